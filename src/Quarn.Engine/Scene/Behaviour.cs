@@ -1,0 +1,59 @@
+using Quarn.Engine.Timing;
+
+namespace Quarn.Engine.Scene;
+
+/// <summary>
+/// A scripted component with lifecycle hooks. Order per behaviour: <see cref="OnCreate"/> when it
+/// first exists on an active object, <see cref="OnBecameActive"/> each time it becomes active and
+/// enabled, <see cref="OnBegin"/> once before its first frame, then <see cref="OnFrame"/> and
+/// <see cref="OnLateFrame"/> every frame while active, <see cref="OnBecameInactive"/> when it stops
+/// being active, and <see cref="OnTeardown"/> when destroyed (only if it was created).
+/// </summary>
+public abstract class Behaviour : ToggleableComponent
+{
+    internal bool created;
+    internal bool begun;
+    internal bool activeNotified;
+    internal int registryIndex = -1;
+
+    protected GameClock Time => World.Clock;
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnBecameActive() { }
+    protected virtual void OnBegin() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnBecameInactive() { }
+    protected virtual void OnTeardown() { }
+
+    internal void InvokeCreate() { created = true; OnCreate(); }
+    internal void InvokeBegin() { begun = true; OnBegin(); }
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeLateFrame() => OnLateFrame();
+    internal void InvokeTeardown() => OnTeardown();
+    internal void InvokeInactive() => OnBecameInactive();
+
+    internal override void ResetEngineState()
+    {
+        base.ResetEngineState();
+        created = false; begun = false; activeNotified = false; registryIndex = -1;
+    }
+
+    /// <summary>Brings the active notification in line with the object's state; safe to call repeatedly.</summary>
+    internal void SyncActive()
+    {
+        if (IsDestroyed) return;
+        bool shouldBeActive = IsActiveAndEnabled;
+        if (shouldBeActive && !created) InvokeCreate();
+        if (IsDestroyed) return;
+        if (shouldBeActive == activeNotified) return;
+        activeNotified = shouldBeActive;
+        if (shouldBeActive) OnBecameActive();
+        else OnBecameInactive();
+    }
+
+    protected override void OnEnabledChanged() => SyncActive();
+
+    internal override void Register(World world) => world.RegisterBehaviour(this);
+    internal override void Unregister(World world) => world.UnregisterBehaviour(this);
+}

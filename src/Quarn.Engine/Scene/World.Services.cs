@@ -1,0 +1,54 @@
+using Quarn.Engine.Assets;
+using Quarn.Engine.Audio;
+using Quarn.Engine.Device;
+using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Storage;
+using Quarn.Engine.Timing;
+using Quarn.Engine.Tweening;
+using Quarn.Engine.UI;
+
+namespace Quarn.Engine.Scene;
+
+// The engine services a world owns, and where each one hooks into the frame.
+public sealed partial class World
+{
+    public RoutineScheduler Routines { get; private set; } = null!;
+    public TweenEngine Tweens { get; private set; } = null!;
+    public PhysicsWorld Physics { get; private set; } = null!;
+    public RenderRegistry Rendering { get; private set; } = null!;
+    public EventSystem Events { get; private set; } = null!;
+    public AudioRegistry Audio { get; private set; } = null!;
+    public ISettingsStore Settings { get; set; } = null!;
+    public AssetStore Assets { get; set; } = null!;
+    public DeviceServices Device { get; set; } = null!;
+
+    partial void InitServices(WorldOptions options)
+    {
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld();
+        Rendering = new RenderRegistry(this);
+        Events = new EventSystem(this);
+        Audio = new AudioRegistry();
+        Settings = new MemorySettingsStore();
+        Assets = new AssetStore(options.ContentRoot ?? AssetStore.DefaultContentRoot(), Log);
+        Device = new DeviceServices(Log);
+    }
+
+    partial void UpdateEvents() => Events.Process();
+    partial void UpdateRoutines() => Routines.Update();
+    partial void UpdateTweens(float dt) => Tweens.Update(dt);
+    partial void UpdateLate(float dt) => Rendering.LateUpdate(dt);
+
+    partial void ServicesObjectDestroyed(SceneObject o)
+    {
+        Routines.OnObjectDestroyed(o);
+        Tweens.OnObjectDestroyed(o);
+    }
+
+    partial void DisposeServices()
+    {
+        (Settings as IDisposable)?.Dispose();
+    }
+}
