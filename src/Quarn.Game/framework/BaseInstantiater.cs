@@ -1,0 +1,18 @@
+using Quarn.Engine.Scene;
+
+namespace com.velk.framework;
+
+/// <summary>Makes copies of a template, optionally under a wrapper object.</summary>
+public class BaseInstantiater : BaseBehaviour
+{
+    public SceneObject? Template;
+    public SceneObject? Wrapper;
+
+    /// <summary>A copy of <see cref="Template"/> (under <see cref="Wrapper"/> with the template's local pose) and its T, or nothing.</summary>
+    public T? Create<T>() where T : class
+    {
+        if (Template == null) throw new InvalidOperationException($"{this} has no template to copy.");
+        SceneObject copy = SceneObject.Instantiate(Template, Wrapper?.Transform);
+        return copy.GetComponent<T>();
+    }
+}

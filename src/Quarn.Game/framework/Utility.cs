@@ -1,0 +1,36 @@
+using Quarn.Engine.Device;
+using Quarn.Engine.Scene;
+
+namespace com.velk.framework;
+
+public abstract class Utility
+{
+    /// <summary>Falls back to a clock-seeded generator only when no world is running.</summary>
+    private static readonly SharedRandom fallback = new();
+
+    private static SharedRandom random => World.HasCurrent ? World.Current.Random : fallback;
+
+    /// <summary>In-place Fisher–Yates shuffle from the end; 0 or 1 elements draw nothing.</summary>
+    public static void ShuffleList<T>(IList<T> list)
+    {
+        int n = list.Count;
+        while (n > 1)
+        {
+            int k = random.Range(0, n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    public static void ClearLog() { }
+
+    /// <summary>Minutes and seconds, hours dropped: 65 → "1:05", 3725 → "2:05".</summary>
+    public static string TimeFormatter(float second)
+    {
+        if (!float.IsFinite(second)) throw new ArgumentOutOfRangeException(nameof(second), second, "A time text needs a finite number of seconds.");
+        double ms = second * 1000.0;
+        long milliseconds = (long)(second >= 0 ? ms + 0.5 : ms - 0.5);
+        var span = TimeSpan.FromMilliseconds(milliseconds);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D1}:{1:D2}", span.Minutes, span.Seconds);
+    }
+}
