@@ -1,0 +1,10 @@
+namespace Quarn.Engine.Audio;
+
+public enum AudioCommandKind
+{
+    Play,
+    Pause,
+    UnPause,
+    Stop,
+    PlayOneShot,
+}

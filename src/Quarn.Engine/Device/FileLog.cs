@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quarn.Engine.Device;
+
+/// <summary>
+/// Appends log lines to quarn.log in the data folder; past <see cref="MaxBytes"/> the file becomes
+/// quarn.log.1 (replacing the previous one) and a new file starts. Safe from any thread and never
+/// throws: if the disk refuses, lines are dropped and <see cref="Next"/> still gets them.
+/// </summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    public const string DefaultFileName = "quarn.log";
+
+    private static readonly UTF8Encoding utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly object gate = new();
+    private StreamWriter? writer;
+    private bool disposed;
+
+    public FileLog(string directory, string fileName = DefaultFileName)
+    {
+        FilePath = Path.Combine(Path.GetFullPath(directory), fileName);
+        try { Directory.CreateDirectory(directory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public string FilePath { get; }
+    public string RotatedPath => FilePath + ".1";
+    public long MaxBytes { get; init; } = 1024 * 1024;
+    public ILog? Next { get; init; }
+
+    public void Debug(string message) { Write("debug", message); Next?.Debug(message); }
+    public void Error(string message) { Write("error", message); Next?.Error(message); }
+
+    private void Write(string level, string message)
+    {
+        string line = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " [" + level + "] " + message;
+        lock (gate)
+        {
+            if (disposed) return;
+            try
+            {
+                writer ??= Open();
+                if (writer.BaseStream.Length > MaxBytes) Rotate();
+                writer.WriteLine(line);
+                writer.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // Drop the line, start over with a fresh handle next time.
+                CloseWriter();
+            }
+        }
+    }
+
+    private StreamWriter Open()
+    {
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamWriter(stream, utf8NoBom);
+    }
+
+    private void Rotate()
+    {
+        CloseWriter();
+        File.Move(FilePath, RotatedPath, overwrite: true);
+        writer = Open();
+    }
+
+    private void CloseWriter()
+    {
+        try { writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        writer = null;
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            CloseWriter();
+        }
+    }
+}

@@ -1,0 +1,33 @@
+namespace Quarn.Engine.Storage;
+
+/// <summary>Where the game keeps saved data and logs on each desktop platform.</summary>
+public static class DataDirectories
+{
+    public const string AppFolderName = "Quarn";
+
+    /// <summary>
+    /// The per-user data folder, created if missing: <c>$XDG_DATA_HOME/Quarn</c> or
+    /// <c>~/.local/share/Quarn</c> on Linux, <c>%APPDATA%/Quarn</c> on Windows,
+    /// <c>~/Library/Application Support/Quarn</c> on macOS. A non-empty <paramref name="overridePath"/>
+    /// (tests, the desktop's --data-dir) wins.
+    /// </summary>
+    public static string Default(string? overridePath = null)
+    {
+        string dir = string.IsNullOrWhiteSpace(overridePath) ? Path.Combine(PlatformBase(), AppFolderName) : Path.GetFullPath(overridePath);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static string PlatformBase()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+            return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support");
+        // XDG says a relative value is invalid and must be ignored.
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        return Path.Combine(home, ".local", "share");
+    }
+}

@@ -1,0 +1,159 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Quarn.Engine.Device;
+
+namespace Quarn.Engine.Storage;
+
+/// <summary>
+/// Integers by string key in a small JSON object file. Every change is written through at once by
+/// writing a temp file beside it, flushing it to disk and renaming it over the old file, so a kill
+/// at any moment leaves either the old or the new file, never a torn one. An unreadable file is moved
+/// aside for the player and the store starts from defaults. Failures are logged, never thrown.
+/// </summary>
+public sealed class FileSettingsStore : ISettingsStore, IDisposable
+{
+    public const string DefaultFileName = "settings.json";
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private readonly ILog log;
+    private readonly string tempPath;
+    private bool lastWriteFailed;
+
+    public FileSettingsStore(string directory, ILog log, string fileName = DefaultFileName)
+    {
+        this.log = log;
+        Directory.CreateDirectory(directory);
+        FilePath = Path.Combine(Path.GetFullPath(directory), fileName);
+        // Per process, so two running copies of the game never write the same temp file.
+        tempPath = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        RemoveLeftoverTempFiles();
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
+
+    public int GetInt(string key) { lock (gate) return values.TryGetValue(key, out int v) ? v : 0; }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out int old) && old == value && !lastWriteFailed) return;
+            values[key] = value;
+            Save();
+        }
+    }
+
+    public IReadOnlyDictionary<string, int> Snapshot() { lock (gate) return new Dictionary<string, int>(values, StringComparer.Ordinal); }
+
+    /// <summary>Nothing is held open between writes; every value is already on disk.</summary>
+    public void Dispose() { }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Moved aside too, so the next write cannot replace a file the player may still recover.
+            MoveAside(e.Message);
+            return;
+        }
+
+        string? problem = Parse(bytes);
+        if (problem != null)
+        {
+            values.Clear();
+            MoveAside(problem);
+        }
+    }
+
+    private string? Parse(byte[] bytes)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                    return $"the value of \"{p.Name}\" is not a 32-bit integer";
+                values[p.Name] = v;
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        string aside = FilePath + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(aside); n++) aside = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(FilePath, aside);
+            log.Error($"Settings file {FilePath} could not be read ({reason}); kept it as {aside} and started from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings file {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); started from defaults.");
+        }
+    }
+
+    private void RemoveLeftoverTempFiles()
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(FilePath)!;
+            foreach (string leftover in Directory.EnumerateFiles(dir, Path.GetFileName(FilePath) + ".*.tmp"))
+                File.Delete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Debug($"Could not remove a leftover settings temp file: {e.Message}");
+        }
+    }
+
+    private void Save()
+    {
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (KeyValuePair<string, int> kv in values) writer.WriteNumber(kv.Key, kv.Value);
+            writer.WriteEndObject();
+        }
+
+        try
+        {
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, FilePath, overwrite: true);
+            if (lastWriteFailed) log.Debug($"Settings file {FilePath} is being written again.");
+            lastWriteFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The value stays in memory; the next set retries. Logged once per run of failures.
+            if (!lastWriteFailed) log.Error($"Can't write settings file {FilePath}: {e.Message}");
+            lastWriteFailed = true;
+        }
+    }
+}
