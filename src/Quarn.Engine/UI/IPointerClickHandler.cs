@@ -1,0 +1,6 @@
+namespace Quarn.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Quarn.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

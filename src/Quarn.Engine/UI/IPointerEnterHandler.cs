@@ -1,0 +1,6 @@
+namespace Quarn.Engine.UI;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Quarn.Engine.UI;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

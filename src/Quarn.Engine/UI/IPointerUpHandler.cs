@@ -1,0 +1,6 @@
+namespace Quarn.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}
