@@ -9,7 +9,7 @@ namespace Quarn.Engine.Scene;
 /// <see cref="OnLateFrame"/> every frame while active, <see cref="OnBecameInactive"/> when it stops
 /// being active, and <see cref="OnTeardown"/> when destroyed (only if it was created).
 /// </summary>
-public abstract class Behaviour : ToggleableComponent
+public abstract partial class Behaviour : ToggleableComponent
 {
     internal bool created;
     internal bool begun;

@@ -1,0 +1,79 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quarn.Engine.Timing;
+
+/// <summary>
+/// Finds instance methods by name (public or private, on the type or any base) and caches the bound
+/// invoker per (type, name, shape, argument type), so reflection runs once per combination.
+/// Only methods returning void are callable this way.
+/// </summary>
+internal static class MethodCache
+{
+    private readonly record struct Key(Type Type, string Name, CallShape Shape, Type? ArgType);
+
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    // Shared by every world; tests run worlds on several threads at once.
+    private static readonly ConcurrentDictionary<Key, MethodInvoker?> cache = new();
+
+    private static readonly MethodInfo noArgFactory = typeof(MethodCache).GetMethod(nameof(CreateNoArg), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo floatFactory = typeof(MethodCache).GetMethod(nameof(CreateFloat), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo argFactory = typeof(MethodCache).GetMethod(nameof(CreateArg), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// The invoker, or null when <paramref name="type"/> has no matching void method.
+    /// For <see cref="CallShape.Object"/>, <paramref name="argType"/> is the argument's runtime type
+    /// (null for a null argument, which matches any parameter that can hold null).
+    /// </summary>
+    public static MethodInvoker? Find(Type type, string name, CallShape shape, Type? argType = null)
+    {
+        var key = new Key(type, name, shape, shape == CallShape.Object ? argType : null);
+        if (cache.TryGetValue(key, out MethodInvoker? found)) return found;
+        found = Resolve(type, name, shape, key.ArgType);
+        cache.TryAdd(key, found);
+        return found;
+    }
+
+    public static string Describe(string name, CallShape shape, Type? argType) => shape switch
+    {
+        CallShape.None => name + "()",
+        CallShape.Float => name + "(float)",
+        _ => name + "(" + (argType?.Name ?? "null") + ")",
+    };
+
+    private static MethodInvoker? Resolve(Type type, string name, CallShape shape, Type? argType)
+    {
+        // Most derived first, so an override or a hiding method wins.
+        for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (MethodInfo m in t.GetMethods(Flags))
+            {
+                if (m.Name != name || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
+                if (m.DeclaringType == null || m.DeclaringType.IsValueType) continue;
+                ParameterInfo[] ps = m.GetParameters();
+                switch (shape)
+                {
+                    case CallShape.None when ps.Length == 0:
+                        return (MethodInvoker)noArgFactory.MakeGenericMethod(m.DeclaringType).Invoke(null, [m])!;
+                    case CallShape.Float when ps.Length == 1 && ps[0].ParameterType == typeof(float):
+                        return (MethodInvoker)floatFactory.MakeGenericMethod(m.DeclaringType).Invoke(null, [m])!;
+                    case CallShape.Object when ps.Length == 1 && Accepts(ps[0].ParameterType, argType):
+                        return (MethodInvoker)argFactory.MakeGenericMethod(m.DeclaringType, ps[0].ParameterType).Invoke(null, [m])!;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static bool Accepts(Type parameter, Type? argType)
+    {
+        if (parameter.IsByRef || parameter.IsPointer) return false;
+        if (argType == null) return !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) != null;
+        return parameter.IsAssignableFrom(argType);
+    }
+
+    private static MethodInvoker CreateNoArg<T>(MethodInfo m) where T : class => new NoArgInvoker<T>(m.CreateDelegate<Action<T>>());
+    private static MethodInvoker CreateFloat<T>(MethodInfo m) where T : class => new FloatInvoker<T>(m.CreateDelegate<Action<T, float>>());
+    private static MethodInvoker CreateArg<T, TArg>(MethodInfo m) where T : class => new ArgInvoker<T, TArg>(m.CreateDelegate<Action<T, TArg>>());
+}

@@ -1,0 +1,9 @@
+namespace Quarn.Engine.Timing;
+
+internal enum WaitKind : byte
+{
+    NextFrame,
+    Seconds,
+    UnscaledSeconds,
+    Until,
+}
