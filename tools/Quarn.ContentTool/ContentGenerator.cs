@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Quarn.ContentTool.Core;
+using Quarn.ContentTool.Levels;
+using Quarn.ContentTool.Placement;
+
+namespace Quarn.ContentTool;
+
+/// <summary>What to generate. Parts: scene, levels, placements, images, ui, fonts, sounds, notice.</summary>
+public sealed class GeneratorOptions
+{
+    public static readonly string[] AllParts = { "scene", "levels", "placements", "images", "ui", "fonts", "sounds", "notice" };
+
+    public string OutDir { get; set; } = "content";
+    public HashSet<string> Parts { get; set; } = new(AllParts);
+    /// <summary>Image sets to render (null: all fifteen).</summary>
+    public HashSet<string>? Sets { get; set; }
+    public string? ContactSheetDir { get; set; }
+    public bool Report { get; set; }
+}
+
+public static class ContentGenerator
+{
+    public static int RunCommandLine(string[] args)
+    {
+        var o = new GeneratorOptions();
+        bool partsGiven = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out": o.OutDir = args[++i]; break;
+                case "--only":
+                    if (!partsGiven) { o.Parts.Clear(); partsGiven = true; }
+                    foreach (var p in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)) o.Parts.Add(p);
+                    break;
+                case "--sets": o.Sets = new HashSet<string>(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
+                case "--contact-sheets":
+                    o.ContactSheetDir = args[++i];
+                    if (!partsGiven) { o.Parts.Clear(); partsGiven = true; }
+                    break;
+                case "--report": o.Report = true; if (!partsGiven) { o.Parts.Clear(); partsGiven = true; } break;
+                case "-h":
+                case "--help":
+                    Console.WriteLine("Quarn content tool. Options: --out DIR (default content), --only PART[,PART] (" +
+                                      string.Join(",", GeneratorOptions.AllParts) + "), --sets NAME[,NAME], " +
+                                      "--contact-sheets DIR (reads DIR's content from --out), --report");
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"Unknown argument {args[i]}");
+                    return 2;
+            }
+        }
+        Run(o);
+        return 0;
+    }
+
+    public static void Run(GeneratorOptions o)
+    {
+        var sw = Stopwatch.StartNew();
+        void Step(string part, Action a)
+        {
+            if (!o.Parts.Contains(part)) return;
+            var t = Stopwatch.StartNew();
+            a();
+            Console.WriteLine($"{part}: {t.ElapsedMilliseconds} ms");
+        }
+        Step("scene", () => FileOut.Text(Path.Combine(o.OutDir, "scene.json"), SceneConfig.ToJson()));
+        Step("levels", () => LevelDesign.Write(o.OutDir));
+        Step("placements", () => PlacementDesign.Write(o.OutDir));
+        Extra?.Invoke(o);
+        if (o.Report) Reports.Print(o);
+        if (o.ContactSheetDir != null) ContactSheetHook?.Invoke(o);
+        Console.WriteLine($"done in {sw.ElapsedMilliseconds} ms");
+    }
+
+    /// <summary>Later parts (images, ui, fonts, sounds) plug in here.</summary>
+    public static Action<GeneratorOptions>? Extra;
+    public static Action<GeneratorOptions>? ContactSheetHook;
+}

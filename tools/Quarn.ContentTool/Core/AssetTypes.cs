@@ -1,0 +1,14 @@
+namespace Quarn.ContentTool.Core;
+
+/// <summary>The fifteen image sets in AssetType order (spec Part 2.3).</summary>
+public static class AssetTypes
+{
+    public static readonly string[] Names =
+    {
+        "Umbrella", "Landmark", "VectoralAnimal", "Star", "Sweet", "Cube", "Heart", "Mug",
+        "Ball", "Hat", "Letter", "Bag", "Snack", "Summer", "Number",
+    };
+
+    public const int Count = 15;
+    public const int Landmark = 1;
+}

@@ -1,0 +1,3 @@
+using Quarn.ContentTool;
+
+return ContentGenerator.RunCommandLine(args);
