@@ -31,11 +31,13 @@ public sealed class AssetStore
     /// The content folder next to the executable, else the repository's content folder found by
     /// walking up to the folder that holds the solution file (tests, dotnet run).
     /// </summary>
-    public static string DefaultContentRoot()
+    public static string DefaultContentRoot() => FindContentRoot(AppContext.BaseDirectory);
+
+    internal static string FindContentRoot(string baseDirectory)
     {
-        string beside = Path.Combine(AppContext.BaseDirectory, ContentFolderName);
+        string beside = Path.Combine(baseDirectory, ContentFolderName);
         if (Directory.Exists(beside)) return beside;
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        for (DirectoryInfo? dir = new(baseDirectory); dir != null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, ContentFolderName);
             if (File.Exists(Path.Combine(dir.FullName, SolutionFileName)) && Directory.Exists(candidate)) return candidate;
