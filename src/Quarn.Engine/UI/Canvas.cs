@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 
 namespace Quarn.Engine.UI;
@@ -23,7 +24,7 @@ public sealed class Canvas : Behaviour
     private Vector2 referenceResolution = new(1080f, 1920f);
     private float planeDistance = 100f;
     private int sortingOrder;
-    private ICanvasCamera? camera;
+    private Camera? camera;
     internal bool registered;
     internal int registrationOrder;
 
@@ -43,7 +44,8 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    internal ICanvasCamera? CameraSource { get => camera; set { camera = value; LayoutIfLive(); } }
+    /// <summary>The camera a camera-mode canvas lies in front of.</summary>
+    public Camera? Camera { get => camera; set { camera = value; LayoutIfLive(); } }
 
     public float ScaleFactor => World.Screen.Height / referenceResolution.Y;
 
@@ -55,7 +57,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Size of the root rect in canvas units.</summary>
     public Vector2 CanvasSize => RootTransform.Size;
 
-    private bool UsesCamera => renderMode == CanvasRenderMode.ScreenSpaceCamera && camera != null && camera.IsAlive;
+    private bool UsesCamera => renderMode == CanvasRenderMode.ScreenSpaceCamera && camera != null && camera.IsActiveAndEnabled;
 
     protected override void OnCreate() => _ = RootTransform;
 

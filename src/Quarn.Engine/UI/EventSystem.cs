@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarn.Engine.Input;
 using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 
 namespace Quarn.Engine.UI;
@@ -47,9 +48,6 @@ public sealed class EventSystem
     public bool IsPointerOverUi => current.IsUi;
 
     public PointerEventData PointerData => data;
-
-    /// <summary>3D picking source; until the main camera provides one, 3D picking is off.</summary>
-    internal IPointerRaySource? RaySource { get; set; }
 
     public void SetFocus(InputField? field)
     {
@@ -187,8 +185,9 @@ public sealed class EventSystem
             if (top != null) return new RaycastResult(top.SceneObject, top, null, world, 0f);
         }
 
-        if (RaySource != null && RaySource.TryGetRay(pixel, out Ray ray)
-            && this.world.Physics.Raycast(ray, MaxRayDistance, LayerMask.Everything, out RaycastHit hit, includeTriggers: true))
+        Camera? main = this.world.Rendering.MainCamera;
+        if (main != null
+            && this.world.Physics.Raycast(main.ScreenPointToRay(pixel), MaxRayDistance, LayerMask.Everything, out RaycastHit hit, includeTriggers: true))
             return new RaycastResult(hit.Collider.SceneObject, null, hit.Collider, hit.Point, hit.Distance);
         return default;
     }
