@@ -61,6 +61,15 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_edited_file_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(SettingsPath, "{ \"IsMusicOn\": 0 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        using FileSettingsStore store = Open();
+        Assert.True(store.HasKey("IsMusicOn"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void A_leftover_temp_file_is_ignored_and_removed()
     {
         File.WriteAllText(SettingsPath, "{\"CountGrid\": 2}");

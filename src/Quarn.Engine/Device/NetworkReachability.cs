@@ -39,8 +39,24 @@ internal sealed class NetworkReachability : IDisposable
         if (timer != null) return;
         lock (gate)
         {
-            // Started on first use, so worlds that never ask (most tests) run no timer.
-            timer ??= new Timer(static s => ((NetworkReachability)s!).Refresh(), this, TimeSpan.Zero, interval);
+            if (timer != null) return;
+            // Started on first use, so worlds that never ask (most tests) run no timer. The timer
+            // holds this only weakly: a forgotten world's check stops instead of ticking forever.
+            var tick = new Tick(new WeakReference<NetworkReachability>(this));
+            timer = new Timer(static s => ((Tick)s!).Run(), tick, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            tick.Timer = timer;
+            timer.Change(TimeSpan.Zero, interval);
+        }
+    }
+
+    private sealed class Tick(WeakReference<NetworkReachability> owner)
+    {
+        public Timer? Timer;
+
+        public void Run()
+        {
+            if (owner.TryGetTarget(out NetworkReachability? target)) target.Refresh();
+            else Timer?.Dispose();
         }
     }
 

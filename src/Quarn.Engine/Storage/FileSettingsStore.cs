@@ -80,9 +80,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private string? Parse(byte[] bytes)
     {
+        // A hand edit in some editors adds a byte order mark; the parser does not skip it.
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
