@@ -350,4 +350,24 @@ public class EventSystemTests
         Run(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Camera_canvas_button_is_hit_at_its_projected_pixel()
+    {
+        using var f = new Fixture();
+        SceneObject cam = new("camera") { Tag = Camera.MainCameraTag };
+        Camera camera = cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 6f, -2f);
+        cam.Transform.EulerAngles = new Vector3(60f, 0f, 0f);
+        f.Canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        f.Canvas.Camera = camera;
+        f.Canvas.PlaneDistance = 3f;
+        f.Box("hint", new Vector2(300f, -700f), new Vector2(150f, 150f));
+
+        Vector3 world = f.Canvas.CanvasPixelsToWorld(f.Px(new Vector2(300f, -700f)));
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        f.Click(new Vector2(screen.X, screen.Y));
+        f.Click(f.Px(new Vector2(300f, -600f)));  // just above it
+        Assert.Equal(new[] { "hint:enter", "hint:down", "hint:up", "hint:click", "hint:exit" }, f.Log);
+    }
 }

@@ -264,4 +264,67 @@ public class UiTests
         toggle.SetIsOnWithoutNotify(false);
         Assert.False(check.Enabled);
     }
+
+    private static (Camera camera, Canvas canvas, RectTransform badge) CameraCanvas(float planeDistance)
+    {
+        SceneObject cam = new("camera") { Tag = Camera.MainCameraTag };
+        Camera camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        cam.Transform.Position = new Vector3(0.5f, 8f, -3f);
+        cam.Transform.EulerAngles = new Vector3(55f, 10f, 0f);
+        Canvas canvas = SceneObject.CreateUi("hud").AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.Camera = camera;
+        canvas.PlaneDistance = planeDistance;
+        // Top-right badge, pivot at its top-right corner, inset 30: canvas-unit corner (1050, 1890).
+        RectTransform badge = Rect(canvas.Transform, Vector2.One, Vector2.One, Vector2.One, new(200f, 120f), new(-30f, -30f), "badge");
+        return (camera, canvas, badge);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 5f)]
+    [InlineData(540, 960, 1.3f)]
+    public void Camera_canvas_rects_lie_on_the_plane_and_project_back_to_their_pixels(int w, int h, float distance)
+    {
+        using World world = NewWorld(w, h);
+        (Camera camera, Canvas canvas, RectTransform badge) = CameraCanvas(distance);
+        float s = canvas.ScaleFactor;
+
+        Vector3 p = badge.Position;
+        Vector3 forward = camera.Transform.Forward;
+        Assert.True(MathF.Abs(Vector3.Dot(p - camera.Position, forward) - distance) < 1e-4f, $"depth of {p}");
+        AssertNear(new Vector2(1050f, 1890f) * s, canvas.WorldToCanvasPixels(p), 0.05f);
+        Vector3 screen = camera.WorldToScreenPoint(p);
+        AssertNear(new Vector2(1050f, 1890f) * s, new Vector2(screen.X, screen.Y), 0.05f);
+        AssertNear(p, canvas.CanvasPixelsToWorld(new Vector2(1050f, 1890f) * s), 1e-4f);
+
+        // The root exactly fills the view at that distance.
+        float visibleHeight = 2f * distance * MathF.Tan(MathF.PI / 6f);
+        Assert.True(MathF.Abs(canvas.Transform.LossyScale.Y * canvas.CanvasSize.Y - visibleHeight) < 1e-4f);
+
+        // A point off the plane (on the ground) maps to where the camera shows it.
+        Vector3 ground = new(1f, 0f, 4f);
+        Vector3 g = camera.WorldToScreenPoint(ground);
+        AssertNear(new Vector2(g.X, g.Y), canvas.WorldToCanvasPixels(ground), 0.05f);
+    }
+
+    [Fact]
+    public void Camera_canvas_follows_plane_distance_at_once_and_the_camera_by_the_next_frame()
+    {
+        using World world = NewWorld();
+        (Camera camera, Canvas canvas, RectTransform badge) = CameraCanvas(5f);
+        canvas.PlaneDistance = 2f;
+        Assert.True(MathF.Abs(Vector3.Dot(badge.Position - camera.Position, camera.Transform.Forward) - 2f) < 1e-4f);
+
+        camera.Transform.Position += new Vector3(0f, 3f, 0f);
+        world.Step(1 / 60f);
+        Assert.True(MathF.Abs(Vector3.Dot(badge.Position - camera.Position, camera.Transform.Forward) - 2f) < 1e-4f);
+        Vector3 screen = camera.WorldToScreenPoint(badge.Position);
+        AssertNear(new Vector2(1050f, 1890f), new Vector2(screen.X, screen.Y), 0.05f);
+
+        // Without an enabled camera the canvas falls back to overlay pixels.
+        camera.Enabled = false;
+        canvas.ForceUpdate();
+        AssertNear(new Vector3(1050f, 1890f, 0f), badge.Position);
+    }
 }
