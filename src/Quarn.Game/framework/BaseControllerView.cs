@@ -1,0 +1,23 @@
+namespace com.velk.framework;
+
+/// <summary>Shows and hides one view and hears its click events first.</summary>
+public abstract class BaseControllerView : BaseBehaviour
+{
+    public BaseView? View;
+
+    /// <summary>Subscribes the base handler; concrete controllers call the view's Initialize and subscribe after this.</summary>
+    public virtual void Initialize()
+    {
+        if (View == null) throw new InvalidOperationException($"{this} has no view set.");
+        View.OnButtonClicked += ButtonClickHandler;
+    }
+
+    protected virtual void ButtonClickHandler(EnumClickEvents clickEvent, BaseView view)
+    {
+        if (clickEvent == EnumClickEvents.ClickClose) CloseView();
+    }
+
+    public virtual void ShowView() => View?.Activate();
+
+    public virtual void CloseView() => View?.Deactivate();
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Quarn.Engine.Rendering;
+
+namespace com.velk.quarn;
+
+/// <summary>Lifts the main camera to the placement file's height for every level.</summary>
+public class ControllerCamera : Singleton<ControllerCamera>
+{
+    public Camera? CameraMain { get; private set; }
+
+    public float HeightCameraMain => CameraMain!.Transform.Position.Y;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        CameraMain = Camera.Main;
+    }
+
+    public void SetCameraProperties()
+    {
+        float height = UtiltyGame.DataCorrection(ControllerPlacementData.Instance!.WrapperDataPlacement.CameraHeight);
+        CameraMain!.Transform.Position = new Vector3(0f, height, 0f);
+    }
+
+    public void ShakeCamera(Vector3 amount, float time) { _ = amount; _ = time; }
+}

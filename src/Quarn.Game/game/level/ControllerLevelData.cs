@@ -1,0 +1,125 @@
+using Quarn.Engine.Scene;
+using static com.velk.quarn.DataLevelClasses;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// Chooses the record of the level being built: the admin panel's, a level file's (the first levels
+/// overridden by the built-in table), the saved generated one, or a newly generated one.
+/// </summary>
+public class ControllerLevelData : Singleton<ControllerLevelData>
+{
+    private DataLevel dataLevel = new();
+    private WrapperDataLevel wrapperDatalevel = new();
+    private bool isLoaded;
+    private string? keptFileName;
+    public readonly int jsonSize = 10;
+
+    private static readonly int[] generatedCounts = { 60, 80, 100 };
+    private static readonly int[] generatedAssetTypes = { 0, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 };
+
+    public DataLevel DataLevel => dataLevel;
+
+    public static string LevelFileName(string version, int levelId)
+    {
+        int first = levelId - levelId % 10;
+        return "LevelData_" + version + "/LevelData_" + first + "_" + (first + 9) + ".json";
+    }
+
+    public void GetOrCreateDataLevel()
+    {
+        int id = ModelUser.Instance!.CurrentLevelID;
+        ControllerAdmin admin = ControllerAdmin.Instance!;
+
+        if (admin.IsAdmin && admin.Mode == ControllerAdmin.EnumMode.Create)
+        {
+            dataLevel = admin.DataLevel;
+            return;
+        }
+
+        if (id < ModelGame.MaxLevelID)
+        {
+            DataLevel? record = ReadHandMade(id, admin.Mode == ControllerAdmin.EnumMode.Create);
+            if (record == null)
+            {
+                dataLevel = FallbackRecord(id);
+                GameLog.Error($"Level {id} has no readable record; playing a stand-in ({dataLevel}).");
+            }
+            else
+            {
+                dataLevel = record;
+            }
+            ControllerRemoteConfig.ControllerRemoteLevelData? table = ControllerRemoteConfig.Instance!.ControllerRemoteLevelDataInstance;
+            if (table != null && id <= table.Length)
+            {
+                var remote = table.GetRemoteLevelData(id);
+                if (remote != null)
+                {
+                    dataLevel.CountItem = remote.CountItem;
+                    dataLevel.Layout = remote.Layout;
+                    dataLevel.AssetType = (AssetType)remote.AssetType;
+                    dataLevel.CountBomb = remote.CountBomb;
+                }
+            }
+            return;
+        }
+
+        ControllerSave save = ControllerSave.Instance!;
+        if (id == save.SavedLevelID)
+        {
+            dataLevel = new DataLevel
+            {
+                Id = save.SavedLevelID,
+                CountItem = save.SavedCountItem,
+                Layout = save.SavedLayout,
+                AssetType = (AssetType)save.SavedAssetType,
+                CountBomb = save.SavedCountFire,
+            };
+            return;
+        }
+
+        var random = World.Current.Random;
+        int h = random.Range(0, 100);
+        int fire = h < 30 ? 0 : h < 50 ? 1 : h < 65 ? 2 : h < 80 ? 3 : h < 90 ? 4 : 5;
+        var generated = new DataLevel { CountItem = generatedCounts[random.Range(0, 3)] };
+        generated.Layout = random.Range(0, 30);
+        generated.AssetType = (AssetType)generatedAssetTypes[random.Range(0, 14)];
+        generated.Id = id;
+        generated.CountBomb = fire;
+        dataLevel = generated;
+        save.SetSaveData(generated.Id, generated.CountItem, generated.Layout, (int)generated.AssetType, generated.CountBomb);
+    }
+
+    /// <summary>
+    /// The file record of a hand-made level. The kept list is reused only for the same file, so a jump
+    /// out of order can never pick a record from another block.
+    /// </summary>
+    private DataLevel? ReadHandMade(int id, bool mayReuse)
+    {
+        string fileName = LevelFileName(ControllerRemoteConfig.Instance!.DataLevelVersion, id);
+        bool reuse = isLoaded && id % 10 != 0 && mayReuse && keptFileName == fileName;
+        if (!reuse)
+        {
+            PackagedData.TryRead(fileName, out WrapperDataLevel read);
+            wrapperDatalevel = read;
+            keptFileName = fileName;
+            isLoaded = true;
+        }
+        List<DataLevel>? list = wrapperDatalevel.ListDataLevel;
+        int index = id % jsonSize;
+        if (list == null || index >= list.Count || list[index] == null) return null;
+        DataLevel record = list[index];
+        if (record.CountItem < 4 || record.CountItem % 2 != 0) return null;
+        return record;
+    }
+
+    /// <summary>A fixed stand-in for a level whose file is missing, so restarts give the same board.</summary>
+    internal static DataLevel FallbackRecord(int id) => new()
+    {
+        Id = id,
+        CountItem = 40,
+        Layout = ((id % 30) + 30) % 30,
+        AssetType = (AssetType)generatedAssetTypes[((id % 14) + 14) % 14],
+        CountBomb = 0,
+    };
+}

@@ -1,0 +1,50 @@
+using static com.velk.quarn.DataPlacementClasses;
+
+namespace com.velk.quarn;
+
+/// <summary>Loads the placement file of the level's item count and layout at every build.</summary>
+public class ControllerPlacementData : Singleton<ControllerPlacementData>
+{
+    private List<DataPlacement> listDataPlacement = new();
+    private WrapperDataPlacement wrapperDataPlacement = new();
+
+    public List<DataPlacement> ListDataPlacement => listDataPlacement;
+    public WrapperDataPlacement WrapperDataPlacement => wrapperDataPlacement;
+
+    public static string PlacementFileName(int countItem, int layout) => "PlacementData/D" + countItem + "_" + layout + ".json";
+
+    public void GetDataPlacement()
+    {
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        string fileName = PlacementFileName(level.CountItem, level.Layout);
+        PackagedData.TryRead(fileName, out WrapperDataPlacement read);
+        read.ListDataPlacement ??= new List<DataPlacement>();
+        if (read.ListDataPlacement.Count < level.CountItem || read.CameraHeight <= 0f)
+        {
+            // A broken or missing file must not leave the board unbuildable: lay the tiles out ourselves.
+            GameLog.Error($"{fileName} holds {read.ListDataPlacement.Count} places for {level.CountItem} items; using a plain heap instead.");
+            read = FallbackPlacement(level.CountItem);
+        }
+        wrapperDataPlacement = read;
+        listDataPlacement = read.ListDataPlacement;
+    }
+
+    /// <summary>A simple rows-of-tiles heap with a camera height that fits it.</summary>
+    internal static WrapperDataPlacement FallbackPlacement(int countItem)
+    {
+        var wrapper = new WrapperDataPlacement { CameraHeight = 7000f + countItem * 40f };
+        int columns = 5;
+        int rows = (countItem + columns - 1) / columns;
+        for (int i = 0; i < countItem; i++)
+        {
+            int row = i / columns, column = i % columns;
+            wrapper.ListDataPlacement.Add(new DataPlacement
+            {
+                PX = 100f + 800f * column / (columns - 1),
+                PZ = rows <= 1 ? 500f : 100f + 800f * row / (rows - 1),
+                RY = (i * 37) % 30 - 15,
+            });
+        }
+        return wrapper;
+    }
+}

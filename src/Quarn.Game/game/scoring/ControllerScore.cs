@@ -1,0 +1,8 @@
+namespace com.velk.quarn;
+
+/// <summary>The level's score.</summary>
+public class ControllerScore : Singleton<ControllerScore>
+{
+    public override void Initialize() => base.Initialize();
+    public void PrepareForLevel() { }
+}

@@ -1,0 +1,44 @@
+using System.ComponentModel;
+
+namespace com.velk.quarn;
+
+/// <summary>First-session flag and session count, read and written straight through the settings store.</summary>
+public class ModelGame : Singleton<ModelGame>
+{
+    public event PropertyChangedEventHandler? PropertyChanged;
+
+    public static int MaxLevelID = 500;
+    public string PrefKeyIsFirstSession = "IsFirstSession";
+    public string PrefKeyCountSession = "CountSession";
+
+    private static readonly PropertyChangedEventArgs ArgsIsFirstSession = new("IsFirstSession");
+    private static readonly PropertyChangedEventArgs ArgsCountSession = new("CountSession");
+
+    /// <summary>Stored inverted: 0 (or missing) while it is the first session.</summary>
+    public bool IsFirstSession
+    {
+        get => Prefs.GetInt(PrefKeyIsFirstSession) == 0;
+        set
+        {
+            Prefs.SetInt(PrefKeyIsFirstSession, value ? 0 : 1);
+            PropertyChanged?.Invoke(this, ArgsIsFirstSession);
+        }
+    }
+
+    public int CountSession
+    {
+        get => Prefs.GetInt(PrefKeyCountSession);
+        set
+        {
+            Prefs.SetInt(PrefKeyCountSession, value);
+            PropertyChanged?.Invoke(this, ArgsCountSession);
+        }
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        IsFirstSession = !Prefs.HasKey(PrefKeyIsFirstSession);
+        CountSession = Prefs.HasKey(PrefKeyCountSession) ? Prefs.GetInt(PrefKeyCountSession) + 1 : 1;
+    }
+}

@@ -1,0 +1,74 @@
+using System.ComponentModel;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// The player's progress, booster stock and switches. Nothing is cached: every property reads and
+/// writes the settings store, and every set is announced, also when the value did not change.
+/// </summary>
+public class ModelUser : Singleton<ModelUser>
+{
+    public event PropertyChangedEventHandler? PropertyChanged;
+
+    public string PrefKeyCurrentLevelID = "CurrentLevelID";
+    public string PrefKeyCountGrid = "CountGrid";
+    public string PrefKeyCountHint = "CountHint";
+    public string PrefKeyCountFireExtinguisher = "CountFireExtinguisher";
+    public const string PrefKeyIsMusicOn = "IsMusicOn";
+    public const string PrefKeyIsSFXOn = "IsSFXOn";
+    public const string PrefKeyIsTimerOn = "IsTimerOn";
+    public const string PrefKeyIsHepticOn = "IsHepticOn";
+    public const string PrefKeyIsTutorialComplete = "IsTutorialComplete";
+
+    private static readonly PropertyChangedEventArgs ArgsCurrentLevelID = new("CurrentLevelID");
+    private static readonly PropertyChangedEventArgs ArgsCountGrid = new("CountGrid");
+    private static readonly PropertyChangedEventArgs ArgsCountHint = new("CountHint");
+    private static readonly PropertyChangedEventArgs ArgsCountFireExtinguisher = new("CountFireExtinguisher");
+    private static readonly PropertyChangedEventArgs ArgsIsMusicOn = new("IsMusicOn");
+    private static readonly PropertyChangedEventArgs ArgsIsSFXOn = new("IsSFXOn");
+    private static readonly PropertyChangedEventArgs ArgsIsTimerOn = new("IsTimerOn");
+    private static readonly PropertyChangedEventArgs ArgsIsHepticOn = new("IsHepticOn");
+    private static readonly PropertyChangedEventArgs ArgsIsTutorialComplete = new("IsTutorialComplete");
+
+    public int CurrentLevelID { get => Prefs.GetInt(PrefKeyCurrentLevelID); set => SetInt(PrefKeyCurrentLevelID, value, ArgsCurrentLevelID); }
+    public int CountGrid { get => Prefs.GetInt(PrefKeyCountGrid); set => SetInt(PrefKeyCountGrid, value, ArgsCountGrid); }
+    public int CountHint { get => Prefs.GetInt(PrefKeyCountHint); set => SetInt(PrefKeyCountHint, value, ArgsCountHint); }
+    public int CountFireExtinguisher { get => Prefs.GetInt(PrefKeyCountFireExtinguisher); set => SetInt(PrefKeyCountFireExtinguisher, value, ArgsCountFireExtinguisher); }
+    public bool IsMusicOn { get => Prefs.GetInt(PrefKeyIsMusicOn) == 1; set => SetInt(PrefKeyIsMusicOn, value ? 1 : 0, ArgsIsMusicOn); }
+    public bool IsSFXOn { get => Prefs.GetInt(PrefKeyIsSFXOn) == 1; set => SetInt(PrefKeyIsSFXOn, value ? 1 : 0, ArgsIsSFXOn); }
+    public bool IsTimerOn { get => Prefs.GetInt(PrefKeyIsTimerOn) == 1; set => SetInt(PrefKeyIsTimerOn, value ? 1 : 0, ArgsIsTimerOn); }
+    public bool IsTutorialComplete { get => Prefs.GetInt(PrefKeyIsTutorialComplete) == 1; set => SetInt(PrefKeyIsTutorialComplete, value ? 1 : 0, ArgsIsTutorialComplete); }
+
+    public bool IsHepticOn
+    {
+        get => Prefs.GetInt(PrefKeyIsHepticOn) == 1;
+        set
+        {
+            SetInt(PrefKeyIsHepticOn, value ? 1 : 0, ArgsIsHepticOn);
+            ControllerHeptic? heptic = ControllerHeptic.Instance;
+            if (heptic != null) heptic.isEnabled = value;
+        }
+    }
+
+    private void SetInt(string key, int value, PropertyChangedEventArgs args)
+    {
+        Prefs.SetInt(key, value);
+        PropertyChanged?.Invoke(this, args);
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        CurrentLevelID = Prefs.HasKey(PrefKeyCurrentLevelID) ? Prefs.GetInt(PrefKeyCurrentLevelID) : 0;
+        CountGrid = Prefs.HasKey(PrefKeyCountGrid) ? Prefs.GetInt(PrefKeyCountGrid) : 2;
+        CountHint = Prefs.HasKey(PrefKeyCountHint) ? Prefs.GetInt(PrefKeyCountHint) : 3;
+        CountFireExtinguisher = Prefs.HasKey(PrefKeyCountFireExtinguisher) ? Prefs.GetInt(PrefKeyCountFireExtinguisher) : 1;
+        IsMusicOn = SwitchDefaultOn(PrefKeyIsMusicOn);
+        IsSFXOn = SwitchDefaultOn(PrefKeyIsSFXOn);
+        IsTimerOn = SwitchDefaultOn(PrefKeyIsTimerOn);
+        IsTutorialComplete = Prefs.HasKey(PrefKeyIsTutorialComplete) && Prefs.GetInt(PrefKeyIsTutorialComplete) == 1;
+        IsHepticOn = SwitchDefaultOn(PrefKeyIsHepticOn);
+    }
+
+    private static bool SwitchDefaultOn(string key) => !Prefs.HasKey(key) || Prefs.GetInt(key) == 1;
+}
