@@ -11,51 +11,46 @@ namespace Quarn.Engine.Physics;
 /// </summary>
 internal static class BoxMath
 {
-    private readonly struct Frame
-    {
-        public readonly Vector3 Position;
-        public readonly Quaternion Rotation;
-        public readonly Quaternion Inverse;
-        public readonly Vector3 Min;
-        public readonly Vector3 Max;
-
-        public Frame(BoxCollider c)
-        {
-            Transform t = c.Transform;
-            Vector3 scale = t.LossyScale;
-            Position = t.Position;
-            Rotation = t.Rotation;
-            Inverse = Quaternion.Conjugate(Rotation);
-            Vector3 center = c.Center * scale;
-            Vector3 half = Vector3.Abs(c.Size * scale) * 0.5f;
-            Min = center - half;
-            Max = center + half;
-        }
-    }
-
     /// <summary>
     /// Slab test. Misses when the origin is inside or on the box (entry distance ≤ 0) or the entry
     /// lies beyond <paramref name="maxDistance"/>.
     /// </summary>
-    public static bool IntersectRay(BoxCollider c, Ray ray, float maxDistance, out float distance, out Vector3 normal)
+    public static bool IntersectRay(BoxCollider c, in Ray ray, float maxDistance, out float distance, out Vector3 normal)
     {
-        var f = new Frame(c);
-        Vector3 o = Vector3.Transform(ray.Origin - f.Position, f.Inverse);
-        Vector3 d = Vector3.Transform(ray.Direction, f.Inverse);
+        distance = 0f;
+        normal = default;
+        Transform t = c.Transform;
+        Vector3 scale = t.LossyScale;
+        Vector3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        Vector3 center = c.Center * scale;
+        Vector3 half = Vector3.Abs(c.Size * scale) * 0.5f;
+
+        // Bounding-sphere reject first: most boxes are nowhere near a picking ray.
+        Vector3 worldCenter = center == Vector3.Zero ? position : position + Vector3.Transform(center, rotation);
+        Vector3 toCenter = worldCenter - ray.Origin;
+        float along = Vector3.Dot(toCenter, ray.Direction);
+        float radiusSquared = half.LengthSquared();
+        if (toCenter.LengthSquared() - along * along > radiusSquared) return false;
+        float radius = MathF.Sqrt(radiusSquared);
+        if (along + radius <= 0f || along - radius > maxDistance) return false;
+
+        Quaternion inverse = Quaternion.Conjugate(rotation);
+        Vector3 o = Vector3.Transform(ray.Origin - position, inverse);
+        Vector3 d = Vector3.Transform(ray.Direction, inverse);
+        Vector3 min = center - half, max = center + half;
 
         float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
         int axis = -1;
         float side = 0f;
-        distance = 0f;
-        normal = default;
-        if (!Slab(o.X, d.X, f.Min.X, f.Max.X, 0, ref tNear, ref tFar, ref axis, ref side)) return false;
-        if (!Slab(o.Y, d.Y, f.Min.Y, f.Max.Y, 1, ref tNear, ref tFar, ref axis, ref side)) return false;
-        if (!Slab(o.Z, d.Z, f.Min.Z, f.Max.Z, 2, ref tNear, ref tFar, ref axis, ref side)) return false;
+        if (!Slab(o.X, d.X, min.X, max.X, 0, ref tNear, ref tFar, ref axis, ref side)) return false;
+        if (!Slab(o.Y, d.Y, min.Y, max.Y, 1, ref tNear, ref tFar, ref axis, ref side)) return false;
+        if (!Slab(o.Z, d.Z, min.Z, max.Z, 2, ref tNear, ref tFar, ref axis, ref side)) return false;
 
-        if (tNear > tFar || tNear <= 0f || tNear > maxDistance) return false;
+        if (tNear <= 0f || tNear > maxDistance) return false;
         distance = tNear;
         Vector3 local = axis switch { 0 => new Vector3(side, 0, 0), 1 => new Vector3(0, side, 0), _ => new Vector3(0, 0, side) };
-        normal = Vector3.Transform(local, f.Rotation);
+        normal = Vector3.Transform(local, rotation);
         return true;
     }
 
@@ -78,9 +73,12 @@ internal static class BoxMath
     /// <summary>Closest point of the box to the sphere centre, compared in world units.</summary>
     public static bool OverlapsSphere(BoxCollider c, Vector3 center, float radius)
     {
-        var f = new Frame(c);
-        Vector3 p = Vector3.Transform(center - f.Position, f.Inverse);
-        Vector3 closest = Vector3.Clamp(p, f.Min, f.Max);
+        Transform t = c.Transform;
+        Vector3 scale = t.LossyScale;
+        Vector3 boxCenter = c.Center * scale;
+        Vector3 half = Vector3.Abs(c.Size * scale) * 0.5f;
+        Vector3 p = Vector3.Transform(center - t.Position, Quaternion.Conjugate(t.Rotation));
+        Vector3 closest = Vector3.Clamp(p, boxCenter - half, boxCenter + half);
         return Vector3.DistanceSquared(p, closest) <= radius * radius;
     }
 }
