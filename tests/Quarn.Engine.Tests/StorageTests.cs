@@ -35,6 +35,16 @@ public sealed class StorageTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Fact]
+    public void A_world_with_a_data_directory_keeps_its_settings_there()
+    {
+        using (var world = new Quarn.Engine.Scene.World(new Quarn.Engine.Scene.WorldOptions { Log = log, DataDirectory = dir }))
+            world.Settings.SetInt("CountSession", 1);
+
+        using var next = new Quarn.Engine.Scene.World(new Quarn.Engine.Scene.WorldOptions { Log = log, DataDirectory = dir });
+        Assert.Equal(1, next.Settings.GetInt("CountSession"));
+    }
+
     [Theory]
     [InlineData("{\"CountHint\": 3")]
     [InlineData("")]

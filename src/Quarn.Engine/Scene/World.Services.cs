@@ -31,7 +31,7 @@ public sealed partial class World
         Rendering = new RenderRegistry(this);
         Events = new EventSystem(this);
         Audio = new AudioRegistry();
-        Settings = new MemorySettingsStore();
+        Settings = options.DataDirectory != null ? new FileSettingsStore(options.DataDirectory, Log) : new MemorySettingsStore();
         Assets = new AssetStore(options.ContentRoot ?? AssetStore.DefaultContentRoot(), Log);
         Device = new DeviceServices(Log);
     }

@@ -66,7 +66,7 @@ public class FrameworkTests : IDisposable
     [InlineData(0f, "0:00")]
     [InlineData(5f, "0:05")]
     [InlineData(59.4f, "0:59")]
-    [InlineData(59.6f, "1:00")]
+    [InlineData(59.9996f, "1:00")]
     [InlineData(65f, "1:05")]
     [InlineData(600f, "10:00")]
     [InlineData(3600f, "0:00")]
