@@ -370,4 +370,26 @@ public class EventSystemTests
         f.Click(f.Px(new Vector2(300f, -600f)));  // just above it
         Assert.Equal(new[] { "hint:enter", "hint:down", "hint:up", "hint:click", "hint:exit" }, f.Log);
     }
+
+    private sealed class Thrower : Behaviour, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_others_on_the_object_still_run()
+    {
+        using var f = new Fixture();
+        f.World.RethrowHookExceptions = false;
+        SceneObject o = SceneObject.CreateUi("a", f.Canvas.Transform);
+        o.RectTransform!.SizeDelta = new Vector2(200f, 200f);
+        o.AddComponent<Image>();
+        o.AddComponent<Thrower>();                // runs before the probe
+        o.AddComponent<Probe>().Log = f.Log;
+        Vector2 p = f.Px(Vector2.Zero);
+        f.Click(p);
+        f.Click(p);
+        Assert.Equal(new[] { "a:enter", "a:down", "a:up", "a:click", "a:down", "a:up", "a:click" }, f.Log);
+        Assert.Contains(((Quarn.Engine.Device.MemoryLog)f.World.Log).Lines, l => l.Contains("Thrower on 'a' threw handling pointer Down", StringComparison.Ordinal));
+    }
 }

@@ -157,19 +157,16 @@ public sealed class EventSystem
 
     private void Release()
     {
+        // PointerPress stays readable by the up and click handlers.
         data.IsPressed = false;
         SceneObject? pressObject = data.PointerPress;
         SceneObject? candidate = clickCandidate;
-        data.PointerPress = null;
         clickCandidate = null;
 
         if (pressObject != null && pressObject.IsAlive) Send(pressObject, Kind.Up);
         if (candidate != null && candidate.IsAlive && FindReceiver(current.Target, Kind.Click) == candidate)
-        {
-            data.PointerPress = pressObject;
             Send(candidate, Kind.Click);
-            data.PointerPress = null;
-        }
+        data.PointerPress = null;
     }
 
     /// <summary>What is under a game-view pixel: the top-most UI graphic, else the closest collider.</summary>

@@ -46,6 +46,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected void ApplyTint()
     {
+        // Resolved late too, so the graphic may be added after the selectable.
+        TargetGraphic ??= GetComponent<Graphic>();
         if (TargetGraphic == null || !TargetGraphic.IsAlive) return;
         ColorBlock c = Colors;
         TargetGraphic.Tint = State switch
