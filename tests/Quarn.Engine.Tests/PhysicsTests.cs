@@ -200,6 +200,18 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void RaycastAll_reports_in_registration_order_across_removals()
+    {
+        using World world = NewWorld();
+        BoxCollider[] stack = Stack();
+        stack[0].SceneObject.Destroy();
+        Box("again", new Vector3(0, -0.2f, 0), new Vector3(1f, 0.2f, 1f));
+        var hits = new RaycastHit[8];
+        int n = world.Physics.RaycastAll(Down(0, 2f, 0), 5f, LayerMask.Everything, hits);
+        Assert.Equal(new[] { "mid", "top", "again" }, hits.Take(n).Select(h => h.Collider.Name).ToArray());
+    }
+
+    [Fact]
     public void Copies_register_their_own_collider()
     {
         using World world = NewWorld();
