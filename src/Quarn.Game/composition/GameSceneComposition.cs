@@ -1,0 +1,176 @@
+using System.Numerics;
+using com.velk.framework;
+using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// Builds the game scene: the camera, the ground, the canvases with the HUD panels, one object per
+/// controller with its scene values, the templates, and the manager last, whose creation starts
+/// everything. Every scene value of the game is set here and nowhere else.
+/// </summary>
+public static partial class GameSceneComposition
+{
+    public static readonly Color SkyColor = new(0.55f, 0.78f, 0.93f, 1f);
+
+    public static void Build(World world)
+    {
+        SceneConfig config = SceneConfig.Load();
+        var sprites = new SpriteLibrary();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = config.CameraFieldOfView;
+        camera.NearClip = config.CameraNear;
+        camera.FarClip = config.CameraFar;
+        camera.BackgroundColor = SkyColor;
+        cameraObject.Transform.Position = new Vector3(0f, 8f, 0f);
+        cameraObject.Transform.EulerAngles = new Vector3(config.CameraPitch, 0f, 0f);
+
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
+        BoxCollider groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.Size = new Vector3(20f, 0.1f, 20f);
+        var groundVisual = SceneObject.Create("GroundVisual", ground.Transform);
+        groundVisual.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        groundVisual.Transform.LocalPosition = new Vector3(0f, -0.01f, 6f);
+        SpriteRenderer groundRenderer = groundVisual.AddComponent<SpriteRenderer>();
+        groundRenderer.Sprite = sprites.Ui("ground");
+        groundRenderer.Size = new Vector2(40f, 40f);
+        groundRenderer.SortingOrder = -1000;
+
+        Canvas canvasGame = CreateCanvas("CanvasMainGame", 0);
+        canvasGame.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvasGame.Camera = camera;
+        RectTransform panelTop = Panel("PanelTop", canvasGame.RootTransform, new Vector2(0f, config.PanelTopBottom), new Vector2(1f, 1f));
+        RectTransform panelBottom = Panel("PanelBottom", canvasGame.RootTransform, new Vector2(0f, 0f), new Vector2(1f, config.PanelBottomTop));
+
+        Canvas canvasMenu = CreateCanvas("CanvasMenu", 10);
+
+        var controllers = new SceneObject("Controllers");
+        var templates = SceneObject.Create("Templates");
+        templates.SetActive(false);
+
+        var ctx = new GameSceneContext
+        {
+            World = world,
+            Config = config,
+            Sprites = sprites,
+            Camera = camera,
+            Ground = ground,
+            GroundCollider = groundCollider,
+            CanvasGame = canvasGame,
+            CanvasMenu = canvasMenu,
+            PanelTop = panelTop,
+            PanelBottom = panelBottom,
+            Controllers = controllers,
+            Templates = templates,
+        };
+
+        ControllerPlayArea playArea = Controller<ControllerPlayArea>(ctx);
+        playArea.BoxColliderGround = groundCollider;
+        playArea.Camera = camera;
+        playArea.Canvas = canvasGame;
+        playArea.ViewMainGamePanelTop = panelTop;
+        playArea.ViewMainGamePanelBottom = panelBottom;
+
+        ComposeScreens(ctx);
+        ComposePlay(ctx);
+
+        // Last: the manager's creation initialises every controller above in its fixed order.
+        Controller<Manager>(ctx);
+    }
+
+    /// <summary>The controller T on an object of its own name under the controllers' parent.</summary>
+    public static T Controller<T>(GameSceneContext ctx) where T : Quarn.Engine.Scene.Component, new()
+    {
+        T? existing = ctx.Controllers.FindChild(typeof(T).Name)?.GetComponent<T>();
+        if (existing != null) return existing;
+        return SceneObject.Create(typeof(T).Name, ctx.Controllers.Transform).AddComponent<T>();
+    }
+
+    private static Canvas CreateCanvas(string name, int order)
+    {
+        SceneObject o = SceneObject.CreateUi(name);
+        Canvas canvas = o.AddComponent<Canvas>();
+        canvas.SortingOrder = order;
+        return canvas;
+    }
+
+    public static RectTransform Panel(string name, Quarn.Engine.Scene.Transform parent, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        SceneObject o = SceneObject.CreateUi(name, parent);
+        RectTransform rect = o.RectTransform!;
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>The tiles, drag, match and deck; composed with the play code.</summary>
+    static partial void ComposePlay(GameSceneContext ctx);
+
+    private static void ComposeScreens(GameSceneContext ctx)
+    {
+        ControllerView router = Controller<ControllerView>(ctx);
+        router.ControllerViewMainHome = HomeScreen(ctx);
+    }
+
+    private static ControllerViewMainHome HomeScreen(GameSceneContext ctx)
+    {
+        RectTransform root = Panel("ViewMainHome", ctx.CanvasMenu.RootTransform, Vector2.Zero, Vector2.One);
+        Image backdrop = root.SceneObject.AddComponent<Image>();
+        backdrop.Color = new Color(0.16f, 0.23f, 0.45f, 0.92f);
+        ViewMainHome view = root.SceneObject.AddComponent<ViewMainHome>();
+        view.Wrapper = root.SceneObject;
+
+        TextLabel title = Label("Title", root, "Quarn", 150f, new Vector2(0.5f, 0.72f), new Vector2(900f, 220f));
+        title.Bold = true;
+        view.TextHeader = Label("Header", root, "Match every tile with its twin", 56f, new Vector2(0.5f, 0.62f), new Vector2(960f, 100f));
+
+        view.ButtonPlay = MenuButton("ButtonPlay", root, ctx, "PLAY", new Vector2(0.5f, 0.42f), new Color(0.36f, 0.8f, 0.36f, 1f), out TextLabel playText);
+        view.TextButtonPlay = playText;
+        view.ButtonRestart = MenuButton("ButtonRestart", root, ctx, "RESTART", new Vector2(0.5f, 0.32f), new Color(1f, 0.62f, 0.2f, 1f), out _);
+        view.ButtonSettings = MenuButton("ButtonSettings", root, ctx, "SETTINGS", new Vector2(0.5f, 0.22f), new Color(0.35f, 0.6f, 0.95f, 1f), out _);
+        view.ButtonHowToPlay = MenuButton("ButtonHowToPlay", root, ctx, "HOW TO PLAY", new Vector2(0.5f, 0.12f), new Color(0.6f, 0.45f, 0.9f, 1f), out _);
+
+        ControllerViewMainHome controller = Controller<ControllerViewMainHome>(ctx);
+        controller.View = view;
+        controller.ButtonRestart = view.ButtonRestart!.SceneObject;
+        root.SceneObject.SetActive(false);
+        return controller;
+    }
+
+    public static TextLabel Label(string name, RectTransform parent, string text, float size, Vector2 anchor, Vector2 box)
+    {
+        SceneObject o = SceneObject.CreateUi(name, parent);
+        RectTransform rect = o.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = box;
+        TextLabel label = o.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = Color.White;
+        return label;
+    }
+
+    public static Button MenuButton(string name, RectTransform parent, GameSceneContext ctx, string text, Vector2 anchor, Color color, out TextLabel label)
+    {
+        SceneObject o = SceneObject.CreateUi(name, parent);
+        RectTransform rect = o.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = new Vector2(620f, 150f);
+        Image image = o.AddComponent<Image>();
+        image.Sprite = ctx.Sprites.Ui("button");
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        Button button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        label = Label("Text", rect, text, 64f, new Vector2(0.5f, 0.5f), new Vector2(600f, 140f));
+        label.Bold = true;
+        return button;
+    }
+}

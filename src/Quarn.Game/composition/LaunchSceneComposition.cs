@@ -1,0 +1,12 @@
+using Quarn.Engine.Scene;
+
+namespace com.velk.quarn;
+
+public static class LaunchSceneComposition
+{
+    public static void Build(World world)
+    {
+        var launch = new SceneObject("Launch");
+        launch.AddComponent<Launch>();
+    }
+}

@@ -1,0 +1,27 @@
+using Quarn.Engine.Scene;
+
+namespace com.velk.quarn;
+
+/// <summary>The game's scenes: the launch scene is build index 0, the game scene 1.</summary>
+public static class QuarnGame
+{
+    public const int LaunchScene = 0;
+    public const int GameScene = 1;
+
+    /// <summary>Options of a developer build; a player's build leaves them off.</summary>
+    public static bool AdminEnabled { get; set; }
+
+    public static void Register(World world)
+    {
+        world.RegisterScene(LaunchScene, LaunchSceneComposition.Build);
+        world.RegisterScene(GameScene, GameSceneComposition.Build);
+    }
+
+    /// <summary>Registers the scenes and opens the launch scene, which hands over to the game.</summary>
+    public static void Start(World world)
+    {
+        SingletonRegistry.ResetAll();
+        Register(world);
+        world.LoadScene(LaunchScene);
+    }
+}

@@ -1,0 +1,24 @@
+using com.velk.framework;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>The home screen's widgets; each button raises its click event.</summary>
+public class ViewMainHome : BaseView
+{
+    public Button? ButtonPlay;
+    public Button? ButtonRestart;
+    public Button? ButtonSettings;
+    public Button? ButtonHowToPlay;
+    public TextLabel? TextButtonPlay;
+    public TextLabel? TextHeader;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (ButtonPlay != null) ButtonPlay.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickPlay);
+        if (ButtonRestart != null) ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
+        if (ButtonSettings != null) ButtonSettings.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickSettings);
+        if (ButtonHowToPlay != null) ButtonHowToPlay.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickHowToPlay);
+    }
+}
