@@ -15,8 +15,10 @@ namespace Quarn.Engine.Tweening;
 /// - Time: tweens run in game time (the scaled frame delta): a time scale of 0 freezes them, 0.5
 ///   makes them take twice as many frames. The delay counts in game time too. <see cref="Tween.SetUnscaled"/> opts out.
 /// - Defaults: 1 s, <see cref="Ease.OutExpo"/>, no delay, one cycle.
-/// - Start value: sampled from the target when the tween starts, after its delay, so a tween chained
-///   from a completion call starts where the previous one left the object. Value tweens use their given start.
+/// - Start value: sampled from the target when the tween starts, after its delay, at the beginning
+///   of that frame's tween pass (before any tween writes). So a tween chained from a completion call
+///   starts where the previous one left the object, and a tween started over a running one starts
+///   from what was set before it, not from the running one's next write. Value tweens use their given start.
 /// - First step: a tween started before the tween pass of a frame takes its first step in that pass;
 ///   one started inside the pass (say, from a completion call) takes it in the next frame.
 /// - Order: tweens step in start order. Two tweens on one property both run; the one started later
@@ -198,10 +200,29 @@ public sealed class TweenEngine
         pool.Compact();
         float unscaled = world.Clock.UnscaledDeltaTime;
         int count = pool.OrderCount;
+
+        // Tweens whose delay ends this frame sample their start first, before any tween writes, so
+        // an older tween on the same property cannot leak into a newer one's start value.
         for (int i = 0; i < count; i++)
         {
             TweenState s = pool.AtOrder(i);
-            if (!s.Active) continue;
+            if (!s.Active || s.Started) continue;
+            if (IsDead(s)) { pool.Release(s); continue; }
+            float step = s.Unscaled ? unscaled : dt;
+            if (!(step > 0f)) continue;
+            s.DelayLeft -= step;
+            if (s.DelayLeft > Epsilon) continue;
+            Begin(s);
+            s.Started = true;
+            // Only the part of the frame after the delay counts: Advance adds the whole step back.
+            s.Elapsed = Math.Max(0f, -s.DelayLeft) - step;
+            s.DelayLeft = 0f;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            TweenState s = pool.AtOrder(i);
+            if (!s.Active || !s.Started) continue;
             if (IsDead(s)) { pool.Release(s); continue; }
             Advance(s, s.Unscaled ? unscaled : dt);
         }
@@ -214,16 +235,6 @@ public sealed class TweenEngine
     private void Advance(TweenState s, float dt)
     {
         if (!(dt > 0f)) return;
-        if (!s.Started)
-        {
-            s.DelayLeft -= dt;
-            if (s.DelayLeft > Epsilon) return;
-            dt = Math.Max(0f, -s.DelayLeft); // the part of the frame after the delay
-            s.DelayLeft = 0f;
-            Begin(s);
-            s.Started = true;
-        }
-
         s.Elapsed += dt;
         while (s.Elapsed >= s.Duration - Epsilon)
         {
