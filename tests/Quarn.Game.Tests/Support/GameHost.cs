@@ -1,0 +1,84 @@
+using System.Numerics;
+using com.velk.quarn;
+using Quarn.Engine.Hosting;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+
+namespace Quarn.Game.Tests.Support;
+
+/// <summary>
+/// The real game in a headless host: fixed step, the repo's content, a data directory that can be
+/// kept across runs to play "the next start of the game". Screen points are game-view pixels with the
+/// origin at the bottom-left.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly bool ownsData;
+
+    private GameHost(HeadlessHost host, bool ownsData)
+    {
+        Host = host;
+        this.ownsData = ownsData;
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string DataDirectory => Host.DataDirectory;
+
+    /// <summary>
+    /// Starts the game on a data directory (a fresh one when null), runs the launch scene into the game
+    /// scene and stops before the game scene's first frame unless <paramref name="firstFrame"/> is set.
+    /// </summary>
+    public static GameHost Start(int seed = 7, string? dataDirectory = null, bool firstFrame = true, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        bool owns = dataDirectory == null;
+        dataDirectory ??= Path.Combine(Path.GetTempPath(), "quarn-test-" + Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost(new HeadlessOptions
+        {
+            Seed = seed,
+            DataDirectory = dataDirectory,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        });
+        var game = new GameHost(host, owns);
+        QuarnGame.Start(host.World);
+        // Frame 1 runs the launch behaviour, which asks for the game scene; it loads as that frame ends.
+        host.Step();
+        if (firstFrame) host.Step();
+        return game;
+    }
+
+    /// <summary>Ends this run and starts the game again on the same data directory.</summary>
+    public GameHost Restart(int seed = 7, bool firstFrame = true)
+    {
+        string dir = DataDirectory;
+        Host.Dispose();
+        return Start(seed, dir, firstFrame, World.Screen.Width, World.Screen.Height);
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void RunFor(double seconds) => Host.RunFor(seconds);
+    public void RunUntil(Func<bool> condition, double maxSeconds, string what) => Host.RunUntil(condition, maxSeconds, what);
+
+    /// <summary>Where a world point appears on the screen, in pixels.</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        Vector3 p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Drag(Vector2 from, Vector2 to, int steps = 6) => Host.Drag(from, to, steps);
+    public void Click(Vector2 at) => Host.Click(at);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsData)
+        {
+            try { Directory.Delete(DataDirectory, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        SingletonRegistry.ResetAll();
+    }
+}
