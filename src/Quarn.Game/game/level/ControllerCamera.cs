@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarn.Engine.Rendering;
+using Quarn.Engine.Tweening;
 
 namespace com.velk.quarn;
 
@@ -22,5 +23,5 @@ public class ControllerCamera : Singleton<ControllerCamera>
         CameraMain!.Transform.Position = new Vector3(0f, height, 0f);
     }
 
-    public void ShakeCamera(Vector3 amount, float time) { _ = amount; _ = time; }
+    public void ShakeCamera(Vector3 amount, float time) => CameraMain!.Transform.ShakePosition(amount, time);
 }
