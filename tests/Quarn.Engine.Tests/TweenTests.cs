@@ -382,6 +382,20 @@ public class TweenTests
         Assert.Empty(p.Log);
     }
 
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
+    {
+        var log = new Device.MemoryLog();
+        using var world = new World(new WorldOptions { Log = log });
+        Probe p = NewProbe();
+        p.TweenValue(0f, 1f, 0.1f).SetName("Broken").OnComplete(() => throw new InvalidOperationException("boom"));
+        Tween after = p.TweenPosition(Vector3.One, 0.2f);
+        Run(world, 12);
+        Assert.True(log.Contains("\"Broken\"") && log.Contains("boom"));
+        Assert.False(after.IsActive);
+        Assert.Equal(Vector3.One, p.Transform.Position);
+    }
+
     [Theory]
     [InlineData(350f, 10f, 0f)]
     [InlineData(10f, 350f, 0f)]

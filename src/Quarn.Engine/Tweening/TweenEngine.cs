@@ -212,7 +212,8 @@ public sealed class TweenEngine
             if (!(step > 0f)) continue;
             s.DelayLeft -= step;
             if (s.DelayLeft > Epsilon) continue;
-            Begin(s);
+            try { Begin(s); }
+            catch (Exception e) when (!world.RethrowHookExceptions) { Drop(s, e); continue; }
             s.Started = true;
             // Only the part of the frame after the delay counts: Advance adds the whole step back.
             s.Elapsed = Math.Max(0f, -s.DelayLeft) - step;
@@ -224,9 +225,17 @@ public sealed class TweenEngine
             TweenState s = pool.AtOrder(i);
             if (!s.Active || !s.Started) continue;
             if (IsDead(s)) { pool.Release(s); continue; }
-            Advance(s, s.Unscaled ? unscaled : dt);
+            try { Advance(s, s.Unscaled ? unscaled : dt); }
+            catch (Exception e) when (!world.RethrowHookExceptions) { Drop(s, e); }
         }
         pool.Compact();
+    }
+
+    /// <summary>A target that throws when read or written loses its tween; the frame goes on.</summary>
+    private void Drop(TweenState s, Exception e)
+    {
+        world.Log.Error($"{Describe(s)} failed and was stopped: {e}");
+        pool.Release(s);
     }
 
     private static bool IsDead(TweenState s)
