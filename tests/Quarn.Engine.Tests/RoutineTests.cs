@@ -212,6 +212,21 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Deactivation_reported_by_the_scene_stops_routines_at_once()
+    {
+        using World world = NewWorld();
+        Runner r = NewRunner();
+        RoutineHandle h = r.StartRoutine(r.WaitThen(Wait.Seconds(0.1f)));
+        r.SceneObject.SetActive(false);
+        world.Routines.OnActiveChanged(r.SceneObject); // what the world's activation hook forwards
+        r.SceneObject.SetActive(true);
+        world.Routines.OnActiveChanged(r.SceneObject);
+        Assert.False(h.IsRunning);
+        Run(world, 10);
+        Assert.Equal(-1, r.ResumedAt);
+    }
+
+    [Fact]
     public void Invoke_calls_a_private_method_by_name_after_its_delay_and_can_be_cancelled()
     {
         using World world = NewWorld();

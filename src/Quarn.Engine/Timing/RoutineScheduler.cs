@@ -15,7 +15,8 @@ namespace Quarn.Engine.Timing;
 ///   in game time (stretched by a time scale below 1, frozen at 0), <see cref="Wait.UnscaledSeconds"/>
 ///   in real time. Every wait lasts at least until the next frame.
 /// - Routines of a behaviour that is destroyed, or whose object is inactive in the hierarchy when
-///   the pass reaches them, are stopped (not paused); a disabled behaviour on an active object keeps
+///   the pass reaches them (or when the scene reports the deactivation), are stopped, not paused;
+///   a disabled behaviour on an active object keeps
 ///   them. Starting a routine on an inactive or destroyed behaviour is a usage error.
 /// - Timed calls (<see cref="Invoke"/>, <see cref="InvokeRepeating"/>) resolve the method once, run
 ///   in the same pass, keep running while their object is inactive and end when the owner is destroyed.
@@ -257,6 +258,20 @@ public sealed class RoutineScheduler
         string owner = s.Owner?.ToString() ?? "(unknown)";
         world.Log.Error($"Routine of {owner} threw {where}: {e}");
         if (world.RethrowHookExceptions) ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    /// <summary>
+    /// Stops at once the routines of an object that just became inactive, so switching it off and on
+    /// within one frame cannot keep them alive. Without this call the routines pass catches it later.
+    /// </summary>
+    internal void OnActiveChanged(SceneObject o)
+    {
+        if (pool.ActiveCount == 0 || o.ActiveInHierarchy) return;
+        for (int i = 0; i < pool.OrderCount; i++)
+        {
+            RoutineState s = pool.AtOrder(i);
+            if (s.Active && s.OwnerObject == o && s.Kind == RoutineState.Kinds.Routine) Release(s);
+        }
     }
 
     internal void OnObjectDestroyed(SceneObject o)
