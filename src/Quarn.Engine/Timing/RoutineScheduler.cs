@@ -16,8 +16,8 @@ namespace Quarn.Engine.Timing;
 ///   in real time. Every wait lasts at least until the next frame.
 /// - Routines of a behaviour that is destroyed, or whose object is inactive in the hierarchy when
 ///   the pass reaches them (or when the scene reports the deactivation), are stopped, not paused;
-///   a disabled behaviour on an active object keeps
-///   them. Starting a routine on an inactive or destroyed behaviour is a usage error.
+///   a disabled behaviour on an active object keeps them. Starting a routine on an inactive or
+///   destroyed behaviour is a usage error.
 /// - Timed calls (<see cref="Invoke"/>, <see cref="InvokeRepeating"/>) resolve the method once, run
 ///   in the same pass, keep running while their object is inactive and end when the owner is destroyed.
 /// - Handles carry a generation: stopping a finished or stale handle does nothing. Stopping a routine
