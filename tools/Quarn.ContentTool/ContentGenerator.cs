@@ -38,6 +38,10 @@ public static class ContentGenerator
                     o.ContactSheetDir = args[++i];
                     if (!partsGiven) { o.Parts.Clear(); partsGiven = true; }
                     break;
+                case "--vendor-icons":
+                    Images.IconLibrary.Vendor(args[++i], Images.SetCatalog.AllEmojiNames().Concat(Ui.UiArt.EmojiUsed).Distinct());
+                    Console.WriteLine("wrote " + Images.IconLibrary.SubsetPath);
+                    return 0;
                 case "--report": o.Report = true; if (!partsGiven) { o.Parts.Clear(); partsGiven = true; } break;
                 case "-h":
                 case "--help":
@@ -67,9 +71,11 @@ public static class ContentGenerator
         Step("scene", () => FileOut.Text(Path.Combine(o.OutDir, "scene.json"), SceneConfig.ToJson()));
         Step("levels", () => LevelDesign.Write(o.OutDir));
         Step("placements", () => PlacementDesign.Write(o.OutDir));
+        Step("images", () => Images.ImageSets.Write(o));
+        Step("ui", () => Ui.UiArt.Write(o.OutDir, Images.IconLibrary.Load()));
         Extra?.Invoke(o);
         if (o.Report) Reports.Print(o);
-        if (o.ContactSheetDir != null) ContactSheetHook?.Invoke(o);
+        if (o.ContactSheetDir != null) Sheets.ContactSheets.Write(o.OutDir, o.ContactSheetDir);
         Console.WriteLine($"done in {sw.ElapsedMilliseconds} ms");
     }
 
