@@ -105,8 +105,14 @@ public class SceneTests
         AssertNear(new Vector3(30, 0, 0), hand.Transform.EulerAngles);
         AssertNear(new Vector3(0.5f, 0.5f, 0.5f), hand.Transform.LocalScale);
 
+        Assert.DoesNotContain(hand, world.Roots);
         hand.Transform.SetParent(null);
         AssertNear(new Vector3(1, 1, 1), hand.Transform.Position);
+        Assert.Contains(hand, world.Roots);
+        hand.Transform.SetParent(parent.Transform);
+        hand.Destroy();
+        Assert.DoesNotContain(hand, world.Roots);
+        Assert.Equal(0, parent.Transform.ChildCount);
 
         var other = new SceneObject("o");
         other.Transform.LocalPosition = new Vector3(1, 0, 0);

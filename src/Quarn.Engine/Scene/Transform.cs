@@ -95,9 +95,11 @@ public class Transform
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
 
-        Parent?.children.Remove(this);
+        if (Parent != null) Parent.children.Remove(this);
+        else SceneObject.World.RemoveRoot(SceneObject);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent != null) parent.children.Add(this);
+        else SceneObject.World.AddRoot(SceneObject);
         OnParentChanged();
 
         if (worldPositionStays)

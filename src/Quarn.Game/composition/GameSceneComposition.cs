@@ -1,5 +1,6 @@
 using System.Numerics;
 using com.velk.framework;
+using com.velk.notification;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
@@ -77,6 +78,7 @@ public static partial class GameSceneComposition
         playArea.ViewMainGamePanelBottom = panelBottom;
 
         ComposeScreens(ctx);
+        ComposeNotifications(ctx);
         ComposePlay(ctx);
 
         // Last: the manager's creation initialises every controller above in its fixed order.
@@ -117,6 +119,42 @@ public static partial class GameSceneComposition
     {
         ControllerView router = Controller<ControllerView>(ctx);
         router.ControllerViewMainHome = HomeScreen(ctx);
+    }
+
+    private static void ComposeNotifications(GameSceneContext ctx)
+    {
+        Canvas canvas = CreateCanvas("CanvasNotification", 100);
+        RectTransform dummy = Panel("Dummy", canvas.RootTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        dummy.AnchoredPosition = new Vector2(0f, -150f);
+
+        SceneObject template = SceneObject.CreateTemplate("ViewNotification", rect: true);
+        RectTransform rect = template.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(940f, 170f);
+        Image panel = template.AddComponent<Image>();
+        panel.Sprite = ctx.Sprites.Ui("toast_panel");
+        panel.Type = ImageType.Sliced;
+        panel.RaycastTarget = false;
+        ViewNotification view = template.AddComponent<ViewNotification>();
+        SceneObject icon = SceneObject.CreateUi("Icon", rect);
+        icon.RectTransform!.AnchorMin = icon.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        icon.RectTransform.AnchoredPosition = new Vector2(100f, 0f);
+        icon.RectTransform.SizeDelta = new Vector2(110f, 110f);
+        view.ImageNotification = icon.AddComponent<Image>();
+        view.ImageNotification.RaycastTarget = false;
+        view.TextNotification = Label("Text", rect, "", 52f, new Vector2(0.58f, 0.5f), new Vector2(720f, 140f));
+        view.TextNotification.Color = new Color(0.2f, 0.22f, 0.3f, 1f);
+        view.TextNotification.Bold = true;
+
+        ControllerNotification notifications = Controller<ControllerNotification>(ctx);
+        notifications.CanvasNotification = canvas;
+        notifications.TemplateViewNotification = template;
+        notifications.SpriteIconWarning = ctx.Sprites.Ui("toast_warning");
+        notifications.SpriteIconError = ctx.Sprites.Ui("toast_error");
+        notifications.SpriteIconSuccess = ctx.Sprites.Ui("toast_success");
+        notifications.SpriteIconDeveloper = ctx.Sprites.Ui("toast_developer");
+        notifications.Dummy = dummy;
+        Controller<ControllerConnection>(ctx);
     }
 
     private static ControllerViewMainHome HomeScreen(GameSceneContext ctx)

@@ -6,7 +6,7 @@ public static class LaunchSceneComposition
 {
     public static void Build(World world)
     {
-        var launch = new SceneObject("Launch");
-        launch.AddComponent<Launch>();
+        var launch = new SceneObject("VELK_ATTAuth_Manager");
+        launch.AddComponent<VELK_ATTAuth_Manager>();
     }
 }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+
+namespace com.velk.notification;
+
+/// <summary>Short messages that slide in from the top edge, one toast per call, with an icon per kind.</summary>
+public class ControllerNotification : Singleton<ControllerNotification>
+{
+    public enum NotificationType
+    {
+        Warning = 0,
+        Error = 1,
+        Success = 2,
+        Developer = 3,
+    }
+
+    public Canvas? CanvasNotification;
+    public SceneObject? TemplateViewNotification;
+    public Sprite? SpriteIconWarning;
+    public Sprite? SpriteIconSuccess;
+    public Sprite? SpriteIconError;
+    public Sprite? SpriteIconDeveloper;
+    public RectTransform? Dummy;
+    private float offset;
+    private Vector2 offPosition;
+    private Vector2 onPosition;
+    private float cooldown = 0f;
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        CalculatePoisitons();
+    }
+
+    /// <summary>Where a shown toast rests (the placeholder) and where it waits (straight above, at the top edge).</summary>
+    private void CalculatePoisitons()
+    {
+        if (Dummy == null) return;
+        CanvasNotification?.ForceUpdate();
+        Vector3 p = Dummy.Position;
+        offset = World.Screen.Height - p.Y;
+        onPosition = new Vector2(p.X, p.Y);
+        offPosition = new Vector2(p.X, p.Y + offset);
+        _ = cooldown;
+        Dummy.SceneObject.Destroy();
+        Dummy = null;
+    }
+
+    public void SetNotification(NotificationType notificationType, string message)
+    {
+        Sprite? icon = notificationType switch
+        {
+            NotificationType.Success => SpriteIconSuccess,
+            NotificationType.Error => SpriteIconError,
+            NotificationType.Warning => SpriteIconWarning,
+            _ => SpriteIconDeveloper,
+        };
+        if (TemplateViewNotification == null || CanvasNotification == null) return;
+        SceneObject copy = SceneObject.Instantiate(TemplateViewNotification, CanvasNotification.Transform);
+        ViewNotification view = copy.GetComponent<ViewNotification>()!;
+        view.OnClosed += OnCloseHandler;
+        view.SetElement(offPosition, onPosition, 3, icon, message);
+        view.Show();
+    }
+
+    private void OnCloseHandler(ViewNotification notification)
+    {
+        notification.OnClosed -= OnCloseHandler;
+        notification.SceneObject.Destroy();
+    }
+}

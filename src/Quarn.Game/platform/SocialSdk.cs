@@ -1,0 +1,45 @@
+using Quarn.Engine.Scene;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// The social SDK the game starts at launch, used only for its app-activation event. The desktop has
+/// no such service, so the stand-in initialises at once and records activations in the debug log.
+/// </summary>
+public interface ISocialSdk
+{
+    bool IsInitialized { get; }
+    void Init(Action onInitComplete, Action<bool> onHideUnity);
+    void ActivateApp();
+}
+
+public sealed class LocalSocialSdk : ISocialSdk
+{
+    public bool IsInitialized { get; private set; }
+    public int ActivationCount { get; private set; }
+    public int InitCount { get; private set; }
+    /// <summary>When set, initialisation reports failure (for tests and offline runs).</summary>
+    public bool FailInit { get; set; }
+    /// <summary>What the SDK would call when its own screens cover (false) or uncover (true) the game.</summary>
+    public Action<bool>? HideCallback { get; private set; }
+
+    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    {
+        InitCount++;
+        IsInitialized = !FailInit;
+        HideCallback = onHideUnity;
+        onInitComplete();
+    }
+
+    public void ActivateApp()
+    {
+        ActivationCount++;
+        if (World.HasCurrent) World.Current.Log.Debug("social: app activation recorded");
+    }
+}
+
+/// <summary>The platform services of this run; hosts may replace them before the game starts.</summary>
+public static class Platform
+{
+    public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
+}

@@ -1,0 +1,78 @@
+using Quarn.Engine.Scene;
+using Quarn.Engine.Timing;
+using com.velk.quarn;
+
+/// <summary>The launch scene's one behaviour: starts the social SDK and opens the game scene.</summary>
+public class VELK_ATTAuth_Manager : Behaviour
+{
+    private const string Separator = "- - - - - - - - - - - - - - -";
+    private readonly string osVersion = Environment.OSVersion.VersionString;
+    private readonly string minimumTrackingVersion = "14.5";
+
+    protected override void OnCreate() { }
+
+    protected override void OnBegin()
+    {
+        Log("Start", "MESSAGE : The platform is not iOS. | InitializeFB called...");
+        InitializeFB();
+        StartRoutine(LoadNextScene());
+    }
+
+    private void InitializeFB()
+    {
+        ISocialSdk sdk = Platform.Social;
+        Log(nameof(InitializeFB), string.Format("FB.IsInitialized : {0}", sdk.IsInitialized));
+        if (sdk.IsInitialized)
+        {
+            Log(nameof(InitializeFB), "ActivateFB called...");
+            ActivateFB();
+            return;
+        }
+        Log(nameof(InitializeFB), "FB.Init called...");
+        sdk.Init(InitCallback, OnHideGame);
+    }
+
+    private void InitCallback()
+    {
+        ISocialSdk sdk = Platform.Social;
+        Log(nameof(InitCallback), string.Format("FB.IsInitialized : {0}", sdk.IsInitialized));
+        if (!sdk.IsInitialized)
+        {
+            Log(nameof(InitCallback), "ERROR : Failed to Initialize the social SDK");
+            return;
+        }
+        Log(nameof(InitCallback), "ActivateFB called...");
+        ActivateFB();
+    }
+
+    private void ActivateFB()
+    {
+        Log(nameof(ActivateFB), "FB.ActivateApp called...");
+        Platform.Social.ActivateApp();
+    }
+
+    /// <summary>The SDK's own screens cover the game: game time stands still until they are gone.</summary>
+    private void OnHideGame(bool isGameShown)
+    {
+        if (World.HasCurrent) World.Current.Clock.TimeScale = isGameShown ? 1f : 0f;
+    }
+
+    public void AuthorizationTrackingReceived(int status)
+    {
+        Log(nameof(AuthorizationTrackingReceived), string.Format("Authorization Tracking Status : {0}", status));
+        InitializeFB();
+    }
+
+    private IEnumerator<Wait> LoadNextScene()
+    {
+        World.LoadScene(QuarnGame.GameScene);
+        yield return Wait.NextFrame;
+    }
+
+    private static void Log(string method, string message)
+    {
+        GameLog.Debug(Separator + "\n[Class: VELK_ATTAuth_Manager] [Method: " + method + "] | " + message);
+    }
+
+    public override string ToString() => $"launch ({osVersion}, tracking prompt from {minimumTrackingVersion})";
+}

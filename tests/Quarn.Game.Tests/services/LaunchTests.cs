@@ -1,0 +1,46 @@
+using com.velk.quarn;
+using Quarn.Game.Tests.Support;
+
+namespace Quarn.Game.Tests.services;
+
+public class LaunchTests : IDisposable
+{
+    private readonly ISocialSdk original = Platform.Social;
+
+    public void Dispose() => Platform.Social = original;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_scene_loads_right_after_launch_whatever_the_social_sdk_does(bool failing)
+    {
+        var sdk = new LocalSocialSdk { FailInit = failing };
+        Platform.Social = sdk;
+        using GameHost game = GameHost.Start(firstFrame: false);
+        Assert.Equal(QuarnGame.GameScene, game.World.ActiveSceneIndex);
+        Assert.Null(game.World.FindObject("VELK_ATTAuth_Manager"));
+        Assert.Equal(failing ? 0 : 1, sdk.ActivationCount);
+        Assert.Equal(failing, game.Host.Log.Contains("ERROR : Failed to Initialize the"));
+        Assert.True(game.Host.Log.Contains("[Class: VELK_ATTAuth_Manager] [Method: Start] | MESSAGE : The platform is not iOS. | InitializeFB called..."));
+    }
+
+    [Fact]
+    public void An_initialised_sdk_is_only_activated_and_its_screens_freeze_game_time()
+    {
+        var sdk = new LocalSocialSdk();
+        sdk.Init(() => { }, _ => { });
+        Platform.Social = sdk;
+        using GameHost game = GameHost.Start();
+        Assert.Equal(1, sdk.InitCount);
+        Assert.Equal(1, sdk.ActivationCount);
+
+        var fresh = new LocalSocialSdk();
+        Platform.Social = fresh;
+        using GameHost again = game.Restart();
+        fresh.HideCallback!(false);
+        Assert.Equal(0f, again.World.Clock.TimeScale);
+        again.World.Clock.TimeScale = 0.5f;
+        fresh.HideCallback(true);
+        Assert.Equal(1f, again.World.Clock.TimeScale);
+    }
+}
