@@ -143,7 +143,7 @@ public static partial class GameSceneComposition
         view.ImageNotification = icon.AddComponent<Image>();
         view.ImageNotification.RaycastTarget = false;
         view.TextNotification = Label("Text", rect, "", 52f, new Vector2(0.58f, 0.5f), new Vector2(720f, 140f));
-        view.TextNotification.Color = new Color(0.2f, 0.22f, 0.3f, 1f);
+        view.TextNotification.Color = Color.White;
         view.TextNotification.Bold = true;
 
         ControllerNotification notifications = Controller<ControllerNotification>(ctx);
