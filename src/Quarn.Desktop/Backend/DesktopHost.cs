@@ -1,0 +1,256 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quarn.Desktop.Cli;
+using Quarn.Desktop.Host;
+using Quarn.Desktop.Layout;
+using Quarn.Engine.Assets;
+using Quarn.Engine.Device;
+using Quarn.Engine.Scene;
+using Quarn.Engine.Storage;
+using Quarn.Engine.UI;
+using Raylib_cs;
+
+namespace Quarn.Desktop.Backend;
+
+/// <summary>
+/// The window and its loop: input, one world step (fixed or real time), audio, then the world and
+/// the UI drawn into the letterboxed view. Also the screenshot, frame-count and benchmark exits.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private const float FixedStep = 1f / 60f;
+    private const int TargetFps = 60;
+
+    private readonly DesktopOptions options;
+    private readonly ILog log;
+    private readonly string dataDirectory;
+    private readonly World world;
+    private readonly TextureCache textures;
+    private readonly ShaderLibrary shaders;
+    private readonly FontLibrary fonts;
+    private readonly WorldRenderer worldRenderer;
+    private readonly UiRenderer uiRenderer;
+    private readonly RaylibAudio audio;
+    private readonly RaylibInput input = new();
+    private bool hadFocus;
+    private int windowX, windowY, windowWidth, windowHeight;
+    private bool windowKnown;
+
+    public static int Run(DesktopOptions options, IGameComposition composition)
+    {
+        string dataDirectory;
+        try { dataDirectory = DataDirectories.Default(options.DataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Quarn cannot use the data folder '{options.DataDirectory}': {e.Message}");
+            return 1;
+        }
+
+        using var log = new FileLog(dataDirectory) { Next = new ConsoleErrorLog() };
+        WindowState? saved = WindowState.Load(dataDirectory);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(saved?.Width ?? WindowState.DefaultWidth, saved?.Height ?? WindowState.DefaultHeight, "Quarn");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Quarn could not open its window (it needs OpenGL 3.3 on the display).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+            if (saved != null) Raylib.SetWindowPosition(saved.X, saved.Y);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
+            using var host = new DesktopHost(options, composition, log, dataDirectory);
+            return host.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory)
+    {
+        this.options = options;
+        this.log = log;
+        this.dataDirectory = dataDirectory;
+        var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world = new World(new WorldOptions
+        {
+            Log = log,
+            Seed = options.Seed,
+            ScreenWidth = box.ViewWidth,
+            ScreenHeight = box.ViewHeight,
+            ContentRoot = AssetStore.DefaultContentRoot(),
+            DataDirectory = dataDirectory,
+        });
+        world.Settings = new FileSettingsStore(dataDirectory, log);
+
+        Rlgl.DisableBackfaceCulling(); // quads are seen from either side; the engine decides what shows
+        textures = new TextureCache(world.Assets, log);
+        shaders = new ShaderLibrary();
+        if (!shaders.DissolveReady || !shaders.GlowReady) log.Error("A custom shader failed to compile; those sprites draw plainly.");
+        fonts = new FontLibrary(world.Assets, log);
+        TextLabel.Measurer = fonts;
+        var state = new DrawState(shaders);
+        worldRenderer = new WorldRenderer(textures, state);
+        uiRenderer = new UiRenderer(textures, fonts);
+        audio = new RaylibAudio(world.Audio, world.Assets, log);
+
+        composition.Register(world);
+        world.LoadScene(0);
+    }
+
+    private int Loop()
+    {
+        int frames = 0;
+        int limit = options.Frames ?? int.MaxValue;
+        bool measuring = options.Report || options.Bare;
+        // A few frames settle textures, fonts and the JIT before measuring.
+        int warmup = measuring ? Math.Min(30, Math.Max(1, limit / 10)) : -1;
+        if (options.Bare) limit = Math.Min(limit, warmup);
+        var stats = new FrameStats();
+        int exitCode = 0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            if (frames == warmup) stats.Start();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            Letterbox box = CurrentLetterbox();
+            TrackWindow();
+            input.Feed(world.Input, box);
+
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            // Pause in the background like a phone game does, but never in scripted runs.
+            bool paused = !options.IsAutomated && hadFocus && !focused;
+            audio.Suspend(paused);
+
+            long t0 = Stopwatch.GetTimestamp();
+            if (!paused) world.Step(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
+            audio.Update();
+            long t1 = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(0, 0, 0, 255));
+            Quads.Count = 0;
+            worldRenderer.Draw(world, box);
+            uiRenderer.Draw(world, box);
+            if (paused) uiRenderer.DrawPausedOverlay(box);
+            bool shoot = options.ScreenshotPath != null && world.Clock.UnscaledTime + 1e-9 >= options.ScreenshotAt;
+            if (shoot) exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+
+            frames++;
+            stats.AddFrame(t1 - t0, t2 - t1);
+            if (shoot || frames >= limit) break;
+        }
+        stats.Stop();
+
+        if (measuring)
+        {
+            int quads = Quads.Count - worldRenderer.ParticlesDrawn;
+            int particles = worldRenderer.ParticlesDrawn;
+            int benchFrames = options.Bare ? (options.Frames ?? int.MaxValue) : stats.Frames;
+            if (options.Report && !options.Bare) Console.Out.WriteLine(stats.Describe("scene"));
+            FrameStats bare = RunBare(quads, particles, benchFrames);
+            if (options.Report)
+            {
+                Console.Out.WriteLine(bare.Describe("bare ") + $" ({quads} quads, {particles} particles)");
+                if (!options.Bare && bare.CpuMsPerFrame > 0)
+                    Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio: scene CPU / bare CPU = {0:0.00}", stats.CpuMsPerFrame / bare.CpuMsPerFrame));
+            }
+        }
+
+        SaveWindow();
+        return exitCode;
+    }
+
+    private FrameStats RunBare(int quads, int particles, int frames)
+    {
+        using var bench = new BareBench(quads, particles);
+        var stats = new FrameStats();
+        stats.Start();
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            bench.Draw(FixedStep);
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            stats.AddFrame(0, t1 - t0);
+        }
+        stats.Stop();
+        return stats;
+    }
+
+    private Letterbox CurrentLetterbox()
+    {
+        var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (box.ViewWidth != world.Screen.Width || box.ViewHeight != world.Screen.Height)
+            world.Screen.Resize(box.ViewWidth, box.ViewHeight);
+        return box;
+    }
+
+    private void TrackWindow()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
+        Vector2 p = Raylib.GetWindowPosition();
+        windowX = (int)p.X;
+        windowY = (int)p.Y;
+        windowWidth = Raylib.GetScreenWidth();
+        windowHeight = Raylib.GetScreenHeight();
+        windowKnown = true;
+    }
+
+    private void SaveWindow()
+    {
+        // A hidden run is a script's, not the player's window.
+        if (options.Hidden || !windowKnown) return;
+        var state = new WindowState(windowX, windowY, windowWidth, windowHeight);
+        if (state.IsPlausible && !state.Save(dataDirectory)) log.Error($"Could not save the window state in {dataDirectory}.");
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            // raylib picks the format from the extension, so write a .png and move it into place.
+            string png = full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? full : full + ".tmp.png";
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, png);
+            Raylib.UnloadImage(image);
+            if (ok && png != full) File.Move(png, full, overwrite: true);
+            if (!ok) Console.Error.WriteLine($"Quarn could not write the screenshot '{path}'.");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Quarn could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        audio.Dispose();
+        worldRenderer.Dispose();
+        fonts.Dispose();
+        shaders.Dispose();
+        textures.Dispose();
+        TextLabel.Measurer = new ApproximateTextMeasurer();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Quarn.Desktop.Drawing;
+using Raylib_cs;
+
+namespace Quarn.Desktop.Backend;
+
+/// <summary>
+/// One loaded font with a flat char → glyph table, so layout and drawing never search raylib's
+/// glyph list. Characters the font lacks draw as '?'.
+/// </summary>
+internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
+{
+    private readonly Font font;
+    private readonly bool owned;
+    private readonly short[] glyphOf = new short[char.MaxValue + 1];
+    private readonly float[] advances;
+
+    public FontFace(Font font, bool owned)
+    {
+        this.font = font;
+        this.owned = owned;
+        BaseSize = font.BaseSize > 0 ? font.BaseSize : 10;
+        advances = new float[Math.Max(1, font.GlyphCount)];
+        int fallback = 0;
+        for (int i = 0; i < font.GlyphCount; i++)
+            if (font.Glyphs[i].Value == '?') fallback = i;
+        Array.Fill(glyphOf, (short)fallback);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            GlyphInfo g = font.Glyphs[i];
+            if (g.Value >= 0 && g.Value <= char.MaxValue) glyphOf[g.Value] = (short)i;
+            advances[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+        }
+    }
+
+    public float BaseSize { get; }
+    public uint TextureId => font.Texture.Id;
+
+    public float Advance(char c) => advances[glyphOf[c]];
+
+    /// <summary>Draws one glyph with its top-left pen position at <paramref name="pen"/> (window pixels, y down).</summary>
+    public void DrawGlyph(char c, Vector2 pen, float size, Color color)
+    {
+        if (c == ' ' || c == '\t') return;
+        int i = glyphOf[c];
+        float scale = size / BaseSize;
+        Rectangle rec = font.Recs[i];
+        GlyphInfo g = font.Glyphs[i];
+        float pad = font.GlyphPadding;
+        float x = pen.X + (g.OffsetX - pad) * scale;
+        float y = pen.Y + (g.OffsetY - pad) * scale;
+        float w = (rec.Width + 2 * pad) * scale, h = (rec.Height + 2 * pad) * scale;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+        float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        Quads.Draw2D(font.Texture.Id, color,
+            new Vector2(x, y), new Vector2(u0, v0),
+            new Vector2(x, y + h), new Vector2(u0, v1),
+            new Vector2(x + w, y + h), new Vector2(u1, v1),
+            new Vector2(x + w, y), new Vector2(u1, v0));
+    }
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(font);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Quarn.Desktop.Drawing;
+using Quarn.Desktop.Layout;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+using Raylib_cs;
+using EngineColor = Quarn.Engine.Rendering.Color;
+using Rect = Quarn.Engine.UI.Rect;
+using UiImage = Quarn.Engine.UI.Image;
+
+namespace Quarn.Desktop.Backend;
+
+/// <summary>
+/// Draws every root canvas over the world in canvas order and each canvas in hierarchy order:
+/// images (simple, nine-slice, filled), and text in the game's font. Everything is clipped to the
+/// game view and to rect masks.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const int MaxLines = 64;
+
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly List<Graphic> drawList = new(512);
+    private readonly TextLine[] lines = new TextLine[MaxLines];
+    private Letterbox box;
+    private Rect currentClip;
+
+    public UiRenderer(TextureCache textures, FontLibrary fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public int GraphicsDrawn { get; private set; }
+
+    public void Draw(World world, in Letterbox letterbox)
+    {
+        box = letterbox;
+        GraphicsDrawn = 0;
+        Rect view = new(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        SetClip(view);
+        IReadOnlyList<Canvas> canvases = world.Events.Canvases;
+        for (int ci = 0; ci < canvases.Count; ci++)
+        {
+            Canvas canvas = canvases[ci];
+            if (!canvas.IsRootCanvas) continue;
+            drawList.Clear();
+            canvas.CollectDrawList(drawList);
+            for (int i = 0; i < drawList.Count; i++)
+            {
+                Graphic g = drawList[i];
+                if (g.DrawColor.A <= 0f) continue;
+                SetClip(RectMask.TryGetClipRect(g.SceneObject, canvas, out Rect mask) ? view.Intersect(ToWindow(mask)) : view);
+                switch (g)
+                {
+                    case UiImage image: DrawImage(image, canvas); break;
+                    case TextLabel label: DrawText(label, canvas); break;
+                }
+                GraphicsDrawn++;
+            }
+        }
+        drawList.Clear();
+        Raylib.EndScissorMode();
+        currentClip = default;
+    }
+
+    // Game-view pixel rect (y up) to window pixels (y down).
+    private Rect ToWindow(Rect r) => new(box.ViewX + r.X, box.ViewY + box.ViewHeight - r.YMax, r.Width, r.Height);
+
+    private void SetClip(Rect r)
+    {
+        if (r == currentClip) return;
+        currentClip = r;
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    /// <summary>Window-pixel corners of a graphic's rect: bottom-left, top-left, top-right, bottom-right.</summary>
+    private void Corners(Graphic g, Canvas canvas, Span<Vector2> c)
+    {
+        g.GetPixelCorners(canvas, c);
+        for (int i = 0; i < 4; i++) c[i] = box.ViewToWindow(c[i]);
+    }
+
+    private static Vector2 At(ReadOnlySpan<Vector2> c, float fx, float fy)
+    {
+        Vector2 bottom = Vector2.Lerp(c[0], c[3], fx);
+        Vector2 top = Vector2.Lerp(c[1], c[2], fx);
+        return Vector2.Lerp(bottom, top, fy);
+    }
+
+    private void DrawImage(UiImage image, Canvas canvas)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        Corners(image, canvas, c);
+        Sprite? sprite = image.Sprite;
+        uint tex = textures.Resolve(sprite?.Texture);
+        Raylib_cs.Color color = RlColor.From(image.DrawColor);
+
+        // Sprite rect in texture fractions, v down.
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        float aspect = 0f;
+        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
+        {
+            PixelRect r = sprite.Rect;
+            u0 = r.X / sprite.Texture.Width; u1 = (r.X + r.Width) / sprite.Texture.Width;
+            v0 = r.Y / sprite.Texture.Height; v1 = (r.Y + r.Height) / sprite.Texture.Height;
+            aspect = r.Height > 0 ? r.Width / r.Height : 0f;
+        }
+
+        Rect full = image.RectTransform.Rect;
+        Rect drawn = image.GetDrawRect(aspect);
+        float fx0 = 0f, fy0 = 0f, fx1 = 1f, fy1 = 1f;
+        if (drawn != full && full.Width > 0 && full.Height > 0)
+        {
+            fx0 = (drawn.XMin - full.XMin) / full.Width; fx1 = (drawn.XMax - full.XMin) / full.Width;
+            fy0 = (drawn.YMin - full.YMin) / full.Height; fy1 = (drawn.YMax - full.YMin) / full.Height;
+        }
+
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite != null && !sprite.Border.IsZero:
+                DrawSliced(c, sprite, full, tex, color, u0, v0, u1, v1);
+                break;
+            case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
+                DrawRadial(c, image, tex, color, fx0, fy0, fx1, fy1, u0, v0, u1, v1);
+                break;
+            case ImageType.Filled:
+                FillGeometry.Linear(image.FillMethod, image.FillOrigin, image.FillAmount, out Vector2 min, out Vector2 max);
+                if (max.X <= min.X || max.Y <= min.Y) break;
+                Sub(c, tex, color, Lerp(fx0, fx1, min.X), Lerp(fy0, fy1, min.Y), Lerp(fx0, fx1, max.X), Lerp(fy0, fy1, max.Y),
+                    Lerp(u0, u1, min.X), Lerp(v1, v0, min.Y), Lerp(u0, u1, max.X), Lerp(v1, v0, max.Y));
+                break;
+            default:
+                Sub(c, tex, color, fx0, fy0, fx1, fy1, u0, v1, u1, v0);
+                break;
+        }
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>The part of the rect between two fractions, with texture coordinates at its bottom-left and top-right.</summary>
+    private static void Sub(ReadOnlySpan<Vector2> c, uint tex, Raylib_cs.Color color,
+        float fx0, float fy0, float fx1, float fy1, float uBL, float vBL, float uTR, float vTR)
+    {
+        Quads.Draw2D(tex, color,
+            At(c, fx0, fy0), new Vector2(uBL, vBL),
+            At(c, fx1, fy0), new Vector2(uTR, vBL),
+            At(c, fx1, fy1), new Vector2(uTR, vTR),
+            At(c, fx0, fy1), new Vector2(uBL, vTR));
+    }
+
+    private static void DrawSliced(ReadOnlySpan<Vector2> c, Sprite sprite, Rect rect, uint tex, Raylib_cs.Color color,
+        float u0, float v0, float u1, float v1)
+    {
+        SpriteBorder b = sprite.Border;
+        // Borders are sprite pixels; at 100 pixels per unit one pixel is one canvas unit.
+        float unitsPerPixel = 100f / sprite.PixelsPerUnit;
+        Span<float> rx = stackalloc float[4], sx = stackalloc float[4], ry = stackalloc float[4], sy = stackalloc float[4];
+        NineSlice.Stops(rect.Width, b.Left * unitsPerPixel, b.Right * unitsPerPixel, sprite.Rect.Width, b.Left, b.Right, rx, sx);
+        NineSlice.Stops(rect.Height, b.Bottom * unitsPerPixel, b.Top * unitsPerPixel, sprite.Rect.Height, b.Bottom, b.Top, ry, sy);
+        for (int j = 0; j < 3; j++)
+        {
+            if (ry[j + 1] <= ry[j]) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                if (rx[i + 1] <= rx[i]) continue;
+                Sub(c, tex, color, rx[i], ry[j], rx[i + 1], ry[j + 1],
+                    Lerp(u0, u1, sx[i]), Lerp(v1, v0, sy[j]), Lerp(u0, u1, sx[i + 1]), Lerp(v1, v0, sy[j + 1]));
+            }
+        }
+    }
+
+    private static void DrawRadial(ReadOnlySpan<Vector2> c, UiImage image, uint tex, Raylib_cs.Color color,
+        float fx0, float fy0, float fx1, float fy1, float u0, float v0, float u1, float v1)
+    {
+        Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxFanPoints];
+        int n = FillGeometry.Radial(image.FillOrigin, image.FillClockwise, image.FillAmount, fan);
+        if (n < 3) return;
+        Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxFanPoints];
+        Span<Vector2> uvs = stackalloc Vector2[FillGeometry.MaxFanPoints];
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 f = fan[i];
+            points[i] = At(c, Lerp(fx0, fx1, f.X), Lerp(fy0, fy1, f.Y));
+            uvs[i] = new Vector2(Lerp(u0, u1, f.X), Lerp(v1, v0, f.Y));
+        }
+        Quads.Fan(tex, color, points[..n], uvs[..n]);
+    }
+
+    private void DrawText(TextLabel label, Canvas canvas)
+    {
+        string text = label.Text;
+        if (text.Length == 0) return;
+        Span<Vector2> c = stackalloc Vector2[4];
+        Corners(label, canvas, c);
+        Rect local = label.RectTransform.Rect;
+        float height = Vector2.Distance(c[0], c[1]);
+        float width = Vector2.Distance(c[1], c[2]);
+        if (local.Height <= 0f || height <= 0f) return;
+        float size = label.ResolvedFontSize * height / local.Height;
+        if (size < 1f) return;
+
+        FontFace face = fonts.Face(label.Bold);
+        int count = TextLayout.Lines(face, text, size, width, label.WordWrap, lines);
+        Vector2 anchor = TextLabel.AlignmentAnchor(label.Alignment);
+        float total = count * size;
+        Vector2 topLeft = c[1];
+        float y = topLeft.Y + (height - total) * (1f - anchor.Y);
+        float scale = size / face.BaseSize;
+        Raylib_cs.Color color = RlColor.From(label.DrawColor);
+        for (int l = 0; l < count; l++)
+        {
+            TextLine line = lines[l];
+            float x = topLeft.X + (width - line.Width) * anchor.X;
+            for (int k = 0; k < line.Length; k++)
+            {
+                char ch = text[line.Start + k];
+                face.DrawGlyph(ch, new Vector2(x, y), size, color);
+                x += face.Advance(ch) * scale;
+            }
+            y += size;
+        }
+    }
+
+    /// <summary>Dims the view and says why nothing moves.</summary>
+    public void DrawPausedOverlay(in Letterbox letterbox)
+    {
+        Raylib.DrawRectangle(letterbox.ViewX, letterbox.ViewY, letterbox.ViewWidth, letterbox.ViewHeight, new Raylib_cs.Color(0, 0, 0, 140));
+        const string text = "Paused";
+        FontFace face = fonts.Bold;
+        float size = letterbox.ViewHeight * 0.05f;
+        float width = TextLayout.Measure(face, text, size);
+        float x = letterbox.ViewX + (letterbox.ViewWidth - width) * 0.5f;
+        float y = letterbox.ViewY + (letterbox.ViewHeight - size) * 0.5f;
+        float scale = size / face.BaseSize;
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        foreach (char ch in text)
+        {
+            face.DrawGlyph(ch, new Vector2(x, y), size, white);
+            x += face.Advance(ch) * scale;
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Quarn.Desktop.Layout;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Raylib_cs;
+using EngineCamera = Quarn.Engine.Rendering.Camera;
+using Color = Raylib_cs.Color;
+using Material = Quarn.Engine.Rendering.Material;
+using Transform = Quarn.Engine.Scene.Transform;
+using Texture = Quarn.Engine.Rendering.Texture;
+using Image = Raylib_cs.Image;
+
+namespace Quarn.Desktop.Backend;
+
+/// <summary>
+/// Draws the world through the main camera into the letterboxed view: the camera's background,
+/// then sprites and particle systems in the registry's order (sorting order, not depth).
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private static readonly Vector2[] fullUv = { new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f) };
+
+    private readonly TextureCache textures;
+    private readonly DrawState state;
+    private readonly List<Renderer> renderers = new(512);
+    private readonly Texture2D dot;
+
+    public WorldRenderer(TextureCache textures, DrawState state)
+    {
+        this.textures = textures;
+        this.state = state;
+        // Particles without a picture are soft round dots.
+        Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    public int SpritesDrawn { get; private set; }
+    public int ParticlesDrawn { get; private set; }
+
+    public void Draw(World world, in Letterbox box)
+    {
+        SpritesDrawn = 0;
+        ParticlesDrawn = 0;
+        EngineCamera? camera = world.Rendering.MainCamera;
+        Color background = camera != null ? RlColor.From(camera.BackgroundColor) : new Color(0, 0, 0, 255);
+        Raylib.DrawRectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight, background);
+        if (camera == null) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.GetViewProjection()));
+        // Same matrix dance as raylib's own 3D mode: rlgl's matrix stack is shared between modes.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+
+        world.Rendering.GetRenderersInDrawOrder(renderers);
+        Transform cam = camera.Transform;
+        Vector3 right = cam.Right, up = cam.Up;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case SpriteRenderer s: DrawSprite(s); break;
+                case ParticleSystem p: DrawParticles(p, right, up); break;
+            }
+        }
+        renderers.Clear();
+
+        state.Reset();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        Sprite sprite = s.Sprite!;
+        Material m = s.Material;
+        Span<Vector3> c = stackalloc Vector3[4];
+        Span<Vector2> uv = stackalloc Vector2[4];
+        s.GetWorldCorners(c);
+        s.GetTexCoords(uv);
+        Color color = RlColor.From(s.Color, m.Color);
+        uint tex;
+        switch (m.Shader)
+        {
+            case ShaderKind.Dissolve:
+                state.Set(ShaderKind.Dissolve, m.HasFloat(Material.ProgressProperty) ? m.GetFloat(Material.ProgressProperty) : 0.87f);
+                tex = textures.Resolve(sprite.Texture);
+                break;
+            case ShaderKind.Glow:
+                state.Set(ShaderKind.Glow);
+                Texture? emission = m.GetTexture(Material.EmissionMapProperty);
+                // A separate emission map covers the whole quad; otherwise the glow follows the sprite itself.
+                if (emission != null && emission != sprite.Texture) fullUv.AsSpan().CopyTo(uv);
+                tex = textures.Resolve(emission ?? sprite.Texture);
+                break;
+            case ShaderKind.Additive:
+                state.Set(ShaderKind.Additive);
+                tex = textures.Resolve(sprite.Texture);
+                break;
+            default:
+                state.Set(ShaderKind.Sprite);
+                tex = textures.Resolve(sprite.Texture);
+                break;
+        }
+        Quads.Draw(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
+        SpritesDrawn++;
+    }
+
+    private void DrawParticles(ParticleSystem p, Vector3 right, Vector3 up)
+    {
+        state.Set(p.Additive ? ShaderKind.Additive : ShaderKind.Sprite);
+        uint tex;
+        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        if (p.Sprite != null)
+        {
+            tex = textures.Resolve(p.Sprite.Texture);
+            Texture t = p.Sprite.Texture;
+            if (t.Width > 0 && t.Height > 0)
+            {
+                PixelRect r = p.Sprite.Rect;
+                uvMin = new Vector2(r.X / t.Width, r.Y / t.Height);
+                uvMax = new Vector2((r.X + r.Width) / t.Width, (r.Y + r.Height) / t.Height);
+            }
+        }
+        else tex = p.Texture != null ? textures.Resolve(p.Texture) : dot.Id;
+
+        bool local = p.SimulationSpace == SimulationSpace.Local;
+        Matrix4x4 toWorld = local ? p.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        Vector2 t0 = new(uvMin.X, uvMax.Y), t1 = uvMax, t2 = new(uvMax.X, uvMin.Y), t3 = uvMin;
+        int n = p.ParticleCount;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly Particle q = ref p.GetParticle(i);
+            Vector3 centre = local ? Vector3.Transform(q.Position, toWorld) : q.Position;
+            float half = q.Size * 0.5f;
+            Vector3 r = right, u = up;
+            if (q.Rotation != 0f)
+            {
+                float a = q.Rotation * (MathF.PI / 180f);
+                float cs = MathF.Cos(a), sn = MathF.Sin(a);
+                r = right * cs + up * sn;
+                u = up * cs - right * sn;
+            }
+            r *= half;
+            u *= half;
+            Quads.Draw(tex, RlColor.From(q.Color),
+                centre - r - u, t0, centre + r - u, t1, centre + r + u, t2, centre - r + u, t3);
+        }
+        ParticlesDrawn += n;
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(dot);
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Quarn.Desktop.Cli;
+
+/// <summary>Parses the desktop flags. Pure: no console, no environment, so every case is testable.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Quarn [options]
+
+          --data-dir DIR         keep saves, the log and the window state in DIR
+          --seed N               seed the shared random generator with N
+          --screenshot FILE      save the frame at game time --at as a PNG and exit
+          --at SECONDS           game time of the screenshot (default 0)
+          --frames N             exit after N frames
+          --fixed-step           advance game time by exactly 1/60 s per frame
+          --hidden               render in a hidden window
+          --uncapped             no vsync and no frame cap (for measurements)
+          --report               print frames per second and CPU time per frame at exit,
+                                 then the same for the bare mode
+          --bare                 draw the benchmark's quads and particles with nothing else
+          --version              print the version and exit
+          --help                 print this text and exit
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        bool atGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return new CommandLineResult(CommandLineAction.Help, o);
+                case "--version":
+                    return new CommandLineResult(CommandLineAction.Version, o);
+                case "--fixed-step": o = o with { FixedStep = true }; break;
+                case "--hidden": o = o with { Hidden = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--report": o = o with { Report = true }; break;
+                case "--bare": o = o with { Bare = true }; break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, out string dir)) return Missing(arg, "a folder", o);
+                    o = o with { DataDirectory = dir };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, out string file)) return Missing(arg, "a file name", o);
+                    o = o with { ScreenshotPath = file };
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, out string seedText)) return Missing(arg, "a number", o);
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail($"--seed needs a whole number, not '{seedText}'.", o);
+                    o = o with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, out string framesText)) return Missing(arg, "a number", o);
+                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail($"--frames needs a whole number of at least 1, not '{framesText}'.", o);
+                    o = o with { Frames = frames };
+                    break;
+                case "--at":
+                    if (!TakeValue(args, ref i, out string atText)) return Missing(arg, "a number of seconds", o);
+                    if (!double.TryParse(atText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at))
+                        return Fail($"--at needs a number of seconds of at least 0, not '{atText}'.", o);
+                    o = o with { ScreenshotAt = at };
+                    atGiven = true;
+                    break;
+                default:
+                    return Fail($"Unknown option '{arg}'.", o);
+            }
+        }
+        if (atGiven && o.ScreenshotPath == null) return Fail("--at only makes sense with --screenshot FILE.", o);
+        return new CommandLineResult(CommandLineAction.Run, o);
+    }
+
+    // A value is the next argument unless that is itself a flag, so "--data-dir --hidden" is refused.
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0) return false;
+        value = args[++i];
+        return true;
+    }
+
+    private static CommandLineResult Missing(string flag, string what, DesktopOptions o) => Fail($"{flag} needs {what}.", o);
+
+    private static CommandLineResult Fail(string message, DesktopOptions o) => new(CommandLineAction.Error, o, message);
+}

@@ -1,0 +1,3 @@
+namespace Quarn.Desktop.Cli;
+
+public enum CommandLineAction { Run, Help, Version, Error }

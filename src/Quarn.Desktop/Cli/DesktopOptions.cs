@@ -1,0 +1,20 @@
+namespace Quarn.Desktop.Cli;
+
+/// <summary>What the command line asked the desktop host to do.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Game time in seconds at which the screenshot is taken.</summary>
+    public double ScreenshotAt { get; init; }
+    public int? Frames { get; init; }
+    public bool FixedStep { get; init; }
+    public bool Hidden { get; init; }
+    public bool Uncapped { get; init; }
+    public bool Report { get; init; }
+    public bool Bare { get; init; }
+
+    /// <summary>Runs driven by a script: they never pause when the window loses focus.</summary>
+    public bool IsAutomated => ScreenshotPath != null || Frames != null;
+}
