@@ -69,7 +69,8 @@ public static partial class GameSceneComposition
         SceneObject colliderObject = SceneObject.Create("Collider", root.Transform);
         colliderObject.Layer = GameLayers.Item;
         BoxCollider collider = colliderObject.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(tile, 0.1f, tile);
+        // Taller than the ground slab so the pointer ray meets a tile before the ground under it.
+        collider.Size = new Vector3(tile, 0.2f, tile);
         Component3DPointer pointer = colliderObject.AddComponent<Component3DPointer>();
         pointer.Collider = collider;
         pointer.Parent = item;

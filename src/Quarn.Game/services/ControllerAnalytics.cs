@@ -8,4 +8,8 @@ public class ControllerAnalytics : Singleton<ControllerAnalytics>
     public void AnalyticSendInitials() { }
     public void AnalyticLevelStarted() { }
     public void AnalyticLevelRestarted() { }
+
+    /// <summary>Missed drops reported so far.</summary>
+    public int WrongMatchCount { get; private set; }
+    public void AnalyticWrongMatch() => WrongMatchCount++;
 }

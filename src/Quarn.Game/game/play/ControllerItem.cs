@@ -1,8 +1,312 @@
+using System.Numerics;
+using com.velk.framework;
+using Quarn.Engine.Input;
+using Quarn.Engine.Mathx;
+using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Timing;
+using Quarn.Engine.UI;
+using static com.velk.quarn.DataPlacementClasses;
+
 namespace com.velk.quarn;
 
-/// <summary>Owns the tiles of the running level.</summary>
+/// <summary>
+/// Owns the tiles of the running level: builds them in pairs, lets them fly in, and collects a pair
+/// once it has been matched, measuring progress against the banked combo count.
+/// </summary>
 public class ControllerItem : Singleton<ControllerItem>
 {
+    private static readonly float[] spawnX80 = { -1.5f, -0.5f, 0.5f, 1.5f };
+    private static readonly float[] spawnX60 = { -1f, 0f, 1f };
+    private static readonly float[] spawnX40 = { -0.5f, 0.5f };
+    private static readonly float[] spawnXOther = { -2f, -1f, 0f, 1f, 2f };
+
+    public AutoCompleteStartIndicator? AutoCompleteStartIndicator;
+    /// <summary>The next free top sorting order, above every tile's home order.</summary>
+    public static int SortingOrder;
+    public LayerMask LayerMaskItem;
+    public BaseInstantiater? InstantiaterItem;
+    public List<WrapperSprite> ListWrapperSprite = new();
+    private int countItem;
+    public List<Item> ListItem { get; private set; } = new();
+    public int CurrentAssetType { get; private set; }
+    private List<Item> listFiringItem = new();
+    private bool isArranged;
+
+    public int ListItemCount => ListItem.Count;
+
+    /// <summary>How often the grid arrangement was asked for; the grid itself comes with the boosters.</summary>
+    public int ArrangeCount { get; private set; }
+
     public override void Initialize() => base.Initialize();
-    public void PrepareForLevel() { }
+
+    public void PrepareForLevel()
+    {
+        if (ListItem != null && ListItem.Count > 0)
+            for (int i = 0; i < ListItem.Count; i++) RemoveItem(ListItem[i]);
+        isArranged = false;
+        ListItem = new List<Item>();
+        listFiringItem.Clear();
+
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        countItem = level.CountItem;
+        CurrentAssetType = (int)level.AssetType;
+        SortingOrder = 2 * countItem;
+
+        float[] spawnX = countItem switch
+        {
+            80 => spawnX80,
+            60 => spawnX60,
+            40 => spawnX40,
+            _ => spawnXOther,
+        };
+        int n = spawnX.Length;
+
+        List<Sprite> sprites = GetSpriteList();
+        Utility.ShuffleList(sprites);
+
+        ControllerPlayArea area = ControllerPlayArea.Instance!;
+        float minX = area.MinX, maxX = area.MaxX, minZ = area.MinZ, maxZ = area.MaxZ;
+        List<DataPlacement> placements = ControllerPlacementData.Instance!.ListDataPlacement;
+
+        int k = 0;
+        int s = -1;
+        float d = 1.05f;
+        Item? pending = null;
+        for (int i = 0; i < countItem; i++)
+        {
+            Item item = InstantiaterItem!.Create<Item>()!;
+            DataPlacement placement = placements[i];
+            item.Position = new Vector3(minX + (maxX - minX) * placement.PX / 1000f, 0f, minZ + (maxZ - minZ) * placement.PZ / 1000f);
+
+            s++;
+            if (s == n) s = 0;
+            if (i % n == 0) d -= 0.05f;
+            item.Transform.Position = new Vector3(spawnX[s], 0f, d - 0.5f);
+
+            item.Rotation = EulerMath.FromEuler(0f, placement.RY, 0f);
+            item.ItemID = k;
+            item.LayerID = 2 * i;
+            item.SceneObject.Name = "Item_" + k + "_" + i;
+
+            item.OnDown += OnDownClickHandler;
+            item.OnUp += OnUpClickHandler;
+            item.OnMoveRaiseComplete += OnMoveRaiseComplete;
+            item.OnMoveToDeckComplete += OnMoveToDeckComplete;
+            item.OnAutoMoveComplete += OnAutoMoveComplete;
+
+            item.SetSprite(sprites[k], false);
+            item.SortingOrder = 2 * i;
+            ListItem.Add(item);
+
+            if (pending == null) pending = item;
+            if (i % 2 == 1)
+            {
+                item.Pair = pending;
+                pending.Pair = item;
+                k++;
+                pending = null;
+            }
+        }
+
+        float delay = -0.06f;
+        for (int j = 0; j < ListItem.Count; j++)
+        {
+            if (j % n == 0) delay += 0.06f;
+            ListItem[j].StartMoveAndRotateTween(delay);
+        }
+    }
+
+    public Item? GetItem() => ListItem.Count == 0 ? null : ListItem[ListItem.Count - 1];
+
+    public List<Sprite> GetSpriteList() => ListWrapperSprite[CurrentAssetType].SpriteList;
+
+    public void ItemInteractable(bool isInteractable)
+    {
+        for (int i = 0; i < ListItem.Count; i++) ListItem[i].IsInteractable = isInteractable;
+    }
+
+    public IEnumerator<Wait> ReactivateUI(float time)
+    {
+        yield return Wait.Seconds(time);
+        ControllerTime.Instance!.Pause(false);
+        ControllerFire.Instance!.Pause(false);
+    }
+
+    public void SuperMatch()
+    {
+        Item? item = GetItem();
+        if (item == null) return;
+        item.StartAutoMoveToPair(SortingOrder);
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        // A developer's shortcut: only a desktop build with the admin switch on listens for it.
+        if (!QuarnGame.AdminEnabled) return;
+        if (World.Input.IsKeyHeld(Key.Space) && !ControllerAutoComplete.Instance!.IsAutoCompleteActive) SuperMatch();
+    }
+
+    private void OnDownClickHandler(PointerEventData data) => ControllerDrag.Instance!.FindTopMostItem();
+
+    private void OnUpClickHandler(PointerEventData data) => ControllerDrag.Instance!.StopDrag();
+
+    public void CorrectMatchHandler(Item currentItem)
+    {
+        if (ControllerTutorial.IsTutorialProgress) ControllerTutorial.Instance!.DoFreeHandCursor();
+        if (ControllerTime.Instance!.IsTimeOver) return;
+        ListItem.Remove(currentItem);
+        ListItem.Remove(currentItem.Pair!);
+        CheckComplete(currentItem);
+    }
+
+    private void CheckComplete(Item currentItem)
+    {
+        ControllerFire fire = ControllerFire.Instance!;
+        if (fire.HasFire)
+        {
+            if (currentItem.HasFire)
+            {
+                DeactivateFire(currentItem);
+                fire.Extinguish(EnumExtinguishState.SingleWithMatch);
+            }
+            if (currentItem.Pair!.HasFire)
+            {
+                DeactivateFire(currentItem.Pair);
+                fire.Extinguish(EnumExtinguishState.SingleWithMatch);
+            }
+        }
+
+        ControllerCombo combo = ControllerCombo.Instance!;
+        ControllerAutoComplete autoComplete = ControllerAutoComplete.Instance!;
+        ControllerSFX sfx = ControllerSFX.Instance!;
+        if (combo.IsComboExist)
+        {
+            combo.Combo++;
+            currentItem.IsMatchWithCombo = true;
+            sfx.PlayCorrectCombo();
+        }
+        else if (autoComplete.IsAutoCompleteActive) sfx.PlayCorrectCombo();
+        else sfx.PlayCorrect();
+
+        currentItem.Pair!.StartRaiseTween(currentItem.Transform.Position);
+
+        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        ControllerTime time = ControllerTime.Instance!;
+        if (ControllerRemoteConfig.Instance!.HasAutoComplete)
+        {
+            if (autoComplete.IsAutoCompleteActive) return;
+            float collected = countItem - ListItemCount;
+            float target = countItem - 2 * combo.Combo;
+            float remaining = target - collected;
+            if (remaining == 4f) hud?.ActivatePulseLevel();
+            hud?.UpdateLevelBar(collected / target);
+            if (remaining > 0f)
+            {
+                time.Pause(false);
+                combo.StartComboTimer();
+                return;
+            }
+            autoComplete.StartAutoCompleteSequence();
+            ItemInteractable(false);
+            SetBoostersInteractable(hud, false);
+            combo.StopComboTimer();
+            time.Pause(true);
+            return;
+        }
+
+        if (!isArranged)
+        {
+            float collected = countItem - ListItemCount;
+            float target = countItem - 2 * combo.Combo;
+            float remaining = target - collected;
+            hud?.UpdateLevelBar(collected / target);
+            if (remaining == 4f) hud?.ActivatePulseLevel();
+            if (remaining <= 0f)
+            {
+                isArranged = true;
+                ControllerDrag.Instance!.ForcedCancelDrag();
+                ItemInteractable(false);
+                AutoCompleteStartIndicator indicator = AutoCompleteStartIndicator!;
+                indicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
+                indicator.SceneObject.SetActive(true);
+                indicator.Show();
+            }
+            else combo.StartComboTimer();
+        }
+        if (ListItem.Count == 0)
+        {
+            StartRoutine(DelayForComplete());
+            SetBoostersInteractable(hud, false);
+            time.Pause(true);
+        }
+    }
+
+    private static void SetBoostersInteractable(ControllerViewMainGame? hud, bool isInteractable)
+    {
+        if (hud == null) return;
+        hud.ButtonHintInteractivity(isInteractable);
+        hud.ButtonGridInteractivity(isInteractable);
+        hud.ButtonPauseInteractivity(isInteractable);
+        hud.ButtonChangeImageInteractivity(isInteractable);
+    }
+
+    private void OnMoveRaiseComplete(Item itemPair)
+    {
+        ControllerDeck deck = ControllerDeck.Instance!;
+        Item dropped = itemPair.Pair!;
+        float h = deck.RectTransformPanelDeck!.Rect.Height;
+        ControllerStar.Instance!.CreateStars(dropped.Transform.Position, dropped.IsMatchWithCombo);
+        dropped.SetSortingOrder(501);
+        dropped.StartMoveToDeckTween(deck.RectTransformEntranceObject!.Position, h * 0.0078125f);
+        RemoveItem(itemPair);
+    }
+
+    private void OnMoveToDeckComplete(Item currentItem)
+    {
+        ControllerDeck.Instance!.AddDeckItem(currentItem.ComponentSprite!.SpriteRenderer.Sprite!, currentItem.ItemID);
+        RemoveItem(currentItem);
+    }
+
+    private void RemoveItem(Item item)
+    {
+        item.OnDown -= OnDownClickHandler;
+        item.OnUp -= OnUpClickHandler;
+        item.OnMoveRaiseComplete -= OnMoveRaiseComplete;
+        item.OnMoveToDeckComplete -= OnMoveToDeckComplete;
+        item.SceneObject.Destroy();
+    }
+
+    public IEnumerator<Wait> DelayForComplete()
+    {
+        yield return Wait.Seconds(2f);
+        ControllerView.Instance!.LevelCompleted();
+    }
+
+    private void OnAutoMoveComplete(Item item)
+    {
+        // Several moves of one tile can land (the held shortcut restarts it each frame): collect it once.
+        if (!ListItem.Contains(item)) return;
+        CorrectMatchHandler(item);
+    }
+
+    private void AutoCompleteStartIndicatorCompleteHandler()
+    {
+        if (ControllerRemoteConfig.Instance!.HasAutoComplete) return;
+        AutoCompleteStartIndicator!.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
+        ItemInteractable(true);
+        ControllerCombo.Instance!.StopComboTimer();
+        ControllerCombo.Instance.AutoZero();
+        Arrange();
+    }
+
+    /// <summary>Lays the remaining tiles out in a grid; the layout comes with the grid booster.</summary>
+    public void Arrange() => ArrangeCount++;
+
+    public void DeactivateFire(Item item)
+    {
+        item.DeactivateFire();
+        listFiringItem.Remove(item);
+    }
 }

@@ -7,4 +7,6 @@ public class ControllerTutorial : Singleton<ControllerTutorial>
     public int StartCount { get; private set; }
     public override void Initialize() { base.Initialize(); IsTutorialProgress = false; }
     public void StartMatchTutoraial() => StartCount++;
+    public int FreeHandCount { get; private set; }
+    public void DoFreeHandCursor() => FreeHandCount++;
 }

@@ -1,8 +1,91 @@
 namespace com.velk.quarn;
 
-/// <summary>The combo window and count.</summary>
+/// <summary>
+/// The combo window and count. The window is open when a level starts, so the level's first pair always
+/// counts; every collected pair reopens it for a length that grows with the board's density.
+/// </summary>
 public class ControllerCombo : Singleton<ControllerCombo>
 {
+    public bool IsComboExist { get; private set; }
+    private int combo;
+    private int tempCombo;
+    private bool isProcess;
+    private float counterCombo;
+    private float cooldownCombo;
+
+    public int Combo { get => combo; set => combo = value; }
+
+    /// <summary>The number the HUD shows; it follows the count down a step per frame and rises when blue stars land.</summary>
+    public int TempCombo
+    {
+        get => tempCombo;
+        set
+        {
+            tempCombo = value;
+            ControllerView.Instance!.ControllerViewMainGame?.UpdateCombo(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Length of this level's window in seconds.</summary>
+    public float CooldownCombo => cooldownCombo;
+
     public override void Initialize() => base.Initialize();
-    public void PrepareForLevel() { }
+
+    public void PrepareForLevel()
+    {
+        IsComboExist = true;
+        counterCombo = 0f;
+        isProcess = false;
+        combo = 0;
+        TempCombo = 0;
+        float h = ControllerCamera.Instance!.HeightCameraMain;
+        cooldownCombo = (float)ControllerLevelData.Instance!.DataLevel.CountItem / (h * h) * 0.7f;
+    }
+
+    public void StartComboTimer()
+    {
+        counterCombo = 0f;
+        IsComboExist = true;
+        isProcess = true;
+    }
+
+    public void StopComboTimer()
+    {
+        counterCombo = 0f;
+        IsComboExist = false;
+        isProcess = false;
+        ControllerView.Instance!.ControllerViewMainGame?.UpdateComboBar(0f);
+    }
+
+    public void AutoZero() => StartRoutine(ASD());
+
+    private IEnumerator<Quarn.Engine.Timing.Wait> ASD()
+    {
+        while (true)
+        {
+            yield return Quarn.Engine.Timing.Wait.Seconds(0.1f);
+            combo--;
+            if (combo <= 0) yield break;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (isProcess)
+        {
+            if (counterCombo >= cooldownCombo)
+            {
+                counterCombo = 0f;
+                isProcess = false;
+                IsComboExist = false;
+            }
+            else
+            {
+                counterCombo += Time.DeltaTime;
+                ControllerView.Instance!.ControllerViewMainGame?.UpdateComboBar(1f - counterCombo / cooldownCombo);
+            }
+        }
+        if (combo < tempCombo) TempCombo = tempCombo - 1;
+    }
 }

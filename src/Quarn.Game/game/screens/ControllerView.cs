@@ -4,6 +4,10 @@ namespace com.velk.quarn;
 public class ControllerView : Singleton<ControllerView>
 {
     public ControllerViewMainHome? ControllerViewMainHome;
+    public ControllerViewMainGame? ControllerViewMainGame;
+
+    /// <summary>Completions so far; saving, grading and the success popup come with the router.</summary>
+    public int LevelCompletedCount { get; private set; }
 
     public override void Initialize()
     {
@@ -12,4 +16,6 @@ public class ControllerView : Singleton<ControllerView>
     }
 
     public void PrepareForLevel() { }
+
+    public void LevelCompleted() => LevelCompletedCount++;
 }

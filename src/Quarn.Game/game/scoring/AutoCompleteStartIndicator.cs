@@ -1,0 +1,46 @@
+using System.Numerics;
+using com.velk.framework;
+using Quarn.Engine.Tweening;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>The banner that announces the end of the manual phase: slides in, grows, waits, shrinks.</summary>
+public class AutoCompleteStartIndicator : BaseBehaviour
+{
+    public event Action? OnComplete;
+
+    public RectTransform? Target;
+    public RectTransform? Self;
+    private Vector3 originalPos;
+
+    public void Show()
+    {
+        MoveTo();
+        ScaleUp();
+    }
+
+    private void MoveTo()
+    {
+        originalPos = Self!.Position;
+        Self.Position = Target!.Position;
+        Self.TweenPosition(originalPos, 0.75f).SetEase(Ease.OutExpo);
+    }
+
+    private void ScaleUp()
+    {
+        Transform.LocalScale = Vector3.Zero;
+        Transform.TweenScale(Vector3.One, 1f).SetEase(Ease.OutExpo).OnComplete(this, nameof(TweenScaleUpComplete));
+    }
+
+    private void TweenScaleUpComplete() => ScaleDown();
+
+    private void ScaleDown()
+        => Transform.TweenScale(Vector3.Zero, 0.4f).SetDelay(0.4f).SetEase(Ease.InBack).OnComplete(this, nameof(TweenScaleDownComplete));
+
+    private void TweenScaleDownComplete()
+    {
+        SceneObject.SetActive(false);
+        OnComplete?.Invoke();
+    }
+}
