@@ -1,0 +1,24 @@
+using Quarn.Desktop.Host;
+
+namespace Quarn.Desktop.Tests;
+
+public class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(null, true, DisplayCheck.NoDisplayMessage)]
+    [InlineData("", true, DisplayCheck.NoDisplayMessage)]
+    [InlineData(":99", false, "Quarn needs a graphical display: cannot open display ':99'.")]
+    [InlineData(":0", true, null)]
+    public void A_missing_or_dead_display_is_a_sentence_not_a_crash(string? display, bool opens, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(expected, DisplayCheck.Problem(display, _ => opens));
+    }
+
+    [Fact]
+    public void When_the_server_cannot_be_asked_the_window_library_gets_its_chance()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Null(DisplayCheck.Problem(":0", _ => null));
+    }
+}

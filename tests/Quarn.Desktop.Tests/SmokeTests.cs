@@ -1,0 +1,59 @@
+namespace Quarn.Desktop.Tests;
+
+/// <summary>The real executable, end to end.</summary>
+public class SmokeTests
+{
+    [DisplayFact]
+    public void Screenshot_run_writes_a_picture_of_the_scene_and_exits_0()
+    {
+        string dir = DesktopProcess.TempDir();
+        string shot = Path.Combine(dir, "shot.png");
+        DesktopProcess.Result r = DesktopProcess.Run(new[]
+        {
+            "--data-dir", Path.Combine(dir, "data"), "--seed", "5", "--fixed-step", "--hidden", "--screenshot", shot, "--at", "1",
+        });
+
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        PngPixels png = PngPixels.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // A real frame has the board, the HUD and text: far more than a handful of colours.
+        Assert.True(png.DistinctColours() > 200, $"the screenshot has only {png.DistinctColours()} colours");
+        Assert.NotEqual(png.Pixel(270, 60), png.Pixel(270, 480));
+        // The log and settings went to the data folder asked for.
+        Assert.True(File.Exists(Path.Combine(dir, "data", "quarn.log")));
+        // A hidden run is a script's: it leaves the player's window state alone.
+        Assert.False(File.Exists(Path.Combine(dir, "data", "window.json")));
+    }
+
+    [DisplayFact]
+    public void Frame_limited_run_reports_the_scene_and_the_bare_mode()
+    {
+        string dir = DesktopProcess.TempDir();
+        DesktopProcess.Result r = DesktopProcess.Run(new[]
+        {
+            "--data-dir", dir, "--hidden", "--uncapped", "--fixed-step", "--frames", "40", "--report",
+        });
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.Contains("scene: ", r.Stdout);
+        Assert.Contains("bare : ", r.Stdout);
+        Assert.Contains("ratio: ", r.Stdout);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_and_exits_non_zero()
+    {
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", DesktopProcess.TempDir() }, env => env.Remove("DISPLAY"));
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("Quarn needs a graphical display: DISPLAY is not set.", r.Stderr);
+    }
+
+    [Fact]
+    public void An_unknown_flag_prints_the_usage_and_exits_2()
+    {
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--no-such-flag" });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Unknown option '--no-such-flag'", r.Stderr);
+        Assert.Contains("Usage: Quarn", r.Stderr);
+    }
+}
