@@ -14,8 +14,8 @@ namespace Quarn.Desktop.Demo;
 public sealed class DemoComposition : IGameComposition
 {
     public const int TileCount = 100;
-    private const int Columns = 8;
-    private const float TileSize = 0.9f;
+    private const int Columns = 10;
+    private const float TileSize = 0.8f;
     private const float CameraDistance = 15f;
 
     private static readonly Color[] pairColors =
@@ -87,8 +87,8 @@ public sealed class DemoComposition : IGameComposition
             int row = i / Columns, col = i % Columns;
             // Spread evenly over the play band of the screen, then find the ground under each spot.
             var viewport = new Vector2(
-                0.08f + (col + 0.5f) / Columns * 0.84f + random.Range(-0.012f, 0.012f),
-                0.17f + (row + 0.5f) / rows * 0.58f + random.Range(-0.008f, 0.008f));
+                0.05f + (col + 0.5f) / Columns * 0.9f + random.Range(-0.01f, 0.01f),
+                0.165f + (row + 0.5f) / rows * 0.66f + random.Range(-0.006f, 0.006f));
             Ray ray = camera.ViewportPointToRay(viewport);
             float? hit = Intersect(ray, ground);
             if (hit is not { } distance) continue;
