@@ -73,13 +73,12 @@ public static class ContentGenerator
         Step("placements", () => PlacementDesign.Write(o.OutDir));
         Step("images", () => Images.ImageSets.Write(o));
         Step("ui", () => Ui.UiArt.Write(o.OutDir, Images.IconLibrary.Load()));
-        Extra?.Invoke(o);
+        Step("fonts", () => Fonts.FontFiles.Write(o.OutDir));
+        Step("sounds", () => Audio.SoundBank.Write(o.OutDir));
+        Step("notice", () => Notice.Write(o.OutDir));
         if (o.Report) Reports.Print(o);
         if (o.ContactSheetDir != null) Sheets.ContactSheets.Write(o.OutDir, o.ContactSheetDir);
         Console.WriteLine($"done in {sw.ElapsedMilliseconds} ms");
     }
 
-    /// <summary>Later parts (images, ui, fonts, sounds) plug in here.</summary>
-    public static Action<GeneratorOptions>? Extra;
-    public static Action<GeneratorOptions>? ContactSheetHook;
 }

@@ -1,4 +1,5 @@
 using Quarn.ContentTool.Core;
+using Quarn.ContentTool.Images;
 using Quarn.ContentTool.Placement;
 
 namespace Quarn.ContentTool;
@@ -8,6 +9,7 @@ public static class Reports
 {
     public static void Print(GeneratorOptions o)
     {
+        Calibrate();
         foreach (int count in PlacementDesign.Counts)
         {
             double h = PlacementDesign.BaseHeight(count);
@@ -24,5 +26,38 @@ public static class Reports
             Console.WriteLine($"layout {l,2} {d.Name,-14} tier {d.Tier} heights " +
                               string.Join(" ", PlacementDesign.Counts.Select(c => $"{c}:{PlacementDesign.HeightFor(c, l)}")));
         }
+    }
+
+    /// <summary>Distance of every pool picture of every set to a disturbed copy of itself (what the threshold must exceed).</summary>
+    private static void Calibrate()
+    {
+        var drawer = new PictureDrawer(IconLibrary.Load());
+        var all = new List<double>();
+        var nearest = new List<double>();
+        foreach (var set in AssetTypes.Names)
+        {
+            var pool = SetBuilder.Pool(set).Where(r => r.Priority == 0).Take(40).ToList();
+            var d = new double[pool.Count];
+            var feats = new float[pool.Count][];
+            Parallel.For(0, pool.Count, i =>
+            {
+                using var pic = drawer.Render(pool[i]);
+                using var moved = Distinctness.Disturb(pic);
+                feats[i] = Distinctness.Features(pic);
+                d[i] = Distinctness.Distance(feats[i], Distinctness.Features(moved));
+            });
+            all.AddRange(d);
+            for (int i = 0; i < pool.Count; i++)
+            {
+                double m = double.MaxValue;
+                for (int j = 0; j < pool.Count; j++) if (j != i) m = Math.Min(m, Distinctness.Distance(feats[i], feats[j]));
+                nearest.Add(m);
+            }
+        }
+        all.Sort();
+        nearest.Sort();
+        double P(List<double> l, double q) => l[(int)Math.Min(l.Count - 1, Math.Round(q * (l.Count - 1)))];
+        Console.WriteLine($"calibration: disturbed copies ({all.Count}) median {P(all, 0.5):0.00}, p95 {P(all, 0.95):0.00}, p99 {P(all, 0.99):0.00}, max {all[^1]:0.00}");
+        Console.WriteLine($"calibration: nearest other theme picture median {P(nearest, 0.5):0.00}, p5 {P(nearest, 0.05):0.00}, min {nearest[0]:0.00}");
     }
 }

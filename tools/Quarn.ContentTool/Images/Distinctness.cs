@@ -10,13 +10,14 @@ namespace Quarn.ContentTool.Images;
 /// </summary>
 public static class Distinctness
 {
-    public const int Grid = 24;
+    public const int Grid = 16;
 
     /// <summary>
-    /// Minimum allowed distance within a set. Calibration (printed by --report): re-rendering a picture shifted by
-    /// 4 px, shrunk to 94% and with its hue turned by 12° - changes nobody notices at tile size - moves it by about
-    /// 2-5 ΔE (95th percentile just under 6); a different picture of a real theme lies at 8 or more. 9 keeps every
-    /// pair of a set clearly above the "same picture, slightly disturbed" band.
+    /// Minimum allowed distance within a set. Calibration (printed by --report, over the first 40 theme pictures of
+    /// every set): a picture against a copy of itself moved 2 px, shrunk to 98% and with its hue turned 3 degrees -
+    /// the same picture to anyone - scores median 3.4, 95th percentile 5.6, maximum 8.1. Two different theme
+    /// pictures score median 13.3. The threshold 9 lies above every "same picture, nudged" score, so a pair that
+    /// passes differs by more than rendering noise, in colour, in shape or both.
     /// </summary>
     public const double Threshold = 9.0;
 
@@ -26,7 +27,9 @@ public static class Distinctness
         using (var c = new SKCanvas(composed))
         {
             c.Clear(Palette.TileFace);
-            c.DrawBitmap(picture, new SKRect(0, 0, picture.Width, picture.Height), new SKPaint());
+            // a soft blur first: what is left is what reads at a glance on an 80 px tile
+            using var blur = new SKPaint { ImageFilter = SKImageFilter.CreateBlur(picture.Width / 40f, picture.Width / 40f) };
+            c.DrawBitmap(picture, new SKRect(0, 0, picture.Width, picture.Height), blur);
         }
         using var small = composed.Resize(new SKImageInfo(Grid, Grid, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell))
                           ?? throw new InvalidOperationException("resize failed");
@@ -42,15 +45,45 @@ public static class Distinctness
         return f;
     }
 
+    /// <summary>
+    /// Mean ΔE over the cells, taken at the best of the nine alignments within one cell: a picture that is only
+    /// nudged a few pixels is the same picture to a player, so a small offset must not count as a difference.
+    /// </summary>
     public static double Distance(float[] a, float[] b)
     {
-        double sum = 0;
-        for (int i = 0; i < a.Length; i += 3)
-        {
-            double dl = a[i] - b[i], da = a[i + 1] - b[i + 1], db = a[i + 2] - b[i + 2];
-            sum += Math.Sqrt(dl * dl + da * da + db * db);
-        }
-        return sum / (a.Length / 3);
+        double best = double.MaxValue;
+        for (int oy = -1; oy <= 1; oy++)
+            for (int ox = -1; ox <= 1; ox++)
+            {
+                double sum = 0;
+                int count = 0;
+                for (int y = Math.Max(0, -oy); y < Grid - Math.Max(0, oy); y++)
+                {
+                    int rowA = y * Grid, rowB = (y + oy) * Grid;
+                    for (int x = Math.Max(0, -ox); x < Grid - Math.Max(0, ox); x++)
+                    {
+                        int i = (rowA + x) * 3, j = (rowB + x + ox) * 3;
+                        double dl = a[i] - b[j], da = a[i + 1] - b[j + 1], db = a[i + 2] - b[j + 2];
+                        sum += Math.Sqrt(dl * dl + da * da + db * db);
+                        count++;
+                    }
+                }
+                best = Math.Min(best, sum / count);
+            }
+        return best;
+    }
+
+    /// <summary>A copy no player would call different: moved 2 px, shrunk to 98%, hue turned 3 degrees.</summary>
+    public static SKBitmap Disturb(SKBitmap picture)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(picture.Width, picture.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        using var img = SKImage.FromBitmap(picture);
+        using var p = new SKPaint { ColorFilter = Palette.HueRotate(3), IsAntialias = true };
+        float w = picture.Width * 0.98f, h = picture.Height * 0.98f;
+        c.DrawImage(img, SKRect.Create(2 + (picture.Width - w) / 2, 2 + (picture.Height - h) / 2, w, h), new SKSamplingOptions(SKFilterMode.Linear), p);
+        return bmp;
     }
 
     private static double Lin(double c)

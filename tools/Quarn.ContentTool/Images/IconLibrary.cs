@@ -25,6 +25,13 @@ public sealed class IconLibrary
         return dir?.FullName ?? AppContext.BaseDirectory;
     }
 
+    /// <summary>A vendor sub-folder, from the build output when copied there, else from the source tree.</summary>
+    public static string ToolSourceDirOrOutput(string sub)
+    {
+        string p = Path.Combine(VendorDir, sub);
+        return Directory.Exists(p) ? p : Path.Combine(ToolSourceDir(), "vendor", sub);
+    }
+
     public static IconLibrary Load()
     {
         string path = Path.Combine(VendorDir, "fluent-emoji-flat", "icons.subset.json");

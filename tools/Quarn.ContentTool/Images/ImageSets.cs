@@ -14,7 +14,8 @@ public static class ImageSets
             if (o.Sets != null && !o.Sets.Contains(name)) continue;
             var set = SetBuilder.Build(name, drawer);
             Atlas.Write(Path.Combine(o.OutDir, "images", "sets"), set);
-            Console.WriteLine($"  {name}: {set.Pictures.Count} pictures, min distance {set.MinDistance:0.00}");
+            var (_, ia, ib) = Distinctness.MinPair(set.Features);
+            Console.WriteLine($"  {name}: {set.Pictures.Count} pictures, min distance {set.MinDistance:0.00} ({set.Recipes[ia].Name} / {set.Recipes[ib].Name})");
             built.Add(set);
         }
         return built;

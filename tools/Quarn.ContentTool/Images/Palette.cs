@@ -19,6 +19,11 @@ public static class Palette
         new(0x8D, 0x6E, 0x63), // cocoa
     };
 
+    /// <summary>Twenty colours for drawn letters and numbers: the ten badge colours and a deeper tone of each.</summary>
+    public static SKColor Wide(int i) => i < Badge.Length ? Badge[i] : Darker(Badge[i % Badge.Length], 0.62f);
+
+    public const int WideCount = 20;
+
     public static readonly SKColor Ink = new(0x3A, 0x2E, 0x5C);
     public static readonly SKColor TileFace = new(0xFF, 0xFA, 0xF0);
     public static readonly SKColor Cream = new(0xFF, 0xF4, 0xDF);

@@ -34,8 +34,8 @@ public sealed class PictureDrawer
             case "emoji":
                 using (var f = Palette.HueRotate(r.Hue)) icons.Draw(c, r.Source, mid, mid, subject, f);
                 break;
-            case "letter": DrawLetter(c, r.Source, r.Style); break;
-            case "number": DrawNumber(c, int.Parse(r.Source, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "letter": DrawLetter(c, r.Source, r.Style, r.Colour); break;
+            case "number": DrawNumber(c, int.Parse(r.Source, System.Globalization.CultureInfo.InvariantCulture), r.Colour); break;
             case "cube": DrawCube(c, int.Parse(r.Source, System.Globalization.CultureInfo.InvariantCulture), r.Style); break;
             case "star": DrawStar(c, int.Parse(r.Source, System.Globalization.CultureInfo.InvariantCulture), r.Style); break;
             case "billiard": DrawBilliard(c, int.Parse(r.Source, System.Globalization.CultureInfo.InvariantCulture)); break;
@@ -60,30 +60,33 @@ public sealed class PictureDrawer
         c.DrawOval(new SKRect(cx - r * 0.6f, cy - r * 0.86f, cx + r * 0.6f, cy - r * 0.3f), gloss);
     }
 
-    private static void DrawLetter(SKCanvas c, string letter, int style)
+    /// <summary>Style 0: an upper-case coloured glyph with a white outline; style 1: a lower-case white glyph on a coloured tile.</summary>
+    private static void DrawLetter(SKCanvas c, string letter, int style, int colour)
     {
-        int idx = letter[0] - 'A';
-        // golden-angle hues: neighbouring letters (E/F, O/P/Q, M/N) get far-apart colours
-        float hue = (float)((idx * 137.508 + style * 68) % 360);
-        var col = SKColor.FromHsv(hue, 72, idx % 2 == 0 ? 92 : 80);
+        var col = Palette.Wide(Math.Max(0, colour) % Palette.WideCount);
+        if (style == 1) letter = letter.ToLowerInvariant();
         if (style == 0)
         {
-            ToolFonts.DrawCentred(c, letter, 80, 84, 150, Palette.Darker(col, 0.55f), Palette.Darker(col, 0.55f), 16);
-            ToolFonts.DrawCentred(c, letter, 80, 80, 150, col, SKColors.White, 10);
-            ToolFonts.DrawCentred(c, letter, 80, 80, 150, col);
+            ToolFonts.DrawCentred(c, letter, 80, 80, 146, SKColors.White, SKColors.White, 9);
+            ToolFonts.DrawCentred(c, letter, 80, 86, 146, Palette.Darker(col, 0.6f));
+            ToolFonts.DrawCentred(c, letter, 80, 80, 146, col);
         }
         else
         {
-            var rect = new SKRect(8, 8, 152, 152);
-            using var rim = new SKPaint { IsAntialias = true, Color = Palette.Darker(col, 0.75f) };
-            c.DrawRoundRect(new SKRect(8, 12, 152, 154), 36, 36, rim);
-            using var body = new SKPaint { IsAntialias = true, Color = col };
-            c.DrawRoundRect(new SKRect(8, 8, 152, 148), 36, 36, body);
-            using var gloss = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 55) };
-            c.DrawRoundRect(new SKRect(20, 16, 140, 60), 24, 24, gloss);
-            _ = rect;
-            ToolFonts.DrawCentred(c, letter, 80, 80, 112, SKColors.White, Palette.Darker(col, 0.6f), 8);
-            ToolFonts.DrawCentred(c, letter, 80, 80, 112, SKColors.White);
+            int shape = (letter[0] - 'a') % 4; // circle, rounded square, hexagon, flower
+            int[] shapes = { 0, 1, 2, 4 };
+            using (var path = ShapePath(shapes[shape], 80, 84, 72))
+            using (var rim = new SKPaint { IsAntialias = true, Color = Palette.Darker(col, 0.72f) })
+                c.DrawPath(path, rim);
+            using (var path = ShapePath(shapes[shape], 80, 78, 70))
+            using (var body = new SKPaint
+                   {
+                       IsAntialias = true,
+                       Shader = SKShader.CreateLinearGradient(new SKPoint(80, 8), new SKPoint(80, 150), new[] { Palette.Lighter(col, 0.2f), col }, SKShaderTileMode.Clamp),
+                   })
+                c.DrawPath(path, body);
+            ToolFonts.DrawCentred(c, letter, 80, 84, 108, Palette.Darker(col, 0.6f));
+            ToolFonts.DrawCentred(c, letter, 80, 80, 108, SKColors.White);
         }
     }
 
@@ -125,11 +128,11 @@ public sealed class PictureDrawer
         p.AddCircle(cx, cy, r * 0.7f);
     }
 
-    private static void DrawNumber(SKCanvas c, int n)
+    /// <summary>One badge shape per ten (1-10 circles, 11-20 rounded squares, ...), the colour chosen by the set builder.</summary>
+    private static void DrawNumber(SKCanvas c, int n, int colour)
     {
-        // one shape per ten (1-10 circles, 11-20 rounded squares, ...), ten different colours inside each ten
         int group = (n - 1) / 10;
-        var col = Palette.Badge[((n - 1) % 10 * 3 + group) % Palette.Badge.Length];
+        var col = colour >= 0 ? Palette.Wide(colour % Palette.WideCount) : Palette.Badge[((n - 1) % 10 * 3 + group) % Palette.Badge.Length];
         int shape = Math.Min(5, group);
         using (var path = ShapePath(shape, 80, 84, 70))
         using (var rim = new SKPaint { IsAntialias = true, Color = Palette.Darker(col, 0.72f) })
@@ -144,7 +147,7 @@ public sealed class PictureDrawer
             c.DrawPath(path, body);
         string s = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float size = s.Length == 1 ? 104 : 84;
-        ToolFonts.DrawCentred(c, s, 80, 80, size, SKColors.White, Palette.Darker(col, 0.55f), 9);
+        ToolFonts.DrawCentred(c, s, 80, 84, size, Palette.Darker(col, 0.55f));
         ToolFonts.DrawCentred(c, s, 80, 80, size, SKColors.White);
     }
 

@@ -7,8 +7,12 @@ namespace Quarn.ContentTool.Images;
 /// <param name="Badge">-1: no badge; else the palette index of a round badge behind the subject.</param>
 /// <param name="Style">Drawer-specific variant.</param>
 /// <param name="Priority">0 primary pictures, 1 colour ramps, 2 badges: lower is preferred when choosing.</param>
-public sealed record PictureRecipe(string Kind, string Source, int Hue = 0, int Badge = -1, int Style = 0, int Priority = 0)
+/// <param name="Colour">-1: the drawer's own colour; else a palette index (letters, numbers).</param>
+public sealed record PictureRecipe(string Kind, string Source, int Hue = 0, int Badge = -1, int Style = 0, int Priority = 0, int Colour = -1)
 {
+    /// <summary>At most one picture per group is taken: a set never shows the same number or letter twice.</summary>
+    public string Group => Kind is "letter" or "number" ? Kind + "-" + Source + "-" + Style : Name;
+
     public string Name
     {
         get
@@ -17,6 +21,7 @@ public sealed record PictureRecipe(string Kind, string Source, int Hue = 0, int 
             if (Style != 0) n += "-s" + Style;
             if (Hue != 0) n += "-h" + Hue;
             if (Badge >= 0) n += "-b" + Badge;
+            if (Colour >= 0) n += "-c" + Colour;
             return n;
         }
     }

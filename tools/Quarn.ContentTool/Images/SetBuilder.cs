@@ -25,12 +25,16 @@ public static class SetBuilder
         string S(int i) => i.ToString(CultureInfo.InvariantCulture);
         switch (set)
         {
-            case "Letter":
-                for (char ch = 'A'; ch <= 'Z'; ch++) pool.Add(new PictureRecipe("letter", ch.ToString(), Style: 0));
-                for (char ch = 'A'; ch <= 'Z'; ch++) pool.Add(new PictureRecipe("letter", ch.ToString(), Style: 1, Priority: 0));
+            case "Letter": // A-Z as coloured capitals, a-z on coloured tiles; each in every colour, the builder picks one
+                for (int style = 0; style < 2; style++)
+                    for (int col = 0; col < Palette.WideCount; col++)
+                        for (char ch = 'A'; ch <= 'Z'; ch++)
+                            pool.Add(new PictureRecipe("letter", ch.ToString(), Style: style, Colour: (col + (ch - 'A') * 7) % Palette.WideCount));
                 break;
             case "Number":
-                for (int n = 1; n <= SetCatalog.Target; n++) pool.Add(new PictureRecipe("number", S(n)));
+                for (int col = 0; col < Palette.WideCount; col++)
+                    for (int n = 1; n <= SetCatalog.Target; n++)
+                        pool.Add(new PictureRecipe("number", S(n), Colour: (col + n * 7) % Palette.WideCount));
                 break;
             case "Cube":
                 for (int d = 0; d < 6; d++)
@@ -71,6 +75,14 @@ public static class SetBuilder
         return pool.Where(p => seen.Add(p.Name)).ToList();
     }
 
+    /// <summary>Letters and numbers sort by their subject (A..Z, a..z, 1..60); everything else by pool order.</summary>
+    private static long OrderKey(PictureRecipe r, int poolIndex) => r.Kind switch
+    {
+        "letter" => r.Style * 100 + (r.Source[0] - 'A'),
+        "number" => int.Parse(r.Source, CultureInfo.InvariantCulture),
+        _ => 1000 + poolIndex,
+    };
+
     public static BuiltSet Build(string set, PictureDrawer drawer, int target = SetCatalog.Target)
     {
         var pool = Pool(set);
@@ -83,24 +95,25 @@ public static class SetBuilder
         });
         var chosen = new List<int>();
         var pickDistance = new List<double>();
+        var groups = new HashSet<string>();
         var minTo = Enumerable.Repeat(double.MaxValue, pool.Count).ToArray();
         void Take(int i)
         {
             pickDistance.Add(minTo[i]);
             chosen.Add(i);
-            for (int j = 0; j < pool.Count; j++)
-                minTo[j] = Math.Min(minTo[j], Distinctness.Distance(feats[i], feats[j]));
+            groups.Add(pool[i].Group);
+            Parallel.For(0, pool.Count, j => minTo[j] = Math.Min(minTo[j], Distinctness.Distance(feats[i], feats[j])));
         }
         // preferred pictures in order of priority, kept while well clear of the ones taken
         for (int pri = 0; pri <= 1 && chosen.Count < target; pri++)
             for (int i = 0; i < pool.Count && chosen.Count < target; i++)
-                if (pool[i].Priority == pri && !chosen.Contains(i) && minTo[i] >= Distinctness.Threshold * 1.3) Take(i);
+                if (pool[i].Priority == pri && !groups.Contains(pool[i].Group) && minTo[i] >= Distinctness.Threshold * 1.3) Take(i);
         // the rest by farthest point
         while (chosen.Count < target)
         {
             int best = -1; double bestD = -1;
             for (int i = 0; i < pool.Count; i++)
-                if (!chosen.Contains(i) && minTo[i] > bestD) { bestD = minTo[i]; best = i; }
+                if (!groups.Contains(pool[i].Group) && minTo[i] > bestD) { bestD = minTo[i]; best = i; }
             if (best < 0) break;
             Take(best);
         }
@@ -109,7 +122,7 @@ public static class SetBuilder
         while (keep > MinimumCount && pickDistance[keep - 1] < Distinctness.Threshold) keep--;
         chosen = chosen.Take(keep).ToList();
         // stable, readable order: by the pool's order (theme pictures first)
-        chosen.Sort();
+        chosen.Sort((x, y) => OrderKey(pool[x], x).CompareTo(OrderKey(pool[y], y)));
         var recipes = chosen.Select(i => pool[i]).ToList();
         var pictures = chosen.Select(i => pics[i]).ToList();
         var features = chosen.Select(i => feats[i]).ToList();
