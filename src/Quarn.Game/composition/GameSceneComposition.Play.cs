@@ -58,8 +58,8 @@ public static partial class GameSceneComposition
         Item item = root.AddComponent<Item>();
 
         // On the ground below a carried tile (carried at 0.5), thrown down-right.
-        ComponentSprite shadow = FlatSprite(root, "Shadow", ctx.Sprites.Ui("tile_shadow"), tile * 1.1f, new Vector3(0.1f, -0.49f, -0.12f));
-        shadow.SpriteRenderer.Color = new Color(1f, 1f, 1f, 0.75f);
+        ComponentSprite shadow = FlatSprite(root, "Shadow", ctx.Sprites.Ui("tile_shadow"), tile * 1.1f, new Vector3(0.14f, -0.49f, -0.2f));
+        shadow.SpriteRenderer.Color = new Color(0.55f, 0.55f, 0.6f, 0.9f);
         ComponentSprite body = FlatSprite(root, "Body", ctx.Sprites.Ui("tile_body"), tile, Vector3.Zero);
         // The face of the body art sits a little above its middle.
         ComponentSprite picture = FlatSprite(root, "Picture", null, tile * 0.8f, new Vector3(0f, 0.002f, tile * 0.03f));
@@ -130,12 +130,17 @@ public static partial class GameSceneComposition
         RectTransform entrance = Panel("EntranceObject", strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         entrance.SizeDelta = new Vector2(DeckStripHeight, DeckStripHeight);
 
+        // Each entry is a small card, so entries that overlap on a long level read as a fanned stack.
         SceneObject template = SceneObject.CreateTemplate("ItemDeck", rect: true);
         template.Transform.SetParent(ctx.Templates.Transform, false);
         RectTransform entryRect = template.RectTransform!;
         entryRect.AnchorMin = entryRect.AnchorMax = new Vector2(0.5f, 0.5f);
-        entryRect.SizeDelta = new Vector2(DeckStripHeight * 0.84f, DeckStripHeight * 0.84f);
-        Image entryImage = template.AddComponent<Image>();
+        entryRect.SizeDelta = new Vector2(DeckStripHeight * 0.8f, DeckStripHeight * 0.8f);
+        Image card = template.AddComponent<Image>();
+        card.Sprite = ctx.Sprites.Ui("tile_body");
+        card.RaycastTarget = false;
+        RectTransform pictureRect = Panel("Picture", entryRect, new Vector2(0.1f, 0.14f), new Vector2(0.9f, 0.94f));
+        Image entryImage = pictureRect.SceneObject.AddComponent<Image>();
         entryImage.PreserveAspect = true;
         entryImage.RaycastTarget = false;
         ItemDeck entry = template.AddComponent<ItemDeck>();
