@@ -130,4 +130,29 @@ public class MatchTests
         game.RunFor(0.1);
         Assert.Equal(1, ControllerView.Instance.LevelCompletedCount);
     }
+
+    [Fact]
+    public void Holding_space_in_an_admin_build_collects_the_last_pair_once_per_arrival()
+    {
+        using GameHost game = PlayFixture.StartResting();
+        QuarnGame.AdminEnabled = true;
+        try
+        {
+            Item last = ControllerItem.Instance!.GetItem()!;
+            game.Host.KeyDown(Quarn.Engine.Input.Key.Space);
+            game.Step(10);
+            game.Host.KeyUp(Quarn.Engine.Input.Key.Space);
+            game.RunFor(1.0);
+
+            // Every held frame restarts the move; the tile still lands, and is collected, only once.
+            Assert.False(last.IsAlive);
+            Assert.Equal(38, ControllerItem.Instance.ListItemCount);
+            Assert.Equal(1, ControllerCombo.Instance!.Combo);
+            Assert.Single(ControllerDeck.Instance!.ListItemDeck);
+        }
+        finally
+        {
+            QuarnGame.AdminEnabled = false;
+        }
+    }
 }
