@@ -146,7 +146,7 @@ public sealed class PictureDrawer
                })
             c.DrawPath(path, body);
         string s = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        float size = s.Length == 1 ? 104 : 84;
+        float size = s.Length == 1 ? 100 : (shape == 3 || shape == 5 ? 68 : 76);
         ToolFonts.DrawCentred(c, s, 80, 84, size, Palette.Darker(col, 0.55f));
         ToolFonts.DrawCentred(c, s, 80, 80, size, SKColors.White);
     }

@@ -61,14 +61,14 @@ public static class SetBuilder
         pool.InsertRange(set is "Ball" or "Cube" or "Umbrella" ? pool.Count : 0, primary);
         if (set is "Star") pool.InsertRange(0, primary);
         if (hue)
-            foreach (var e in emoji)
+            foreach (var e in emoji.Where(e => !SetCatalog.NoHue.Contains(e)))
                 foreach (int h in hues)
                     pool.Add(new PictureRecipe("emoji", e, Hue: h, Priority: 1));
         for (int b = 0; b < Palette.Badge.Length; b++)
             foreach (var e in emoji)
             {
                 pool.Add(new PictureRecipe("emoji", e, Badge: b, Priority: 2));
-                if (hue) pool.Add(new PictureRecipe("emoji", e, Hue: hues[(b * 2) % hues.Length], Badge: b, Priority: 2));
+                if (hue && !SetCatalog.NoHue.Contains(e)) pool.Add(new PictureRecipe("emoji", e, Hue: hues[(b * 2) % hues.Length], Badge: b, Priority: 2));
             }
         // de-duplicate while keeping order
         var seen = new HashSet<string>();

@@ -102,5 +102,13 @@ public static class SetCatalog
     /// <summary>Sets whose subject is one colourable thing: colour ramps (hue turns) read naturally there.</summary>
     public static readonly HashSet<string> HueFriendly = new() { "Umbrella", "Star", "Sweet", "Cube", "Heart", "Mug", "Ball", "Hat", "Bag" };
 
+    /// <summary>Emoji with faces or people: a hue turn would give them green skin, so they get badges only.</summary>
+    public static readonly HashSet<string> NoHue = new()
+    {
+        "cowboy-hat-face", "partying-face", "santa-claus", "mrs-claus", "police-officer", "guard", "detective", "construction-worker",
+        "cook", "person-wearing-turban", "person-with-crown", "snowman", "prince", "princess", "star-struck", "smiling-face-with-hearts",
+        "smiling-face-with-heart-eyes", "smiling-cat-with-heart-eyes", "kiss-mark", "sun-with-face", "anatomical-heart",
+    };
+
     public static IEnumerable<string> AllEmojiNames() => Emoji.Values.SelectMany(v => v).Distinct().OrderBy(n => n, StringComparer.Ordinal);
 }

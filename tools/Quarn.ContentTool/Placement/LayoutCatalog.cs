@@ -43,16 +43,8 @@ public static class LayoutCatalog
             InDisc(x, y, -0.45, 0.45, 0.55 - 0.12 * l) || InDisc(x, y, 0.45, -0.45, 0.55 - 0.12 * l), new[] { 1.0, 0.75, 0.5 })),
         new(3, "Rings", 0, 0.3, (k, n) => k.Paths(n, new[] { Ellipse(0, 0, 0.95, 0.95), Ellipse(0, 0, 0.6, 0.6, 45), Ellipse(0, 0, 0.25, 0.25, 10, 48) }, 2)),
         new(4, "Spiral", 1, 0.3, (k, n) => k.Paths(n, new[] { Spiral(2.6, 0.08, 0.97) }, 2)),
-        new(5, "Rows", 0, 0.2, (k, n) => k.Paths(n, new[]
-        {
-            Polyline((-0.95, 0.85), (0.95, 0.85)), Polyline((0.95, 0.42), (-0.95, 0.42)), Polyline((-0.95, 0.0), (0.95, 0.0)),
-            Polyline((0.95, -0.42), (-0.95, -0.42)), Polyline((-0.95, -0.85), (0.95, -0.85)),
-        }, 2)),
-        new(6, "Columns", 0, 0.2, (k, n) => k.Paths(n, new[]
-        {
-            Polyline((-0.85, -0.95), (-0.85, 0.95)), Polyline((-0.28, 0.95), (-0.28, -0.95)),
-            Polyline((0.28, -0.95), (0.28, 0.95)), Polyline((0.85, 0.95), (0.85, -0.95)),
-        }, 2)),
+        new(5, "Rows", 0, 0.2, (k, n) => k.Paths(n, Stripes(4 + n / 25, horizontal: true), 2)),
+        new(6, "Columns", 0, 0.2, (k, n) => k.Paths(n, Stripes(3 + n / 30, horizontal: false), 2)),
         new(7, "Diagonals", 1, 0.2, (k, n) => k.Paths(n, new[]
         {
             Polyline((-0.95, 0.35), (-0.35, 0.95)), Polyline((-0.95, -0.35), (0.35, 0.95)), Polyline((-0.6, -0.95), (0.95, 0.6)),
@@ -111,7 +103,7 @@ public static class LayoutCatalog
         }, 2)),
         new(26, "Double spiral", 1, 0.3, (k, n) => k.Paths(n, new[] { Spiral(1.6, 0.1, 0.97), Spiral(1.6, 0.1, 0.97, Math.PI) }, 2)),
         new(27, "Towers", 2, 0.0, (k, n) => Towers(k, n)),
-        new(28, "Fan", 0, 0.3, (k, n) => k.Paths(n, new[]
+        new(28, "Arches", 0, 0.3, (k, n) => k.Paths(n, new[]
         {
             Ellipse(0, -1.0, 0.97, 1.95, 0, 90, 180), Ellipse(0, -1.0, 0.72, 1.45, 180, 90, -180),
             Ellipse(0, -1.0, 0.47, 0.95, 0, 60, 180), Ellipse(0, -1.0, 0.22, 0.45, 180, 40, -180),
@@ -119,6 +111,19 @@ public static class LayoutCatalog
         new(29, "Vortex", 2, 0.0, (k, n) => k.Heap(n, (x, y, l) => InDisc(x, y, 0, 0, 0.96 - 0.1 * l), new[] { 1.0, 0.85, 0.7 }, 0,
             (u, v) => Fold(Math.Atan2(v, u) * 180 / Math.PI) * 0.9)),
     };
+
+    /// <summary>Evenly spaced stripes across (rows) or along (columns) the area, walked in alternate directions.</summary>
+    private static List<(double X, double Y)>[] Stripes(int count, bool horizontal)
+    {
+        var list = new List<(double X, double Y)>[count];
+        for (int i = 0; i < count; i++)
+        {
+            double c = count == 1 ? 0 : -0.9 + 1.8 * i / (count - 1);
+            double a = i % 2 == 0 ? -0.95 : 0.95;
+            list[i] = horizontal ? Polyline((a, c), (-a, c)) : Polyline((c, a), (c, -a));
+        }
+        return list;
+    }
 
     /// <summary>A regular grid with a second, half-offset grid on top and a third small one: a mahjong-like wall.</summary>
     private static List<Slot> BrickWall(ShapeKit k, int n)
