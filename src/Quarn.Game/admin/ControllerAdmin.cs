@@ -1,7 +1,7 @@
 using com.velk.quarn;
 
 /// <summary>Hidden tool panel for composing and jumping to levels. Dormant unless a developer build turns it on.</summary>
-public class ControllerAdmin : Singleton<ControllerAdmin>
+public partial class ControllerAdmin : Singleton<ControllerAdmin>
 {
     public enum EnumMode
     {

@@ -3,7 +3,7 @@ using Quarn.Engine.Scene;
 namespace com.velk.framework;
 
 /// <summary>Base of every scene script of the game: the engine hooks plus an activate/deactivate pair.</summary>
-public abstract class BaseBehaviour : Behaviour
+public abstract partial class BaseBehaviour : Behaviour
 {
     public event Action? OnActivated;
 

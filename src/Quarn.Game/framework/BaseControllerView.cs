@@ -1,7 +1,7 @@
 namespace com.velk.framework;
 
 /// <summary>Shows and hides one view and hears its click events first.</summary>
-public abstract class BaseControllerView : BaseBehaviour
+public abstract partial class BaseControllerView : BaseBehaviour
 {
     public BaseView? View;
 

@@ -3,7 +3,7 @@ using Quarn.Engine.Scene;
 namespace com.velk.framework;
 
 /// <summary>Makes copies of a template, optionally under a wrapper object.</summary>
-public class BaseInstantiater : BaseBehaviour
+public partial class BaseInstantiater : BaseBehaviour
 {
     public SceneObject? Template;
     public SceneObject? Wrapper;

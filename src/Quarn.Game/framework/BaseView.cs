@@ -3,7 +3,7 @@ using Quarn.Engine.Scene;
 namespace com.velk.framework;
 
 /// <summary>A screen or popup: owns its widgets and turns presses into click events.</summary>
-public abstract class BaseView : BaseBehaviour
+public abstract partial class BaseView : BaseBehaviour
 {
     public event Action<EnumClickEvents, BaseView>? OnButtonClicked;
     public event Action<EnumClickEvents, BaseView>? OnAnyEventFired;

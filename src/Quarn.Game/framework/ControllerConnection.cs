@@ -3,7 +3,7 @@ using com.velk.notification;
 namespace com.velk.framework;
 
 /// <summary>Checks network reachability every 25 s of game time and warns while there is none.</summary>
-public class ControllerConnection : Singleton<ControllerConnection>
+public partial class ControllerConnection : Singleton<ControllerConnection>
 {
     public float cooldown = 25f;
     public float counter;

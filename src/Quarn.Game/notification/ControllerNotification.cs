@@ -6,7 +6,7 @@ using Quarn.Engine.UI;
 namespace com.velk.notification;
 
 /// <summary>Short messages that slide in from the top edge, one toast per call, with an icon per kind.</summary>
-public class ControllerNotification : Singleton<ControllerNotification>
+public partial class ControllerNotification : Singleton<ControllerNotification>
 {
     public enum NotificationType
     {

@@ -7,7 +7,7 @@ using Quarn.Engine.UI;
 namespace com.velk.notification;
 
 /// <summary>One toast: slides down from the top edge, rests, slides back up.</summary>
-public class ViewNotification : Behaviour
+public partial class ViewNotification : Behaviour
 {
     public event Action<ViewNotification>? OnCreated;
     public event Action<ViewNotification>? OnOpened;

@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The advert policy.</summary>
-public class ControllerAds : Singleton<ControllerAds>
+public partial class ControllerAds : Singleton<ControllerAds>
 {
     public int BannerShowCount { get; private set; }
     public override void Initialize() => base.Initialize();

@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>Analytics events.</summary>
-public class ControllerAnalytics : Singleton<ControllerAnalytics>
+public partial class ControllerAnalytics : Singleton<ControllerAnalytics>
 {
     public override void Initialize() => base.Initialize();
     public void AnalyticBoosterCount() { }

@@ -1,5 +1,5 @@
 /// <summary>Vibration patterns; every trigger does nothing while the player has switched haptics off.</summary>
-public class ControllerHeptic : Singleton<ControllerHeptic>
+public partial class ControllerHeptic : Singleton<ControllerHeptic>
 {
     public bool isEnabled = true;
     public bool IsEnabled => isEnabled;

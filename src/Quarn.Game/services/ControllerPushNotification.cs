@@ -1,5 +1,5 @@
 /// <summary>Push-notification tags and opened notifications.</summary>
-public class ControllerPushNotification : Singleton<ControllerPushNotification>
+public partial class ControllerPushNotification : Singleton<ControllerPushNotification>
 {
     public override void Initialize() => base.Initialize();
 }

@@ -1,7 +1,7 @@
 namespace com.velk.framework;
 
 /// <summary>The five-star rating prompt.</summary>
-public class ControllerRateUs : Singleton<ControllerRateUs>
+public partial class ControllerRateUs : Singleton<ControllerRateUs>
 {
     public enum EnumRateOrigin
     {

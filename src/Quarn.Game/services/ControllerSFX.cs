@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>One-shot sound effects.</summary>
-public class ControllerSFX : Singleton<ControllerSFX>
+public partial class ControllerSFX : Singleton<ControllerSFX>
 {
     /// <summary>Sounds asked for so far; the clips come with the sound controller.</summary>
     public int CountWrong { get; private set; }

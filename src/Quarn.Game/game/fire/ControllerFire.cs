@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The fire hazard.</summary>
-public class ControllerFire : Singleton<ControllerFire>
+public partial class ControllerFire : Singleton<ControllerFire>
 {
     private bool isPause;
 

@@ -5,7 +5,7 @@ using Quarn.Engine.Tweening;
 namespace com.velk.quarn;
 
 /// <summary>Lifts the main camera to the placement file's height for every level.</summary>
-public class ControllerCamera : Singleton<ControllerCamera>
+public partial class ControllerCamera : Singleton<ControllerCamera>
 {
     public Camera? CameraMain { get; private set; }
 

@@ -7,7 +7,7 @@ namespace com.velk.quarn;
 /// Chooses the record of the level being built: the admin panel's, a level file's (the first levels
 /// overridden by the built-in table), the saved generated one, or a newly generated one.
 /// </summary>
-public class ControllerLevelData : Singleton<ControllerLevelData>
+public partial class ControllerLevelData : Singleton<ControllerLevelData>
 {
     private DataLevel dataLevel = new();
     private WrapperDataLevel wrapperDatalevel = new();

@@ -3,7 +3,7 @@ using static com.velk.quarn.DataPlacementClasses;
 namespace com.velk.quarn;
 
 /// <summary>Loads the placement file of the level's item count and layout at every build.</summary>
-public class ControllerPlacementData : Singleton<ControllerPlacementData>
+public partial class ControllerPlacementData : Singleton<ControllerPlacementData>
 {
     private List<DataPlacement> listDataPlacement = new();
     private WrapperDataPlacement wrapperDataPlacement = new();

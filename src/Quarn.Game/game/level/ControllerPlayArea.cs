@@ -10,7 +10,7 @@ namespace com.velk.quarn;
 /// Measures the ground rectangle seen between the two HUD panels at the current camera height,
 /// fits the ground collider to it and puts the HUD canvas at the matching depth.
 /// </summary>
-public class ControllerPlayArea : Singleton<ControllerPlayArea>
+public partial class ControllerPlayArea : Singleton<ControllerPlayArea>
 {
     public float MinX { get; private set; }
     public float MaxX { get; private set; }

@@ -6,7 +6,7 @@ namespace com.velk.quarn;
 /// The tunables and the two built-in tables, assigned once at start-up. A remote source would have
 /// to respect the same string formats.
 /// </summary>
-public class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
+public partial class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
 {
     public string LevelData_CountItem { get; internal set; } = "";
     public string LevelData_Layout { get; internal set; } = "";

@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The one saved generated level record, so it comes back after a restart or a new run.</summary>
-public class ControllerSave : Singleton<ControllerSave>
+public partial class ControllerSave : Singleton<ControllerSave>
 {
     public string PrefKeySavedLevelID = "SavedLevelID";
     public string PrefKeySavedCountItem = "SavedCountItem";

@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The change-image booster's choice of the next image set.</summary>
-public class ControllerChangeImage : Singleton<ControllerChangeImage>
+public partial class ControllerChangeImage : Singleton<ControllerChangeImage>
 {
     public override void Initialize() => base.Initialize();
     public void PrepareForLevel() { }

@@ -6,7 +6,7 @@ using Quarn.Engine.UI;
 namespace com.velk.quarn;
 
 /// <summary>The strip that collects one picture per collected pair, left to right.</summary>
-public class ControllerDeck : Singleton<ControllerDeck>
+public partial class ControllerDeck : Singleton<ControllerDeck>
 {
     public BaseInstantiater? InstantiaterItemDeck;
     public RectTransform? RectTransformPanelDeck;

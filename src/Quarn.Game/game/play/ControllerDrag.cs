@@ -9,7 +9,7 @@ namespace com.velk.quarn;
 /// Turns presses on tiles into a drag: picks the top-most tile under the pointer by its own casts
 /// (the press may have reached a lower one), carries it above the ground and hands the drop to the match test.
 /// </summary>
-public class ControllerDrag : Singleton<ControllerDrag>
+public partial class ControllerDrag : Singleton<ControllerDrag>
 {
     private const float CarryHeight = 0.5f;
 

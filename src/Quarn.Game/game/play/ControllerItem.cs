@@ -14,7 +14,7 @@ namespace com.velk.quarn;
 /// Owns the tiles of the running level: builds them in pairs, lets them fly in, and collects a pair
 /// once it has been matched, measuring progress against the banked combo count.
 /// </summary>
-public class ControllerItem : Singleton<ControllerItem>
+public partial class ControllerItem : Singleton<ControllerItem>
 {
     private static readonly float[] spawnX80 = { -1.5f, -0.5f, 0.5f, 1.5f };
     private static readonly float[] spawnX60 = { -1f, 0f, 1f };

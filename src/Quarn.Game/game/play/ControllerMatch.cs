@@ -4,7 +4,7 @@ using Quarn.Engine.Physics;
 namespace com.velk.quarn;
 
 /// <summary>The match test of a dropped tile and the miss count.</summary>
-public class ControllerMatch : Singleton<ControllerMatch>
+public partial class ControllerMatch : Singleton<ControllerMatch>
 {
     private readonly RaycastHit[] hits = new RaycastHit[128];
 

@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The first level's demonstration of one match.</summary>
-public class ControllerTutorial : Singleton<ControllerTutorial>
+public partial class ControllerTutorial : Singleton<ControllerTutorial>
 {
     public static bool IsTutorialProgress;
     public int StartCount { get; private set; }

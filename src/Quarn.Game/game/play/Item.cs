@@ -12,7 +12,7 @@ namespace com.velk.quarn;
 /// One tile: identity, home pose and the tile animations. It holds no rules; the controllers drive it
 /// and hear the ends of its important moves through its events.
 /// </summary>
-public class Item : BaseBehaviour
+public partial class Item : BaseBehaviour
 {
     private const string GlowColor = "_Color";
     private const string GlowEmission = "_EmissionMap";

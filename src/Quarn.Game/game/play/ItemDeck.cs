@@ -7,7 +7,7 @@ using Quarn.Engine.UI;
 namespace com.velk.quarn;
 
 /// <summary>One collected pair's picture in the deck strip.</summary>
-public class ItemDeck : BaseBehaviour
+public partial class ItemDeck : BaseBehaviour
 {
     public RectTransform? RectTransform;
     public Image? Image;

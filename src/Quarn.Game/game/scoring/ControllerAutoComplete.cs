@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The automatic finish of a level.</summary>
-public class ControllerAutoComplete : Singleton<ControllerAutoComplete>
+public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
 {
     public AutoCompleteStartIndicator? AutoCompleteStartIndicator;
 

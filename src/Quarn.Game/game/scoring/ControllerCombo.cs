@@ -4,7 +4,7 @@ namespace com.velk.quarn;
 /// The combo window and count. The window is open when a level starts, so the level's first pair always
 /// counts; every collected pair reopens it for a length that grows with the board's density.
 /// </summary>
-public class ControllerCombo : Singleton<ControllerCombo>
+public partial class ControllerCombo : Singleton<ControllerCombo>
 {
     public bool IsComboExist { get; private set; }
     private int combo;

@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The level's score.</summary>
-public class ControllerScore : Singleton<ControllerScore>
+public partial class ControllerScore : Singleton<ControllerScore>
 {
     public override void Initialize() => base.Initialize();
     public void PrepareForLevel() { }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace com.velk.quarn;
 
 /// <summary>Stars thrown from collected pairs to the HUD.</summary>
-public class ControllerStar : Singleton<ControllerStar>
+public partial class ControllerStar : Singleton<ControllerStar>
 {
     /// <summary>Throws asked for so far, and the last one's place and kind.</summary>
     public int CreateStarsCount { get; private set; }

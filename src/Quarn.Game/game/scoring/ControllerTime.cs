@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The level timer.</summary>
-public class ControllerTime : Singleton<ControllerTime>
+public partial class ControllerTime : Singleton<ControllerTime>
 {
     private bool isPause;
 

@@ -1,7 +1,7 @@
 namespace com.velk.quarn;
 
 /// <summary>The screen router: every UI event ends here and becomes a game action.</summary>
-public class ControllerView : Singleton<ControllerView>
+public partial class ControllerView : Singleton<ControllerView>
 {
     public ControllerViewMainHome? ControllerViewMainHome;
     public ControllerViewMainGame? ControllerViewMainGame;

@@ -3,7 +3,7 @@ using com.velk.framework;
 namespace com.velk.quarn;
 
 /// <summary>The in-game HUD. Until its widgets exist it keeps what it was last told, for the tests and the desktop.</summary>
-public class ControllerViewMainGame : BaseControllerView
+public partial class ControllerViewMainGame : BaseControllerView
 {
     public float LevelRatio { get; private set; }
     public int PulseLevelCount { get; private set; }

@@ -4,7 +4,7 @@ using Quarn.Engine.Scene;
 namespace com.velk.quarn;
 
 /// <summary>The home screen: Play or Resume, Restart, Settings and How to play.</summary>
-public class ControllerViewMainHome : BaseControllerView
+public partial class ControllerViewMainHome : BaseControllerView
 {
     public SceneObject? ButtonRestart;
 

@@ -4,7 +4,7 @@ using Quarn.Engine.UI;
 namespace com.velk.quarn;
 
 /// <summary>The home screen's widgets; each button raises its click event.</summary>
-public class ViewMainHome : BaseView
+public partial class ViewMainHome : BaseView
 {
     public Button? ButtonPlay;
     public Button? ButtonRestart;

@@ -3,7 +3,7 @@ using System.ComponentModel;
 namespace com.velk.quarn;
 
 /// <summary>The play state, and whether the timer switch changed since the level was built.</summary>
-public class ControllerGameState : Singleton<ControllerGameState>
+public partial class ControllerGameState : Singleton<ControllerGameState>
 {
     public enum EnumGameState
     {

@@ -8,7 +8,7 @@ namespace com.velk.quarn;
 /// Entry of the game scene: initialises every controller in one fixed order, decides before the first
 /// frame whether to build the first level or show the home screen, and builds every level.
 /// </summary>
-public class Manager : Singleton<Manager>
+public partial class Manager : Singleton<Manager>
 {
     protected override void OnCreate()
     {

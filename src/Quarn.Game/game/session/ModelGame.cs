@@ -3,7 +3,7 @@ using System.ComponentModel;
 namespace com.velk.quarn;
 
 /// <summary>First-session flag and session count, read and written straight through the settings store.</summary>
-public class ModelGame : Singleton<ModelGame>
+public partial class ModelGame : Singleton<ModelGame>
 {
     public event PropertyChangedEventHandler? PropertyChanged;
 

@@ -6,7 +6,7 @@ namespace com.velk.quarn;
 /// The player's progress, booster stock and switches. Nothing is cached: every property reads and
 /// writes the settings store, and every set is announced, also when the value did not change.
 /// </summary>
-public class ModelUser : Singleton<ModelUser>
+public partial class ModelUser : Singleton<ModelUser>
 {
     public event PropertyChangedEventHandler? PropertyChanged;
 
