@@ -13,6 +13,7 @@ public static class Notice
             File.ReadAllBytes(Path.Combine(IconLibrary.ToolSourceDirOrOutput("fluent-emoji-flat"), "LICENSE")));
         FileOut.Bytes(Path.Combine(lic, "Fredoka-OFL.txt"), File.ReadAllBytes(ToolFonts.FontFile("OFL.txt")));
         FileOut.Text(Path.Combine(outDir, "NOTICE.md"), Text);
+        FileOut.Text(Path.Combine(outDir, "README.md"), Readme);
     }
 
     public const string Text = """
@@ -29,6 +30,25 @@ The following third-party material is included.
 | Fredoka font (The Fredoka Project Authors), Regular, SemiBold and Bold | fonts/*.ttf; also drawn into letters, numbers, billiard balls, the logo and the question-mark icon | npm package `@expo-google-fonts/fredoka` 0.4.1 (Google Fonts build) | SIL Open Font License 1.1 | fonts/OFL.txt, licenses/Fredoka-OFL.txt |
 
 No system fonts, samples or other third-party files are used.
+
+""";
+
+    public const string Readme = """
+# content/
+
+Packaged game data, written by `tools/Quarn.ContentTool` (do not edit by hand: change the tool and rerun it;
+`tests/Quarn.Content.Tests` fails when a committed file differs from the tool's output).
+
+| Path | Format |
+|---|---|
+| `scene.json` | `CameraPitch`, `CameraFieldOfView` (degrees; camera at (0, h, 0) with Euler (pitch, 0, 0), Unity-like, 9:16 portrait), `PanelBottomTop` / `PanelTopBottom` (HUD panel edges as fractions of screen height from the bottom), `TileSize` (tile footprint, world units), `CameraNear`, `CameraFar` |
+| `LevelData_A/LevelData_F_F+9.json` | spec Part 2.3: `{"ListDataLevel":[{"Id","CountItem","Layout","AssetType","CountBomb"} x 10]}` |
+| `PlacementData/D{count}_{layout}.json` | spec Part 2.5: `{"CameraHeight": thousandths, "ListDataPlacement":[{"PX","PZ","RY"}]}`, exactly CountItem entries, later entries on top |
+| `images/sets/{AssetType name}.png` + `.json` | atlas of 160x160 cells, 8 columns; JSON `{"cell":160,"sprites":[{"name","x","y","w","h"}...],"minDistance":d}` in picture-index order (50-60 pictures per set) |
+| `images/ui/{name}.png` + `ui.json` | UI art; `ui.json` is an array of `{"name","w","h","border":[l,t,r,b]}` (nine-slice border in px, zeros when not sliced). Panels, buttons, rings, bars, switch and the `icon_*` glyphs (pause ... admin) are white / light grey for tinting; the booster, clock, fire, gift and toast icons are in colour |
+| `fonts/` | Fredoka Regular / SemiBold / Bold (TTF, OFL); `fonts.json` `{"regular","semibold","bold","license"}` |
+| `sounds/*.wav` | 16-bit PCM mono 44.1 kHz: wrong, correct, correct_combo, autocomplete_start, confetti, successbar_tick, time_tick, time_ended, fire_tick, fire_ended, extinguish (effects, peak -1 dBFS or RMS-capped) and music_loop (32 s, 120 BPM, seamless loop, peak 0.7) |
+| `NOTICE.md`, `licenses/` | third-party material and licence texts |
 
 """;
 }

@@ -50,8 +50,9 @@ public static class Reports
             for (int i = 0; i < pool.Count; i++)
             {
                 double m = double.MaxValue;
-                for (int j = 0; j < pool.Count; j++) if (j != i) m = Math.Min(m, Distinctness.Distance(feats[i], feats[j]));
+                for (int j = 0; j < pool.Count; j++) if (j != i && pool[j].Group != pool[i].Group && pool[j].Source != pool[i].Source) m = Math.Min(m, Distinctness.Distance(feats[i], feats[j]));
                 nearest.Add(m);
+                if (m < 3) Console.WriteLine($"  near-identical theme pictures in {set}: {pool[i].Name}");
             }
         }
         all.Sort();

@@ -14,10 +14,11 @@ public static class Distinctness
 
     /// <summary>
     /// Minimum allowed distance within a set. Calibration (printed by --report, over the first 40 theme pictures of
-    /// every set): a picture against a copy of itself moved 2 px, shrunk to 98% and with its hue turned 3 degrees -
-    /// the same picture to anyone - scores median 3.4, 95th percentile 5.6, maximum 8.1. Two different theme
-    /// pictures score median 13.3. The threshold 9 lies above every "same picture, nudged" score, so a pair that
-    /// passes differs by more than rendering noise, in colour, in shape or both.
+    /// every set, 424 pictures): a picture against a copy of itself moved 2 px, shrunk to 98% and with its hue turned
+    /// 3 degrees - the same picture to anyone - scores median 3.3, 95th percentile 5.1, maximum 6.3. Two different
+    /// theme pictures score median 12.9; the metric does flag the real look-alikes of the source (Fluent's umbrella and
+    /// umbrella-with-rain-drops at 0.2, star-of-david and dotted-six-pointed-star), of which a set keeps one. The
+    /// threshold 9 lies 40% above every "same picture, nudged" score.
     /// </summary>
     public const double Threshold = 9.0;
 
