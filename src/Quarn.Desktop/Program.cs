@@ -7,8 +7,9 @@ namespace Quarn.Desktop;
 
 public static class Program
 {
-    /// <summary>The scene the window opens; swap the demo for the game's composition here.</summary>
-    private static IGameComposition CreateComposition() => new DemoComposition();
+    /// <summary>The scenes the window opens: the game, or the renderer's demo board on request.</summary>
+    private static IGameComposition CreateComposition(DesktopOptions options) =>
+        options.Demo ? new DemoComposition() : new GameComposition(options.Admin);
 
     public static int Main(string[] args)
     {
@@ -35,6 +36,6 @@ public static class Program
             return 1;
         }
 
-        return DesktopHost.Run(parsed.Options, CreateComposition());
+        return DesktopHost.Run(parsed.Options, CreateComposition(parsed.Options));
     }
 }

@@ -1,69 +1,72 @@
 using System.Numerics;
+using Quarn.Desktop.Layout;
 using Raylib_cs;
 
 namespace Quarn.Desktop.Backend;
 
 /// <summary>
-/// The benchmark's floor: the same number of textured quads and additive particles as the scene
-/// drew, straight through raylib with a fixed camera, no engine and no game. Positions are made once.
+/// The benchmark's floor: one captured frame of the scene's quads (same textures, colours and
+/// places, particles included) replayed straight through raylib, grouped by blend and texture,
+/// with no engine, no sorting and no custom shader. What the scene costs above this is the price
+/// of the engine, the renderer and its shaders.
 /// </summary>
-internal sealed class BareBench : IDisposable
+internal sealed class BareBench
 {
-    private readonly Vector3[] quads;
-    private readonly Vector3[] particles;
-    private readonly Texture2D texture;
-    private readonly Texture2D dot;
-    private float time;
+    private readonly Quads.Captured[] quads;
+    private readonly Matrix4x4 viewProjection;
+    private readonly Letterbox box;
 
-    public BareBench(int quadCount, int particleCount)
+    public BareBench(ReadOnlySpan<Quads.Captured> captured, Matrix4x4 viewProjection, Letterbox box)
     {
-        var rng = new Random(1);
-        quads = new Vector3[Math.Max(0, quadCount)];
-        int side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(quads.Length)));
-        for (int i = 0; i < quads.Length; i++)
-            quads[i] = new Vector3((i % side - side * 0.5f) * 0.6f, 0f, (i / side - side * 0.5f) * 0.6f);
-        particles = new Vector3[Math.Max(0, particleCount)];
-        for (int i = 0; i < particles.Length; i++)
-            particles[i] = new Vector3(rng.NextSingle() * 6f - 3f, rng.NextSingle() * 1.5f, rng.NextSingle() * 8f - 4f);
-        Image checker = Raylib.GenImageChecked(128, 128, 16, 16, new Color(230, 200, 120, 255), new Color(180, 120, 60, 255));
-        texture = Raylib.LoadTextureFromImage(checker);
-        Raylib.UnloadImage(checker);
-        Image soft = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
-        dot = Raylib.LoadTextureFromImage(soft);
-        Raylib.UnloadImage(soft);
+        quads = captured.ToArray();
+        // 2D after 3D, additive after alpha, then by texture: the fewest state changes raylib allows.
+        Array.Sort(quads, (a, b) =>
+            a.World != b.World ? (a.World ? -1 : 1)
+            : a.Additive != b.Additive ? (a.Additive ? 1 : -1)
+            : a.Texture.CompareTo(b.Texture));
+        this.viewProjection = viewProjection;
+        this.box = box;
+        Particles = quads.Count(q => q.World && q.Additive);
     }
 
-    public void Draw(float dt)
+    public int QuadCount => quads.Length;
+    public int Particles { get; }
+
+    public void Draw()
     {
-        time += dt;
-        var camera = new Camera3D(new Vector3(0f, 9f, -5.5f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
-        Raylib.ClearBackground(new Color(40, 60, 90, 255));
-        Raylib.BeginMode3D(camera);
-        Rlgl.DisableBackfaceCulling();
-        var white = new Color(255, 255, 255, 255);
-        for (int i = 0; i < quads.Length; i++)
-        {
-            Vector3 p = quads[i];
-            Quads.Draw(texture.Id, white,
-                p + new Vector3(-0.25f, 0f, -0.25f), new Vector2(0f, 1f), p + new Vector3(0.25f, 0f, -0.25f), new Vector2(1f, 1f),
-                p + new Vector3(0.25f, 0f, 0.25f), new Vector2(1f, 0f), p + new Vector3(-0.25f, 0f, 0.25f), new Vector2(0f, 0f));
-        }
+        Raylib.ClearBackground(new Color(28, 41, 69, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(viewProjection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        int i = 0;
+        i = Run(i, world: true, additive: false);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        var flame = new Color(255, 140, 40, 200);
-        float rise = time % 1f;
-        Vector3 r = new(0.06f, 0f, 0f), u = new(0f, 0.06f, 0.03f);
-        for (int i = 0; i < particles.Length; i++)
-        {
-            Vector3 c = particles[i] + new Vector3(0f, rise, 0f);
-            Quads.Draw(dot.Id, flame, c - r - u, new Vector2(0f, 1f), c + r - u, new Vector2(1f, 1f), c + r + u, new Vector2(1f, 0f), c - r + u, new Vector2(0f, 0f));
-        }
+        i = Run(i, world: true, additive: true);
         Raylib.EndBlendMode();
-        Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        i = Run(i, world: false, additive: false);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Run(i, world: false, additive: true);
+        Raylib.EndBlendMode();
     }
 
-    public void Dispose()
+    private int Run(int i, bool world, bool additive)
     {
-        Raylib.UnloadTexture(texture);
-        Raylib.UnloadTexture(dot);
+        for (; i < quads.Length && quads[i].World == world && quads[i].Additive == additive; i++)
+        {
+            ref Quads.Captured q = ref quads[i];
+            Quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+        }
+        return i;
     }
 }

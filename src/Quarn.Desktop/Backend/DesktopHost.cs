@@ -96,11 +96,10 @@ internal sealed class DesktopHost : IDisposable
         Rlgl.DisableBackfaceCulling(); // quads are seen from either side; the engine decides what shows
         textures = new TextureCache(world.Assets, log);
         shaders = new ShaderLibrary();
-        if (!shaders.DissolveReady || !shaders.GlowReady) log.Error("A custom shader failed to compile; those sprites draw plainly.");
+        if (!shaders.WorldReady) log.Error("The world shader failed to compile; burning, glowing and additive sprites draw plainly.");
         fonts = new FontLibrary(world.Assets, log);
         TextLabel.Measurer = fonts;
-        var state = new DrawState(shaders);
-        worldRenderer = new WorldRenderer(textures, state);
+        worldRenderer = new WorldRenderer(textures, shaders);
         uiRenderer = new UiRenderer(textures, fonts);
         audio = new RaylibAudio(world.Audio, world.Assets, log);
 
@@ -141,6 +140,8 @@ internal sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0, 0, 0, 255));
             Quads.Count = 0;
+            // The last measured frame is kept for the bare mode to replay.
+            if (measuring && frames == limit - 1) { Quads.Capture = new Quads.Captured[16384]; Quads.CaptureCount = 0; }
             worldRenderer.Draw(world, box);
             uiRenderer.Draw(world, box);
             if (paused) uiRenderer.DrawPausedOverlay(box);
@@ -154,17 +155,19 @@ internal sealed class DesktopHost : IDisposable
             if (shoot || frames >= limit) break;
         }
         stats.Stop();
+        Quads.Captured[] captured = Quads.Capture ?? Array.Empty<Quads.Captured>();
+        int capturedCount = Quads.CaptureCount;
+        Quads.Capture = null;
 
         if (measuring)
         {
-            int quads = Quads.Count - worldRenderer.ParticlesDrawn;
-            int particles = worldRenderer.ParticlesDrawn;
             int benchFrames = options.Bare ? (options.Frames ?? int.MaxValue) : stats.Frames;
             if (options.Report && !options.Bare) Console.Out.WriteLine(stats.Describe("scene"));
-            FrameStats bare = RunBare(quads, particles, benchFrames);
+            var bench = new BareBench(captured.AsSpan(0, capturedCount), worldRenderer.LastViewProjection, CurrentLetterbox());
+            FrameStats bare = RunBare(bench, benchFrames);
             if (options.Report)
             {
-                Console.Out.WriteLine(bare.Describe("bare ") + $" ({quads} quads, {particles} particles)");
+                Console.Out.WriteLine(bare.Describe("bare ") + $" ({bench.QuadCount} quads, {bench.Particles} of them particles)");
                 if (!options.Bare && bare.CpuMsPerFrame > 0)
                     Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio: scene CPU / bare CPU = {0:0.00}", stats.CpuMsPerFrame / bare.CpuMsPerFrame));
             }
@@ -174,16 +177,15 @@ internal sealed class DesktopHost : IDisposable
         return exitCode;
     }
 
-    private FrameStats RunBare(int quads, int particles, int frames)
+    private static FrameStats RunBare(BareBench bench, int frames)
     {
-        using var bench = new BareBench(quads, particles);
         var stats = new FrameStats();
         stats.Start();
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            bench.Draw(FixedStep);
+            bench.Draw();
             long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             stats.AddFrame(0, t1 - t0);

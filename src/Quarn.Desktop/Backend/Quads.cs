@@ -3,30 +3,64 @@ using Raylib_cs;
 
 namespace Quarn.Desktop.Backend;
 
-/// <summary>Immediate-mode textured quads and triangles through rlgl's batch (no allocation).</summary>
+/// <summary>
+/// Immediate-mode textured quads through rlgl's batch (no allocation). For the benchmark, one frame's
+/// quads can be captured so the bare mode replays exactly the same geometry with nothing around it.
+/// </summary>
 internal static class Quads
 {
-    /// <summary>Quads submitted since the last reset; the benchmark's bare mode draws as many.</summary>
+    public struct Captured
+    {
+        public uint Texture;
+        public Color Color;
+        public Vector3 P0, P1, P2, P3;
+        public Vector2 T0, T1, T2, T3;
+        public bool Additive, World;
+    }
+
+    // raylib's 2D projection keeps eye z in [-1, 0]; 0 itself sits on the near plane and gets clipped.
+    private const float Depth2D = -0.5f;
+
+    /// <summary>Quads submitted since the last reset.</summary>
     public static int Count;
+
+    /// <summary>Set by the renderers: what the next quads are part of, for the capture.</summary>
+    public static bool InWorld, Additive;
+
+    /// <summary>Added to the texture coordinates of the next quads: how the world program draws them.</summary>
+    public static Vector2 Look;
+
+    public static Captured[]? Capture;
+    public static int CaptureCount;
 
     /// <summary>Corners in drawing order around the quad; each with its texture coordinate.</summary>
     public static void Draw(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         Count++;
+        if (Capture != null && CaptureCount < Capture.Length)
+            Capture[CaptureCount++] = new Captured
+            {
+                Texture = texture, Color = color, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3,
+                Additive = Additive, World = InWorld,
+            };
+        Submit(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
+    }
+
+    public static void Submit(uint texture, Color color,
+        Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
+    {
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
-        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
-        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
-        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+        Vector2 k = Look;
+        Rlgl.TexCoord2f(t0.X + k.X, t0.Y + k.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        Rlgl.TexCoord2f(t1.X + k.X, t1.Y + k.Y); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        Rlgl.TexCoord2f(t2.X + k.X, t2.Y + k.Y); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        Rlgl.TexCoord2f(t3.X + k.X, t3.Y + k.Y); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
-
-    // raylib's 2D projection keeps eye z in [-1, 0]; 0 itself sits on the near plane and gets clipped.
-    private const float Depth2D = -0.5f;
 
     /// <summary>2D quad in window pixels.</summary>
     public static void Draw2D(uint texture, Color color,

@@ -3,11 +3,20 @@ using Raylib_cs;
 namespace Quarn.Desktop.Backend;
 
 /// <summary>
-/// The two custom GLSL programs. Per-sprite colour travels in the vertex colour so only the dissolve
-/// progress is a uniform. A shader that fails to compile falls back to plain sprites (raylib's default).
+/// Two GLSL programs for everything drawn in the world: one for sprites, glows and additive
+/// particles, which share raylib's batch instead of flushing at every change, and one for burning
+/// tiles. Each vertex carries its look
+/// in the normal attribute (x: dissolve progress, y: <see cref="Mode"/>) and the program writes
+/// premultiplied colour, which lets one blend mode do both alpha and additive blending.
+/// If it fails to compile, the world draws with raylib's default shader and plain alpha blending.
 /// </summary>
-internal sealed unsafe class ShaderLibrary : IDisposable
+internal sealed class ShaderLibrary : IDisposable
 {
+    public enum Mode { Sprite = 0, Additive = 1, Dissolve = 2, Glow = 3 }
+
+    /// <summary>Dissolve progress of an untouched tile; 0.4 is ash.</summary>
+    public const float Intact = 0.87f;
+
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -24,15 +33,30 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         }
         """;
 
-    // 0.87 is intact, 0.4 is ash: below the noise threshold a pixel chars, with a glowing rim.
-    private const string DissolveFragment = """
+    private const string Common = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float progress;
         out vec4 finalColor;
+        """;
+
+    // Glow: the shape is the emission map's alpha, the colour (alpha included) is "_Color".
+    private const string PlainFragment = Common + """
+        void main()
+        {
+            vec2 look = floor(fragTexCoord * 0.5);
+            int mode = int(look.x + 0.5);
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 c = mode == 3 ? vec4(fragColor.rgb, tex.a * fragColor.a) : tex * fragColor * colDiffuse;
+            finalColor = vec4(c.rgb * c.a, mode == 1 ? 0.0 : c.a);
+        }
+        """;
+
+    // "_Progress" 0.87 is intact, 0.4 is ash: below a noise threshold a pixel chars, with a glowing rim.
+    // A program of its own because a software rasteriser pays for the noise on every pixel it shades.
+    private const string DissolveFragment = Common + """
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         float noise(vec2 p)
         {
@@ -42,52 +66,66 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         }
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec2 look = floor(fragTexCoord * 0.5);
+            vec2 uv = fragTexCoord - look * 2.0;
+            float progress = look.y / 255.0;
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
             float burn = clamp((0.87 - progress) / 0.47, 0.0, 1.0);
-            float n = noise(fragTexCoord * 9.0) * 0.65 + noise(fragTexCoord * 31.0) * 0.35;
-            float charred = 1.0 - smoothstep(burn - 0.1, burn, n);
-            float rim = smoothstep(burn - 0.1, burn, n) * (1.0 - smoothstep(burn, burn + 0.06, n));
+            float n = noise(uv * 9.0) * 0.65 + noise(uv * 31.0) * 0.35;
+            float edge = smoothstep(burn - 0.1, burn, n);
+            float rim = edge * (1.0 - smoothstep(burn, burn + 0.06, n));
             rim *= smoothstep(0.0, 0.05, burn) * (1.0 - smoothstep(0.92, 1.0, burn));
-            vec3 ash = vec3(0.16, 0.15, 0.14) + vec3(0.08) * noise(fragTexCoord * 57.0);
-            vec3 rgb = mix(tex.rgb, ash, charred) + vec3(1.0, 0.45, 0.08) * rim * 1.6;
-            finalColor = vec4(rgb, tex.a);
+            vec3 ash = vec3(0.16, 0.15, 0.14) + vec3(0.08) * noise(uv * 57.0);
+            c.rgb = mix(ash, c.rgb, edge) + vec3(1.0, 0.45, 0.08) * rim * 1.6;
+            finalColor = vec4(c.rgb * c.a, c.a);
         }
         """;
-
-    // The glow takes its shape from the emission map's alpha and its colour, alpha included, from "_Color".
-    private const string GlowFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(fragColor.rgb, texture(texture0, fragTexCoord).a * fragColor.a);
-        }
-        """;
-
-    private readonly int progressLoc;
 
     public ShaderLibrary()
     {
+        World = Raylib.LoadShaderFromMemory(Vertex, PlainFragment);
         Dissolve = Raylib.LoadShaderFromMemory(Vertex, DissolveFragment);
-        Glow = Raylib.LoadShaderFromMemory(Vertex, GlowFragment);
-        progressLoc = Raylib.GetShaderLocation(Dissolve, "progress");
-        DissolveReady = Raylib.IsShaderValid(Dissolve) && progressLoc >= 0;
-        GlowReady = Raylib.IsShaderValid(Glow);
+        WorldReady = Valid(World) && Valid(Dissolve);
     }
 
-    public Shader Dissolve { get; }
-    public Shader Glow { get; }
-    public bool DissolveReady { get; }
-    public bool GlowReady { get; }
+    /// <summary>The texture-coordinate offset that tells the program how to draw a quad.</summary>
+    public static System.Numerics.Vector2 LookOffset(Mode mode, float progress) =>
+        new(2f * (int)mode, 2f * MathF.Round(Math.Clamp(progress, 0f, 1f) * 255f));
 
-    public void SetProgress(float progress) => Raylib.SetShaderValue(Dissolve, progressLoc, &progress, ShaderUniformDataType.Float);
+    private static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
+
+    public Shader World { get; }
+    public Shader Dissolve { get; }
+    private bool burning;
+
+    /// <summary>Picks the program for the next quad; raylib flushes its batch only when it changes.</summary>
+    public void Use(Mode mode)
+    {
+        if (!WorldReady || (mode == Mode.Dissolve) == burning) return;
+        burning = mode == Mode.Dissolve;
+        Raylib.BeginShaderMode(burning ? Dissolve : World);
+    }
+    public bool WorldReady { get; }
+
+    /// <summary>Starts the world pass: the shared program and premultiplied blending.</summary>
+    public void BeginWorld()
+    {
+        if (!WorldReady) return;
+        burning = false;
+        Raylib.BeginShaderMode(World);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    public void EndWorld()
+    {
+        if (!WorldReady) return;
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
+    }
 
     public void Dispose()
     {
+        Raylib.UnloadShader(World);
         Raylib.UnloadShader(Dissolve);
-        Raylib.UnloadShader(Glow);
     }
 }

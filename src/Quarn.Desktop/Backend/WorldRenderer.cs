@@ -21,14 +21,14 @@ internal sealed class WorldRenderer : IDisposable
     private static readonly Vector2[] fullUv = { new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f) };
 
     private readonly TextureCache textures;
-    private readonly DrawState state;
+    private readonly ShaderLibrary shaders;
     private readonly List<Renderer> renderers = new(512);
     private readonly Texture2D dot;
 
-    public WorldRenderer(TextureCache textures, DrawState state)
+    public WorldRenderer(TextureCache textures, ShaderLibrary shaders)
     {
         this.textures = textures;
-        this.state = state;
+        this.shaders = shaders;
         // Particles without a picture are soft round dots.
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(img);
@@ -38,6 +38,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public int SpritesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
+    public Matrix4x4 LastViewProjection { get; private set; } = Matrix4x4.Identity;
 
     public void Draw(World world, in Letterbox box)
     {
@@ -58,6 +59,9 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
+        LastViewProjection = camera.GetViewProjection();
+        Quads.InWorld = true;
+        shaders.BeginWorld();
         world.Rendering.GetRenderersInDrawOrder(renderers);
         Transform cam = camera.Transform;
         Vector3 right = cam.Right, up = cam.Up;
@@ -71,7 +75,10 @@ internal sealed class WorldRenderer : IDisposable
         }
         renderers.Clear();
 
-        state.Reset();
+        shaders.EndWorld();
+        Quads.Look = Vector2.Zero;
+        Quads.Additive = false;
+        Quads.InWorld = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -93,22 +100,24 @@ internal sealed class WorldRenderer : IDisposable
         switch (m.Shader)
         {
             case ShaderKind.Dissolve:
-                state.Set(ShaderKind.Dissolve, m.HasFloat(Material.ProgressProperty) ? m.GetFloat(Material.ProgressProperty) : 0.87f);
+                float progress = m.HasFloat(Material.ProgressProperty) ? m.GetFloat(Material.ProgressProperty) : ShaderLibrary.Intact;
+                // An intact tile looks exactly like a plain sprite, and the noise is the expensive part.
+                Look(progress >= ShaderLibrary.Intact ? ShaderLibrary.Mode.Sprite : ShaderLibrary.Mode.Dissolve, progress);
                 tex = textures.Resolve(sprite.Texture);
                 break;
             case ShaderKind.Glow:
-                state.Set(ShaderKind.Glow);
+                Look(ShaderLibrary.Mode.Glow);
                 Texture? emission = m.GetTexture(Material.EmissionMapProperty);
                 // A separate emission map covers the whole quad; otherwise the glow follows the sprite itself.
                 if (emission != null && emission != sprite.Texture) fullUv.AsSpan().CopyTo(uv);
                 tex = textures.Resolve(emission ?? sprite.Texture);
                 break;
             case ShaderKind.Additive:
-                state.Set(ShaderKind.Additive);
+                Look(ShaderLibrary.Mode.Additive);
                 tex = textures.Resolve(sprite.Texture);
                 break;
             default:
-                state.Set(ShaderKind.Sprite);
+                Look(ShaderLibrary.Mode.Sprite);
                 tex = textures.Resolve(sprite.Texture);
                 break;
         }
@@ -118,7 +127,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem p, Vector3 right, Vector3 up)
     {
-        state.Set(p.Additive ? ShaderKind.Additive : ShaderKind.Sprite);
+        Look(p.Additive ? ShaderLibrary.Mode.Additive : ShaderLibrary.Mode.Sprite);
         uint tex;
         Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
         if (p.Sprite != null)
@@ -157,6 +166,14 @@ internal sealed class WorldRenderer : IDisposable
                 centre - r - u, t0, centre + r - u, t1, centre + r + u, t2, centre - r + u, t3);
         }
         ParticlesDrawn += n;
+    }
+
+    private void Look(ShaderLibrary.Mode mode, float progress = 0f)
+    {
+        // Without the program the offsets would do nothing useful, so plain sprites it is.
+        shaders.Use(mode);
+        Quads.Look = shaders.WorldReady ? ShaderLibrary.LookOffset(mode, progress) : Vector2.Zero;
+        Quads.Additive = mode == ShaderLibrary.Mode.Additive;
     }
 
     public void Dispose() => Raylib.UnloadTexture(dot);

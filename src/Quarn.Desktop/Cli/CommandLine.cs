@@ -20,6 +20,8 @@ public static class CommandLine
           --report               print frames per second and CPU time per frame at exit,
                                  then the same for the bare mode
           --bare                 draw the benchmark's quads and particles with nothing else
+          --demo                 open the renderer's demo board instead of the game
+          --admin                developer build: enable the admin panel and its shortcuts
           --version              print the version and exit
           --help                 print this text and exit
         """;
@@ -42,6 +44,8 @@ public static class CommandLine
                 case "--uncapped": o = o with { Uncapped = true }; break;
                 case "--report": o = o with { Report = true }; break;
                 case "--bare": o = o with { Bare = true }; break;
+                case "--demo": o = o with { Demo = true }; break;
+                case "--admin": o = o with { Admin = true }; break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, out string dir)) return Missing(arg, "a folder", o);
                     o = o with { DataDirectory = dir };

@@ -14,6 +14,10 @@ public sealed record DesktopOptions
     public bool Uncapped { get; init; }
     public bool Report { get; init; }
     public bool Bare { get; init; }
+    /// <summary>The renderer's demo board instead of the game (the frame-timing comparison uses it).</summary>
+    public bool Demo { get; init; }
+    /// <summary>Developer build: the admin panel and its shortcuts are available.</summary>
+    public bool Admin { get; init; }
 
     /// <summary>Runs driven by a script: they never pause when the window loses focus.</summary>
     public bool IsAutomated => ScreenshotPath != null || Frames != null;
