@@ -10,14 +10,14 @@ public class CommandLineTests
         CommandLineResult r = CommandLine.Parse(new[]
         {
             "--data-dir", "/tmp/q", "--seed", "-7", "--screenshot", "out.png", "--at", "2.5", "--frames", "600",
-            "--fixed-step", "--hidden", "--uncapped", "--report", "--bare",
+            "--fixed-step", "--hidden", "--uncapped", "--report", "--bare", "--demo", "--admin",
         });
         Assert.Equal(CommandLineAction.Run, r.Action);
         Assert.Equal(0, r.ExitCode);
         Assert.Equal(new DesktopOptions
         {
             DataDirectory = "/tmp/q", Seed = -7, ScreenshotPath = "out.png", ScreenshotAt = 2.5, Frames = 600,
-            FixedStep = true, Hidden = true, Uncapped = true, Report = true, Bare = true,
+            FixedStep = true, Hidden = true, Uncapped = true, Report = true, Bare = true, Demo = true, Admin = true,
         }, r.Options);
         Assert.True(r.Options.IsAutomated);
     }
@@ -67,7 +67,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (string flag in new[] { "--data-dir", "--seed", "--screenshot", "--at", "--frames", "--fixed-step", "--hidden", "--uncapped", "--report", "--bare", "--version", "--help" })
+        foreach (string flag in new[] { "--data-dir", "--seed", "--screenshot", "--at", "--frames", "--fixed-step", "--hidden", "--uncapped", "--report", "--bare", "--demo", "--admin", "--version", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

@@ -32,7 +32,7 @@ public class SmokeTests
         string dir = DesktopProcess.TempDir();
         DesktopProcess.Result r = DesktopProcess.Run(new[]
         {
-            "--data-dir", dir, "--hidden", "--uncapped", "--fixed-step", "--frames", "40", "--report",
+            "--data-dir", dir, "--demo", "--hidden", "--uncapped", "--fixed-step", "--frames", "40", "--report",
         });
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
         Assert.Contains("scene: ", r.Stdout);
