@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Quarn.Content.Tests;
 
-// Local copies of the game's records (spec Parts 2.3, 2.5): public fields, exact names, missing member = 0.
+// Local copies of the game's records (level and placement files): public fields, exact names, missing member = 0.
 public sealed class DataLevel
 {
     public int Id;

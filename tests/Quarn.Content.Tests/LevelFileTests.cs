@@ -2,7 +2,7 @@ namespace Quarn.Content.Tests;
 
 public class LevelFileTests
 {
-    // The built-in table of Part 2.4 (levels 0-19): count, layout, set, fire.
+    // The game's built-in table for levels 0-19: count, layout, set, fire.
     public static readonly int[] TableCount = { 40, 40, 40, 40, 60, 40, 40, 60, 40, 60, 60, 80, 40, 60, 40, 60, 40, 80, 60, 40 };
     public static readonly int[] TableLayout = { 1, 28, 2, 29, 11, 22, 29, 2, 12, 2, 19, 29, 3, 24, 26, 16, 14, 3, 6, 6 };
 

@@ -123,7 +123,7 @@ public class PlacementFileTests
         var a = cam.CalculatePlayingArea();
         var nearLeft = cam.ViewportRayToGround(0, SceneConfig.PanelBottomTop)!.Value;
         var farRight = cam.ViewportRayToGround(1, SceneConfig.PanelTopBottom)!.Value;
-        // Part 2.5's formula approximates the ground rows; it must agree with exact rays to within a tenth of a unit
+        // The game's play-area formula approximates the ground rows; it must agree with exact rays to within a tenth of a unit
         Assert.InRange(a.MinX - 0.5 - nearLeft.X, -0.1, 0.1);
         Assert.InRange(a.MinZ - 0.5 - nearLeft.Z, -0.1, 0.1);
         Assert.InRange(a.MaxZ + 0.5 - farRight.Z, -0.4, 0.1);

@@ -3,7 +3,7 @@ using static Quarn.ContentTool.Audio.Synth;
 
 namespace Quarn.ContentTool.Audio;
 
-/// <summary>The eleven effects and the looping music, synthesised (Part 7.8's clips). Effects peak at -1 dBFS.</summary>
+/// <summary>The eleven effects and the looping music, synthesised (the game's clips). Effects peak at -1 dBFS.</summary>
 public static class SoundBank
 {
     public const double EffectPeak = 0.89;  // -1 dBFS

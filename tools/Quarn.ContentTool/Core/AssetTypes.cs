@@ -1,6 +1,6 @@
 namespace Quarn.ContentTool.Core;
 
-/// <summary>The fifteen image sets in AssetType order (spec Part 2.3).</summary>
+/// <summary>The fifteen image sets in AssetType order.</summary>
 public static class AssetTypes
 {
     public static readonly string[] Names =

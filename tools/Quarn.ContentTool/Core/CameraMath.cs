@@ -18,7 +18,7 @@ public readonly record struct PlayArea(float MinX, float MaxX, float MinZ, float
 
 /// <summary>
 /// The documented camera: at (0, h, 0), rotated by Euler (pitch, 0, 0), vertical field of view F,
-/// aspect 9:16. Holds the game's formula of Part 2.5 (CalculatePlayingArea) and an independent
+/// aspect 9:16. Holds the game's play-area formula (CalculatePlayingArea) and an independent
 /// ray-plane projection used to check it and to draw contact sheets.
 /// </summary>
 public sealed class CameraMath
@@ -48,7 +48,7 @@ public sealed class CameraMath
 
     private static float AngleConvert(float angle) => angle * 3.1415927f / 180f;
 
-    /// <summary>Part 2.5 "Visible ground rectangle (CalculatePlayingArea)", single precision, step by step.</summary>
+    /// <summary>The game's visible ground rectangle (CalculatePlayingArea), single precision, step by step.</summary>
     public PlayArea CalculatePlayingArea(float b = SceneConfig.PanelBottomTop, float t = SceneConfig.PanelTopBottom)
     {
         float y = Height;

@@ -12,7 +12,7 @@ public sealed record PlacementFile(int Count, int Layout, int CameraHeight, IRea
 
 /// <summary>
 /// Builds the 120 placement files. Camera heights: each item count has a base height, the lowest at which the
-/// Grid booster's arrangement (Part 3.6: rows from ceil(MinZ), 1 unit apart, columns centred on x = 0) lies wholly
+/// Grid booster's arrangement (rows from ceil(MinZ), 1 unit apart, columns centred on x = 0) lies wholly
 /// on screen between the HUD panels, checked by projecting every cell corner through the camera. A lower camera
 /// means bigger tiles, a longer level time (18 / h per pair) and a longer combo window (CountItem / h² × 0.7),
 /// so the lowest height that fits is the friendliest. Layouts that need room (rings, paths) add their Spread.
@@ -21,7 +21,7 @@ public static class PlacementDesign
 {
     public static readonly int[] Counts = { 40, 60, 80, 100 };
 
-    /// <summary>Grid booster table of Part 3.6: rows, columns by item count.</summary>
+    /// <summary>Grid booster table: rows, columns by item count.</summary>
     public static (int Rows, int Cols) GridFor(int count) => count switch
     {
         40 => (6, 4),
@@ -97,7 +97,7 @@ public static class PlacementDesign
     }
 
     /// <summary>
-    /// Bottom layer first; inside a layer a shuffled order. Items 2k and 2k+1 are twins (Part 3.2), so a twin that
+    /// Bottom layer first; inside a layer a shuffled order. Items 2k and 2k+1 are twins in the game, so a twin that
     /// landed close to its partner is swapped with a far tile of the same layer: twins never lie side by side.
     /// </summary>
     private static List<Slot> Order(List<Slot> slots, Rng rng)
