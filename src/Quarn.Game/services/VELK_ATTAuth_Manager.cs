@@ -21,21 +21,21 @@ public class VELK_ATTAuth_Manager : Behaviour
     private void InitializeFB()
     {
         ISocialSdk sdk = Platform.Social;
-        Log(nameof(InitializeFB), string.Format("FB.IsInitialized : {0}", sdk.IsInitialized));
+        Log(nameof(InitializeFB), string.Format("Social SDK initialised : {0}", sdk.IsInitialized));
         if (sdk.IsInitialized)
         {
             Log(nameof(InitializeFB), "ActivateFB called...");
             ActivateFB();
             return;
         }
-        Log(nameof(InitializeFB), "FB.Init called...");
+        Log(nameof(InitializeFB), "Social SDK initialise called...");
         sdk.Init(InitCallback, OnHideGame);
     }
 
     private void InitCallback()
     {
         ISocialSdk sdk = Platform.Social;
-        Log(nameof(InitCallback), string.Format("FB.IsInitialized : {0}", sdk.IsInitialized));
+        Log(nameof(InitCallback), string.Format("Social SDK initialised : {0}", sdk.IsInitialized));
         if (!sdk.IsInitialized)
         {
             Log(nameof(InitCallback), "ERROR : Failed to Initialize the social SDK");
@@ -47,7 +47,7 @@ public class VELK_ATTAuth_Manager : Behaviour
 
     private void ActivateFB()
     {
-        Log(nameof(ActivateFB), "FB.ActivateApp called...");
+        Log(nameof(ActivateFB), "Social SDK activate-app called...");
         Platform.Social.ActivateApp();
     }
 
