@@ -41,7 +41,7 @@ Packaged game data, written by `tools/Quarn.ContentTool` (do not edit by hand: c
 
 | Path | Format |
 |---|---|
-| `scene.json` | `CameraPitch`, `CameraFieldOfView` (degrees; camera at (0, h, 0) with Euler (pitch, 0, 0), Unity-like, 9:16 portrait), `PanelBottomTop` / `PanelTopBottom` (HUD panel edges as fractions of screen height from the bottom), `TileSize` (tile footprint, world units), `CameraNear`, `CameraFar` |
+| `scene.json` | `CameraPitch`, `CameraFieldOfView` (degrees; camera at (0, h, 0) with Euler (pitch, 0, 0), left-handed, y up, 9:16 portrait), `PanelBottomTop` / `PanelTopBottom` (HUD panel edges as fractions of screen height from the bottom), `TileSize` (tile footprint, world units), `CameraNear`, `CameraFar` |
 | `LevelData_A/LevelData_F_F+9.json` | level records: `{"ListDataLevel":[{"Id","CountItem","Layout","AssetType","CountBomb"} x 10]}` |
 | `PlacementData/D{count}_{layout}.json` | placements: `{"CameraHeight": thousandths, "ListDataPlacement":[{"PX","PZ","RY"}]}`, exactly CountItem entries, later entries on top |
 | `images/sets/{AssetType name}.png` + `.json` | atlas of 160x160 cells, 8 columns; JSON `{"cell":160,"sprites":[{"name","x","y","w","h"}...],"minDistance":d}` in picture-index order (50-60 pictures per set) |

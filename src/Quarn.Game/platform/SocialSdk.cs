@@ -9,7 +9,7 @@ namespace com.velk.quarn;
 public interface ISocialSdk
 {
     bool IsInitialized { get; }
-    void Init(Action onInitComplete, Action<bool> onHideUnity);
+    void Init(Action onInitComplete, Action<bool> onHideGame);
     void ActivateApp();
 }
 
@@ -23,11 +23,11 @@ public sealed class LocalSocialSdk : ISocialSdk
     /// <summary>What the SDK would call when its own screens cover (false) or uncover (true) the game.</summary>
     public Action<bool>? HideCallback { get; private set; }
 
-    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public void Init(Action onInitComplete, Action<bool> onHideGame)
     {
         InitCount++;
         IsInitialized = !FailInit;
-        HideCallback = onHideUnity;
+        HideCallback = onHideGame;
         onInitComplete();
     }
 
