@@ -69,7 +69,7 @@ public sealed class CameraMath
         return new PlayArea((float)pa.X + 0.5f, (float)pb.X - 0.5f, (float)pb.Z + 0.5f, (float)pc.Z - 0.5f);
     }
 
-    /// <summary>Unity's ViewportToWorldPoint for a perspective camera: z is the distance along the forward axis.</summary>
+    /// <summary>The engine's ViewportToWorldPoint for a perspective camera: z is the distance along the forward axis.</summary>
     public Vec3 ViewportToWorld(double vx, double vy, double depth)
     {
         double tan = Math.Tan(Fov * Math.PI / 360.0);

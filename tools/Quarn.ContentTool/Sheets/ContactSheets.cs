@@ -109,7 +109,7 @@ public static class ContactSheets
                 var e = entries[i];
                 double wx = area.MinX + area.Width * e.PX / 1000, wz = area.MinZ + area.Depth * e.PZ / 1000;
                 double a = e.RY * Math.PI / 180, ca = Math.Cos(a), sa = Math.Sin(a);
-                // Unity: a positive turn about y (left-handed) moves +x towards -z
+                // Left-handed: a positive turn about y moves +x towards -z
                 SKPoint Corner(double lx, double lz) => Screen(wx + lx * ca + lz * sa, wz - lx * sa + lz * ca);
                 var p0 = Corner(-half, half); var p1 = Corner(half, half); var p3 = Corner(-half, -half);
                 var m = new SKMatrix((p1.X - p0.X) / 256f, (p3.X - p0.X) / 256f, p0.X, (p1.Y - p0.Y) / 256f, (p3.Y - p0.Y) / 256f, p0.Y, 0, 0, 1);
