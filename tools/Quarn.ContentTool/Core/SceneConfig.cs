@@ -8,7 +8,7 @@ namespace Quarn.ContentTool.Core;
 /// </summary>
 public static class SceneConfig
 {
-    /// <summary>Camera pitch about x in degrees (Unity-like Euler x, looking along +z tilted down).</summary>
+    /// <summary>Camera pitch about x in degrees (Euler x, looking along +z tilted down).</summary>
     public const float CameraPitch = 60f;
 
     /// <summary>Vertical field of view in degrees.</summary>
