@@ -39,7 +39,7 @@ public sealed class LocalSocialSdk : ISocialSdk
 }
 
 /// <summary>The platform services of this run; hosts may replace them before the game starts.</summary>
-public static class Platform
+public static partial class Platform
 {
     public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
 }

@@ -1,10 +1,38 @@
+using com.velk.quarn;
+
 /// <summary>Vibration patterns; every trigger does nothing while the player has switched haptics off.</summary>
 public partial class ControllerHeptic : Singleton<ControllerHeptic>
 {
+    /// <summary>Written by the player model's haptics switch, so it follows the persisted value from start-up.</summary>
     public bool isEnabled = true;
     public bool IsEnabled => isEnabled;
 
     public static bool HapticsSupported() => true;
 
-    public virtual void TriggerLightImpact() { if (!isEnabled) return; }
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Platform.Haptics.PrepareEngine();
+    }
+
+    protected override void OnBecameInactive()
+    {
+        base.OnBecameInactive();
+        Platform.Haptics.ReleaseEngine();
+    }
+
+    public virtual void TriggerDefault() { if (isEnabled) Platform.Haptics.DefaultVibration(); }
+    public virtual void TriggerVibrate() { if (isEnabled) Platform.Haptics.Vibrate(); }
+    public virtual void TriggerSelection() => Pattern(HapticPattern.Selection);
+    public virtual void TriggerSuccess() => Pattern(HapticPattern.Success);
+    public virtual void TriggerWarning() => Pattern(HapticPattern.Warning);
+    public virtual void TriggerFailure() => Pattern(HapticPattern.Failure);
+    public virtual void TriggerLightImpact() => Pattern(HapticPattern.LightImpact);
+    public virtual void TriggerMediumImpact() => Pattern(HapticPattern.MediumImpact);
+    public virtual void TriggerHeavyImpact() => Pattern(HapticPattern.HeavyImpact);
+
+    private void Pattern(HapticPattern pattern)
+    {
+        if (isEnabled) Platform.Haptics.Play(pattern);
+    }
 }
