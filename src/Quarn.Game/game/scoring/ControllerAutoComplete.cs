@@ -1,20 +1,36 @@
+using Quarn.Engine.Timing;
+
 namespace com.velk.quarn;
 
-/// <summary>The automatic finish of a level.</summary>
+/// <summary>
+/// The automatic finish: once the banked combos cover the tiles left, a start indicator plays and the
+/// rest is collected one pair per step, each by a blue-auto star that sends a tile onto its twin.
+/// </summary>
 public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
 {
     public AutoCompleteStartIndicator? AutoCompleteStartIndicator;
 
     public bool IsAutoCompleteActive { get; private set; }
     public int LastComboCount { get; private set; }
+    private float stepTime = 1f;
+    private List<Item> tempListItem = new();
 
-    /// <summary>Finishes started in this run; the sequence itself comes with the auto-complete.</summary>
+    /// <summary>Finishes started in this run.</summary>
     public int StartCount { get; private set; }
 
-    public override void Initialize() => base.Initialize();
+    public override void Initialize()
+    {
+        base.Initialize();
+        ModelUser.Instance!.PropertyChanged += ModelUserPropertyChangedHandler;
+        if (AutoCompleteStartIndicator != null) AutoCompleteStartIndicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
+    }
+
+    private void ModelUserPropertyChangedHandler(object? sender, System.ComponentModel.PropertyChangedEventArgs e) { }
 
     public void PrepareForLevel()
     {
+        // A finish still stepping belongs to the level being replaced; left running it would complete the new one.
+        StopAllRoutines();
         LastComboCount = 0;
         IsAutoCompleteActive = false;
         AutoCompleteStartIndicator?.SceneObject.SetActive(false);
@@ -23,7 +39,47 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
     public void StartAutoCompleteSequence()
     {
         IsAutoCompleteActive = true;
-        LastComboCount = ControllerCombo.Instance!.Combo;
         StartCount++;
+        ControllerCombo combo = ControllerCombo.Instance!;
+        LastComboCount = combo.Combo;
+        List<Item> items = ControllerItem.Instance!.ListItem;
+        tempListItem = new List<Item>(items.Count / 2 + 1);
+        for (int i = 0; i < items.Count; i += 2) tempListItem.Add(items[i]);
+        ControllerSFX.Instance!.PlayAutoCompleteStarted();
+        if (AutoCompleteStartIndicator != null)
+        {
+            AutoCompleteStartIndicator.SceneObject.SetActive(true);
+            AutoCompleteStartIndicator.Show();
+        }
+        combo.Combo = tempListItem.Count;
+        ControllerAnalytics.Instance!.AnalyticAutoCompleteStarted();
     }
+
+    private void AutoCompleteStartIndicatorCompleteHandler()
+    {
+        if (ControllerRemoteConfig.Instance!.HasAutoComplete) StartRoutine(StepAutoComplete(stepTime));
+    }
+
+    private IEnumerator<Wait> StepAutoComplete(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        ControllerCombo combo = ControllerCombo.Instance!;
+        if (combo.Combo <= 0)
+        {
+            ConfettiManager.Instance!.Explode();
+            StartRoutine(DelayForComplete());
+            yield break;
+        }
+        combo.Combo -= 1;
+        StartRoutine(StepAutoComplete(stepTime));
+        ControllerStar.Instance!.CreateStarBlueAuto(tempListItem[combo.Combo]);
+    }
+
+    private IEnumerator<Wait> DelayForComplete()
+    {
+        yield return Wait.Seconds(2f);
+        ControllerView.Instance!.LevelCompleted();
+    }
+
+    public void BlueStarMoveComplete(Item item) => item.StartAutoMoveToPair(ControllerItem.SortingOrder);
 }

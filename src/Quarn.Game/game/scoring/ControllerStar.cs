@@ -1,10 +1,25 @@
 using System.Numerics;
+using com.velk.framework;
 
 namespace com.velk.quarn;
 
-/// <summary>Stars thrown from collected pairs to the HUD.</summary>
+/// <summary>
+/// Stars make scoring visible: a collected pair throws one yellow star per point to the score and a
+/// blue one to the combo counter; during the automatic finish blue-auto stars drop onto the tiles.
+/// </summary>
 public partial class ControllerStar : Singleton<ControllerStar>
 {
+    private static readonly Vector3 F = Vector3.UnitZ;
+    private static readonly Vector3 R = Vector3.UnitX;
+
+    public BaseInstantiater? InstantiaterStarYellow;
+    public BaseInstantiater? InstantiaterStarBlue;
+    public BaseInstantiater? InstantiaterStarBlueAuto;
+    public Quarn.Engine.UI.RectTransform? StarYellow;
+    private float delayFactor = 0.1f;
+
+    private readonly List<Vector3> positions = new(5);
+
     /// <summary>Throws asked for so far, and the last one's place and kind.</summary>
     public int CreateStarsCount { get; private set; }
     public Vector3 LastStarsPosition { get; private set; }
@@ -17,5 +32,98 @@ public partial class ControllerStar : Singleton<ControllerStar>
         CreateStarsCount++;
         LastStarsPosition = position;
         LastStarsWithCombo = isMatchWithCombo;
+
+        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        Vector3 yellow = hud?.TransformYellowStar?.Position ?? position;
+        Vector3 blue = hud?.TransformBlueStar?.Position ?? position;
+        int n = ControllerScore.Instance!.GetNewScoreDifference();
+        List<Vector3> starts = GetPosition(n, position);
+        for (int i = 0; i < starts.Count; i++) CreateStar(StarType.Yellow, starts[i], yellow, delayFactor * i, null);
+        if (isMatchWithCombo) CreateStar(StarType.Blue, position, blue, delayFactor * n, null);
+    }
+
+    public void CreateStarBlueAuto(Item item)
+    {
+        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        Vector3 start = hud?.TransformBlueStar?.Position ?? item.Transform.Position;
+        CreateStar(StarType.BlueAuto, start, item.Transform.Position, 0f, item);
+    }
+
+    /// <summary>A half-ring of start points on the far (+z) side of the pair.</summary>
+    private List<Vector3> GetPosition(int starCount, Vector3 p)
+    {
+        List<Vector3> list = positions;
+        list.Clear();
+        switch (starCount)
+        {
+            case 1:
+                list.Add(p + 0.4f * F);
+                break;
+            case 2:
+                list.Add(p + 0.336f * F - 0.22f * R);
+                list.Add(p + 0.336f * F + 0.22f * R);
+                break;
+            case 3:
+                list.Add(p + 0.28f * F - 0.28f * R);
+                list.Add(p + 0.4f * F);
+                list.Add(p + 0.28f * F + 0.28f * R);
+                break;
+            case 4:
+                list.Add(p - 0.4f * R);
+                list.Add(p + 0.336f * F - 0.22f * R);
+                list.Add(p + 0.336f * F + 0.22f * R);
+                list.Add(p + 0.4f * R);
+                break;
+            case 5:
+                list.Add(p - 0.4f * R);
+                list.Add(p + 0.28f * F - 0.28f * R);
+                list.Add(p + 0.4f * F);
+                list.Add(p + 0.28f * F + 0.28f * R);
+                list.Add(p + 0.4f * R);
+                break;
+        }
+        return list;
+    }
+
+    private void CreateStar(StarType starType, Vector3 startPos, Vector3 endPos, float delay, Item? item)
+    {
+        Star star;
+        if (starType == StarType.BlueAuto)
+        {
+            star = InstantiaterStarBlueAuto!.Create<Star>()!;
+            star.Item = item;
+            star.Scale = 1.25f;
+        }
+        else
+        {
+            BaseInstantiater instantiater = starType == StarType.Yellow ? InstantiaterStarYellow! : InstantiaterStarBlue!;
+            star = instantiater.Create<Star>()!;
+            float cameraHeight = ControllerPlacementData.Instance!.WrapperDataPlacement.CameraHeight / 1000f;
+            star.Scale = cameraHeight / 12f;
+        }
+        star.Transform.Position = startPos;
+        if (star.StarType == StarType.BlueAuto) star.OnMoveBlueAutoComplete += OnMoveBlueAutoCompleteHandler;
+        else star.OnMoveComplete += OnMoveCompleteHandler;
+        star.ScaleUp(delay, endPos);
+    }
+
+    private void OnMoveCompleteHandler(Star star)
+    {
+        star.OnMoveComplete -= OnMoveCompleteHandler;
+        star.SceneObject.Destroy();
+        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        if (star.StarType == StarType.Blue)
+        {
+            ControllerCombo.Instance!.TempCombo += 1;
+            hud?.StartComboAnimation();
+        }
+        else if (star.StarType == StarType.Yellow) hud?.StartScoreAnimation();
+    }
+
+    private void OnMoveBlueAutoCompleteHandler(Star star, Item item)
+    {
+        star.OnMoveBlueAutoComplete -= OnMoveBlueAutoCompleteHandler;
+        star.SceneObject.Destroy();
+        ControllerAutoComplete.Instance!.BlueStarMoveComplete(item);
     }
 }

@@ -1,22 +1,140 @@
+using System.ComponentModel;
+using com.velk.framework;
+using Quarn.Engine.Timing;
+
 namespace com.velk.quarn;
 
-/// <summary>The level timer.</summary>
+/// <summary>
+/// The optional level countdown. The allowance is always computed (the fire's burn time and the grade
+/// use it); it only counts down on timed levels after the first, and running out fails the level.
+/// </summary>
 public partial class ControllerTime : Singleton<ControllerTime>
 {
+    private bool isActive;
     private bool isPause;
-
+    private float levelTime;
+    public float RAWLevelTime { get; private set; }
+    public float RemainingTime { get; private set; }
+    public float ElapsedTime { get; private set; }
     public bool IsTimeOver { get; private set; }
+    private int previousTime;
+
+    // The whole second last sent to the HUD as text, so the text is formatted once per shown second.
+    private long shownSecond = long.MinValue;
 
     /// <summary>The hold flag many controllers set and clear directly.</summary>
     public bool IsPause => isPause;
+    public bool IsActive => isActive;
+    public float LevelTime => levelTime;
 
     public override void Initialize()
     {
         base.Initialize();
+        ModelUser.Instance!.PropertyChanged += ModelUserPropertyChangedHandler;
         IsTimeOver = false;
     }
 
-    public void PrepareForLevel() => IsTimeOver = false;
+    private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName != "IsTimerOn") return;
+        ModelUser user = ModelUser.Instance!;
+        isActive = user.CurrentLevelID != 0 && user.IsTimerOn;
+    }
+
+    public void PrepareForLevel()
+    {
+        ModelUser user = ModelUser.Instance!;
+        ControllerView.Instance!.ControllerViewMainGame?.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
+        levelTime = RAWLevelTime = CalculateLevelTime();
+        IsTimeOver = false;
+        RemainingTime = 0f;
+        ElapsedTime = 0f;
+        shownSecond = long.MinValue;
+        StartRoutine(Delayer());
+    }
+
+    private IEnumerator<Wait> Delayer()
+    {
+        yield return Wait.Seconds(2f);
+        isPause = false;
+        ModelUser user = ModelUser.Instance!;
+        if (user.CurrentLevelID != 0)
+        {
+            isActive = user.IsTimerOn;
+            if (isActive) RemainingTime = RAWLevelTime;
+        }
+        else isActive = false;
+    }
+
+    private float CalculateLevelTime()
+    {
+        float h = ControllerCamera.Instance!.HeightCameraMain;
+        return 18f / h * (ControllerLevelData.Instance!.DataLevel.CountItem / 2);
+    }
+
+    private float CalculateAdditionalTime()
+    {
+        float a = CalculateLevelTime() * 0.5f;
+        if (a < 30f) a = 30f;
+        return MathF.Round(a, MidpointRounding.ToEven) + 1f;
+    }
+
+    /// <summary>The extension a rewarded advert buys after time-out: the countdown restarts on a span of its own.</summary>
+    public void AddAdditionalTime()
+    {
+        float t = CalculateAdditionalTime();
+        RemainingTime = t;
+        IsTimeOver = false;
+        levelTime = t;
+        isPause = false;
+        ControllerAnalytics.Instance!.AnalyticEarnSecond(levelTime);
+    }
 
     public void Pause(bool isPause) => this.isPause = isPause;
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (isPause || !isActive) return;
+        float dt = Time.DeltaTime;
+        ElapsedTime += dt;
+        RemainingTime -= dt;
+        if (RemainingTime <= 0f)
+        {
+            IsTimeOver = true;
+            RemainingTime = 0f;
+            isPause = true;
+            ControllerDrag.Instance!.ForcedCancelDrag();
+            ControllerView.Instance!.ControllerViewPopupTime?.ShowView(CalculateAdditionalTime());
+            ControllerAnalytics.Instance!.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Time);
+        }
+        else if (RemainingTime <= 12f)
+        {
+            int s = (int)RemainingTime;
+            if (s != previousTime)
+            {
+                previousTime = s;
+                if (s <= 0) ControllerSFX.Instance!.PlayTimeEnded();
+                else ControllerSFX.Instance!.PlayTimeTick();
+                ControllerViewMainGame? warn = ControllerView.Instance!.ControllerViewMainGame;
+                warn?.WarningLevelTimeChangeColor();
+                if (s == 11 || s == 4) warn?.ActivatePulseTime();
+            }
+        }
+        RefreshView();
+    }
+
+    private void RefreshView()
+    {
+        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        if (hud == null) return;
+        // The same rounding as the time formatter: a new text only when the shown second changes.
+        long second = (long)(RemainingTime * 1000.0 + 0.5) / 1000;
+        if (second != shownSecond)
+        {
+            shownSecond = second;
+            hud.UpdateLevelTime(Utility.TimeFormatter(RemainingTime));
+        }
+        hud.UpdateLevelTimeBar(RemainingTime / levelTime);
+    }
 }
