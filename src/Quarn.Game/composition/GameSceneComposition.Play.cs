@@ -83,7 +83,7 @@ public static partial class GameSceneComposition
         item.ComponentSprite = picture;
         item.ComponentSpriteGlow = glow;
         item.Component3DPointer = pointer;
-        item.ParticleEffectFire = fire;
+        item.ParticleEffectFire = fire.AddComponent<ParticleEffectFire>();
         return root;
     }
 

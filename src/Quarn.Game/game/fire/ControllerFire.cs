@@ -1,26 +1,223 @@
+using com.velk.framework;
+using Quarn.Engine.Timing;
+
 namespace com.velk.quarn;
 
-/// <summary>The fire hazard.</summary>
+/// <summary>
+/// The fire hazard: on bomb levels a flame lands on the board and lights a few tiles; they must be
+/// collected within the fire countdown, or the whole board burns and, 4 s later, the level is lost.
+/// </summary>
 public partial class ControllerFire : Singleton<ControllerFire>
 {
+    public enum EnumFireState
+    {
+        NoFire = 0,
+        PrimaryFire = 1,
+        AllBurning = 2,
+        AllBurned = 3,
+    }
+
+    public BaseInstantiater? InstantiaterFlame;
+    private EnumFireState fireState;
+    private bool isActive;
     private bool isPause;
+    private float fireTime;
+    private float remainingTime;
+    private int previousTime;
+    private RoutineHandle lastChance;
+    private int countFire;
 
-    /// <summary>The level's fire is on; no level burns until the hazard is built.</summary>
-    public bool HasFire { get; private set; }
+    // The whole second last sent to the HUD as text.
+    private long shownSecond = long.MinValue;
+    // The flame in flight, so a level rebuilt under it does not catch the old level's fire.
+    private Flame? flyingFlame;
 
+    private EnumFireState FireState { get => fireState; set => fireState = value; }
+
+    public bool HasFire => fireState != EnumFireState.NoFire;
+    public EnumFireState State => fireState;
     public bool IsPause => isPause;
+    public bool IsActive => isActive;
+    public float RemainingTime => remainingTime;
+    public int CountFire => countFire;
 
-    /// <summary>Fires put out, by kind.</summary>
+    /// <summary>Fires put out so far, whatever the kind.</summary>
     public int ExtinguishCount { get; private set; }
 
     public override void Initialize() => base.Initialize();
-    public void PrepareForLevel() { }
+
+    public void PrepareForLevel()
+    {
+        // A fire or a flame of the level being replaced must not reach the new one.
+        StopAllRoutines();
+        if (flyingFlame != null && flyingFlame.IsAlive) flyingFlame.SceneObject.Destroy();
+        flyingFlame = null;
+        if (HasFire) RemoveFire();
+        isActive = false;
+        lastChance = RoutineHandle.None;
+        countFire = ControllerLevelData.Instance!.DataLevel.CountBomb;
+        shownSecond = long.MinValue;
+        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        if (countFire <= 0)
+        {
+            hud?.ActivateFire(false);
+            return;
+        }
+        hud?.ActivateFire(true);
+        StartRoutine(DelayerAddFire());
+    }
+
+    private IEnumerator<Wait> DelayerAddFire()
+    {
+        yield return Wait.Seconds(1.6f);
+        Item? target = ControllerItem.Instance!.GetItem();
+        if (target == null) yield break;
+        Flame flame = InstantiaterFlame!.Create<Flame>()!;
+        flyingFlame = flame;
+        flame.OnMoveComplete += OnMoveCompleteFlame;
+        flame.Scale = 1.5f;
+        Quarn.Engine.Scene.Transform? anchor = ControllerView.Instance!.ControllerViewMainGame?.TransformFlame;
+        if (anchor != null) flame.Transform.Position = anchor.Position;
+        flame.ScaleUp(0f, target.Transform.Position);
+    }
+
+    private void OnMoveCompleteFlame(Flame flame)
+    {
+        flame.OnMoveComplete -= OnMoveCompleteFlame;
+        flame.SceneObject.Destroy();
+        flyingFlame = null;
+        ControllerView.Instance!.ControllerViewMainGame?.ActivatePulseFire();
+        AddFire();
+    }
+
+    private void AddFire()
+    {
+        remainingTime = 30f;
+        FireState = EnumFireState.PrimaryFire;
+        fireTime = 30f;
+        isActive = true;
+        isPause = false;
+        ControllerItem.Instance!.ActivateFire(countFire);
+    }
+
+    private void RemoveFire()
+    {
+        isActive = false;
+        FireState = EnumFireState.NoFire;
+        ControllerView.Instance!.ControllerViewMainGame?.ActivateFire(false);
+    }
 
     public void Pause(bool isPause) => this.isPause = isPause;
 
-    public void Extinguish(EnumExtinguishState state)
+    public void Extinguish(EnumExtinguishState mode)
     {
-        _ = state;
         ExtinguishCount++;
+        switch (FireState)
+        {
+            case EnumFireState.AllBurned:
+                FullReset();
+                break;
+            case EnumFireState.AllBurning:
+                lastChance.Stop();
+                lastChance = RoutineHandle.None;
+                FullReset();
+                break;
+            case EnumFireState.PrimaryFire:
+                if (mode == EnumExtinguishState.SingleWithMatch) countFire -= 1;
+                else if (mode == EnumExtinguishState.SingleWithButton)
+                {
+                    countFire = 0;
+                    ControllerItem.Instance!.DeactivateFire();
+                }
+                if (countFire <= 0) RemoveFire();
+                break;
+        }
+
+        ControllerSFX sfx = ControllerSFX.Instance!;
+        sfx.StopFireEnded();
+        if (mode != EnumExtinguishState.SingleWithMatch) sfx.PlayExtinguish();
+        SetButtonsInteractable(true);
+    }
+
+    private void FullReset()
+    {
+        countFire = 0;
+        RemoveFire();
+        ControllerItem items = ControllerItem.Instance!;
+        items.DeactivateAllFire();
+        items.ItemInteractable(true);
+        ControllerTime.Instance!.Pause(false);
+    }
+
+    private static void SetButtonsInteractable(bool isInteractable)
+    {
+        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        if (hud == null) return;
+        hud.ButtonPauseInteractivity(isInteractable);
+        hud.ButtonChangeImageInteractivity(isInteractable);
+        hud.ButtonHintInteractivity(isInteractable);
+        hud.ButtonGridInteractivity(isInteractable);
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (isPause || !isActive) return;
+        remainingTime -= Time.DeltaTime;
+        if (remainingTime <= 0f)
+        {
+            remainingTime = 0f;
+            isActive = false;
+            isPause = true;
+            ControllerDrag.Instance!.ForcedCancelDrag();
+            ControllerItem items = ControllerItem.Instance!;
+            items.ItemInteractable(false);
+            items.ActivateAllFire(3f);
+            FireState = EnumFireState.AllBurning;
+            lastChance = StartRoutine(CoroutineBurningAll());
+        }
+        else if (remainingTime <= 12f)
+        {
+            int s = (int)remainingTime;
+            if (s != previousTime)
+            {
+                previousTime = s;
+                ControllerViewMainGame? warn = ControllerView.Instance!.ControllerViewMainGame;
+                warn?.WarningFireTimeChangeColor();
+                if (s == 11 || s == 3) warn?.ActivatePulseFire();
+                if (s == 11) ControllerSFX.Instance!.PlayFireTick();
+                if (s == 3)
+                {
+                    ControllerSFX.Instance!.PlayFireEnded();
+                    SetButtonsInteractable(false);
+                }
+            }
+        }
+        RefreshView();
+    }
+
+    private void RefreshView()
+    {
+        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        if (hud == null) return;
+        long second = (long)(remainingTime * 1000.0 + 0.5) / 1000;
+        if (second != shownSecond)
+        {
+            shownSecond = second;
+            hud.UpdateFireTime(Utility.TimeFormatter(remainingTime));
+        }
+        hud.UpdateFireTimeBar(remainingTime / fireTime);
+    }
+
+    /// <summary>The last 4 s in which the extinguisher can still save the level.</summary>
+    private IEnumerator<Wait> CoroutineBurningAll()
+    {
+        yield return Wait.Seconds(4f);
+        lastChance = RoutineHandle.None;
+        FireState = EnumFireState.AllBurned;
+        ControllerTime.Instance!.Pause(true);
+        ControllerItem.Instance!.PauseAllFire();
+        ControllerView.Instance!.ControllerViewPopupBurned?.ShowView();
+        ControllerAnalytics.Instance!.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Fire);
     }
 }

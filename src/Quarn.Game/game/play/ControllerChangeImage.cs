@@ -1,8 +1,38 @@
+using com.velk.framework;
+
 namespace com.velk.quarn;
 
-/// <summary>The change-image booster's choice of the next image set.</summary>
+/// <summary>
+/// The change-image booster's choice of the next image set: within a level every change shows a set
+/// not seen yet, never the configured one, until the other fourteen are used up.
+/// </summary>
 public partial class ControllerChangeImage : Singleton<ControllerChangeImage>
 {
+    private List<int> unusedImageList = new();
+
+    public IReadOnlyList<int> UnusedImageList => unusedImageList;
+
     public override void Initialize() => base.Initialize();
-    public void PrepareForLevel() { }
+
+    public void PrepareForLevel()
+    {
+        CreateUnusedImageList();
+        unusedImageList.Remove((int)ControllerLevelData.Instance!.DataLevel.AssetType);
+    }
+
+    private void CreateUnusedImageList()
+    {
+        unusedImageList = new List<int>();
+        foreach (AssetType set in Enum.GetValues<AssetType>()) unusedImageList.Add((int)set);
+        Utility.ShuffleList(unusedImageList);
+    }
+
+    public void ChangeImage()
+    {
+        if (unusedImageList.Count == 0) CreateUnusedImageList();
+        int assetID = unusedImageList[World.Random.Range(0, unusedImageList.Count)];
+        ControllerAnalytics.Instance!.AnalyticChangedImageSet(ControllerLevelData.Instance!.DataLevel.AssetType.ToString(), ((AssetType)assetID).ToString());
+        unusedImageList.Remove(assetID);
+        ControllerItem.Instance!.ChangeImage(assetID);
+    }
 }

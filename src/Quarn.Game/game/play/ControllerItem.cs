@@ -35,9 +35,6 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     public int ListItemCount => ListItem.Count;
 
-    /// <summary>How often the grid arrangement was asked for; the grid itself comes with the boosters.</summary>
-    public int ArrangeCount { get; private set; }
-
     public override void Initialize() => base.Initialize();
 
     public void PrepareForLevel()
@@ -299,14 +296,5 @@ public partial class ControllerItem : Singleton<ControllerItem>
         ControllerCombo.Instance!.StopComboTimer();
         ControllerCombo.Instance.AutoZero();
         Arrange();
-    }
-
-    /// <summary>Lays the remaining tiles out in a grid; the layout comes with the grid booster.</summary>
-    public void Arrange() => ArrangeCount++;
-
-    public void DeactivateFire(Item item)
-    {
-        item.DeactivateFire();
-        listFiringItem.Remove(item);
     }
 }

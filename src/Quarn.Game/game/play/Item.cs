@@ -35,8 +35,7 @@ public partial class Item : BaseBehaviour
     public ComponentSprite? ComponentSprite;
     public Component3DPointer? Component3DPointer;
     public ComponentSprite? ComponentSpriteShadow;
-    /// <summary>Where the flames go; the flames themselves come with the fire hazard.</summary>
-    public SceneObject? ParticleEffectFire;
+    public ParticleEffectFire? ParticleEffectFire;
     public bool HasFire;
     public float dissolveProgress;
 
@@ -92,6 +91,7 @@ public partial class Item : BaseBehaviour
         ComponentSprite!.SetSortingOrder(order);
         ComponentSpriteShadow!.SetSortingOrder(order);
         ComponentSpriteGlow!.SetSortingOrder(order + 1);
+        ParticleEffectFire?.SetSortingOrder(order + 1);
     }
 
     public void StartMoveAndRotateTween(float delay)
@@ -172,13 +172,6 @@ public partial class Item : BaseBehaviour
         Tweens.StopByName(glow, "TweenBlinkTwo");
         Tweens.StopByName(glow, "TweenBlinkThree");
         Tweens.StopByName(glow, "TweenBlinkFour");
-    }
-
-    /// <summary>Putting a burning tile out; the flames and the dissolve come with the fire hazard.</summary>
-    public void DeactivateFire()
-    {
-        Tweens.StopByName(SceneObject, "ToAsh");
-        HasFire = false;
     }
 
     private static Vector3 Euler360(Quaternion q)

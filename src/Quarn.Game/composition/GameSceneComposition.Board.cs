@@ -1,0 +1,155 @@
+using System.Numerics;
+using com.velk.framework;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+public static partial class GameSceneComposition
+{
+    // Above every tile (tiles use up to a few hundred), below nothing in the world.
+    private const int StarSortingOrder = 3000;
+    private const int FlameSortingOrder = 3100;
+    private const int HandSortingOrder = 3200;
+
+    static partial void ComposeBoard(GameSceneContext ctx)
+    {
+        ComposeStars(ctx);
+        ComposeFire(ctx);
+        ComposeTutorial(ctx);
+    }
+
+    private static void ComposeStars(GameSceneContext ctx)
+    {
+        ControllerStar stars = Controller<ControllerStar>(ctx);
+        var parent = SceneObject.Create("Stars");
+        stars.InstantiaterStarYellow = Instantiater(ctx, "InstantiaterStarYellow", StarTemplate(ctx, "StarYellow", "star_yellow", StarType.Yellow), parent);
+        stars.InstantiaterStarBlue = Instantiater(ctx, "InstantiaterStarBlue", StarTemplate(ctx, "StarBlue", "star_blue", StarType.Blue), parent);
+        stars.InstantiaterStarBlueAuto = Instantiater(ctx, "InstantiaterStarBlueAuto", StarTemplate(ctx, "StarBlueAuto", "star_blue", StarType.BlueAuto), parent);
+    }
+
+    /// <summary>A star sprite turned to face the camera, so it reads the same on the board and at the HUD.</summary>
+    private static SceneObject StarTemplate(GameSceneContext ctx, string name, string sprite, StarType type)
+    {
+        SceneObject root = SceneObject.CreateTemplate(name);
+        root.Transform.SetParent(ctx.Templates.Transform, false);
+        root.Transform.LocalEulerAngles = new Vector3(ctx.Config.CameraPitch, 0f, 0f);
+        SpriteRenderer renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = ctx.Sprites.Ui(sprite);
+        renderer.Size = new Vector2(0.42f, 0.42f);
+        renderer.SortingOrder = StarSortingOrder;
+        Star star = root.AddComponent<Star>();
+        star.StarType = type;
+        return root;
+    }
+
+    private static void ComposeFire(GameSceneContext ctx)
+    {
+        ControllerFire fire = Controller<ControllerFire>(ctx);
+        fire.InstantiaterFlame = Instantiater(ctx, "InstantiaterFlame", FlameTemplate(ctx), null);
+
+        SceneObject item = ctx.Templates.FindChild("Item") ?? throw new InvalidOperationException("The item template must be composed before the board.");
+        Item tile = item.GetComponent<Item>()!;
+        // Picture and body burn away together through the dissolve program.
+        foreach (ComponentSprite part in new[] { tile.ComponentSprite!, tile.ComponentSpriteBody! })
+        {
+            var dissolve = new Material(ShaderKind.Dissolve, "Dissolve");
+            dissolve.SetFloat(Material.ProgressProperty, Item.DissolveIntact);
+            part.SpriteRenderer.Material = dissolve;
+        }
+        tile.dissolveProgress = Item.DissolveIntact;
+
+        SceneObject flames = tile.ParticleEffectFire!.SceneObject;
+        flames.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        ParticleSystem system = flames.AddComponent<ParticleSystem>();
+        system.MaxParticles = 64;
+        system.SimulationSpace = SimulationSpace.World;
+        system.Shape = ParticleShape.Cone;
+        system.ShapeRadius = 0.3f;
+        system.ConeAngle = 14f;
+        system.Direction = Vector3.UnitY;
+        system.StartSpeedMin = 0.45f; system.StartSpeedMax = 0.9f;
+        system.LifetimeMin = 0.45f; system.LifetimeMax = 0.85f;
+        system.StartSizeMin = 0.24f; system.StartSizeMax = 0.4f;
+        system.EndSizeFactor = 0.3f;
+        system.StartColor = new Color(1f, 0.66f, 0.2f, 0.95f);
+        system.EndColor = new Color(0.9f, 0.14f, 0.02f, 0f);
+        system.StartRotationMin = -30f; system.StartRotationMax = 30f;
+        system.Sprite = ctx.Sprites.Ui("fire_particle");
+        system.Texture = system.Sprite.Texture;
+        system.Additive = true;
+        system.EmissionRate = 0f;
+        tile.ParticleEffectFire.ParticleSystemFire = system;
+        tile.ParticleEffectFire.ParticleSystemRendererFire = system;
+    }
+
+    /// <summary>A flame sprite facing the camera with a short trail of embers.</summary>
+    private static SceneObject FlameTemplate(GameSceneContext ctx)
+    {
+        SceneObject root = SceneObject.CreateTemplate("Flame");
+        root.Transform.SetParent(ctx.Templates.Transform, false);
+        root.Transform.LocalEulerAngles = new Vector3(ctx.Config.CameraPitch, 0f, 0f);
+        SpriteRenderer renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = ctx.Sprites.Ui("flame");
+        renderer.Size = new Vector2(0.5f, 0.5f);
+        renderer.SortingOrder = FlameSortingOrder;
+
+        SceneObject trailObject = SceneObject.Create("Trail", root.Transform);
+        ParticleSystem trail = trailObject.AddComponent<ParticleSystem>();
+        trail.MaxParticles = 48;
+        trail.SimulationSpace = SimulationSpace.World;
+        trail.Shape = ParticleShape.Sphere;
+        trail.ShapeRadius = 0.12f;
+        trail.StartSpeedMin = 0.05f; trail.StartSpeedMax = 0.25f;
+        trail.LifetimeMin = 0.3f; trail.LifetimeMax = 0.6f;
+        trail.StartSizeMin = 0.18f; trail.StartSizeMax = 0.3f;
+        trail.EndSizeFactor = 0.2f;
+        trail.StartColor = new Color(1f, 0.7f, 0.25f, 0.9f);
+        trail.EndColor = new Color(0.85f, 0.1f, 0.02f, 0f);
+        trail.Sprite = ctx.Sprites.Ui("fire_particle");
+        trail.Texture = trail.Sprite.Texture;
+        trail.Additive = true;
+        trail.EmissionRate = 40f;
+        trail.SortingOrder = FlameSortingOrder - 1;
+        trail.Play();
+
+        root.AddComponent<Flame>();
+        return root;
+    }
+
+    private static void ComposeTutorial(GameSceneContext ctx)
+    {
+        ControllerTutorial tutorial = Controller<ControllerTutorial>(ctx);
+
+        // The hand lies flat over the board like a tile; its fingertip is at the object's origin.
+        var hand = SceneObject.Create("HandCursor");
+        var handPicture = SceneObject.Create("Picture", hand.Transform);
+        handPicture.Transform.LocalPosition = new Vector3(0.22f, -0.34f, -0.02f);
+        SpriteRenderer handRenderer = handPicture.AddComponent<SpriteRenderer>();
+        handRenderer.Sprite = ctx.Sprites.Ui("hand");
+        handRenderer.Size = new Vector2(0.8f, 0.8f);
+        handRenderer.SortingOrder = HandSortingOrder;
+        hand.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+
+        // The glass dims the board and keeps the player's touches off it while the demonstration runs.
+        RectTransform glass = Panel("Glass", ctx.CanvasGame.RootTransform, Vector2.Zero, Vector2.One);
+        Image glassImage = glass.SceneObject.AddComponent<Image>();
+        glassImage.Sprite = ctx.Sprites.Ui("glass");
+        glassImage.Color = new Color(1f, 1f, 1f, 0.35f);
+        glassImage.RaycastTarget = true;
+
+        RectTransform banner = Panel("TextTutorial", ctx.CanvasGame.RootTransform, new Vector2(0.5f, 0.34f), new Vector2(0.5f, 0.34f));
+        banner.SizeDelta = new Vector2(860f, 150f);
+        Image bannerImage = banner.SceneObject.AddComponent<Image>();
+        bannerImage.Sprite = ctx.Sprites.Ui("panel_header");
+        bannerImage.Type = ImageType.Sliced;
+        bannerImage.RaycastTarget = false;
+        TextLabel text = Label("Text", banner, "Drag a tile onto its twin!", 60f, new Vector2(0.5f, 0.5f), new Vector2(820f, 130f));
+        text.Bold = true;
+
+        tutorial.SceneObjectHandCursor = hand;
+        tutorial.SceneObjectGlass = glass.SceneObject;
+        tutorial.TextTutorial = banner;
+    }
+}

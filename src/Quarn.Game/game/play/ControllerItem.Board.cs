@@ -1,0 +1,168 @@
+using System.Numerics;
+using com.velk.framework;
+using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
+
+namespace com.velk.quarn;
+
+// The boosters' work on the board (hint, grid, change of image) and the primary fire's choice of tiles.
+public partial class ControllerItem
+{
+    private readonly BoxCollider[] overlap = new BoxCollider[256];
+    private readonly List<Item> fireCandidates = new();
+    private readonly List<Item> mainGroup = new();
+    private readonly List<Item> overflowGroup = new();
+
+    /// <summary>How often the grid arrangement was asked for.</summary>
+    public int ArrangeCount { get; private set; }
+
+    /// <summary>The tiles of the primary fire not yet put out.</summary>
+    public IReadOnlyList<Item> ListFiringItem => listFiringItem;
+
+    /// <summary>Blinks the newest pair on the board that has no burning tile.</summary>
+    public void ShowHint()
+    {
+        for (int i = ListItemCount - 2; i >= 0; i -= 2)
+        {
+            if (ListItem[i + 1].HasFire || ListItem[i].HasFire) continue;
+            ListItem[i + 1].ShowGlow(1.6f);
+            ListItem[i].ShowGlow(1.6f);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Slides the tiles left into a grid sized by the level's tile count, first row on the play area's
+    /// near edge; when more tiles are left than cells, the oldest ones are laid under the rest.
+    /// </summary>
+    public void Arrange()
+    {
+        ArrangeCount++;
+        (int rows, int columns) = ControllerLevelData.Instance!.DataLevel.CountItem switch
+        {
+            40 => (6, 4),
+            60 => (6, 5),
+            80 => (8, 5),
+            _ => (9, 6),
+        };
+        int cells = rows * columns;
+        int n = ListItemCount;
+        int overflow = n > cells ? n - cells : 0;
+        overflowGroup.Clear();
+        mainGroup.Clear();
+        for (int i = 0; i < n; i++) (i < overflow ? overflowGroup : mainGroup).Add(ListItem[i]);
+        Utility.ShuffleList(mainGroup);
+        if (overflowGroup.Count > 0) Utility.ShuffleList(overflowGroup);
+
+        float a = columns * 0.5f - 0.5f;
+        float z0 = MathF.Ceiling(ControllerPlayArea.Instance!.MinZ);
+        LayOut(overflowGroup, Math.Min(overflowGroup.Count, cells), columns, a, z0);
+        float delay = LayOut(mainGroup, mainGroup.Count, columns, a, z0);
+        StartRoutine(ReactivateUI(delay + 0.2f));
+    }
+
+    /// <summary>Moves the first <paramref name="count"/> tiles into cells 0, 1, 2, …; returns the delay reached.</summary>
+    private static float LayOut(List<Item> group, int count, int columns, float a, float z0)
+    {
+        float delay = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var cell = new Vector3(i % columns - a, 0f, z0 + i / columns);
+            group[i].TweenMoveAndRotateArrangement(cell, 0.2f, delay);
+            delay += 0.01f;
+        }
+        return delay;
+    }
+
+    /// <summary>Shows image set <paramref name="assetID"/> on the board and in the deck; twins keep sharing a picture.</summary>
+    public void ChangeImage(int assetID)
+    {
+        CurrentAssetType = assetID;
+        List<Sprite> sprites = GetSpriteList();
+        Utility.ShuffleList(sprites);
+        for (int i = 0; i < ListItem.Count; i++) ListItem[i].SetSprite(sprites[ListItem[i].ItemID], true);
+        ControllerDeck.Instance!.ChangeSprite(sprites);
+    }
+
+    /// <summary>
+    /// Lights the <paramref name="countFire"/> top-most tiles of the smallest cluster of more than that
+    /// many around the last tile of the list.
+    /// </summary>
+    public void ActivateFire(int countFire)
+    {
+        listFiringItem = new List<Item>();
+        Item? centreItem = GetItem();
+        if (centreItem == null) return;
+        float burn = ControllerTime.Instance!.RAWLevelTime * 0.5f * 1.5f;
+        Vector3 centre = centreItem.Transform.Position;
+        ControllerPlayArea area = ControllerPlayArea.Instance!;
+        // Once the sphere covers the whole play area no further growth can add a tile.
+        float reach = Vector2.Distance(new Vector2(area.MinX, area.MinZ), new Vector2(area.MaxX, area.MaxZ)) + 2f;
+
+        int found;
+        float r = 0f;
+        while (true)
+        {
+            found = World.Physics.OverlapSphere(centre, r, LayerMaskItem, overlap);
+            if (found > countFire || r > reach) break;
+            r += 0.1f;
+        }
+
+        fireCandidates.Clear();
+        for (int i = 0; i < found; i++)
+        {
+            if (overlap[i].SceneObject.GetComponent<Component3DPointer>()?.Parent is Item item && !fireCandidates.Contains(item))
+                fireCandidates.Add(item);
+        }
+        Array.Clear(overlap, 0, found);
+        // Stable, highest home sorting order first.
+        for (int i = 1; i < fireCandidates.Count; i++)
+        {
+            Item key = fireCandidates[i];
+            int j = i - 1;
+            while (j >= 0 && fireCandidates[j].SortingOrder < key.SortingOrder)
+            {
+                fireCandidates[j + 1] = fireCandidates[j];
+                j--;
+            }
+            fireCandidates[j + 1] = key;
+        }
+
+        int lit = Math.Min(countFire, fireCandidates.Count);
+        for (int i = 0; i < lit; i++)
+        {
+            fireCandidates[i].ActivateFire(burn);
+            listFiringItem.Add(fireCandidates[i]);
+        }
+        fireCandidates.Clear();
+    }
+
+    public void ActivateAllFire(float time)
+    {
+        for (int i = 0; i < ListItem.Count; i++)
+            if (!ListItem[i].HasFire) ListItem[i].ActivateFire(time * 1.5f);
+    }
+
+    public void PauseAllFire()
+    {
+        for (int i = 0; i < ListItem.Count; i++) ListItem[i].PauseFire();
+    }
+
+    public void DeactivateAllFire()
+    {
+        for (int i = 0; i < ListItem.Count; i++) ListItem[i].DeactivateFire();
+    }
+
+    /// <summary>Puts out every tile of the primary fire.</summary>
+    public void DeactivateFire()
+    {
+        for (int i = 0; i < listFiringItem.Count; i++) listFiringItem[i].DeactivateFire();
+        listFiringItem = new List<Item>();
+    }
+
+    public void DeactivateFire(Item item)
+    {
+        item.DeactivateFire();
+        listFiringItem.Remove(item);
+    }
+}
