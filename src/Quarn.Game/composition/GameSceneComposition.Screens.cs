@@ -13,6 +13,12 @@ public static partial class GameSceneComposition
     {
         ControllerView router = Controller<ControllerView>(ctx);
         router.ControllerViewMainHome = HomeScreen(ctx);
+        ControllerViewMainGame hud = Controller<ControllerViewMainGame>(ctx);
+        RectTransform hudRoot = Panel("ViewMainGame", ctx.CanvasGame.RootTransform, Vector2.Zero, Vector2.One);
+        ViewMainGame hudView = hudRoot.SceneObject.AddComponent<ViewMainGame>();
+        hudView.Wrapper = hudRoot.SceneObject;
+        hud.View = hudView;
+        router.ControllerViewMainGame = hud;
     }
 
     private static void ComposeNotifications(GameSceneContext ctx)
@@ -61,12 +67,12 @@ public static partial class GameSceneComposition
 
         TextLabel title = Label("Title", root, "Quarn", 150f, new Vector2(0.5f, 0.72f), new Vector2(900f, 220f));
         title.Bold = true;
-        view.TextHeader = Label("Header", root, "Match every tile with its twin", 56f, new Vector2(0.5f, 0.62f), new Vector2(960f, 100f));
+        view.TextHeaderBanner = Label("Header", root, "Match every tile with its twin", 56f, new Vector2(0.5f, 0.62f), new Vector2(960f, 100f));
 
         view.ButtonPlay = MenuButton("ButtonPlay", root, ctx, "PLAY", new Vector2(0.5f, 0.42f), new Color(0.36f, 0.8f, 0.36f, 1f), out TextLabel playText);
         view.TextButtonPlay = playText;
         view.ButtonRestart = MenuButton("ButtonRestart", root, ctx, "RESTART", new Vector2(0.5f, 0.32f), new Color(1f, 0.62f, 0.2f, 1f), out _);
-        view.ButtonSettings = MenuButton("ButtonSettings", root, ctx, "SETTINGS", new Vector2(0.5f, 0.22f), new Color(0.35f, 0.6f, 0.95f, 1f), out _);
+        view.ButtonSetting = MenuButton("ButtonSettings", root, ctx, "SETTINGS", new Vector2(0.5f, 0.22f), new Color(0.35f, 0.6f, 0.95f, 1f), out _);
         view.ButtonHowToPlay = MenuButton("ButtonHowToPlay", root, ctx, "HOW TO PLAY", new Vector2(0.5f, 0.12f), new Color(0.6f, 0.45f, 0.9f, 1f), out _);
 
         ControllerViewMainHome controller = Controller<ControllerViewMainHome>(ctx);

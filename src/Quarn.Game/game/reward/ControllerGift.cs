@@ -1,8 +1,84 @@
+using System.Globalization;
+using Quarn.Engine.Scene;
+
 namespace com.velk.quarn;
 
-/// <summary>Booster gifts at the end of a level.</summary>
+/// <summary>
+/// Booster gifts for a well-finished level. The thresholds sit just below six, seven, eight and nine
+/// ninths, the cells of the success bar the player sees filling.
+/// </summary>
 public partial class ControllerGift : Singleton<ControllerGift>
 {
+    public int GiftExtinguisher { get; private set; }
+    public int GiftGrid { get; private set; }
+    public int GiftHint { get; private set; }
+    public CloneGift? CloneGiftExtinguisher;
+    public CloneGift? CloneGiftGrid;
+    public CloneGift? CloneGiftHint;
+    public Transform? TransformTextExtinguisher;
+    public Transform? TransformTextGrid;
+    public Transform? TransformTextHint;
+
     public override void Initialize() => base.Initialize();
+
     public void PrepareForLevel() { }
+
+    public void CalculateGift(float ratio)
+    {
+        GiftExtinguisher = GiftGrid = GiftHint = 0;
+        double r = ratio;
+        if (r >= 0.9999) (GiftExtinguisher, GiftGrid, GiftHint) = (1, 1, 2);
+        else if (r >= 0.8888) (GiftExtinguisher, GiftGrid, GiftHint) = (1, 1, 1);
+        else if (r >= 0.7777) (GiftGrid, GiftHint) = (1, 1);
+        else if (r >= 0.6666) GiftHint = 1;
+    }
+
+    public void GiveGift()
+    {
+        SetCloneText(CloneGiftExtinguisher, GiftExtinguisher);
+        SetCloneText(CloneGiftGrid, GiftGrid);
+        SetCloneText(CloneGiftHint, GiftHint);
+        float d = 0f;
+        if (GiftExtinguisher != 0)
+        {
+            if (CloneGiftExtinguisher != null && TransformTextExtinguisher != null) CloneGiftExtinguisher.Move(TransformTextExtinguisher, 1f, 0f);
+            Invoke(nameof(AddGiftExtinguisher), 1f);
+            d = 0.2f;
+        }
+        if (GiftGrid != 0)
+        {
+            if (CloneGiftGrid != null && TransformTextGrid != null) CloneGiftGrid.Move(TransformTextGrid, 1f, d);
+            Invoke(nameof(AddGiftGrid), d + 1f);
+            d += 0.2f;
+        }
+        if (GiftHint != 0)
+        {
+            if (CloneGiftHint != null && TransformTextHint != null) CloneGiftHint.Move(TransformTextHint, 1f, d);
+            Invoke(nameof(AddGiftHint), d + 1f);
+        }
+        ControllerAnalytics.Instance!.AnalyticCollectBoosterClick(GiftHint, GiftGrid, GiftExtinguisher);
+    }
+
+    private static void SetCloneText(CloneGift? clone, int count)
+    {
+        if (clone?.TextGift != null) clone.TextGift.Text = count != 0 ? "+" + count.ToString(CultureInfo.InvariantCulture) : "";
+    }
+
+    private void AddGiftExtinguisher()
+    {
+        ModelUser.Instance!.CountFireExtinguisher += GiftExtinguisher;
+        ControllerAnalytics.Instance!.AnalyticCollectTransactionExtinguisher();
+    }
+
+    private void AddGiftGrid()
+    {
+        ModelUser.Instance!.CountGrid += GiftGrid;
+        ControllerAnalytics.Instance!.AnalyticCollectTransactionGrid();
+    }
+
+    private void AddGiftHint()
+    {
+        ModelUser.Instance!.CountHint += GiftHint;
+        ControllerAnalytics.Instance!.AnalyticCollectTransactionHint();
+    }
 }

@@ -1,21 +1,264 @@
+using com.velk.framework;
+
 namespace com.velk.quarn;
 
-/// <summary>The screen router: every UI event ends here and becomes a game action.</summary>
+/// <summary>
+/// The screen router: every press on every screen ends here and becomes a game action. It also readies
+/// the HUD for each level and hands a completed level to the success popup with its grade.
+/// </summary>
 public partial class ControllerView : Singleton<ControllerView>
 {
-    public ControllerViewMainHome? ControllerViewMainHome;
     public ControllerViewMainGame? ControllerViewMainGame;
+    public ControllerViewMainHome? ControllerViewMainHome;
+    public ControllerViewPopupHint? ControllerViewPopupHint;
+    public ControllerViewPopupGrid? ControllerViewPopupGrid;
+    public ControllerViewPopupFireExtinguisher? ControllerViewPopupFireExtinguisher;
+    public ControllerViewPopupTime? ControllerViewPopupTime;
+    public ControllerViewPopupBurned? ControllerViewPopupBurned;
+    public ControllerViewPopupSuccess? ControllerViewPopupSuccess;
+    public ControllerViewPopupChangeImage? ControllerViewPopupChangeImage;
+    public ControllerViewPopupSetting? ControllerViewPopupSetting;
+    public ControllerViewPopupHowToPlay? ControllerViewPopupHowToPlay;
 
-    /// <summary>Completions so far; saving, grading and the success popup come with the router.</summary>
+    /// <summary>Grade of the last completed level, unclamped.</summary>
+    public float Ratio { get; private set; }
+
+    /// <summary>Completions so far in this run.</summary>
     public int LevelCompletedCount { get; private set; }
 
     public override void Initialize()
     {
         base.Initialize();
+        ControllerViewMainGame?.Initialize();
         ControllerViewMainHome?.Initialize();
+        ControllerViewPopupHint?.Initialize();
+        ControllerViewPopupGrid?.Initialize();
+        ControllerViewPopupFireExtinguisher?.Initialize();
+        ControllerViewPopupTime?.Initialize();
+        ControllerViewPopupBurned?.Initialize();
+        ControllerViewPopupSuccess?.Initialize();
+        ControllerViewPopupChangeImage?.Initialize();
+        ControllerViewPopupSetting?.Initialize();
+        ControllerViewPopupHowToPlay?.Initialize();
+
+        if (ControllerViewMainGame != null) ControllerViewMainGame.OnButtonClicked += OnButtonClickHandler;
+        if (ControllerViewMainHome != null) ControllerViewMainHome.OnButtonClicked += OnButtonClickHandler;
+        if (ControllerViewPopupHint != null) ControllerViewPopupHint.OnButtonClicked += OnButtonClickHandler;
+        if (ControllerViewPopupGrid != null) ControllerViewPopupGrid.OnButtonClicked += OnButtonClickHandler;
+        if (ControllerViewPopupFireExtinguisher != null) ControllerViewPopupFireExtinguisher.OnButtonClicked += OnButtonClickHandler;
+        if (ControllerViewPopupTime != null) ControllerViewPopupTime.OnButtonClicked += OnButtonClickHandler;
+        if (ControllerViewPopupBurned != null) ControllerViewPopupBurned.OnButtonClicked += OnButtonClickHandler;
+        if (ControllerViewPopupSuccess != null)
+        {
+            ControllerViewPopupSuccess.OnButtonClicked += OnButtonClickHandler;
+            ControllerViewPopupSuccess.OnAnyEventFired += OnAnyEventFiredHandler;
+        }
+        if (ControllerViewPopupChangeImage != null) ControllerViewPopupChangeImage.OnButtonClicked += OnButtonClickHandler;
+        if (ControllerViewPopupSetting != null) ControllerViewPopupSetting.OnButtonClicked += OnButtonClickHandler;
+
+        ControllerViewMainHome?.CloseView();
+        ControllerViewMainGame?.ShowView();
     }
 
-    public void PrepareForLevel() { }
+    public void PrepareForLevel()
+    {
+        if (ControllerViewMainGame == null) return;
+        ControllerViewMainGame.PrepareForLevel();
+        ControllerViewMainGame.UpdateLevelID((ModelUser.Instance!.CurrentLevelID + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
-    public void LevelCompleted() => LevelCompletedCount++;
+    public void LevelCompleted()
+    {
+        LevelCompletedCount++;
+        ModelUser user = ModelUser.Instance!;
+        user.CurrentLevelID = user.CurrentLevelID + 1;
+        ControllerViewPopupSuccess? success = ControllerViewPopupSuccess;
+        success?.ButtonNextLevelInteractivity(false);
+        success?.ButtonRestartIntreactivity(false);
+        success?.ShowView();
+
+        ControllerScore score = ControllerScore.Instance!;
+        ControllerTime time = ControllerTime.Instance!;
+        Ratio = Grade(score.Score, score.ScoreMax, time.RemainingTime, time.RAWLevelTime);
+        ControllerGift gift = ControllerGift.Instance!;
+        gift.CalculateGift(Ratio);
+        success?.StartSuccessBar(MathF.Min(Ratio, 1f), score.Score, (int)time.RemainingTime, gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint);
+    }
+
+    /// <summary>
+    /// The level's grade: seconds left plus the points above half the maximum, over half the maximum
+    /// plus half the allowance. Not clamped: many seconds left give more than 1.
+    /// </summary>
+    public static float Grade(int score, int scoreMax, float remainingTime, float rawLevelTime)
+    {
+        int h = scoreMax / 2;
+        int bonus = Math.Max(0, score - h);
+        return (remainingTime + bonus) / (h + 0.5f * rawLevelTime);
+    }
+
+    private void OnButtonClickHandler(EnumClickEvents enumClickEvents, BaseView view, BaseControllerView controllerView)
+    {
+        ModelUser user = ModelUser.Instance!;
+        ControllerAnalytics analytics = ControllerAnalytics.Instance!;
+        switch (enumClickEvents)
+        {
+            case EnumClickEvents.ClickClose:
+                if (view is ViewPopupHint or ViewPopupFireExtinguisher or ViewPopupChangeImage or ViewPopupGrid) ResumeTimers();
+                break;
+            case EnumClickEvents.ClickWatchVideoAd:
+                if (RewardedOrigin(view) is EnumRewardedOrigins origin) ControllerAds.Instance!.ShowRewardedVideoAd(origin);
+                break;
+            case EnumClickEvents.ClickPlay:
+                ClickPlay(user);
+                break;
+            case EnumClickEvents.ClickRestart:
+                ClickRestart(view, user, analytics);
+                break;
+            case EnumClickEvents.ClickSettings:
+                ControllerViewPopupSetting?.ShowView();
+                analytics.AnalyticClickSettings();
+                break;
+            case EnumClickEvents.ClickHowToPlay:
+                ControllerViewPopupHowToPlay?.ShowView();
+                analytics.AnalyticClickHowToPlay();
+                break;
+            case EnumClickEvents.ClickPause:
+                PauseTimers();
+                ControllerViewMainHome?.ChangeVisibilityButtonRestart(true);
+                ControllerViewMainHome?.ChangeTextButtonPlay();
+                if (ControllerViewMainHome != null) ControllerViewMainHome.ButtonPlayState = EnumButtonPlayState.Resume;
+                ControllerViewMainHome?.ShowView();
+                analytics.AnalyticClickPause();
+                break;
+            case EnumClickEvents.ClickChangeImage:
+                analytics.AnalyticBoosterClicked(ControllerAnalytics.EnumBoosterType.ChangeImage);
+                ControllerViewPopupChangeImage?.ShowView();
+                PauseTimers();
+                break;
+            case EnumClickEvents.ClickHint:
+                analytics.AnalyticBoosterClicked(ControllerAnalytics.EnumBoosterType.Hint);
+                if (user.CountHint < 1)
+                {
+                    analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Hint, false);
+                    ControllerViewPopupHint?.ShowView();
+                    PauseTimers();
+                }
+                else
+                {
+                    user.CountHint = user.CountHint - 1;
+                    ControllerItem.Instance!.ShowHint();
+                    analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Hint, true);
+                }
+                break;
+            case EnumClickEvents.ClickGrid:
+                analytics.AnalyticBoosterClicked(ControllerAnalytics.EnumBoosterType.Grid);
+                if (user.CountGrid < 1)
+                {
+                    analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Grid, false);
+                    ControllerViewPopupGrid?.ShowView();
+                    PauseTimers();
+                }
+                else
+                {
+                    user.CountGrid = user.CountGrid - 1;
+                    PauseTimers();
+                    ControllerItem.Instance!.Arrange();
+                    analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Grid, true);
+                }
+                break;
+            case EnumClickEvents.ClickFireExtinguisher:
+                analytics.AnalyticBoosterClicked(ControllerAnalytics.EnumBoosterType.Extinguish);
+                if (user.CountFireExtinguisher < 1)
+                {
+                    analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Extinguish, false);
+                    ControllerViewPopupFireExtinguisher?.ShowView();
+                    PauseTimers();
+                }
+                else
+                {
+                    user.CountFireExtinguisher = user.CountFireExtinguisher - 1;
+                    ControllerFire.Instance!.Extinguish(EnumExtinguishState.SingleWithButton);
+                    analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Extinguish, true);
+                }
+                break;
+            case EnumClickEvents.ClickNextLevel:
+                analytics.AnalyticLevelCompleted();
+                ControllerViewPopupSuccess?.CloseView();
+                Manager.Instance!.CreateNewLevel();
+                break;
+            case EnumClickEvents.ClickMusicOn: user.IsMusicOn = true; break;
+            case EnumClickEvents.ClickMusicOff: user.IsMusicOn = false; break;
+            case EnumClickEvents.ClickSFXOn: user.IsSFXOn = true; break;
+            case EnumClickEvents.ClickSFXOff: user.IsSFXOn = false; break;
+            case EnumClickEvents.ClickTimerOn: user.IsTimerOn = true; break;
+            case EnumClickEvents.ClickTimerOff: user.IsTimerOn = false; break;
+            case EnumClickEvents.ClickHepticOn: user.IsHepticOn = true; break;
+            case EnumClickEvents.ClickHepticOff: user.IsHepticOn = false; break;
+        }
+    }
+
+    private void ClickPlay(ModelUser user)
+    {
+        ControllerViewMainHome? home = ControllerViewMainHome;
+        bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || ControllerGameState.Instance!.IsNecessaryRestart();
+        if (build) Manager.Instance!.CreateNewLevel();
+        else if (user.IsTimerOn) ResumeTimers();
+        else ControllerFire.Instance!.Pause(false);
+        home?.CloseView();
+        ControllerAds.Instance!.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
+    }
+
+    private void ClickRestart(BaseView view, ModelUser user, ControllerAnalytics analytics)
+    {
+        switch (view)
+        {
+            case ViewPopupSuccess:
+                user.CurrentLevelID = user.CurrentLevelID - 1;
+                analytics.AnalyticRestartSuccess();
+                ControllerViewPopupSuccess?.CloseView();
+                break;
+            case ViewMainHome:
+                analytics.AnalyticRestartOnMenu();
+                ControllerViewMainHome?.CloseView();
+                ControllerAds.Instance!.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
+                break;
+            case ViewPopupBurned:
+                analytics.AnalyticRestartFire();
+                ControllerViewPopupBurned?.CloseView();
+                break;
+            case ViewPopupTime:
+                analytics.AnalyticRestartTime();
+                ControllerViewPopupTime?.CloseView();
+                break;
+        }
+        Manager.Instance!.RestartLevel();
+    }
+
+    private static EnumRewardedOrigins? RewardedOrigin(BaseView view) => view switch
+    {
+        ViewPopupHint => EnumRewardedOrigins.Hint,
+        ViewPopupGrid => EnumRewardedOrigins.Grid,
+        ViewPopupTime => EnumRewardedOrigins.Time,
+        ViewPopupFireExtinguisher => EnumRewardedOrigins.Extinguish,
+        ViewPopupBurned => EnumRewardedOrigins.Burn,
+        ViewPopupChangeImage => EnumRewardedOrigins.ChangeImage,
+        _ => null,
+    };
+
+    private void OnAnyEventFiredHandler(EnumClickEvents anyEvent, BaseView view, BaseControllerView controllerView)
+    {
+        if (anyEvent == EnumClickEvents.CompletedSuccessBar) ControllerViewPopupSuccess?.Continue();
+    }
+
+    private static void PauseTimers()
+    {
+        ControllerTime.Instance!.Pause(true);
+        ControllerFire.Instance!.Pause(true);
+    }
+
+    private static void ResumeTimers()
+    {
+        ControllerTime.Instance!.Pause(false);
+        ControllerFire.Instance!.Pause(false);
+    }
 }

@@ -1,25 +1,294 @@
+using System.ComponentModel;
+using System.Globalization;
+using System.Numerics;
 using com.velk.framework;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.Timing;
+using Quarn.Engine.Tweening;
+using Quarn.Engine.UI;
 
 namespace com.velk.quarn;
 
-/// <summary>The in-game HUD. Until its widgets exist it keeps what it was last told, for the tests and the desktop.</summary>
+/// <summary>
+/// The in-game HUD: a passive display with one operation per shown quantity. Gameplay calls these when
+/// its values change; the HUD itself follows only the booster counts of the player model. The last
+/// value of each operation is also kept, so tests can read what the HUD was told.
+/// </summary>
 public partial class ControllerViewMainGame : BaseControllerView
 {
+    public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
+
+    private ViewMainGame? viewMainGame;
+    private float counterLevelTimeWarningChangeColor = 1f;
+    private float counterFireTimeWarningChangeColor = 1f;
+
+
+    public Transform? TransformYellowStar => viewMainGame?.TransformYellowStar;
+    public Transform? TransformBlueStar => viewMainGame?.TransformBlueStar;
+    public Transform? TransformFlame => viewMainGame?.TransformFlame;
+
+    public ViewMainGame? ViewMainGame => viewMainGame;
+
+    public string LevelIDText { get; private set; } = "";
     public float LevelRatio { get; private set; }
     public int PulseLevelCount { get; private set; }
+    public string LevelTimeText { get; private set; } = "0";
+    public float LevelTimeRatio { get; private set; }
+    public bool IsTimeActive { get; private set; }
+    public int PulseTimeCount { get; private set; }
+    public string FireTimeText { get; private set; } = "0";
+    public float FireTimeRatio { get; private set; }
+    public bool IsFireActive { get; private set; }
+    public int PulseFireCount { get; private set; }
+    public string ScoreText { get; private set; } = "0";
+    public float ScoreRatio { get; private set; }
+    public int ScoreAnimationCount { get; private set; }
     public string ComboText { get; private set; } = "0";
     public float ComboRatio { get; private set; }
+    public int ComboAnimationCount { get; private set; }
     public bool IsHintInteractable { get; private set; } = true;
     public bool IsGridInteractable { get; private set; } = true;
     public bool IsPauseInteractable { get; private set; } = true;
     public bool IsChangeImageInteractable { get; private set; } = true;
+    public bool IsFireExtinguisherInteractable { get; private set; } = true;
+    public float LevelTimeWarningCounter => counterLevelTimeWarningChangeColor;
+    public float FireTimeWarningCounter => counterFireTimeWarningChangeColor;
 
-    public void UpdateLevelBar(float levelRatio) => LevelRatio = levelRatio;
-    public void ActivatePulseLevel() => PulseLevelCount++;
-    public void UpdateCombo(string combo) => ComboText = combo;
-    public void UpdateComboBar(float comboTimeRatio) => ComboRatio = comboTimeRatio;
-    public void ButtonHintInteractivity(bool isInteractable) => IsHintInteractable = isInteractable;
-    public void ButtonGridInteractivity(bool isInteractable) => IsGridInteractable = isInteractable;
-    public void ButtonPauseInteractivity(bool isInteractable) => IsPauseInteractable = isInteractable;
-    public void ButtonChangeImageInteractivity(bool isInteractable) => IsChangeImageInteractable = isInteractable;
+    public override void Initialize()
+    {
+        base.Initialize();
+        ModelUser.Instance!.PropertyChanged += ModelUserPropertyChangedHandler;
+        viewMainGame = View as ViewMainGame;
+        viewMainGame?.Initialize();
+        if (View != null) View.OnButtonClicked += OnButtonClickedHandler;
+        UpdateHintCount();
+        UpdateFireExtinguisherCount();
+        UpdateGridCount();
+        ActivateFire(false);
+    }
+
+    private void OnButtonClickedHandler(EnumClickEvents clickEvent, BaseView view) => OnButtonClicked?.Invoke(clickEvent, view, this);
+
+    private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
+    {
+        switch (e.PropertyName)
+        {
+            case "CountHint": UpdateHintCount(); break;
+            case "CountFireExtinguisher": UpdateFireExtinguisherCount(); break;
+            case "CountGrid": UpdateGridCount(); break;
+        }
+    }
+
+    public void PrepareForLevel()
+    {
+        RectTransform? panel = viewMainGame?.RectTransformPanelBottom;
+        if (panel != null)
+        {
+            Tweens.StopAll(this);
+            panel.AnchoredPosition = new Vector2(0f, -200f);
+            StartRoutine(OpenPanelBottom());
+        }
+        UpdateScoreBar(0f);
+        UpdateComboBar(0f);
+        UpdateLevelTimeBar(1f);
+        UpdateLevelBar(0f);
+        UpdateFireTimeBar(1f);
+        UpdateFireTime("0");
+        UpdateLevelTime("0");
+        ButtonGridInteractivity(true);
+        ButtonHintInteractivity(true);
+        ButtonPauseInteractivity(true);
+        ButtonChangeImageInteractivity(true);
+    }
+
+    private IEnumerator<Wait> OpenPanelBottom()
+    {
+        yield return Wait.Seconds(1.6f);
+        this.TweenValue(-200f, 0f, 0.4f).SetEase(Ease.OutBack).OnUpdate(this, nameof(TweenMoveUpdatePanelBottom));
+    }
+
+    public void TweenMoveUpdatePanelBottom(float f)
+    {
+        RectTransform? panel = viewMainGame?.RectTransformPanelBottom;
+        if (panel != null) panel.AnchoredPosition = new Vector2(0f, f);
+    }
+
+    public void UpdateLevelID(string levelID)
+    {
+        LevelIDText = levelID;
+        SetText(viewMainGame?.TextLevelID, levelID);
+    }
+
+    public void UpdateLevelBar(float levelRatio)
+    {
+        LevelRatio = levelRatio;
+        viewMainGame?.ComponentRadialBarLevel?.SetFillAmount(levelRatio);
+    }
+
+    public void ActivatePulseLevel()
+    {
+        PulseLevelCount++;
+        viewMainGame?.ImpulseLevel?.Activate();
+    }
+
+    public void UpdateLevelTime(string time)
+    {
+        LevelTimeText = time;
+        SetText(viewMainGame?.TextTime, time);
+    }
+
+    public void UpdateLevelTimeBar(float timeRatio)
+    {
+        LevelTimeRatio = timeRatio;
+        viewMainGame?.ComponentRadialBarTime?.SetFillAmount(timeRatio);
+    }
+
+    public void WarningLevelTimeChangeColor() => counterLevelTimeWarningChangeColor = 0f;
+
+    public void ActivateTime(bool isActive)
+    {
+        IsTimeActive = isActive;
+        viewMainGame?.IndicatorTime?.SetActive(isActive);
+    }
+
+    public void ActivatePulseTime()
+    {
+        PulseTimeCount++;
+        viewMainGame?.ImpulseTime?.Activate();
+    }
+
+    public void UpdateFireTime(string time)
+    {
+        FireTimeText = time;
+        SetText(viewMainGame?.TextFire, time);
+    }
+
+    public void UpdateFireTimeBar(float timeRatio)
+    {
+        FireTimeRatio = timeRatio;
+        viewMainGame?.ComponentRadialBarFire?.SetFillAmount(timeRatio);
+    }
+
+    public void WarningFireTimeChangeColor() => counterFireTimeWarningChangeColor = 0f;
+
+    public void ActivatePulseFire()
+    {
+        PulseFireCount++;
+        viewMainGame?.ImpulseFire?.Activate();
+    }
+
+    public void ActivateFire(bool isActivate)
+    {
+        IsFireActive = isActivate;
+        viewMainGame?.IndicatorFire?.SetActive(isActivate);
+        ButtonFireExtinguisherInteractivity(isActivate);
+    }
+
+    public void UpdateScore(string score)
+    {
+        ScoreText = score;
+        SetText(viewMainGame?.TextScore, score);
+    }
+
+    public void UpdateScoreBar(float scoreRatio)
+    {
+        ScoreRatio = scoreRatio;
+        viewMainGame?.ComponentRadialBarScore?.SetFillAmount(scoreRatio);
+    }
+
+    public void StartScoreAnimation()
+    {
+        ScoreAnimationCount++;
+        viewMainGame?.ComponentAnimatorScore?.AnimationStart();
+    }
+
+    public void UpdateCombo(string combo)
+    {
+        ComboText = combo;
+        SetText(viewMainGame?.TextCombo, combo);
+    }
+
+    public void UpdateComboBar(float comboTimeRatio)
+    {
+        ComboRatio = comboTimeRatio;
+        viewMainGame?.ComponentRadialBarCombo?.SetFillAmount(comboTimeRatio);
+    }
+
+    public void StartComboAnimation()
+    {
+        ComboAnimationCount++;
+        viewMainGame?.ComponentAnimatorCombo?.AnimationStart();
+    }
+
+    public void UpdateHintCount() => SetText(viewMainGame?.TextHint, CountText(ModelUser.Instance!.CountHint));
+
+    public void UpdateGridCount() => SetText(viewMainGame?.TextGrid, CountText(ModelUser.Instance!.CountGrid));
+
+    public void UpdateFireExtinguisherCount() => SetText(viewMainGame?.TextFireExtinguisher, CountText(ModelUser.Instance!.CountFireExtinguisher));
+
+    /// <summary>"+" invites the player to get more when none are left.</summary>
+    public static string CountText(int count) => count <= 0 ? "+" : count.ToString(CultureInfo.InvariantCulture);
+
+    public void ButtonHintInteractivity(bool isInteractable)
+    {
+        IsHintInteractable = isInteractable;
+        SetInteractable(viewMainGame?.ButtonHint, isInteractable);
+    }
+
+    public void ButtonGridInteractivity(bool isInteractable)
+    {
+        IsGridInteractable = isInteractable;
+        SetInteractable(viewMainGame?.ButtonGrid, isInteractable);
+    }
+
+    public void ButtonFireExtinguisherInteractivity(bool isInteractable)
+    {
+        IsFireExtinguisherInteractable = isInteractable;
+        SetInteractable(viewMainGame?.ButtonFireExtinguisher, isInteractable);
+    }
+
+    public void ButtonPauseInteractivity(bool isInteractable)
+    {
+        IsPauseInteractable = isInteractable;
+        SetInteractable(viewMainGame?.ButtonPause, isInteractable);
+    }
+
+    public void ButtonChangeImageInteractivity(bool isInteractable)
+    {
+        IsChangeImageInteractable = isInteractable;
+        SetInteractable(viewMainGame?.ButtonChangeImage, isInteractable);
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (viewMainGame == null) return;
+        if (counterLevelTimeWarningChangeColor < 1f)
+        {
+            counterLevelTimeWarningChangeColor += Time.DeltaTime;
+            float t = Math.Clamp(counterLevelTimeWarningChangeColor, 0f, 1f);
+            if (viewMainGame.TextTime != null) viewMainGame.TextTime.Color = new Color(1f, t, t, 1f);
+            var ring = new Color(1f, 0.92156863f * t, 0.015686275f * t, 1f);
+            Image? ringImage = viewMainGame.ComponentRadialBarTime?.ImageRadial;
+            if (ringImage != null) ringImage.Color = ring;
+            if (viewMainGame.ImageIconTime != null) viewMainGame.ImageIconTime.Color = ring;
+        }
+        if (counterFireTimeWarningChangeColor < 1f)
+        {
+            counterFireTimeWarningChangeColor += Time.DeltaTime;
+            float t = Math.Clamp(counterFireTimeWarningChangeColor, 0f, 1f);
+            if (viewMainGame.TextFire != null) viewMainGame.TextFire.Color = new Color(1f, t, t, 1f);
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    private static void SetInteractable(Button? button, bool isInteractable)
+    {
+        if (button != null) button.Interactable = isInteractable;
+    }
 }

@@ -8,17 +8,17 @@ public partial class ViewMainHome : BaseView
 {
     public Button? ButtonPlay;
     public Button? ButtonRestart;
-    public Button? ButtonSettings;
+    public Button? ButtonSetting;
     public Button? ButtonHowToPlay;
     public TextLabel? TextButtonPlay;
-    public TextLabel? TextHeader;
+    public TextLabel? TextHeaderBanner;
 
     public override void Initialize()
     {
         base.Initialize();
         if (ButtonPlay != null) ButtonPlay.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickPlay);
         if (ButtonRestart != null) ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
-        if (ButtonSettings != null) ButtonSettings.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickSettings);
+        if (ButtonSetting != null) ButtonSetting.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickSettings);
         if (ButtonHowToPlay != null) ButtonHowToPlay.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickHowToPlay);
     }
 }

@@ -1,0 +1,14 @@
+using Quarn.Engine.Scene;
+
+namespace com.velk.framework;
+
+/// <summary>A view with a panel that is animated when it opens.</summary>
+public abstract partial class BaseViewPopup : BaseView
+{
+    /// <summary>The popup's panel, the part that moves.</summary>
+    public SceneObject? Subject;
+
+    protected override void OnCreate() => base.OnCreate();
+
+    protected override void OnBegin() => base.OnBegin();
+}

@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Numerics;
+using com.velk.framework;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.Timing;
+using Quarn.Engine.Tweening;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// The success popup: fills the bar to the level's grade, pops in stars, excess time and gifts, decides
+/// the interlude (nothing, rate-us or an interstitial) by the level's rule, then gives the gifts and
+/// counts down to the next level.
+/// </summary>
+public partial class ControllerViewPopupSuccess : BaseControllerView
+{
+    public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
+    public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnAnyEventFired;
+
+    private ViewPopupSuccess? viewPopupSuccess;
+    public float cooldownAutoNext = 7f;
+    private float counterAutoNext;
+    private bool isAutoNextActivate;
+
+    public ViewPopupSuccess? ViewPopupSuccess => viewPopupSuccess;
+    public bool IsAutoNextActivate => isAutoNextActivate;
+    public float CounterAutoNext => counterAutoNext;
+
+    /// <summary>Interstitials asked for at level end.</summary>
+    public int InterstitialRequestCount { get; private set; }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        viewPopupSuccess = View as ViewPopupSuccess;
+        View!.Initialize();
+        View.OnButtonClicked += OnButtonClickedHandler;
+        View.OnAnyEventFired += OnAnyEventFiredHandler;
+        View.Deactivate();
+        viewPopupSuccess?.ButtonCollect?.SceneObject.SetActive(false);
+        StartRoutine(SuccessBarAdjustment());
+    }
+
+    /// <summary>Waits for the layout to settle before the bar's width is read.</summary>
+    private IEnumerator<Wait> SuccessBarAdjustment()
+    {
+        yield return Wait.Seconds(2f);
+        viewPopupSuccess?.BarSuccess?.Adjustment();
+    }
+
+    public void StartSuccessBar(float ratio, int starCount, int excessTime, int giftExtinguisherCount, int giftGridCount, int giftHintCount)
+    {
+        Prepare(starCount, excessTime, giftExtinguisherCount, giftGridCount, giftHintCount);
+        viewPopupSuccess?.BarSuccess?.ResetBarAnimation();
+        StartRoutine(WaitAndStartSuccessBar(ratio));
+    }
+
+    private void Prepare(int starCount, int excessTime, int giftExtinguisherCount, int giftGridCount, int giftHintCount)
+    {
+        ViewPopupSuccess? v = viewPopupSuccess;
+        if (v == null) return;
+        ZeroScale(v.TextStarCount);
+        ZeroScale(v.TextExcessTime);
+        ZeroScale(v.TextGiftExtinguisherCount);
+        ZeroScale(v.TextGiftGridCount);
+        ZeroScale(v.TextGiftHintCount);
+        ZeroScale(v.ImageExtinguisher);
+        ZeroScale(v.ImageGrid);
+        ZeroScale(v.ImageHint);
+        SetText(v.TextStarCount, starCount.ToString(CultureInfo.InvariantCulture));
+        SetText(v.TextExcessTime, excessTime.ToString(CultureInfo.InvariantCulture));
+        SetText(v.TextGiftExtinguisherCount, "+" + giftExtinguisherCount.ToString(CultureInfo.InvariantCulture));
+        SetText(v.TextGiftGridCount, "+" + giftGridCount.ToString(CultureInfo.InvariantCulture));
+        SetText(v.TextGiftHintCount, "+" + giftHintCount.ToString(CultureInfo.InvariantCulture));
+        if (IsGiftZero(giftExtinguisherCount) && IsGiftZero(giftGridCount) && IsGiftZero(giftHintCount))
+            v.ButtonCollect?.SceneObject.SetActive(false);
+    }
+
+    private static bool IsGiftZero(int count) => count == 0;
+
+    private IEnumerator<Wait> WaitAndStartSuccessBar(float ratio)
+    {
+        yield return Wait.Seconds(0.35f);
+        viewPopupSuccess?.BarSuccess?.StartBarAnimation(ratio);
+        AddScaleTween(viewPopupSuccess?.TextStarCount, 0f);
+        AddScaleTween(viewPopupSuccess?.TextExcessTime, 0.4f);
+    }
+
+    private static void AddScaleTween(Component? target, float delay)
+    {
+        if (target == null) return;
+        target.Transform.TweenScale(Vector3.One, 0.2f).SetDelay(delay).SetEase(Ease.OutBack);
+    }
+
+    public void Continue()
+    {
+        ViewPopupSuccess? v = viewPopupSuccess;
+        AddScaleTween(v?.TextGiftExtinguisherCount, 0f);
+        AddScaleTween(v?.ImageExtinguisher, 0f);
+        AddScaleTween(v?.TextGiftGridCount, 0.2f);
+        AddScaleTween(v?.ImageGrid, 0.2f);
+        AddScaleTween(v?.TextGiftHintCount, 0.4f);
+        AddScaleTween(v?.ImageHint, 0.4f);
+        Invoke(nameof(ScaleCollect), 0.6f);
+    }
+
+    private void ScaleCollect()
+    {
+        Button? collect = viewPopupSuccess?.ButtonCollect;
+        if (collect != null)
+        {
+            if (collect.GetComponent<Image>() is Image image) image.Color = Color.White;
+            if (collect.Transform.ChildCount > 0 && collect.Transform.GetChild(0).SceneObject.GetComponent<Image>() is Image child)
+                child.Color = Color.White;
+            collect.Interactable = true;
+            collect.Transform.TweenScale(new Vector3(1.1f, 1.1f, 1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong);
+        }
+        ButtonNextLevelInteractivity(true);
+        ButtonRestartIntreactivity(true);
+        LevelCompleteAdRateVIPIssues();
+    }
+
+    private void LevelCompleteAdRateVIPIssues()
+    {
+        int i = ModelUser.Instance!.CurrentLevelID - 1;
+        ControllerRemoteConfig.Rules? rules = ControllerRemoteConfig.Instance!.RulesInstance;
+        if (rules != null && i < rules.Count)
+        {
+            switch (rules[i])
+            {
+                case ControllerRemoteConfig.Rules.EnumRule.None:
+                    ActivateAutoNext();
+                    break;
+                case ControllerRemoteConfig.Rules.EnumRule.Rate:
+                    if (ControllerRateUs.UserRate == 0)
+                    {
+                        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+                        rateUs.Open(ControllerRateUs.EnumRateOrigin.LevelComplete);
+                        rateUs.OnClosed += ClosedRateUsHandler;
+                    }
+                    else ShowIntersitialAd();
+                    break;
+                case ControllerRemoteConfig.Rules.EnumRule.Interstital:
+                    ShowIntersitialAd();
+                    break;
+            }
+            return;
+        }
+        if (World.Random.Range(0, 100) <= 99) ShowIntersitialAd();
+    }
+
+    private void ShowIntersitialAd()
+    {
+        InterstitialRequestCount++;
+        bool isShowed = ControllerAds.Instance!.ShowInterstitalAd(EnumInterstitialOrigins.LevelComplete);
+        GameLog.Debug("ShowIntersitialAd called... | isShowed: " + (isShowed ? "True" : "False"));
+        if (!isShowed) ActivateAutoNext();
+    }
+
+    private void ClosedRateUsHandler()
+    {
+        ControllerRateUs.Instance!.OnClosed -= ClosedRateUsHandler;
+        ActivateAutoNext();
+    }
+
+    public void ActivateAutoNext()
+    {
+        ControllerGift.Instance!.GiveGift();
+        SetInitialValueAutoNext();
+        isAutoNextActivate = true;
+    }
+
+    private void SetInitialValueAutoNext()
+    {
+        if (viewPopupSuccess?.ImageAutoNext != null) viewPopupSuccess.ImageAutoNext.FillAmount = 1f;
+        counterAutoNext = 0f;
+    }
+
+    public void DeactivateAutoNext()
+    {
+        SetInitialValueAutoNext();
+        isAutoNextActivate = false;
+    }
+
+    public void ButtonNextLevelInteractivity(bool isInteractable)
+    {
+        if (viewPopupSuccess?.ButtonNextLevel != null) viewPopupSuccess.ButtonNextLevel.Interactable = isInteractable;
+    }
+
+    public void ButtonRestartIntreactivity(bool isInteractable)
+    {
+        if (viewPopupSuccess?.ButtonRestart != null) viewPopupSuccess.ButtonRestart.Interactable = isInteractable;
+    }
+
+    private void OnButtonClickedHandler(EnumClickEvents clickEvent, BaseView view)
+    {
+        if (clickEvent is EnumClickEvents.ClickNextLevel or EnumClickEvents.ClickRestart)
+        {
+            SetInitialValueAutoNext();
+            isAutoNextActivate = false;
+        }
+        OnButtonClicked?.Invoke(clickEvent, view, this);
+    }
+
+    private void OnAnyEventFiredHandler(EnumClickEvents anyEvent, BaseView view) => OnAnyEventFired?.Invoke(anyEvent, view, this);
+
+    public void DeactiveCollectButton() { }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (!isAutoNextActivate) return;
+        counterAutoNext += Time.DeltaTime;
+        if (counterAutoNext >= cooldownAutoNext && View != null) OnButtonClickedHandler(EnumClickEvents.ClickNextLevel, View);
+        if (viewPopupSuccess?.ImageAutoNext != null) viewPopupSuccess.ImageAutoNext.FillAmount = counterAutoNext / cooldownAutoNext;
+    }
+
+    private static void ZeroScale(Component? c)
+    {
+        if (c != null) c.Transform.LocalScale = Vector3.Zero;
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+}

@@ -1,0 +1,35 @@
+using com.velk.framework;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// Shows the settings popup. It writes nothing: each switch becomes a click event and the router sets
+/// the player model. The switches are loaded once, before the router listens, so loading writes nothing.
+/// </summary>
+public partial class ControllerViewPopupSetting : BaseControllerView
+{
+    public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
+
+    private ViewPopupSetting? viewPopupSetting;
+
+    public ViewPopupSetting? ViewPopupSetting => viewPopupSetting;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        viewPopupSetting = View as ViewPopupSetting;
+        View!.Initialize();
+        View.OnButtonClicked += OnButtonClickedHandler;
+        View.Deactivate();
+        if (viewPopupSetting == null) return;
+        ModelUser user = ModelUser.Instance!;
+        if (viewPopupSetting.ToggleMusic != null) viewPopupSetting.ToggleMusic.IsOn = !user.IsMusicOn;
+        if (viewPopupSetting.ToggleSFX != null) viewPopupSetting.ToggleSFX.IsOn = !user.IsSFXOn;
+        if (viewPopupSetting.ToggleHeptic != null) viewPopupSetting.ToggleHeptic.IsOn = !user.IsHepticOn;
+        if (viewPopupSetting.ToggleTimer != null) viewPopupSetting.ToggleTimer.IsOn = !user.IsTimerOn;
+        if (!ControllerHeptic.HapticsSupported()) viewPopupSetting.ToggleHeptic?.SceneObject.SetActive(false);
+        if (!ControllerRemoteConfig.Instance!.HasTimerOption) viewPopupSetting.ToggleTimer?.SceneObject.SetActive(false);
+    }
+
+    private void OnButtonClickedHandler(EnumClickEvents clickEvent, BaseView view) => OnButtonClicked?.Invoke(clickEvent, view, this);
+}

@@ -1,0 +1,16 @@
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+
+namespace gs.velk.framework.auth;
+
+/// <summary>Writes the application's version into its label.</summary>
+public class Version : Behaviour
+{
+    public TextLabel? TextVersion;
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        if (TextVersion != null) TextVersion.Text = "v " + World.Device.AppVersion;
+    }
+}

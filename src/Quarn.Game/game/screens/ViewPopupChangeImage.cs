@@ -1,0 +1,16 @@
+using com.velk.framework;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>Offers a new picture set for a rewarded advert.</summary>
+public partial class ViewPopupChangeImage : BaseViewClosablePopup
+{
+    public Button? ButtonRewarded;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (ButtonRewarded != null) ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
+    }
+}

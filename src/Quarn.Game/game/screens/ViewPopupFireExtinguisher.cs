@@ -1,0 +1,16 @@
+using com.velk.framework;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>Offers a Fire Extinguisher for a rewarded advert.</summary>
+public partial class ViewPopupFireExtinguisher : BaseViewClosablePopup
+{
+    public Button? ButtonRewarded;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (ButtonRewarded != null) ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
+    }
+}

@@ -1,0 +1,16 @@
+using com.velk.framework;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>Offers Hint boosters for a rewarded advert.</summary>
+public partial class ViewPopupHint : BaseViewClosablePopup
+{
+    public Button? ButtonRewarded;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (ButtonRewarded != null) ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
+    }
+}
