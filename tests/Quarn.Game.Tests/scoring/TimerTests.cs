@@ -1,0 +1,82 @@
+using com.velk.quarn;
+using Quarn.Game.Tests.Support;
+
+namespace Quarn.Game.Tests.scoring;
+
+public class TimerTests
+{
+    [Fact]
+    public void Let_the_timer_run_out_then_buy_an_extension()
+    {
+        using GameHost game = BoardFixture.StartResting(levelId: 1, timer: true);
+        ControllerTime time = ControllerTime.Instance!;
+        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
+        float allowance = 18f / ControllerCamera.Instance!.HeightCameraMain * 20;
+        Assert.Equal(allowance, time.RAWLevelTime, 3);
+        Assert.True(hud.IsTimeActive);
+
+        game.RunUntil(() => time.IsTimeOver, allowance + 5, "time over");
+        Assert.Equal(0f, time.RemainingTime);
+        Assert.True(time.IsPause);
+        Assert.Equal(2, hud.PulseTimeCount);
+        Assert.Equal("0:00", hud.LevelTimeText);
+        Assert.Equal(0f, hud.LevelTimeRatio);
+
+        // Drops are refused while time is over.
+        Item? dropped = LevelPlayer.CollectOnePair(game);
+        Assert.NotNull(dropped);
+        Assert.Equal(40, ControllerItem.Instance!.ListItemCount);
+
+        time.AddAdditionalTime();
+        float extension = MathF.Round(MathF.Max(30f, allowance * 0.5f), MidpointRounding.ToEven) + 1f;
+        Assert.False(time.IsTimeOver);
+        Assert.Equal(extension, time.RemainingTime);
+        game.RunFor(1.0);
+        Assert.Equal((extension - 1f) / extension, hud.LevelTimeRatio, 2);
+        Assert.Equal(allowance, time.RAWLevelTime, 3);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Without_a_countdown_the_allowance_is_still_computed_and_nothing_counts(int levelId, bool timerSwitch)
+    {
+        using GameHost game = BoardFixture.Start(levelId, timerSwitch);
+        game.RunFor(5);
+        ControllerTime time = ControllerTime.Instance!;
+        Assert.True(time.RAWLevelTime > 0f);
+        Assert.Equal(0f, time.RemainingTime);
+        Assert.Equal(0f, time.ElapsedTime);
+        Assert.False(ControllerView.Instance!.ControllerViewMainGame!.IsTimeActive);
+    }
+
+    [Fact]
+    public void The_countdown_starts_two_seconds_after_preparation_even_if_held_meanwhile()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, timer: true);
+        ControllerTime time = ControllerTime.Instance!;
+        game.RunFor(1.0);
+        time.Pause(true);
+        game.RunFor(0.95);
+        Assert.Equal(0f, time.ElapsedTime);
+        game.RunFor(1.1);
+        Assert.False(time.IsPause);
+        Assert.InRange(time.ElapsedTime, 1.0f, 1.1f);
+        Assert.Equal(time.RAWLevelTime - time.ElapsedTime, time.RemainingTime, 3);
+    }
+
+    [Fact]
+    public void The_time_text_is_formatted_once_per_shown_second()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, timer: true);
+        game.RunFor(2.5);
+        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
+        string text = hud.LevelTimeText;
+        game.RunFor(0.3);
+        Assert.Same(text, hud.LevelTimeText);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 2048, $"{allocated} bytes in 20 frames of countdown");
+    }
+}
