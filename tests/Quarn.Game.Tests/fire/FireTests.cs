@@ -1,0 +1,192 @@
+using System.Numerics;
+using com.velk.quarn;
+using Quarn.Engine.Rendering;
+using Quarn.Game.Tests.Support;
+using Quarn.Game.Tests.play;
+using Quarn.Game.Tests.scoring;
+using FireState = com.velk.quarn.ControllerFire.EnumFireState;
+
+namespace Quarn.Game.Tests.fire;
+
+public class FireTests
+{
+    private static ControllerFire Fire => ControllerFire.Instance!;
+    private static ControllerViewMainGame Hud => ControllerView.Instance!.ControllerViewMainGame!;
+
+    private static List<Item> Burning() => BoardFixture.Items.Where(i => i.HasFire).ToList();
+
+    private static float Progress(Item item) => item.ComponentSprite!.SpriteRenderer.Material.GetFloat(Material.ProgressProperty);
+
+    /// <summary>Level with bombs, played until the flame has landed.</summary>
+    private static GameHost StartBurning(int countBomb)
+    {
+        GameHost game = BoardFixture.Start(levelId: 1, countItem: 40, countBomb: countBomb);
+        game.RunUntil(() => Fire.HasFire, 5, "the flame to land");
+        return game;
+    }
+
+    [Fact]
+    public void The_flame_lands_about_three_seconds_after_preparation_and_lights_the_top_most_tiles()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, countItem: 40, countBomb: 2);
+        Assert.True(Hud.IsFireActive);
+        Assert.True(Hud.IsFireExtinguisherInteractable);
+        game.RunFor(2.95);
+        Assert.False(Fire.HasFire);
+        Assert.Equal(1, game.World.CountActive<Flame>());
+        game.RunFor(0.1);
+        Assert.Equal(FireState.PrimaryFire, Fire.State);
+        Assert.Equal(0, game.World.CountActive<Flame>());
+        Assert.Equal(1, Hud.PulseFireCount);
+
+        List<Item> burning = Burning();
+        Assert.Equal(2, burning.Count);
+        Assert.Equal(burning.ToHashSet(), ControllerItem.Instance!.ListFiringItem.ToHashSet());
+        Assert.All(burning, item => Assert.True(item.ParticleEffectFire!.ParticleSystemFire!.IsPlaying));
+
+        // The burn time is three quarters of the level's allowance.
+        float burn = ControllerTime.Instance!.RAWLevelTime * 0.75f;
+        Item first = burning[0];
+        game.RunFor(burn * 0.5);
+        Assert.InRange(Progress(first), 0.4f, 0.6f);
+        Assert.True(first.ParticleEffectFire!.ParticleSystemFire!.EmissionRate > 15f);
+    }
+
+    [Fact]
+    public void Of_the_smallest_cluster_around_the_last_tile_only_the_highest_sorting_orders_burn()
+    {
+        using GameHost game = BoardFixture.StartResting(levelId: 1);
+        Item last = ControllerItem.Instance!.GetItem()!;
+        Item near = PlayFixture.Tile(0), nearer = PlayFixture.Tile(2), far = PlayFixture.Tile(4);
+        PlayFixture.Isolate(last, near, nearer, far);
+        Vector3 at = PlayFixture.Middle();
+        PlayFixture.Lay(last, at);
+        PlayFixture.Lay(nearer, at + new Vector3(0.5f, 0f, 0f));
+        PlayFixture.Lay(near, at + new Vector3(0f, 0f, -0.6f));
+        PlayFixture.Lay(far, at + new Vector3(-3f, 0f, 0f));
+        last.SortingOrder = 20; nearer.SortingOrder = 10; near.SortingOrder = 30; far.SortingOrder = 90;
+        game.Step();
+
+        ControllerItem.Instance.ActivateFire(2);
+        Assert.Equal(new[] { near, last }, ControllerItem.Instance.ListFiringItem);
+
+        // More bombs than tiles within reach: every reachable tile burns and the search ends.
+        ControllerItem.Instance.DeactivateFire();
+        ControllerItem.Instance.ActivateFire(6);
+        Assert.Equal(4, ControllerItem.Instance.ListFiringItem.Count);
+    }
+
+    [Fact]
+    public void Collecting_the_burning_tiles_one_by_one_puts_the_fire_out_without_the_extinguish_sound()
+    {
+        using GameHost game = StartBurning(countBomb: 2);
+        LevelPlayer.WaitUntilPlayable(game);
+        List<Item> burning = Burning();
+        Assert.NotSame(burning[0].Pair, burning[1]);
+        int extinguishSounds = ExtinguishSounds();
+
+        CollectPairOf(game, burning[0]);
+        Assert.Equal(FireState.PrimaryFire, Fire.State);
+        Assert.Equal(1, Fire.CountFire);
+
+        CollectPairOf(game, burning[1]);
+        Assert.False(Fire.HasFire);
+        float left = Fire.RemainingTime;
+        Assert.False(Hud.IsFireActive);
+        game.RunFor(1.0);
+        Assert.Equal(left, Fire.RemainingTime);
+        Assert.Equal(extinguishSounds, ExtinguishSounds());
+    }
+
+    [Fact]
+    public void Let_the_fire_spread_then_put_everything_out_after_the_burned_popup()
+    {
+        using GameHost game = StartBurning(countBomb: 1);
+        game.RunFor(27.05);
+        Assert.False(Hud.IsHintInteractable || Hud.IsGridInteractable || Hud.IsPauseInteractable || Hud.IsChangeImageInteractable);
+        Assert.Equal(3, Hud.PulseFireCount);
+
+        game.RunFor(3.0);
+        Assert.Equal(FireState.AllBurning, Fire.State);
+        Assert.All(BoardFixture.Items, item => Assert.True(item.HasFire));
+        Assert.All(BoardFixture.Items, item => Assert.False(item.IsInteractable));
+
+        game.RunFor(4.1);
+        Assert.Equal(FireState.AllBurned, Fire.State);
+        Assert.True(ControllerTime.Instance!.IsPause);
+        Assert.All(BoardFixture.Items, item => Assert.True(item.ParticleEffectFire!.ParticleSystemFire!.IsPaused));
+        Assert.All(BoardFixture.Items, item => Assert.True(Progress(item) < 0.5f));
+
+        Fire.Extinguish(EnumExtinguishState.All);
+        Assert.False(Fire.HasFire);
+        Assert.False(ControllerTime.Instance.IsPause);
+        Assert.True(Hud.IsHintInteractable && Hud.IsGridInteractable && Hud.IsPauseInteractable && Hud.IsChangeImageInteractable);
+        game.RunFor(1.05);
+        Assert.All(BoardFixture.Items, item =>
+        {
+            Assert.False(item.HasFire);
+            Assert.True(item.IsInteractable);
+            Assert.Equal(Item.DissolveIntact, Progress(item), 3);
+            Assert.Equal(0f, item.ParticleEffectFire!.ParticleSystemFire!.EmissionRate);
+        });
+    }
+
+    [Fact]
+    public void The_extinguisher_in_the_last_four_seconds_saves_the_level()
+    {
+        using GameHost game = StartBurning(countBomb: 1);
+        game.RunFor(31.0);
+        Assert.Equal(FireState.AllBurning, Fire.State);
+        Fire.Extinguish(EnumExtinguishState.SingleWithButton);
+        Assert.False(Fire.HasFire);
+        game.RunFor(5.0);
+        Assert.False(Fire.HasFire);
+        Assert.All(BoardFixture.Items, item => Assert.True(item.IsInteractable && !item.HasFire));
+    }
+
+    [Fact]
+    public void The_extinguisher_puts_out_the_primary_fire_and_before_the_flame_lands_changes_nothing()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, countItem: 40, countBomb: 3);
+        game.RunFor(1.0);
+        Fire.Extinguish(EnumExtinguishState.SingleWithButton);
+        Assert.False(Fire.HasFire);
+        game.RunUntil(() => Fire.HasFire, 4, "the flame to land after all");
+        Assert.Equal(3, Burning().Count);
+
+        Fire.Extinguish(EnumExtinguishState.SingleWithButton);
+        Assert.False(Fire.HasFire);
+        Assert.Empty(Burning());
+        Assert.Empty(ControllerItem.Instance!.ListFiringItem);
+    }
+
+    [Fact]
+    public void A_level_without_bombs_shows_no_fire_and_a_rebuild_during_a_fire_starts_clean()
+    {
+        using GameHost game = StartBurning(countBomb: 2);
+        ControllerAdmin.Instance!.DataLevel.CountBomb = 0;
+        Manager.Instance!.CreateNewLevel();
+        Assert.False(Fire.HasFire);
+        Assert.False(Hud.IsFireActive);
+        Assert.False(Hud.IsFireExtinguisherInteractable);
+        game.RunFor(40);
+        Assert.False(Fire.HasFire);
+        Assert.Empty(Burning());
+    }
+
+    private static int ExtinguishSounds() => ControllerSFX.Instance!.AudioSourceExtinguish is { } s ? s.PlayCount + s.OneShotCount : 0;
+
+    /// <summary>Drags <paramref name="item"/> onto its twin after laying the two apart from the rest.</summary>
+    private static void CollectPairOf(GameHost game, Item item)
+    {
+        Item twin = item.Pair!;
+        Vector3 at = PlayFixture.Middle();
+        foreach (Item other in BoardFixture.Items)
+            if (other != item && other != twin) other.Transform.Position += new Vector3(0f, 0f, 30f);
+        PlayFixture.Lay(twin, at);
+        PlayFixture.Lay(item, at + new Vector3(0f, 0f, -1.6f));
+        game.Drag(game.ScreenPointOf(item.Transform.Position), PlayFixture.OverGround(game, at));
+        foreach (Item other in BoardFixture.Items) other.Transform.Position -= new Vector3(0f, 0f, 30f);
+        game.RunFor(0.1);
+    }
+}
