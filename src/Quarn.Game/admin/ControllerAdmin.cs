@@ -1,6 +1,14 @@
+using System.Globalization;
 using com.velk.quarn;
+using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
 
-/// <summary>Hidden tool panel for composing and jumping to levels. Dormant unless a developer build turns it on.</summary>
+/// <summary>
+/// Hidden tool panel for composing and jumping to levels. Dormant unless a developer build turns it
+/// on; while it is on, adverts are off and dropped tiles may lie anywhere.
+/// </summary>
 public partial class ControllerAdmin : Singleton<ControllerAdmin>
 {
     public enum EnumMode
@@ -9,18 +17,178 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         Create = 1,
     }
 
+    public enum MouseType
+    {
+        None = 0,
+        Clicker = 1,
+        Finger = 2,
+        Hand = 3,
+        MickeyMouse = 4,
+        Rednail = 5,
+    }
+
+    public const int CreatedLevelID = 41;
+    public const int DefaultGoToLevelID = 42;
+    public const int DefaultLayout = 29;
+
+    public static readonly Color GreenBackground = new(0.1f, 1f, 0f, 1f);
+    public static readonly Color GreyBackground = new(0.2f, 0.2f, 0.2f, 1f);
+
+    public Transform? MouseCursor;
+    private SpriteRenderer? spriteRendererMouseCursor;
+    public List<Sprite> ListSpriteMouse = new();
     public bool IsAdmin { get; private set; }
     public int LevelID { get; private set; }
     public EnumMode Mode;
     public DataLevelClasses.DataLevel DataLevel { get; set; } = new();
+    public Button? ButtonAdmin;
+    public SceneObject? SceneObjectWrapperPopupAdmin;
+    public InputField? InputFieldLevelID;
+    public Button? ButtonGoToLevel;
+    public Dropdown? DropdownItemCount;
+    public InputField? InputFieldLayout;
+    public Dropdown? DropdownAsset;
+    public InputField? InputFieldFireCount;
+    public Button? ButtonCreateLevel;
+    public Toggle? ToggleGreenBox;
+    public Toggle? ToggleFreeDrag;
+    public Dropdown? DropdownMouseType;
+    private int itemCount;
+    private int layout;
+    private AssetType assetType;
+    private int fireCount;
+    public Button? ButtonRestore;
+    public List<Texture> ListCursorTexture = new();
     public bool IsFreeDrag { get; set; }
+    private List<int> listItemCount = new() { 40, 60, 80, 100 };
+    public LayerMask LayerMaskGround;
+
+    /// <summary>The item counts the dropdown offers, by position.</summary>
+    public IReadOnlyList<int> ListItemCount => listItemCount;
+
+    public void SetListItemCount(IEnumerable<int> counts) => listItemCount = new List<int>(counts);
 
     public override void Initialize()
     {
         base.Initialize();
+        spriteRendererMouseCursor = MouseCursor?.SceneObject.GetComponent<SpriteRenderer>();
+        SceneObjectWrapperPopupAdmin?.SetActive(false);
         IsAdmin = false;
+        ButtonAdmin?.SceneObject.SetActive(false);
+        if (DropdownMouseType != null) DropdownMouseType.Interactable = false;
+        _ = spriteRendererMouseCursor;
+        if (QuarnGame.AdminEnabled) SetAdmin(true);
     }
 
-    /// <summary>Developer switch: turns the panel's flags on (the desktop build's admin flag).</summary>
-    public void SetAdmin(bool isAdmin) => IsAdmin = isAdmin;
+    /// <summary>Developer switch: the panel's flags in force and its entry button on screen.</summary>
+    public void SetAdmin(bool isAdmin)
+    {
+        IsAdmin = isAdmin;
+        ButtonAdmin?.SceneObject.SetActive(isAdmin);
+    }
+
+    public bool IsPanelOpen => SceneObjectWrapperPopupAdmin != null && SceneObjectWrapperPopupAdmin.ActiveSelf;
+
+    public void ButtonAdminClickHandler()
+    {
+        ControllerView.Instance!.ControllerViewPopupSetting?.CloseView();
+        SceneObjectWrapperPopupAdmin?.SetActive(true);
+        Defaults();
+    }
+
+    /// <summary>Resets the composed values only; the fields keep what was typed.</summary>
+    public void Defaults()
+    {
+        itemCount = 40;
+        layout = DefaultLayout;
+        assetType = AssetType.Umbrella;
+        fireCount = 0;
+        if (ToggleGreenBox != null) ToggleGreenBox.IsOn = false;
+        if (ToggleFreeDrag != null) ToggleFreeDrag.IsOn = true;
+        IsFreeDrag = true;
+    }
+
+    /// <summary>Text that is not a whole number (a lone "-") leaves the value as it was.</summary>
+    public void InputFieldLevelIDValueChangedHandler(string text)
+    {
+        if (text.Length == 0)
+        {
+            LevelID = DefaultGoToLevelID;
+            InputFieldLevelID?.SetTextWithoutNotify(Decimal(DefaultGoToLevelID));
+            return;
+        }
+        if (TryNumber(text, out int v)) LevelID = v;
+    }
+
+    public void ButtonGoToLevelClickHandler()
+    {
+        SceneObjectWrapperPopupAdmin?.SetActive(false);
+        ControllerView.Instance!.ControllerViewMainHome?.CloseView();
+        Mode = EnumMode.GoTo;
+        ModelUser.Instance!.CurrentLevelID = LevelID;
+        Manager.Instance!.CreateNewLevel();
+        ControllerTime.Instance!.Pause(true);
+        ControllerFire.Instance!.Pause(true);
+    }
+
+    public void DropdownItemCountValueChangedHandler(int index)
+    {
+        if (index >= 0 && index < listItemCount.Count) itemCount = listItemCount[index];
+    }
+
+    public void InputFieldLayoutValueChangedHandler(string text)
+    {
+        if (text.Length == 0)
+        {
+            layout = DefaultLayout;
+            InputFieldLayout?.SetTextWithoutNotify(Decimal(DefaultLayout));
+            return;
+        }
+        if (TryNumber(text, out int v)) layout = v >= 0 && v <= 28 ? v : DefaultLayout;
+    }
+
+    public void DropdownAssetValueChangedHandler(int index) => assetType = (AssetType)index;
+
+    public void InputFieldFireCountValueChangedHandler(string text)
+    {
+        if (text.Length == 0)
+        {
+            fireCount = 0;
+            InputFieldFireCount?.SetTextWithoutNotify("0");
+            return;
+        }
+        if (TryNumber(text, out int v)) fireCount = v >= 0 && v <= 29 ? v : 0;
+    }
+
+    public void ButtonCreateLevelClickHAndler()
+    {
+        Mode = EnumMode.Create;
+        DataLevel = new DataLevelClasses.DataLevel
+        {
+            Id = CreatedLevelID,
+            CountItem = itemCount,
+            Layout = layout,
+            AssetType = assetType,
+            CountBomb = fireCount,
+        };
+        SceneObjectWrapperPopupAdmin?.SetActive(false);
+        ControllerView.Instance!.ControllerViewMainHome?.CloseView();
+        ModelUser.Instance!.CurrentLevelID = CreatedLevelID;
+        Manager.Instance!.CreateNewLevel();
+    }
+
+    public void ToggleFreeDragValueChangeHandler(bool isOn) => IsFreeDrag = isOn;
+
+    public void ToggleGreenBoxValueChangeHandler(bool isOn)
+    {
+        Camera? camera = ControllerCamera.Instance!.CameraMain;
+        if (camera != null) camera.BackgroundColor = isOn ? GreenBackground : GreyBackground;
+    }
+
+    public void DropdownMouseTypeOnValueChangedHandler(int index) { }
+
+    private static bool TryNumber(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

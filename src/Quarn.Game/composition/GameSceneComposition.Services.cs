@@ -1,14 +1,37 @@
+using System.Numerics;
+using com.velk.framework;
+using gs.velk.framework.core;
 using Quarn.Engine.Audio;
+using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
 
 namespace com.velk.quarn;
 
 public static partial class GameSceneComposition
 {
+    /// <summary>Above the menus and toasts: a covering advert hides everything.</summary>
+    public const int AdCanvasOrder = 1000;
+    public const int RateUsCanvasOrder = 50;
+    public const int AdminCanvasOrder = 60;
+
+    public const string RateUsStringInitial = "Enjoying Quarn?*Tap a star to rate it!";
+    public const string RateUsStringFinal = "Thank you for rating!";
+
+    private static readonly Color PanelText = new(0.22f, 0.25f, 0.38f, 1f);
+    private static readonly Color Green = new(0.36f, 0.8f, 0.36f, 1f);
+    private static readonly Color Grey = new(0.62f, 0.65f, 0.72f, 1f);
+
     static partial void ComposeServices(GameSceneContext ctx)
     {
         ComposeSound(ctx);
         Controller<ControllerHeptic>(ctx);
+        ComposeAdverts(ctx);
+        Controller<ControllerAnalytics>(ctx);
+        Controller<ControllerPushNotification>(ctx);
+        ComposeRateUs(ctx);
+        ComposeAdmin(ctx);
     }
 
     /// <summary>The music on the music controller's own object; one source per effect under the effects controller.</summary>
@@ -47,5 +70,377 @@ public static partial class GameSceneComposition
         source.Clip = Clip(name);
         source.Volume = volume;
         return source;
+    }
+
+    // ---- adverts ---------------------------------------------------------------------------
+
+    private static void ComposeAdverts(GameSceneContext ctx)
+    {
+        AdOverlay overlay = AdvertOverlay(ctx);
+        Platform.Ads.Attach(overlay);
+
+        ServiceAdvertisement service = Controller<ServiceAdvertisement>(ctx);
+        service.admobBanner = SceneObject.Create("admobBanner", service.Transform).AddComponent<admobBanner>();
+        service.admobInter = SceneObject.Create("admobInter", service.Transform).AddComponent<admobInter>();
+        service.admobReward = SceneObject.Create("admobReward", service.Transform).AddComponent<admobReward>();
+        Controller<ControllerAds>(ctx);
+    }
+
+    private static AdOverlay AdvertOverlay(GameSceneContext ctx)
+    {
+        SceneObject o = SceneObject.CreateUi("CanvasAdvert");
+        o.SetActive(false);
+        Canvas canvas = o.AddComponent<Canvas>();
+        canvas.SortingOrder = AdCanvasOrder;
+        RectTransform root = canvas.RootTransform;
+        AdOverlay overlay = o.AddComponent<AdOverlay>();
+
+        // Full-screen cover: blocks every press below it.
+        RectTransform cover = Panel("FullScreen", root, Vector2.Zero, Vector2.One);
+        cover.SceneObject.AddComponent<Image>().Color = new Color(0.06f, 0.07f, 0.12f, 0.97f);
+        overlay.FullScreenRoot = cover.SceneObject;
+
+        AdBadge(ctx, cover, new Vector2(0f, 1f), new Vector2(110f, -70f));
+        overlay.TextTitle = Label("Title", cover, AdOverlay.TitleInterstitial, 60f, new Vector2(0.5f, 0.86f), new Vector2(900f, 100f));
+        overlay.TextTitle.Bold = true;
+
+        RectTransform creative = Panel("Creative", cover, new Vector2(0.5f, 0.52f), new Vector2(0.5f, 0.52f));
+        creative.SizeDelta = new Vector2(880f, 980f);
+        Image card = creative.SceneObject.AddComponent<Image>();
+        card.Sprite = ctx.Sprites.Ui("panel");
+        card.Type = ImageType.Sliced;
+        card.Color = new Color(1f, 0.72f, 0.3f, 1f);
+        card.RaycastTarget = false;
+        RectTransform art = Panel("Art", creative, new Vector2(0.5f, 0.66f), new Vector2(0.5f, 0.66f));
+        art.SizeDelta = new Vector2(380f, 380f);
+        Image artImage = art.SceneObject.AddComponent<Image>();
+        artImage.Sprite = ctx.Sprites.Ui("gift_box");
+        artImage.PreserveAspect = true;
+        artImage.RaycastTarget = false;
+        TextLabel product = Label("Product", creative, "TILE TOWERS", 88f, new Vector2(0.5f, 0.34f), new Vector2(820f, 120f));
+        product.Bold = true;
+        Label("Tagline", creative, "Stack, match and win. Free to play!", 46f, new Vector2(0.5f, 0.24f), new Vector2(820f, 80f));
+
+        RectTransform barBack = Panel("Progress", creative, new Vector2(0.5f, 0.1f), new Vector2(0.5f, 0.1f));
+        barBack.SizeDelta = new Vector2(720f, 44f);
+        Image back = barBack.SceneObject.AddComponent<Image>();
+        back.Sprite = ctx.Sprites.Ui("bar_bg");
+        back.Type = ImageType.Sliced;
+        back.Color = new Color(0.3f, 0.2f, 0.1f, 0.5f);
+        back.RaycastTarget = false;
+        RectTransform barFill = Panel("Fill", barBack, Vector2.Zero, Vector2.One);
+        Image fill = barFill.SceneObject.AddComponent<Image>();
+        fill.Sprite = ctx.Sprites.Ui("bar_fill");
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Color = Color.White;
+        fill.RaycastTarget = false;
+        overlay.ImageProgress = fill;
+
+        overlay.TextStatus = Label("Status", cover, AdOverlay.StatusInterstitial, 44f, new Vector2(0.5f, 0.18f), new Vector2(960f, 80f));
+
+        RectTransform ring = Panel("Countdown", cover, new Vector2(1f, 1f), new Vector2(1f, 1f));
+        ring.AnchoredPosition = new Vector2(-110f, -110f);
+        ring.SizeDelta = new Vector2(130f, 130f);
+        Image ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = ctx.Sprites.Ui("ring_bg");
+        ringImage.Color = new Color(1f, 1f, 1f, 0.35f);
+        ringImage.RaycastTarget = false;
+        overlay.TextCountdown = Label("Seconds", ring, "5", 60f, new Vector2(0.5f, 0.5f), new Vector2(130f, 130f));
+        overlay.TextCountdown.Bold = true;
+
+        overlay.ButtonClose = IconButton(ctx, "ButtonClose", cover, "icon_close", new Vector2(1f, 1f), new Vector2(-110f, -110f), 130f, new Color(0.9f, 0.3f, 0.3f, 1f));
+        overlay.ButtonSkip = TextButton(ctx, "ButtonSkip", cover, "SKIP", new Vector2(0.5f, 0.08f), new Vector2(420f, 130f), Grey);
+
+        // Banner strip along the bottom edge; its height follows the banner's own size.
+        RectTransform strip = Panel("Banner", root, new Vector2(0f, 0f), new Vector2(1f, 0f));
+        strip.Pivot = new Vector2(0.5f, 0f);
+        strip.SizeDelta = new Vector2(0f, 150f);
+        Image stripImage = strip.SceneObject.AddComponent<Image>();
+        stripImage.Color = new Color(0.97f, 0.97f, 1f, 1f);
+        overlay.ButtonBanner = strip.SceneObject.AddComponent<Button>();
+        overlay.ButtonBanner.TargetGraphic = stripImage;
+        RectTransform edge = Panel("Edge", strip, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        edge.Pivot = new Vector2(0.5f, 1f);
+        edge.SizeDelta = new Vector2(0f, 4f);
+        Image edgeImage = edge.SceneObject.AddComponent<Image>();
+        edgeImage.Color = new Color(0.8f, 0.82f, 0.9f, 1f);
+        edgeImage.RaycastTarget = false;
+        AdBadge(ctx, strip, new Vector2(0f, 0.5f), new Vector2(70f, 0f));
+        RectTransform icon = Panel("Icon", strip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        icon.AnchoredPosition = new Vector2(195f, 0f);
+        icon.SizeDelta = new Vector2(110f, 110f);
+        Image iconImage = icon.SceneObject.AddComponent<Image>();
+        iconImage.Sprite = ctx.Sprites.Ui("gift_box");
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+        TextLabel line = Label("Text", strip, "Tile Towers: stack, match, win!", 42f, new Vector2(0.47f, 0.5f), new Vector2(520f, 110f));
+        line.Color = PanelText;
+        line.Bold = true;
+        line.AutoSize = true;
+        line.MinFontSize = 28f;
+        line.MaxFontSize = 42f;
+        Button install = TextButton(ctx, "Install", strip, "PLAY", new Vector2(1f, 0.5f), new Vector2(230f, 100f), Green);
+        install.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-140f, 0f);
+        install.Interactable = false; // the strip as a whole takes the press
+        install.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        overlay.BannerRoot = strip.SceneObject;
+        overlay.BannerCanvas = canvas;
+
+        o.SetActive(true);
+        return overlay;
+    }
+
+    private static void AdBadge(GameSceneContext ctx, RectTransform parent, Vector2 anchor, Vector2 position)
+    {
+        RectTransform badge = Panel("AdBadge", parent, anchor, anchor);
+        badge.AnchoredPosition = position;
+        badge.SizeDelta = new Vector2(90f, 56f);
+        Image image = badge.SceneObject.AddComponent<Image>();
+        image.Sprite = ctx.Sprites.Ui("button");
+        image.Type = ImageType.Sliced;
+        image.Color = new Color(1f, 0.8f, 0.2f, 1f);
+        image.RaycastTarget = false;
+        TextLabel text = Label("Text", badge, "Ad", 34f, new Vector2(0.5f, 0.5f), new Vector2(90f, 56f));
+        text.Color = PanelText;
+        text.Bold = true;
+    }
+
+    // ---- rate-us ---------------------------------------------------------------------------
+
+    private static void ComposeRateUs(GameSceneContext ctx)
+    {
+        SceneObject canvasObject = SceneObject.CreateUi("CanvasRateUs");
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = RateUsCanvasOrder;
+
+        RectTransform wrapper = Panel("WrapperRateUs", canvas.RootTransform, Vector2.Zero, Vector2.One);
+        wrapper.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+
+        RectTransform subject = Panel("Subject", wrapper, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        subject.SizeDelta = new Vector2(920f, 820f);
+        Image panel = subject.SceneObject.AddComponent<Image>();
+        panel.Sprite = ctx.Sprites.Ui("panel");
+        panel.Type = ImageType.Sliced;
+
+        RectTransform header = Panel("Header", subject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        header.SizeDelta = new Vector2(620f, 150f);
+        Image headerImage = header.SceneObject.AddComponent<Image>();
+        headerImage.Sprite = ctx.Sprites.Ui("panel_header");
+        headerImage.Type = ImageType.Sliced;
+        headerImage.Color = new Color(1f, 0.62f, 0.2f, 1f);
+        headerImage.RaycastTarget = false;
+        TextLabel title = Label("Title", header, "RATE US", 72f, new Vector2(0.5f, 0.5f), new Vector2(600f, 130f));
+        title.Bold = true;
+
+        TextLabel message = Label("Message", subject, RateUsStringInitial.Replace("*", "\n"), 54f, new Vector2(0.5f, 0.7f), new Vector2(820f, 200f));
+        message.Color = PanelText;
+        message.Bold = true;
+
+        var stars = new List<Button>(5);
+        for (int i = 0; i < 5; i++)
+        {
+            RectTransform star = Panel("Star" + (i + 1), subject, new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.45f));
+            star.AnchoredPosition = new Vector2((i - 2) * 160f, 0f);
+            star.SizeDelta = new Vector2(140f, 140f);
+            Image image = star.SceneObject.AddComponent<Image>();
+            image.Sprite = ctx.Sprites.Ui("rate_star_empty");
+            image.PreserveAspect = true;
+            Button button = star.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            stars.Add(button);
+        }
+
+        Button later = TextButton(ctx, "ButtonLater", subject, "LATER", new Vector2(0.27f, 0.16f), new Vector2(360f, 130f), Grey);
+        Button next = TextButton(ctx, "ButtonContinue", subject, "CONTINUE", new Vector2(0.73f, 0.16f), new Vector2(360f, 130f), Green);
+
+        SceneObject holder = SceneObject.Create(nameof(ControllerRateUs), ctx.Controllers.Transform);
+        holder.SetActive(false);
+        ControllerRateUs rateUs = holder.AddComponent<ControllerRateUs>();
+        rateUs.WrapperRateUs = wrapper.SceneObject;
+        rateUs.Subject = subject;
+        rateUs.TextMessageRateUs = message;
+        rateUs.StringInitial = RateUsStringInitial;
+        rateUs.StringFinal = RateUsStringFinal;
+        rateUs.SpriteStarYellowRateUs = ctx.Sprites.Ui("rate_star_full");
+        rateUs.SpriteStarGrayRateUs = ctx.Sprites.Ui("rate_star_empty");
+        rateUs.ButtonLaterRateUs = later;
+        rateUs.ButtonContinueRateUs = next;
+        rateUs.ListButtonStarRateUs = stars;
+        rateUs.StoreLinkGooglePlay = ServiceSettings.StoreLinkGooglePlay;
+        rateUs.StoreLinkAppStore = ServiceSettings.StoreLinkAppStore;
+        holder.SetActive(true);
+    }
+
+    // ---- admin panel -----------------------------------------------------------------------
+
+    private static void ComposeAdmin(GameSceneContext ctx)
+    {
+        ControllerAdmin admin = Controller<ControllerAdmin>(ctx);
+        SceneObject canvasObject = SceneObject.CreateUi("CanvasAdmin");
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = AdminCanvasOrder;
+        RectTransform root = canvas.RootTransform;
+
+        admin.ButtonAdmin = IconButton(ctx, "ButtonAdmin", root, "icon_admin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), 100f, new Color(0.25f, 0.28f, 0.4f, 0.9f));
+        admin.ButtonAdmin.OnClick += admin.ButtonAdminClickHandler;
+
+        RectTransform wrapper = Panel("PopupAdmin", root, Vector2.Zero, Vector2.One);
+        wrapper.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        admin.SceneObjectWrapperPopupAdmin = wrapper.SceneObject;
+
+        RectTransform panel = Panel("Panel", wrapper, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        panel.SizeDelta = new Vector2(980f, 1460f);
+        Image panelImage = panel.SceneObject.AddComponent<Image>();
+        panelImage.Sprite = ctx.Sprites.Ui("panel");
+        panelImage.Type = ImageType.Sliced;
+        TextLabel title = Label("Title", panel, "ADMIN", 70f, new Vector2(0.5f, 0.95f), new Vector2(600f, 100f));
+        title.Color = PanelText;
+        title.Bold = true;
+        Button close = IconButton(ctx, "ButtonClose", panel, "icon_close", new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f, new Color(0.9f, 0.3f, 0.3f, 1f));
+        close.OnClick += () => wrapper.SceneObject.SetActive(false);
+
+        float y = 0.85f;
+        const float step = 0.085f;
+        admin.InputFieldLevelID = AdminInput(ctx, panel, "Level", y, "42");
+        admin.InputFieldLevelID.OnValueChanged += admin.InputFieldLevelIDValueChangedHandler;
+        admin.ButtonGoToLevel = TextButton(ctx, "ButtonGoToLevel", panel, "GO TO LEVEL", new Vector2(0.5f, y - step), new Vector2(560f, 110f), new Color(0.35f, 0.6f, 0.95f, 1f));
+        admin.ButtonGoToLevel.OnClick += admin.ButtonGoToLevelClickHandler;
+
+        y -= step * 2.2f;
+        var counts = new List<string>();
+        foreach (int n in admin.ListItemCount) counts.Add(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        admin.DropdownItemCount = AdminDropdown(ctx, panel, "Items", y, counts);
+        admin.DropdownItemCount.OnValueChanged += admin.DropdownItemCountValueChangedHandler;
+        admin.InputFieldLayout = AdminInput(ctx, panel, "Layout", y - step, "29");
+        admin.InputFieldLayout.OnValueChanged += admin.InputFieldLayoutValueChangedHandler;
+        admin.DropdownAsset = AdminDropdown(ctx, panel, "Image set", y - step * 2f, new List<string>(Enum.GetNames<AssetType>()));
+        admin.DropdownAsset.OnValueChanged += admin.DropdownAssetValueChangedHandler;
+        admin.InputFieldFireCount = AdminInput(ctx, panel, "Fire", y - step * 3f, "0");
+        admin.InputFieldFireCount.OnValueChanged += admin.InputFieldFireCountValueChangedHandler;
+        admin.ButtonCreateLevel = TextButton(ctx, "ButtonCreateLevel", panel, "CREATE LEVEL", new Vector2(0.5f, y - step * 4f), new Vector2(560f, 110f), Green);
+        admin.ButtonCreateLevel.OnClick += admin.ButtonCreateLevelClickHAndler;
+
+        y -= step * 5.2f;
+        admin.ToggleGreenBox = AdminToggle(ctx, panel, "Green box", y);
+        admin.ToggleGreenBox.OnValueChanged += admin.ToggleGreenBoxValueChangeHandler;
+        admin.ToggleFreeDrag = AdminToggle(ctx, panel, "Free drag", y - step);
+        admin.ToggleFreeDrag.OnValueChanged += admin.ToggleFreeDragValueChangeHandler;
+        admin.DropdownMouseType = AdminDropdown(ctx, panel, "Cursor", y - step * 2f, new List<string>(Enum.GetNames<ControllerAdmin.MouseType>()));
+        admin.DropdownMouseType.OnValueChanged += admin.DropdownMouseTypeOnValueChangedHandler;
+
+        admin.LayerMaskGround = LayerMask.FromLayer(GameLayers.Ground);
+        admin.Mode = ControllerAdmin.EnumMode.GoTo;
+    }
+
+    private static void AdminRowLabel(RectTransform panel, string text, float y)
+    {
+        TextLabel label = Label("Label" + text, panel, text, 46f, new Vector2(0.27f, y), new Vector2(380f, 90f));
+        label.Color = PanelText;
+        label.Bold = true;
+        label.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    private static RectTransform AdminField(GameSceneContext ctx, RectTransform panel, string name, float y, out Image image)
+    {
+        RectTransform field = Panel(name, panel, new Vector2(0.68f, y), new Vector2(0.68f, y));
+        field.SizeDelta = new Vector2(440f, 96f);
+        image = field.SceneObject.AddComponent<Image>();
+        image.Sprite = ctx.Sprites.Ui("button");
+        image.Type = ImageType.Sliced;
+        image.Color = new Color(0.9f, 0.92f, 0.97f, 1f);
+        return field;
+    }
+
+    private static InputField AdminInput(GameSceneContext ctx, RectTransform panel, string text, float y, string placeholder)
+    {
+        AdminRowLabel(panel, text, y);
+        RectTransform field = AdminField(ctx, panel, "Input" + text, y, out Image image);
+        InputField input = field.SceneObject.AddComponent<InputField>();
+        input.TargetGraphic = image;
+        input.ContentType = InputContentType.IntegerNumber;
+        input.CharacterLimit = 6;
+        TextLabel shown = Label("Text", field, "", 46f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
+        shown.Color = PanelText;
+        TextLabel hint = Label("Placeholder", field, placeholder, 46f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
+        hint.Color = new Color(0.55f, 0.58f, 0.66f, 1f);
+        input.TextComponent = shown;
+        input.Placeholder = hint;
+        return input;
+    }
+
+    private static Dropdown AdminDropdown(GameSceneContext ctx, RectTransform panel, string text, float y, List<string> options)
+    {
+        AdminRowLabel(panel, text, y);
+        RectTransform field = AdminField(ctx, panel, "Dropdown" + text, y, out Image image);
+        Dropdown dropdown = field.SceneObject.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = image;
+        dropdown.Options = options;
+        dropdown.ItemHeight = 72f;
+        dropdown.ItemFontSize = 40f;
+        TextLabel caption = Label("Caption", field, "", 44f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
+        caption.Color = PanelText;
+        dropdown.CaptionText = caption;
+        dropdown.RefreshShownValue();
+        return dropdown;
+    }
+
+    private static Toggle AdminToggle(GameSceneContext ctx, RectTransform panel, string text, float y)
+    {
+        AdminRowLabel(panel, text, y);
+        RectTransform track = Panel("Toggle" + text, panel, new Vector2(0.68f, y), new Vector2(0.68f, y));
+        track.SizeDelta = new Vector2(170f, 86f);
+        Image trackImage = track.SceneObject.AddComponent<Image>();
+        trackImage.Sprite = ctx.Sprites.Ui("switch_track");
+        trackImage.Color = Grey;
+        RectTransform knob = Panel("Knob", track, new Vector2(0.72f, 0.5f), new Vector2(0.72f, 0.5f));
+        knob.SizeDelta = new Vector2(76f, 76f);
+        Image knobImage = knob.SceneObject.AddComponent<Image>();
+        knobImage.Sprite = ctx.Sprites.Ui("switch_knob");
+        knobImage.Color = Green;
+        knobImage.RaycastTarget = false;
+        Toggle toggle = track.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = trackImage;
+        toggle.Checkmark = knobImage;
+        return toggle;
+    }
+
+    // ---- widgets ---------------------------------------------------------------------------
+
+    private static Button TextButton(GameSceneContext ctx, string name, RectTransform parent, string text, Vector2 anchor, Vector2 size, Color color)
+    {
+        RectTransform rect = Panel(name, parent, anchor, anchor);
+        rect.SizeDelta = size;
+        Image image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = ctx.Sprites.Ui("button");
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        Button button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        TextLabel label = Label("Text", rect, text, 54f, new Vector2(0.5f, 0.5f), size - new Vector2(30f, 20f));
+        label.Bold = true;
+        label.AutoSize = true;
+        label.MinFontSize = 28f;
+        label.MaxFontSize = 54f;
+        return button;
+    }
+
+    private static Button IconButton(GameSceneContext ctx, string name, RectTransform parent, string icon, Vector2 anchor, Vector2 position, float size, Color color)
+    {
+        RectTransform rect = Panel(name, parent, anchor, anchor);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(size, size);
+        Image image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = ctx.Sprites.Ui("button_round");
+        image.Color = color;
+        Button button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        RectTransform glyph = Panel("Icon", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        glyph.SizeDelta = new Vector2(size * 0.55f, size * 0.55f);
+        Image glyphImage = glyph.SceneObject.AddComponent<Image>();
+        glyphImage.Sprite = ctx.Sprites.Ui(icon);
+        glyphImage.PreserveAspect = true;
+        glyphImage.RaycastTarget = false;
+        return button;
     }
 }

@@ -1,10 +1,158 @@
+using com.velk.framework;
+using com.velk.notification;
+using gs.velk.framework.core;
+
 namespace com.velk.quarn;
 
-/// <summary>The advert policy.</summary>
+/// <summary>
+/// When an advert may show and what a watched rewarded advert earns. Every advert request of the
+/// game comes through here; the adapters only load and show.
+/// </summary>
 public partial class ControllerAds : Singleton<ControllerAds>
 {
+    public const string NoVideoMessage = "No available video to show";
+
+    private EnumRewardedOrigins enumRewardedOrigins;
+    private EnumInterstitialOrigins enumInterstitialOrigins;
+    private bool flagBannerLoad;
+    private float interstitialShowedTime;
+
+    /// <summary>Requests to show the banner, whether or not one had loaded.</summary>
     public int BannerShowCount { get; private set; }
-    public override void Initialize() => base.Initialize();
-    public void ShowBannerAd() => BannerShowCount++;
-    public void HideBannerAd() { }
+
+    public bool IsRewardedVideoAvailable => Service.admobReward?.IsLoaded == true;
+
+    private static ServiceAdvertisement Service => ServiceAdvertisement.Instance!;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        ServiceAdvertisement service = Service;
+        if (service.admobInter != null) service.admobInter.OnInterClosed += InterstitialAdClosedCallback;
+        if (service.admobReward != null) service.admobReward.OnRewardClosed += RewardedAdResultCallback;
+        // The loaded flag would otherwise never be set and no banner would come back after a level build.
+        if (service.admobBanner != null) service.admobBanner.OnBannerLoaded += BannerLoadedCallback;
+        interstitialShowedTime = Time.TimeF;
+    }
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        LoadBannerAd();
+    }
+
+    public void LoadBannerAd()
+    {
+        if (IsAdMustShow()) Service.admobBanner?.RequestBanner();
+    }
+
+    public void HideBannerAd()
+    {
+        if (IsAdMustShow()) Service.admobBanner?.HideBanner();
+    }
+
+    public void ShowBannerAd()
+    {
+        BannerShowCount++;
+        if (IsAdMustShow() && flagBannerLoad) Service.admobBanner?.ShowBanner();
+    }
+
+    private void BannerLoadedCallback() => flagBannerLoad = true;
+
+    /// <summary>True when an interstitial went on screen, so that a close callback will follow.</summary>
+    public bool ShowInterstitalAd(EnumInterstitialOrigins origin)
+    {
+        if (!IsAdMustShow()) return false;
+        enumInterstitialOrigins = origin;
+        admobInter? inter = Service.admobInter;
+        if (Time.TimeF - interstitialShowedTime < ControllerRemoteConfig.Instance!.CooldownInterstitial || inter == null || !inter.IsLoaded)
+            return false;
+        // A request the adapter refuses still restarts this cool-down.
+        interstitialShowedTime = Time.TimeF;
+        return inter.ShowInter();
+    }
+
+    public void ShowRewardedVideoAd(EnumRewardedOrigins origin)
+    {
+        enumRewardedOrigins = origin;
+        if (ControllerAdmin.Instance!.IsAdmin)
+        {
+            RewardedAdResultCallback(RewardedResults.Finished);
+            return;
+        }
+        admobReward? reward = Service.admobReward;
+        if (reward != null && reward.IsLoaded)
+        {
+            reward.ShowRewarded();
+            return;
+        }
+        ControllerAnalytics.Instance!.AnalyticsRewardedNo(origin);
+        ControllerNotification.Instance!.SetNotification(ControllerNotification.NotificationType.Warning, NoVideoMessage);
+    }
+
+    private bool IsAdMustShow() => !ControllerAdmin.Instance!.IsAdmin;
+
+    private void InterstitialAdClosedCallback()
+    {
+        ControllerAnalytics.Instance!.AnalyticsInterstitialShowed(enumInterstitialOrigins);
+        if (enumInterstitialOrigins == EnumInterstitialOrigins.LevelComplete)
+            ControllerView.Instance!.ControllerViewPopupSuccess?.ActivateAutoNext();
+    }
+
+    private void RewardedAdResultCallback(RewardedResults result)
+    {
+        switch (result)
+        {
+            case RewardedResults.Finished:
+                ControllerAnalytics.Instance!.AnalyticsRewardedShowed(enumRewardedOrigins);
+                GrantReward(enumRewardedOrigins);
+                break;
+            case RewardedResults.Skipped:
+                ControllerAnalytics.Instance!.AnalyticRewardedSkipped(enumRewardedOrigins);
+                break;
+        }
+    }
+
+    private static void GrantReward(EnumRewardedOrigins origin)
+    {
+        ModelUser model = ModelUser.Instance!;
+        ControllerView router = ControllerView.Instance!;
+        switch (origin)
+        {
+            case EnumRewardedOrigins.Hint:
+                model.CountHint += 3;
+                ResumeTimers();
+                router.ControllerViewPopupHint?.CloseView();
+                break;
+            case EnumRewardedOrigins.Grid:
+                model.CountGrid += 2;
+                ResumeTimers();
+                router.ControllerViewPopupGrid?.CloseView();
+                break;
+            case EnumRewardedOrigins.Time:
+                ControllerTime.Instance!.AddAdditionalTime();
+                router.ControllerViewPopupTime?.CloseView();
+                break;
+            case EnumRewardedOrigins.Extinguish:
+                model.CountFireExtinguisher += 1;
+                ResumeTimers();
+                router.ControllerViewPopupFireExtinguisher?.CloseView();
+                break;
+            case EnumRewardedOrigins.Burn:
+                ControllerFire.Instance!.Extinguish(EnumExtinguishState.All);
+                router.ControllerViewPopupBurned?.CloseView();
+                break;
+            case EnumRewardedOrigins.ChangeImage:
+                router.ControllerViewPopupChangeImage?.CloseView();
+                ControllerChangeImage.Instance!.ChangeImage();
+                ResumeTimers();
+                break;
+        }
+    }
+
+    private static void ResumeTimers()
+    {
+        ControllerTime.Instance!.Pause(false);
+        ControllerFire.Instance!.Pause(false);
+    }
 }

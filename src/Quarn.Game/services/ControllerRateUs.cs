@@ -1,24 +1,143 @@
+using com.velk.quarn;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.Timing;
+using Quarn.Engine.Tweening;
+using Quarn.Engine.UI;
+using System.Numerics;
+
 namespace com.velk.framework;
 
-/// <summary>The five-star rating prompt.</summary>
+/// <summary>
+/// The five-star rating prompt. Any submitted rating is kept and the prompt is never offered again;
+/// four or five stars also open the store page.
+/// </summary>
 public partial class ControllerRateUs : Singleton<ControllerRateUs>
 {
     public enum EnumRateOrigin
     {
-        SessionStart = 0,
-        LevelComplete = 1,
+        LevelComplete = 0,
+        SessionStart = 1,
     }
 
+    public event Action? OnOpened;
+    public event Action? OnClosed;
+    public event Action? OnClickedLater;
+    public event Action<int>? OnClickedSubmit;
+
+    private EnumRateOrigin enumOpenOrigin;
     public const string PrefKeyUserRate = "UserRate";
 
-    public static int UserRate => com.velk.quarn.Prefs.GetInt(PrefKeyUserRate);
+    public SceneObject? WrapperRateUs;
+    public Transform? Subject;
+    public TextLabel? TextMessageRateUs;
+    /// <summary>Every "*" stands for a line break.</summary>
+    public string StringInitial = "";
+    public string StringFinal = "";
+    public Sprite? SpriteStarYellowRateUs;
+    public Sprite? SpriteStarGrayRateUs;
+    public Button? ButtonLaterRateUs;
+    public Button? ButtonContinueRateUs;
+    /// <summary>Exactly five; index 0 is one star.</summary>
+    public List<Button> ListButtonStarRateUs = new();
+    public string StoreLinkGooglePlay = "";
+    public string StoreLinkAppStore = "";
+    private int currentUserRate;
 
+    public static int UserRate
+    {
+        get => Prefs.GetInt(PrefKeyUserRate);
+        set => Prefs.SetInt(PrefKeyUserRate, value);
+    }
+
+    /// <summary>Opens so far, and why the latest one happened.</summary>
     public int OpenCount { get; private set; }
-    public EnumRateOrigin LastOrigin { get; private set; }
+    public EnumRateOrigin LastOrigin => enumOpenOrigin;
+
+    public bool IsOpen => WrapperRateUs != null && WrapperRateUs.ActiveSelf;
+
+    /// <summary>The scene creates this object inactive and activates it once its widgets are set.</summary>
+    protected override void OnCreate()
+    {
+        UserRate = Prefs.HasKey(PrefKeyUserRate) ? UserRate : 0;
+        for (int i = 0; i < ListButtonStarRateUs.Count; i++)
+        {
+            int index = i;
+            ListButtonStarRateUs[i].OnClick += () => StarButtonClickHandler(index);
+        }
+        if (ButtonLaterRateUs != null) ButtonLaterRateUs.OnClick += ButtonRateUsLaterClickHandler;
+        if (ButtonContinueRateUs != null) ButtonContinueRateUs.OnClick += ButtonRateUsContinueClickHandler;
+        WrapperRateUs?.SetActive(false);
+    }
 
     public void Open(EnumRateOrigin origin)
     {
         OpenCount++;
-        LastOrigin = origin;
+        enumOpenOrigin = origin;
+        WrapperRateUs?.SetActive(true);
+        if (TextMessageRateUs != null) TextMessageRateUs.Text = StringInitial.Replace("*", "\n");
+        SetStarsInteractable(true);
+        Select(-1);
+        if (ButtonLaterRateUs != null) ButtonLaterRateUs.Interactable = true;
+        if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = false;
+        if (Subject != null)
+        {
+            Subject.LocalScale = Vector3.Zero;
+            Subject.TweenScale(Vector3.One, 0.3f).SetDelay(0.06f).SetEase(Ease.OutElastic);
+        }
+        OnOpened?.Invoke();
+    }
+
+    public void StarButtonClickHandler(int index)
+    {
+        Select(index);
+        currentUserRate = index + 1;
+        if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = true;
+    }
+
+    /// <summary>Lights stars 0..index; -1 lights none.</summary>
+    public void Select(int index)
+    {
+        for (int i = 0; i < ListButtonStarRateUs.Count; i++)
+            if (ListButtonStarRateUs[i].TargetGraphic is Image image)
+                image.Sprite = i <= index ? SpriteStarYellowRateUs : SpriteStarGrayRateUs;
+    }
+
+    public void ButtonRateUsLaterClickHandler()
+    {
+        SetStarsInteractable(false);
+        Close(0.1f);
+        OnClickedLater?.Invoke();
+    }
+
+    public void ButtonRateUsContinueClickHandler()
+    {
+        UserRate = currentUserRate;
+        SetStarsInteractable(false);
+        if (currentUserRate > 3) World.Device.OpenUrl(StoreLinkGooglePlay);
+        if (TextMessageRateUs != null) TextMessageRateUs.Text = StringFinal;
+        Close(1.0f);
+        OnClickedSubmit?.Invoke(UserRate);
+    }
+
+    public void Close(float delayTime)
+    {
+        if (ButtonLaterRateUs != null) ButtonLaterRateUs.Interactable = false;
+        if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = false;
+        StartRoutine(DelayerClose(delayTime));
+    }
+
+    private IEnumerator<Wait> DelayerClose(float delayTime)
+    {
+        yield return Wait.Seconds(delayTime);
+        WrapperRateUs?.SetActive(false);
+        if (ButtonLaterRateUs != null) ButtonLaterRateUs.Interactable = true;
+        if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = false;
+        OnClosed?.Invoke();
+    }
+
+    private void SetStarsInteractable(bool interactable)
+    {
+        foreach (Button star in ListButtonStarRateUs) star.Interactable = interactable;
     }
 }

@@ -1,0 +1,149 @@
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// Where the desktop advert network shows its adverts: a full-screen cover with a countdown and a
+/// skip or close button, and a banner strip along the bottom edge. The countdown runs on the
+/// unscaled clock, because game time stands still while an advert covers the game.
+/// </summary>
+public sealed class AdOverlay : Behaviour, IAdPresenter
+{
+    private const int MaxCachedSeconds = 60;
+    private static readonly string[] SecondsText = BuildSecondsText();
+
+    public SceneObject? FullScreenRoot;
+    public TextLabel? TextTitle;
+    public TextLabel? TextCountdown;
+    public TextLabel? TextStatus;
+    public Image? ImageProgress;
+    public Button? ButtonSkip;
+    public Button? ButtonClose;
+    public SceneObject? BannerRoot;
+    public Button? ButtonBanner;
+    /// <summary>Turns the banner's pixel height into canvas units.</summary>
+    public Canvas? BannerCanvas;
+
+    private AdFullScreen? current;
+    private AdBannerView? banner;
+    private float remaining;
+    private int shownSecond = -1;
+    private bool watched;
+    private bool pausedGame;
+    private float savedTimeScale = 1f;
+
+    public const string TitleInterstitial = "ADVERTISEMENT";
+    public const string TitleRewarded = "REWARDED VIDEO";
+    public const string StatusInterstitial = "Your game continues after the advert";
+    public const string StatusRewarded = "Watch to the end to earn your reward";
+    public const string StatusEarned = "Reward earned!";
+
+    public AdFullScreen? Current => current;
+    public bool IsCovering => current != null;
+    public bool IsBannerVisible => BannerRoot != null && BannerRoot.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        FullScreenRoot?.SetActive(false);
+        BannerRoot?.SetActive(false);
+        if (ButtonSkip != null) ButtonSkip.OnClick += Skip;
+        if (ButtonClose != null) ButtonClose.OnClick += Close;
+        if (ButtonBanner != null) ButtonBanner.OnClick += PressBanner;
+    }
+
+    public void PresentFullScreen(AdFullScreen ad)
+    {
+        current = ad;
+        remaining = ad.WatchSeconds;
+        watched = false;
+        shownSecond = -1;
+        bool rewarded = ad is AdRewarded;
+        if (TextTitle != null) TextTitle.Text = rewarded ? TitleRewarded : TitleInterstitial;
+        if (TextStatus != null) TextStatus.Text = rewarded ? StatusRewarded : StatusInterstitial;
+        ButtonSkip?.SceneObject.SetActive(ad.CanSkip);
+        ButtonClose?.SceneObject.SetActive(false);
+        if (ImageProgress != null) ImageProgress.FillAmount = 0f;
+        FullScreenRoot?.SetActive(true);
+
+        pausedGame = Platform.Ads.PauseGameWhileCovering;
+        if (pausedGame)
+        {
+            savedTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        ShowCountdown();
+        ad.ReportOpened();
+    }
+
+    public void RefreshBanner(AdBannerView? visible)
+    {
+        banner = visible;
+        if (visible != null && BannerRoot?.RectTransform is { } rect && BannerCanvas != null && BannerCanvas.ScaleFactor > 0f)
+            rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, visible.GetHeightInPixels() / BannerCanvas.ScaleFactor);
+        BannerRoot?.SetActive(visible != null);
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (current == null || watched) return;
+        remaining -= Time.UnscaledDeltaTime;
+        if (remaining <= 0f)
+        {
+            remaining = 0f;
+            watched = true;
+            ButtonSkip?.SceneObject.SetActive(false);
+            ButtonClose?.SceneObject.SetActive(true);
+            if (current is AdRewarded && TextStatus != null) TextStatus.Text = StatusEarned;
+            current.ReportWatched();
+        }
+        ShowCountdown();
+    }
+
+    /// <summary>Leaves a rewarded advert before its end: no reward.</summary>
+    public void Skip()
+    {
+        if (current == null || !current.CanSkip) return;
+        Finish();
+    }
+
+    /// <summary>Closes an advert whose countdown has run out.</summary>
+    public void Close()
+    {
+        if (current == null || !watched) return;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        AdFullScreen ad = current!;
+        current = null;
+        FullScreenRoot?.SetActive(false);
+        // Game time runs again before the game hears the close.
+        if (pausedGame && Time.TimeScale == 0f) Time.TimeScale = savedTimeScale;
+        pausedGame = false;
+        ad.ReportClosed();
+    }
+
+    private void PressBanner() => banner?.Press();
+
+    private void ShowCountdown()
+    {
+        if (current == null) return;
+        float total = current.WatchSeconds;
+        if (ImageProgress != null) ImageProgress.FillAmount = total > 0f ? 1f - remaining / total : 1f;
+        int second = (int)MathF.Ceiling(remaining);
+        if (second == shownSecond || TextCountdown == null) return;
+        shownSecond = second;
+        TextCountdown.Text = second <= 0 ? "" : second < SecondsText.Length ? SecondsText[second] : second.ToString();
+    }
+
+    private static string[] BuildSecondsText()
+    {
+        var texts = new string[MaxCachedSeconds + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
+}

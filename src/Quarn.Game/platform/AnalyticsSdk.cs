@@ -1,0 +1,106 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Quarn.Engine.Scene;
+using Quarn.Engine.Storage;
+
+namespace com.velk.quarn;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}
+
+/// <summary>Design events (a name, optionally a value) and progression events.</summary>
+public interface IAnalyticsSdk
+{
+    void Initialize();
+    void NewDesignEvent(string eventName);
+    void NewDesignEvent(string eventName, float eventValue);
+    void NewProgressionEvent(ProgressionStatus status, string progression01);
+}
+
+/// <summary>
+/// Desktop stand-in: every event is one JSON line appended to <see cref="FileName"/> in the data
+/// folder (nothing leaves the machine). Without a data folder (an in-memory run) the events are
+/// only kept in <see cref="Recent"/>. A failed write is logged once and the event dropped, as a
+/// fire-and-forget service would.
+/// </summary>
+public sealed class LocalAnalyticsSdk : IAnalyticsSdk
+{
+    public const string FileName = "analytics.jsonl";
+    public const int RecentCapacity = 64;
+
+    private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private readonly Queue<string> recent = new();
+    private string? path;
+    private string session = "";
+    private bool writeFailed;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Where events go; null while the world keeps its settings in memory.</summary>
+    public string? FilePath => path;
+
+    /// <summary>The latest event lines, oldest first.</summary>
+    public IReadOnlyCollection<string> Recent => recent;
+
+    /// <summary>Each game scene starts the SDK afresh, so each run writes to its own data folder.</summary>
+    public void Initialize()
+    {
+        IsInitialized = true;
+        writeFailed = false;
+        path = World.HasCurrent && World.Current.Settings is FileSettingsStore store
+            ? Path.Combine(Path.GetDirectoryName(store.FilePath)!, FileName)
+            : null;
+        session = Guid.NewGuid().ToString("N");
+        recent.Clear();
+    }
+
+    public void NewDesignEvent(string eventName) => Write("design", eventName, null, null);
+
+    public void NewDesignEvent(string eventName, float eventValue) => Write("design", eventName, eventValue, null);
+
+    public void NewProgressionEvent(ProgressionStatus status, string progression01) => Write("progression", progression01, null, status);
+
+    private void Write(string kind, string name, float? value, ProgressionStatus? status)
+    {
+        if (!IsInitialized) return;
+        buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            writer.WriteString("session", session);
+            writer.WriteString("kind", kind);
+            if (status is { } s)
+            {
+                writer.WriteString("status", s.ToString());
+                writer.WriteString("progression", name);
+            }
+            else
+            {
+                writer.WriteString("name", name);
+            }
+            // Infinity or NaN would make the line unreadable as JSON.
+            if (value is { } v && float.IsFinite(v)) writer.WriteNumber("value", v);
+            writer.WriteEndObject();
+        }
+        string line = System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        if (recent.Count == RecentCapacity) recent.Dequeue();
+        recent.Enqueue(line);
+        if (path == null) return;
+        try
+        {
+            File.AppendAllText(path, line + "\n");
+            writeFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailed) GameLog.Error($"Can't write analytics file {path}: {e.Message}");
+            writeFailed = true;
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Quarn.Engine.Scene;
+using com.velk.quarn;
+
+namespace gs.velk.framework.core;
+
+/// <summary>Holds the three advert adapters and the interstitial spacing they share.</summary>
+public partial class ServiceAdvertisement : Singleton<ServiceAdvertisement>
+{
+    public admobBanner? admobBanner;
+    public admobInter? admobInter;
+    public admobReward? admobReward;
+
+    /// <summary>Minimum seconds between the end of one advert and the next interstitial.</summary>
+    public float interCooldown = 90f;
+
+    /// <summary>Game-clock time the spacing last restarted.</summary>
+    public float interTimer;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Initialize();
+    }
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        Platform.Ads.PauseGameWhileCovering = true;
+    }
+
+    /// <summary>The network's callbacks are delivered here, inside the frame loop.</summary>
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        Platform.Ads.Update();
+    }
+}

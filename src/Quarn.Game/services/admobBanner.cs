@@ -1,0 +1,59 @@
+using Quarn.Engine.Scene;
+using com.velk.quarn;
+
+/// <summary>The bottom banner advert.</summary>
+public class admobBanner : Behaviour
+{
+    private AdBannerView? bannerView;
+    public string adUnitId = ServiceSettings.AdUnitIdBanner;
+
+    /// <summary>A requested banner has loaded and may be shown.</summary>
+    public event Action? OnBannerLoaded;
+
+    public AdBannerView? BannerView => bannerView;
+
+    public void RequestBanner()
+    {
+        if (bannerView != null)
+        {
+            Unsubscribe(bannerView);
+            bannerView.Destroy();
+        }
+        AdSize size = Platform.Ads.AdaptiveBannerSize(World.Screen.Width);
+        bannerView = Platform.Ads.CreateBanner(adUnitId, size, AdPosition.Bottom);
+        bannerView.OnAdLoaded += HandleAdLoaded;
+        bannerView.OnAdFailedToLoad += HandleAdFailedToLoad;
+        bannerView.OnAdOpening += HandleAdOpened;
+        bannerView.OnAdClosed += HandleAdClosed;
+        // Off screen until the policy shows it: the banner belongs to levels after the first, not to a build in progress.
+        bannerView.Hide();
+        bannerView.LoadAd(AdRequest.Empty);
+    }
+
+    public void ShowBanner() => bannerView?.Show();
+
+    /// <summary>Hidden, not destroyed: the same banner comes back two seconds into the next level.</summary>
+    public void HideBanner() => bannerView?.Hide();
+
+    private void Unsubscribe(AdBannerView view)
+    {
+        view.OnAdLoaded -= HandleAdLoaded;
+        view.OnAdFailedToLoad -= HandleAdFailedToLoad;
+        view.OnAdOpening -= HandleAdOpened;
+        view.OnAdClosed -= HandleAdClosed;
+    }
+
+    private void HandleAdLoaded()
+    {
+        GameLog.Debug("HandleAdLoaded event received");
+        if (bannerView != null)
+            GameLog.Debug(string.Format("Ad Height: {0}, width: {1}", bannerView.GetHeightInPixels(), bannerView.GetWidthInPixels()));
+        OnBannerLoaded?.Invoke();
+    }
+
+    private void HandleAdFailedToLoad(string message) { }
+
+    private void HandleAdOpened() => GameLog.Debug("HandleAdOpened event received");
+
+    private void HandleAdClosed() => GameLog.Debug("HandleAdClosed event received");
+}

@@ -1,0 +1,56 @@
+using Quarn.Engine.Scene;
+using com.velk.quarn;
+using gs.velk.framework.core;
+
+/// <summary>The full-screen interstitial advert, spaced by the shared cool-down.</summary>
+public class admobInter : Behaviour
+{
+    private AdInterstitial? interstitial;
+    public event Action? OnInterClosed;
+
+    public bool IsLoaded => interstitial != null && interstitial.IsLoaded();
+
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        RequestInterstitial();
+        ServiceAdvertisement.Instance!.interTimer = Time.TimeF;
+    }
+
+    public void RequestInterstitial()
+    {
+        interstitial = Platform.Ads.CreateInterstitial(ServiceSettings.AdUnitIdInterstitial);
+        interstitial.OnAdLoaded += HandleOnAdLoaded;
+        interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        interstitial.OnAdOpening += HandleOnAdOpened;
+        interstitial.OnAdClosed += HandleOnAdClosed;
+        interstitial.LoadAd(AdRequest.Empty);
+    }
+
+    public bool ShowInter()
+    {
+        if (!IsLoaded) return false;
+        ServiceAdvertisement service = ServiceAdvertisement.Instance!;
+        if (Time.TimeF - service.interTimer < service.interCooldown) return false;
+        Platform.Analytics.NewDesignEvent("Interstitial:Showed");
+        GameLog.Debug("reklam showed");
+        interstitial!.Show();
+        // The shown advert keeps its own subscriptions and reports its own close.
+        RequestInterstitial();
+        return true;
+    }
+
+    private void HandleOnAdLoaded() => GameLog.Debug("HandleAdLoaded event received");
+
+    private void HandleOnAdFailedToLoad(string message) => Platform.Analytics.NewDesignEvent("Interstitial:FailToLoad");
+
+    private void HandleOnAdOpened() => GameLog.Debug("HandleAdOpened event received");
+
+    private void HandleOnAdClosed()
+    {
+        GameLog.Debug("HandleAdClosed event received");
+        ServiceAdvertisement.Instance!.interTimer = Time.TimeF;
+        Time.TimeScale = 1f;
+        OnInterClosed?.Invoke();
+    }
+}
