@@ -66,17 +66,22 @@ public class TimerTests
     }
 
     [Fact]
-    public void The_time_text_is_formatted_once_per_shown_second()
+    public void The_countdowns_format_their_texts_once_per_shown_second_and_allocate_nothing_else()
     {
-        using GameHost game = BoardFixture.Start(levelId: 1, timer: true);
-        game.RunFor(2.5);
+        using GameHost game = BoardFixture.Start(levelId: 1, timer: true, countItem: 40, countBomb: 2);
+        game.RunFor(5.0);
+        Assert.True(ControllerFire.Instance!.IsActive);
         ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
-        string text = hud.LevelTimeText;
-        game.RunFor(0.3);
-        Assert.Same(text, hud.LevelTimeText);
+        string time = hud.LevelTimeText, fire = hud.FireTimeText;
+        game.Step(3);
+        Assert.Same(time, hud.LevelTimeText);
+        Assert.Same(fire, hud.FireTimeText);
+
         long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(20);
+        game.Step(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 2048, $"{allocated} bytes in 20 frames of countdown");
+        // Two seconds: at most two texts for each countdown.
+        Assert.True(allocated < 1024, $"{allocated} bytes in 120 frames of both countdowns");
+        Assert.NotEqual(time, hud.LevelTimeText);
     }
 }
