@@ -19,9 +19,9 @@ public static partial class GameSceneComposition
     public const string RateUsStringInitial = "Enjoying Quarn?*Tap a star to rate it!";
     public const string RateUsStringFinal = "Thank you for rating!";
 
-    private static readonly Color PanelText = new(0.22f, 0.25f, 0.38f, 1f);
-    private static readonly Color Green = new(0.36f, 0.8f, 0.36f, 1f);
-    private static readonly Color Grey = new(0.62f, 0.65f, 0.72f, 1f);
+    private static readonly Color SvcInk = new(0.22f, 0.25f, 0.38f, 1f);
+    private static readonly Color SvcGreen = new(0.36f, 0.8f, 0.36f, 1f);
+    private static readonly Color SvcGrey = new(0.62f, 0.65f, 0.72f, 1f);
 
     static partial void ComposeServices(GameSceneContext ctx)
     {
@@ -39,35 +39,35 @@ public static partial class GameSceneComposition
     {
         ControllerMusic music = Controller<ControllerMusic>(ctx);
         AudioSource background = music.SceneObject.AddComponent<AudioSource>();
-        background.Clip = Clip("music_loop");
+        background.Clip = SvcClip("music_loop");
         background.Loop = true;
         background.IsMusic = true;
         background.Volume = 0.6f;
 
         ControllerSFX sfx = Controller<ControllerSFX>(ctx);
-        sfx.AudioSourceWrong = Effect(sfx, "wrong", 0.9f);
-        sfx.AudioSourceCorrect = Effect(sfx, "correct", 0.9f);
-        sfx.AudioSourceAutoCompleteStarted = Effect(sfx, "autocomplete_start", 1f);
-        sfx.AudioSourceConfetti = Effect(sfx, "confetti", 1f);
-        sfx.AudioSourceBarFill = Effect(sfx, "successbar_tick", 0.7f);
-        sfx.AudioSourceTimeTick = Effect(sfx, "time_tick", 0.8f);
-        sfx.AudioSourceTimeEnded = Effect(sfx, "time_ended", 1f);
-        sfx.AudioSourceFireTick = Effect(sfx, "fire_tick", 0.8f);
-        sfx.AudioSourceFireEnded = Effect(sfx, "fire_ended", 1f);
-        sfx.AudioSourceExtinguish = Effect(sfx, "extinguish", 1f);
-        sfx.AudioSourceCorrectCombo = Effect(sfx, "correct_combo", 1f);
+        sfx.AudioSourceWrong = SvcEffect(sfx, "wrong", 0.9f);
+        sfx.AudioSourceCorrect = SvcEffect(sfx, "correct", 0.9f);
+        sfx.AudioSourceAutoCompleteStarted = SvcEffect(sfx, "autocomplete_start", 1f);
+        sfx.AudioSourceConfetti = SvcEffect(sfx, "confetti", 1f);
+        sfx.AudioSourceBarFill = SvcEffect(sfx, "successbar_tick", 0.7f);
+        sfx.AudioSourceTimeTick = SvcEffect(sfx, "time_tick", 0.8f);
+        sfx.AudioSourceTimeEnded = SvcEffect(sfx, "time_ended", 1f);
+        sfx.AudioSourceFireTick = SvcEffect(sfx, "fire_tick", 0.8f);
+        sfx.AudioSourceFireEnded = SvcEffect(sfx, "fire_ended", 1f);
+        sfx.AudioSourceExtinguish = SvcEffect(sfx, "extinguish", 1f);
+        sfx.AudioSourceCorrectCombo = SvcEffect(sfx, "correct_combo", 1f);
     }
 
-    private static AudioClip Clip(string name)
+    private static AudioClip SvcClip(string name)
     {
         string path = "sounds/" + name + ".wav";
         return new AudioClip(name, path, WavLength.Of(path));
     }
 
-    private static AudioSource Effect(ControllerSFX sfx, string name, float volume)
+    private static AudioSource SvcEffect(ControllerSFX sfx, string name, float volume)
     {
         AudioSource source = SceneObject.Create("AudioSource_" + name, sfx.Transform).AddComponent<AudioSource>();
-        source.Clip = Clip(name);
+        source.Clip = SvcClip(name);
         source.Volume = volume;
         return source;
     }
@@ -149,8 +149,8 @@ public static partial class GameSceneComposition
         overlay.TextCountdown = Label("Seconds", ring, "5", 60f, new Vector2(0.5f, 0.5f), new Vector2(130f, 130f));
         overlay.TextCountdown.Bold = true;
 
-        overlay.ButtonClose = IconButton(ctx, "ButtonClose", cover, "icon_close", new Vector2(1f, 1f), new Vector2(-110f, -110f), 130f, new Color(0.9f, 0.3f, 0.3f, 1f));
-        overlay.ButtonSkip = TextButton(ctx, "ButtonSkip", cover, "SKIP", new Vector2(0.5f, 0.08f), new Vector2(420f, 130f), Grey);
+        overlay.ButtonClose = SvcIconButton(ctx, "ButtonClose", cover, "icon_close", new Vector2(1f, 1f), new Vector2(-110f, -110f), 130f, new Color(0.9f, 0.3f, 0.3f, 1f));
+        overlay.ButtonSkip = SvcTextButton(ctx, "ButtonSkip", cover, "SKIP", new Vector2(0.5f, 0.08f), new Vector2(420f, 130f), SvcGrey);
 
         // Banner strip along the bottom edge; its height follows the banner's own size.
         RectTransform strip = Panel("Banner", root, new Vector2(0f, 0f), new Vector2(1f, 0f));
@@ -175,12 +175,12 @@ public static partial class GameSceneComposition
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
         TextLabel line = Label("Text", strip, "Tile Towers: stack, match, win!", 42f, new Vector2(0.47f, 0.5f), new Vector2(520f, 110f));
-        line.Color = PanelText;
+        line.Color = SvcInk;
         line.Bold = true;
         line.AutoSize = true;
         line.MinFontSize = 28f;
         line.MaxFontSize = 42f;
-        Button install = TextButton(ctx, "Install", strip, "PLAY", new Vector2(1f, 0.5f), new Vector2(230f, 100f), Green);
+        Button install = SvcTextButton(ctx, "Install", strip, "PLAY", new Vector2(1f, 0.5f), new Vector2(230f, 100f), SvcGreen);
         install.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-140f, 0f);
         install.Interactable = false; // the strip as a whole takes the press
         install.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
@@ -202,7 +202,7 @@ public static partial class GameSceneComposition
         image.Color = new Color(1f, 0.8f, 0.2f, 1f);
         image.RaycastTarget = false;
         TextLabel text = Label("Text", badge, "Ad", 34f, new Vector2(0.5f, 0.5f), new Vector2(90f, 56f));
-        text.Color = PanelText;
+        text.Color = SvcInk;
         text.Bold = true;
     }
 
@@ -234,7 +234,7 @@ public static partial class GameSceneComposition
         title.Bold = true;
 
         TextLabel message = Label("Message", subject, RateUsStringInitial.Replace("*", "\n"), 54f, new Vector2(0.5f, 0.7f), new Vector2(820f, 200f));
-        message.Color = PanelText;
+        message.Color = SvcInk;
         message.Bold = true;
 
         var stars = new List<Button>(5);
@@ -251,8 +251,8 @@ public static partial class GameSceneComposition
             stars.Add(button);
         }
 
-        Button later = TextButton(ctx, "ButtonLater", subject, "LATER", new Vector2(0.27f, 0.16f), new Vector2(360f, 130f), Grey);
-        Button next = TextButton(ctx, "ButtonContinue", subject, "CONTINUE", new Vector2(0.73f, 0.16f), new Vector2(360f, 130f), Green);
+        Button later = SvcTextButton(ctx, "ButtonLater", subject, "LATER", new Vector2(0.27f, 0.16f), new Vector2(360f, 130f), SvcGrey);
+        Button next = SvcTextButton(ctx, "ButtonContinue", subject, "CONTINUE", new Vector2(0.73f, 0.16f), new Vector2(360f, 130f), SvcGreen);
 
         SceneObject holder = SceneObject.Create(nameof(ControllerRateUs), ctx.Controllers.Transform);
         holder.SetActive(false);
@@ -282,7 +282,7 @@ public static partial class GameSceneComposition
         canvas.SortingOrder = AdminCanvasOrder;
         RectTransform root = canvas.RootTransform;
 
-        admin.ButtonAdmin = IconButton(ctx, "ButtonAdmin", root, "icon_admin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), 100f, new Color(0.25f, 0.28f, 0.4f, 0.9f));
+        admin.ButtonAdmin = SvcIconButton(ctx, "ButtonAdmin", root, "icon_admin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), 100f, new Color(0.25f, 0.28f, 0.4f, 0.9f));
         admin.ButtonAdmin.OnClick += admin.ButtonAdminClickHandler;
 
         RectTransform wrapper = Panel("PopupAdmin", root, Vector2.Zero, Vector2.One);
@@ -295,16 +295,16 @@ public static partial class GameSceneComposition
         panelImage.Sprite = ctx.Sprites.Ui("panel");
         panelImage.Type = ImageType.Sliced;
         TextLabel title = Label("Title", panel, "ADMIN", 70f, new Vector2(0.5f, 0.95f), new Vector2(600f, 100f));
-        title.Color = PanelText;
+        title.Color = SvcInk;
         title.Bold = true;
-        Button close = IconButton(ctx, "ButtonClose", panel, "icon_close", new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f, new Color(0.9f, 0.3f, 0.3f, 1f));
+        Button close = SvcIconButton(ctx, "ButtonClose", panel, "icon_close", new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f, new Color(0.9f, 0.3f, 0.3f, 1f));
         close.OnClick += () => wrapper.SceneObject.SetActive(false);
 
         float y = 0.85f;
         const float step = 0.085f;
         admin.InputFieldLevelID = AdminInput(ctx, panel, "Level", y, "42");
         admin.InputFieldLevelID.OnValueChanged += admin.InputFieldLevelIDValueChangedHandler;
-        admin.ButtonGoToLevel = TextButton(ctx, "ButtonGoToLevel", panel, "GO TO LEVEL", new Vector2(0.5f, y - step), new Vector2(560f, 110f), new Color(0.35f, 0.6f, 0.95f, 1f));
+        admin.ButtonGoToLevel = SvcTextButton(ctx, "ButtonGoToLevel", panel, "GO TO LEVEL", new Vector2(0.5f, y - step), new Vector2(560f, 110f), new Color(0.35f, 0.6f, 0.95f, 1f));
         admin.ButtonGoToLevel.OnClick += admin.ButtonGoToLevelClickHandler;
 
         y -= step * 2.2f;
@@ -318,11 +318,11 @@ public static partial class GameSceneComposition
         admin.DropdownAsset.OnValueChanged += admin.DropdownAssetValueChangedHandler;
         admin.InputFieldFireCount = AdminInput(ctx, panel, "Fire", y - step * 3f, "0");
         admin.InputFieldFireCount.OnValueChanged += admin.InputFieldFireCountValueChangedHandler;
-        admin.ButtonCreateLevel = TextButton(ctx, "ButtonCreateLevel", panel, "CREATE LEVEL", new Vector2(0.5f, y - step * 4f), new Vector2(560f, 110f), Green);
+        admin.ButtonCreateLevel = SvcTextButton(ctx, "ButtonCreateLevel", panel, "CREATE LEVEL", new Vector2(0.5f, y - step * 4f), new Vector2(560f, 110f), SvcGreen);
         admin.ButtonCreateLevel.OnClick += admin.ButtonCreateLevelClickHAndler;
 
         y -= step * 5.2f;
-        admin.ToggleGreenBox = AdminToggle(ctx, panel, "Green box", y);
+        admin.ToggleGreenBox = AdminToggle(ctx, panel, "SvcGreen box", y);
         admin.ToggleGreenBox.OnValueChanged += admin.ToggleGreenBoxValueChangeHandler;
         admin.ToggleFreeDrag = AdminToggle(ctx, panel, "Free drag", y - step);
         admin.ToggleFreeDrag.OnValueChanged += admin.ToggleFreeDragValueChangeHandler;
@@ -336,7 +336,7 @@ public static partial class GameSceneComposition
     private static void AdminRowLabel(RectTransform panel, string text, float y)
     {
         TextLabel label = Label("Label" + text, panel, text, 46f, new Vector2(0.27f, y), new Vector2(380f, 90f));
-        label.Color = PanelText;
+        label.Color = SvcInk;
         label.Bold = true;
         label.Alignment = TextAlignment.MiddleLeft;
     }
@@ -361,7 +361,7 @@ public static partial class GameSceneComposition
         input.ContentType = InputContentType.IntegerNumber;
         input.CharacterLimit = 6;
         TextLabel shown = Label("Text", field, "", 46f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
-        shown.Color = PanelText;
+        shown.Color = SvcInk;
         TextLabel hint = Label("Placeholder", field, placeholder, 46f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
         hint.Color = new Color(0.55f, 0.58f, 0.66f, 1f);
         input.TextComponent = shown;
@@ -379,7 +379,7 @@ public static partial class GameSceneComposition
         dropdown.ItemHeight = 72f;
         dropdown.ItemFontSize = 40f;
         TextLabel caption = Label("Caption", field, "", 44f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
-        caption.Color = PanelText;
+        caption.Color = SvcInk;
         dropdown.CaptionText = caption;
         dropdown.RefreshShownValue();
         return dropdown;
@@ -392,12 +392,12 @@ public static partial class GameSceneComposition
         track.SizeDelta = new Vector2(170f, 86f);
         Image trackImage = track.SceneObject.AddComponent<Image>();
         trackImage.Sprite = ctx.Sprites.Ui("switch_track");
-        trackImage.Color = Grey;
+        trackImage.Color = SvcGrey;
         RectTransform knob = Panel("Knob", track, new Vector2(0.72f, 0.5f), new Vector2(0.72f, 0.5f));
         knob.SizeDelta = new Vector2(76f, 76f);
         Image knobImage = knob.SceneObject.AddComponent<Image>();
         knobImage.Sprite = ctx.Sprites.Ui("switch_knob");
-        knobImage.Color = Green;
+        knobImage.Color = SvcGreen;
         knobImage.RaycastTarget = false;
         Toggle toggle = track.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = trackImage;
@@ -407,7 +407,7 @@ public static partial class GameSceneComposition
 
     // ---- widgets ---------------------------------------------------------------------------
 
-    private static Button TextButton(GameSceneContext ctx, string name, RectTransform parent, string text, Vector2 anchor, Vector2 size, Color color)
+    private static Button SvcTextButton(GameSceneContext ctx, string name, RectTransform parent, string text, Vector2 anchor, Vector2 size, Color color)
     {
         RectTransform rect = Panel(name, parent, anchor, anchor);
         rect.SizeDelta = size;
@@ -425,7 +425,7 @@ public static partial class GameSceneComposition
         return button;
     }
 
-    private static Button IconButton(GameSceneContext ctx, string name, RectTransform parent, string icon, Vector2 anchor, Vector2 position, float size, Color color)
+    private static Button SvcIconButton(GameSceneContext ctx, string name, RectTransform parent, string icon, Vector2 anchor, Vector2 position, float size, Color color)
     {
         RectTransform rect = Panel(name, parent, anchor, anchor);
         rect.AnchoredPosition = position;
