@@ -22,10 +22,11 @@ public class TimerTests
         Assert.Equal("0:00", hud.LevelTimeText);
         Assert.Equal(0f, hud.LevelTimeRatio);
 
-        // Drops are refused while time is over.
-        Item? dropped = LevelPlayer.CollectOnePair(game);
-        Assert.NotNull(dropped);
-        Assert.Equal(40, ControllerItem.Instance!.ListItemCount);
+        Assert.True(ControllerView.Instance.ControllerViewPopupTime!.View!.SceneObject.ActiveSelf);
+        // Drops are refused while time is over, even one lying on its twin.
+        Item item = BoardFixture.Items[0];
+        item.Transform.Position = item.Pair!.Transform.Position + new System.Numerics.Vector3(0f, 0.5f, 0f);
+        Assert.False(ControllerMatch.Instance!.CheckMatch(item, ControllerItem.Instance!.LayerMaskItem));
 
         time.AddAdditionalTime();
         float extension = MathF.Round(MathF.Max(30f, allowance * 0.5f), MidpointRounding.ToEven) + 1f;
