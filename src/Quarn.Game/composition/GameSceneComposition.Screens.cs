@@ -9,16 +9,42 @@ namespace com.velk.quarn;
 
 public static partial class GameSceneComposition
 {
+    /// <summary>The screens' palette: bright, saturated, on a light sky.</summary>
+    private static class Hue
+    {
+        public static readonly Color Green = new(0.33f, 0.78f, 0.3f, 1f);
+        public static readonly Color Orange = new(1f, 0.6f, 0.16f, 1f);
+        public static readonly Color Blue = new(0.25f, 0.6f, 0.98f, 1f);
+        public static readonly Color Purple = new(0.6f, 0.42f, 0.92f, 1f);
+        public static readonly Color Pink = new(0.98f, 0.36f, 0.55f, 1f);
+        public static readonly Color Ink = new(0.24f, 0.27f, 0.45f, 1f);
+        public static readonly Color TimeYellow = new(1f, 0.92156863f, 0.015686275f, 1f);
+        public static readonly Color HeaderBlue = new(0.3f, 0.55f, 0.95f, 1f);
+    }
+
+    /// <summary>Bottom-panel spots of the four boosters, also where the gifts fly to.</summary>
+    private static readonly float[] BoosterX = { -375f, -125f, 125f, 375f };
+    private const float BoosterY = 125f;
+
     static partial void ComposeScreens(GameSceneContext ctx)
     {
         ControllerView router = Controller<ControllerView>(ctx);
+        router.ControllerViewMainGame = Hud(ctx);
         router.ControllerViewMainHome = HomeScreen(ctx);
-        ControllerViewMainGame hud = Controller<ControllerViewMainGame>(ctx);
-        RectTransform hudRoot = Panel("ViewMainGame", ctx.CanvasGame.RootTransform, Vector2.Zero, Vector2.One);
-        ViewMainGame hudView = hudRoot.SceneObject.AddComponent<ViewMainGame>();
-        hudView.Wrapper = hudRoot.SceneObject;
-        hud.View = hudView;
-        router.ControllerViewMainGame = hud;
+        router.ControllerViewPopupHint = BoosterPopup<ControllerViewPopupHint, ViewPopupHint>(ctx, "HINT", "icon_hint", Hue.Blue,
+            "Out of hints!\nWatch a video to get 3 more.", (v, b) => v.ButtonRewarded = b);
+        router.ControllerViewPopupGrid = BoosterPopup<ControllerViewPopupGrid, ViewPopupGrid>(ctx, "GRID", "icon_grid", Hue.Purple,
+            "Out of grids!\nWatch a video to get 2 more.", (v, b) => v.ButtonRewarded = b);
+        router.ControllerViewPopupFireExtinguisher = BoosterPopup<ControllerViewPopupFireExtinguisher, ViewPopupFireExtinguisher>(ctx, "EXTINGUISHER",
+            "icon_extinguisher", Hue.Pink, "No extinguisher left!\nWatch a video to get one.", (v, b) => v.ButtonRewarded = b);
+        router.ControllerViewPopupChangeImage = BoosterPopup<ControllerViewPopupChangeImage, ViewPopupChangeImage>(ctx, "NEW PICTURES",
+            "icon_change_image", Hue.Orange, "Tired of these pictures?\nWatch a video for a new set.", (v, b) => v.ButtonRewarded = b);
+        router.ControllerViewPopupTime = TimePopup(ctx);
+        router.ControllerViewPopupBurned = BurnedPopup(ctx);
+        router.ControllerViewPopupSuccess = SuccessPopup(ctx);
+        router.ControllerViewPopupSetting = SettingsPopup(ctx);
+        router.ControllerViewPopupHowToPlay = HowToPlayPopup(ctx);
+        Confetti(ctx);
     }
 
     private static void ComposeNotifications(GameSceneContext ctx)
@@ -57,28 +83,477 @@ public static partial class GameSceneComposition
         Controller<ControllerConnection>(ctx);
     }
 
+    // ---- small builders -------------------------------------------------------------------------
+
+    private static Image Img(string name, RectTransform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool sliced = false)
+    {
+        SceneObject o = SceneObject.CreateUi(name, parent);
+        RectTransform rect = o.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        Image image = o.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        if (sliced) image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    private static TextLabel Text(string name, RectTransform parent, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, Color color, bool bold = true)
+    {
+        TextLabel label = Label(name, parent, text, size, anchor, box);
+        label.RectTransform.AnchoredPosition = position;
+        label.Color = color;
+        label.Bold = bold;
+        return label;
+    }
+
+    private static Button MakeButton(Image image)
+    {
+        image.RaycastTarget = true;
+        Button button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Colors = new ColorBlock(Color.White, new Color(0.97f, 0.97f, 0.97f, 1f), new Color(0.8f, 0.8f, 0.8f, 1f), new Color(0.62f, 0.62f, 0.66f, 0.85f));
+        return button;
+    }
+
+    /// <summary>A round coloured button with a white icon.</summary>
+    private static Button RoundButton(string name, RectTransform parent, GameSceneContext ctx, string icon, Color color, Vector2 anchor, Vector2 position, float size)
+    {
+        Image face = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(size, size), color);
+        Img("Icon", face.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), Color.White);
+        return MakeButton(face);
+    }
+
+    /// <summary>A wide pill button with an optional icon left of its caption.</summary>
+    private static Button PillButton(string name, RectTransform parent, GameSceneContext ctx, string caption, string? icon, Color color, Vector2 anchor, Vector2 position, Vector2 size, out TextLabel label)
+    {
+        Image face = Img(name, parent, ctx.Sprites.Ui("button"), anchor, position, size, color, sliced: true);
+        float textShift = 0f;
+        if (icon != null)
+        {
+            float s = size.Y * 0.56f;
+            Img("Icon", face.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.55f), new Vector2(-size.X * 0.5f + s * 0.5f + 40f, 0f), new Vector2(s, s), Color.White);
+            textShift = s * 0.5f;
+        }
+        label = Text("Text", face.RectTransform, caption, size.Y * 0.4f, new Vector2(0.5f, 0.55f), new Vector2(textShift, 0f), new Vector2(size.X - 60f - textShift * 2f, size.Y * 0.7f), Color.White);
+        return MakeButton(face);
+    }
+
+    /// <summary>A ring gauge: a pale full ring and a coloured ring filled radially from the top.</summary>
+    private static ComponentRadialBar Ring(string name, RectTransform parent, GameSceneContext ctx, Vector2 anchor, Vector2 position, float size, Color color, out RectTransform root)
+    {
+        Image disc = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(size, size), Color.White);
+        root = disc.RectTransform;
+        Img("Track", root, ctx.Sprites.Ui("ring_bg"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.9f, size * 0.9f), new Color(0.82f, 0.86f, 0.95f, 1f));
+        Image fill = Img("Fill", root, ctx.Sprites.Ui("ring"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.9f, size * 0.9f), color);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = 2;
+        fill.FillClockwise = true;
+        ComponentRadialBar bar = fill.SceneObject.AddComponent<ComponentRadialBar>();
+        bar.ImageRadial = fill;
+        return bar;
+    }
+
+    /// <summary>A pulse ring on a gauge, hidden until it fires.</summary>
+    private static Impulse Pulse(RectTransform gauge, GameSceneContext ctx, float size, Color color)
+    {
+        Image ring = Img("Impulse", gauge, ctx.Sprites.Ui("ring"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), color);
+        return ring.SceneObject.AddComponent<Impulse>();
+    }
+
+    // ---- HUD ------------------------------------------------------------------------------------
+
+    private static ControllerViewMainGame Hud(GameSceneContext ctx)
+    {
+        RectTransform root = Panel("ViewMainGame", ctx.CanvasGame.RootTransform, Vector2.Zero, Vector2.One);
+        ViewMainGame view = root.SceneObject.AddComponent<ViewMainGame>();
+        view.Wrapper = root.SceneObject;
+
+        RectTransform top = Panel("HudTop", ctx.PanelTop, Vector2.Zero, Vector2.One);
+        var topAnchor = new Vector2(0.5f, 1f);
+        const float rowY = -118f;
+
+        view.ButtonPause = RoundButton("ButtonPause", top, ctx, "icon_pause", Hue.Orange, new Vector2(0f, 1f), new Vector2(92f, rowY), 124f);
+
+        // Score: yellow stars fly here.
+        view.ComponentRadialBarScore = Ring("Score", top, ctx, topAnchor, new Vector2(-275f, rowY), 168f, new Color(1f, 0.74f, 0.1f, 1f), out RectTransform score);
+        Image scoreStar = Img("Star", score, ctx.Sprites.Ui("star_yellow"), new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(62f, 62f), Color.White);
+        view.TextScore = Text("TextScore", score, "0", 48f, new Vector2(0.5f, 0.5f), new Vector2(0f, -28f), new Vector2(140f, 60f), Hue.Ink);
+        view.ComponentAnimatorScore = score.SceneObject.AddComponent<ComponentAnimator>();
+        view.TransformYellowStar = scoreStar.Transform;
+        Caption(top, "SCORE", new Vector2(-275f, rowY - 112f));
+
+        // Level number and progress.
+        view.ComponentRadialBarLevel = Ring("Level", top, ctx, topAnchor, new Vector2(0f, rowY + 4f), 206f, Hue.Green, out RectTransform level);
+        Text("Caption", level, "LEVEL", 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(150f, 40f), new Color(0.45f, 0.5f, 0.65f, 1f));
+        view.TextLevelID = Text("TextLevelID", level, "1", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, -16f), new Vector2(160f, 90f), Hue.Ink);
+        view.ImpulseLevel = Pulse(level, ctx, 206f, Hue.Green);
+
+        // Combo: blue stars fly here.
+        view.ComponentRadialBarCombo = Ring("Combo", top, ctx, topAnchor, new Vector2(275f, rowY), 168f, Hue.Blue, out RectTransform combo);
+        Image comboStar = Img("Star", combo, ctx.Sprites.Ui("star_blue"), new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(62f, 62f), Color.White);
+        view.TextCombo = Text("TextCombo", combo, "0", 48f, new Vector2(0.5f, 0.5f), new Vector2(0f, -28f), new Vector2(140f, 60f), Hue.Ink);
+        view.ComponentAnimatorCombo = combo.SceneObject.AddComponent<ComponentAnimator>();
+        view.TransformBlueStar = comboStar.Transform;
+        Caption(top, "COMBO", new Vector2(275f, rowY - 112f));
+
+        // Level timer, top right.
+        RectTransform time = Panel("IndicatorTime", top, new Vector2(1f, 1f), new Vector2(1f, 1f));
+        time.AnchoredPosition = new Vector2(-92f, rowY);
+        time.SizeDelta = new Vector2(140f, 140f);
+        view.ComponentRadialBarTime = Ring("RingTime", time, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 140f, Hue.TimeYellow, out RectTransform timeRing);
+        view.ImageIconTime = Img("IconTime", timeRing, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(50f, 50f), Hue.TimeYellow);
+        view.TextTime = Text("TextTime", timeRing, "0", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(120f, 46f), Hue.Ink);
+        view.ImpulseTime = Pulse(timeRing, ctx, 140f, Hue.TimeYellow);
+        view.IndicatorTime = time.SceneObject;
+
+        // Fire timer, under the level timer; the flame starts its flight from its icon.
+        RectTransform fire = Panel("IndicatorFire", top, new Vector2(1f, 1f), new Vector2(1f, 1f));
+        fire.AnchoredPosition = new Vector2(-92f, rowY - 150f);
+        fire.SizeDelta = new Vector2(120f, 120f);
+        view.ComponentRadialBarFire = Ring("RingFire", fire, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 120f, new Color(1f, 0.42f, 0.12f, 1f), out RectTransform fireRing);
+        Image fireIcon = Img("IconFire", fireRing, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(46f, 46f), Color.White);
+        view.TextFire = Text("TextFire", fireRing, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(0f, -24f), new Vector2(100f, 40f), Hue.Ink);
+        view.ImpulseFire = Pulse(fireRing, ctx, 120f, new Color(1f, 0.42f, 0.12f, 1f));
+        view.TransformFlame = fireIcon.Transform;
+        view.IndicatorFire = fire.SceneObject;
+
+        // Boosters on the bottom panel, which slides in at every level start.
+        RectTransform bottom = Panel("PanelBottomContent", ctx.PanelBottom, Vector2.Zero, Vector2.One);
+        view.RectTransformPanelBottom = bottom;
+        var bottomAnchor = new Vector2(0.5f, 0f);
+        view.ButtonHint = Booster("ButtonHint", bottom, ctx, "icon_hint", Hue.Blue, bottomAnchor, new Vector2(BoosterX[0], BoosterY), out TextLabel hint);
+        view.TextHint = hint;
+        view.ButtonGrid = Booster("ButtonGrid", bottom, ctx, "icon_grid", Hue.Purple, bottomAnchor, new Vector2(BoosterX[1], BoosterY), out TextLabel grid);
+        view.TextGrid = grid;
+        view.ButtonFireExtinguisher = Booster("ButtonFireExtinguisher", bottom, ctx, "icon_extinguisher", Hue.Pink, bottomAnchor, new Vector2(BoosterX[2], BoosterY), out TextLabel extinguisher);
+        view.TextFireExtinguisher = extinguisher;
+        view.ButtonChangeImage = Booster("ButtonChangeImage", bottom, ctx, "icon_change_image", Hue.Orange, bottomAnchor, new Vector2(BoosterX[3], BoosterY), out _);
+
+        ControllerViewMainGame controller = Controller<ControllerViewMainGame>(ctx);
+        controller.View = view;
+        return controller;
+    }
+
+    private static void Caption(RectTransform parent, string text, Vector2 position)
+    {
+        TextLabel label = Text("Caption" + text, parent, text, 28f, new Vector2(0.5f, 1f), position, new Vector2(200f, 40f), Color.White);
+        label.Color = new Color(0.24f, 0.4f, 0.62f, 1f);
+    }
+
+    /// <summary>A booster: white disc, coloured icon, and a badge with the count (or "+"), top right.</summary>
+    private static Button Booster(string name, RectTransform parent, GameSceneContext ctx, string icon, Color color, Vector2 anchor, Vector2 position, out TextLabel count)
+    {
+        Image face = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(190f, 190f), Color.White);
+        Img("Ring", face.RectTransform, ctx.Sprites.Ui("ring"), new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(168f, 168f), color.WithAlpha(0.5f));
+        Img("Icon", face.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 110f), Color.White);
+        Image badge = Img("Badge", face.RectTransform, ctx.Sprites.Ui("badge"), new Vector2(0.5f, 0.5f), new Vector2(66f, 62f), new Vector2(76f, 76f), Color.White);
+        count = Text("Count", badge.RectTransform, "", 38f, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(70f, 50f), Color.White);
+        if (name == "ButtonChangeImage") badge.SceneObject.SetActive(false);
+        return MakeButton(face);
+    }
+
+    // ---- home -----------------------------------------------------------------------------------
+
     private static ControllerViewMainHome HomeScreen(GameSceneContext ctx)
     {
         RectTransform root = Panel("ViewMainHome", ctx.CanvasMenu.RootTransform, Vector2.Zero, Vector2.One);
         Image backdrop = root.SceneObject.AddComponent<Image>();
-        backdrop.Color = new Color(0.16f, 0.23f, 0.45f, 0.92f);
+        backdrop.Color = new Color(0.56f, 0.86f, 0.82f, 0.97f);
+        Image vignette = Img("Vignette", root, ctx.Sprites.Ui("vignette"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2400f, 2400f), new Color(1f, 1f, 1f, 0.25f));
+        vignette.RectTransform.AnchorMin = Vector2.Zero;
+        vignette.RectTransform.AnchorMax = Vector2.One;
+        vignette.RectTransform.SizeDelta = Vector2.Zero;
         ViewMainHome view = root.SceneObject.AddComponent<ViewMainHome>();
         view.Wrapper = root.SceneObject;
 
-        TextLabel title = Label("Title", root, "Quarn", 150f, new Vector2(0.5f, 0.72f), new Vector2(900f, 220f));
-        title.Bold = true;
-        view.TextHeaderBanner = Label("Header", root, "Match every tile with its twin", 56f, new Vector2(0.5f, 0.62f), new Vector2(960f, 100f));
+        Img("Sparkle", root, ctx.Sprites.Ui("combo_burst"), new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(1100f, 1100f), new Color(1f, 1f, 1f, 0.45f));
+        Image logo = Img("Logo", root, ctx.Sprites.Ui("logo"), new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(900f, 352f), Color.White);
+        logo.PreserveAspect = true;
+        Image ribbon = Img("HeaderBanner", root, ctx.Sprites.Ui("panel_header"), new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900f, 130f), Hue.HeaderBlue, sliced: true);
+        view.TextHeaderBanner = Text("TextHeaderBanner", ribbon.RectTransform, "", 52f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(840f, 100f), Color.White);
+        view.TextHeaderBanner.AutoSize = true;
+        view.TextHeaderBanner.MaxFontSize = 56f;
+        view.TextHeaderBanner.MinFontSize = 30f;
 
-        view.ButtonPlay = MenuButton("ButtonPlay", root, ctx, "PLAY", new Vector2(0.5f, 0.42f), new Color(0.36f, 0.8f, 0.36f, 1f), out TextLabel playText);
+        view.ButtonPlay = PillButton("ButtonPlay", root, ctx, "PLAY", "icon_play", Hue.Green, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(640f, 180f), out TextLabel playText);
         view.TextButtonPlay = playText;
-        view.ButtonRestart = MenuButton("ButtonRestart", root, ctx, "RESTART", new Vector2(0.5f, 0.32f), new Color(1f, 0.62f, 0.2f, 1f), out _);
-        view.ButtonSetting = MenuButton("ButtonSettings", root, ctx, "SETTINGS", new Vector2(0.5f, 0.22f), new Color(0.35f, 0.6f, 0.95f, 1f), out _);
-        view.ButtonHowToPlay = MenuButton("ButtonHowToPlay", root, ctx, "HOW TO PLAY", new Vector2(0.5f, 0.12f), new Color(0.6f, 0.45f, 0.9f, 1f), out _);
+        view.ButtonRestart = PillButton("ButtonRestart", root, ctx, "RESTART", "icon_restart", Hue.Orange, new Vector2(0.5f, 0.31f), Vector2.Zero, new Vector2(560f, 150f), out _);
+        view.ButtonSetting = RoundButton("ButtonSetting", root, ctx, "icon_settings", Hue.Blue, new Vector2(0.5f, 0.15f), new Vector2(-130f, 0f), 170f);
+        view.ButtonHowToPlay = RoundButton("ButtonHowToPlay", root, ctx, "icon_howto", Hue.Purple, new Vector2(0.5f, 0.15f), new Vector2(130f, 0f), 170f);
 
         ControllerViewMainHome controller = Controller<ControllerViewMainHome>(ctx);
         controller.View = view;
         controller.ButtonRestart = view.ButtonRestart!.SceneObject;
         root.SceneObject.SetActive(false);
         return controller;
+    }
+
+    // ---- popups ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The common popup frame: a dimmer that blocks the board, a white panel (the animated subject),
+    /// a coloured title ribbon and, when asked for, a close button. Built switched off, so nothing on
+    /// it runs before it first opens.
+    /// </summary>
+    private static TView PopupFrame<TView>(GameSceneContext ctx, string name, string title, Color ribbonColor, Vector2 panelSize, bool closable, out RectTransform panel)
+        where TView : BaseViewClosablePopup, new()
+    {
+        RectTransform root = Panel(name, ctx.CanvasMenu.RootTransform, Vector2.Zero, Vector2.One);
+        root.SceneObject.SetActive(false);
+        Image dimmer = root.SceneObject.AddComponent<Image>();
+        dimmer.Color = new Color(0.1f, 0.12f, 0.25f, 0.6f);
+        TView view = root.SceneObject.AddComponent<TView>();
+        view.Wrapper = root.SceneObject;
+
+        Image frame = Img("Panel", root, ctx.Sprites.Ui("panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize, Color.White, sliced: true);
+        frame.RaycastTarget = true;
+        panel = frame.RectTransform;
+        view.Subject = panel.SceneObject;
+        Image ribbon = Img("Ribbon", panel, ctx.Sprites.Ui("panel_header"), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(panelSize.X * 0.82f, 130f), ribbonColor, sliced: true);
+        Text("Title", ribbon.RectTransform, title, 62f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(panelSize.X * 0.75f, 100f), Color.White);
+        if (closable)
+            view.ButtonClose = RoundButton("ButtonClose", panel, ctx, "icon_close", Hue.Pink, new Vector2(1f, 1f), new Vector2(-20f, -20f), 110f);
+        return view;
+    }
+
+    private static TController PopupController<TController>(GameSceneContext ctx, BaseView view) where TController : BaseControllerView, new()
+    {
+        TController controller = Controller<TController>(ctx);
+        controller.View = view;
+        return controller;
+    }
+
+    /// <summary>A rewarded-advert button that waits, with a countdown, until an advert is ready.</summary>
+    private static Button RewardedButton(RectTransform parent, GameSceneContext ctx, Vector2 position, Vector2 size)
+    {
+        Button button = PillButton("ButtonRewarded", parent, ctx, "FREE", "icon_video", Hue.Green, new Vector2(0.5f, 0f), position, size, out TextLabel caption);
+        RewardedCounter counter = button.SceneObject.AddComponent<RewardedCounter>();
+        counter.spriteRewarded = ctx.Sprites.Ui("button");
+        counter.spriteCounter = ctx.Sprites.Ui("button");
+        counter.TextCounter = Text("TextCounter", button.GetComponent<Image>()!.RectTransform, "", 44f, new Vector2(1f, 0.55f), new Vector2(-60f, 0f), new Vector2(80f, 70f), Color.White);
+        caption.RectTransform.AnchoredPosition += new Vector2(-10f, 0f);
+        return button;
+    }
+
+    private static TController BoosterPopup<TController, TView>(GameSceneContext ctx, string title, string icon, Color color, string description, Action<TView, Button> bind)
+        where TController : BaseControllerView, new()
+        where TView : BaseViewClosablePopup, new()
+    {
+        TView view = PopupFrame<TView>(ctx, "ViewPopup" + typeof(TView).Name["ViewPopup".Length..], title, color, new Vector2(860f, 900f), closable: true, out RectTransform panel);
+        Img("Burst", panel, ctx.Sprites.Ui("combo_burst"), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(440f, 440f), color.WithAlpha(0.55f));
+        Img("Icon", panel, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(260f, 260f), Color.White);
+        TextLabel text = Text("Description", panel, description, 46f, new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(760f, 150f), Hue.Ink, bold: false);
+        text.WordWrap = true;
+        bind(view, RewardedButton(panel, ctx, new Vector2(0f, 120f), new Vector2(520f, 150f)));
+        return PopupController<TController>(ctx, view);
+    }
+
+    private static ControllerViewPopupTime TimePopup(GameSceneContext ctx)
+    {
+        ViewPopupTime view = PopupFrame<ViewPopupTime>(ctx, "ViewPopupTime", "TIME'S UP!", Hue.Orange, new Vector2(860f, 1000f), closable: false, out RectTransform panel);
+        Img("Icon", panel, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(250f, 250f), Color.White);
+        view.TextDescription = Text("TextDescription", panel, "", 50f, new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(760f, 150f), Hue.Ink, bold: false);
+        view.ButtonRewarded = RewardedButton(panel, ctx, new Vector2(0f, 270f), new Vector2(540f, 150f));
+        view.ButtonRestart = PillButton("ButtonRestart", panel, ctx, "RESTART", "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(460f, 130f), out _);
+        return PopupController<ControllerViewPopupTime>(ctx, view);
+    }
+
+    private static ControllerViewPopupBurned BurnedPopup(GameSceneContext ctx)
+    {
+        ViewPopupBurned view = PopupFrame<ViewPopupBurned>(ctx, "ViewPopupBurned", "BURNED!", Hue.Pink, new Vector2(860f, 1000f), closable: false, out RectTransform panel);
+        Img("Icon", panel, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(250f, 250f), Color.White);
+        Text("Description", panel, "The fire took the board!\nPut it out and go on.", 50f, new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(760f, 150f), Hue.Ink, bold: false);
+        view.ButtonRewarded = RewardedButton(panel, ctx, new Vector2(0f, 270f), new Vector2(540f, 150f));
+        view.ButtonRestart = PillButton("ButtonRestart", panel, ctx, "RESTART", "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(460f, 130f), out _);
+        return PopupController<ControllerViewPopupBurned>(ctx, view);
+    }
+
+    private static ControllerViewPopupSuccess SuccessPopup(GameSceneContext ctx)
+    {
+        ViewPopupSuccess view = PopupFrame<ViewPopupSuccess>(ctx, "ViewPopupSuccess", "LEVEL COMPLETE!", Hue.Green, new Vector2(940f, 1240f), closable: false, out RectTransform panel);
+
+        // Stars and seconds left.
+        Img("Star", panel, ctx.Sprites.Ui("star_yellow"), new Vector2(0.5f, 1f), new Vector2(-250f, -240f), new Vector2(110f, 110f), Color.White);
+        view.TextStarCount = Text("TextStarCount", panel, "0", 72f, new Vector2(0.5f, 1f), new Vector2(-130f, -240f), new Vector2(150f, 90f), Hue.Ink);
+        Img("Clock", panel, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 1f), new Vector2(90f, -240f), new Vector2(100f, 100f), Color.White);
+        view.TextExcessTime = Text("TextExcessTime", panel, "0", 72f, new Vector2(0.5f, 1f), new Vector2(210f, -240f), new Vector2(150f, 90f), Hue.Ink);
+
+        // Nine cells; the filler reveals the full ones as it widens.
+        const float cell = 70f;
+        RectTransform frame = Panel("PanelBarSuccess", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        frame.AnchoredPosition = new Vector2(0f, -420f);
+        frame.SizeDelta = new Vector2(cell * 9f, cell * 1.5f);
+        for (int i = 0; i < 9; i++)
+            Img("Empty" + i, frame, ctx.Sprites.Ui("success_cell_empty"), new Vector2(0f, 0.5f), new Vector2(cell * (i + 0.5f), 0f), new Vector2(cell * 0.9f, cell * 1.35f), Color.White);
+        RectTransform filler = Panel("ImageFillerSuccess", frame, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        filler.Pivot = new Vector2(0f, 0.5f);
+        filler.SizeDelta = new Vector2(0f, cell);
+        filler.SceneObject.AddComponent<RectMask>();
+        // The full cells are taller than the filler's rect; the mask clips only across.
+        RectTransform full = Panel("Cells", filler, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        full.Pivot = new Vector2(0f, 0.5f);
+        full.SizeDelta = new Vector2(cell * 9f, cell * 1.5f);
+        for (int i = 0; i < 9; i++)
+            Img("Full" + i, full, ctx.Sprites.Ui("success_cell_full"), new Vector2(0f, 0.5f), new Vector2(cell * (i + 0.5f), 0f), new Vector2(cell * 0.9f, cell * 1.35f), Color.White);
+        BarSuccess bar = frame.SceneObject.AddComponent<BarSuccess>();
+        bar.RectTransPanelBarSuccess = frame;
+        bar.RectTransImageFillerSuccess = filler;
+        view.BarSuccess = bar;
+
+        // Gifts.
+        Text("GiftsCaption", panel, "GIFTS", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -540f), new Vector2(300f, 60f), new Color(0.45f, 0.5f, 0.65f, 1f));
+        view.ImageExtinguisher = GiftIcon(panel, ctx, "GiftExtinguisher", "icon_extinguisher", -250f, out TextLabel ge);
+        view.TextGiftExtinguisherCount = ge;
+        view.ImageGrid = GiftIcon(panel, ctx, "GiftGrid", "icon_grid", 0f, out TextLabel gg);
+        view.TextGiftGridCount = gg;
+        view.ImageHint = GiftIcon(panel, ctx, "GiftHint", "icon_hint", 250f, out TextLabel gh);
+        view.TextGiftHintCount = gh;
+
+        view.ButtonCollect = PillButton("ButtonCollect", panel, ctx, "COLLECT", null, Hue.Blue, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(440f, 120f), out _);
+        view.ButtonRestart = RoundButton("ButtonRestart", panel, ctx, "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(-270f, 150f), 150f);
+        view.ButtonNextLevel = PillButton("ButtonNextLevel", panel, ctx, "NEXT", "icon_play", Hue.Green, new Vector2(0.5f, 0f), new Vector2(90f, 150f), new Vector2(480f, 160f), out _);
+        Image autoNext = Img("ImageAutoNext", view.ButtonNextLevel.GetComponent<Image>()!.RectTransform, null, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(380f, 10f), new Color(1f, 1f, 1f, 0.85f));
+        autoNext.Type = ImageType.Filled;
+        autoNext.FillMethod = FillMethod.Horizontal;
+        autoNext.FillAmount = 1f;
+        view.ImageAutoNext = autoNext;
+
+        ComposeGifts(ctx, view);
+        return PopupController<ControllerViewPopupSuccess>(ctx, view);
+    }
+
+    private static Image GiftIcon(RectTransform panel, GameSceneContext ctx, string name, string icon, float x, out TextLabel count)
+    {
+        Img(name + "Box", panel, ctx.Sprites.Ui("button_round"), new Vector2(0.5f, 1f), new Vector2(x, -680f), new Vector2(190f, 190f), new Color(0.93f, 0.95f, 1f, 1f));
+        Image image = Img(name, panel, ctx.Sprites.Ui(icon), new Vector2(0.5f, 1f), new Vector2(x, -672f), new Vector2(130f, 130f), Color.White);
+        count = Text(name + "Count", panel, "+0", 56f, new Vector2(0.5f, 1f), new Vector2(x, -810f), new Vector2(180f, 70f), Hue.Ink);
+        return image;
+    }
+
+    /// <summary>
+    /// The flying copies and their destinations. Both live on the menu canvas: the destinations sit
+    /// where the HUD's booster buttons are, so a copy can fly in one canvas's space.
+    /// </summary>
+    private static void ComposeGifts(GameSceneContext ctx, ViewPopupSuccess view)
+    {
+        ControllerGift gift = Controller<ControllerGift>(ctx);
+        RectTransform targets = Panel("GiftTargets", ctx.CanvasMenu.RootTransform, Vector2.Zero, new Vector2(1f, ctx.Config.PanelBottomTop));
+        var anchor = new Vector2(0.5f, 0f);
+        gift.TransformTextHint = GiftTarget(targets, "TargetHint", anchor, BoosterX[0]);
+        gift.TransformTextGrid = GiftTarget(targets, "TargetGrid", anchor, BoosterX[1]);
+        gift.TransformTextExtinguisher = GiftTarget(targets, "TargetExtinguisher", anchor, BoosterX[2]);
+
+        RectTransform layer = Panel("CloneGifts", ctx.CanvasMenu.RootTransform, Vector2.Zero, Vector2.One);
+        gift.CloneGiftExtinguisher = Clone(layer, ctx, "CloneGiftExtinguisher", "icon_extinguisher", view.ImageExtinguisher!);
+        gift.CloneGiftGrid = Clone(layer, ctx, "CloneGiftGrid", "icon_grid", view.ImageGrid!);
+        gift.CloneGiftHint = Clone(layer, ctx, "CloneGiftHint", "icon_hint", view.ImageHint!);
+    }
+
+    private static Transform GiftTarget(RectTransform parent, string name, Vector2 anchor, float x)
+    {
+        RectTransform t = Panel(name, parent, anchor, anchor);
+        t.AnchoredPosition = new Vector2(x, BoosterY);
+        return t;
+    }
+
+    private static CloneGift Clone(RectTransform parent, GameSceneContext ctx, string name, string icon, Image real)
+    {
+        Image image = Img(name, parent, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, -4000f), new Vector2(120f, 120f), Color.White);
+        CloneGift clone = image.SceneObject.AddComponent<CloneGift>();
+        clone.TransformRealGift = real.Transform;
+        clone.TextGift = Text("TextGift", image.RectTransform, "", 52f, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(150f, 70f), Color.White);
+        return clone;
+    }
+
+    private static ControllerViewPopupSetting SettingsPopup(GameSceneContext ctx)
+    {
+        ViewPopupSetting view = PopupFrame<ViewPopupSetting>(ctx, "ViewPopupSetting", "SETTINGS", Hue.Blue, new Vector2(860f, 1100f), closable: true, out RectTransform panel);
+        view.ToggleMusic = SettingRow(panel, ctx, "Music", "MUSIC", "icon_music", -250f);
+        view.ToggleSFX = SettingRow(panel, ctx, "SFX", "SOUND", "icon_sfx", -420f);
+        view.ToggleHeptic = SettingRow(panel, ctx, "Heptic", "VIBRATION", "icon_vibration", -590f);
+        view.ToggleTimer = SettingRow(panel, ctx, "Timer", "TIMER", "icon_timer", -760f);
+        TextLabel version = Text("TextVersion", panel, "", 34f, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(400f, 50f), new Color(0.55f, 0.58f, 0.7f, 1f), bold: false);
+        version.SceneObject.AddComponent<gs.velk.framework.auth.Version>().TextVersion = version;
+        return PopupController<ControllerViewPopupSetting>(ctx, view);
+    }
+
+    /// <summary>One setting: icon, caption, and a switch that reads ON while its feature is on (the toggle off).</summary>
+    private static Toggle SettingRow(RectTransform panel, GameSceneContext ctx, string name, string caption, string icon, float y)
+    {
+        RectTransform row = Panel("Row" + name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        row.AnchoredPosition = new Vector2(0f, y);
+        row.SizeDelta = new Vector2(720f, 140f);
+        Image badge = Img("IconBack", row, ctx.Sprites.Ui("button_round"), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(120f, 120f), Hue.Blue);
+        Img("Icon", badge.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(70f, 70f), Color.White);
+        TextLabel label = Text("Caption", row, caption, 48f, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(320f, 70f), Hue.Ink);
+        label.Alignment = TextAlignment.MiddleLeft;
+
+        Image track = Img("Toggle" + name, row, ctx.Sprites.Ui("switch_track"), new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(200f, 100f), Hue.Green, sliced: true);
+        track.RaycastTarget = true;
+        Image knob = Img("Knob", track.RectTransform, ctx.Sprites.Ui("switch_knob"), new Vector2(0.5f, 0.5f), new Vector2(48f, 0f), new Vector2(88f, 88f), Color.White);
+        Toggle toggle = track.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = track;
+        SwitchLook look = track.SceneObject.AddComponent<SwitchLook>();
+        look.Toggle = toggle;
+        look.Track = track;
+        look.Knob = knob.RectTransform;
+        look.OnColor = Hue.Green;
+        return toggle;
+    }
+
+    private static ControllerViewPopupHowToPlay HowToPlayPopup(GameSceneContext ctx)
+    {
+        ViewPopupHowToPlay view = PopupFrame<ViewPopupHowToPlay>(ctx, "ViewPopupHowToPlay", "HOW TO PLAY", Hue.Purple, new Vector2(900f, 1200f), closable: true, out RectTransform panel);
+        HowToStep(panel, ctx, "hand", "Press a tile and drag it\nonto its twin.", -290f);
+        HowToStep(panel, ctx, "star_yellow", "Quick pairs score more;\npairs in a row build a combo.", -530f);
+        HowToStep(panel, ctx, "icon_fire", "Collect burning tiles before\nthe fire timer runs out!", -770f);
+        HowToStep(panel, ctx, "icon_hint", "Stuck? Use Hint, Grid,\nExtinguisher or new pictures.", -1010f);
+        return PopupController<ControllerViewPopupHowToPlay>(ctx, view);
+    }
+
+    private static void HowToStep(RectTransform panel, GameSceneContext ctx, string icon, string text, float y)
+    {
+        Img("Disc" + icon, panel, ctx.Sprites.Ui("button_round"), new Vector2(0.5f, 1f), new Vector2(-300f, y), new Vector2(170f, 170f), new Color(0.93f, 0.95f, 1f, 1f));
+        Img("Icon" + icon, panel, ctx.Sprites.Ui(icon), new Vector2(0.5f, 1f), new Vector2(-300f, y + 4f), new Vector2(120f, 120f), Color.White);
+        TextLabel label = Text("Text" + icon, panel, text, 42f, new Vector2(0.5f, 1f), new Vector2(90f, y), new Vector2(560f, 160f), Hue.Ink, bold: false);
+        label.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    /// <summary>Confetti bursts from both lower corners of the screen, in world space in front of the camera.</summary>
+    private static void Confetti(GameSceneContext ctx)
+    {
+        ConfettiManager confetti = Controller<ConfettiManager>(ctx);
+        for (int i = 0; i < 4; i++)
+        {
+            var o = SceneObject.Create("Confetti" + i, ctx.Camera.Transform);
+            bool left = i % 2 == 0;
+            o.Transform.LocalPosition = new Vector3(left ? -2.2f : 2.2f, -3.4f, 8f);
+            ParticleSystem system = o.AddComponent<ParticleSystem>();
+            system.MaxParticles = 60;
+            system.Loop = false;
+            system.EmissionRate = 0f;
+            system.StartBurst = 60;
+            system.Duration = 0.1f;
+            system.Gravity = new Vector3(0f, -7f, 0f);
+            system.AngularVelocityMin = -360f; system.AngularVelocityMax = 360f;
+            system.SimulationSpace = SimulationSpace.World;
+            system.Shape = ParticleShape.Cone;
+            system.ConeAngle = 20f;
+            system.Direction = Vector3.Normalize(new Vector3(left ? 0.35f : -0.35f, 1f, 0f));
+            system.StartSpeedMin = 6f; system.StartSpeedMax = 9f;
+            system.LifetimeMin = 1.4f; system.LifetimeMax = 2.2f;
+            system.StartSizeMin = 0.16f; system.StartSizeMax = 0.26f;
+            system.EndSizeFactor = 1f;
+            system.StartColor = Color.White;
+            system.EndColor = new Color(1f, 1f, 1f, 0f);
+            system.StartRotationMin = -180f; system.StartRotationMax = 180f;
+            system.Sprite = ctx.Sprites.Ui("confetti_" + i);
+            system.Texture = system.Sprite.Texture;
+            confetti.ListConfettiPartile.Add(system);
+        }
     }
 }

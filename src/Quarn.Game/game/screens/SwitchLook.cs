@@ -1,0 +1,35 @@
+using System.Numerics;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// Draws a settings switch: a toggle that is on means its feature is off, so the switch shows the
+/// feature — green with the knob right while the toggle is off, grey with the knob left while it is on.
+/// </summary>
+public partial class SwitchLook : Behaviour
+{
+    public Toggle? Toggle;
+    public Image? Track;
+    public RectTransform? Knob;
+    public Color OnColor = Color.White;
+    public Color OffColor = new(0.72f, 0.74f, 0.8f, 1f);
+    public float KnobTravel = 48f;
+
+    private bool shown;
+    private bool hasShown;
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (Toggle == null) return;
+        bool featureOn = !Toggle.IsOn;
+        if (hasShown && featureOn == shown) return;
+        hasShown = true;
+        shown = featureOn;
+        if (Track != null) Track.Color = featureOn ? OnColor : OffColor;
+        if (Knob != null) Knob.AnchoredPosition = new Vector2(featureOn ? KnobTravel : -KnobTravel, 0f);
+    }
+}
