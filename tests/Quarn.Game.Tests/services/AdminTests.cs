@@ -1,0 +1,113 @@
+using com.velk.quarn;
+using Quarn.Game.Tests.Support;
+
+namespace Quarn.Game.Tests.services;
+
+public class AdminTests : IDisposable
+{
+    private readonly bool originalEnabled = QuarnGame.AdminEnabled;
+
+    public void Dispose() => QuarnGame.AdminEnabled = originalEnabled;
+
+    private static GameHost StartAdmin()
+    {
+        QuarnGame.AdminEnabled = true;
+        return GameHost.Start();
+    }
+
+    [Fact]
+    public void The_panel_is_dormant_in_a_player_build_and_in_force_in_a_developer_build()
+    {
+        QuarnGame.AdminEnabled = false;
+        using (GameHost player = GameHost.Start())
+        {
+            ControllerAdmin admin = ControllerAdmin.Instance!;
+            Assert.False(admin.IsAdmin);
+            Assert.False(admin.ButtonAdmin!.SceneObject.ActiveInHierarchy);
+            Assert.False(admin.IsPanelOpen);
+            Assert.False(admin.DropdownMouseType!.Interactable);
+        }
+
+        using GameHost developer = StartAdmin();
+        ControllerAdmin dev = ControllerAdmin.Instance!;
+        Assert.True(dev.IsAdmin);
+        Assert.True(dev.ButtonAdmin!.SceneObject.ActiveInHierarchy);
+        dev.ButtonAdminClickHandler();
+        Assert.True(dev.IsPanelOpen);
+        Assert.True(dev.IsFreeDrag);
+        Assert.True(dev.ToggleFreeDrag!.IsOn);
+    }
+
+    [Theory]
+    [InlineData("", "", 29, 0)]
+    [InlineData("35", "30", 29, 0)]
+    [InlineData("-2", "-1", 29, 0)]
+    [InlineData("28", "29", 28, 29)]
+    [InlineData("7", "x", 7, 5)] // not a number: the value before stays
+    public void Created_levels_take_the_typed_layout_and_fire_within_their_ranges(string layout, string fire, int expectedLayout, int expectedFire)
+    {
+        using GameHost game = StartAdmin();
+        ControllerAdmin admin = ControllerAdmin.Instance!;
+        admin.ButtonAdminClickHandler();
+        admin.InputFieldLayout!.Text = "5"; // so that an emptied field is a change
+        admin.InputFieldFireCount!.Text = "5";
+        admin.InputFieldLayout.Text = layout;
+        admin.InputFieldFireCount.Text = fire;
+        admin.DropdownItemCount!.Value = 1;
+        admin.DropdownAsset!.Value = (int)AssetType.Heart;
+
+        admin.ButtonCreateLevelClickHAndler();
+
+        Assert.Equal(new[] { 41, 60, expectedLayout, (int)AssetType.Heart, expectedFire },
+            new[] { admin.DataLevel.Id, admin.DataLevel.CountItem, admin.DataLevel.Layout, (int)admin.DataLevel.AssetType, admin.DataLevel.CountBomb });
+        if (layout.Length == 0) Assert.Equal("29", admin.InputFieldLayout.Text);
+        Assert.Equal(41, ModelUser.Instance!.CurrentLevelID);
+        Assert.Same(admin.DataLevel, ControllerLevelData.Instance!.DataLevel);
+        Assert.Equal(ControllerAdmin.EnumMode.Create, admin.Mode);
+        Assert.False(admin.IsPanelOpen);
+    }
+
+    [Fact]
+    public void Create_with_the_defaults_builds_forty_umbrella_tiles_as_level_41()
+    {
+        using GameHost game = StartAdmin();
+        ControllerAdmin admin = ControllerAdmin.Instance!;
+        admin.ButtonAdminClickHandler();
+        admin.ButtonCreateLevelClickHAndler();
+        Assert.Equal("level 41: 40 items, layout 29, Umbrella, 0 fire", ControllerLevelData.Instance!.DataLevel.ToString());
+        Assert.Equal(40, ControllerItem.Instance!.ListItem.Count);
+    }
+
+    [Fact]
+    public void Go_to_with_the_field_emptied_builds_level_42_with_both_timers_held()
+    {
+        using GameHost game = StartAdmin();
+        ControllerAdmin admin = ControllerAdmin.Instance!;
+        admin.ButtonAdminClickHandler();
+        admin.InputFieldLevelID!.Text = "7";
+        Assert.Equal(7, admin.LevelID);
+        admin.InputFieldLevelID.Text = "";
+        Assert.Equal("42", admin.InputFieldLevelID.Text);
+
+        admin.ButtonGoToLevelClickHandler();
+        Assert.Equal(42, ModelUser.Instance!.CurrentLevelID);
+        Assert.Equal(42, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(ControllerAdmin.EnumMode.GoTo, admin.Mode);
+        Assert.True(ControllerTime.Instance!.IsPause);
+        Assert.True(ControllerFire.Instance!.IsPause);
+    }
+
+    [Fact]
+    public void The_green_box_switches_the_sky_between_bright_green_and_dark_grey()
+    {
+        using GameHost game = StartAdmin();
+        ControllerAdmin admin = ControllerAdmin.Instance!;
+        admin.ButtonAdminClickHandler();
+        admin.ToggleGreenBox!.IsOn = true;
+        Assert.Equal(ControllerAdmin.GreenBackground, ControllerCamera.Instance!.CameraMain!.BackgroundColor);
+        admin.ToggleGreenBox.IsOn = false;
+        Assert.Equal(ControllerAdmin.GreyBackground, ControllerCamera.Instance.CameraMain.BackgroundColor);
+        admin.ToggleFreeDrag!.IsOn = false;
+        Assert.False(admin.IsFreeDrag);
+    }
+}
