@@ -174,7 +174,7 @@ public static partial class GameSceneComposition
 
         RectTransform top = Panel("HudTop", ctx.PanelTop, Vector2.Zero, Vector2.One);
         var topAnchor = new Vector2(0.5f, 1f);
-        const float rowY = -118f;
+        const float rowY = -110f;
 
         view.ButtonPause = RoundButton("ButtonPause", top, ctx, "icon_pause", Hue.Orange, new Vector2(0f, 1f), new Vector2(92f, rowY), 124f);
 
@@ -202,22 +202,22 @@ public static partial class GameSceneComposition
 
         // Level timer, top right.
         RectTransform time = Panel("IndicatorTime", top, new Vector2(1f, 1f), new Vector2(1f, 1f));
-        time.AnchoredPosition = new Vector2(-92f, rowY);
-        time.SizeDelta = new Vector2(140f, 140f);
-        view.ComponentRadialBarTime = Ring("RingTime", time, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 140f, Hue.TimeYellow, out RectTransform timeRing);
-        view.ImageIconTime = Img("IconTime", timeRing, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(50f, 50f), Hue.TimeYellow);
-        view.TextTime = Text("TextTime", timeRing, "0", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(120f, 46f), Hue.Ink);
-        view.ImpulseTime = Pulse(timeRing, ctx, 140f, Hue.TimeYellow);
+        time.AnchoredPosition = new Vector2(-84f, rowY + 8f);
+        time.SizeDelta = new Vector2(130f, 130f);
+        view.ComponentRadialBarTime = Ring("RingTime", time, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 130f, Hue.TimeYellow, out RectTransform timeRing);
+        view.ImageIconTime = Img("IconTime", timeRing, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(46f, 46f), Hue.TimeYellow);
+        view.TextTime = Text("TextTime", timeRing, "0", 34f, new Vector2(0.5f, 0.5f), new Vector2(0f, -24f), new Vector2(110f, 44f), Hue.Ink);
+        view.ImpulseTime = Pulse(timeRing, ctx, 130f, Hue.TimeYellow);
         view.IndicatorTime = time.SceneObject;
 
         // Fire timer, under the level timer; the flame starts its flight from its icon.
         RectTransform fire = Panel("IndicatorFire", top, new Vector2(1f, 1f), new Vector2(1f, 1f));
-        fire.AnchoredPosition = new Vector2(-92f, rowY - 150f);
-        fire.SizeDelta = new Vector2(120f, 120f);
-        view.ComponentRadialBarFire = Ring("RingFire", fire, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 120f, new Color(1f, 0.42f, 0.12f, 1f), out RectTransform fireRing);
-        Image fireIcon = Img("IconFire", fireRing, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(46f, 46f), Color.White);
-        view.TextFire = Text("TextFire", fireRing, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(0f, -24f), new Vector2(100f, 40f), Hue.Ink);
-        view.ImpulseFire = Pulse(fireRing, ctx, 120f, new Color(1f, 0.42f, 0.12f, 1f));
+        fire.AnchoredPosition = new Vector2(-84f, rowY - 118f);
+        fire.SizeDelta = new Vector2(110f, 110f);
+        view.ComponentRadialBarFire = Ring("RingFire", fire, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 110f, new Color(1f, 0.42f, 0.12f, 1f), out RectTransform fireRing);
+        Image fireIcon = Img("IconFire", fireRing, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.5f), new Vector2(0f, 16f), new Vector2(42f, 42f), Color.White);
+        view.TextFire = Text("TextFire", fireRing, "0", 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(96f, 38f), Hue.Ink);
+        view.ImpulseFire = Pulse(fireRing, ctx, 110f, new Color(1f, 0.42f, 0.12f, 1f));
         view.TransformFlame = fireIcon.Transform;
         view.IndicatorFire = fire.SceneObject;
 
