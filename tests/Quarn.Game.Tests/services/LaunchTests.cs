@@ -9,6 +9,10 @@ public class LaunchTests : IDisposable
 
     public void Dispose() => Platform.Social = original;
 
+    /// <summary>App activations asked for by the launch behaviour itself (the game scene may add its own).</summary>
+    private static int LaunchActivations(GameHost game) =>
+        game.Host.Log.Lines.Count(l => l.Contains("[Class: VELK_ATTAuth_Manager] [Method: ActivateFB]"));
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -19,7 +23,7 @@ public class LaunchTests : IDisposable
         using GameHost game = GameHost.Start(firstFrame: false);
         Assert.Equal(QuarnGame.GameScene, game.World.ActiveSceneIndex);
         Assert.Null(game.World.FindObject("VELK_ATTAuth_Manager"));
-        Assert.Equal(failing ? 0 : 1, sdk.ActivationCount);
+        Assert.Equal(failing ? 0 : 1, LaunchActivations(game));
         Assert.Equal(failing, game.Host.Log.Contains("ERROR : Failed to Initialize the"));
         Assert.True(game.Host.Log.Contains("[Class: VELK_ATTAuth_Manager] [Method: Start] | MESSAGE : The platform is not iOS. | InitializeFB called..."));
     }
@@ -32,7 +36,7 @@ public class LaunchTests : IDisposable
         Platform.Social = sdk;
         using GameHost game = GameHost.Start();
         Assert.Equal(1, sdk.InitCount);
-        Assert.Equal(1, sdk.ActivationCount);
+        Assert.Equal(1, LaunchActivations(game));
 
         var fresh = new LocalSocialSdk();
         Platform.Social = fresh;
