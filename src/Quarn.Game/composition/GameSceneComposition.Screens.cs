@@ -22,9 +22,9 @@ public static partial class GameSceneComposition
         public static readonly Color HeaderBlue = new(0.3f, 0.55f, 0.95f, 1f);
     }
 
-    /// <summary>Bottom-panel spots of the four boosters, also where the gifts fly to.</summary>
+    /// <summary>Bottom-panel spots of the four boosters, also where the gifts fly to; above the 150-unit banner strip.</summary>
     private static readonly float[] BoosterX = { -375f, -125f, 125f, 375f };
-    private const float BoosterY = 125f;
+    private const float BoosterY = 212f;
 
     static partial void ComposeScreens(GameSceneContext ctx)
     {
@@ -247,11 +247,11 @@ public static partial class GameSceneComposition
     /// <summary>A booster: white disc, coloured icon, and a badge with the count (or "+"), top right.</summary>
     private static Button Booster(string name, RectTransform parent, GameSceneContext ctx, string icon, Color color, Vector2 anchor, Vector2 position, out TextLabel count)
     {
-        Image face = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(190f, 190f), Color.White);
-        Img("Ring", face.RectTransform, ctx.Sprites.Ui("ring"), new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(168f, 168f), color.WithAlpha(0.5f));
-        Img("Icon", face.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 110f), Color.White);
-        Image badge = Img("Badge", face.RectTransform, ctx.Sprites.Ui("badge"), new Vector2(0.5f, 0.5f), new Vector2(66f, 62f), new Vector2(76f, 76f), Color.White);
-        count = Text("Count", badge.RectTransform, "", 38f, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(70f, 50f), Color.White);
+        Image face = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(150f, 150f), Color.White);
+        Img("Ring", face.RectTransform, ctx.Sprites.Ui("ring"), new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(132f, 132f), color.WithAlpha(0.5f));
+        Img("Icon", face.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(88f, 88f), Color.White);
+        Image badge = Img("Badge", face.RectTransform, ctx.Sprites.Ui("badge"), new Vector2(0.5f, 0.5f), new Vector2(58f, 50f), new Vector2(64f, 64f), Color.White);
+        count = Text("Count", badge.RectTransform, "", 34f, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(60f, 44f), Color.White);
         if (name == "ButtonChangeImage") badge.SceneObject.SetActive(false);
         return MakeButton(face);
     }
