@@ -131,8 +131,7 @@ public static partial class GameSceneComposition
         RectTransform barFill = Panel("Fill", barBack, Vector2.Zero, Vector2.One);
         Image fill = barFill.SceneObject.AddComponent<Image>();
         fill.Sprite = ctx.Sprites.Ui("bar_fill");
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        fill.Type = ImageType.Sliced;
         fill.Color = Color.White;
         fill.RaycastTarget = false;
         overlay.ImageProgress = fill;
@@ -182,7 +181,7 @@ public static partial class GameSceneComposition
         line.MaxFontSize = 42f;
         Button install = SvcTextButton(ctx, "Install", strip, "PLAY", new Vector2(1f, 0.5f), new Vector2(230f, 100f), SvcGreen);
         install.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-140f, 0f);
-        install.Interactable = false; // the strip as a whole takes the press
+        // The strip as a whole takes the press.
         install.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         overlay.BannerRoot = strip.SceneObject;
         overlay.BannerCanvas = canvas;
@@ -322,7 +321,7 @@ public static partial class GameSceneComposition
         admin.ButtonCreateLevel.OnClick += admin.ButtonCreateLevelClickHAndler;
 
         y -= step * 5.2f;
-        admin.ToggleGreenBox = AdminToggle(ctx, panel, "SvcGreen box", y);
+        admin.ToggleGreenBox = AdminToggle(ctx, panel, "Green box", y);
         admin.ToggleGreenBox.OnValueChanged += admin.ToggleGreenBoxValueChangeHandler;
         admin.ToggleFreeDrag = AdminToggle(ctx, panel, "Free drag", y - step);
         admin.ToggleFreeDrag.OnValueChanged += admin.ToggleFreeDragValueChangeHandler;
@@ -393,15 +392,22 @@ public static partial class GameSceneComposition
         Image trackImage = track.SceneObject.AddComponent<Image>();
         trackImage.Sprite = ctx.Sprites.Ui("switch_track");
         trackImage.Color = SvcGrey;
-        RectTransform knob = Panel("Knob", track, new Vector2(0.72f, 0.5f), new Vector2(0.72f, 0.5f));
+        // On: the track turns green under the knob, and the knob moves right.
+        RectTransform on = Panel("On", track, Vector2.Zero, Vector2.One);
+        Image onImage = on.SceneObject.AddComponent<Image>();
+        onImage.Sprite = ctx.Sprites.Ui("switch_track");
+        onImage.Color = SvcGreen;
+        onImage.RaycastTarget = false;
+        RectTransform knob = Panel("Knob", track, new Vector2(0.28f, 0.5f), new Vector2(0.28f, 0.5f));
         knob.SizeDelta = new Vector2(76f, 76f);
         Image knobImage = knob.SceneObject.AddComponent<Image>();
         knobImage.Sprite = ctx.Sprites.Ui("switch_knob");
-        knobImage.Color = SvcGreen;
         knobImage.RaycastTarget = false;
         Toggle toggle = track.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = trackImage;
-        toggle.Checkmark = knobImage;
+        toggle.Checkmark = onImage;
+        toggle.SetIsOnWithoutNotify(false);
+        toggle.OnValueChanged += isOn => knob.AnchorMin = knob.AnchorMax = new Vector2(isOn ? 0.72f : 0.28f, 0.5f);
         return toggle;
     }
 

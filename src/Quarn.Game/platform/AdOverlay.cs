@@ -64,7 +64,6 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
         if (TextStatus != null) TextStatus.Text = rewarded ? StatusRewarded : StatusInterstitial;
         ButtonSkip?.SceneObject.SetActive(ad.CanSkip);
         ButtonClose?.SceneObject.SetActive(false);
-        if (ImageProgress != null) ImageProgress.FillAmount = 0f;
         FullScreenRoot?.SetActive(true);
 
         pausedGame = Platform.Ads.PauseGameWhileCovering;
@@ -133,7 +132,13 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     {
         if (current == null) return;
         float total = current.WatchSeconds;
-        if (ImageProgress != null) ImageProgress.FillAmount = total > 0f ? 1f - remaining / total : 1f;
+        if (ImageProgress != null)
+        {
+            // A sliced bar that grows, rather than a cut one, keeps its rounded ends; it shows once it is wider than them.
+            float done = total > 0f ? 1f - remaining / total : 1f;
+            ImageProgress.RectTransform.AnchorMax = new System.Numerics.Vector2(MathF.Max(done, 0.06f), 1f);
+            ImageProgress.Enabled = done >= 0.06f;
+        }
         int second = (int)MathF.Ceiling(remaining);
         if (second == shownSecond || TextCountdown == null) return;
         shownSecond = second;
