@@ -30,6 +30,13 @@ internal static class Quads
     /// <summary>Added to the texture coordinates of the next quads: how the world program draws them.</summary>
     public static Vector2 Look;
 
+    /// <summary>
+    /// While not 0, every quad enters the batch under this one texture, so texture changes never split
+    /// the batch, and carries <see cref="Slot"/>: where the world program finds the quad's own texture.
+    /// </summary>
+    public static uint SlotBatchTexture;
+    public static int Slot;
+
     public static Captured[]? Capture;
     public static int CaptureCount;
 
@@ -50,8 +57,10 @@ internal static class Quads
     public static void Submit(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
-        Rlgl.SetTexture(texture);
+        bool slotted = SlotBatchTexture != 0;
+        Rlgl.SetTexture(slotted ? SlotBatchTexture : texture);
         Rlgl.Begin(DrawMode.Quads);
+        if (slotted) Rlgl.Normal3f(1f, Slot, 0f);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 k = Look;
         Rlgl.TexCoord2f(t0.X + k.X, t0.Y + k.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);

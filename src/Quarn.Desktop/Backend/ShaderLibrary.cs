@@ -5,8 +5,8 @@ namespace Quarn.Desktop.Backend;
 /// <summary>
 /// Two GLSL programs for everything drawn in the world: one for sprites, glows and additive
 /// particles, which share raylib's batch instead of flushing at every change, and one for burning
-/// tiles. Each vertex carries its look
-/// in the normal attribute (x: dissolve progress, y: <see cref="Mode"/>) and the program writes
+/// tiles. Each vertex carries its look in an even offset to its texture coordinates (x: <see cref="Mode"/>,
+/// y: dissolve progress), its texture's <see cref="TextureSlots"/> slot in the normal, and the program writes
 /// premultiplied colour, which lets one blend mode do both alpha and additive blending.
 /// If it fails to compile, the world draws with raylib's default shader and plain alpha blending.
 /// </summary>
@@ -17,27 +17,33 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>Dissolve progress of an untouched tile; 0.4 is ash.</summary>
     public const float Intact = 0.87f;
 
+    // The texture slot rides in the normal's direction, (1, slot, 0): rlgl normalises normals.
     private const string Vertex = """
-        #version 330
+        #version 400 core
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out int fragSlot;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragSlot = int(vertexNormal.y / vertexNormal.x + 0.5);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // One slot per quad, so the index is the same across every fragment the rasteriser shades at once.
     private const string Common = """
-        #version 330
+        #version 400 core
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform sampler2D texture0;
+        flat in int fragSlot;
+        uniform sampler2D slots[8];
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         """;
@@ -48,7 +54,7 @@ internal sealed class ShaderLibrary : IDisposable
         {
             vec2 look = floor(fragTexCoord * 0.5);
             int mode = int(look.x + 0.5);
-            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 tex = texture(slots[fragSlot], fragTexCoord);
             vec4 c = mode == 3 ? vec4(fragColor.rgb, tex.a * fragColor.a) : tex * fragColor * colDiffuse;
             finalColor = vec4(c.rgb * c.a, mode == 1 ? 0.0 : c.a);
         }
@@ -69,7 +75,7 @@ internal sealed class ShaderLibrary : IDisposable
             vec2 look = floor(fragTexCoord * 0.5);
             vec2 uv = fragTexCoord - look * 2.0;
             float progress = look.y / 255.0;
-            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec4 c = texture(slots[fragSlot], fragTexCoord) * fragColor * colDiffuse;
             float burn = clamp((0.87 - progress) / 0.47, 0.0, 1.0);
             float n = noise(uv * 9.0) * 0.65 + noise(uv * 31.0) * 0.35;
             float edge = smoothstep(burn - 0.1, burn, n);
@@ -86,11 +92,20 @@ internal sealed class ShaderLibrary : IDisposable
         World = Raylib.LoadShaderFromMemory(Vertex, PlainFragment);
         Dissolve = Raylib.LoadShaderFromMemory(Vertex, DissolveFragment);
         WorldReady = Valid(World) && Valid(Dissolve);
+        if (!WorldReady) return;
+        BindSlots(World);
+        BindSlots(Dissolve);
     }
 
     /// <summary>The texture-coordinate offset that tells the program how to draw a quad.</summary>
     public static System.Numerics.Vector2 LookOffset(Mode mode, float progress) =>
         new(2f * (int)mode, 2f * MathF.Round(Math.Clamp(progress, 0f, 1f) * 255f));
+
+    private static void BindSlots(Shader s)
+    {
+        int loc = Raylib.GetShaderLocation(s, "slots");
+        if (loc >= 0) Raylib.SetShaderValueV(s, loc, TextureSlots.Units, ShaderUniformDataType.Int, TextureSlots.Count);
+    }
 
     private static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
 

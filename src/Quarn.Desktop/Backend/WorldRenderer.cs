@@ -22,6 +22,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly TextureCache textures;
     private readonly ShaderLibrary shaders;
+    private readonly TextureSlots slots = new();
     private readonly List<Renderer> renderers = new(512);
     private readonly Texture2D dot;
 
@@ -46,7 +47,14 @@ internal sealed class WorldRenderer : IDisposable
         ParticlesDrawn = 0;
         EngineCamera? camera = world.Rendering.MainCamera;
         Color background = camera != null ? RlColor.From(camera.BackgroundColor) : new Color(0, 0, 0, 255);
-        Raylib.DrawRectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight, background);
+        if (background.A == 255)
+        {
+            // A clear costs far less than blending a rectangle over the whole view, and gives the same pixels.
+            Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+            Raylib.ClearBackground(background);
+            Raylib.EndScissorMode();
+        }
+        else Raylib.DrawRectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight, background);
         if (camera == null) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -62,6 +70,11 @@ internal sealed class WorldRenderer : IDisposable
         LastViewProjection = camera.GetViewProjection();
         Quads.InWorld = true;
         shaders.BeginWorld();
+        if (shaders.WorldReady)
+        {
+            slots.Reset();
+            Quads.SlotBatchTexture = textures.WhiteId;
+        }
         world.Rendering.GetRenderersInDrawOrder(renderers);
         Transform cam = camera.Transform;
         Vector3 right = cam.Right, up = cam.Up;
@@ -76,6 +89,8 @@ internal sealed class WorldRenderer : IDisposable
         renderers.Clear();
 
         shaders.EndWorld();
+        Quads.SlotBatchTexture = 0;
+        Rlgl.Normal3f(0f, 0f, 1f);
         Quads.Look = Vector2.Zero;
         Quads.Additive = false;
         Quads.InWorld = false;
@@ -121,6 +136,7 @@ internal sealed class WorldRenderer : IDisposable
                 tex = textures.Resolve(sprite.Texture);
                 break;
         }
+        UseSlot(tex);
         Quads.Draw(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
         SpritesDrawn++;
     }
@@ -143,6 +159,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         else tex = p.Texture != null ? textures.Resolve(p.Texture) : dot.Id;
 
+        UseSlot(tex);
         bool local = p.SimulationSpace == SimulationSpace.Local;
         Matrix4x4 toWorld = local ? p.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         Vector2 t0 = new(uvMin.X, uvMax.Y), t1 = uvMax, t2 = new(uvMax.X, uvMin.Y), t3 = uvMin;
@@ -174,6 +191,11 @@ internal sealed class WorldRenderer : IDisposable
         shaders.Use(mode);
         Quads.Look = shaders.WorldReady ? ShaderLibrary.LookOffset(mode, progress) : Vector2.Zero;
         Quads.Additive = mode == ShaderLibrary.Mode.Additive;
+    }
+
+    private void UseSlot(uint tex)
+    {
+        if (Quads.SlotBatchTexture != 0) Quads.Slot = slots.Slot(tex);
     }
 
     public void Dispose() => Raylib.UnloadTexture(dot);
