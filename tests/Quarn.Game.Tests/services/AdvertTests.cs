@@ -192,4 +192,20 @@ public class AdvertTests : IDisposable
         game.RunFor(2.05);
         Assert.True(overlay.IsBannerVisible);
     }
+
+    [Fact]
+    public void A_covering_advert_counting_down_allocates_nothing_per_frame()
+    {
+        using GameHost game = GameHost.Start();
+        game.RunFor(1);
+        Ads.ShowRewardedVideoAd(EnumRewardedOrigins.Hint);
+        game.Host.RunForUnscaled(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunForUnscaled(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Overlay(game).IsCovering);
+        Assert.Equal(0, allocated);
+    }
 }
