@@ -71,7 +71,7 @@ public static partial class GameSceneComposition
         system.Direction = Vector3.UnitY;
         system.StartSpeedMin = 0.45f; system.StartSpeedMax = 0.9f;
         system.LifetimeMin = 0.45f; system.LifetimeMax = 0.85f;
-        system.StartSizeMin = 0.24f; system.StartSizeMax = 0.4f;
+        system.StartSizeMin = 0.32f; system.StartSizeMax = 0.52f;
         system.EndSizeFactor = 0.3f;
         system.StartColor = new Color(1f, 0.66f, 0.2f, 0.95f);
         system.EndColor = new Color(0.9f, 0.14f, 0.02f, 0f);
@@ -135,18 +135,22 @@ public static partial class GameSceneComposition
         // The glass dims the board and keeps the player's touches off it while the demonstration runs.
         RectTransform glass = Panel("Glass", ctx.CanvasGame.RootTransform, Vector2.Zero, Vector2.One);
         Image glassImage = glass.SceneObject.AddComponent<Image>();
-        glassImage.Sprite = ctx.Sprites.Ui("glass");
-        glassImage.Color = new Color(1f, 1f, 1f, 0.35f);
+        glassImage.Color = new Color(0.05f, 0.1f, 0.2f, 0.22f);
         glassImage.RaycastTarget = true;
 
-        RectTransform banner = Panel("TextTutorial", ctx.CanvasGame.RootTransform, new Vector2(0.5f, 0.34f), new Vector2(0.5f, 0.34f));
-        banner.SizeDelta = new Vector2(860f, 150f);
+        // The banner slides by screen pixels, so its track is scaled from canvas units to pixels.
+        float pixels = ctx.CanvasGame.ScaleFactor;
+        RectTransform track = Panel("TutorialTrack", ctx.CanvasGame.RootTransform, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f));
+        track.LocalScale = new Vector3(1f / pixels, 1f / pixels, 1f);
+        RectTransform banner = Panel("TextTutorial", track, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        banner.SizeDelta = new Vector2(860f, 150f) * pixels;
         Image bannerImage = banner.SceneObject.AddComponent<Image>();
         bannerImage.Sprite = ctx.Sprites.Ui("panel_header");
         bannerImage.Type = ImageType.Sliced;
         bannerImage.RaycastTarget = false;
-        TextLabel text = Label("Text", banner, "Drag a tile onto its twin!", 60f, new Vector2(0.5f, 0.5f), new Vector2(820f, 130f));
+        TextLabel text = Label("Text", banner, "Drag a tile onto its twin!", 60f * pixels, new Vector2(0.5f, 0.5f), new Vector2(820f, 130f) * pixels);
         text.Bold = true;
+        text.Color = new Color(0.16f, 0.23f, 0.45f, 1f);
 
         tutorial.SceneObjectHandCursor = hand;
         tutorial.SceneObjectGlass = glass.SceneObject;
