@@ -11,6 +11,8 @@ internal static class PlayFixture
     public static GameHost StartResting(int seed = 7)
     {
         GameHost game = GameHost.Start(seed);
+        // Level 0 of a fresh install would start the demonstration 2 s in; these tests play by hand.
+        ModelUser.Instance!.IsTutorialComplete = true;
         LevelPlayer.WaitUntilPlayable(game);
         return game;
     }
