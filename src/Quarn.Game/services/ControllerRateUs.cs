@@ -14,7 +14,7 @@ namespace com.velk.framework;
 /// </summary>
 public partial class ControllerRateUs : Singleton<ControllerRateUs>
 {
-    public enum EnumRateOrigin
+    public enum EnumOpenOrigin
     {
         LevelComplete = 0,
         SessionStart = 1,
@@ -25,7 +25,7 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     public event Action? OnClickedLater;
     public event Action<int>? OnClickedSubmit;
 
-    private EnumRateOrigin enumOpenOrigin;
+    private EnumOpenOrigin enumOpenOrigin;
     public const string PrefKeyUserRate = "UserRate";
 
     public SceneObject? WrapperRateUs;
@@ -52,7 +52,7 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
 
     /// <summary>Opens so far, and why the latest one happened.</summary>
     public int OpenCount { get; private set; }
-    public EnumRateOrigin LastOrigin => enumOpenOrigin;
+    public EnumOpenOrigin LastOrigin => enumOpenOrigin;
 
     public bool IsOpen => WrapperRateUs != null && WrapperRateUs.ActiveSelf;
 
@@ -70,7 +70,7 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
         WrapperRateUs?.SetActive(false);
     }
 
-    public void Open(EnumRateOrigin origin)
+    public void Open(EnumOpenOrigin origin)
     {
         OpenCount++;
         enumOpenOrigin = origin;

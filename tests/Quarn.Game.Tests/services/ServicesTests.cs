@@ -93,7 +93,7 @@ public class ServicesTests : IDisposable
         rateUs.OnClosed += () => closed++;
         rateUs.OnClickedSubmit += r => submitted = r;
 
-        rateUs.Open(ControllerRateUs.EnumRateOrigin.LevelComplete);
+        rateUs.Open(ControllerRateUs.EnumOpenOrigin.LevelComplete);
         game.RunFor(0.5);
         Assert.True(rateUs.IsOpen);
         Assert.Equal("Enjoying Quarn?\nTap a star to rate it!", rateUs.TextMessageRateUs!.Text);
@@ -121,7 +121,7 @@ public class ServicesTests : IDisposable
     {
         using GameHost game = GameHost.Start();
         ControllerRateUs rateUs = ControllerRateUs.Instance!;
-        rateUs.Open(ControllerRateUs.EnumRateOrigin.SessionStart);
+        rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
         game.RunFor(0.5);
         Press(game, rateUs.ListButtonStarRateUs[4]);
         Press(game, rateUs.ButtonLaterRateUs!);

@@ -48,7 +48,7 @@ public class StartupTests
         using GameHost again = first.Restart();
         Assert.Equal(session, ModelGame.Instance!.CountSession);
         Assert.Equal(opens ? 1 : 0, ControllerRateUs.Instance!.OpenCount);
-        if (opens) Assert.Equal(ControllerRateUs.EnumRateOrigin.SessionStart, ControllerRateUs.Instance.LastOrigin);
+        if (opens) Assert.Equal(ControllerRateUs.EnumOpenOrigin.SessionStart, ControllerRateUs.Instance.LastOrigin);
     }
 
     [Fact]

@@ -137,7 +137,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
                     if (ControllerRateUs.UserRate == 0)
                     {
                         ControllerRateUs rateUs = ControllerRateUs.Instance!;
-                        rateUs.Open(ControllerRateUs.EnumRateOrigin.LevelComplete);
+                        rateUs.Open(ControllerRateUs.EnumOpenOrigin.LevelComplete);
                         rateUs.OnClosed += ClosedRateUsHandler;
                     }
                     else ShowIntersitialAd();

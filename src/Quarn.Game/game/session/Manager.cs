@@ -60,7 +60,7 @@ public partial class Manager : Singleton<Manager>
         home?.ChangeVisibilityButtonRestart(false);
         home?.ShowView();
         if (ModelGame.Instance.CountSession % 5 == 0 && ControllerRateUs.UserRate == 0)
-            ControllerRateUs.Instance!.Open(ControllerRateUs.EnumRateOrigin.SessionStart);
+            ControllerRateUs.Instance!.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
     }
 
     public void CreateNewLevel()
