@@ -19,9 +19,6 @@ public static partial class GameSceneComposition
     public const string RateUsStringInitial = "Enjoying Quarn?*Tap a star to rate it!";
     public const string RateUsStringFinal = "Thank you for rating!";
 
-    private static readonly Color SvcInk = new(0.22f, 0.25f, 0.38f, 1f);
-    private static readonly Color SvcGreen = new(0.36f, 0.8f, 0.36f, 1f);
-    private static readonly Color SvcGrey = new(0.62f, 0.65f, 0.72f, 1f);
 
     static partial void ComposeServices(GameSceneContext ctx)
     {
@@ -39,35 +36,35 @@ public static partial class GameSceneComposition
     {
         ControllerMusic music = Controller<ControllerMusic>(ctx);
         AudioSource background = music.SceneObject.AddComponent<AudioSource>();
-        background.Clip = SvcClip("music_loop");
+        background.Clip = Clip("music_loop");
         background.Loop = true;
         background.IsMusic = true;
         background.Volume = 0.6f;
 
         ControllerSFX sfx = Controller<ControllerSFX>(ctx);
-        sfx.AudioSourceWrong = SvcEffect(sfx, "wrong", 0.9f);
-        sfx.AudioSourceCorrect = SvcEffect(sfx, "correct", 0.9f);
-        sfx.AudioSourceAutoCompleteStarted = SvcEffect(sfx, "autocomplete_start", 1f);
-        sfx.AudioSourceConfetti = SvcEffect(sfx, "confetti", 1f);
-        sfx.AudioSourceBarFill = SvcEffect(sfx, "successbar_tick", 0.7f);
-        sfx.AudioSourceTimeTick = SvcEffect(sfx, "time_tick", 0.8f);
-        sfx.AudioSourceTimeEnded = SvcEffect(sfx, "time_ended", 1f);
-        sfx.AudioSourceFireTick = SvcEffect(sfx, "fire_tick", 0.8f);
-        sfx.AudioSourceFireEnded = SvcEffect(sfx, "fire_ended", 1f);
-        sfx.AudioSourceExtinguish = SvcEffect(sfx, "extinguish", 1f);
-        sfx.AudioSourceCorrectCombo = SvcEffect(sfx, "correct_combo", 1f);
+        sfx.AudioSourceWrong = Effect(sfx, "wrong", 0.9f);
+        sfx.AudioSourceCorrect = Effect(sfx, "correct", 0.9f);
+        sfx.AudioSourceAutoCompleteStarted = Effect(sfx, "autocomplete_start", 1f);
+        sfx.AudioSourceConfetti = Effect(sfx, "confetti", 1f);
+        sfx.AudioSourceBarFill = Effect(sfx, "successbar_tick", 0.7f);
+        sfx.AudioSourceTimeTick = Effect(sfx, "time_tick", 0.8f);
+        sfx.AudioSourceTimeEnded = Effect(sfx, "time_ended", 1f);
+        sfx.AudioSourceFireTick = Effect(sfx, "fire_tick", 0.8f);
+        sfx.AudioSourceFireEnded = Effect(sfx, "fire_ended", 1f);
+        sfx.AudioSourceExtinguish = Effect(sfx, "extinguish", 1f);
+        sfx.AudioSourceCorrectCombo = Effect(sfx, "correct_combo", 1f);
     }
 
-    private static AudioClip SvcClip(string name)
+    private static AudioClip Clip(string name)
     {
         string path = "sounds/" + name + ".wav";
         return new AudioClip(name, path, WavLength.Of(path));
     }
 
-    private static AudioSource SvcEffect(ControllerSFX sfx, string name, float volume)
+    private static AudioSource Effect(ControllerSFX sfx, string name, float volume)
     {
         AudioSource source = SceneObject.Create("AudioSource_" + name, sfx.Transform).AddComponent<AudioSource>();
-        source.Clip = SvcClip(name);
+        source.Clip = Clip(name);
         source.Volume = volume;
         return source;
     }
@@ -148,8 +145,8 @@ public static partial class GameSceneComposition
         overlay.TextCountdown = Label("Seconds", ring, "5", 60f, new Vector2(0.5f, 0.5f), new Vector2(130f, 130f));
         overlay.TextCountdown.Bold = true;
 
-        overlay.ButtonClose = SvcIconButton(ctx, "ButtonClose", cover, "icon_close", new Vector2(1f, 1f), new Vector2(-110f, -110f), 130f, new Color(0.9f, 0.3f, 0.3f, 1f));
-        overlay.ButtonSkip = SvcTextButton(ctx, "ButtonSkip", cover, "SKIP", new Vector2(0.5f, 0.08f), new Vector2(420f, 130f), SvcGrey);
+        overlay.ButtonClose = RoundButton("ButtonClose", cover, ctx, "icon_close", new Color(0.9f, 0.3f, 0.3f, 1f), new Vector2(1f, 1f), new Vector2(-110f, -110f), 130f);
+        overlay.ButtonSkip = PillButton("ButtonSkip", cover, ctx, "SKIP", null, Hue.Grey, new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(420f, 130f), out _);
 
         // Banner strip along the bottom edge; its height follows the banner's own size.
         RectTransform strip = Panel("Banner", root, new Vector2(0f, 0f), new Vector2(1f, 0f));
@@ -174,12 +171,12 @@ public static partial class GameSceneComposition
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
         TextLabel line = Label("Text", strip, "Tile Towers: stack, match, win!", 42f, new Vector2(0.47f, 0.5f), new Vector2(520f, 110f));
-        line.Color = SvcInk;
+        line.Color = Hue.Ink;
         line.Bold = true;
         line.AutoSize = true;
         line.MinFontSize = 28f;
         line.MaxFontSize = 42f;
-        Button install = SvcTextButton(ctx, "Install", strip, "PLAY", new Vector2(1f, 0.5f), new Vector2(230f, 100f), SvcGreen);
+        Button install = PillButton("Install", strip, ctx, "PLAY", null, Hue.Green, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(230f, 100f), out _);
         install.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-140f, 0f);
         // The strip as a whole takes the press.
         install.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
@@ -201,7 +198,7 @@ public static partial class GameSceneComposition
         image.Color = new Color(1f, 0.8f, 0.2f, 1f);
         image.RaycastTarget = false;
         TextLabel text = Label("Text", badge, "Ad", 34f, new Vector2(0.5f, 0.5f), new Vector2(90f, 56f));
-        text.Color = SvcInk;
+        text.Color = Hue.Ink;
         text.Bold = true;
     }
 
@@ -233,7 +230,7 @@ public static partial class GameSceneComposition
         title.Bold = true;
 
         TextLabel message = Label("Message", subject, RateUsStringInitial.Replace("*", "\n"), 54f, new Vector2(0.5f, 0.7f), new Vector2(820f, 200f));
-        message.Color = SvcInk;
+        message.Color = Hue.Ink;
         message.Bold = true;
 
         var stars = new List<Button>(5);
@@ -250,8 +247,8 @@ public static partial class GameSceneComposition
             stars.Add(button);
         }
 
-        Button later = SvcTextButton(ctx, "ButtonLater", subject, "LATER", new Vector2(0.27f, 0.16f), new Vector2(360f, 130f), SvcGrey);
-        Button next = SvcTextButton(ctx, "ButtonContinue", subject, "CONTINUE", new Vector2(0.73f, 0.16f), new Vector2(360f, 130f), SvcGreen);
+        Button later = PillButton("ButtonLater", subject, ctx, "LATER", null, Hue.Grey, new Vector2(0.27f, 0.16f), Vector2.Zero, new Vector2(360f, 130f), out _);
+        Button next = PillButton("ButtonContinue", subject, ctx, "CONTINUE", null, Hue.Green, new Vector2(0.73f, 0.16f), Vector2.Zero, new Vector2(360f, 130f), out _);
 
         SceneObject holder = SceneObject.Create(nameof(ControllerRateUs), ctx.Controllers.Transform);
         holder.SetActive(false);
@@ -281,7 +278,7 @@ public static partial class GameSceneComposition
         canvas.SortingOrder = AdminCanvasOrder;
         RectTransform root = canvas.RootTransform;
 
-        admin.ButtonAdmin = SvcIconButton(ctx, "ButtonAdmin", root, "icon_admin", new Vector2(0f, 0.5f), new Vector2(70f, 0f), 100f, new Color(0.25f, 0.28f, 0.4f, 0.9f));
+        admin.ButtonAdmin = RoundButton("ButtonAdmin", root, ctx, "icon_admin", new Color(0.25f, 0.28f, 0.4f, 0.9f), new Vector2(0f, 0.5f), new Vector2(70f, 0f), 100f);
         admin.ButtonAdmin.OnClick += admin.ButtonAdminClickHandler;
 
         RectTransform wrapper = Panel("PopupAdmin", root, Vector2.Zero, Vector2.One);
@@ -294,16 +291,16 @@ public static partial class GameSceneComposition
         panelImage.Sprite = ctx.Sprites.Ui("panel");
         panelImage.Type = ImageType.Sliced;
         TextLabel title = Label("Title", panel, "ADMIN", 70f, new Vector2(0.5f, 0.95f), new Vector2(600f, 100f));
-        title.Color = SvcInk;
+        title.Color = Hue.Ink;
         title.Bold = true;
-        Button close = SvcIconButton(ctx, "ButtonClose", panel, "icon_close", new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f, new Color(0.9f, 0.3f, 0.3f, 1f));
+        Button close = RoundButton("ButtonClose", panel, ctx, "icon_close", new Color(0.9f, 0.3f, 0.3f, 1f), new Vector2(1f, 1f), new Vector2(-80f, -80f), 100f);
         close.OnClick += () => wrapper.SceneObject.SetActive(false);
 
         float y = 0.85f;
         const float step = 0.085f;
         admin.InputFieldLevelID = AdminInput(ctx, panel, "Level", y, "42");
         admin.InputFieldLevelID.OnValueChanged += admin.InputFieldLevelIDValueChangedHandler;
-        admin.ButtonGoToLevel = SvcTextButton(ctx, "ButtonGoToLevel", panel, "GO TO LEVEL", new Vector2(0.5f, y - step), new Vector2(560f, 110f), new Color(0.35f, 0.6f, 0.95f, 1f));
+        admin.ButtonGoToLevel = PillButton("ButtonGoToLevel", panel, ctx, "GO TO LEVEL", null, new Color(0.35f, 0.6f, 0.95f, 1f), new Vector2(0.5f, y - step), Vector2.Zero, new Vector2(560f, 110f), out _);
         admin.ButtonGoToLevel.OnClick += admin.ButtonGoToLevelClickHandler;
 
         y -= step * 2.2f;
@@ -317,7 +314,7 @@ public static partial class GameSceneComposition
         admin.DropdownAsset.OnValueChanged += admin.DropdownAssetValueChangedHandler;
         admin.InputFieldFireCount = AdminInput(ctx, panel, "Fire", y - step * 3f, "0");
         admin.InputFieldFireCount.OnValueChanged += admin.InputFieldFireCountValueChangedHandler;
-        admin.ButtonCreateLevel = SvcTextButton(ctx, "ButtonCreateLevel", panel, "CREATE LEVEL", new Vector2(0.5f, y - step * 4f), new Vector2(560f, 110f), SvcGreen);
+        admin.ButtonCreateLevel = PillButton("ButtonCreateLevel", panel, ctx, "CREATE LEVEL", null, Hue.Green, new Vector2(0.5f, y - step * 4f), Vector2.Zero, new Vector2(560f, 110f), out _);
         admin.ButtonCreateLevel.OnClick += admin.ButtonCreateLevelClickHAndler;
 
         y -= step * 5.2f;
@@ -335,7 +332,7 @@ public static partial class GameSceneComposition
     private static void AdminRowLabel(RectTransform panel, string text, float y)
     {
         TextLabel label = Label("Label" + text, panel, text, 46f, new Vector2(0.27f, y), new Vector2(380f, 90f));
-        label.Color = SvcInk;
+        label.Color = Hue.Ink;
         label.Bold = true;
         label.Alignment = TextAlignment.MiddleLeft;
     }
@@ -360,7 +357,7 @@ public static partial class GameSceneComposition
         input.ContentType = InputContentType.IntegerNumber;
         input.CharacterLimit = 6;
         TextLabel shown = Label("Text", field, "", 46f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
-        shown.Color = SvcInk;
+        shown.Color = Hue.Ink;
         TextLabel hint = Label("Placeholder", field, placeholder, 46f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
         hint.Color = new Color(0.55f, 0.58f, 0.66f, 1f);
         input.TextComponent = shown;
@@ -378,7 +375,7 @@ public static partial class GameSceneComposition
         dropdown.ItemHeight = 72f;
         dropdown.ItemFontSize = 40f;
         TextLabel caption = Label("Caption", field, "", 44f, new Vector2(0.5f, 0.5f), new Vector2(400f, 90f));
-        caption.Color = SvcInk;
+        caption.Color = Hue.Ink;
         dropdown.CaptionText = caption;
         dropdown.RefreshShownValue();
         return dropdown;
@@ -391,12 +388,12 @@ public static partial class GameSceneComposition
         track.SizeDelta = new Vector2(170f, 86f);
         Image trackImage = track.SceneObject.AddComponent<Image>();
         trackImage.Sprite = ctx.Sprites.Ui("switch_track");
-        trackImage.Color = SvcGrey;
+        trackImage.Color = Hue.Grey;
         // On: the track turns green under the knob, and the knob moves right.
         RectTransform on = Panel("On", track, Vector2.Zero, Vector2.One);
         Image onImage = on.SceneObject.AddComponent<Image>();
         onImage.Sprite = ctx.Sprites.Ui("switch_track");
-        onImage.Color = SvcGreen;
+        onImage.Color = Hue.Green;
         onImage.RaycastTarget = false;
         RectTransform knob = Panel("Knob", track, new Vector2(0.28f, 0.5f), new Vector2(0.28f, 0.5f));
         knob.SizeDelta = new Vector2(76f, 76f);
@@ -412,41 +409,4 @@ public static partial class GameSceneComposition
     }
 
     // ---- widgets ---------------------------------------------------------------------------
-
-    private static Button SvcTextButton(GameSceneContext ctx, string name, RectTransform parent, string text, Vector2 anchor, Vector2 size, Color color)
-    {
-        RectTransform rect = Panel(name, parent, anchor, anchor);
-        rect.SizeDelta = size;
-        Image image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = ctx.Sprites.Ui("button");
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        Button button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        TextLabel label = Label("Text", rect, text, 54f, new Vector2(0.5f, 0.5f), size - new Vector2(30f, 20f));
-        label.Bold = true;
-        label.AutoSize = true;
-        label.MinFontSize = 28f;
-        label.MaxFontSize = 54f;
-        return button;
-    }
-
-    private static Button SvcIconButton(GameSceneContext ctx, string name, RectTransform parent, string icon, Vector2 anchor, Vector2 position, float size, Color color)
-    {
-        RectTransform rect = Panel(name, parent, anchor, anchor);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = new Vector2(size, size);
-        Image image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = ctx.Sprites.Ui("button_round");
-        image.Color = color;
-        Button button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        RectTransform glyph = Panel("Icon", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        glyph.SizeDelta = new Vector2(size * 0.55f, size * 0.55f);
-        Image glyphImage = glyph.SceneObject.AddComponent<Image>();
-        glyphImage.Sprite = ctx.Sprites.Ui(icon);
-        glyphImage.PreserveAspect = true;
-        glyphImage.RaycastTarget = false;
-        return button;
-    }
 }

@@ -95,25 +95,6 @@ public static partial class GameSceneComposition
         return SceneObject.Create(typeof(T).Name, ctx.Controllers.Transform).AddComponent<T>();
     }
 
-    private static Canvas CreateCanvas(string name, int order)
-    {
-        SceneObject o = SceneObject.CreateUi(name);
-        Canvas canvas = o.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        return canvas;
-    }
-
-    public static RectTransform Panel(string name, Quarn.Engine.Scene.Transform parent, Vector2 anchorMin, Vector2 anchorMax)
-    {
-        SceneObject o = SceneObject.CreateUi(name, parent);
-        RectTransform rect = o.RectTransform!;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        return rect;
-    }
-
     /// <summary>The router, the HUD, the home screen and the popups.</summary>
     static partial void ComposeScreens(GameSceneContext ctx);
 
@@ -126,33 +107,4 @@ public static partial class GameSceneComposition
     /// <summary>Adverts, analytics, rate-us, push, sound, haptics and the admin panel.</summary>
     static partial void ComposeServices(GameSceneContext ctx);
 
-    public static TextLabel Label(string name, RectTransform parent, string text, float size, Vector2 anchor, Vector2 box)
-    {
-        SceneObject o = SceneObject.CreateUi(name, parent);
-        RectTransform rect = o.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = box;
-        TextLabel label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = Color.White;
-        return label;
-    }
-
-    public static Button MenuButton(string name, RectTransform parent, GameSceneContext ctx, string text, Vector2 anchor, Color color, out TextLabel label)
-    {
-        SceneObject o = SceneObject.CreateUi(name, parent);
-        RectTransform rect = o.RectTransform!;
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = new Vector2(620f, 150f);
-        Image image = o.AddComponent<Image>();
-        image.Sprite = ctx.Sprites.Ui("button");
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        Button button = o.AddComponent<Button>();
-        button.TargetGraphic = image;
-        label = Label("Text", rect, text, 64f, new Vector2(0.5f, 0.5f), new Vector2(600f, 140f));
-        label.Bold = true;
-        return button;
-    }
 }
