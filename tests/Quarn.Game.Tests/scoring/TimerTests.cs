@@ -85,4 +85,26 @@ public class TimerTests
         Assert.True(allocated < 1024, $"{allocated} bytes in 120 frames of both countdowns");
         Assert.NotEqual(time, hud.LevelTimeText);
     }
+
+    [Fact]
+    public void A_pair_collected_before_the_countdown_starts_does_not_end_the_next_timed_level()
+    {
+        using GameHost game = BoardFixture.StartResting(levelId: 1, timer: true);
+        ControllerTime time = ControllerTime.Instance!;
+        game.RunUntil(() => time.RemainingTime > 0f, 3, "the first countdown");
+        // The previous level ends held, as a completed level does; the next one is built straight away.
+        time.Pause(true);
+        ModelUser.Instance!.CurrentLevelID = 2;
+        Manager.Instance!.CreateNewLevel();
+        LevelPlayer.WaitUntilPlayable(game);
+        Assert.Equal(0f, time.RemainingTime);
+
+        Assert.NotNull(LevelPlayer.CollectOnePair(game)); // releases the hold before the countdown has its allowance
+        game.RunFor(0.3);
+        Assert.False(time.IsTimeOver);
+        Assert.False(ControllerView.Instance!.ControllerViewPopupTime!.View!.SceneObject.ActiveSelf);
+
+        game.RunUntil(() => time.RemainingTime > 0f, 3, "the countdown of the new level");
+        Assert.InRange(time.RemainingTime, time.RAWLevelTime - 0.1f, time.RAWLevelTime);
+    }
 }

@@ -18,6 +18,9 @@ public partial class ControllerTime : Singleton<ControllerTime>
     public float ElapsedTime { get; private set; }
     public bool IsTimeOver { get; private set; }
     private int previousTime;
+    // Set once this level's countdown has been given its allowance. Until then a released hold (a pair
+    // collected or a miss in the first two seconds) must not count down from the zero left by preparation.
+    private bool isArmed;
 
     // The whole second last sent to the HUD as text, so the text is formatted once per shown second.
     private long shownSecond = long.MinValue;
@@ -49,6 +52,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         IsTimeOver = false;
         RemainingTime = 0f;
         ElapsedTime = 0f;
+        isArmed = false;
         shownSecond = long.MinValue;
         StartRoutine(Delayer());
     }
@@ -62,6 +66,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         {
             isActive = user.IsTimerOn;
             if (isActive) RemainingTime = RAWLevelTime;
+            isArmed = isActive;
         }
         else isActive = false;
     }
@@ -87,6 +92,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         IsTimeOver = false;
         levelTime = t;
         isPause = false;
+        isArmed = true;
         ControllerAnalytics.Instance!.AnalyticEarnSecond(levelTime);
     }
 
@@ -95,7 +101,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        if (isPause || !isActive) return;
+        if (isPause || !isActive || !isArmed) return;
         float dt = Time.DeltaTime;
         ElapsedTime += dt;
         RemainingTime -= dt;
