@@ -52,3 +52,96 @@ public class SoakTests
         game.Click((corners[0] + corners[2]) * 0.5f);
     }
 }
+
+/// <summary>A player who pokes at everything: boosters, pause, misses, letting the fire and the clock win.</summary>
+public class RoughPlayTests
+{
+    private static ControllerView Router => ControllerView.Instance!;
+    private static ViewMainGame Hud => Router.ControllerViewMainGame!.ViewMainGame!;
+
+    private static void Press(GameHost game, Selectable widget)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        Graphic graphic = widget.TargetGraphic!;
+        graphic.GetPixelCorners(graphic.Canvas!, corners);
+        game.Click((corners[0] + corners[2]) * 0.5f);
+        game.Step();
+    }
+
+    private static void AssertNoErrors(GameHost game)
+    {
+        string[] errors = game.Host.Log.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, "errors were logged:\n" + string.Join("\n", errors));
+    }
+
+    [Fact]
+    public void Boosters_pause_and_misses_leave_a_level_that_still_completes()
+    {
+        using GameHost game = GameHost.Start(seed: 5);
+        ModelUser.Instance!.IsTutorialComplete = true;
+        ModelUser.Instance.CurrentLevelID = 4;
+        Manager.Instance!.CreateNewLevel();
+        LevelPlayer.WaitUntilPlayable(game);
+
+        Press(game, Hud.ButtonHint!);
+        game.RunFor(1);
+        Press(game, Hud.ButtonGrid!);
+        game.RunFor(1.5);
+        LevelPlayer.WaitUntilPlayable(game);
+
+        // A miss: drop the top tile on another pair's tile.
+        List<Item> items = ControllerItem.Instance!.ListItem;
+        Item top = items[^1];
+        Item other = items.First(i => i.ItemID != top.ItemID);
+        System.Numerics.Vector2? grip = LevelPlayer.GripPoint(game, top);
+        Assert.NotNull(grip);
+        game.Drag(grip!.Value, game.ScreenPointOf(other.Transform.Position));
+        Assert.Equal(1, ControllerMatch.Instance!.FailedMatchAttempt);
+
+        Press(game, Hud.ButtonPause!);
+        Assert.True(Router.ControllerViewMainHome!.View!.SceneObject.ActiveSelf);
+        game.RunFor(3);
+        Press(game, Router.ControllerViewMainHome.ViewMainHome!.ButtonPlay!);
+        Assert.False(Router.ControllerViewMainHome.View!.SceneObject.ActiveSelf);
+
+        // Spend the remaining hints, then the empty hint button opens its offer; close it and go on.
+        while (ModelUser.Instance.CountHint > 0) { Press(game, Hud.ButtonHint!); game.RunFor(0.9); }
+        Press(game, Hud.ButtonHint!);
+        Assert.True(Router.ControllerViewPopupHint!.View!.SceneObject.ActiveSelf);
+        Press(game, ((BaseViewClosablePopup)Router.ControllerViewPopupHint.View!).ButtonClose!);
+        Assert.False(Router.ControllerViewPopupHint.View!.SceneObject.ActiveSelf);
+
+        LevelPlayer.WaitUntilPlayable(game);
+        LevelPlayer.PlayManualPhase(game);
+        game.RunUntil(() => Router.ControllerViewPopupSuccess!.View!.SceneObject.ActiveSelf, 60, "the success popup");
+        Assert.Equal(5, ModelUser.Instance.CurrentLevelID);
+        AssertNoErrors(game);
+    }
+
+    [Fact]
+    public void Letting_the_fire_burn_out_and_the_clock_run_down_both_end_in_a_restart_that_plays()
+    {
+        using GameHost game = GameHost.Start(seed: 6);
+        ModelUser.Instance!.IsTutorialComplete = true;
+        ModelUser.Instance.CurrentLevelID = 16; // three bombs
+        Manager.Instance!.CreateNewLevel();
+        game.RunUntil(() => Router.ControllerViewPopupBurned!.View!.SceneObject.ActiveSelf, 80, "the burned popup");
+        game.RunFor(1); // the popup springs open
+        Press(game, Router.ControllerViewPopupBurned!.ViewPopupBurned!.ButtonRestart!);
+        Assert.Equal(16, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.False(Router.ControllerViewPopupBurned!.View!.SceneObject.ActiveSelf);
+        LevelPlayer.WaitUntilPlayable(game);
+        Assert.Equal(ControllerLevelData.Instance.DataLevel.CountItem, ControllerItem.Instance!.ListItemCount);
+
+        ModelUser.Instance.CurrentLevelID = 1;
+        Manager.Instance.CreateNewLevel();
+        game.RunUntil(() => Router.ControllerViewPopupTime!.View!.SceneObject.ActiveSelf, 90, "the time-out popup");
+        game.RunFor(1);
+        Press(game, Router.ControllerViewPopupTime!.ViewPopupTime!.ButtonRestart!);
+        Assert.False(ControllerTime.Instance!.IsTimeOver);
+        LevelPlayer.WaitUntilPlayable(game);
+        LevelPlayer.PlayManualPhase(game);
+        game.RunUntil(() => Router.ControllerViewPopupSuccess!.View!.SceneObject.ActiveSelf, 60, "the success popup");
+        AssertNoErrors(game);
+    }
+}
