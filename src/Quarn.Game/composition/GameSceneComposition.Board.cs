@@ -71,9 +71,9 @@ public static partial class GameSceneComposition
         system.Direction = Vector3.UnitY;
         system.StartSpeedMin = 0.45f; system.StartSpeedMax = 0.9f;
         system.LifetimeMin = 0.45f; system.LifetimeMax = 0.85f;
-        system.StartSizeMin = 0.32f; system.StartSizeMax = 0.52f;
+        system.StartSizeMin = 0.45f; system.StartSizeMax = 0.75f;
         system.EndSizeFactor = 0.3f;
-        system.StartColor = new Color(1f, 0.66f, 0.2f, 0.95f);
+        system.StartColor = new Color(1f, 0.55f, 0.12f, 1f);
         system.EndColor = new Color(0.9f, 0.14f, 0.02f, 0f);
         system.StartRotationMin = -30f; system.StartRotationMax = 30f;
         system.Sprite = ctx.Sprites.Ui("fire_particle");
