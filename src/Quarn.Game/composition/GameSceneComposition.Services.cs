@@ -101,30 +101,13 @@ public static partial class GameSceneComposition
         overlay.TextTitle = Label("Title", cover, AdOverlay.TitleInterstitial, 60f, new Vector2(0.5f, 0.86f), new Vector2(900f, 100f));
         overlay.TextTitle.Bold = true;
 
-        RectTransform creative = Panel("Creative", cover, new Vector2(0.5f, 0.52f), new Vector2(0.5f, 0.52f));
-        creative.SizeDelta = new Vector2(880f, 980f);
-        Image card = creative.SceneObject.AddComponent<Image>();
-        card.Sprite = ctx.Sprites.Ui("panel");
-        card.Type = ImageType.Sliced;
-        card.Color = new Color(1f, 0.72f, 0.3f, 1f);
-        card.RaycastTarget = false;
-        RectTransform art = Panel("Art", creative, new Vector2(0.5f, 0.66f), new Vector2(0.5f, 0.66f));
-        art.SizeDelta = new Vector2(380f, 380f);
-        Image artImage = art.SceneObject.AddComponent<Image>();
-        artImage.Sprite = ctx.Sprites.Ui("gift_box");
-        artImage.PreserveAspect = true;
-        artImage.RaycastTarget = false;
+        RectTransform creative = Img("Creative", cover, ctx.Sprites.Ui("panel"), new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(880f, 980f), new Color(1f, 0.72f, 0.3f, 1f), sliced: true).RectTransform;
+        Img("Art", creative, ctx.Sprites.Ui("gift_box"), new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(380f, 380f), Color.White).PreserveAspect = true;
         TextLabel product = Label("Product", creative, "TILE TOWERS", 88f, new Vector2(0.5f, 0.34f), new Vector2(820f, 120f));
         product.Bold = true;
         Label("Tagline", creative, "Stack, match and win. Free to play!", 46f, new Vector2(0.5f, 0.24f), new Vector2(820f, 80f));
 
-        RectTransform barBack = Panel("Progress", creative, new Vector2(0.5f, 0.1f), new Vector2(0.5f, 0.1f));
-        barBack.SizeDelta = new Vector2(720f, 44f);
-        Image back = barBack.SceneObject.AddComponent<Image>();
-        back.Sprite = ctx.Sprites.Ui("bar_bg");
-        back.Type = ImageType.Sliced;
-        back.Color = new Color(0.3f, 0.2f, 0.1f, 0.5f);
-        back.RaycastTarget = false;
+        RectTransform barBack = Img("Progress", creative, ctx.Sprites.Ui("bar_bg"), new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(720f, 44f), new Color(0.3f, 0.2f, 0.1f, 0.5f), sliced: true).RectTransform;
         RectTransform barFill = Panel("Fill", barBack, Vector2.Zero, Vector2.One);
         Image fill = barFill.SceneObject.AddComponent<Image>();
         fill.Sprite = ctx.Sprites.Ui("bar_fill");
@@ -135,13 +118,7 @@ public static partial class GameSceneComposition
 
         overlay.TextStatus = Label("Status", cover, AdOverlay.StatusInterstitial, 44f, new Vector2(0.5f, 0.18f), new Vector2(960f, 80f));
 
-        RectTransform ring = Panel("Countdown", cover, new Vector2(1f, 1f), new Vector2(1f, 1f));
-        ring.AnchoredPosition = new Vector2(-110f, -110f);
-        ring.SizeDelta = new Vector2(130f, 130f);
-        Image ringImage = ring.SceneObject.AddComponent<Image>();
-        ringImage.Sprite = ctx.Sprites.Ui("ring_bg");
-        ringImage.Color = new Color(1f, 1f, 1f, 0.35f);
-        ringImage.RaycastTarget = false;
+        RectTransform ring = Img("Countdown", cover, ctx.Sprites.Ui("ring_bg"), new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(130f, 130f), new Color(1f, 1f, 1f, 0.35f)).RectTransform;
         overlay.TextCountdown = Label("Seconds", ring, "5", 60f, new Vector2(0.5f, 0.5f), new Vector2(130f, 130f));
         overlay.TextCountdown.Bold = true;
 
@@ -163,21 +140,14 @@ public static partial class GameSceneComposition
         edgeImage.Color = new Color(0.8f, 0.82f, 0.9f, 1f);
         edgeImage.RaycastTarget = false;
         AdBadge(ctx, strip, new Vector2(0f, 0.5f), new Vector2(70f, 0f));
-        RectTransform icon = Panel("Icon", strip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-        icon.AnchoredPosition = new Vector2(195f, 0f);
-        icon.SizeDelta = new Vector2(110f, 110f);
-        Image iconImage = icon.SceneObject.AddComponent<Image>();
-        iconImage.Sprite = ctx.Sprites.Ui("gift_box");
-        iconImage.PreserveAspect = true;
-        iconImage.RaycastTarget = false;
+        Img("Icon", strip, ctx.Sprites.Ui("gift_box"), new Vector2(0f, 0.5f), new Vector2(195f, 0f), new Vector2(110f, 110f), Color.White).PreserveAspect = true;
         TextLabel line = Label("Text", strip, "Tile Towers: stack, match, win!", 42f, new Vector2(0.47f, 0.5f), new Vector2(520f, 110f));
         line.Color = Hue.Ink;
         line.Bold = true;
         line.AutoSize = true;
         line.MinFontSize = 28f;
         line.MaxFontSize = 42f;
-        Button install = PillButton("Install", strip, ctx, "PLAY", null, Hue.Green, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(230f, 100f), out _);
-        install.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-140f, 0f);
+        Button install = PillButton("Install", strip, ctx, "PLAY", null, Hue.Green, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(230f, 100f), out _);
         // The strip as a whole takes the press.
         install.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         overlay.BannerRoot = strip.SceneObject;
@@ -189,14 +159,7 @@ public static partial class GameSceneComposition
 
     private static void AdBadge(GameSceneContext ctx, RectTransform parent, Vector2 anchor, Vector2 position)
     {
-        RectTransform badge = Panel("AdBadge", parent, anchor, anchor);
-        badge.AnchoredPosition = position;
-        badge.SizeDelta = new Vector2(90f, 56f);
-        Image image = badge.SceneObject.AddComponent<Image>();
-        image.Sprite = ctx.Sprites.Ui("button");
-        image.Type = ImageType.Sliced;
-        image.Color = new Color(1f, 0.8f, 0.2f, 1f);
-        image.RaycastTarget = false;
+        RectTransform badge = Img("AdBadge", parent, ctx.Sprites.Ui("button"), anchor, position, new Vector2(90f, 56f), new Color(1f, 0.8f, 0.2f, 1f), sliced: true).RectTransform;
         TextLabel text = Label("Text", badge, "Ad", 34f, new Vector2(0.5f, 0.5f), new Vector2(90f, 56f));
         text.Color = Hue.Ink;
         text.Bold = true;
@@ -219,13 +182,7 @@ public static partial class GameSceneComposition
         panel.Sprite = ctx.Sprites.Ui("panel");
         panel.Type = ImageType.Sliced;
 
-        RectTransform header = Panel("Header", subject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        header.SizeDelta = new Vector2(620f, 150f);
-        Image headerImage = header.SceneObject.AddComponent<Image>();
-        headerImage.Sprite = ctx.Sprites.Ui("panel_header");
-        headerImage.Type = ImageType.Sliced;
-        headerImage.Color = new Color(1f, 0.62f, 0.2f, 1f);
-        headerImage.RaycastTarget = false;
+        RectTransform header = Img("Header", subject, ctx.Sprites.Ui("panel_header"), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620f, 150f), new Color(1f, 0.62f, 0.2f, 1f), sliced: true).RectTransform;
         TextLabel title = Label("Title", header, "RATE US", 72f, new Vector2(0.5f, 0.5f), new Vector2(600f, 130f));
         title.Bold = true;
 
@@ -395,11 +352,7 @@ public static partial class GameSceneComposition
         onImage.Sprite = ctx.Sprites.Ui("switch_track");
         onImage.Color = Hue.Green;
         onImage.RaycastTarget = false;
-        RectTransform knob = Panel("Knob", track, new Vector2(0.28f, 0.5f), new Vector2(0.28f, 0.5f));
-        knob.SizeDelta = new Vector2(76f, 76f);
-        Image knobImage = knob.SceneObject.AddComponent<Image>();
-        knobImage.Sprite = ctx.Sprites.Ui("switch_knob");
-        knobImage.RaycastTarget = false;
+        RectTransform knob = Img("Knob", track, ctx.Sprites.Ui("switch_knob"), new Vector2(0.28f, 0.5f), Vector2.Zero, new Vector2(76f, 76f), Color.White).RectTransform;
         Toggle toggle = track.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = trackImage;
         toggle.Checkmark = onImage;
