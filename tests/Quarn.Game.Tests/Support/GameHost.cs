@@ -70,6 +70,13 @@ public sealed class GameHost : IDisposable
     public void Drag(Vector2 from, Vector2 to, int steps = 6) => Host.Drag(from, to, steps);
     public void Click(Vector2 at) => Host.Click(at);
 
+    /// <summary>Fails listing every error line the run has logged.</summary>
+    public void AssertNoErrorsLogged()
+    {
+        string[] errors = Host.Log.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, "errors were logged:\n" + string.Join("\n", errors));
+    }
+
     public void Dispose()
     {
         Host.Dispose();

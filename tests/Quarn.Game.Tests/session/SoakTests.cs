@@ -2,6 +2,7 @@ using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Engine.UI;
 using Quarn.Game.Tests.Support;
+using static Quarn.Game.Tests.screens.ScreenFixture;
 
 namespace Quarn.Game.Tests.session;
 
@@ -27,8 +28,7 @@ public class SoakTests
             game.RunUntil(() => { AnswerInterludes(game); return ControllerLevelData.Instance.DataLevel.Id == next; }, 90, $"level {next} to be built");
         }
 
-        string[] errors = game.Host.Log.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
-        Assert.True(errors.Length == 0, "errors were logged:\n" + string.Join("\n", errors));
+        game.AssertNoErrorsLogged();
 
         using GameHost again = game.Restart();
         Assert.Equal(7, ModelUser.Instance!.CurrentLevelID);
@@ -43,36 +43,11 @@ public class SoakTests
         AdOverlay? overlay = game.World.FindFirst<AdOverlay>();
         if (overlay is { IsCovering: true, ButtonClose: { } close } && close.IsInteractable) Press(game, close);
     }
-
-    private static void Press(GameHost game, Selectable widget)
-    {
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        Graphic graphic = widget.TargetGraphic!;
-        graphic.GetPixelCorners(graphic.Canvas!, corners);
-        game.Click((corners[0] + corners[2]) * 0.5f);
-    }
 }
 
 /// <summary>A player who pokes at everything: boosters, pause, misses, letting the fire and the clock win.</summary>
 public class RoughPlayTests
 {
-    private static ControllerView Router => ControllerView.Instance!;
-    private static ViewMainGame Hud => Router.ControllerViewMainGame!.ViewMainGame!;
-
-    private static void Press(GameHost game, Selectable widget)
-    {
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        Graphic graphic = widget.TargetGraphic!;
-        graphic.GetPixelCorners(graphic.Canvas!, corners);
-        game.Click((corners[0] + corners[2]) * 0.5f);
-        game.Step();
-    }
-
-    private static void AssertNoErrors(GameHost game)
-    {
-        string[] errors = game.Host.Log.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
-        Assert.True(errors.Length == 0, "errors were logged:\n" + string.Join("\n", errors));
-    }
 
     [Fact]
     public void Boosters_pause_and_misses_leave_a_level_that_still_completes()
@@ -83,9 +58,9 @@ public class RoughPlayTests
         Manager.Instance!.CreateNewLevel();
         LevelPlayer.WaitUntilPlayable(game);
 
-        Press(game, Hud.ButtonHint!);
+        Press(game, HudView.ButtonHint!);
         game.RunFor(1);
-        Press(game, Hud.ButtonGrid!);
+        Press(game, HudView.ButtonGrid!);
         game.RunFor(1.5);
         LevelPlayer.WaitUntilPlayable(game);
 
@@ -98,15 +73,15 @@ public class RoughPlayTests
         game.Drag(grip!.Value, game.ScreenPointOf(other.Transform.Position));
         Assert.Equal(1, ControllerMatch.Instance!.FailedMatchAttempt);
 
-        Press(game, Hud.ButtonPause!);
+        Press(game, HudView.ButtonPause!);
         Assert.True(Router.ControllerViewMainHome!.View!.SceneObject.ActiveSelf);
         game.RunFor(3);
         Press(game, Router.ControllerViewMainHome.ViewMainHome!.ButtonPlay!);
         Assert.False(Router.ControllerViewMainHome.View!.SceneObject.ActiveSelf);
 
         // Spend the remaining hints, then the empty hint button opens its offer; close it and go on.
-        while (ModelUser.Instance.CountHint > 0) { Press(game, Hud.ButtonHint!); game.RunFor(0.9); }
-        Press(game, Hud.ButtonHint!);
+        while (ModelUser.Instance.CountHint > 0) { Press(game, HudView.ButtonHint!); game.RunFor(0.9); }
+        Press(game, HudView.ButtonHint!);
         Assert.True(Router.ControllerViewPopupHint!.View!.SceneObject.ActiveSelf);
         Press(game, ((BaseViewClosablePopup)Router.ControllerViewPopupHint.View!).ButtonClose!);
         Assert.False(Router.ControllerViewPopupHint.View!.SceneObject.ActiveSelf);
@@ -115,7 +90,7 @@ public class RoughPlayTests
         LevelPlayer.PlayManualPhase(game);
         game.RunUntil(() => Router.ControllerViewPopupSuccess!.View!.SceneObject.ActiveSelf, 60, "the success popup");
         Assert.Equal(5, ModelUser.Instance.CurrentLevelID);
-        AssertNoErrors(game);
+        game.AssertNoErrorsLogged();
     }
 
     [Fact]
@@ -142,6 +117,6 @@ public class RoughPlayTests
         LevelPlayer.WaitUntilPlayable(game);
         LevelPlayer.PlayManualPhase(game);
         game.RunUntil(() => Router.ControllerViewPopupSuccess!.View!.SceneObject.ActiveSelf, 60, "the success popup");
-        AssertNoErrors(game);
+        game.AssertNoErrorsLogged();
     }
 }
