@@ -4,7 +4,6 @@ namespace com.velk.quarn;
 public static class GameLayers
 {
     public const int Default = 0;
-    public const int UI = 5;
     public const int Ground = 8;
     public const int Item = 9;
 }
