@@ -40,6 +40,57 @@ public sealed class RoutineScheduler
     /// <summary>Routines and timed calls pending.</summary>
     public int ActiveCount => pool.ActiveCount;
 
+    /// <summary>Routines pending, timed calls not counted.</summary>
+    public int RoutineCount => CountKind(routines: true);
+
+    /// <summary>Timed calls pending, one-off and repeating.</summary>
+    public int TimedCallCount => CountKind(routines: false);
+
+    private int CountKind(bool routines)
+    {
+        int n = 0;
+        for (int i = 0; i < pool.OrderCount; i++)
+        {
+            RoutineState s = pool.AtOrder(i);
+            if (s.Active && (s.Kind == RoutineState.Kinds.Routine) == routines) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Routines and timed calls pending for <paramref name="owner"/>.</summary>
+    public int CountOf(Behaviour owner)
+    {
+        int n = 0;
+        for (int i = 0; i < pool.OrderCount; i++)
+        {
+            RoutineState s = pool.AtOrder(i);
+            if (s.Active && s.Owner == owner) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Appends one line per pending routine or timed call: its owner and the method it runs. Allocates.</summary>
+    public void Describe(List<string> lines)
+    {
+        for (int i = 0; i < pool.OrderCount; i++)
+        {
+            RoutineState s = pool.AtOrder(i);
+            if (!s.Active) continue;
+            string what = s.Kind == RoutineState.Kinds.Routine ? RoutineName(s.Routine) : $"\"{s.MethodName}\"";
+            string kind = s.Kind == RoutineState.Kinds.Routine ? "Routine" : "Timed call";
+            lines.Add($"{kind} {what} of {s.Owner}");
+        }
+    }
+
+    // Compiler-made iterators are named "<Method>d__N": the method is what a reader wants.
+    private static string RoutineName(IEnumerator<Wait>? routine)
+    {
+        if (routine == null) return "(stopping)";
+        string name = routine.GetType().Name;
+        int close = name.IndexOf('>');
+        return name.StartsWith('<') && close > 1 ? name[1..close] : name;
+    }
+
     public RoutineHandle Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(owner);

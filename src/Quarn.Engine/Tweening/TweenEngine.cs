@@ -122,6 +122,16 @@ public sealed class TweenEngine
         return $"Tween{name} ({s.Kind} on {s.Target})";
     }
 
+    /// <summary>Appends one line per live tween: its name, kind, target and the object it belongs to. Allocates.</summary>
+    public void Describe(List<string> lines)
+    {
+        for (int i = 0; i < pool.OrderCount; i++)
+        {
+            TweenState s = pool.AtOrder(i);
+            if (s.Active) lines.Add(s.Owner == null ? Describe(s) : $"{Describe(s)} of {s.Owner}");
+        }
+    }
+
     // ---- Queries and stopping -------------------------------------------------------------
 
     private static bool Matches(TweenState s, object target)

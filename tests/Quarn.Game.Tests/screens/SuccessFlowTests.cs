@@ -28,4 +28,23 @@ public class SuccessFlowTests
         Assert.False(Success.IsAutoNextActivate);
         Assert.Equal("2", HudView.TextLevelID!.Text);
     }
+
+    [Fact]
+    public void Leaving_the_success_popup_stops_the_pulse_of_its_hidden_collect_button()
+    {
+        LevelSnapshot fresh = CleanSlate.Fresh(new LevelShape(1, TimerOn: false, TutorialComplete: true));
+        using GameHost game = Start();
+        using LevelWatch watch = CleanSlate.Watch(game);
+        CompleteLevel(game);
+        game.RunUntil(() => Success.IsAutoNextActivate, 30, "the buttons of the success popup");
+        Quarn.Engine.UI.Button collect = SuccessView.ButtonCollect!;
+        Assert.True(game.World.Tweens.IsTweening(collect.SceneObject), "the collect button pulses while it is offered");
+
+        Press(game, SuccessView.ButtonNextLevel!);
+
+        Assert.Equal(1, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.False(game.World.Tweens.IsTweening(collect.SceneObject));
+        Assert.Equal(System.Numerics.Vector3.One, collect.Transform.LocalScale);
+        CleanSlate.AssertMatches(fresh, watch.Last);
+    }
 }

@@ -12,7 +12,11 @@ public class SoakTests
     [Fact]
     public void A_fresh_install_plays_seven_levels_through_adverts_and_the_rate_prompt_without_an_error()
     {
+        // Each level the loop builds must hold alive no more than the same level built first in a fresh run.
+        LevelSnapshot[] fresh = Enumerable.Range(1, 7).Select(id => CleanSlate.Fresh(new LevelShape(id, TimerOn: true, TutorialComplete: true))).ToArray();
+
         using GameHost game = GameHost.Start(seed: 3);
+        using LevelWatch watch = CleanSlate.Watch(game);
         // The first level starts with the demonstration; let it finish before playing by hand.
         game.RunUntil(() => ModelUser.Instance!.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the first-level demonstration");
 
@@ -26,6 +30,7 @@ public class SoakTests
             Assert.Equal(level + 1, ModelUser.Instance!.CurrentLevelID);
             int next = level + 1;
             game.RunUntil(() => { AnswerInterludes(game); return ControllerLevelData.Instance.DataLevel.Id == next; }, 90, $"level {next} to be built");
+            CleanSlate.AssertMatches(fresh[level], watch.Last);
         }
 
         game.AssertNoErrorsLogged();

@@ -75,7 +75,26 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
         SetText(v.TextGiftGridCount, "+" + giftGridCount.ToString(CultureInfo.InvariantCulture));
         SetText(v.TextGiftHintCount, "+" + giftHintCount.ToString(CultureInfo.InvariantCulture));
         if (IsGiftZero(giftExtinguisherCount) && IsGiftZero(giftGridCount) && IsGiftZero(giftHintCount))
+        {
             v.ButtonCollect?.SceneObject.SetActive(false);
+            StopCollectPulse();
+        }
+    }
+
+    // The Collect button pulses forever while it is offered; tweens run on hidden objects, so it stops when the button hides.
+    private const string CollectPulse = "CollectPulse";
+
+    public override void CloseView()
+    {
+        base.CloseView();
+        StopCollectPulse();
+    }
+
+    private void StopCollectPulse()
+    {
+        Button? collect = viewPopupSuccess?.ButtonCollect;
+        if (collect == null || !collect.IsAlive) return;
+        if (World.Tweens.StopByName(collect.SceneObject, CollectPulse) > 0) collect.Transform.LocalScale = Vector3.One;
     }
 
     private static bool IsGiftZero(int count) => count == 0;
@@ -115,7 +134,8 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
             if (collect.Transform.ChildCount > 0 && collect.Transform.GetChild(0).SceneObject.GetComponent<Image>() is Image child)
                 child.Color = Color.White;
             collect.Interactable = true;
-            collect.Transform.TweenScale(new Vector3(1.1f, 1.1f, 1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong);
+            StopCollectPulse();
+            collect.Transform.TweenScale(new Vector3(1.1f, 1.1f, 1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong).SetName(CollectPulse);
         }
         ButtonNextLevelInteractivity(true);
         ButtonRestartIntreactivity(true);

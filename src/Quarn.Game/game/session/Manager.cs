@@ -63,6 +63,9 @@ public partial class Manager : Singleton<Manager>
             ControllerRateUs.Instance!.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
     }
 
+    /// <summary>Raised once a level is built and every controller is ready for it, before any frame of it runs.</summary>
+    public event Action? LevelPrepared;
+
     public void CreateNewLevel()
     {
         ControllerLevelData.Instance!.GetOrCreateDataLevel();
@@ -85,6 +88,7 @@ public partial class Manager : Singleton<Manager>
         ControllerAds.Instance!.HideBannerAd();
         GameLog.Debug($"Built {ControllerLevelData.Instance.DataLevel}");
         StartRoutine(Delayer());
+        LevelPrepared?.Invoke();
     }
 
     public void RestartLevel()
