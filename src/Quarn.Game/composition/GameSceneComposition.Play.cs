@@ -161,6 +161,8 @@ public static partial class GameSceneComposition
         image.Sprite = ctx.Sprites.Ui("panel_header");
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
+        // A saturated pill: the white words must read on it.
+        image.Color = Hue.Purple;
         TextLabel label = Label("Text", self, "WELL DONE!", 72f, new Vector2(0.5f, 0.5f), new Vector2(720f, 140f));
         label.Bold = true;
         AutoCompleteStartIndicator indicator = self.SceneObject.AddComponent<AutoCompleteStartIndicator>();

@@ -74,10 +74,14 @@ public static partial class GameSceneComposition
 
     /// <summary>A ring gauge: a pale full ring and a coloured ring filled radially from the top.</summary>
     private static ComponentRadialBar Ring(string name, RectTransform parent, GameSceneContext ctx, Vector2 anchor, Vector2 position, float size, Color color, out RectTransform root)
+        => Ring(name, parent, ctx, anchor, position, size, color, Color.White, new Color(0.82f, 0.86f, 0.95f, 1f), out root);
+
+    /// <summary>A ring gauge on a disc of its own colour, with its own track colour.</summary>
+    private static ComponentRadialBar Ring(string name, RectTransform parent, GameSceneContext ctx, Vector2 anchor, Vector2 position, float size, Color color, Color discColor, Color trackColor, out RectTransform root)
     {
-        Image disc = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(size, size), Color.White);
+        Image disc = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(size, size), discColor);
         root = disc.RectTransform;
-        Img("Track", root, ctx.Sprites.Ui("ring_bg"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.9f, size * 0.9f), new Color(0.82f, 0.86f, 0.95f, 1f));
+        Img("Track", root, ctx.Sprites.Ui("ring_bg"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.9f, size * 0.9f), trackColor);
         Image fill = Img("Fill", root, ctx.Sprites.Ui("ring"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.9f, size * 0.9f), color);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
@@ -110,12 +114,12 @@ public static partial class GameSceneComposition
         view.ButtonPause = RoundButton("ButtonPause", top, ctx, "icon_pause", Hue.Orange, new Vector2(0f, 1f), new Vector2(92f, rowY), 124f);
 
         // Score: yellow stars fly here.
-        view.ComponentRadialBarScore = Ring("Score", top, ctx, topAnchor, new Vector2(-275f, rowY), 168f, new Color(1f, 0.74f, 0.1f, 1f), out RectTransform score);
+        view.ComponentRadialBarScore = Ring("Score", top, ctx, topAnchor, new Vector2(-262f, rowY), 160f, new Color(1f, 0.74f, 0.1f, 1f), out RectTransform score);
         Image scoreStar = Img("Star", score, ctx.Sprites.Ui("star_yellow"), new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(62f, 62f), Color.White);
         view.TextScore = Text("TextScore", score, "0", 48f, new Vector2(0.5f, 0.5f), new Vector2(0f, -28f), new Vector2(140f, 60f), Hue.Ink);
         view.ComponentAnimatorScore = score.SceneObject.AddComponent<ComponentAnimator>();
         view.TransformYellowStar = scoreStar.Transform;
-        Caption(top, "SCORE", new Vector2(-275f, rowY - 112f));
+        Caption(top, "SCORE", new Vector2(-262f, rowY - 108f));
 
         // Level number and progress.
         view.ComponentRadialBarLevel = Ring("Level", top, ctx, topAnchor, new Vector2(0f, rowY + 4f), 206f, Hue.Green, out RectTransform level);
@@ -124,31 +128,33 @@ public static partial class GameSceneComposition
         view.ImpulseLevel = Pulse(level, ctx, 206f, Hue.Green);
 
         // Combo: blue stars fly here.
-        view.ComponentRadialBarCombo = Ring("Combo", top, ctx, topAnchor, new Vector2(275f, rowY), 168f, Hue.Blue, out RectTransform combo);
+        view.ComponentRadialBarCombo = Ring("Combo", top, ctx, topAnchor, new Vector2(262f, rowY), 160f, Hue.Blue, out RectTransform combo);
         Image comboStar = Img("Star", combo, ctx.Sprites.Ui("star_blue"), new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(62f, 62f), Color.White);
         view.TextCombo = Text("TextCombo", combo, "0", 48f, new Vector2(0.5f, 0.5f), new Vector2(0f, -28f), new Vector2(140f, 60f), Hue.Ink);
         view.ComponentAnimatorCombo = combo.SceneObject.AddComponent<ComponentAnimator>();
         view.TransformBlueStar = comboStar.Transform;
-        Caption(top, "COMBO", new Vector2(275f, rowY - 112f));
+        Caption(top, "COMBO", new Vector2(262f, rowY - 108f));
 
-        // Level timer, top right.
+        // Level timer, top right, opposite the pause button. The warning fade ends its digits on white,
+        // so they rest white on a dark disc and look the same before and after every warning.
         RectTransform time = Panel("IndicatorTime", top, new Vector2(1f, 1f), new Vector2(1f, 1f));
-        time.AnchoredPosition = new Vector2(-84f, rowY + 8f);
-        time.SizeDelta = new Vector2(130f, 130f);
-        view.ComponentRadialBarTime = Ring("RingTime", time, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 130f, Hue.TimeYellow, out RectTransform timeRing);
-        view.ImageIconTime = Img("IconTime", timeRing, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(46f, 46f), Hue.TimeYellow);
-        view.TextTime = Text("TextTime", timeRing, "0", 34f, new Vector2(0.5f, 0.5f), new Vector2(0f, -24f), new Vector2(110f, 44f), Hue.Ink);
-        view.ImpulseTime = Pulse(timeRing, ctx, 130f, Hue.TimeYellow);
+        time.AnchoredPosition = new Vector2(-92f, rowY);
+        time.SizeDelta = new Vector2(132f, 132f);
+        view.ComponentRadialBarTime = Ring("RingTime", time, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 132f, Hue.TimeYellow, Hue.TimerDisc, Hue.TimerTrack, out RectTransform timeRing);
+        view.ImageIconTime = Img("IconTime", timeRing, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(44f, 44f), Hue.TimeYellow);
+        view.TextTime = Text("TextTime", timeRing, "", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(112f, 46f), Color.White);
+        view.ImpulseTime = Pulse(timeRing, ctx, 132f, Hue.TimeYellow);
         view.IndicatorTime = time.SceneObject;
 
-        // Fire timer, under the level timer; the flame starts its flight from its icon.
-        RectTransform fire = Panel("IndicatorFire", top, new Vector2(1f, 1f), new Vector2(1f, 1f));
-        fire.AnchoredPosition = new Vector2(-84f, rowY - 118f);
-        fire.SizeDelta = new Vector2(110f, 110f);
-        view.ComponentRadialBarFire = Ring("RingFire", fire, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 110f, new Color(1f, 0.42f, 0.12f, 1f), out RectTransform fireRing);
-        Image fireIcon = Img("IconFire", fireRing, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.5f), new Vector2(0f, 16f), new Vector2(42f, 42f), Color.White);
-        view.TextFire = Text("TextFire", fireRing, "0", 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(96f, 38f), Hue.Ink);
-        view.ImpulseFire = Pulse(fireRing, ctx, 110f, new Color(1f, 0.42f, 0.12f, 1f));
+        // Fire timer under the pause button, clear of the captions and of the deck strip; the flame
+        // starts its flight from its icon. White digits on a dark ember disc, as for the level timer.
+        RectTransform fire = Panel("IndicatorFire", top, new Vector2(0f, 1f), new Vector2(0f, 1f));
+        fire.AnchoredPosition = new Vector2(92f, rowY - 118f);
+        fire.SizeDelta = new Vector2(100f, 100f);
+        view.ComponentRadialBarFire = Ring("RingFire", fire, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 100f, Hue.FireOrange, Hue.FireDisc, Hue.FireTrack, out RectTransform fireRing);
+        Image fireIcon = Img("IconFire", fireRing, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.5f), new Vector2(0f, 16f), new Vector2(40f, 40f), Color.White);
+        view.TextFire = Text("TextFire", fireRing, "", 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(90f, 38f), Color.White);
+        view.ImpulseFire = Pulse(fireRing, ctx, 100f, Hue.FireOrange);
         view.TransformFlame = fireIcon.Transform;
         view.IndicatorFire = fire.SceneObject;
 
@@ -193,7 +199,7 @@ public static partial class GameSceneComposition
     {
         RectTransform root = Panel("ViewMainHome", ctx.CanvasMenu.RootTransform, Vector2.Zero, Vector2.One);
         Image backdrop = root.SceneObject.AddComponent<Image>();
-        backdrop.Color = new Color(0.56f, 0.86f, 0.82f, 0.97f);
+        backdrop.Color = new Color(0.56f, 0.86f, 0.82f, 1f);
         Image vignette = Img("Vignette", root, ctx.Sprites.Ui("vignette"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2400f, 2400f), new Color(1f, 1f, 1f, 0.25f));
         vignette.RectTransform.AnchorMin = Vector2.Zero;
         vignette.RectTransform.AnchorMax = Vector2.One;
@@ -350,7 +356,8 @@ public static partial class GameSceneComposition
         Image autoNext = Img("ImageAutoNext", view.ButtonNextLevel.GetComponent<Image>()!.RectTransform, null, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(380f, 10f), new Color(1f, 1f, 1f, 0.85f));
         autoNext.Type = ImageType.Filled;
         autoNext.FillMethod = FillMethod.Horizontal;
-        autoNext.FillAmount = 1f;
+        autoNext.FillAmount = 0f;
+        autoNext.Enabled = false;
         view.ImageAutoNext = autoNext;
 
         ComposeGifts(ctx, view);
@@ -394,6 +401,7 @@ public static partial class GameSceneComposition
     private static CloneGift Clone(RectTransform parent, GameSceneContext ctx, string name, string icon, Image real)
     {
         Image image = Img(name, parent, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, -4000f), new Vector2(120f, 120f), Color.White);
+        image.Enabled = false;
         CloneGift clone = image.SceneObject.AddComponent<CloneGift>();
         clone.TransformRealGift = real.Transform;
         clone.TextGift = Text("TextGift", image.RectTransform, "", 52f, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(150f, 70f), Color.White);

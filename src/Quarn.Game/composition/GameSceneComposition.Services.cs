@@ -94,7 +94,7 @@ public static partial class GameSceneComposition
 
         // Full-screen cover: blocks every press below it.
         RectTransform cover = Panel("FullScreen", root, Vector2.Zero, Vector2.One);
-        cover.SceneObject.AddComponent<Image>().Color = new Color(0.06f, 0.07f, 0.12f, 0.97f);
+        cover.SceneObject.AddComponent<Image>().Color = new Color(0.06f, 0.07f, 0.12f, 1f);
         overlay.FullScreenRoot = cover.SceneObject;
 
         AdBadge(ctx, cover, new Vector2(0f, 1f), new Vector2(110f, -70f));
@@ -152,6 +152,8 @@ public static partial class GameSceneComposition
         install.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         overlay.BannerRoot = strip.SceneObject;
         overlay.BannerCanvas = canvas;
+        // A covering advert lies above the banner, in drawing and in what a press reaches.
+        strip.SetAsFirstSibling();
 
         o.SetActive(true);
         return overlay;

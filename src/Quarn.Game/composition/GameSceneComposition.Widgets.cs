@@ -20,6 +20,12 @@ public static partial class GameSceneComposition
         public static readonly Color TimeYellow = new(1f, 0.92156863f, 0.015686275f, 1f);
         public static readonly Color HeaderBlue = new(0.3f, 0.55f, 0.95f, 1f);
         public static readonly Color Grey = new(0.62f, 0.65f, 0.72f, 1f);
+        public static readonly Color FireOrange = new(1f, 0.42f, 0.12f, 1f);
+        // Dark discs under white digits: the timers' warning fades end on white.
+        public static readonly Color TimerDisc = new(0.2f, 0.25f, 0.5f, 1f);
+        public static readonly Color TimerTrack = new(0.32f, 0.38f, 0.64f, 1f);
+        public static readonly Color FireDisc = new(0.45f, 0.13f, 0.1f, 1f);
+        public static readonly Color FireTrack = new(0.6f, 0.25f, 0.18f, 1f);
     }
 
     private static Canvas CreateCanvas(string name, int order)

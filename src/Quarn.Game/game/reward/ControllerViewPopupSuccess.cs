@@ -231,10 +231,21 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     protected override void OnFrame()
     {
         base.OnFrame();
+        ShowAutoNextBar();
         if (!isAutoNextActivate) return;
         counterAutoNext += Time.DeltaTime;
         if (counterAutoNext >= cooldownAutoNext && View != null) OnButtonClickedHandler(EnumClickEvents.ClickNextLevel, View);
         if (viewPopupSuccess?.ImageAutoNext != null) viewPopupSuccess.ImageAutoNext.FillAmount = counterAutoNext / cooldownAutoNext;
+    }
+
+    // The countdown bar reads as time running out towards the next level: nothing is shown until the
+    // countdown has begun, so the bar never flashes full while the grade bar fills.
+    private void ShowAutoNextBar()
+    {
+        Image? bar = viewPopupSuccess?.ImageAutoNext;
+        if (bar == null) return;
+        bool shown = isAutoNextActivate && counterAutoNext > 0f;
+        if (bar.Enabled != shown) bar.Enabled = shown;
     }
 
     private static void ZeroScale(Component? c)

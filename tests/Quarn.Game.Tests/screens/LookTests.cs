@@ -1,0 +1,126 @@
+using System.Numerics;
+using com.velk.framework;
+using com.velk.quarn;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.UI;
+using Quarn.Game.Tests.scoring;
+using Quarn.Game.Tests.Support;
+using static Quarn.Game.Tests.screens.ScreenFixture;
+
+namespace Quarn.Game.Tests.screens;
+
+/// <summary>What the player sees stays readable and nothing is left on screen that should not be.</summary>
+public class LookTests
+{
+    private static Color DiscUnder(TextLabel digits) => digits.Transform.Parent!.SceneObject.GetComponent<Image>()!.Color;
+
+    private static void AssertReadsAtRest(TextLabel digits, Color rest)
+    {
+        Assert.Equal(rest, digits.Color);
+        float contrast = Drawn.Contrast(digits.Color, DiscUnder(digits));
+        Assert.True(contrast >= 4.5f, $"{digits.SceneObject.Name} reads at {contrast:0.0}:1 on its disc");
+    }
+
+    [Fact]
+    public void Timer_digits_read_on_their_disc_after_the_warnings_and_after_an_extension()
+    {
+        using GameHost game = BoardFixture.StartResting(levelId: 1, timer: true);
+        TextLabel digits = HudView.TextTime!;
+        Color rest = digits.Color;
+        AssertReadsAtRest(digits, rest);
+
+        // The last twelve seconds warn once a second; the popup offers an extension for a video.
+        ControllerTime time = ControllerTime.Instance!;
+        game.RunUntil(() => time.IsTimeOver, time.RAWLevelTime + 5, "time over");
+        game.RunFor(1.1);
+        AssertReadsAtRest(digits, rest);
+
+        ViewPopupTime popup = (ViewPopupTime)Router.ControllerViewPopupTime!.View!;
+        game.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable && popup.ButtonRewarded!.Interactable, 20, "a rewarded video on offer");
+        Press(game, popup.ButtonRewarded!);
+        AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
+        Assert.True(overlay.IsCovering);
+        game.Host.RunForUnscaled(((LocalAdNetwork)Platform.Ads).RewardedSeconds + 0.1);
+        Press(game, overlay.ButtonClose!);
+        Assert.False(time.IsTimeOver);
+        game.RunFor(1.5);
+        AssertReadsAtRest(digits, rest);
+        Assert.True(Drawn.IsDrawn(game.World, digits));
+
+        // The fire timer's digits fade the same way and rest the same way.
+        TextLabel fire = HudView.TextFire!;
+        Color fireRest = fire.Color;
+        Hud.WarningFireTimeChangeColor();
+        game.Step();
+        Assert.NotEqual(fireRest, fire.Color);
+        game.RunFor(1.1);
+        AssertReadsAtRest(fire, fireRest);
+    }
+
+    [Fact]
+    public void The_success_popup_shows_no_countdown_before_it_runs_and_leaves_no_gift_behind()
+    {
+        // A timed level played quickly grades high enough for gifts.
+        using GameHost game = Start(levelId: 1, timer: true);
+        LevelPlayer.WaitUntilPlayable(game);
+        LevelPlayer.PlayManualPhase(game);
+
+        // The automatic finish announces itself in words that read on their pill.
+        AutoCompleteStartIndicator banner = ControllerAutoComplete.Instance!.AutoCompleteStartIndicator!;
+        game.RunUntil(() => banner.SceneObject.ActiveSelf, 10, "the automatic finish banner");
+        TextLabel words = banner.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<TextLabel>()!;
+        Image pill = banner.SceneObject.GetComponent<Image>()!;
+        Assert.True(Drawn.Contrast(words.Color, pill.Color) >= 3f, "WELL DONE! reads on its pill");
+
+        game.RunUntil(() => Success.View!.SceneObject.ActiveSelf, 60, "the success popup");
+        Image countdown = SuccessView.ImageAutoNext!;
+        game.RunFor(0.6);
+        Assert.False(Success.IsAutoNextActivate);
+        Assert.False(Drawn.IsDrawn(game.World, countdown));
+
+        ControllerGift gifts = ControllerGift.Instance!;
+        Assert.True(gifts.GiftHint > 0, "a quickly played level earns at least a hint");
+        game.RunUntil(() => Success.IsAutoNextActivate, 30, "the auto-next countdown");
+        game.Step();
+        Assert.True(Drawn.IsDrawn(game.World, countdown));
+        Assert.InRange(countdown.FillAmount, 0f, 0.05f);
+        Assert.True(Drawn.IsDrawn(game.World, gifts.CloneGiftHint!.GetComponent<Image>()!), "the hint copy flies");
+
+        game.RunUntil(() => !Success.View!.SceneObject.ActiveSelf, 8, "the popup moving on by itself");
+        game.RunFor(0.5);
+        List<Graphic> drawn = Drawn.Ui(game.World);
+        foreach (CloneGift copy in new[] { gifts.CloneGiftExtinguisher!, gifts.CloneGiftGrid!, gifts.CloneGiftHint! })
+            Assert.DoesNotContain(copy.GetComponent<Image>()!, drawn);
+        Assert.DoesNotContain(countdown, drawn);
+    }
+
+    [Fact]
+    public void A_covering_advert_lies_above_the_banner_in_drawing_and_in_what_a_press_reaches()
+    {
+        // From the second level on a banner shows under the board.
+        using GameHost game = BoardFixture.StartResting(levelId: 3);
+        AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
+        game.RunUntil(() => overlay.IsBannerVisible && ControllerAds.Instance!.IsRewardedVideoAvailable, 10, "the banner and a rewarded video");
+        ControllerAds.Instance!.ShowRewardedVideoAd(EnumRewardedOrigins.Hint);
+        Assert.True(overlay.IsCovering);
+        game.Step();
+
+        Image banner = overlay.BannerRoot!.GetComponent<Image>()!;
+        Image cover = overlay.FullScreenRoot!.GetComponent<Image>()!;
+        List<Graphic> drawn = Drawn.Ui(game.World);
+        int coverAt = drawn.IndexOf(cover);
+        Assert.True(coverAt >= 0);
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i].Transform.IsChildOf(banner.Transform) || drawn[i] == banner)
+                Assert.True(i < coverAt, $"{drawn[i].SceneObject.Name} of the banner is drawn over the advert");
+
+        // A press on the banner's place reaches the advert, not the banner.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        banner.GetPixelCorners(banner.Canvas!, corners);
+        RaycastResult hit = game.World.Events.Raycast((corners[0] + corners[2]) * 0.5f);
+        Assert.False(hit.Target!.Transform.IsChildOf(banner.Transform) || hit.Target == banner.SceneObject);
+        Button skip = overlay.ButtonSkip!.SceneObject.ActiveSelf ? overlay.ButtonSkip : overlay.ButtonClose!;
+        if (skip.SceneObject.ActiveSelf)
+            Assert.Equal(skip.SceneObject, game.World.Events.Raycast(CenterOf(skip)).Target);
+    }
+}
