@@ -5,10 +5,10 @@ using Quarn.ContentTool.Placement;
 
 namespace Quarn.ContentTool;
 
-/// <summary>What to generate. Parts: scene, levels, placements, images, ui, fonts, sounds, notice.</summary>
+/// <summary>What to generate. Parts: scene, levels, placements, images, ui, fonts, sounds, notice, icon.</summary>
 public sealed class GeneratorOptions
 {
-    public static readonly string[] AllParts = { "scene", "levels", "placements", "images", "ui", "fonts", "sounds", "notice" };
+    public static readonly string[] AllParts = { "scene", "levels", "placements", "images", "ui", "fonts", "sounds", "notice", "icon" };
 
     public string OutDir { get; set; } = "content";
     public HashSet<string> Parts { get; set; } = new(AllParts);
@@ -76,6 +76,7 @@ public static class ContentGenerator
         Step("fonts", () => Fonts.FontFiles.Write(o.OutDir));
         Step("sounds", () => Audio.SoundBank.Write(o.OutDir));
         Step("notice", () => Notice.Write(o.OutDir));
+        Step("icon", () => Icon.AppIcon.Write(o.OutDir));
         if (o.Report) Reports.Print(o);
         if (o.ContactSheetDir != null) Sheets.ContactSheets.Write(o.OutDir, o.ContactSheetDir);
         Console.WriteLine($"done in {sw.ElapsedMilliseconds} ms");

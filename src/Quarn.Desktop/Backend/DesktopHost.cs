@@ -49,9 +49,9 @@ internal sealed class DesktopHost : IDisposable
 
         using var log = new FileLog(dataDirectory) { Next = new ConsoleErrorLog() };
         WindowState? saved = WindowState.Load(dataDirectory);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Opened hidden and shown once it has its size and place, so it never jumps on screen.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -64,7 +64,9 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-            if (saved != null) Raylib.SetWindowPosition(saved.X, saved.Y);
+            SetIcon(log);
+            Place(saved, options);
+            if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
             using var host = new DesktopHost(options, composition, log, dataDirectory);
@@ -74,6 +76,38 @@ internal sealed class DesktopHost : IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The remembered window, brought back onto a monitor if none shows it now; else, for a player's
+    /// run, a first window fitted to the monitor. Scripted runs keep the fixed default size, so their
+    /// screenshots are the same on every machine.
+    /// </summary>
+    private static void Place(WindowState? saved, DesktopOptions options)
+    {
+        List<ScreenRect> areas = WorkAreas.Read();
+        int monitor = Math.Clamp(Raylib.GetCurrentMonitor(), 0, Math.Max(0, areas.Count - 1));
+        ScreenRect? target = null;
+        if (saved != null) target = WindowFit.Recover(new ScreenRect(saved.X, saved.Y, saved.Width, saved.Height), areas, monitor);
+        else if (!options.IsAutomated && !options.Hidden && areas.Count > 0) target = WindowFit.First(areas[monitor]);
+        if (target is not { } t) return;
+        if (t.Width != Raylib.GetScreenWidth() || t.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(t.Width, t.Height);
+        Raylib.SetWindowPosition(t.X, t.Y);
+    }
+
+    private static void SetIcon(ILog log)
+    {
+        string path = Path.Combine(AssetStore.DefaultContentRoot(), "icon", "quarn.png");
+        if (!File.Exists(path))
+        {
+            log.Debug($"No window icon at {path}.");
+            return;
+        }
+        Raylib_cs.Image icon = Raylib.LoadImage(path);
+        if (icon.Width <= 0) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory)

@@ -46,11 +46,13 @@ internal sealed class RaylibAudio : IDisposable
         this.registry = registry;
         this.assets = assets;
         this.log = log;
-        Raylib.InitAudioDevice();
+        using (QuietAudioProbe.Begin()) Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         registry.HasBackend = Ready;
-        if (!Ready) log.Error("No audio device: the game runs silently.");
+        if (!Ready) log.Warning(NoDeviceMessage);
     }
+
+    public const string NoDeviceMessage = "No sound device was found, so the game plays without sound.";
 
     public bool Ready { get; }
 

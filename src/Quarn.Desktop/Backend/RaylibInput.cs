@@ -12,6 +12,7 @@ namespace Quarn.Desktop.Backend;
 internal sealed class RaylibInput
 {
     private static readonly (Key Engine, KeyboardKey Raylib)[] keyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> byRaylibKey = keyMap.ToDictionary(m => m.Raylib, m => m.Engine);
     private bool pointerDown;
 
     public void Feed(InputState input, in Letterbox box)
@@ -33,6 +34,9 @@ internal sealed class RaylibInput
         }
 
         foreach ((Key k, KeyboardKey r) in keyMap) input.ReportKey(k, Raylib.IsKeyDown(r));
+        // The queue keeps a tap that went down and up between two frames, which the key state misses.
+        for (KeyboardKey r = (KeyboardKey)Raylib.GetKeyPressed(); r != KeyboardKey.Null; r = (KeyboardKey)Raylib.GetKeyPressed())
+            if (byRaylibKey.TryGetValue(r, out Key k)) input.ReportKeyPressed(k);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue) input.ReportChar((char)c);
     }

@@ -29,6 +29,9 @@ public sealed class DeviceServices : IDisposable
     /// <summary>A backend's vibration, in milliseconds. Without one, vibration is a logged no-op.</summary>
     public Action<int>? Vibrator { get; set; }
 
+    /// <summary>Whether anything can vibrate: a backend has set <see cref="Vibrator"/>.</summary>
+    public bool CanVibrate => Vibrator != null;
+
     /// <summary>Non-blocking: the last answer of a check that runs in the background every few seconds.</summary>
     public bool IsNetworkReachable() => ReachabilityOverride ?? reachability.IsReachable;
 

@@ -31,6 +31,7 @@ public sealed class FileLog : ILog, IDisposable
     public ILog? Next { get; init; }
 
     public void Debug(string message) { Write("debug", message); Next?.Debug(message); }
+    public void Warning(string message) { Write("warning", message); Next?.Warning(message); }
     public void Error(string message) { Write("error", message); Next?.Error(message); }
 
     private void Write(string level, string message)

@@ -1,9 +1,11 @@
 namespace Quarn.Engine.Device;
 
-/// <summary>The debug and error logs. Game code writes free text; sinks decide where it lands.</summary>
+/// <summary>The debug, warning and error logs. Game code writes free text; sinks decide where it lands.</summary>
 public interface ILog
 {
     void Debug(string message);
+    /// <summary>Something the player may want to know that is not a fault (no sound card, say).</summary>
+    void Warning(string message);
     void Error(string message);
 }
 
@@ -16,18 +18,18 @@ public sealed class MemoryLog : ILog
     public bool Echo { get; init; }
     public ILog? Next { get; init; }
 
-    public void Debug(string message) => Add("[debug] " + message, message, isError: false);
-    public void Error(string message) => Add("[error] " + message, message, isError: true);
+    public void Debug(string message) { Add("[debug] " + message, toError: false); Next?.Debug(message); }
+    public void Warning(string message) { Add("[warning] " + message, toError: true); Next?.Warning(message); }
+    public void Error(string message) { Add("[error] " + message, toError: true); Next?.Error(message); }
 
-    private void Add(string line, string message, bool isError)
+    private void Add(string line, bool toError)
     {
         lock (gate)
         {
             lines.Enqueue(line);
             while (lines.Count > Capacity) lines.Dequeue();
         }
-        if (Echo) (isError ? Console.Error : Console.Out).WriteLine(line);
-        if (isError) Next?.Error(message); else Next?.Debug(message);
+        if (Echo) (toError ? Console.Error : Console.Out).WriteLine(line);
     }
 
     public IReadOnlyList<string> Lines { get { lock (gate) return lines.ToArray(); } }

@@ -38,21 +38,30 @@ public sealed class InputState
     private readonly char[] pendingTyped = new char[32];
 
     public bool IsKeyHeld(Key key) => keysDown[(int)key];
-    public bool WasKeyPressed(Key key) => keysDown[(int)key] && !keysPrev[(int)key];
+    public bool WasKeyPressed(Key key) => pressed[(int)key];
 
     // Host side: report what happened since the last frame; applied at the start of the next frame.
     public void ReportPointerMove(Vector2 position, bool inView = true) { pendingPosition = position; pendingInView = inView; }
     public void ReportPointerDown(Vector2 position) { pendingPosition = position; pendingDown = true; pendingPress = true; pendingInView = true; }
     public void ReportPointerUp(Vector2 position) { pendingPosition = position; pendingDown = false; pendingRelease = true; }
     public void ReportKey(Key key, bool down) => nextKeys[(int)key] = down;
+    /// <summary>A press the host saw even if the key is up again by the frame's end (a tap shorter than a frame).</summary>
+    public void ReportKeyPressed(Key key) => pendingPressed[(int)key] = true;
     public void ReportChar(char c) { if (pendingTypedCount < pendingTyped.Length) pendingTyped[pendingTypedCount++] = c; }
 
     private readonly bool[] nextKeys = new bool[(int)Key.LeftControl + 1];
+    private readonly bool[] pendingPressed = new bool[(int)Key.LeftControl + 1];
+    private readonly bool[] pressed = new bool[(int)Key.LeftControl + 1];
 
     internal void BeginFrame()
     {
         Array.Copy(keysDown, keysPrev, keysDown.Length);
         Array.Copy(nextKeys, keysDown, keysDown.Length);
+        for (int k = 0; k < pressed.Length; k++)
+        {
+            pressed[k] = pendingPressed[k] || (keysDown[k] && !keysPrev[k]);
+            pendingPressed[k] = false;
+        }
         PointerPosition = pendingPosition;
         PointerInView = pendingInView;
         PointerPressedThisFrame = pendingPress;

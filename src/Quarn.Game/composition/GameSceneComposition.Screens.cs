@@ -415,6 +415,10 @@ public static partial class GameSceneComposition
         view.ToggleSFX = SettingRow(panel, ctx, "SFX", "SOUND", "icon_sfx", -420f);
         view.ToggleHeptic = SettingRow(panel, ctx, "Heptic", "VIBRATION", "icon_vibration", -590f);
         view.ToggleTimer = SettingRow(panel, ctx, "Timer", "TIMER", "icon_timer", -760f);
+        view.RowTop = -250f;
+        view.RowStep = 170f;
+        foreach (Toggle toggle in new[] { view.ToggleMusic, view.ToggleSFX, view.ToggleHeptic, view.ToggleTimer })
+            view.Rows.Add((RectTransform)toggle.Transform.Parent!);
         TextLabel version = Text("TextVersion", panel, "", 34f, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(400f, 50f), new Color(0.55f, 0.58f, 0.7f, 1f), bold: false);
         version.SceneObject.AddComponent<gs.velk.framework.auth.Version>().TextVersion = version;
         return PopupController<ControllerViewPopupSetting>(ctx, view);
@@ -446,13 +450,18 @@ public static partial class GameSceneComposition
 
     private static ControllerViewPopupHowToPlay HowToPlayPopup(GameSceneContext ctx)
     {
-        ViewPopupHowToPlay view = PopupFrame<ViewPopupHowToPlay>(ctx, "ViewPopupHowToPlay", "HOW TO PLAY", Hue.Purple, new Vector2(900f, 1200f), closable: true, out RectTransform panel);
+        ViewPopupHowToPlay view = PopupFrame<ViewPopupHowToPlay>(ctx, "ViewPopupHowToPlay", "HOW TO PLAY", Hue.Purple, new Vector2(900f, 1330f), closable: true, out RectTransform panel);
         HowToStep(panel, ctx, "hand", "Press a tile and drag it\nonto its twin.", -290f);
         HowToStep(panel, ctx, "star_yellow", "Quick pairs score more;\npairs in a row build a combo.", -530f);
         HowToStep(panel, ctx, "icon_fire", "Collect burning tiles before\nthe fire timer runs out!", -770f);
         HowToStep(panel, ctx, "icon_hint", "Stuck? Use Hint, Grid,\nExtinguisher or new pictures.", -1010f);
+        TextLabel keys = Text("TextKeys", panel, HowToPlayKeys, 36f, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(800f, 110f), new Color(0.45f, 0.5f, 0.65f, 1f), bold: false);
+        keys.WordWrap = true;
         return PopupController<ControllerViewPopupHowToPlay>(ctx, view);
     }
+
+    /// <summary>The keyboard, for desktop players.</summary>
+    public const string HowToPlayKeys = "Keys: Esc goes back or pauses, Enter presses\nthe main button, F11 switches full screen.";
 
     private static void HowToStep(RectTransform panel, GameSceneContext ctx, string icon, string text, float y)
     {

@@ -16,6 +16,8 @@ public enum HapticPattern
 /// <summary>Patterned haptics, plain vibration and the native engine they run on.</summary>
 public interface IHapticsSdk
 {
+    /// <summary>Whether the device can play anything at all; the settings hide the switch when it cannot.</summary>
+    bool IsSupported { get; }
     void PrepareEngine();
     void ReleaseEngine();
     void Play(HapticPattern pattern);
@@ -35,6 +37,9 @@ public sealed class LocalHapticsSdk : IHapticsSdk
     public const int PlainVibrationMilliseconds = 300;
 
     public bool IsEngineReady { get; private set; }
+
+    /// <summary>Only with a vibration backend: a desktop window without rumble has nothing to offer.</summary>
+    public bool IsSupported => World.HasCurrent && World.Current.Device.CanVibrate;
     public int PulseCount { get; private set; }
     public int LastPulseMilliseconds { get; private set; }
 

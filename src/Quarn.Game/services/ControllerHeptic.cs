@@ -7,7 +7,7 @@ public partial class ControllerHeptic : Singleton<ControllerHeptic>
     public bool isEnabled = true;
     public bool IsEnabled => isEnabled;
 
-    public static bool HapticsSupported() => true;
+    public static bool HapticsSupported() => Platform.Haptics.IsSupported;
 
     protected override void OnCreate()
     {

@@ -27,8 +27,8 @@ public partial class ControllerViewPopupSetting : BaseControllerView
         if (viewPopupSetting.ToggleSFX != null) viewPopupSetting.ToggleSFX.IsOn = !user.IsSFXOn;
         if (viewPopupSetting.ToggleHeptic != null) viewPopupSetting.ToggleHeptic.IsOn = !user.IsHepticOn;
         if (viewPopupSetting.ToggleTimer != null) viewPopupSetting.ToggleTimer.IsOn = !user.IsTimerOn;
-        if (!ControllerHeptic.HapticsSupported()) viewPopupSetting.ToggleHeptic?.SceneObject.SetActive(false);
-        if (!ControllerRemoteConfig.Instance!.HasTimerOption) viewPopupSetting.ToggleTimer?.SceneObject.SetActive(false);
+        if (!ControllerHeptic.HapticsSupported()) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleHeptic);
+        if (!ControllerRemoteConfig.Instance!.HasTimerOption) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleTimer);
     }
 
     private void OnButtonClickedHandler(EnumClickEvents clickEvent, BaseView view) => OnButtonClicked?.Invoke(clickEvent, view, this);

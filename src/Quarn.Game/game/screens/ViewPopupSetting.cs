@@ -10,6 +10,10 @@ public partial class ViewPopupSetting : BaseViewClosablePopup
     public Toggle? ToggleSFX;
     public Toggle? ToggleHeptic;
     public Toggle? ToggleTimer;
+    /// <summary>The switches' rows, top to bottom; a hidden switch takes its row along and the rest close up.</summary>
+    public List<RectTransform> Rows = new();
+    public float RowTop;
+    public float RowStep;
 
     public override void Initialize()
     {
@@ -18,5 +22,21 @@ public partial class ViewPopupSetting : BaseViewClosablePopup
         if (ToggleSFX != null) ToggleSFX.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickSFXOff : EnumClickEvents.ClickSFXOn);
         if (ToggleHeptic != null) ToggleHeptic.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickHepticOff : EnumClickEvents.ClickHepticOn);
         if (ToggleTimer != null) ToggleTimer.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickTimerOff : EnumClickEvents.ClickTimerOn);
+    }
+
+    /// <summary>Hides a switch the platform cannot honour, with its caption, and closes the gap.</summary>
+    public void HideSwitch(Toggle? toggle)
+    {
+        if (toggle == null) return;
+        toggle.SceneObject.SetActive(false);
+        foreach (RectTransform row in Rows)
+            if (toggle.Transform.IsChildOf(row)) row.SceneObject.SetActive(false);
+        float y = RowTop;
+        foreach (RectTransform row in Rows)
+        {
+            if (!row.SceneObject.ActiveSelf) continue;
+            row.AnchoredPosition = new System.Numerics.Vector2(row.AnchoredPosition.X, y);
+            y -= RowStep;
+        }
     }
 }

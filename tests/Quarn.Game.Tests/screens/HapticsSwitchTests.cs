@@ -1,0 +1,53 @@
+using com.velk.quarn;
+using Quarn.Game.Tests.Support;
+using static Quarn.Game.Tests.screens.ScreenFixture;
+
+namespace Quarn.Game.Tests.screens;
+
+/// <summary>The Vibration switch is offered only where something can vibrate.</summary>
+public class HapticsSwitchTests : IDisposable
+{
+    private readonly IHapticsSdk original = Platform.Haptics;
+
+    public void Dispose() => Platform.Haptics = original;
+
+    private sealed class Rumble : IHapticsSdk
+    {
+        public bool IsSupported => true;
+        public void PrepareEngine() { }
+        public void ReleaseEngine() { }
+        public void Play(HapticPattern pattern) { }
+        public void Vibrate() { }
+        public void DefaultVibration() { }
+    }
+
+    [Fact]
+    public void Without_a_vibration_backend_the_switch_and_its_row_are_hidden_and_the_rows_below_close_up()
+    {
+        Platform.Haptics = new LocalHapticsSdk();
+        using GameHost game = GameHost.Start();
+        Assert.False(game.World.Device.CanVibrate);
+        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
+        Router.ControllerViewPopupSetting.ShowView();
+        game.Step();
+
+        Assert.False(view.ToggleHeptic!.SceneObject.ActiveInHierarchy);
+        Assert.False(view.Rows[2].SceneObject.ActiveSelf);
+        Assert.True(view.ToggleTimer!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(view.RowTop - 2 * view.RowStep, view.Rows[3].AnchoredPosition.Y);
+        Assert.True(User.IsHepticOn); // hiding the switch writes nothing
+    }
+
+    [Fact]
+    public void With_a_backend_all_four_switches_show_in_place()
+    {
+        Platform.Haptics = new Rumble();
+        using GameHost game = GameHost.Start();
+        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
+        Router.ControllerViewPopupSetting.ShowView();
+        game.Step();
+
+        Assert.True(view.ToggleHeptic!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(view.RowTop - 3 * view.RowStep, view.Rows[3].AnchoredPosition.Y);
+    }
+}

@@ -1,0 +1,221 @@
+using com.velk.framework;
+using com.velk.quarn;
+using Quarn.Engine.Input;
+using Quarn.Game.Tests.Support;
+using static Quarn.Game.Tests.screens.ScreenFixture;
+
+namespace Quarn.Game.Tests.screens;
+
+/// <summary>Escape and Enter, fed through the engine's input as the window feeds them.</summary>
+public class KeyboardTests
+{
+    /// <summary>A key that goes down and up between two frames, as a quick tap does.</summary>
+    private static void Tap(GameHost game, Key key)
+    {
+        game.World.Input.ReportKeyPressed(key);
+        game.Step();
+        game.Step();
+    }
+
+    private static GameHost StartPlaying()
+    {
+        GameHost game = Start(levelId: 3, timer: true);
+        game.RunFor(2.2);
+        return game;
+    }
+
+    private static bool Shown(BaseControllerView controller) => controller.View!.SceneObject.ActiveSelf;
+    private static bool TimersPaused => ControllerTime.Instance!.IsPause && ControllerFire.Instance!.IsPause;
+
+    public static TheoryData<string> BoosterPopups => new() { "Hint", "Grid", "Extinguisher", "ChangeImage" };
+
+    /// <summary>Opens a booster offer the way the player does: its HUD button with none left.</summary>
+    private static BaseControllerView OpenBoosterPopup(GameHost game, string which)
+    {
+        User.CountHint = User.CountGrid = User.CountFireExtinguisher = 0;
+        (BaseControllerView popup, Quarn.Engine.UI.Button? button) = which switch
+        {
+            "Hint" => ((BaseControllerView)Router.ControllerViewPopupHint!, HudView.ButtonHint),
+            "Grid" => (Router.ControllerViewPopupGrid!, HudView.ButtonGrid),
+            // Its HUD button only wakes while tiles burn; the router opens it the same way.
+            "Extinguisher" => (Router.ControllerViewPopupFireExtinguisher!, null),
+            _ => (Router.ControllerViewPopupChangeImage!, HudView.ButtonChangeImage),
+        };
+        if (button != null) Press(game, button);
+        else
+        {
+            popup.ShowView();
+            ControllerTime.Instance!.Pause(true);
+            ControllerFire.Instance!.Pause(true);
+        }
+        game.RunFor(0.4);
+        Assert.True(Shown(popup));
+        Assert.True(TimersPaused);
+        return popup;
+    }
+
+    [Theory]
+    [MemberData(nameof(BoosterPopups))]
+    public void Escape_closes_a_booster_offer_and_the_level_runs_on(string which)
+    {
+        using GameHost game = StartPlaying();
+        BaseControllerView popup = OpenBoosterPopup(game, which);
+
+        Tap(game, Key.Escape);
+
+        Assert.False(Shown(popup));
+        Assert.False(ControllerTime.Instance!.IsPause);
+        Assert.False(ControllerFire.Instance!.IsPause);
+        Assert.False(Shown(Home)); // one press closes one thing: it does not go on to pause
+    }
+
+    [Theory]
+    [MemberData(nameof(BoosterPopups))]
+    public void Enter_on_a_booster_offer_asks_for_its_rewarded_video(string which)
+    {
+        using GameHost game = StartPlaying();
+        BaseControllerView popup = OpenBoosterPopup(game, which);
+        game.Host.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable, 5, "a rewarded advert");
+
+        Tap(game, Key.Enter);
+
+        Assert.True(game.World.FindFirst<AdOverlay>()!.IsCovering);
+        Assert.True(Shown(popup)); // the advert's result closes it, not the key
+    }
+
+    [Fact]
+    public void Escape_pauses_a_level_like_the_pause_button_and_does_nothing_more_on_home_while_Enter_resumes()
+    {
+        using GameHost game = StartPlaying();
+        Tap(game, Key.Escape);
+        Assert.True(Shown(Home));
+        Assert.True(TimersPaused);
+        Assert.Equal("RESUME", HomeView.TextButtonPlay!.Text);
+        Assert.Equal(EnumButtonPlayState.Resume, Home.ButtonPlayState);
+
+        int level = ControllerLevelData.Instance!.DataLevel.Id;
+        Tap(game, Key.Escape);
+        Tap(game, Key.Escape);
+        Assert.True(Shown(Home));
+        Assert.True(TimersPaused);
+
+        Tap(game, Key.Enter);
+        Assert.False(Shown(Home));
+        Assert.False(ControllerTime.Instance!.IsPause);
+        Assert.Equal(level, ControllerLevelData.Instance.DataLevel.Id);
+    }
+
+    [Fact]
+    public void Settings_and_how_to_play_over_home_close_by_Escape_or_Enter_and_home_stays()
+    {
+        using GameHost game = StartPlaying();
+        Tap(game, Key.Escape);
+        ControllerViewPopupSetting settings = Router.ControllerViewPopupSetting!;
+        ControllerViewPopupHowToPlay howTo = Router.ControllerViewPopupHowToPlay!;
+        bool music = User.IsMusicOn;
+
+        foreach (Key key in new[] { Key.Escape, Key.Enter })
+        {
+            Press(game, HomeView.ButtonSetting!);
+            game.RunFor(0.4);
+            Tap(game, key);
+            Assert.False(Shown(settings));
+
+            Press(game, HomeView.ButtonHowToPlay!);
+            game.RunFor(0.4);
+            Tap(game, key);
+            Assert.False(Shown(howTo));
+            Assert.True(Shown(Home));
+        }
+        Assert.Equal(music, User.IsMusicOn);
+        Assert.True(TimersPaused);
+    }
+
+    [Fact]
+    public void The_popup_drawn_on_top_is_the_one_a_key_closes()
+    {
+        using GameHost game = StartPlaying();
+        Tap(game, Key.Escape);
+        Router.ControllerViewPopupHowToPlay!.ShowView();
+        Router.ControllerViewPopupSetting!.ShowView(); // built before how-to-play, so drawn beneath it
+        game.RunFor(0.4);
+
+        Tap(game, Key.Escape);
+        Assert.False(Shown(Router.ControllerViewPopupHowToPlay));
+        Assert.True(Shown(Router.ControllerViewPopupSetting));
+        Tap(game, Key.Escape);
+        Assert.False(Shown(Router.ControllerViewPopupSetting));
+        Assert.True(Shown(Home));
+    }
+
+    [Fact]
+    public void Time_and_burned_popups_cannot_be_escaped_and_Enter_asks_for_their_rewarded_video()
+    {
+        using GameHost game = StartPlaying();
+        game.Host.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable, 5, "a rewarded advert");
+        AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
+
+        foreach (BaseControllerView popup in new BaseControllerView[] { Router.ControllerViewPopupTime!, Router.ControllerViewPopupBurned! })
+        {
+            ControllerTime.Instance!.Pause(true);
+            ControllerFire.Instance!.Pause(true);
+            popup.ShowView();
+            game.RunFor(0.4);
+
+            Tap(game, Key.Escape);
+            Assert.True(Shown(popup));
+            Assert.False(Shown(Home));
+
+            Tap(game, Key.Enter);
+            Assert.True(overlay.IsCovering);
+            game.Host.RunForUnscaled(overlay.Current!.WatchSeconds + 0.1);
+            Tap(game, Key.Enter); // closes the watched advert, which grants the reward
+            Assert.False(overlay.IsCovering);
+            Assert.False(Shown(popup));
+            game.Host.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable, 5, "the next rewarded advert");
+        }
+    }
+
+    [Fact]
+    public void Escape_skips_a_rewarded_video_without_its_reward()
+    {
+        using GameHost game = StartPlaying();
+        BaseControllerView popup = OpenBoosterPopup(game, "Hint");
+        game.Host.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable, 5, "a rewarded advert");
+        Tap(game, Key.Enter);
+        AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
+        Assert.True(overlay.IsCovering);
+
+        Tap(game, Key.Escape);
+        Assert.False(overlay.IsCovering);
+        Assert.Equal(0, User.CountHint);
+        Assert.True(Shown(popup)); // the offer is still there; a second Escape closes it
+        Tap(game, Key.Escape);
+        Assert.False(Shown(popup));
+    }
+
+    [Fact]
+    public void The_success_popup_ignores_Escape_and_Enter_moves_on_once_next_is_offered()
+    {
+        using GameHost game = Start();
+        CompleteLevel(game);
+        Tap(game, Key.Escape);
+        Assert.True(Shown(Success));
+        Assert.False(Shown(Home));
+
+        game.RunUntil(() => SuccessView.ButtonNextLevel!.Interactable, 30, "the next-level button");
+        Tap(game, Key.Enter);
+        game.RunUntil(() => !Shown(Success), 10, "the next level after Enter");
+        Assert.Equal(1, ControllerLevelData.Instance!.DataLevel.Id);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_on_a_button_the_pointer_could_not_press_either()
+    {
+        using GameHost game = StartPlaying();
+        Hud.ButtonPauseInteractivity(false);
+        Tap(game, Key.Escape);
+        Assert.False(Shown(Home));
+        Assert.False(ControllerTime.Instance!.IsPause);
+    }
+}
