@@ -24,6 +24,11 @@ public class SmokeTests
         Assert.True(File.Exists(Path.Combine(dir, "data", "quarn.log")));
         // A hidden run is a script's: it leaves the player's window state alone.
         Assert.False(File.Exists(Path.Combine(dir, "data", "window.json")));
+        // The sound library's device probing stays off the terminal; at most one plain line says there is no sound.
+        string[] errLines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(errLines.Length <= 1, "stderr:\n" + r.Stderr);
+        Assert.DoesNotContain("ALSA", r.Stderr);
+        Assert.DoesNotContain("[error] No sound", File.ReadAllText(Path.Combine(dir, "data", "quarn.log")));
     }
 
     [DisplayFact]
