@@ -50,7 +50,7 @@ public class ImageSetTests
         var (doc, atlas) = Load(set);
         using var _ = doc;
         using var __ = atlas;
-        var feats = new List<float[]>();
+        var feats = new List<PictureFeatures>();
         foreach (var s in doc.RootElement.GetProperty("sprites").EnumerateArray())
         {
             using var pic = new SKBitmap(new SKImageInfo(160, 160, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -62,8 +62,58 @@ public class ImageSetTests
             Assert.True(maxX - minX >= 100 || maxY - minY >= 100, $"{set} {s.GetProperty("name")}: subject only {maxX - minX}x{maxY - minY} px");
             Assert.True(copy.GetPixel(1, 1).Alpha < 16, $"{set} {s.GetProperty("name")}: corner not transparent");
         }
+        // every pair stays apart for a colour-blind player and in greyscale, and (the older check) in full colour
+        var names = doc.RootElement.GetProperty("sprites").EnumerateArray().Select(s => s.GetProperty("name").GetString()).ToList();
         var (min, a, b) = Distinctness.MinPair(feats);
-        Assert.True(min >= Distinctness.Threshold, $"{set}: pictures {a} and {b} only {min:0.00} apart (threshold {Distinctness.Threshold})");
+        Assert.True(min >= Distinctness.Threshold,
+            $"{set}: {names[a]} and {names[b]} only {min:0.00} apart in lightness or a red-green deficiency (threshold {Distinctness.Threshold})");
+        var (minColour, ca, cb) = Distinctness.MinPair(feats, (x, y) => Distinctness.Views(x, y).Colour);
+        Assert.True(minColour >= Distinctness.ColourThreshold,
+            $"{set}: {names[ca]} and {names[cb]} only {minColour:0.00} apart in colour (threshold {Distinctness.ColourThreshold})");
+    }
+
+    [Theory]
+    [MemberData(nameof(SetNames))]
+    public void EveryPictureHasItsOwnSourceAndNoBannedSubject(string set)
+    {
+        var (doc, atlas) = Load(set);
+        using var _ = doc;
+        using var __ = atlas;
+        var sources = new HashSet<string>();
+        foreach (var s in doc.RootElement.GetProperty("sprites").EnumerateArray())
+        {
+            string name = s.GetProperty("name").GetString()!;
+            // a chosen colour ends the name ("-c3"); hue turns ("-h120") and badges ("-b2") are not pictures of their own
+            Assert.DoesNotMatch(@"-[hb]\d+(-|$)", name);
+            string source = System.Text.RegularExpressions.Regex.Replace(name, @"-c\d+$", "");
+            Assert.True(sources.Add(source), $"{set}: {source} appears twice");
+            Assert.False(SetCatalog.IsBanned(name), $"{set}: {name} is a religious, national or political subject");
+        }
+    }
+
+    [Theory]
+    [InlineData("mosque", true)]
+    [InlineData("star-of-david", true)]
+    [InlineData("star-and-crescent", true)]
+    [InlineData("world-map", true)]
+    [InlineData("globe-showing-americas", true)]
+    [InlineData("latin-cross", true)]
+    [InlineData("chequered-flag", true)]
+    [InlineData("crossed-fingers", false)]
+    [InlineData("cross-mark", false)]
+    [InlineData("house", false)]
+    [InlineData("motor-boat", false)]
+    public void BannedWordsMatchWholeNameParts(string name, bool banned) => Assert.Equal(banned, SetCatalog.IsBanned(name));
+
+    [Fact]
+    public void NoCatalogueOrUiIconIsBannedOrUsedTwiceInASet()
+    {
+        foreach (var (set, icons) in SetCatalog.Emoji)
+        {
+            Assert.Equal(icons.Length, icons.Distinct().Count());
+            Assert.All(icons, n => Assert.False(SetCatalog.IsBanned(n), $"{set}: {n}"));
+        }
+        Assert.All(Quarn.ContentTool.Ui.UiArt.EmojiUsed, n => Assert.False(SetCatalog.IsBanned(n), "ui: " + n));
     }
 
     private static (int, int, int, int) OpaqueBounds(SKBitmap bmp)
@@ -79,19 +129,49 @@ public class ImageSetTests
         return (minX, minY, maxX, maxY);
     }
 
-    [Fact]
-    public void TheThresholdSeparatesRealPicturesFromDisturbedCopies()
+    [Theory]
+    [InlineData("VectoralAnimal", 0)]
+    [InlineData("Umbrella", 10)]
+    [InlineData("Ball", 30)]
+    public void ADisturbedCopyScoresBelowTheThresholds(string set, int index)
     {
-        // a picture and a slightly disturbed copy of itself (moved 2 px, 98% size, hue turned 3 degrees) must score below the threshold
-        var (doc, atlas) = Load("VectoralAnimal");
+        // moved 2 px, 98% size, hue turned 3 degrees: the same picture to a player
+        var (doc, atlas) = Load(set);
         using var _ = doc;
         using var __ = atlas;
-        var s = doc.RootElement.GetProperty("sprites").EnumerateArray().First();
-        using var pic = new SKBitmap(new SKImageInfo(160, 160, SKColorType.Rgba8888, SKAlphaType.Premul));
-        atlas.ExtractSubset(pic, SKRectI.Create(s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), 160, 160));
-        using var original = pic.Copy();
+        using var original = Cell(doc, atlas, index);
         using var moved = Distinctness.Disturb(original);
-        double d = Distinctness.Distance(Distinctness.Features(original), Distinctness.Features(moved));
-        Assert.True(d < Distinctness.Threshold, $"a disturbed copy scores {d:0.00}");
+        var v = Distinctness.Views(Distinctness.Features(original), Distinctness.Features(moved));
+        Assert.True(v.Safe < Distinctness.Threshold, $"a disturbed copy scores {v.Safe:0.00}");
+        Assert.True(v.Colour < Distinctness.ColourThreshold, $"a disturbed copy scores {v.Colour:0.00} in colour");
+    }
+
+    [Fact]
+    public void AHueTurnIsNoDifferenceButAShapeIs()
+    {
+        var drawer = new PictureDrawer(IconLibrary.Load());
+        using var heart = drawer.Render(new PictureRecipe("emoji", "red-heart"));
+        using var turned = new SKBitmap(heart.Info);
+        using (var c = new SKCanvas(turned))
+        using (var p = new SKPaint { ColorFilter = Palette.HueRotate(120) })
+        {
+            c.Clear(SKColors.Transparent);
+            using var img = SKImage.FromBitmap(heart);
+            c.DrawImage(img, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), p);
+        }
+        using var star = drawer.Render(new PictureRecipe("star", "five.plain.plain", Colour: 0));
+        var f = Distinctness.Features(heart);
+        var hue = Distinctness.Views(f, Distinctness.Features(turned));
+        Assert.True(hue.Colour > Distinctness.ColourThreshold, $"the turned heart should look different in colour ({hue.Colour:0.00})");
+        Assert.True(hue.Safe < Distinctness.Threshold, $"a red and a green heart are one picture in greyscale ({hue.Safe:0.00})");
+        Assert.True(Distinctness.Distance(f, Distinctness.Features(star)) > Distinctness.Threshold * 1.5, "a heart and a star are different pictures");
+    }
+
+    private static SKBitmap Cell(JsonDocument doc, SKBitmap atlas, int index)
+    {
+        var s = doc.RootElement.GetProperty("sprites")[index];
+        using var pic = new SKBitmap(new SKImageInfo(160, 160, SKColorType.Rgba8888, SKAlphaType.Premul));
+        Assert.True(atlas.ExtractSubset(pic, SKRectI.Create(s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), 160, 160)));
+        return pic.Copy();
     }
 }

@@ -28,37 +28,63 @@ public static class Reports
         }
     }
 
-    /// <summary>Distance of every pool picture of every set to a disturbed copy of itself (what the threshold must exceed).</summary>
+    /// <summary>
+    /// What the thresholds must separate: every theme picture of every set (its icons and one colour of each drawn
+    /// subject, at most 40 of each) against a nudged copy of itself, and against the nearest other theme picture of its set.
+    /// </summary>
     private static void Calibrate()
     {
         var drawer = new PictureDrawer(IconLibrary.Load());
-        var all = new List<double>();
-        var nearest = new List<double>();
+        var nudged = new List<ViewDistances>();
+        var nearest = new List<ViewDistances>();
+        var pairs = new List<ViewDistances>();
         foreach (var set in AssetTypes.Names)
         {
-            var pool = SetBuilder.Pool(set).Where(r => r.Priority == 0).Take(40).ToList();
-            var d = new double[pool.Count];
-            var feats = new float[pool.Count][];
+            var all = SetBuilder.Pool(set);
+            var pool = all.Where(r => r.Priority == 0 && r.Kind == "emoji").Take(40)
+                .Concat(all.Where(r => r.Kind != "emoji").GroupBy(r => r.Group).Select(g => g.First()).Take(40)).ToList();
+            var d = new ViewDistances[pool.Count];
+            var feats = new PictureFeatures[pool.Count];
             Parallel.For(0, pool.Count, i =>
             {
                 using var pic = drawer.Render(pool[i]);
                 using var moved = Distinctness.Disturb(pic);
                 feats[i] = Distinctness.Features(pic);
-                d[i] = Distinctness.Distance(feats[i], Distinctness.Features(moved));
+                d[i] = Distinctness.Views(feats[i], Distinctness.Features(moved));
             });
-            all.AddRange(d);
+            nudged.AddRange(d);
+            for (int i = 0; i < pool.Count; i++)
+                if (d[i].Safe > Distinctness.NudgedMax) Console.WriteLine($"  nudged {set} {pool[i].Name}: safe {d[i].Safe:0.00}, colour {d[i].Colour:0.00}");
             for (int i = 0; i < pool.Count; i++)
             {
-                double m = double.MaxValue;
-                for (int j = 0; j < pool.Count; j++) if (j != i && pool[j].Group != pool[i].Group && pool[j].Source != pool[i].Source) m = Math.Min(m, Distinctness.Distance(feats[i], feats[j]));
-                nearest.Add(m);
-                if (m < 3) Console.WriteLine($"  near-identical theme pictures in {set}: {pool[i].Name}");
+                ViewDistances? m = null;
+                for (int j = 0; j < pool.Count; j++)
+                    if (j != i && pool[j].Source != pool[i].Source)
+                    {
+                        var v = Distinctness.Views(feats[i], feats[j]);
+                        if (j > i) pairs.Add(v);
+                        if (m == null || v.Safe < m.Value.Safe) m = v;
+                    }
+                if (m is { } mv) nearest.Add(mv);
             }
         }
-        all.Sort();
-        nearest.Sort();
-        double P(List<double> l, double q) => l[(int)Math.Min(l.Count - 1, Math.Round(q * (l.Count - 1)))];
-        Console.WriteLine($"calibration: disturbed copies ({all.Count}) median {P(all, 0.5):0.00}, p95 {P(all, 0.95):0.00}, p99 {P(all, 0.99):0.00}, max {all[^1]:0.00}");
-        Console.WriteLine($"calibration: nearest other theme picture median {P(nearest, 0.5):0.00}, p5 {P(nearest, 0.05):0.00}, min {nearest[0]:0.00}");
+        double P(IEnumerable<double> src, double q)
+        {
+            var l = src.OrderBy(x => x).ToList();
+            return l[(int)Math.Min(l.Count - 1, Math.Round(q * (l.Count - 1)))];
+        }
+        void Line(string what, List<ViewDistances> l, Func<ViewDistances, double> v) =>
+            Console.WriteLine($"calibration: {what} ({l.Count}) median {P(l.Select(v), 0.5):0.00}, p5 {P(l.Select(v), 0.05):0.00}, " +
+                              $"p95 {P(l.Select(v), 0.95):0.00}, p99 {P(l.Select(v), 0.99):0.00}, max {l.Select(v).Max():0.00}, min {l.Select(v).Min():0.00}");
+        foreach (var (name, view) in new (string, Func<ViewDistances, double>)[]
+                 {
+                     ("colour", v => v.Colour), ("lightness", v => v.Lightness), ("protan", v => v.Protan), ("deutan", v => v.Deutan), ("safe", v => v.Safe),
+                 })
+        {
+            Line("nudged copies, " + name, nudged, view);
+            Line("nearest other picture, " + name, nearest, view);
+            Line("two different pictures, " + name, pairs, view);
+        }
+        Console.WriteLine($"thresholds: safe {Distinctness.Threshold:0.00}, colour {Distinctness.ColourThreshold:0.00}");
     }
 }

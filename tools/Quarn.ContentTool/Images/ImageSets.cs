@@ -14,10 +14,19 @@ public static class ImageSets
             if (o.Sets != null && !o.Sets.Contains(name)) continue;
             var set = SetBuilder.Build(name, drawer);
             Atlas.Write(Path.Combine(o.OutDir, "images", "sets"), set);
-            var (_, ia, ib) = Distinctness.MinPair(set.Features);
-            Console.WriteLine($"  {name}: {set.Pictures.Count} pictures, min distance {set.MinDistance:0.00} ({set.Recipes[ia].Name} / {set.Recipes[ib].Name})");
+            Console.WriteLine("  " + Describe(set));
             built.Add(set);
         }
         return built;
+    }
+
+    /// <summary>Count, the smallest distance under each view and the closest pair (by the colour-blind-aware distance).</summary>
+    public static string Describe(BuiltSet set)
+    {
+        var f = set.Features;
+        double Min(Func<ViewDistances, double> view) => Distinctness.MinPair(f, (a, b) => view(Distinctness.Views(a, b))).Min;
+        var (safe, ia, ib) = Distinctness.MinPair(f);
+        return $"{set.Name}: {f.Count} pictures; smallest lightness {Min(v => v.Lightness):0.00}, protan {Min(v => v.Protan):0.00}, " +
+               $"deutan {Min(v => v.Deutan):0.00}, colour {Min(v => v.Colour):0.00}; closest {set.Recipes[ia].Name} / {set.Recipes[ib].Name} at {safe:0.00}";
     }
 }

@@ -2,8 +2,8 @@ namespace Quarn.ContentTool.Images;
 
 /// <summary>
 /// The themes of the fifteen image sets: which Fluent Emoji Flat icons (MIT) each starts from, and which
-/// pictures the tool draws itself. Sets with fewer than the target number of icons are completed by
-/// variations (colour ramps and coloured badges) chosen by distinctness (see <see cref="SetBuilder"/>).
+/// subjects the tool draws itself. Every picture of a set is its own subject: no icon is used twice, and no
+/// picture is another recoloured, on a badge or in a frame (see <see cref="SetBuilder"/>).
 /// </summary>
 public static class SetCatalog
 {
@@ -12,18 +12,19 @@ public static class SetCatalog
 
     public static readonly Dictionary<string, string[]> Emoji = new()
     {
-        ["Umbrella"] = new[] { "umbrella", "umbrella-with-rain-drops", "closed-umbrella", "umbrella-on-ground", "beach-with-umbrella" },
+        // umbrella-with-rain-drops is the umbrella with a few drops: one subject, so only the plain one is used
+        ["Umbrella"] = new[] { "umbrella", "closed-umbrella", "umbrella-on-ground", "beach-with-umbrella" },
         ["Landmark"] = new[]
         {
-            "statue-of-liberty", "tokyo-tower", "moai", "castle", "japanese-castle", "classical-building", "mosque", "church",
-            "synagogue", "hindu-temple", "shinto-shrine", "kaaba", "stadium", "bridge-at-night", "ferris-wheel", "roller-coaster",
-            "carousel-horse", "mount-fuji", "volcano", "desert-island", "house", "house-with-garden", "houses", "hut",
-            "derelict-house", "office-building", "hospital", "bank", "hotel", "love-hotel", "convenience-store", "school",
-            "department-store", "factory", "wedding", "fountain", "tent", "circus-tent", "camping", "snow-capped-mountain",
+            "tokyo-tower", "moai", "castle", "japanese-castle", "classical-building", "stadium", "bridge-at-night", "ferris-wheel",
+            "roller-coaster", "carousel-horse", "volcano", "desert-island", "house", "house-with-garden", "houses", "hut",
+            "derelict-house", "office-building", "hospital", "bank", "hotel", "convenience-store", "school",
+            "department-store", "factory", "fountain", "tent", "circus-tent", "camping", "snow-capped-mountain",
             "mountain", "national-park", "desert", "cityscape", "cityscape-at-dusk", "sunrise-over-mountains", "sunset",
-            "night-with-stars", "building-construction", "post-office", "japanese-post-office", "world-map", "map-of-japan",
-            "globe-showing-americas", "globe-showing-europe-africa", "globe-showing-asia-australia", "hot-springs",
-            "aerial-tramway", "playground-slide", "station", "foggy", "milky-way", "mountain-cableway", "motorway",
+            "night-with-stars", "building-construction", "post-office", "hot-springs", "aerial-tramway", "playground-slide",
+            "station", "foggy", "milky-way", "mountain-cableway", "motorway", "mountain-railway", "suspension-railway",
+            "bus-stop", "fuel-pump", "monorail", "ferry", "sunrise", "rainbow", "rock", "evergreen-tree", "palm-tree", "water-wave",
+            "postbox", "barber-pole", "ringed-planet", "full-moon", "cloud", "tornado", "shooting-star",
         },
         ["VectoralAnimal"] = new[]
         {
@@ -33,28 +34,28 @@ public static class SetCatalog
             "snake", "lizard", "crocodile", "t-rex", "sauropod", "whale", "dolphin", "tropical-fish", "blowfish", "shark",
             "crab", "snail", "butterfly", "honeybee", "lady-beetle", "elephant", "giraffe", "zebra", "camel", "hippopotamus",
             "rhinoceros", "kangaroo", "sloth", "otter", "hedgehog", "raccoon", "llama", "bison", "deer", "badger", "skunk",
-            "beaver", "seal", "polar-bear", "gorilla", "bat", "spider", "scorpion",
+            "beaver", "seal", "polar-bear", "gorilla", "bat", "spider", "scorpion", "ant", "beetle", "bird", "boar", "chipmunk",
+            "dodo", "donkey", "goat", "goose", "leopard", "mammoth", "moose", "orangutan", "ox", "ram", "squid", "water-buffalo",
+            "worm", "turkey", "ewe", "shrimp", "lobster", "jellyfish", "oyster", "fish",
         },
         ["Star"] = new[]
         {
-            "star", "glowing-star", "shooting-star", "dizzy", "sparkles", "star-struck", "eight-pointed-star", "star-of-david",
-            "star-and-crescent", "dotted-six-pointed-star", "sparkle", "eight-spoked-asterisk", "night-with-stars", "milky-way",
-            "1st-place-medal", "rosette",
+            "star", "shooting-star", "dizzy", "sparkles", "star-struck", "eight-pointed-star", "night-with-stars", "milky-way",
+            "1st-place-medal", "rosette", "comet", "sparkler", "fireworks", "sports-medal", "trophy",
         },
         ["Sweet"] = new[]
         {
             "candy", "lollipop", "chocolate-bar", "doughnut", "cookie", "cupcake", "shortcake", "birthday-cake", "custard",
             "honey-pot", "ice-cream", "soft-ice-cream", "shaved-ice", "dango", "moon-cake", "pie", "fortune-cookie", "pancakes",
-            "waffle", "croissant", "strawberry", "cherries",
+            "waffle", "croissant", "strawberry", "cherries", "bubble-tea", "roasted-sweet-potato", "chestnut", "rice-cracker",
         },
-        ["Cube"] = new[] { "ice", "package", "game-die", "brick", "wrapped-gift", "card-file-box", "ballot-box-with-ballot", "toolbox" },
+        ["Cube"] = new[] { "ice", "package", "game-die", "brick", "wrapped-gift", "card-file-box", "toolbox", "file-cabinet", "sponge" },
         ["Heart"] = new[]
         {
-            "red-heart", "orange-heart", "yellow-heart", "green-heart", "blue-heart", "purple-heart", "brown-heart", "black-heart",
-            "white-heart", "pink-heart", "light-blue-heart", "grey-heart", "heart-with-arrow", "heart-with-ribbon",
-            "sparkling-heart", "growing-heart", "beating-heart", "revolving-hearts", "two-hearts", "heart-decoration",
-            "heart-exclamation", "broken-heart", "heart-on-fire", "mending-heart", "love-letter", "smiling-face-with-hearts",
-            "smiling-face-with-heart-eyes", "kiss-mark", "smiling-cat-with-heart-eyes", "anatomical-heart",
+            // one plain heart: the icon's other coloured hearts (and the growing / beating / revolving ones) are that heart recoloured
+            "red-heart", "heart-with-arrow", "heart-with-ribbon", "sparkling-heart", "two-hearts", "heart-exclamation",
+            "broken-heart", "heart-on-fire", "mending-heart", "love-letter", "smiling-face-with-hearts", "smiling-face-with-heart-eyes",
+            "kiss-mark", "smiling-cat-with-heart-eyes", "anatomical-heart", "heart-hands",
         },
         ["Mug"] = new[]
         {
@@ -70,9 +71,9 @@ public static class SetCatalog
         },
         ["Hat"] = new[]
         {
-            "top-hat", "billed-cap", "womans-hat", "graduation-cap", "crown", "rescue-workers-helmet", "military-helmet",
-            "cowboy-hat-face", "partying-face", "santa-claus", "mrs-claus", "police-officer", "guard", "detective",
-            "construction-worker", "cook", "person-wearing-turban", "person-with-crown", "snowman", "prince", "princess",
+            "top-hat", "billed-cap", "womans-hat", "graduation-cap", "crown", "rescue-workers-helmet", "cowboy-hat-face",
+            "partying-face", "police-officer", "detective", "construction-worker", "cook", "person-with-crown", "snowman",
+            "prince", "princess", "pilot", "firefighter", "farmer", "astronaut",
         },
         ["Letter"] = Array.Empty<string>(),
         ["Bag"] = new[] { "handbag", "clutch-bag", "purse", "shopping-bags", "backpack", "briefcase", "luggage", "money-bag", "basket" },
@@ -84,7 +85,9 @@ public static class SetCatalog
             "fried-shrimp", "fish-cake-with-swirl", "tamale", "flatbread", "baguette-bread", "bread", "spaghetti", "steaming-bowl",
             "curry-rice", "cooked-rice", "oden", "takeout-box", "fondue", "pot-of-food", "shallow-pan-of-food",
             "roasted-sweet-potato", "ear-of-corn", "egg", "butter", "pancakes", "waffle", "croissant", "cookie", "doughnut",
-            "avocado", "salt", "beans", "olive", "kiwi-fruit", "banana", "red-apple", "carrot", "broccoli",
+            "avocado", "salt", "beans", "olive", "kiwi-fruit", "banana", "red-apple", "carrot", "broccoli", "grapes", "pear",
+            "tomato", "eggplant", "potato", "cucumber", "bell-pepper", "hot-pepper", "mushroom", "garlic", "onion", "pea-pod",
+            "leafy-green", "oyster", "bowl-with-spoon", "lemon", "cherries", "green-apple", "blueberries", "coconut",
         },
         ["Summer"] = new[]
         {
@@ -94,21 +97,39 @@ public static class SetCatalog
             "lobster", "jellyfish", "coral", "sunflower", "hibiscus", "water-wave", "kite", "sailboat", "canoe", "speedboat",
             "ring-buoy", "fishing-pole", "diving-mask", "goggles", "flying-disc", "volleyball", "camping", "tent", "sunrise",
             "rainbow", "water-pistol", "blowfish", "shark", "turtle", "seal", "flamingo", "parrot", "soft-ice-cream",
-            "ice-cream", "cherries", "strawberry", "peach", "melon", "tangerine", "motor-boat", "bucket",
+            "ice-cream", "cherries", "strawberry", "peach", "melon", "tangerine", "motor-boat", "bucket", "sun-behind-small-cloud",
+            "lotion-bottle", "cocktail-glass", "cup-with-straw", "bubbles", "fish", "anchor", "passenger-ship",
+            "bicycle", "skateboard", "roller-skate", "t-shirt", "running-shirt", "hiking-boot", "cactus", "butterfly", "lady-beetle",
+            "honeybee", "snail", "frog", "tulip", "rose", "seedling", "deciduous-tree", "camera", "grapes", "banana",
         },
         ["Number"] = Array.Empty<string>(),
     };
 
-    /// <summary>Sets whose subject is one colourable thing: colour ramps (hue turns) read naturally there.</summary>
-    public static readonly HashSet<string> HueFriendly = new() { "Umbrella", "Star", "Sweet", "Cube", "Heart", "Mug", "Ball", "Hat", "Bag" };
-
-    /// <summary>Emoji with faces or people: a hue turn would give them green skin, so they get badges only.</summary>
-    public static readonly HashSet<string> NoHue = new()
+    /// <summary>The drawn kind (see <see cref="ThemeArt"/>) that completes a set whose theme has too few icons.</summary>
+    public static readonly Dictionary<string, string> Drawn = new()
     {
-        "cowboy-hat-face", "partying-face", "santa-claus", "mrs-claus", "police-officer", "guard", "detective", "construction-worker",
-        "cook", "person-wearing-turban", "person-with-crown", "snowman", "prince", "princess", "star-struck", "smiling-face-with-hearts",
-        "smiling-face-with-heart-eyes", "smiling-cat-with-heart-eyes", "kiss-mark", "sun-with-face", "anatomical-heart",
+        ["Umbrella"] = "umbrella", ["Star"] = "star", ["Sweet"] = "sweet", ["Cube"] = "cube", ["Heart"] = "heart",
+        ["Mug"] = "mug", ["Ball"] = "ball", ["Hat"] = "hat", ["Bag"] = "bag",
     };
+
+    /// <summary>
+    /// Words no picture name may hold: places of worship, religious and national symbols, flags, maps, voting and
+    /// military gear. A casual game for every audience shows none of them.
+    /// </summary>
+    public static readonly string[] Banned =
+    {
+        "mosque", "church", "synagogue", "temple", "shrine", "kaaba", "worship", "wedding", "star-of-david", "crescent",
+        "six-pointed", "latin-cross", "orthodox-cross", "menorah", "om", "yin-yang", "khanda", "dharma", "prayer", "hamsa", "nazar", "turban",
+        "skullcap", "claus", "christmas", "tanabata", "flag", "map", "globe-showing", "statue-of-liberty", "fuji",
+        "japanese-post-office", "ballot", "military", "guard",
+    };
+
+    /// <summary>Whether a picture name holds a banned word (as a whole part of the hyphenated name).</summary>
+    public static bool IsBanned(string name)
+    {
+        string n = "-" + name + "-";
+        return Banned.Any(w => n.Contains("-" + w + "-", StringComparison.Ordinal));
+    }
 
     public static IEnumerable<string> AllEmojiNames() => Emoji.Values.SelectMany(v => v).Distinct().OrderBy(n => n, StringComparer.Ordinal);
 }

@@ -23,7 +23,9 @@ public static class ContactSheets
             string png = Path.Combine(contentDir, "images", "sets", set + ".png");
             if (!File.Exists(png)) continue;
             atlases[set] = SKBitmap.Decode(png);
-            SetSheet(contentDir, set, atlases[set], tile, Path.Combine(outDir, "set_" + set + ".png"));
+            foreach (var view in Enum.GetValues<SheetView>())
+                SetSheet(contentDir, set, atlases[set], tile, view,
+                    Path.Combine(outDir, "set_" + set + (view == SheetView.Colour ? "" : "_" + view.ToString().ToLowerInvariant()) + ".png"));
         }
         for (int layout = 0; layout < Placement.LayoutCatalog.Count; layout++)
             LayoutSheet(contentDir, layout, tile, atlases.Count > 0 ? atlases.Values.ElementAt(layout % atlases.Count) : null,
@@ -41,7 +43,11 @@ public static class ContactSheets
         c.DrawText(text, x, y, align, font, p);
     }
 
-    private static void SetSheet(string contentDir, string set, SKBitmap atlas, SKBitmap tile, string path)
+    /// <summary>
+    /// One set on tiles, in colour, in greyscale (equal lightness) or as seen with protanopia or deuteranopia: the
+    /// whole sheet is drawn in colour and then every pixel passed through the view.
+    /// </summary>
+    private static void SetSheet(string contentDir, string set, SKBitmap atlas, SKBitmap tile, SheetView view, string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentDir, "images", "sets", set + ".json")));
         var sprites = doc.RootElement.GetProperty("sprites").EnumerateArray().ToList();
@@ -51,7 +57,7 @@ public static class ContactSheets
         using var bmp = UiBitmap(cols * cell + 20, rows * cell + 70);
         using var c = new SKCanvas(bmp);
         c.Clear(new SKColor(0xA8, 0xE6, 0xCF));
-        Label(c, $"{set}: {sprites.Count} pictures, min distance {minD:0.00} (threshold {Distinctness.Threshold:0.0}); tiles at {tileSize} px",
+        Label(c, $"{set} ({view}): {sprites.Count} pictures, min distance {minD:0.00} (threshold {Distinctness.Threshold:0.0}); tiles at {tileSize} px",
             12, 36, 24, new SKColor(0x3A, 0x2E, 0x5C));
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -64,6 +70,10 @@ public static class ContactSheets
                 new SKSamplingOptions(SKCubicResampler.Mitchell), null);
             Label(c, i.ToString(CultureInfo.InvariantCulture), x + 2, y + tileSize + 12, 13, new SKColor(0x3A, 0x2E, 0x5C));
         }
+        if (view != SheetView.Colour)
+            for (int y = 0; y < bmp.Height; y++)
+                for (int x = 0; x < bmp.Width; x++)
+                    bmp.SetPixel(x, y, Distinctness.Seen(bmp.GetPixel(x, y), view));
         Save(bmp, path);
     }
 

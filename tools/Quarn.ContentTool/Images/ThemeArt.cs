@@ -1,0 +1,668 @@
+using SkiaSharp;
+using static Quarn.ContentTool.Images.Looks;
+
+namespace Quarn.ContentTool.Images;
+
+/// <summary>
+/// Drawn subjects for themes with too few icons: each is a shape, a print and a part (handle, bow, face ...),
+/// so two drawn pictures of one set always differ in at least one of them, never in colour alone.
+/// Every drawer paints into the 160 px cell with the subject about 130 px across.
+/// </summary>
+public static class ThemeArt
+{
+    /// <summary>Shapes and parts per drawn kind; every shape x print x part is one subject.</summary>
+    public static readonly Dictionary<string, (string[] Shapes, string[] Parts)> Kinds = new()
+    {
+        ["umbrella"] = (new[] { "dome", "flat", "deep", "bell", "closed", "patio" }, new[] { "hook", "knob", "fringe" }),
+        ["mug"] = (new[] { "mug", "tall", "cup", "barrel", "travel" }, new[] { "loop", "block", "steam" }),
+        ["hat"] = (new[] { "top", "bowler", "sunhat", "beanie", "cap", "party", "bucket", "beret" }, new[] { "plain", "band" }),
+        ["bag"] = (new[] { "tote", "handbag", "backpack", "satchel", "shopper", "pouch", "suitcase", "duffel" }, new[] { "plain", "pocket" }),
+        ["heart"] = (new[] { "classic", "plump", "tall", "hollow", "double", "tilted" }, new[] { "plain", "bow", "arrow", "wings" }),
+        ["star"] = (new[] { "five", "puffy", "sparkle", "seven", "spiky", "burst" }, new[] { "plain", "face", "trail" }),
+        ["cube"] = (new[] { "cube", "tall", "slab", "wide" }, new[] { "plain", "bow", "handle", "lid" }),
+        ["ball"] = (new[] { "round", "oval" }, new[] { "plain", "spot" }),
+        ["sweet"] = (new[] { "bonbon", "lollipop", "gumdrop", "macaron", "icepop", "jelly" }, new[] { "plain", "sprinkles" }),
+    };
+
+    /// <summary>Prints per kind: balls add beach-ball segments and tennis seams.</summary>
+    public static string[] PrintsFor(string kind) => kind switch
+    {
+        "ball" => Patterns.Concat(new[] { "segments", "seams" }).ToArray(),
+        _ => Patterns,
+    };
+
+    public static void Draw(SKCanvas c, string kind, string shape, string print, string part, int colour)
+    {
+        switch (kind)
+        {
+            case "umbrella": Umbrella(c, shape, print, part, colour); break;
+            case "mug": Mug(c, shape, print, part, colour); break;
+            case "hat": Hat(c, shape, print, part, colour); break;
+            case "bag": Bag(c, shape, print, part, colour); break;
+            case "heart": Heart(c, shape, print, part, colour); break;
+            case "star": Star(c, shape, print, part, colour); break;
+            case "cube": Cube(c, shape, print, part, colour); break;
+            case "ball": Ball(c, shape, print, part, colour); break;
+            case "sweet": Sweet(c, shape, print, part, colour); break;
+            default: throw new ArgumentException("unknown drawn kind " + kind);
+        }
+    }
+
+    private static readonly SKColor Wood = new(0x8A, 0x5A, 0x3C);
+    private static readonly SKColor Metal = new(0x9A, 0xA3, 0xB5);
+    private static readonly SKColor InkDark = new(0x3A, 0x2E, 0x5C);
+
+    private static void Umbrella(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        float cx = 80;
+        (float top, float rim, float half, int panels, float dip) = shape switch
+        {
+            "flat" => (34f, 78f, 74f, 4, 10f),
+            "deep" => (10f, 92f, 60f, 6, 12f),
+            "bell" => (14f, 84f, 66f, 1, 0f),
+            "patio" => (20f, 56f, 76f, 8, 8f),
+            _ => (16f, 84f, 70f, 5, 14f),
+        };
+        using var canopy = new SKPath();
+        if (shape == "closed")
+        {
+            // furled: a slim spindle on its shaft
+            canopy.MoveTo(cx, 10);
+            canopy.CubicTo(cx + 14, 40, cx + 30, 80, cx + 10, 112);
+            canopy.LineTo(cx - 10, 112);
+            canopy.CubicTo(cx - 30, 80, cx - 14, 40, cx, 10);
+            canopy.Close();
+            using (var shaft = Stroke(part == "knob" ? Wood : Dark(colour), 8))
+            {
+                c.DrawLine(cx, 100, cx, part == "knob" ? 140 : 130, shaft);
+                if (part != "knob") c.DrawArc(new SKRect(cx - 26, 116, cx, 144), 0, 180, false, shaft);
+            }
+            if (part == "knob") using (var k = Fill(Wood)) c.DrawCircle(cx, 142, 9, k);
+            if (part == "fringe") using (var t = Fill(Colour(colour).Ink)) c.DrawCircle(cx, 12, 9, t);
+            Body(c, canopy, colour, print, 3.5f);
+            using (var strap = Fill(InkDark)) c.DrawRoundRect(new SKRect(cx - 18, 74, cx + 18, 84), 4, 4, strap);
+            return;
+        }
+        canopy.MoveTo(cx - half, rim);
+        if (shape == "bell")
+        {
+            canopy.CubicTo(cx - half * 0.7f, rim - 20, cx - half * 0.5f, top, cx, top);
+            canopy.CubicTo(cx + half * 0.5f, top, cx + half * 0.7f, rim - 20, cx + half, rim);
+            canopy.LineTo(cx - half, rim);
+        }
+        else
+        {
+            canopy.CubicTo(cx - half, top + 10, cx - half * 0.55f, top, cx, top);
+            canopy.CubicTo(cx + half * 0.55f, top, cx + half, top + 10, cx + half, rim);
+            float pw = half * 2 / panels;
+            for (int i = panels - 1; i >= 0; i--)
+            {
+                float x0 = cx - half + pw * (i + 1), x1 = cx - half + pw * i;
+                canopy.QuadTo((x0 + x1) / 2, rim - dip, x1, rim);
+            }
+        }
+        canopy.Close();
+        var dark = Dark(colour);
+        if (shape == "patio")
+        {
+            // a garden umbrella: a long pole on a weighted foot
+            using (var pole = Stroke(Wood, 7)) c.DrawLine(cx, rim - 6, cx, 140, pole);
+            using (var foot = Fill(InkDark)) c.DrawRoundRect(new SKRect(cx - 30, 136, cx + 30, 150), 6, 6, foot);
+        }
+        else
+            using (var shaft = Stroke(part == "knob" ? Wood : dark, 8))
+            {
+                c.DrawLine(cx, rim - 6, cx, part == "knob" ? 140 : 130, shaft);
+                if (part != "knob") c.DrawArc(new SKRect(cx - 26, 116, cx, 144), 0, 180, false, shaft);
+            }
+        if (part == "knob" && shape != "patio") using (var k = Fill(Wood)) c.DrawCircle(cx, 142, 9, k);
+        if (part == "fringe")
+            using (var t = Fill(Colour(colour).Ink))
+                for (int i = 0; i <= 8; i++)
+                    c.DrawCircle(cx - half + half * 2 * i / 8, rim + 6, 6, t);
+        Body(c, canopy, colour, print, 3.5f);
+        if (shape != "bell")
+            using (var ribs = Stroke(dark, 2.5f))
+            {
+                float pw = half * 2 / panels;
+                for (int i = 1; i < panels; i++) c.DrawLine(cx, top + 2, cx - half + pw * i, rim - 2, ribs);
+            }
+        using (var tip = Fill(dark)) c.DrawCircle(cx, top - 3, 5, tip);
+    }
+
+    private static void Mug(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        var dark = Dark(colour);
+        var (bas, _) = Colour(colour);
+        SKRect body = shape switch
+        {
+            "tall" => new SKRect(48, 22, 102, 146),
+            "cup" => new SKRect(26, 62, 116, 124),
+            "barrel" => new SKRect(30, 34, 112, 138),
+            "travel" => new SKRect(38, 30, 110, 146),
+            _ => new SKRect(30, 40, 110, 140),
+        };
+        // handle first, behind the body
+        if (shape != "travel")
+        {
+            using var h = Stroke(dark, 12);
+            using var hi = Stroke(bas, 6);
+            float hx = body.Right - 4, hy = body.Top + body.Height * 0.22f, hh = body.Height * 0.5f;
+            using var hp = new SKPath();
+            if (part == "block") { hp.MoveTo(hx, hy); hp.LineTo(hx + 26, hy); hp.LineTo(hx + 26, hy + hh); hp.LineTo(hx, hy + hh); }
+            else hp.AddArc(new SKRect(hx - 14, hy, hx + 26, hy + hh), -90, 180);
+            c.DrawPath(hp, h);
+            c.DrawPath(hp, hi);
+        }
+        if (shape == "cup") using (var saucer = Fill(Palette.Darker(bas, 0.75f))) c.DrawOval(71, 128, 60, 11, saucer);
+        using var path = new SKPath();
+        switch (shape)
+        {
+            case "cup":
+                path.MoveTo(body.Left, body.Top);
+                path.LineTo(body.Right, body.Top);
+                path.CubicTo(body.Right, body.Bottom - 10, body.Right - 20, body.Bottom, body.MidX, body.Bottom);
+                path.CubicTo(body.Left + 20, body.Bottom, body.Left, body.Bottom - 10, body.Left, body.Top);
+                break;
+            case "barrel":
+                path.MoveTo(body.Left + 6, body.Top);
+                path.LineTo(body.Right - 6, body.Top);
+                path.QuadTo(body.Right + 8, body.MidY, body.Right - 6, body.Bottom);
+                path.LineTo(body.Left + 6, body.Bottom);
+                path.QuadTo(body.Left - 8, body.MidY, body.Left + 6, body.Top);
+                break;
+            case "travel":
+                path.MoveTo(body.Left, body.Top + 14);
+                path.LineTo(body.Right, body.Top + 14);
+                path.LineTo(body.Right - 10, body.Bottom);
+                path.LineTo(body.Left + 10, body.Bottom);
+                break;
+            default:
+                path.AddRoundRect(body, 10, 10);
+                break;
+        }
+        path.Close();
+        Body(c, path, colour, print);
+        if (shape == "travel")
+            using (var lid = Fill(InkDark)) c.DrawRoundRect(new SKRect(body.Left - 6, body.Top, body.Right + 6, body.Top + 18), 6, 6, lid);
+        else
+            using (var rim = Fill(Palette.Darker(bas, 0.45f))) c.DrawOval(body.MidX, body.Top + 2, body.Width / 2 - 2, 6, rim);
+        if (part == "steam")
+            using (var s = Stroke(Metal, 5))
+                for (int i = -1; i <= 1; i++)
+                {
+                    float x = body.MidX + i * 18;
+                    using var w = new SKPath();
+                    w.MoveTo(x, body.Top - 4);
+                    w.CubicTo(x - 8, body.Top - 12, x + 8, body.Top - 18, x, body.Top - 26);
+                    c.DrawPath(w, s);
+                }
+    }
+
+    private static void Hat(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        var (bas, ink) = Colour(colour);
+        var dark = Dark(colour);
+        using var crown = new SKPath();
+        SKRect? brim = null;
+        float bandTop = 0, bandBottom = 0;
+        switch (shape)
+        {
+            case "top":
+                crown.AddRoundRect(new SKRect(42, 14, 118, 116), 6, 6);
+                brim = new SKRect(14, 106, 146, 130); bandTop = 90; bandBottom = 106;
+                break;
+            case "bowler":
+                crown.AddArc(new SKRect(32, 34, 128, 150), 180, 180);
+                brim = new SKRect(12, 86, 148, 112); bandTop = 76; bandBottom = 92;
+                break;
+            case "sunhat":
+                crown.AddArc(new SKRect(46, 40, 114, 124), 180, 180);
+                brim = new SKRect(4, 72, 156, 120); bandTop = 68; bandBottom = 82;
+                break;
+            case "beanie":
+                crown.AddArc(new SKRect(28, 26, 132, 150), 180, 180);
+                crown.LineTo(132, 110); crown.LineTo(28, 110);
+                bandTop = 100; bandBottom = 136;
+                break;
+            case "cap":
+                crown.AddArc(new SKRect(24, 30, 124, 140), 180, 180);
+                bandTop = 78; bandBottom = 86;
+                break;
+            case "party":
+                crown.MoveTo(80, 10); crown.LineTo(124, 140); crown.QuadTo(80, 152, 36, 140);
+                bandTop = 110; bandBottom = 126;
+                break;
+            case "bucket":
+                crown.MoveTo(46, 36); crown.LineTo(114, 36); crown.LineTo(124, 102); crown.LineTo(36, 102);
+                bandTop = 86; bandBottom = 100;
+                break;
+            default: // beret
+                crown.AddOval(new SKRect(10, 40, 150, 116));
+                bandTop = 104; bandBottom = 120;
+                break;
+        }
+        crown.Close();
+        if (shape == "cap")
+            using (var bill = new SKPath())
+            {
+                bill.MoveTo(100, 78); bill.QuadTo(150, 78, 154, 96); bill.QuadTo(130, 104, 96, 96); bill.Close();
+                using var bp = Fill(Palette.Darker(bas, 0.75f)); c.DrawPath(bill, bp);
+                using var be = Stroke(dark, 4); c.DrawPath(bill, be);
+            }
+        if (shape == "bucket")
+            using (var b = new SKPath())
+            {
+                b.MoveTo(36, 100); b.LineTo(124, 100); b.LineTo(148, 132); b.QuadTo(80, 146, 12, 132); b.Close();
+                using var bp = Fill(Palette.Darker(bas, 0.78f)); c.DrawPath(b, bp);
+                using var be = Stroke(dark, 4); c.DrawPath(b, be);
+            }
+        if (brim is SKRect br)
+        {
+            using var bp = Fill(Palette.Darker(bas, 0.72f)); c.DrawOval(br, bp);
+            using var be = Stroke(dark, 4); c.DrawOval(br, be);
+        }
+        Body(c, crown, colour, print);
+        if (shape == "beanie") using (var cuff = Fill(Palette.Darker(bas, 0.8f))) c.DrawRoundRect(new SKRect(24, 106, 136, 140), 10, 10, cuff);
+        if (shape == "beret") using (var stalk = Fill(dark)) c.DrawRoundRect(new SKRect(74, 28, 86, 46), 4, 4, stalk);
+        if (shape == "party" || shape == "beanie")
+            using (var pom = Fill(ink)) using (var pe = Stroke(dark, 3))
+            {
+                float py = shape == "party" ? 12 : 26;
+                c.DrawCircle(80, py, 13, pom); c.DrawCircle(80, py, 13, pe);
+            }
+        if (part == "band" && bandBottom > bandTop)
+        {
+            c.Save();
+            c.ClipPath(crown, SKClipOperation.Intersect, true);
+            using var band = Fill(shape == "beanie" ? ink : InkDark);
+            c.DrawRect(new SKRect(0, bandTop, 160, bandBottom), band);
+            c.Restore();
+        }
+    }
+
+    private static void Bag(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        var (bas, ink) = Colour(colour);
+        var dark = Dark(colour);
+        using var body = new SKPath();
+        using var handle = Stroke(dark, 8);
+        switch (shape)
+        {
+            case "tote":
+                c.DrawArc(new SKRect(46, 12, 78, 76), 180, 180, false, handle);
+                c.DrawArc(new SKRect(82, 12, 114, 76), 180, 180, false, handle);
+                body.MoveTo(30, 50); body.LineTo(130, 50); body.LineTo(144, 146); body.LineTo(16, 146);
+                break;
+            case "handbag":
+                c.DrawArc(new SKRect(44, 14, 116, 90), 180, 180, false, handle);
+                body.MoveTo(22, 60); body.LineTo(138, 60); body.QuadTo(150, 140, 120, 140); body.LineTo(40, 140); body.QuadTo(10, 140, 22, 60);
+                break;
+            case "backpack":
+                c.DrawArc(new SKRect(60, 8, 100, 44), 180, 180, false, handle);
+                body.AddRoundRect(new SKRect(30, 24, 130, 150), 34, 34);
+                break;
+            case "satchel":
+                using (var strap = Stroke(dark, 7)) c.DrawArc(new SKRect(20, 4, 140, 110), 180, 180, false, strap);
+                body.AddRoundRect(new SKRect(18, 54, 142, 140), 12, 12);
+                break;
+            case "shopper":
+                using (var rope = Stroke(Metal, 6)) { c.DrawArc(new SKRect(50, 10, 110, 70), 180, 180, false, rope); }
+                body.AddRect(new SKRect(30, 40, 130, 148));
+                break;
+            case "pouch":
+                body.MoveTo(56, 36); body.LineTo(104, 36); body.CubicTo(150, 70, 150, 146, 80, 146); body.CubicTo(10, 146, 10, 70, 56, 36);
+                break;
+            case "suitcase":
+                c.DrawRoundRect(new SKRect(58, 18, 102, 46), 8, 8, handle);
+                body.AddRoundRect(new SKRect(14, 40, 146, 136), 14, 14);
+                break;
+            default: // duffel
+                using (var strap = Stroke(dark, 7)) c.DrawArc(new SKRect(40, 22, 120, 90), 180, 180, false, strap);
+                body.AddRoundRect(new SKRect(8, 56, 152, 130), 36, 36);
+                break;
+        }
+        body.Close();
+        Body(c, body, colour, print);
+        switch (shape)
+        {
+            case "satchel":
+                using (var flap = new SKPath())
+                {
+                    flap.AddRoundRect(new SKRect(18, 54, 142, 96), 12, 12);
+                    using var fp = Fill(Palette.Darker(bas, 0.8f)); c.DrawPath(flap, fp);
+                    using var fe = Stroke(dark, 4); c.DrawPath(flap, fe);
+                    using var buckle = Fill(InkDark); c.DrawRoundRect(new SKRect(70, 86, 90, 104), 4, 4, buckle);
+                }
+                break;
+            case "pouch":
+                using (var tie = Stroke(InkDark, 6)) c.DrawLine(50, 44, 110, 44, tie);
+                break;
+            case "suitcase":
+                using (var strap = Fill(InkDark)) { c.DrawRect(new SKRect(40, 40, 50, 136), strap); c.DrawRect(new SKRect(110, 40, 120, 136), strap); }
+                break;
+            case "duffel":
+                using (var zip = Stroke(InkDark, 5)) c.DrawLine(30, 64, 130, 64, zip);
+                break;
+        }
+        if (part == "pocket")
+        {
+            var r = shape switch
+            {
+                "backpack" => new SKRect(48, 94, 112, 140),
+                "duffel" => new SKRect(56, 86, 104, 122),
+                "satchel" => new SKRect(46, 106, 114, 134),
+                _ => new SKRect(52, 98, 108, 134),
+            };
+            using var pp = Fill(ink); c.DrawRoundRect(r, 8, 8, pp);
+            using var pe = Stroke(dark, 3.5f); c.DrawRoundRect(r, 8, 8, pe);
+        }
+    }
+
+    private static void Heart(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        var (_, ink) = Colour(colour);
+        var dark = Dark(colour);
+        if (part == "wings")
+            using (var w = Fill(SKColors.White)) using (var we = Stroke(Metal, 3))
+                foreach (int side in new[] { -1, 1 })
+                {
+                    using var wing = new SKPath();
+                    wing.MoveTo(80 + side * 30, 70);
+                    wing.CubicTo(80 + side * 78, 30, 80 + side * 82, 60, 80 + side * 76, 78);
+                    wing.CubicTo(80 + side * 70, 96, 80 + side * 50, 96, 80 + side * 30, 90);
+                    wing.Close();
+                    c.DrawPath(wing, w); c.DrawPath(wing, we);
+                }
+        float s = part == "wings" ? 0.75f : 1f;
+        switch (shape)
+        {
+            case "double":
+                using (var back = HeartPath(58, 70, 40 * s)) Body(c, back, colour + 5, print);
+                using (var front = HeartPath(98, 88, 40 * s)) Body(c, front, colour, print);
+                break;
+            case "hollow":
+                using (var outer = HeartPath(80, 84, 62 * s))
+                using (var inner = HeartPath(80, 84, 34 * s))
+                using (var ring = new SKPath())
+                {
+                    ring.FillType = SKPathFillType.EvenOdd;
+                    ring.AddPath(outer); ring.AddPath(inner);
+                    Body(c, ring, colour, print);
+                }
+                break;
+            default:
+                using (var p = shape switch
+                       {
+                           "plump" => Plump(80, 84, 60 * s),
+                           "tall" => Scaled(HeartPath(80, 84, 62 * s), 0.78f, 1.12f, 80, 84),
+                           "tilted" => Rotated(HeartPath(80, 82, 58 * s), -22, 80, 82),
+                           _ => HeartPath(80, 84, 62 * s),
+                       })
+                    Body(c, p, colour, print);
+                break;
+        }
+        if (part == "bow")
+        {
+            using var b = Fill(ink);
+            using var be = Stroke(dark, 3);
+            using var l = new SKPath();
+            l.MoveTo(80, 40); l.LineTo(52, 26); l.LineTo(52, 54); l.Close();
+            l.MoveTo(80, 40); l.LineTo(108, 26); l.LineTo(108, 54); l.Close();
+            c.DrawPath(l, b); c.DrawPath(l, be);
+            c.DrawCircle(80, 40, 8, b); c.DrawCircle(80, 40, 8, be);
+        }
+        if (part == "arrow")
+        {
+            using var shaft = Stroke(Wood, 6);
+            c.DrawLine(12, 134, 148, 30, shaft);
+            using var head = Fill(InkDark);
+            using var hp = new SKPath();
+            hp.MoveTo(154, 24); hp.LineTo(132, 30); hp.LineTo(146, 46); hp.Close();
+            c.DrawPath(hp, head);
+            using var fl = Stroke(ink, 5);
+            c.DrawLine(14, 124, 24, 136, fl); c.DrawLine(24, 118, 32, 130, fl);
+        }
+    }
+
+    private static SKPath Plump(float cx, float cy, float s)
+    {
+        var p = new SKPath();
+        p.MoveTo(cx, cy + s * 0.8f);
+        p.CubicTo(cx - s * 1.5f, cy + s * 0.1f, cx - s * 1.0f, cy - s * 1.2f, cx, cy - s * 0.5f);
+        p.CubicTo(cx + s * 1.0f, cy - s * 1.2f, cx + s * 1.5f, cy + s * 0.1f, cx, cy + s * 0.8f);
+        p.Close();
+        return p;
+    }
+
+    private static SKPath Scaled(SKPath p, float sx, float sy, float cx, float cy)
+    {
+        p.Transform(SKMatrix.CreateScale(sx, sy, cx, cy));
+        return p;
+    }
+
+    private static SKPath Rotated(SKPath p, float deg, float cx, float cy)
+    {
+        p.Transform(SKMatrix.CreateRotationDegrees(deg, cx, cy));
+        return p;
+    }
+
+    private static void Star(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        float cx = 80, cy = 82, r = part == "trail" ? 52 : 66;
+        if (part == "trail") { cx = 96; cy = 66; }
+        if (part == "trail")
+            using (var t = Stroke(Colour(colour).Ink, 9)) using (var t2 = Stroke(Palette.Darker(Colour(colour).Base, 0.8f), 9))
+            {
+                c.DrawLine(cx - 40, cy + 30, 10, 146, t2);
+                c.DrawLine(cx - 26, cy + 44, 34, 150, t);
+                c.DrawLine(cx - 48, cy + 12, 8, 116, t);
+            }
+        using var p = shape switch
+        {
+            "puffy" => Rounded(StarPath(5, cx, cy, r, 0.55f), r * 0.16f),
+            "sparkle" => Sparkle(cx, cy, r),
+            "seven" => StarPath(7, cx, cy, r, 0.58f),
+            "spiky" => StarPath(8, cx, cy, r, 0.42f),
+            "burst" => StarPath(12, cx, cy, r, 0.78f),
+            _ => StarPath(5, cx, cy, r, 0.48f),
+        };
+        Body(c, p, colour, print);
+        if (part == "face")
+        {
+            using var eye = Fill(InkDark);
+            c.DrawOval(cx - 13, cy + 2, 6, 9, eye);
+            c.DrawOval(cx + 13, cy + 2, 6, 9, eye);
+            using var smile = Stroke(InkDark, 5);
+            c.DrawArc(new SKRect(cx - 11, cy + 6, cx + 11, cy + 22), 20, 140, false, smile);
+        }
+    }
+
+    private static SKPath Rounded(SKPath p, float radius)
+    {
+        using var effect = SKPathEffect.CreateCorner(radius);
+        using var paint = new SKPaint { PathEffect = effect, Style = SKPaintStyle.Fill };
+        var o = new SKPath();
+        paint.GetFillPath(p, o);
+        p.Dispose();
+        return o;
+    }
+
+    private static SKPath Sparkle(float cx, float cy, float r)
+    {
+        var p = new SKPath();
+        p.MoveTo(cx, cy - r);
+        p.QuadTo(cx, cy, cx + r, cy);
+        p.QuadTo(cx, cy, cx, cy + r);
+        p.QuadTo(cx, cy, cx - r, cy);
+        p.QuadTo(cx, cy, cx, cy - r);
+        p.Close();
+        return p;
+    }
+
+    /// <summary>A box in isometric view; the print lies on each face through that face's own transform.</summary>
+    private static void Cube(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        var (bas, ink) = Colour(colour);
+        var dark = Palette.Darker(bas, 0.5f);
+        // a: right edge, b: left edge, hgt: height (all in px); the box is centred in the cell
+        var (a, b, hgt) = shape switch { "tall" => (50f, 50f, 88f), "slab" => (76f, 76f, 30f), "wide" => (96f, 46f, 48f), _ => (66f, 66f, 62f) };
+        var t2 = new SKPoint(80 + (b - a) * 0.866f / 2, 80 + ((a + b) / 2 - hgt) / 2 + 2);
+        var rr = new SKPoint(a * 0.866f, -a * 0.5f);
+        var ll = new SKPoint(-b * 0.866f, -b * 0.5f);
+        var dd = new SKPoint(0, hgt);
+        SKPoint Add(SKPoint p, SKPoint q) => new(p.X + q.X, p.Y + q.Y);
+        SKPoint Neg(SKPoint p) => new(-p.X, -p.Y);
+        var top = Add(Add(t2, rr), ll);
+        if (part == "handle")
+            using (var h = Stroke(InkDark, 8))
+            {
+                var mid = new SKPoint((t2.X + top.X) / 2, (t2.Y + top.Y) / 2);
+                c.DrawArc(new SKRect(mid.X - 26, mid.Y - 30, mid.X + 26, mid.Y + 10), 200, 140, false, h);
+            }
+        void Face(SKPoint o, SKPoint u, SKPoint v, SKColor fc)
+        {
+            using var path = new SKPath();
+            path.AddPoly(new[] { o, Add(o, u), Add(Add(o, u), v), Add(o, v) }, true);
+            using (var p = Fill(fc)) c.DrawPath(path, p);
+            c.Save();
+            c.ClipPath(path, SKClipOperation.Intersect, true);
+            var m = new SKMatrix(u.X / 100f, v.X / 100f, o.X, u.Y / 100f, v.Y / 100f, o.Y, 0, 0, 1);
+            c.Concat(in m);
+            Print(c, new SKRect(0, 0, 100, 100), print, ink);
+            c.Restore();
+            using var e = Stroke(dark, 4);
+            c.DrawPath(path, e);
+        }
+        Face(t2, rr, ll, Palette.Lighter(bas, 0.3f));
+        Face(Add(t2, ll), Neg(ll), dd, bas);
+        Face(t2, rr, dd, Palette.Darker(bas, 0.78f));
+        if (part == "lid")
+            using (var lid = Fill(InkDark))
+            using (var path = new SKPath())
+            {
+                var lidH = new SKPoint(0, Math.Min(16, hgt * 0.3f));
+                path.AddPoly(new[] { Add(t2, ll), t2, Add(t2, rr), Add(Add(t2, rr), lidH), Add(t2, lidH), Add(Add(t2, ll), lidH) }, true);
+                c.DrawPath(path, lid);
+            }
+        if (part == "bow")
+        {
+            using var rib = Stroke(InkDark, 9);
+            var a0 = new SKPoint(t2.X + ll.X / 2, t2.Y + ll.Y / 2);
+            var a1 = Add(a0, rr);
+            c.DrawLine(a0, a1, rib);
+            var f0 = new SKPoint(t2.X + rr.X / 2, t2.Y + rr.Y / 2);
+            c.DrawLine(f0, Add(f0, ll), rib);
+            c.DrawLine(f0, Add(f0, dd), rib);
+            using var bow = Fill(InkDark);
+            var centre = new SKPoint((t2.X + top.X) / 2, (t2.Y + top.Y) / 2);
+            c.DrawOval(centre.X - 14, centre.Y - 6, 14, 9, bow);
+            c.DrawOval(centre.X + 14, centre.Y - 6, 14, 9, bow);
+        }
+    }
+
+    private static void Ball(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        var (bas, ink) = Colour(colour);
+        using var path = new SKPath();
+        if (shape == "oval") path.AddOval(new SKRect(8, 34, 152, 130));
+        else path.AddCircle(80, 80, 66);
+        var r = path.Bounds;
+        using (var shade = Fill(Palette.Darker(bas, 0.62f))) { c.Save(); c.Translate(0, 4); c.DrawPath(path, shade); c.Restore(); }
+        c.Save();
+        c.ClipPath(path, SKClipOperation.Intersect, true);
+        using (var b = Fill(bas)) c.DrawPath(path, b);
+        switch (print)
+        {
+            case "segments":
+                using (var p = Fill(ink))
+                    for (int i = 0; i < 6; i += 2)
+                        c.DrawArc(new SKRect(r.Left - 40, r.Top - 40, r.Right + 40, r.Bottom + 40), -90 + i * 60, 60, true, p);
+                break;
+            case "seams":
+                using (var s = Stroke(ink, 8))
+                {
+                    c.DrawArc(new SKRect(r.Left - r.Width * 0.55f, r.Top, r.Left + r.Width * 0.35f, r.Bottom), -60, 120, false, s);
+                    c.DrawArc(new SKRect(r.Right - r.Width * 0.35f, r.Top, r.Right + r.Width * 0.55f, r.Bottom), 120, 120, false, s);
+                }
+                break;
+            default: Print(c, r, print, ink); break;
+        }
+        using (var sh = new SKPaint
+               {
+                   IsAntialias = true,
+                   Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX - r.Width * 0.18f, r.MidY - r.Height * 0.2f), Math.Max(r.Width, r.Height) * 0.8f,
+                       new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 70) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+               })
+            c.DrawPath(path, sh);
+        using (var g = Fill(new SKColor(255, 255, 255, 110))) c.DrawOval(r.MidX - r.Width * 0.22f, r.MidY - r.Height * 0.28f, r.Width * 0.11f, r.Height * 0.07f, g);
+        c.Restore();
+        using (var e = Stroke(Palette.Darker(bas, 0.5f), 4)) c.DrawPath(path, e);
+        if (part == "spot")
+        {
+            using var w = Fill(SKColors.White);
+            using var we = Stroke(InkDark, 5);
+            c.DrawCircle(r.MidX, r.MidY, 24, w);
+            c.DrawCircle(r.MidX, r.MidY, 10, we);
+        }
+    }
+
+    private static void Sweet(SKCanvas c, string shape, string print, string part, int colour)
+    {
+        var (bas, ink) = Colour(colour);
+        var dark = Dark(colour);
+        using var path = new SKPath();
+        switch (shape)
+        {
+            case "bonbon":
+                using (var ends = new SKPath())
+                {
+                    ends.MoveTo(40, 80); ends.LineTo(6, 54); ends.LineTo(12, 80); ends.LineTo(6, 106); ends.Close();
+                    ends.MoveTo(120, 80); ends.LineTo(154, 54); ends.LineTo(148, 80); ends.LineTo(154, 106); ends.Close();
+                    using var ep = Fill(Palette.Lighter(bas, 0.3f)); c.DrawPath(ends, ep);
+                    using var ee = Stroke(dark, 4); c.DrawPath(ends, ee);
+                }
+                path.AddOval(new SKRect(30, 46, 130, 114));
+                break;
+            case "lollipop":
+                using (var stick = Stroke(new SKColor(0xF2, 0xEA, 0xDC), 10)) c.DrawLine(80, 90, 80, 154, stick);
+                using (var se = Stroke(Metal, 2)) { c.DrawLine(75, 96, 75, 152, se); c.DrawLine(85, 96, 85, 152, se); }
+                path.AddCircle(80, 60, 52);
+                break;
+            case "gumdrop":
+                path.MoveTo(22, 138); path.CubicTo(22, 10, 138, 10, 138, 138); path.QuadTo(80, 150, 22, 138);
+                break;
+            case "macaron":
+                using (var fill = Fill(ink)) c.DrawRoundRect(new SKRect(22, 70, 138, 94), 12, 12, fill);
+                using (var top = new SKPath()) { top.AddRoundRect(new SKRect(14, 26, 146, 78), 26, 26); Body(c, top, colour, print); }
+                path.AddRoundRect(new SKRect(14, 88, 146, 138), 26, 26);
+                break;
+            case "icepop":
+                using (var stick = Fill(Wood)) c.DrawRoundRect(new SKRect(70, 110, 90, 156), 8, 8, stick);
+                path.AddRoundRect(new SKRect(36, 8, 124, 130), 40, 40);
+                break;
+            default: // jelly
+                path.MoveTo(34, 40); path.LineTo(126, 40); path.LineTo(140, 136); path.LineTo(20, 136);
+                break;
+        }
+        path.Close();
+        Body(c, path, colour, print);
+        if (shape == "jelly")
+            using (var top = Fill(Palette.Lighter(bas, 0.35f))) using (var te = Stroke(dark, 4))
+            { c.DrawOval(80, 40, 46, 10, top); c.DrawOval(80, 40, 46, 10, te); }
+        if (part == "sprinkles")
+        {
+            var cols = new[] { SKColors.White, InkDark, new SKColor(0xFF, 0xD1, 0x3B) };
+            var b = path.Bounds;
+            int k = 0;
+            for (int y = 0; y < 3; y++)
+                for (int x = 0; x < 4; x++, k++)
+                {
+                    float px = b.Left + b.Width * (0.18f + 0.22f * x), py = b.Top + b.Height * (0.22f + 0.26f * y);
+                    using var sp = Stroke(cols[k % 3], 6);
+                    float a = (k * 47 % 180) * MathF.PI / 180;
+                    c.DrawLine(px - 6 * MathF.Cos(a), py - 6 * MathF.Sin(a), px + 6 * MathF.Cos(a), py + 6 * MathF.Sin(a), sp);
+                }
+        }
+    }
+}
