@@ -27,10 +27,19 @@ public sealed class MemoryLog : ILog
         lock (gate)
         {
             lines.Enqueue(line);
+            if (line.StartsWith("[error]", StringComparison.Ordinal))
+            {
+                ErrorCount++;
+                FirstError ??= line;
+            }
             while (lines.Count > Capacity) lines.Dequeue();
         }
         if (Echo) (toError ? Console.Error : Console.Out).WriteLine(line);
     }
+
+    /// <summary>Error lines ever written, including those no longer kept.</summary>
+    public int ErrorCount { get; private set; }
+    public string? FirstError { get; private set; }
 
     public IReadOnlyList<string> Lines { get { lock (gate) return lines.ToArray(); } }
     public bool Contains(string fragment) { lock (gate) return lines.Any(l => l.Contains(fragment, StringComparison.Ordinal)); }

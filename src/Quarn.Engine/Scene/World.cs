@@ -67,7 +67,9 @@ public sealed partial class World : IDisposable
         try
         {
             Clock.Advance(unscaledDelta);
+            Tap?.BeforeInput(this, unscaledDelta);
             Input.BeginFrame();
+            Tap?.AfterInput(this, unscaledDelta);
             UpdateEvents();
 
             int count = behaviours.Count;
@@ -133,6 +135,9 @@ public sealed partial class World : IDisposable
             if (RethrowHookExceptions) throw;
         }
     }
+
+    /// <summary>Sees (and may feed) each frame's input around its latch: input recording and replay.</summary>
+    public IFrameTap? Tap { get; set; }
 
     /// <summary>Tests set this so a failing hook fails the test instead of only being logged.</summary>
     public bool RethrowHookExceptions { get; set; }

@@ -7,4 +7,5 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool HasKey(string key) => values.ContainsKey(key);
     public int GetInt(string key) => values.TryGetValue(key, out int v) ? v : 0;
     public void SetInt(string key, int value) => values[key] = value;
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(values, StringComparer.Ordinal);
 }

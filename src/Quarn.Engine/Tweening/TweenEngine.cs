@@ -56,6 +56,18 @@ public sealed class TweenEngine
 
     public int Capacity => pool.Capacity;
 
+    /// <summary>One line per live tween (kind, owner, name, loops): for a failure message that counts disagree.</summary>
+    public void DescribeActive(List<string> into)
+    {
+        into.Clear();
+        for (int i = 0; i < pool.OrderCount; i++)
+        {
+            TweenState s = pool.AtOrder(i);
+            if (!s.Active) continue;
+            into.Add($"{s.Kind} on {s.Owner?.Name ?? s.Target?.ToString() ?? "?"}{(s.Name != null ? " '" + s.Name + "'" : "")}{(s.Loops != 1 ? " loops " + s.Loops : "")}");
+        }
+    }
+
     internal TweenState? Get(Tween handle) => pool.Get(handle.Slot, handle.Generation);
 
     /// <summary>Starts a value tween; read the value through <see cref="Tween.OnUpdate(Action{float})"/> or a method by name.</summary>

@@ -1,0 +1,71 @@
+using Quarn.Engine.Input;
+using Quarn.Playtest;
+
+namespace Quarn.Playtest.Tests;
+
+/// <summary>Short runs of the long play-testing commands, so a regression shows up in every test run.</summary>
+public class HarnessTests
+{
+    [Fact]
+    public void The_bot_plays_the_first_levels_of_a_fresh_install_with_every_check_held()
+    {
+        var tape = new StringWriter();
+        using PlaySession session = BotCommand.StartAt(0, 11, null, tape, BotSpeed.Fast);
+        var bot = new Bot(session, BotSpeed.Fast, 11, new Invariants());
+        for (int level = 0; level <= 1; level++)
+        {
+            LevelResult r = bot.PlayLevel(level);
+            Assert.Equal(level, r.Id);
+            Assert.Equal(0, r.Restarts);
+        }
+        Assert.Equal(0, session.ErrorCount);
+    }
+
+    [Fact]
+    public void Monkey_events_on_every_screen_break_no_invariant()
+    {
+        using PlaySession session = PlaySession.Start(2, tape: new StringWriter());
+        var monkey = new Monkey(session, 2);
+        var invariants = new Invariants();
+        while (monkey.Events < 3000)
+        {
+            monkey.Next();
+            if (monkey.Events % MonkeyCommand.CheckEvery == 0) invariants.MonkeyCheck(session);
+        }
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_headless_to_the_same_settings_and_board()
+    {
+        var tape = new StringWriter();
+        string expected;
+        using (PlaySession run = BotCommand.StartAt(3, 5, null, tape, BotSpeed.Fast))
+        {
+            new Bot(run, BotSpeed.Fast, 5, new Invariants()).PlayLevel(3);
+            // A few random presses too, so a replay must reproduce more than a clean game.
+            var monkey = new Monkey(run, 5);
+            while (monkey.Events < 200) monkey.Next();
+            run.EndTape();
+            expected = EndState.Describe(run.World);
+        }
+
+        InputTape read = InputTape.Read(new StringReader(tape.ToString()));
+        Assert.Equal(3, read.Settings["CurrentLevelID"]);
+        using PlaySession replay = PlaySession.StartReplay(read);
+        replay.ReplayToEnd();
+        Assert.Equal(expected, EndState.Describe(replay.World));
+    }
+
+    [Theory]
+    [InlineData("quarn-tape 1\nseed 1\n", "no 'begin' line")]
+    [InlineData("not a tape\n", "not an input tape")]
+    [InlineData("quarn-tape 1\nbegin\n5 press\n3 release\n", "frames go backwards")]
+    [InlineData("quarn-tape 1\nbegin\n0 move 1 NaN in\n", "line 3")]
+    [InlineData("quarn-tape 1\nbegin\n0 key NoSuchKey down\n", "line 3")]
+    [InlineData("quarn-tape 1\nscreen 0 10\nbegin\n", "line 2")]
+    public void A_damaged_tape_is_refused_with_the_line_that_is_wrong(string text, string expected)
+    {
+        var e = Assert.ThrowsAny<FormatException>(() => InputTape.Read(new StringReader(text)));
+        Assert.Contains(expected, e.Message);
+    }
+}

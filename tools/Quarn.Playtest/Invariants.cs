@@ -1,0 +1,136 @@
+using com.velk.quarn;
+using Quarn.Engine.Device;
+using Quarn.Engine.Scene;
+using Quarn.Engine.Storage;
+
+namespace Quarn.Playtest;
+
+/// <summary>
+/// The checks after every level (and every thousand monkey events): nothing logged as an error, booster
+/// counts never below zero, every pair collected once, the level advanced by one and saved, and no
+/// behaviour, tween or routine left over from the level before.
+/// </summary>
+public sealed class Invariants
+{
+    private readonly Dictionary<string, Counts> baselines = new(StringComparer.Ordinal);
+
+    public long Checks { get; private set; }
+
+    /// <summary>What the world runs, less what the board's own tiles bring.</summary>
+    public readonly record struct Counts(int Behaviours, int Tweens, int Routines)
+    {
+        public override string ToString() => $"{Behaviours} behaviours, {Tweens} tweens, {Routines} routines";
+    }
+
+    public void CheckAlways(PlaySession session)
+    {
+        Checks++;
+        if (session.ErrorCount > 0) throw new PlaytestFailure("an error was logged: " + session.FirstError);
+        ModelUser user = ModelUser.Instance!;
+        if (user.CountHint < 0 || user.CountGrid < 0 || user.CountFireExtinguisher < 0)
+            throw new PlaytestFailure($"a booster count is negative: hint {user.CountHint}, grid {user.CountGrid}, extinguisher {user.CountFireExtinguisher}");
+    }
+
+    /// <summary>Game seconds after a level is built when its start-up (fly-in, delayed checks, the first flame) is over.</summary>
+    public const double SettleSeconds = 2.5;
+
+    /// <summary>
+    /// <see cref="SettleSeconds"/> after a level is built, before anything is played, what runs besides its
+    /// tiles must match the first level of the same kind: more means something of an earlier level lives on.
+    /// </summary>
+    public void LevelSettled(PlaySession session, int id)
+    {
+        Counts now = Measure(session.World);
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        string kind = (level.CountBomb > 0 ? "fire" : "plain") + (id == 0 ? "-first" : "");
+        if (!baselines.TryGetValue(kind, out Counts baseline)) { baselines[kind] = now; return; }
+        if (now.Behaviours > baseline.Behaviours || now.Tweens > baseline.Tweens || now.Routines > baseline.Routines)
+        {
+            var tweens = new List<string>();
+            session.World.Tweens.DescribeActive(tweens);
+            throw new PlaytestFailure($"level {id} settled with more running than the first {kind} level: {now} against {baseline}; tweens: {string.Join("; ", tweens)}");
+        }
+    }
+
+    public static Counts Measure(World world)
+    {
+        List<Item> items = ControllerItem.Instance!.ListItem;
+        int tileBehaviours = 0;
+        foreach (Item item in items) tileBehaviours += CountBehaviours(item.SceneObject);
+        return new Counts(world.BehaviourCount - tileBehaviours, world.Tweens.ActiveCount, world.Routines.ActiveCount);
+    }
+
+    private static int CountBehaviours(SceneObject o)
+    {
+        int n = 0;
+        foreach (Component c in o.Components) if (c is Behaviour && !c.IsDestroyed) n++;
+        for (int i = 0; i < o.Transform.ChildCount; i++) n += CountBehaviours(o.Transform.GetChild(i).SceneObject);
+        return n;
+    }
+
+    /// <summary>At the success popup of level <paramref name="id"/>.</summary>
+    public void LevelCompleted(PlaySession session, int id, DataLevelClasses.DataLevel level)
+    {
+        CheckAlways(session);
+        int pairs = level.CountItem / 2;
+        var seen = new int[pairs];
+        foreach (ItemDeck entry in ControllerDeck.Instance!.ListItemDeck)
+        {
+            if (entry.ID < 0 || entry.ID >= pairs) throw new PlaytestFailure($"level {id}: the deck holds pair {entry.ID}, which the level does not have");
+            seen[entry.ID]++;
+        }
+        for (int p = 0; p < pairs; p++)
+            if (seen[p] != 1) throw new PlaytestFailure($"level {id}: pair {p} was collected {seen[p]} times");
+        if (ControllerItem.Instance!.ListItemCount != 0) throw new PlaytestFailure($"level {id}: {ControllerItem.Instance.ListItemCount} tiles left at the success popup");
+        ModelUser user = ModelUser.Instance!;
+        if (user.CurrentLevelID != id + 1) throw new PlaytestFailure($"level {id}: the level id is {user.CurrentLevelID} after completing it, not {id + 1}");
+        int saved = SavedInt(session.DataDirectory, user.PrefKeyCurrentLevelID);
+        if (saved != id + 1) throw new PlaytestFailure($"level {id}: the saved level id is {saved}, not {id + 1}");
+    }
+
+    /// <summary>
+    /// Every thousand monkey events: the always-checks, the saved level id matches the game's, and nothing
+    /// piles up (tweens, routines and objects stay under what a busy screen needs many times over).
+    /// </summary>
+    public void MonkeyCheck(PlaySession session)
+    {
+        CheckAlways(session);
+        ModelUser user = ModelUser.Instance!;
+        int saved = SavedInt(session.DataDirectory, user.PrefKeyCurrentLevelID);
+        if (saved != user.CurrentLevelID) throw new PlaytestFailure($"the saved level id is {saved} while the game is on {user.CurrentLevelID}");
+        Counts c = Measure(session.World);
+        if (c.Tweens > TweenCeiling || c.Routines > RoutineCeiling || c.Behaviours > BehaviourCeiling)
+        {
+            var tweens = new List<string>();
+            session.World.Tweens.DescribeActive(tweens);
+            throw new PlaytestFailure($"something piles up: {c}; tweens: {string.Join("; ", tweens.Take(30))}");
+        }
+    }
+
+    // A level's worth of flights, flames and popups stays well under these.
+    private const int TweenCeiling = 600, RoutineCeiling = 200, BehaviourCeiling = 1500;
+
+    /// <summary>A level the monkey finished: every pair collected once, the level id saved.</summary>
+    public void MonkeyLevelCompleted(PlaySession session)
+    {
+        CheckAlways(session);
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        int pairs = level.CountItem / 2;
+        var seen = new int[pairs];
+        foreach (ItemDeck entry in ControllerDeck.Instance!.ListItemDeck)
+            if (entry.ID >= 0 && entry.ID < pairs) seen[entry.ID]++;
+        for (int p = 0; p < pairs; p++)
+            if (seen[p] != 1) throw new PlaytestFailure($"level {level.Id}: pair {p} was collected {seen[p]} times");
+        ModelUser user = ModelUser.Instance!;
+        int saved = SavedInt(session.DataDirectory, user.PrefKeyCurrentLevelID);
+        if (saved != user.CurrentLevelID || user.CurrentLevelID != level.Id + 1)
+            throw new PlaytestFailure($"level {level.Id} finished: the level id is {user.CurrentLevelID}, saved {saved}");
+    }
+
+    /// <summary>What the settings file on disk holds, read as the next start of the game would.</summary>
+    public static int SavedInt(string dataDirectory, string key)
+    {
+        var store = new FileSettingsStore(dataDirectory, new MemoryLog());
+        return store.GetInt(key);
+    }
+}

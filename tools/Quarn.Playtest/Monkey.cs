@@ -1,0 +1,110 @@
+using System.Numerics;
+using com.velk.quarn;
+using Quarn.Engine.Input;
+
+namespace Quarn.Playtest;
+
+/// <summary>
+/// Random input on every screen: presses, drags and releases anywhere (often on a button or a tile, so
+/// every popup gets reached), keys, the window losing focus (the desktop stops stepping the world) and
+/// new window sizes. All of it goes through the same input a window feeds.
+/// </summary>
+public sealed class Monkey
+{
+    private static readonly Key[] keys = { Key.Escape, Key.Space, Key.Enter, Key.F11 };
+    private static readonly int[] heights = { 720, 960, 1080, 1280, 1366, 1600, 1920, 601, 899 };
+
+    private readonly PlaySession session;
+    private readonly Random rng;
+    private readonly BoardEyes eyes = new();
+    private readonly List<Vector2> buttons = new();
+    private bool fullscreen;
+
+    public Monkey(PlaySession session, int seed)
+    {
+        this.session = session;
+        rng = new Random(seed);
+    }
+
+    public long Events { get; private set; }
+
+    /// <summary>One random event and a random pause after it.</summary>
+    public void Next()
+    {
+        Events++;
+        int w = session.World.Screen.Width, h = session.World.Screen.Height;
+        int roll = rng.Next(100);
+        if (roll < 30) PressButton();
+        else if (roll < 55) DragTile();
+        else if (roll < 70) session.Click(RandomPoint(w, h));
+        else if (roll < 76) { session.Down(RandomPoint(w, h)); session.StepFrames(rng.Next(1, 20)); }
+        else if (roll < 82) { session.Move(RandomPoint(w, h)); session.StepFrames(); }
+        else if (roll < 86) { session.Up(RandomPoint(w, h)); session.StepFrames(); }
+        else if (roll < 93) PressKey();
+        else if (roll < 97) LoseFocus();
+        else Resize();
+        session.StepFrames(rng.Next(0, 4));
+        // Now and then wait long enough for timers, fires and adverts to run out.
+        if (rng.Next(1000) == 0) session.Wait(rng.Next(5, 40));
+    }
+
+    private Vector2 RandomPoint(int w, int h) => new((float)rng.NextDouble() * w, (float)rng.NextDouble() * h);
+
+    private void PressButton()
+    {
+        ScreenEyes.PressableButtons(session.World, buttons);
+        if (buttons.Count == 0) { session.StepFrames(); return; }
+        session.Note("button");
+        session.Click(buttons[rng.Next(buttons.Count)]);
+    }
+
+    private void DragTile()
+    {
+        eyes.Look(session.World);
+        List<SeenTile> tiles = eyes.Tiles.FindAll(t => t.VisiblePoints.Count > 0);
+        if (tiles.Count == 0) { session.StepFrames(); return; }
+        SeenTile from = tiles[rng.Next(tiles.Count)];
+        Vector2 start = from.VisiblePoints[rng.Next(from.VisiblePoints.Count)];
+        // Half the time onto a tile of the same picture, else anywhere on a tile.
+        SeenTile? twin = rng.Next(2) == 0 ? tiles.Find(t => t.Picture == from.Picture && t.Root != from.Root) : null;
+        SeenTile to = twin ?? tiles[rng.Next(tiles.Count)];
+        Vector2 end = to.VisiblePoints[rng.Next(to.VisiblePoints.Count)];
+        session.Drag(start, end, rng.Next(1, 12));
+    }
+
+    private void PressKey()
+    {
+        Key key = keys[rng.Next(keys.Length)];
+        session.Key(key, true);
+        session.StepFrames(rng.Next(1, 4));
+        session.Key(key, false);
+        session.StepFrames();
+        // The window goes full screen and back on F11: the view takes the display's size.
+        if (key == Key.F11)
+        {
+            fullscreen = !fullscreen;
+            SetView(fullscreen ? 1080 : heights[rng.Next(heights.Length)]);
+        }
+    }
+
+    /// <summary>The desktop stops stepping an unfocused window; input may still arrive meanwhile.</summary>
+    private void LoseFocus()
+    {
+        session.Note("focus lost");
+        int frames = rng.Next(5, 200);
+        if (rng.Next(3) == 0) session.Move(RandomPoint(session.World.Screen.Width, session.World.Screen.Height));
+        // Nothing steps while unfocused; what arrived meanwhile is latched on the next frame.
+        session.Note($"focus back after {frames} frames");
+    }
+
+    private void Resize() => SetView(heights[rng.Next(heights.Length)]);
+
+    /// <summary>The letterboxed view of a window <paramref name="height"/> tall: always 9:16.</summary>
+    private void SetView(int height)
+    {
+        int width = Math.Max(1, (int)MathF.Round(height * 9f / 16f));
+        session.Note($"view {width}x{height}");
+        session.World.Screen.Resize(width, height);
+        session.StepFrames();
+    }
+}
