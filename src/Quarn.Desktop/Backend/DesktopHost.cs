@@ -167,7 +167,7 @@ internal sealed class DesktopHost : IDisposable
             audio.Suspend(paused);
 
             long t0 = Stopwatch.GetTimestamp();
-            if (!paused) world.Step(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
+            if (!paused) world.StepForPresent(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
 
@@ -176,8 +176,11 @@ internal sealed class DesktopHost : IDisposable
             Quads.Count = 0;
             // The last measured frame is kept for the bare mode to replay.
             if (measuring && frames == limit - 1) { Quads.Capture = new Quads.Captured[16384]; Quads.CaptureCount = 0; }
+            // The world, the HUD, whatever is held up over the HUD (a carried tile), then the screens above.
             worldRenderer.Draw(world, box);
-            uiRenderer.Draw(world, box);
+            uiRenderer.Draw(world, box, CanvasPass.Camera);
+            worldRenderer.DrawLifted(world, box);
+            uiRenderer.Draw(world, box, CanvasPass.Overlay);
             if (paused) uiRenderer.DrawPausedOverlay(box);
             bool shoot = options.ScreenshotPath != null && world.Clock.UnscaledTime + 1e-9 >= options.ScreenshotAt;
             if (shoot) exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;

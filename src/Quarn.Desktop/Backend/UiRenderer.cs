@@ -35,10 +35,14 @@ internal sealed class UiRenderer
 
     public int GraphicsDrawn { get; private set; }
 
-    public void Draw(World world, in Letterbox letterbox)
+    /// <summary>Every root canvas, in canvas order.</summary>
+    public void Draw(World world, in Letterbox letterbox) => Draw(world, letterbox, CanvasPass.All);
+
+    /// <summary>The root canvases of one pass, in canvas order; the camera pass starts the count.</summary>
+    public void Draw(World world, in Letterbox letterbox, CanvasPass pass)
     {
         box = letterbox;
-        GraphicsDrawn = 0;
+        if (pass != CanvasPass.Overlay) GraphicsDrawn = 0;
         Rect view = new(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         SetClip(view);
         IReadOnlyList<Canvas> canvases = world.Events.Canvases;
@@ -46,6 +50,8 @@ internal sealed class UiRenderer
         {
             Canvas canvas = canvases[ci];
             if (!canvas.IsRootCanvas) continue;
+            bool camera = canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera;
+            if ((pass == CanvasPass.Camera && !camera) || (pass == CanvasPass.Overlay && camera)) continue;
             drawList.Clear();
             canvas.CollectDrawList(drawList);
             for (int i = 0; i < drawList.Count; i++)

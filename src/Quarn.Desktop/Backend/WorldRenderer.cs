@@ -45,16 +45,21 @@ internal sealed class WorldRenderer : IDisposable
     {
         SpritesDrawn = 0;
         ParticlesDrawn = 0;
+        DrawPass(world, box, lifted: false);
+    }
+
+    /// <summary>The renderers held up over the camera-mode canvases, drawn after them; nothing to clear.</summary>
+    public void DrawLifted(World world, in Letterbox box)
+    {
+        world.Rendering.GetRenderersInDrawOrder(renderers, lifted: true);
+        if (renderers.Count == 0) return;
+        DrawPass(world, box, lifted: true);
+    }
+
+    private void DrawPass(World world, in Letterbox box, bool lifted)
+    {
         EngineCamera? camera = world.Rendering.MainCamera;
-        Color background = camera != null ? RlColor.From(camera.BackgroundColor) : new Color(0, 0, 0, 255);
-        if (background.A == 255)
-        {
-            // A clear costs far less than blending a rectangle over the whole view, and gives the same pixels.
-            Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
-            Raylib.ClearBackground(background);
-            Raylib.EndScissorMode();
-        }
-        else Raylib.DrawRectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight, background);
+        if (!lifted) ClearView(camera, box);
         if (camera == null) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -75,7 +80,7 @@ internal sealed class WorldRenderer : IDisposable
             slots.Reset();
             Quads.SlotBatchTexture = textures.WhiteId;
         }
-        world.Rendering.GetRenderersInDrawOrder(renderers);
+        world.Rendering.GetRenderersInDrawOrder(renderers, lifted);
         Transform cam = camera.Transform;
         Vector3 right = cam.Right, up = cam.Up;
         for (int i = 0; i < renderers.Count; i++)
@@ -100,6 +105,19 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void ClearView(EngineCamera? camera, in Letterbox box)
+    {
+        Color background = camera != null ? RlColor.From(camera.BackgroundColor) : new Color(0, 0, 0, 255);
+        if (background.A == 255)
+        {
+            // A clear costs far less than blending a rectangle over the whole view, and gives the same pixels.
+            Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+            Raylib.ClearBackground(background);
+            Raylib.EndScissorMode();
+        }
+        else Raylib.DrawRectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight, background);
     }
 
     private void DrawSprite(SpriteRenderer s)

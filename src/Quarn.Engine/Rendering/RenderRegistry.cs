@@ -71,6 +71,18 @@ public sealed class RenderRegistry
             if (renderers[i].IsVisible) into.Add(renderers[i]);
     }
 
+    /// <summary>
+    /// The visible renderers of one pass in draw order: the world pass (<paramref name="lifted"/> false)
+    /// comes before every canvas, the lifted pass after the camera-mode canvases. Clears <paramref name="into"/> first.
+    /// </summary>
+    public void GetRenderersInDrawOrder(List<Renderer> into, bool lifted)
+    {
+        into.Clear();
+        EnsureSorted();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].IsVisible && renderers[i].DrawOverCameraCanvases == lifted) into.Add(renderers[i]);
+    }
+
     internal void AddCamera(Camera c)
     {
         if (!cameras.Contains(c)) cameras.Add(c);

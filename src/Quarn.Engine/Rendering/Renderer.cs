@@ -4,7 +4,8 @@ namespace Quarn.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the world. World-space renderers are drawn by <see cref="SortingOrder"/>,
-/// lowest first, ties in the order they were registered; depth plays no part.
+/// lowest first, ties in the order they were registered; depth plays no part. A renderer with
+/// <see cref="DrawOverCameraCanvases"/> is drawn in the lifted pass, after the camera-mode canvases.
 /// </summary>
 public abstract class Renderer : ToggleableComponent
 {
@@ -22,6 +23,12 @@ public abstract class Renderer : ToggleableComponent
             registry?.MarkOrderDirty();
         }
     }
+
+    /// <summary>
+    /// Drawn after the camera-mode canvases (the HUD) and before the overlay canvases, as something
+    /// held up towards the viewer: a carried tile passes over the HUD panels, never under them.
+    /// </summary>
+    public bool DrawOverCameraCanvases { get; set; }
 
     /// <summary>Active, enabled and with something to draw.</summary>
     public virtual bool IsVisible => IsActiveAndEnabled;

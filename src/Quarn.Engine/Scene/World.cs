@@ -104,12 +104,27 @@ public sealed partial class World : IDisposable
         {
             InFrame = false;
         }
+        SceneLoadedThisStep = false;
         if (pendingSceneLoad >= 0)
         {
             int index = pendingSceneLoad;
             pendingSceneLoad = -1;
             LoadSceneNow(index);
+            SceneLoadedThisStep = true;
         }
+    }
+
+    /// <summary>The last <see cref="Step"/> ended by loading a scene, whose first frame has not run yet.</summary>
+    public bool SceneLoadedThisStep { get; private set; }
+
+    /// <summary>
+    /// One frame for a host that draws after it: when the frame loaded a scene, that scene's first frame
+    /// also runs, at zero delta, so the picture shown next is the prepared scene rather than its raw build.
+    /// </summary>
+    public void StepForPresent(float unscaledDelta)
+    {
+        Step(unscaledDelta);
+        if (SceneLoadedThisStep) Step(0f);
     }
 
     private enum Hook { Begin, Frame, LateFrame }

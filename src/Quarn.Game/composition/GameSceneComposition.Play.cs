@@ -9,6 +9,12 @@ namespace com.velk.quarn;
 
 public static partial class GameSceneComposition
 {
+    /// <summary>The drawn part of the tile art (its 256-pixel picture leaves a clear margin): 236 by 240 pixels, centred.</summary>
+    public const float TileArtWidth = 236f / 256f;
+    public const float TileArtDepth = 240f / 256f;
+    /// <summary>Half the height of a tile's pick box; the ground's top is at 0, so a tile is met first.</summary>
+    public const float TileColliderHalfHeight = 0.01f;
+
     /// <summary>The deck strip's height in HUD canvas units.</summary>
     public const float DeckStripHeight = 120f;
 
@@ -59,7 +65,7 @@ public static partial class GameSceneComposition
 
         // On the ground below a carried tile (carried at 0.5), thrown down-right.
         ComponentSprite shadow = FlatSprite(root, "Shadow", ctx.Sprites.Ui("tile_shadow"), tile * 1.1f, new Vector3(0.14f, -0.49f, -0.2f));
-        shadow.SpriteRenderer.Color = new Color(0.55f, 0.55f, 0.6f, 0.9f);
+        shadow.SpriteRenderer.Color = new Color(0.5f, 0.5f, 0.58f, 0.6f);
         ComponentSprite body = FlatSprite(root, "Body", ctx.Sprites.Ui("tile_body"), tile, Vector3.Zero);
         // The face of the body art sits a little above its middle.
         ComponentSprite picture = FlatSprite(root, "Picture", null, tile * 0.8f, new Vector3(0f, 0.002f, tile * 0.03f));
@@ -69,8 +75,9 @@ public static partial class GameSceneComposition
         SceneObject colliderObject = SceneObject.Create("Collider", root.Transform);
         colliderObject.Layer = GameLayers.Item;
         BoxCollider collider = colliderObject.AddComponent<BoxCollider>();
-        // Taller than the ground slab so the pointer ray meets a tile before the ground under it.
-        collider.Size = new Vector3(tile, 0.2f, tile);
+        // Exactly the drawn face, and a thin slab just above the ground's top (y = 0): a press picks what
+        // the player sees, never bare ground beside a tile nor a lower tile's visible part next to it.
+        collider.Size = new Vector3(tile * TileArtWidth, 2f * TileColliderHalfHeight, tile * TileArtDepth);
         Component3DPointer pointer = colliderObject.AddComponent<Component3DPointer>();
         pointer.Collider = collider;
         pointer.Parent = item;

@@ -31,12 +31,14 @@ public static partial class GameSceneComposition
         cameraObject.Transform.Position = new Vector3(0f, 8f, 0f);
         cameraObject.Transform.EulerAngles = new Vector3(config.CameraPitch, 0f, 0f);
 
+        // The ground slab's top is the plane the tiles lie on, so a tile's thin pick box rises above it.
         var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
+        ground.Transform.Position = new Vector3(0f, -0.05f, 0f);
         BoxCollider groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.Size = new Vector3(20f, 0.1f, 20f);
         var groundVisual = SceneObject.Create("GroundVisual", ground.Transform);
         groundVisual.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        groundVisual.Transform.LocalPosition = new Vector3(0f, -0.01f, 6f);
+        groundVisual.Transform.LocalPosition = new Vector3(0f, 0.04f, 6f);
         SpriteRenderer groundRenderer = groundVisual.AddComponent<SpriteRenderer>();
         groundRenderer.Sprite = sprites.Ui("ground");
         groundRenderer.Size = new Vector2(40f, 40f);

@@ -40,5 +40,11 @@ internal static class PlayFixture
     }
 
     /// <summary>The pixel whose ray meets the ground slab's top at (x, z): where a carried tile is put.</summary>
-    public static Vector2 OverGround(GameHost game, Vector3 at) => game.ScreenPointOf(new Vector3(at.X, 0.05f, at.Z));
+    /// <summary>The screen point over a ground point, on the ground collider's top face where the drag's ray lands.</summary>
+    public static Vector2 OverGround(GameHost game, Vector3 at)
+    {
+        var ground = ControllerPlayArea.Instance!.BoxColliderGround!;
+        float top = ground.WorldCenter.Y + ground.Size.Y * 0.5f;
+        return game.ScreenPointOf(new Vector3(at.X, top, at.Z));
+    }
 }

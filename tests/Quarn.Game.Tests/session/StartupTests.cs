@@ -36,6 +36,45 @@ public class StartupTests
     }
 
     [Theory]
+    [InlineData(false)] // first run: level 0 is built
+    [InlineData(true)]  // later runs: the home screen
+    public void The_first_presented_frame_shows_a_prepared_screen(bool returning)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quarn-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            if (returning) GameHost.Start(dataDirectory: dir).Dispose();
+            using var host = new Quarn.Engine.Hosting.HeadlessHost(new Quarn.Engine.Hosting.HeadlessOptions { Seed = 7, DataDirectory = dir });
+            QuarnGame.Start(host.World);
+            // What a window does before its first picture: one frame, for presenting.
+            host.World.StepForPresent(1f / 60f);
+
+            ViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!.ViewMainGame!;
+            ControllerViewMainHome home = ControllerView.Instance.ControllerViewMainHome!;
+            if (returning)
+            {
+                Assert.True(home.View!.SceneObject.ActiveInHierarchy);
+                Quarn.Engine.UI.Image backdrop = home.View.SceneObject.GetComponent<Quarn.Engine.UI.Image>()!;
+                Assert.Equal(1f, backdrop.Color.A); // nothing of the HUD shows through
+                Assert.Contains(backdrop, Drawn.Ui(host.World));
+            }
+            else
+            {
+                Assert.False(home.View!.SceneObject.ActiveInHierarchy);
+                Assert.Equal(40, ControllerItem.Instance!.ListItemCount);
+                Assert.False(hud.IndicatorTime!.ActiveSelf); // level 0 is never timed
+                Assert.Equal(0f, hud.ComponentRadialBarScore!.ImageRadial!.FillAmount);
+                Assert.Equal(0f, hud.ComponentRadialBarCombo!.ImageRadial!.FillAmount);
+            }
+        }
+        finally
+        {
+            SingletonRegistry.ResetAll();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
     [InlineData(5, 0, true)]
     [InlineData(5, 3, false)]
     [InlineData(6, 0, false)]

@@ -102,6 +102,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
             {
                 item.Transform.Position = prevPos;
                 item.ActivateForDrag(false, prevSortingOrder);
+                item.ShowMiss();
             }
         }
         currentDragableItem = null;

@@ -66,6 +66,7 @@ public partial class Item : BaseBehaviour
     {
         ComponentSpriteShadow!.SceneObject.SetActive(isActive);
         SetSortingOrder(sortingOrder);
+        SetLifted(isActive);
     }
 
     public void SetSprite(Sprite sprite, bool isChangeImage)
@@ -107,6 +108,7 @@ public partial class Item : BaseBehaviour
 
     public void StartRaiseTween(Vector3 position)
     {
+        SetLifted(true);
         Transform.TweenPosition(position, 0.06f).SetEase(Ease.InQuart).OnComplete(this, nameof(OnMoveRaiseTweenComplete));
         Transform.TweenRotation(Vector3.Zero, 0.06f);
     }
@@ -126,6 +128,7 @@ public partial class Item : BaseBehaviour
     public void StartAutoMoveToPair(int sortingOrder)
     {
         SetSortingOrder(sortingOrder);
+        SetLifted(true);
         Transform.Rotation = Quaternion.Identity;
         Vector3 twin = Pair!.Transform.Position;
         Transform.TweenPosition(new Vector3(twin.X, 0.5f, twin.Z), 0.3f).SetEase(Ease.OutQuad)
