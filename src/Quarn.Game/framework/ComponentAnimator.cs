@@ -37,6 +37,13 @@ public class ComponentAnimator : BaseBehaviour
             .SetLoops(2, LoopType.PingPong).OnComplete(this, nameof(AnimationComplete));
     }
 
+    /// <summary>Ends a bump at once, at rest.</summary>
+    public void Stop()
+    {
+        Tweens.StopAll(Transform);
+        AnimationComplete();
+    }
+
     public void AnimationComplete()
     {
         animator = false;

@@ -20,7 +20,7 @@ public readonly record struct LevelShape(int LevelId, bool TimerOn, bool Tutoria
 /// The level builder's own delayed checks (banner, tutorial) run once per build by design, so they
 /// are counted apart and left out of the comparison.
 /// </summary>
-public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int BuilderTimed, IReadOnlyList<string> Live)
+public sealed record LevelSnapshot(LevelShape Shape, double RunTime, WorldCensus Census, int BuilderTimed, IReadOnlyList<string> Live)
 {
     public static LevelSnapshot Take(World world)
     {
@@ -29,7 +29,7 @@ public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int Bui
         world.DescribeLive(lines);
         string builder = " of " + manager;
         lines.RemoveAll(l => l.EndsWith(builder, StringComparison.Ordinal));
-        return new LevelSnapshot(LevelShape.OfCurrent(), world.TakeCensus(), world.Routines.CountOf(manager), lines);
+        return new LevelSnapshot(LevelShape.OfCurrent(), world.Clock.Time, world.TakeCensus(), world.Routines.CountOf(manager), lines);
     }
 
     /// <summary>The census without the builder's delayed checks.</summary>
@@ -43,20 +43,32 @@ public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int Bui
 /// </summary>
 public static class CleanSlate
 {
+    /// <summary>Game time by which every start-up wait (layout checks, the first home screen) is over.</summary>
+    public const double StartUpSeconds = 2.5;
+
     /// <summary>
-    /// Builds <paramref name="shape"/> as the first level of a fresh run, after the start-up has settled
-    /// on the home screen, and snapshots it. Starts its own game, so call it while no other game is running.
+    /// A run that is not the first, with the player's settings for <paramref name="shape"/>, waiting on the
+    /// home screen after the start-up has settled; no level built yet. Build one with <c>Manager.CreateNewLevel</c>.
     /// </summary>
-    public static LevelSnapshot Fresh(LevelShape shape, int seed = 7)
+    public static GameHost StartOnHome(LevelShape shape, int seed = 7)
     {
-        using GameHost fresh = GameHost.Start(seed, firstFrame: false);
+        GameHost game = GameHost.Start(seed, firstFrame: false);
         ModelGame.Instance!.IsFirstSession = false;
         ModelUser user = ModelUser.Instance!;
         user.IsTutorialComplete = shape.TutorialComplete;
         user.IsTimerOn = shape.TimerOn;
         user.CurrentLevelID = shape.LevelId;
-        // Past every start-up routine (layout checks, the first home screen) before building.
-        fresh.RunFor(3);
+        game.RunFor(StartUpSeconds);
+        return game;
+    }
+
+    /// <summary>
+    /// Builds <paramref name="shape"/> as the first level of a fresh run and snapshots it. Starts its own
+    /// game, so call it while no other game is running.
+    /// </summary>
+    public static LevelSnapshot Fresh(LevelShape shape, int seed = 7)
+    {
+        using GameHost fresh = StartOnHome(shape, seed);
         using LevelWatch watch = Watch(fresh);
         Manager.Instance!.CreateNewLevel();
         return watch.Last;
@@ -69,6 +81,7 @@ public static class CleanSlate
     public static void AssertMatches(LevelSnapshot fresh, LevelSnapshot built)
     {
         Assert.True(fresh.Shape == built.Shape, $"the fresh build is {fresh.Shape}, the one checked is {built.Shape}");
+        Assert.True(built.RunTime >= StartUpSeconds, $"a build {built.RunTime:0.00} s into the run still overlaps the start-up; build after {StartUpSeconds} s (see StartOnHome)");
         if (fresh.Comparable == built.Comparable) return;
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (string line in built.Live) counts[line] = counts.GetValueOrDefault(line) + 1;

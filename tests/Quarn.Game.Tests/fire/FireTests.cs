@@ -189,4 +189,33 @@ public class FireTests
         foreach (Item other in BoardFixture.Items) other.Transform.Position -= new Vector3(0f, 0f, 30f);
         game.RunFor(0.1);
     }
+
+    [Fact]
+    public void A_fire_put_out_by_the_automatic_finish_leaves_the_buttons_held_until_the_level_ends()
+    {
+        using GameHost game = StartBurning(countBomb: 1);
+        LevelPlayer.WaitUntilPlayable(game);
+        // Quick pairs by hand, never a burning one, until the banked combos start the finish.
+        while (!ControllerAutoComplete.Instance!.IsAutoCompleteActive)
+        {
+            if (!LevelPlayer.IsPlayable()) { game.Step(); continue; }
+            Item? tile = BoardFixture.Items.LastOrDefault(i => !i.HasFire && !i.Pair!.HasFire && LevelPlayer.GripPoint(game, i) != null);
+            Assert.NotNull(tile);
+            game.Drag(LevelPlayer.GripPoint(game, tile!)!.Value, game.ScreenPointOf(tile!.Pair!.Transform.Position));
+            game.RunFor(0.05);
+        }
+        Assert.True(Fire.HasFire, "the burning pair is left for the finish");
+        Assert.False(Hud.IsPauseInteractable);
+
+        game.RunUntil(() => !Fire.HasFire, 40, "the finish to collect the burning pair");
+        Assert.False(Hud.IsHintInteractable || Hud.IsGridInteractable || Hud.IsPauseInteractable || Hud.IsChangeImageInteractable);
+        ControllerViewMainHome home = ControllerView.Instance!.ControllerViewMainHome!;
+        screens.ScreenFixture.Press(game, ControllerView.Instance.ControllerViewMainGame!.ViewMainGame!.ButtonPause!);
+        Assert.False(home.View!.SceneObject.ActiveSelf);
+
+        ControllerViewPopupSuccess success = ControllerView.Instance.ControllerViewPopupSuccess!;
+        game.RunUntil(() => success.View!.SceneObject.ActiveSelf, 40, "the success popup");
+        Assert.False(home.View!.SceneObject.ActiveSelf);
+        game.AssertNoErrorsLogged();
+    }
 }

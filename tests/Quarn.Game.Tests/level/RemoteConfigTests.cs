@@ -50,9 +50,9 @@ public class RemoteConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData("0,,1", new[] { 0, 1 })]
-    [InlineData(" 2, -1 ,x,1", new[] { 2, -1, 1 })]
-    public void Rule_pieces_that_are_not_integers_are_skipped_and_reported(string text, int[] expected)
+    [InlineData("0,,1", new[] { 0, 0, 1 })]
+    [InlineData(" 2, -1 ,x,1", new[] { 2, -1, 0, 1 })]
+    public void Rule_pieces_that_are_not_integers_keep_their_place_as_no_rule_and_are_reported(string text, int[] expected)
     {
         var rules = new Rules(text);
         Assert.Equal(expected, rules.listRules);

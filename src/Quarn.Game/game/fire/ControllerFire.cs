@@ -53,6 +53,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         if (flyingFlame != null && flyingFlame.IsAlive) flyingFlame.SceneObject.Destroy();
         flyingFlame = null;
         if (HasFire) RemoveFire();
+        ControllerSFX.Instance!.StopFireEnded();
         isActive = false;
         lastChance = RoutineHandle.None;
         countFire = ControllerLevelData.Instance!.DataLevel.CountBomb;
@@ -151,12 +152,8 @@ public partial class ControllerFire : Singleton<ControllerFire>
 
     private static void SetButtonsInteractable(bool isInteractable)
     {
-        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
-        if (hud == null) return;
-        hud.ButtonPauseInteractivity(isInteractable);
-        hud.ButtonChangeImageInteractivity(isInteractable);
-        hud.ButtonHintInteractivity(isInteractable);
-        hud.ButtonGridInteractivity(isInteractable);
+        // Only the fire's own hold: the automatic finish may be holding the buttons off as well.
+        ControllerView.Instance!.ControllerViewMainGame?.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Fire, !isInteractable);
     }
 
     protected override void OnFrame()

@@ -50,14 +50,21 @@ public partial class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
         public string stringRules;
         public List<int> listRules = new();
 
-        /// <summary>A piece that is not an integer is left out and logged, so one typo cannot stop the game.</summary>
+        /// <summary>
+        /// A piece that is not an integer is logged and keeps its place as no rule (<see cref="EnumRule.None"/>),
+        /// so one typo neither stops the game nor shifts every later level's rule.
+        /// </summary>
         public Rules(string stringRules)
         {
             this.stringRules = stringRules;
             foreach (string piece in stringRules.Split(','))
             {
                 if (TryParsePiece(piece, out int v)) listRules.Add(v);
-                else GameLog.Debug($"!!! DATA PROBLEM !!! rule \"{piece}\" is not a number and was skipped");
+                else
+                {
+                    GameLog.Debug($"!!! DATA PROBLEM !!! rule {listRules.Count} \"{piece}\" is not a number; that level has no rule");
+                    listRules.Add((int)EnumRule.None);
+                }
             }
         }
 

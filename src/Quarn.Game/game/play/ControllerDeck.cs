@@ -33,6 +33,7 @@ public partial class ControllerDeck : Singleton<ControllerDeck>
     public void PrepareForLevel()
     {
         // Read the panel a moment later, once the HUD canvas has been laid out for this level.
+        CancelInvoke(nameof(Adjustment));
         Invoke(nameof(Adjustment), 0.2f);
         counter = 0;
         for (int i = 0; i < listItemDeck.Count; i++) listItemDeck[i].SceneObject.Destroy();

@@ -31,6 +31,8 @@ public partial class ControllerItem : Singleton<ControllerItem>
     public List<Item> ListItem { get; private set; } = new();
     public int CurrentAssetType { get; private set; }
     private List<Item> listFiringItem = new();
+    // Collected tiles on their way out: the twin rising, the dropped tile flying to the deck.
+    private readonly List<Item> leaving = new();
     private bool isArranged;
 
     public int ListItemCount => ListItem.Count;
@@ -39,6 +41,11 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     public void PrepareForLevel()
     {
+        // The old level's completion, arrange and resume waits, and its collected tiles still flying
+        // (one would land in the new deck), end with it.
+        StopAllRoutines();
+        if (AutoCompleteStartIndicator != null) AutoCompleteStartIndicator.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
+        for (int i = leaving.Count - 1; i >= 0; i--) RemoveItem(leaving[i]);
         if (ListItem != null && ListItem.Count > 0)
             for (int i = 0; i < ListItem.Count; i++) RemoveItem(ListItem[i]);
         isArranged = false;
@@ -155,6 +162,8 @@ public partial class ControllerItem : Singleton<ControllerItem>
         if (ControllerTime.Instance!.IsTimeOver) return;
         ListItem.Remove(currentItem);
         ListItem.Remove(currentItem.Pair!);
+        leaving.Add(currentItem);
+        leaving.Add(currentItem.Pair!);
         CheckComplete(currentItem);
     }
 
@@ -242,11 +251,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private static void SetBoostersInteractable(ControllerViewMainGame? hud, bool isInteractable)
     {
-        if (hud == null) return;
-        hud.ButtonHintInteractivity(isInteractable);
-        hud.ButtonGridInteractivity(isInteractable);
-        hud.ButtonPauseInteractivity(isInteractable);
-        hud.ButtonChangeImageInteractivity(isInteractable);
+        hud?.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Finish, !isInteractable);
     }
 
     private void OnMoveRaiseComplete(Item itemPair)
@@ -272,6 +277,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         item.OnUp -= OnUpClickHandler;
         item.OnMoveRaiseComplete -= OnMoveRaiseComplete;
         item.OnMoveToDeckComplete -= OnMoveToDeckComplete;
+        leaving.Remove(item);
         item.SceneObject.Destroy();
     }
 

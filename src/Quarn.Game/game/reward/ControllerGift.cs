@@ -21,7 +21,20 @@ public partial class ControllerGift : Singleton<ControllerGift>
 
     public override void Initialize() => base.Initialize();
 
-    public void PrepareForLevel() { }
+    /// <summary>Gifts still on their way to the HUD are the player's: they are added now rather than dropped.</summary>
+    public void PrepareForLevel()
+    {
+        Flush(nameof(AddGiftExtinguisher), AddGiftExtinguisher);
+        Flush(nameof(AddGiftGrid), AddGiftGrid);
+        Flush(nameof(AddGiftHint), AddGiftHint);
+    }
+
+    private void Flush(string pending, Action add)
+    {
+        if (!IsInvoking(pending)) return;
+        CancelInvoke(pending);
+        add();
+    }
 
     public void CalculateGift(float ratio)
     {

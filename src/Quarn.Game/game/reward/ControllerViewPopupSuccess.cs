@@ -146,7 +146,8 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     {
         int i = ModelUser.Instance!.CurrentLevelID - 1;
         ControllerRemoteConfig.Rules? rules = ControllerRemoteConfig.Instance!.RulesInstance;
-        if (rules != null && i < rules.Count)
+        // Bounded like the level build: an id of 0 or below has no entry and takes the rule past the end.
+        if (rules != null && i >= 0 && i < rules.Count)
         {
             switch (rules[i])
             {

@@ -20,6 +20,13 @@ public class AutoCompleteStartIndicator : BaseBehaviour
         ScaleUp();
     }
 
+    /// <summary>Hides it at once, ending its animation without the completion.</summary>
+    public void Hide()
+    {
+        Tweens.StopAll(SceneObject);
+        SceneObject.SetActive(false);
+    }
+
     private void MoveTo()
     {
         originalPos = Self!.Position;

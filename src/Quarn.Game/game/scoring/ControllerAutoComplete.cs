@@ -33,7 +33,8 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
         StopAllRoutines();
         LastComboCount = 0;
         IsAutoCompleteActive = false;
-        AutoCompleteStartIndicator?.SceneObject.SetActive(false);
+        // Its animation runs on hidden: left alone, its end would start the steps in the new level.
+        AutoCompleteStartIndicator?.Hide();
     }
 
     public void StartAutoCompleteSequence()

@@ -33,6 +33,8 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
 
     public void PrepareForLevel()
     {
+        // The arrange finish's countdown of the old level must not count this level's combo down.
+        StopAllRoutines();
         IsComboExist = true;
         counterCombo = 0f;
         isProcess = false;

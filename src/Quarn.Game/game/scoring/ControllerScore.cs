@@ -36,6 +36,8 @@ public partial class ControllerScore : Singleton<ControllerScore>
 
     public void PrepareForLevel()
     {
+        // The old level's start must not reset this level's match clock.
+        StopAllRoutines();
         score = 0;
         ScoreMax = ControllerLevelData.Instance!.DataLevel.CountItem / 2 * 5;
         TempScore = 0;

@@ -25,7 +25,17 @@ public partial class ControllerStar : Singleton<ControllerStar>
     public Vector3 LastStarsPosition { get; private set; }
     public bool LastStarsWithCombo { get; private set; }
 
+    // Stars in the air: a replaced level's stars must not land on the new one's counters or tiles.
+    private readonly List<Star> flying = new();
+
     public override void Initialize() => base.Initialize();
+
+    public void PrepareForLevel()
+    {
+        for (int i = flying.Count - 1; i >= 0; i--)
+            if (flying[i].IsAlive) flying[i].SceneObject.Destroy();
+        flying.Clear();
+    }
 
     public void CreateStars(Vector3 position, bool isMatchWithCombo)
     {
@@ -102,6 +112,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
             star.Scale = cameraHeight / 12f;
         }
         star.Transform.Position = startPos;
+        flying.Add(star);
         if (star.StarType == StarType.BlueAuto) star.OnMoveBlueAutoComplete += OnMoveBlueAutoCompleteHandler;
         else star.OnMoveComplete += OnMoveCompleteHandler;
         star.ScaleUp(delay, endPos);
@@ -110,6 +121,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
     private void OnMoveCompleteHandler(Star star)
     {
         star.OnMoveComplete -= OnMoveCompleteHandler;
+        flying.Remove(star);
         star.SceneObject.Destroy();
         ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
         if (star.StarType == StarType.Blue)
@@ -123,6 +135,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
     private void OnMoveBlueAutoCompleteHandler(Star star, Item item)
     {
         star.OnMoveBlueAutoComplete -= OnMoveBlueAutoCompleteHandler;
+        flying.Remove(star);
         star.SceneObject.Destroy();
         ControllerAutoComplete.Instance!.BlueStarMoveComplete(item);
     }

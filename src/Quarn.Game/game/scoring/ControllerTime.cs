@@ -46,6 +46,8 @@ public partial class ControllerTime : Singleton<ControllerTime>
 
     public void PrepareForLevel()
     {
+        // The old level's start must not begin this countdown early.
+        StopAllRoutines();
         ModelUser user = ModelUser.Instance!;
         ControllerView.Instance!.ControllerViewMainGame?.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
         levelTime = RAWLevelTime = CalculateLevelTime();

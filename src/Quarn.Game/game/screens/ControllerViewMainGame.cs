@@ -82,6 +82,13 @@ public partial class ControllerViewMainGame : BaseControllerView
 
     public void PrepareForLevel()
     {
+        // The old level's panel rise, counter bumps and pulses must not play on in the new one.
+        StopAllRoutines();
+        viewMainGame?.ComponentAnimatorScore?.Stop();
+        viewMainGame?.ComponentAnimatorCombo?.Stop();
+        viewMainGame?.ImpulseLevel?.Stop();
+        viewMainGame?.ImpulseTime?.Stop();
+        viewMainGame?.ImpulseFire?.Stop();
         RectTransform? panel = viewMainGame?.RectTransformPanelBottom;
         if (panel != null)
         {
@@ -96,10 +103,7 @@ public partial class ControllerViewMainGame : BaseControllerView
         UpdateFireTimeBar(1f);
         UpdateFireTime("0");
         UpdateLevelTime("0");
-        ButtonGridInteractivity(true);
-        ButtonHintInteractivity(true);
-        ButtonPauseInteractivity(true);
-        ButtonChangeImageInteractivity(true);
+        ReleaseLevelButtons();
     }
 
     private IEnumerator<Wait> OpenPanelBottom()

@@ -29,6 +29,13 @@ public partial class Impulse : Behaviour
         this.TweenValue(1f, 0f, 2f).SetEase(Ease.InExpo).OnUpdate(this, nameof(TweenAlphaUpdate));
     }
 
+    /// <summary>Ends a pulse at once, hidden.</summary>
+    public void Stop()
+    {
+        Tweens.StopAll(SceneObject);
+        TweenScaleCmplete();
+    }
+
     public void TweenScaleCmplete() => SceneObject.SetActive(false);
 
     public void TweenAlphaUpdate(float f)

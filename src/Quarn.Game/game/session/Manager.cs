@@ -75,6 +75,7 @@ public partial class Manager : Singleton<Manager>
         ControllerItem.Instance!.PrepareForLevel();
         ControllerMatch.Instance!.PrepareForLevel();
         ControllerDeck.Instance!.PrepareForLevel();
+        ControllerStar.Instance!.PrepareForLevel();
         ControllerScore.Instance!.PrepareForLevel();
         ControllerCombo.Instance!.PrepareForLevel();
         ControllerAutoComplete.Instance!.PrepareForLevel();
