@@ -50,4 +50,22 @@ public class TutorialTests
         using GameHost next = game.Restart();
         Assert.True(ModelUser.Instance!.IsTutorialComplete);
     }
+
+    [Fact]
+    public void A_first_level_whose_finish_starts_as_the_demonstration_is_due_is_finished_without_its_match()
+    {
+        using GameHost game = GameHost.Start(seed: 1);
+        // Pairs as fast as a hand can go; the last drag, begun before the glass comes down, starts the finish.
+        LevelPlayer.WaitUntilPlayable(game);
+        while (!ControllerAutoComplete.Instance!.IsAutoCompleteActive)
+            Assert.True(LevelPlayer.CollectOnePair(game, steps: 1) != null, $"no tile to grab at {game.World.Clock.Time:0.00} s");
+        Assert.Equal(1, ControllerTutorial.Instance!.StartCount);
+
+        ControllerViewPopupSuccess success = ControllerView.Instance!.ControllerViewPopupSuccess!;
+        game.RunUntil(() => success.View!.SceneObject.ActiveSelf, 60, "the success popup");
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        Assert.False(ControllerTutorial.IsTutorialProgress);
+        Assert.True(ModelUser.Instance!.IsTutorialComplete);
+        game.AssertNoErrorsLogged();
+    }
 }

@@ -54,6 +54,14 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     {
         currentItem = ControllerItem.Instance!.GetItem();
         if (currentItem == null) return;
+        if (ControllerAutoComplete.Instance!.IsAutoCompleteActive)
+        {
+            // A drag begun before the glass came down started the finish: it owns every pair left,
+            // and the demonstration's own match would take one of them from under its stars.
+            SceneObjectHandCursor!.SetActive(false);
+            End();
+            return;
+        }
         Time.TimeScale = 0.5f;
         SceneObjectHandCursor!.Transform.TweenPosition(currentItem.Transform.Position, 1f).SetEase(Ease.OutBack)
             .OnComplete(this, nameof(TweenGoAndDragComplete));
@@ -87,15 +95,20 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
 
     private void TweenRaiseComplete()
     {
-        Time.TimeScale = 1f;
         dragCounter++;
         ScaleDown();
         ControllerItem.Instance!.ShowHint();
+        End();
+        TextTutorialOn();
+        TextTutorialOff();
+    }
+
+    private void End()
+    {
+        Time.TimeScale = 1f;
         SceneObjectGlass?.SetActive(false);
         IsTutorialProgress = false;
         ModelUser.Instance!.IsTutorialComplete = true;
-        TextTutorialOn();
-        TextTutorialOff();
     }
 
     private void ScaleDown()

@@ -38,10 +38,16 @@ public partial class CloneGift : BaseBehaviour
         if (GetComponent<Image>() is Image image) image.Enabled = shown;
     }
 
+    /// <summary>Ends a flight at once, the copy back at rest and hidden.</summary>
+    public void Land()
+    {
+        Tweens.StopByName(Transform, TweenName);
+        TweenMoveComplete();
+    }
+
     protected override void OnBecameInactive()
     {
         base.OnBecameInactive();
-        TweenMoveComplete();
-        Tweens.StopByName(Transform, TweenName);
+        Land();
     }
 }

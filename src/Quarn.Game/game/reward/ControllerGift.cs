@@ -21,9 +21,12 @@ public partial class ControllerGift : Singleton<ControllerGift>
 
     public override void Initialize() => base.Initialize();
 
-    /// <summary>Gifts still on their way to the HUD are the player's: they are added now rather than dropped.</summary>
+    /// <summary>Gifts still on their way to the HUD are the player's: they land and are added now rather than dropped.</summary>
     public void PrepareForLevel()
     {
+        CloneGiftExtinguisher?.Land();
+        CloneGiftGrid?.Land();
+        CloneGiftHint?.Land();
         Flush(nameof(AddGiftExtinguisher), AddGiftExtinguisher);
         Flush(nameof(AddGiftGrid), AddGiftGrid);
         Flush(nameof(AddGiftHint), AddGiftHint);
