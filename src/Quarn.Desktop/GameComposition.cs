@@ -1,4 +1,5 @@
 using com.velk.quarn;
+using Quarn.Desktop.Cli;
 using Quarn.Engine.Scene;
 
 namespace Quarn.Desktop;
@@ -6,14 +7,20 @@ namespace Quarn.Desktop;
 /// <summary>The game itself: the launch scene (index 0) that opens the game scene (index 1).</summary>
 public sealed class GameComposition : IGameComposition
 {
-    private readonly bool admin;
+    private readonly DesktopOptions options;
 
-    public GameComposition(bool admin) { this.admin = admin; }
+    public GameComposition(DesktopOptions options) { this.options = options; }
 
     public void Register(World world)
     {
         SingletonRegistry.ResetAll();
-        QuarnGame.AdminEnabled = admin;
+        QuarnGame.AdminEnabled = options.Admin;
+        Platform.Ads = new LocalAdNetwork { Mode = options.Ads, FlakySeed = options.AdsSeed };
+        var push = new LocalPushSdk();
+        Platform.Push = push;
+        // Held by the stand-in until the game registers its handler at start-up.
+        if (options.OpenNotificationPath != null && PushNotificationFile.Read(options.OpenNotificationPath, world.Log) is { } notification)
+            push.Open(notification);
         QuarnGame.Register(world);
     }
 }

@@ -9,7 +9,7 @@ public static class Program
 {
     /// <summary>The scenes the window opens: the game, or the renderer's demo board on request.</summary>
     private static IGameComposition CreateComposition(DesktopOptions options) =>
-        options.Demo ? new DemoComposition() : new GameComposition(options.Admin);
+        options.Demo ? new DemoComposition() : new GameComposition(options);
 
     public static int Main(string[] args)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using com.velk.quarn;
 
 namespace Quarn.Desktop.Cli;
 
@@ -22,6 +23,12 @@ public static class CommandLine
           --bare                 draw the benchmark's quads and particles with nothing else
           --demo                 open the renderer's demo board instead of the game
           --admin                developer build: enable the admin panel and its shortcuts
+          --ads MODE             the stand-in advert network: normal (default), offline (every
+                                 load fails) or flaky[:SEED] (loads fail or time out now and then,
+                                 the same way for the same SEED)
+          --open-notification FILE
+                                 open a push notification at start-up: FILE is a JSON
+                                 object of its data, e.g. {"Hint": 3, "Level": 12}
           --version              print the version and exit
           --help                 print this text and exit
         """;
@@ -49,6 +56,16 @@ public static class CommandLine
                 case "--data-dir":
                     if (!TakeValue(args, ref i, out string dir)) return Missing(arg, "a folder", o);
                     o = o with { DataDirectory = dir };
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, out string adsText)) return Missing(arg, "normal, offline or flaky[:SEED]", o);
+                    if (!TryAds(adsText, out AdNetworkMode mode, out int adsSeed))
+                        return Fail($"--ads needs normal, offline or flaky[:SEED] with a whole-number SEED, not '{adsText}'.", o);
+                    o = o with { Ads = mode, AdsSeed = adsSeed };
+                    break;
+                case "--open-notification":
+                    if (!TakeValue(args, ref i, out string notification)) return Missing(arg, "a file name", o);
+                    o = o with { OpenNotificationPath = notification };
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, out string file)) return Missing(arg, "a file name", o);
@@ -88,6 +105,23 @@ public static class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0) return false;
         value = args[++i];
         return true;
+    }
+
+    private static bool TryAds(string text, out AdNetworkMode mode, out int seed)
+    {
+        seed = 1;
+        mode = AdNetworkMode.Normal;
+        string[] parts = text.Split(':');
+        switch (parts[0])
+        {
+            case "normal" when parts.Length == 1: return true;
+            case "offline" when parts.Length == 1: mode = AdNetworkMode.Offline; return true;
+            case "flaky" when parts.Length == 1: mode = AdNetworkMode.Flaky; return true;
+            case "flaky" when parts.Length == 2:
+                mode = AdNetworkMode.Flaky;
+                return int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
+            default: return false;
+        }
     }
 
     private static CommandLineResult Missing(string flag, string what, DesktopOptions o) => Fail($"{flag} needs {what}.", o);

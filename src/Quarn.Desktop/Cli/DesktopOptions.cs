@@ -1,3 +1,5 @@
+using com.velk.quarn;
+
 namespace Quarn.Desktop.Cli;
 
 /// <summary>What the command line asked the desktop host to do.</summary>
@@ -18,6 +20,11 @@ public sealed record DesktopOptions
     public bool Demo { get; init; }
     /// <summary>Developer build: the admin panel and its shortcuts are available.</summary>
     public bool Admin { get; init; }
+    /// <summary>How the stand-in advert network behaves; its seed makes the flaky mode repeatable.</summary>
+    public AdNetworkMode Ads { get; init; }
+    public int AdsSeed { get; init; } = 1;
+    /// <summary>A notification data file opened at start-up, as a tapped notification that launched the game.</summary>
+    public string? OpenNotificationPath { get; init; }
 
     /// <summary>Runs driven by a script: they never pause when the window loses focus.</summary>
     public bool IsAutomated => ScreenshotPath != null || Frames != null;

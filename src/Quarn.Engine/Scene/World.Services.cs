@@ -22,6 +22,8 @@ public sealed partial class World
     public ISettingsStore Settings { get; set; } = null!;
     public AssetStore Assets { get; set; } = null!;
     public DeviceServices Device { get; set; } = null!;
+    /// <summary>The folder of saves and logs; null for a world that keeps everything in memory.</summary>
+    public string? DataDirectory { get; private set; }
 
     partial void InitServices(WorldOptions options)
     {
@@ -34,6 +36,7 @@ public sealed partial class World
         Settings = options.DataDirectory != null ? new FileSettingsStore(options.DataDirectory, Log) : new MemorySettingsStore();
         Assets = new AssetStore(options.ContentRoot ?? AssetStore.DefaultContentRoot(), Log);
         Device = new DeviceServices(Log);
+        DataDirectory = options.DataDirectory;
     }
 
     partial void UpdateEvents() => Events.Process();

@@ -60,6 +60,8 @@ public abstract class AdObject
     internal LocalAdNetwork Network { get; }
     internal LoadState State { get; set; }
     internal double LoadDueAt { get; set; }
+    /// <summary>Why the load under way will fail, decided when it began; null when it will fill.</summary>
+    internal string? LoadFailure { get; set; }
 
     public string AdUnitId { get; }
     public bool IsDestroyed { get; private set; }
@@ -202,14 +204,44 @@ public sealed class AdRewarded : AdFullScreen
     private protected override void Watched() => OnUserEarnedReward?.Invoke(1d, "Reward");
 }
 
+/// <summary>How the desktop advert network behaves, as a real one does on a good, no or a poor connection.</summary>
+public enum AdNetworkMode
+{
+    /// <summary>Every load fills after the fill delay (unless the device is offline).</summary>
+    Normal,
+    /// <summary>Every load fails: there is no network.</summary>
+    Offline,
+    /// <summary>Loads fail now and then, or hang until they time out; repeatable from a seed.</summary>
+    Flaky,
+}
+
 /// <summary>
 /// The desktop advert network: loads complete after a short fill delay on the unscaled clock (the
 /// network does not stop with game time), and adverts are shown by the game scene's presenter as
-/// a full-screen overlay with a countdown, or a banner strip. Tests set failures and delays.
-/// Everything runs in the frame loop: <see cref="Update"/> is called once per frame.
+/// a full-screen overlay with a countdown, or a banner strip. Like a real network it fails while
+/// the device has no connection, and its mode can make it fail always or now and then. Tests also
+/// set failures and delays directly. Everything runs in the frame loop: <see cref="Update"/> is
+/// called once per frame.
 /// </summary>
 public sealed class LocalAdNetwork : IAdNetwork
 {
+    public const string NoFillMessage = "No fill.";
+    public const string NoNetworkMessage = "No network connection.";
+    public const string TimedOutMessage = "The request timed out.";
+
+    /// <summary>In flaky mode: the share of loads that come back without an advert, and of those that hang until the timeout.</summary>
+    public const double FlakyNoFillShare = 0.3, FlakyTimeoutShare = 0.15;
+
+    private Random flakyRandom = new(1);
+
+    public AdNetworkMode Mode { get; set; }
+
+    /// <summary>Seeds the flaky mode's draws, so a run with the same seed and the same play fails the same loads.</summary>
+    public int FlakySeed { set => flakyRandom = new Random(value); }
+
+    /// <summary>How long a hanging load takes to give up, in unscaled seconds.</summary>
+    public float TimeoutSeconds { get; set; } = 8f;
+
     private readonly List<AdObject> loading = new(8);
     private IAdPresenter? presenter;
     private AdBannerView? latestBanner;
@@ -252,6 +284,18 @@ public sealed class LocalAdNetwork : IAdNetwork
         LoadCount++;
         ad.State = AdObject.LoadState.Loading;
         ad.LoadDueAt = Now + LoadSeconds;
+        ad.LoadFailure = null;
+        if (Mode == AdNetworkMode.Flaky)
+        {
+            double roll = flakyRandom.NextDouble();
+            if (roll < FlakyNoFillShare) ad.LoadFailure = NoFillMessage;
+            else if (roll < FlakyNoFillShare + FlakyTimeoutShare)
+            {
+                ad.LoadFailure = TimedOutMessage;
+                ad.LoadDueAt = Now + TimeoutSeconds;
+            }
+            else ad.LoadDueAt = Now + LoadSeconds * (0.5 + flakyRandom.NextDouble()); // fills, sooner or later
+        }
         loading.Add(ad);
     }
 
@@ -266,11 +310,17 @@ public sealed class LocalAdNetwork : IAdNetwork
             loading.RemoveAt(i);
             i--;
             if (ad.IsDestroyed) continue;
-            if (FailNextLoads > 0)
+            string? failure = ad.LoadFailure;
+            if (Mode == AdNetworkMode.Offline || !IsDeviceOnline) failure = NoNetworkMessage;
+            else if (FailNextLoads > 0)
             {
                 FailNextLoads--;
+                failure = NoFillMessage;
+            }
+            if (failure != null)
+            {
                 ad.State = AdObject.LoadState.Failed;
-                ad.RaiseFailedToLoad("No fill.");
+                ad.RaiseFailedToLoad(failure);
                 continue;
             }
             ad.State = AdObject.LoadState.Loaded;
@@ -294,4 +344,6 @@ public sealed class LocalAdNetwork : IAdNetwork
     }
 
     private static double Now => World.HasCurrent ? World.Current.Clock.UnscaledTime : 0d;
+
+    private static bool IsDeviceOnline => !World.HasCurrent || World.Current.Device.IsNetworkReachable();
 }

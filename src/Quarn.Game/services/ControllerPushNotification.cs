@@ -11,6 +11,8 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     public override void Initialize()
     {
         base.Initialize();
+        // Notifications reach the desktop game as files dropped in the data folder's inbox.
+        if (SceneObject.GetComponent<PushInbox>() == null) SceneObject.AddComponent<PushInbox>();
         InitializePushSdk();
         ModelUser model = ModelUser.Instance!;
         SendTag("Level", Decimal(model.CurrentLevelID));
@@ -41,35 +43,62 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
         }
     }
 
+    /// <summary>The most boosters of one kind a single notification may give.</summary>
+    public const int MaxGift = 100;
+    /// <summary>The highest level a notification may send the player to (levels past the designed ones are generated).</summary>
+    public const int MaxLevel = 9999;
+
     private void HandleNotificationOpened2(PushOpenedResult result)
     {
         IReadOnlyDictionary<string, object?>? data = result.Notification.AdditionalData;
         if (data == null) return;
         ModelUser model = ModelUser.Instance!;
-        if (TryValue(data, "Hint", out int hint)) model.CountHint += hint;
-        if (TryValue(data, "Grid", out int grid)) model.CountGrid += grid;
-        if (TryValue(data, "Extinguisher", out int extinguisher)) model.CountFireExtinguisher += extinguisher;
-        if (TryValue(data, "Level", out int level)) model.CurrentLevelID = level;
+        if (TryValue(data, "Hint", 0, MaxGift, out int hint)) model.CountHint = Add(model.CountHint, hint);
+        if (TryValue(data, "Grid", 0, MaxGift, out int grid)) model.CountGrid = Add(model.CountGrid, grid);
+        if (TryValue(data, "Extinguisher", 0, MaxGift, out int extinguisher)) model.CountFireExtinguisher = Add(model.CountFireExtinguisher, extinguisher);
+        if (TryValue(data, "Level", 0, MaxLevel, out int level)) model.CurrentLevelID = level;
     }
+
+    private static int Add(int count, int gift) => (int)Math.Min(int.MaxValue, (long)count + gift);
 
     /// <summary>Shown like any other notification; opening it is what applies its data.</summary>
     private bool HandleNotificationReceived2(PushNotification notification) => true;
 
-    /// <summary>A campaign value that is not a 32-bit integer is ignored (and logged) rather than applied.</summary>
-    private static bool TryValue(IReadOnlyDictionary<string, object?> data, string key, out int value)
+    /// <summary>
+    /// A campaign value is outside data: one that is not a whole number, or lies outside
+    /// [<paramref name="min"/>, <paramref name="max"/>], is refused with a log line and never reaches the model.
+    /// </summary>
+    private static bool TryValue(IReadOnlyDictionary<string, object?> data, string key, int min, int max, out int value)
     {
         value = 0;
-        if (!data.TryGetValue(key, out object? raw) || raw == null) return false;
-        try
+        if (!data.TryGetValue(key, out object? raw)) return false;
+        long? whole = raw switch
         {
-            value = Convert.ToInt32(raw, CultureInfo.InvariantCulture);
-            return true;
-        }
-        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            int i => i,
+            long l => l,
+            decimal d when d == decimal.Truncate(d) && d >= long.MinValue && d <= long.MaxValue => (long)d,
+            double d when double.IsFinite(d) && d == Math.Truncate(d) && Math.Abs(d) < 9e18 => (long)d,
+            string s when long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long l) => l,
+            _ => null,
+        };
+        if (whole == null)
         {
-            GameLog.Error($"Push data '{key}' is not a whole number; ignored.");
+            GameLog.Warning($"Push data '{key}' = {Shown(raw)} refused: not a whole number.");
             return false;
         }
+        if (whole < min || whole > max)
+        {
+            GameLog.Warning($"Push data '{key}' = {whole} refused: outside {min} to {max}.");
+            return false;
+        }
+        value = (int)whole.Value;
+        return true;
+    }
+
+    private static string Shown(object? raw)
+    {
+        string text = raw switch { null => "null", string s => "\"" + s + "\"", _ => Convert.ToString(raw, CultureInfo.InvariantCulture) ?? "?" };
+        return text.Length > 40 ? text[..40] + "..." : text;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -155,7 +155,7 @@ public class ServicesTests : IDisposable
         Assert.Equal(4, ModelUser.Instance.CurrentLevelID);
         Assert.Equal("5", push.Tags["Hint"]);
         Assert.Equal("4", push.Tags["Level"]);
-        Assert.True(game.Host.Log.Contains("Push data 'Grid' is not a whole number; ignored."));
+        Assert.True(game.Host.Log.Contains("[warning] Push data 'Grid' = \"lots\" refused: not a whole number."));
 
         push.Open(new PushNotification()); // no data: nothing happens
         Assert.Equal(5, ModelUser.Instance.CountHint);

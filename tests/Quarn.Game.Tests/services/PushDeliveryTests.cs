@@ -1,0 +1,143 @@
+using com.velk.quarn;
+using Quarn.Engine.Device;
+using Quarn.Game.Tests.Support;
+
+namespace Quarn.Game.Tests.services;
+
+/// <summary>Notifications delivered to the desktop game as files: at start-up, and through the inbox while it runs.</summary>
+public class PushDeliveryTests : IDisposable
+{
+    private readonly IPushSdk original = Platform.Push;
+    private readonly LocalPushSdk push = new();
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "quarn-push-" + Guid.NewGuid().ToString("N"));
+
+    public PushDeliveryTests()
+    {
+        Platform.Push = push;
+        Directory.CreateDirectory(dataDir);
+    }
+
+    public void Dispose()
+    {
+        Platform.Push = original;
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    private static ModelUser User => ModelUser.Instance!;
+    private string Inbox => Path.Combine(dataDir, PushInbox.FolderName);
+
+    private string Drop(string name, string json)
+    {
+        Directory.CreateDirectory(Inbox);
+        string path = Path.Combine(Inbox, name);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    /// <summary>Two looks of the inbox, a second of real time apart, then a frame.</summary>
+    private static void LetTheInboxLook(GameHost game) => game.Host.RunForUnscaled(2.1);
+
+    [Fact]
+    public void A_notification_file_given_at_start_up_is_opened_once_the_game_listens_and_saved()
+    {
+        string file = Path.Combine(dataDir, "tapped.json");
+        File.WriteAllText(file, """{ "Hint": 2, "Grid": "4", "Level": 6 }""");
+        var log = new MemoryLog();
+        push.Open(PushNotificationFile.Read(file, log)!);
+
+        using (GameHost game = GameHost.Start(dataDirectory: dataDir))
+        {
+            Assert.Equal(3 + 2, User.CountHint);
+            Assert.Equal(2 + 4, User.CountGrid);
+            Assert.Equal(6, User.CurrentLevelID);
+            Assert.Equal("6", push.Tags["Level"]);
+        }
+        using GameHost again = GameHost.Start(dataDirectory: dataDir);
+        Assert.Equal(5, User.CountHint);
+        Assert.Equal(6, User.CurrentLevelID);
+    }
+
+    [Fact]
+    public void A_file_dropped_in_the_inbox_while_playing_is_opened_once()
+    {
+        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        int grid = User.CountGrid;
+        string file = Drop("gift.json", """{ "Grid": 3 }""");
+
+        LetTheInboxLook(game);
+        Assert.Equal(grid + 3, User.CountGrid);
+        Assert.False(File.Exists(file));
+        Assert.True(File.Exists(file + PushInbox.OpenedSuffix));
+
+        // The same name again is a new notification; the opened one is not read again.
+        LetTheInboxLook(game);
+        Assert.Equal(grid + 3, User.CountGrid);
+        Drop("gift.json", """{ "Grid": 1 }""");
+        LetTheInboxLook(game);
+        Assert.Equal(grid + 4, User.CountGrid);
+        game.AssertNoErrorsLogged();
+    }
+
+    [Fact]
+    public void A_file_waiting_in_the_inbox_at_start_up_opens_too()
+    {
+        Drop("waiting.json", """{ "Extinguisher": 2 }""");
+        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        LetTheInboxLook(game);
+        Assert.Equal(1 + 2, User.CountFireExtinguisher);
+    }
+
+    [Fact]
+    public void Bad_values_are_refused_with_a_line_each_and_the_good_ones_in_the_same_file_still_apply()
+    {
+        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        User.CurrentLevelID = 4;
+        int hint = User.CountHint;
+        Drop("campaign.json", """{ "Level": -3, "Hint": "many", "Extinguisher": 2 }""");
+        LetTheInboxLook(game);
+
+        Assert.Equal(4, User.CurrentLevelID);
+        Assert.Equal(hint, User.CountHint);
+        Assert.Equal(1 + 2, User.CountFireExtinguisher);
+        Assert.True(game.Host.Log.Contains("[warning] Push data 'Level' = -3 refused: outside 0 to 9999."));
+        Assert.True(game.Host.Log.Contains("[warning] Push data 'Hint' = \"many\" refused: not a whole number."));
+        game.AssertNoErrorsLogged();
+
+        using GameHost again = game.Restart();
+        Assert.Equal(4, User.CurrentLevelID); // never saved
+    }
+
+    [Theory]
+    [InlineData("""{ "Hint": 2.5 }""")]
+    [InlineData("""{ "Hint": -1 }""")]
+    [InlineData("""{ "Hint": 101 }""")]
+    [InlineData("""{ "Hint": 1e30 }""")]
+    [InlineData("""{ "Hint": true }""")]
+    [InlineData("""{ "Hint": null }""")]
+    [InlineData("""{ "Hint": [3] }""")]
+    [InlineData("""{ "Level": 10000 }""")]
+    [InlineData("""{ "Level": "12.0e" }""")]
+    public void Values_that_are_not_whole_numbers_in_range_change_nothing(string json)
+    {
+        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        int hint = User.CountHint, level = User.CurrentLevelID;
+        Drop("bad.json", json);
+        LetTheInboxLook(game);
+        Assert.Equal(hint, User.CountHint);
+        Assert.Equal(level, User.CurrentLevelID);
+        Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("[warning] Push data", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("not json at all", "is not valid JSON")]
+    [InlineData("[1, 2]", "is not a JSON object of data")]
+    public void A_file_that_is_not_a_data_object_is_refused_whole_and_not_tried_again(string content, string reason)
+    {
+        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        string file = Drop("broken.json", content);
+        LetTheInboxLook(game);
+        Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("[warning] Notification file 'broken.json' " + reason, StringComparison.Ordinal));
+        Assert.False(File.Exists(file));
+        game.AssertNoErrorsLogged();
+    }
+}
