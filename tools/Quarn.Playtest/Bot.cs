@@ -58,8 +58,6 @@ public sealed class Bot
         double? boardSince = null, finishedAt = null;
         float timeLeft = 0f;
         int timeOuts = 0, restarts = 0, extensions = 0, boosters = 0, burned = 0, misses = 0, tryMisses = 0;
-        double builtAt = 0;
-        bool measured = false;
         bool successSeen = false, timedOutThisTry = false, burnedThisTry = false;
         List<Item>? board = null;
         DataLevelClasses.DataLevel? level = null;
@@ -92,13 +90,6 @@ public sealed class Bot
                 tryMisses = 0;
                 failedGrips.Clear();
                 eyes.Forget();
-                builtAt = Now;
-                measured = false;
-            }
-            if (!measured && Now - builtAt >= Invariants.SettleSeconds && !successSeen)
-            {
-                measured = true;
-                invariants.LevelSettled(session, id);
             }
 
             if (Answer(ref extensions, ref boosters)) continue;
@@ -143,13 +134,6 @@ public sealed class Bot
             if (ControllerTutorial.IsTutorialProgress || ControllerAutoComplete.Instance!.IsAutoCompleteActive || items.Count == 0)
             {
                 if (items.Count == 0 || ControllerAutoComplete.Instance!.IsAutoCompleteActive) finishedAt ??= Now;
-                session.StepFrames();
-                continue;
-            }
-            // A fresh install's first level opens with a demonstration after two seconds; the player watches
-            // it. Every board is left alone until the level has settled and been measured.
-            if (!ModelUser.Instance!.IsTutorialComplete && id == 0 || !measured)
-            {
                 session.StepFrames();
                 continue;
             }

@@ -22,10 +22,12 @@ public static class BotCommand
         string? failure = null;
         int exit = 0;
         PlaySession? session = null;
+        var cleanSlate = new CleanSlateCheck();
         try
         {
             session = StartAt(from, o.Seed, o.DataDirectory, files.Writer, speed);
             var invariants = new Invariants();
+            cleanSlate.Watch(session);
             var bot = new Bot(session, speed, o.Seed, invariants);
             int current = from;
             Progress.Run(o.Quiet, $"bot {speed.ToString().ToLowerInvariant()} {from}..{to}", to - from + 1, "levels", step =>
@@ -37,14 +39,21 @@ public static class BotCommand
                 }
             }, () => failure != null);
             session.EndTape();
-            PrintSummary(results, clock.Elapsed, session);
+            string end = EndState.Describe(session.World);
+            session.Dispose();
+            session = null;
+            int builds = 0;
+            Progress.Run(o.Quiet, "fresh builds to compare", cleanSlate.Builds.Count, "builds", step => builds = cleanSlate.Verify(o.Seed, step));
+            PrintSummary(results, clock.Elapsed, builds, invariants.Checks);
+            Console.Out.WriteLine("end state: " + end);
         }
         catch (PlaytestFailure e)
         {
             failure = e.Message;
             exit = 1;
-            int level = ControllerLevelData.Instance?.DataLevel?.Id ?? -1;
-            string note = files.Fail(session!, o.Seed, $"level {level}", e.Message);
+            int level = session == null ? -1 : ControllerLevelData.Instance?.DataLevel?.Id ?? -1;
+            string where = session == null ? "the clean-slate comparison after the run" : $"level {level}";
+            string note = files.Fail(session, o.Seed, where, e.Message);
             AnsiConsole.MarkupLineInterpolated($"[red]FAILED[/] at level {level}: {e.Message}");
             Console.Out.WriteLine($"seed {o.Seed}; tape {files.TapePath}; note {note}");
         }
@@ -65,9 +74,10 @@ public static class BotCommand
         return PlaySession.Start(seed, dataDirectory, tape, options, settings);
     }
 
-    private static void PrintSummary(List<LevelResult> results, TimeSpan wall, PlaySession session)
+    private static void PrintSummary(List<LevelResult> results, TimeSpan wall, int builds, long checks)
     {
         double gameMinutes = results.Sum(r => r.GameSeconds) / 60.0;
+        if (!AnsiConsole.Profile.Capabilities.Interactive) AnsiConsole.Profile.Width = 160;
         var table = new Table().AddColumns("levels", "game minutes", "wall", "restarts", "time-outs", "burned", "misses", "boosters", "checks");
         table.AddRow(
             results.Count.ToString(CultureInfo.InvariantCulture),
@@ -78,8 +88,7 @@ public static class BotCommand
             results.Sum(r => r.FiresBurned).ToString(CultureInfo.InvariantCulture),
             results.Sum(r => r.Misses).ToString(CultureInfo.InvariantCulture),
             results.Sum(r => r.BoostersUsed).ToString(CultureInfo.InvariantCulture),
-            "all held");
+            string.Create(CultureInfo.InvariantCulture, $"{checks} held; {builds} builds clean"));
         AnsiConsole.Write(table);
-        Console.Out.WriteLine("end state: " + EndState.Describe(session.World));
     }
 }

@@ -7,13 +7,11 @@ namespace Quarn.Playtest;
 
 /// <summary>
 /// The checks after every level (and every thousand monkey events): nothing logged as an error, booster
-/// counts never below zero, every pair collected once, the level advanced by one and saved, and no
-/// behaviour, tween or routine left over from the level before.
+/// counts never below zero, every pair collected once, the level advanced by one and saved. What is
+/// left over from earlier levels is the clean-slate check's part (<see cref="CleanSlateCheck"/>).
 /// </summary>
 public sealed class Invariants
 {
-    private readonly Dictionary<string, Counts> baselines = new(StringComparer.Ordinal);
-
     public long Checks { get; private set; }
 
     /// <summary>What the world runs, less what the board's own tiles bring.</summary>
@@ -29,27 +27,6 @@ public sealed class Invariants
         ModelUser user = ModelUser.Instance!;
         if (user.CountHint < 0 || user.CountGrid < 0 || user.CountFireExtinguisher < 0)
             throw new PlaytestFailure($"a booster count is negative: hint {user.CountHint}, grid {user.CountGrid}, extinguisher {user.CountFireExtinguisher}");
-    }
-
-    /// <summary>Game seconds after a level is built when its start-up (fly-in, delayed checks, the first flame) is over.</summary>
-    public const double SettleSeconds = 2.5;
-
-    /// <summary>
-    /// <see cref="SettleSeconds"/> after a level is built, before anything is played, what runs besides its
-    /// tiles must match the first level of the same kind: more means something of an earlier level lives on.
-    /// </summary>
-    public void LevelSettled(PlaySession session, int id)
-    {
-        Counts now = Measure(session.World);
-        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
-        string kind = (level.CountBomb > 0 ? "fire" : "plain") + (id == 0 ? "-first" : "");
-        if (!baselines.TryGetValue(kind, out Counts baseline)) { baselines[kind] = now; return; }
-        if (now.Behaviours > baseline.Behaviours || now.Tweens > baseline.Tweens || now.Routines > baseline.Routines)
-        {
-            var tweens = new List<string>();
-            session.World.Tweens.DescribeActive(tweens);
-            throw new PlaytestFailure($"level {id} settled with more running than the first {kind} level: {now} against {baseline}; tweens: {string.Join("; ", tweens)}");
-        }
     }
 
     public static Counts Measure(World world)

@@ -18,11 +18,13 @@ public static class MonkeyCommand
         PlaySession? session = null;
         var invariants = new Invariants();
         long levelsCompleted = 0;
+        var cleanSlate = new CleanSlateCheck();
         try
         {
             session = PlaySession.Start(o.Seed, o.DataDirectory, files.Writer,
                 new Dictionary<string, string>(StringComparer.Ordinal) { ["fixed-step"] = "1", ["source"] = "monkey" });
             var monkey = new Monkey(session, o.Seed);
+            cleanSlate.Watch(session);
             bool successShown = false;
             PlaySession s = session;
             Progress.Run(o.Quiet, $"monkey seed {o.Seed}", o.Events, "events", step =>
@@ -30,6 +32,8 @@ public static class MonkeyCommand
                 while (monkey.Events < o.Events)
                 {
                     monkey.Next();
+                    // Errors and booster counts after every event, so a failure names the events that led to it.
+                    invariants.CheckAlways(s);
                     // Every level the monkey happens to finish is checked like the bot's.
                     bool shown = ScreenEyes.Shows(ScreenEyes.Router.ControllerViewPopupSuccess);
                     if (shown && !successShown)
@@ -48,14 +52,18 @@ public static class MonkeyCommand
             invariants.MonkeyCheck(session);
             Console.Out.WriteLine("end state: " + EndState.Describe(session.World));
             session.EndTape();
+            cleanSlate.Unwatch();
             session = RoundTrip(session, o.Seed);
-            Summary(o, monkey.Events, clock.Elapsed, invariants.Checks, levelsCompleted, session);
+            session.Dispose();
+            session = null;
+            int builds = cleanSlate.Verify(o.Seed);
+            Summary(o, monkey.Events, clock.Elapsed, invariants.Checks, levelsCompleted, builds);
             return 0;
         }
         catch (Exception e) when (e is PlaytestFailure or InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException)
         {
-            int level = ControllerLevelData.Instance?.DataLevel?.Id ?? -1;
-            string note = files.Fail(session!, o.Seed, $"level {level}, event {session?.Actions}", e is PlaytestFailure ? e.Message : e.ToString());
+            int level = session == null ? -1 : ControllerLevelData.Instance?.DataLevel?.Id ?? -1;
+            string note = files.Fail(session, o.Seed, $"level {level}, event {session?.Actions}", e is PlaytestFailure ? e.Message : e.ToString());
             AnsiConsole.MarkupLineInterpolated($"[red]FAILED[/] seed {o.Seed} at level {level}: {e.Message}");
             Console.Out.WriteLine($"tape {files.TapePath}; note {note}");
             return 1;
@@ -90,9 +98,9 @@ public static class MonkeyCommand
         foreach (string f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
     }
 
-    private static void Summary(Options o, long events, TimeSpan wall, long checks, long levels, PlaySession session)
+    private static void Summary(Options o, long events, TimeSpan wall, long checks, long levels, int builds)
     {
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"monkey seed {o.Seed}: {events} events, {levels} levels finished by chance, {checks} checks held, 0 exceptions, save/reload round trip held, {wall:h\\:mm\\:ss} wall"));
+            $"monkey seed {o.Seed}: {events} events, {levels} levels finished by chance, {checks} checks held, {builds} level builds clean, 0 exceptions, save/reload round trip held, {wall:h\\:mm\\:ss} wall"));
     }
 }

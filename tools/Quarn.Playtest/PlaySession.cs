@@ -42,7 +42,7 @@ public sealed class PlaySession : IDisposable
     /// saved first (where to start, or the state a replay starts from).
     /// </summary>
     public static PlaySession Start(int seed, string? dataDirectory = null, TextWriter? tape = null,
-        IReadOnlyDictionary<string, string>? options = null, IReadOnlyDictionary<string, int>? settings = null, int width = 1080, int height = 1920)
+        IReadOnlyDictionary<string, string>? options = null, IReadOnlyDictionary<string, int>? settings = null, int width = 1080, int height = 1920, bool firstFrame = true)
     {
         bool owns = dataDirectory == null;
         dataDirectory ??= Path.Combine(Path.GetTempPath(), "quarn-playtest-" + Guid.NewGuid().ToString("N"));
@@ -59,7 +59,7 @@ public sealed class PlaySession : IDisposable
         QuarnGame.Start(host.World);
         // Frame 1 runs the launch scene, which opens the game scene as it ends; frame 2 is the game's first.
         // Nothing may ask for a controller before then, or it would be made on the spot, outside the scene.
-        session.StepFrames(2);
+        session.StepFrames(firstFrame ? 2 : 1);
         return session;
     }
 

@@ -20,19 +20,20 @@ public sealed class RunFiles : IDisposable
     private bool failed;
 
     /// <summary>Keeps the tape and writes what went wrong next to it; returns the note's path.</summary>
-    public string Fail(PlaySession session, int seed, string where, string reason)
+    public string Fail(PlaySession? session, int seed, string where, string reason)
     {
         failed = true;
-        session.EndTape();
+        session?.EndTape();
         string note = TapePath + ".failure.txt";
         using var w = new StreamWriter(note);
         w.WriteLine($"failure: {reason}");
         w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed: {seed}"));
         w.WriteLine($"where: {where}");
-        w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame: {session.Frame}, game time {session.World.Clock.Time:0.00} s, actions {session.Actions}"));
+        if (session != null) w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame: {session.Frame}, game time {session.World.Clock.Time:0.00} s, actions {session.Actions}"));
         w.WriteLine($"tape: {TapePath}");
         w.WriteLine($"replay headless: dotnet run --project tools/Quarn.Playtest -- replay {TapePath}");
         w.WriteLine($"replay in the window: dotnet run --project src/Quarn.Desktop -- --replay {TapePath}");
+        if (session == null) return note;
         w.WriteLine("last actions:");
         foreach (string a in session.LastActions) w.WriteLine("  " + a);
         w.WriteLine("last log lines:");

@@ -1,5 +1,8 @@
+using System.Numerics;
 using com.velk.quarn;
+using Quarn.Engine.Input;
 using Quarn.Game.Tests.Support;
+using static Quarn.Game.Tests.screens.ScreenFixture;
 
 namespace Quarn.Game.Tests.boosters;
 
@@ -24,11 +27,10 @@ public class TutorialTests
         Assert.Equal(0.5f, game.World.Clock.TimeScale);
 
         game.Host.RunForUnscaled(2.0);
-        Assert.Same(demonstrated.Transform, tutorial.SceneObjectHandCursor.Transform.Parent);
+        Assert.Equal(demonstrated.Transform.Position, tutorial.SceneObjectHandCursor.Transform.Position);
 
         game.Host.RunForUnscaled(0.7);
         Assert.Equal(38, ControllerItem.Instance.ListItemCount);
-        Assert.Null(tutorial.SceneObjectHandCursor.Transform.Parent);
         Assert.Equal(0.5f, game.World.Clock.TimeScale);
         Assert.False(ModelUser.Instance!.IsTutorialComplete);
 
@@ -66,6 +68,58 @@ public class TutorialTests
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.False(ControllerTutorial.IsTutorialProgress);
         Assert.True(ModelUser.Instance!.IsTutorialComplete);
+        game.AssertNoErrorsLogged();
+    }
+}
+
+public class TutorialInterruptionTests
+{
+    /// <summary>Seconds from the first build until the hand holds the demonstrated tile.</summary>
+    private const double HandOnTile = 5.05;
+
+    [Fact]
+    public void Restarting_the_first_level_while_the_hand_holds_a_tile_demonstrates_again_on_the_new_board()
+    {
+        using GameHost game = GameHost.Start();
+        ControllerTutorial tutorial = ControllerTutorial.Instance!;
+        game.Host.RunForUnscaled(HandOnTile);
+        Assert.True(ControllerTutorial.IsTutorialProgress);
+
+        // Escape pauses to the home screen, whose restart builds the level again under the hand.
+        game.Host.KeyDown(Key.Escape);
+        game.Step();
+        game.Host.KeyUp(Key.Escape);
+        game.Step();
+        Press(game, HomeView.ButtonRestart!);
+        Assert.Equal(40, ControllerItem.Instance!.ListItemCount);
+
+        game.RunUntil(() => ModelUser.Instance!.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        Assert.Equal(38, ControllerItem.Instance.ListItemCount);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        Assert.False(tutorial.SceneObjectHandCursor!.IsDestroyed);
+        game.RunFor(3);
+        game.AssertNoErrorsLogged();
+    }
+
+    [Fact]
+    public void A_pair_collected_by_hand_while_the_hand_flies_to_its_tile_ends_the_demonstration_cleanly()
+    {
+        using GameHost game = GameHost.Start();
+        ControllerTutorial tutorial = ControllerTutorial.Instance!;
+        // The hand is on its way to the top tile; the player drags that tile onto its twin first.
+        game.Host.RunForUnscaled(3.3);
+        Item demonstrated = ControllerItem.Instance!.GetItem()!;
+        tutorial.SceneObjectGlass!.SetActive(false); // a touch that reaches the board despite the glass
+        Vector2? grip = LevelPlayer.GripPoint(game, demonstrated);
+        Assert.NotNull(grip);
+        game.Drag(grip!.Value, game.ScreenPointOf(demonstrated.Pair!.Transform.Position));
+
+        game.RunUntil(() => ModelUser.Instance!.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        game.RunFor(4);
+        // Only the player's pair went: the demonstration does not go on to collect one of its own.
+        Assert.Equal(38, ControllerItem.Instance.ListItemCount);
+        Assert.False(tutorial.SceneObjectHandCursor!.IsDestroyed);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
         game.AssertNoErrorsLogged();
     }
 }

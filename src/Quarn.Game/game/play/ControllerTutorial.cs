@@ -18,6 +18,8 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     public SceneObject? SceneObjectHandCursor;
     public RectTransform? TextTutorial;
     private Item? currentItem;
+    private bool handOnTile;
+    private bool handFreed;
     private int dragCounter;
 
     /// <summary>Demonstrations started in this run.</summary>
@@ -36,7 +38,10 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
 
     public void StartMatchTutoraial()
     {
+        // Two builds less than two seconds apart both ask; one demonstration is enough.
+        if (IsTutorialProgress) return;
         StartCount++;
+        handFreed = false;
         SceneObjectGlass?.SetActive(true);
         dragCounter = 0;
         IsTutorialProgress = true;
@@ -52,6 +57,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
 
     private void GoAndStartDrag()
     {
+        handOnTile = false;
         currentItem = ControllerItem.Instance!.GetItem();
         if (currentItem == null) return;
         if (ControllerAutoComplete.Instance!.IsAutoCompleteActive)
@@ -69,19 +75,44 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
 
     private void TweenGoAndDragComplete()
     {
+        // A pair collected by hand already ended the demonstration.
+        if (handFreed) return;
+        // The tile the hand flew to may have been collected, or the level built again, on the way.
+        if (!IsOnBoard(currentItem))
+        {
+            GoAndStartDrag();
+            return;
+        }
         Transform hand = SceneObjectHandCursor!.Transform;
-        hand.SetParent(currentItem!.Transform, true);
-        float y = EulerMath.ToEuler(currentItem.Transform.Rotation).Y;
+        float y = EulerMath.ToEuler(currentItem!.Transform.Rotation).Y;
         hand.Rotation = EulerMath.FromEuler(90f, y, 0f);
-        ControllerItem.Instance!.SuperMatch();
+        // The hand follows the tile rather than becoming its child, so it never goes down with it.
+        handOnTile = true;
+        currentItem.StartAutoMoveToPair(ControllerItem.SortingOrder);
+    }
+
+    private static bool IsOnBoard(Item? item) => item != null && item.IsAlive && ControllerItem.Instance!.ListItem.Contains(item);
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (!handOnTile) return;
+        if (IsOnBoard(currentItem))
+        {
+            SceneObjectHandCursor!.Transform.Position = currentItem!.Transform.Position;
+            return;
+        }
+        // The demonstrated tile left the board without being matched (the level was built again): start over on the new board.
+        if (!handFreed && (currentItem == null || !currentItem.IsAlive)) GoAndStartDrag();
     }
 
     /// <summary>Called as the demonstrated pair is collected: the hand lets go and rises.</summary>
     public void DoFreeHandCursor()
     {
         FreeHandCount++;
+        handOnTile = false;
+        handFreed = true;
         Transform hand = SceneObjectHandCursor!.Transform;
-        hand.SetParent(null, true);
         hand.Rotation = EulerMath.FromEuler(90f, 0f, 0f);
         Raise();
     }

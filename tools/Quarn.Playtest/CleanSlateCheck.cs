@@ -1,0 +1,105 @@
+using com.velk.quarn;
+using Quarn.Engine.Scene;
+
+namespace Quarn.Playtest;
+
+/// <summary>What decides how much a freshly built level holds alive: the level and the settings read while building it.</summary>
+public readonly record struct LevelShape(int LevelId, bool TimerOn, bool TutorialComplete)
+{
+    public static LevelShape OfCurrent()
+    {
+        ModelUser user = ModelUser.Instance!;
+        return new LevelShape(user.CurrentLevelID, user.IsTimerOn, user.IsTutorialComplete);
+    }
+
+    public override string ToString() => $"level {LevelId} (timer {(TimerOn ? "on" : "off")}, tutorial {(TutorialComplete ? "done" : "due")})";
+}
+
+/// <summary>The world's census the moment a level build ends, without the builder's own once-per-build checks.</summary>
+public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int BuilderTimed, IReadOnlyList<string> Live, long Frame)
+{
+    public static LevelSnapshot Take(World world, long frame)
+    {
+        Manager manager = Manager.Instance!;
+        var lines = new List<string>();
+        world.DescribeLive(lines);
+        string builder = " of " + manager;
+        lines.RemoveAll(l => l.EndsWith(builder, StringComparison.Ordinal));
+        return new LevelSnapshot(LevelShape.OfCurrent(), world.TakeCensus(), world.Routines.CountOf(manager), lines, frame);
+    }
+
+    public WorldCensus Comparable => Census with { Routines = Census.Routines - BuilderTimed };
+}
+
+/// <summary>
+/// The scenario tests' clean-slate check, for long runs: every level built during the run must hold alive
+/// exactly what the same level holds when it is the first one built in a fresh game. The run's builds
+/// are recorded as they happen (<see cref="Watch"/>); the fresh builds need the process to themselves,
+/// so <see cref="Verify"/> runs after the played game is closed.
+/// </summary>
+public sealed class CleanSlateCheck
+{
+    private readonly List<LevelSnapshot> builds = new();
+    private Manager? watched;
+    private PlaySession? session;
+
+    public IReadOnlyList<LevelSnapshot> Builds => builds;
+
+    public void Watch(PlaySession played)
+    {
+        session = played;
+        watched = Manager.Instance!;
+        watched.LevelPrepared += Record;
+    }
+
+    private void Record() => builds.Add(LevelSnapshot.Take(session!.World, session.Frame));
+
+    public void Unwatch()
+    {
+        if (watched != null) watched.LevelPrepared -= Record;
+        watched = null;
+    }
+
+    /// <summary>Builds each shape seen fresh and compares; the first mismatch fails naming what differs. Returns the builds checked.</summary>
+    public int Verify(int seed, Action<long>? progress = null)
+    {
+        Unwatch();
+        var fresh = new Dictionary<LevelShape, LevelSnapshot>();
+        foreach (LevelSnapshot built in builds)
+        {
+            if (!fresh.TryGetValue(built.Shape, out LevelSnapshot? reference)) fresh[built.Shape] = reference = Fresh(built.Shape, seed);
+            Compare(reference, built);
+            progress?.Invoke(1);
+        }
+        return builds.Count;
+    }
+
+    public static LevelSnapshot Fresh(LevelShape shape, int seed)
+    {
+        using PlaySession game = PlaySession.Start(seed, firstFrame: false);
+        ModelGame.Instance!.IsFirstSession = false;
+        ModelUser user = ModelUser.Instance!;
+        user.IsTutorialComplete = shape.TutorialComplete;
+        user.IsTimerOn = shape.TimerOn;
+        user.CurrentLevelID = shape.LevelId;
+        // Past every start-up routine before building.
+        game.Wait(3);
+        LevelSnapshot? snapshot = null;
+        void Take() => snapshot = LevelSnapshot.Take(game.World, game.Frame);
+        Manager.Instance!.LevelPrepared += Take;
+        Manager.Instance.CreateNewLevel();
+        Manager.Instance.LevelPrepared -= Take;
+        return snapshot!;
+    }
+
+    private static void Compare(LevelSnapshot fresh, LevelSnapshot built)
+    {
+        if (fresh.Comparable == built.Comparable) return;
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (string line in built.Live) counts[line] = counts.GetValueOrDefault(line) + 1;
+        foreach (string line in fresh.Live) counts[line] = counts.GetValueOrDefault(line) - 1;
+        IEnumerable<string> diff = counts.Where(kv => kv.Value != 0).OrderBy(kv => kv.Key, StringComparer.Ordinal).Take(40)
+            .Select(kv => $"  {kv.Value:+0;-0} {kv.Key}");
+        throw new PlaytestFailure($"{built.Shape} built at frame {built.Frame} is not a clean slate.\n fresh: {fresh.Comparable}\n built: {built.Comparable}\n" + string.Join("\n", diff));
+    }
+}
