@@ -130,6 +130,12 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     private IEnumerator<Wait> DelayerClose(float delayTime)
     {
         yield return Wait.Seconds(delayTime);
+        // Closed before it finished springing open: the opening must not run on behind the closed prompt.
+        if (Subject != null)
+        {
+            Tweens.StopAll(Subject);
+            Subject.LocalScale = Vector3.One;
+        }
         WrapperRateUs?.SetActive(false);
         if (ButtonLaterRateUs != null) ButtonLaterRateUs.Interactable = true;
         if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = false;

@@ -133,6 +133,22 @@ public class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void Later_pressed_while_the_prompt_springs_open_leaves_nothing_animating_behind_it()
+    {
+        using GameHost game = GameHost.Start();
+        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+        rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
+        // A tenth of a second in, the prompt is still springing open.
+        game.RunFor(0.1);
+        Assert.True(Quarn.Engine.Tweening.Tweens.IsTweening(rateUs.Subject!));
+        Press(game, rateUs.ButtonLaterRateUs!);
+        game.RunFor(0.15);
+        Assert.False(rateUs.IsOpen);
+        Assert.False(Quarn.Engine.Tweening.Tweens.IsTweening(rateUs.Subject!));
+        Assert.Equal(System.Numerics.Vector3.One, rateUs.Subject!.LocalScale);
+    }
+
+    [Fact]
     public void Push_tags_mirror_the_model_and_an_opened_notification_applies_its_data()
     {
         using GameHost game = GameHost.Start();
