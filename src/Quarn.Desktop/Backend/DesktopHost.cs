@@ -47,8 +47,22 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
 
+        string contentRoot = AssetStore.DefaultContentRoot();
+        string? contentProblem = AssetStore.RootProblem(contentRoot);
+        if (contentProblem != null)
+        {
+            Console.Error.WriteLine(contentProblem);
+            return 1;
+        }
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataDirectory, out string? heldElsewhere);
+        if (heldElsewhere != null)
+        {
+            Console.Error.WriteLine(heldElsewhere);
+            return 1;
+        }
+
         using var log = new FileLog(dataDirectory) { Next = new ConsoleErrorLog() };
-        WindowState? saved = WindowState.Load(dataDirectory);
+        WindowState? saved = WindowState.Load(dataDirectory, log);
         // Opened hidden and shown once it has its size and place, so it never jumps on screen.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -69,7 +83,7 @@ internal sealed class DesktopHost : IDisposable
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
-            using var host = new DesktopHost(options, composition, log, dataDirectory);
+            using var host = new DesktopHost(options, composition, log, dataDirectory, contentRoot);
             return host.Loop();
         }
         finally
@@ -110,7 +124,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory)
+    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot)
     {
         this.options = options;
         this.log = log;
@@ -122,10 +136,9 @@ internal sealed class DesktopHost : IDisposable
             Seed = options.Seed,
             ScreenWidth = box.ViewWidth,
             ScreenHeight = box.ViewHeight,
-            ContentRoot = AssetStore.DefaultContentRoot(),
+            ContentRoot = contentRoot,
             DataDirectory = dataDirectory,
         });
-        world.Settings = new FileSettingsStore(dataDirectory, log);
 
         Rlgl.DisableBackfaceCulling(); // quads are seen from either side; the engine decides what shows
         textures = new TextureCache(world.Assets, log);
@@ -263,6 +276,13 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             string full = Path.GetFullPath(path);
+            // Writing or renaming onto a device, pipe or folder would replace or feed it, never make a picture.
+            string? kind = FileKind.NotRegular(full);
+            if (kind != null)
+            {
+                Console.Error.WriteLine($"Quarn writes screenshots only to regular files, and '{path}' is {kind}.");
+                return false;
+            }
             string? dir = Path.GetDirectoryName(full);
             if (dir != null) Directory.CreateDirectory(dir);
             // raylib picks the format from the extension, so write a .png and move it into place.

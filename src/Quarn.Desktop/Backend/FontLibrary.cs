@@ -75,8 +75,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private static FontFace? Load(AssetStore assets, string? name, int[] codepoints, ILog log)
     {
-        if (name == null || !assets.Exists(name)) return null;
-        string? path = assets.ResolvePath(name);
+        if (name == null) return null;
+        // The native rasteriser reads wherever the tables point, so it only sees fonts that pass the check.
+        string? path = MediaCheck.CheckedPath(assets, name, MediaCheck.MaxFontBytes, b => MediaCheck.FontProblem(b), log, "text uses another font");
         if (path == null) return null;
         Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (f.GlyphCount == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)

@@ -189,12 +189,9 @@ internal sealed class RaylibAudio : IDisposable
         if (clip.BackendHandle is ClipData existing) return existing;
         var d = new ClipData { Tried = true, IsMusic = asMusic };
         clip.BackendHandle = d;
-        string? path = assets.Exists(clip.Path) ? assets.ResolvePath(clip.Path) : null;
-        if (path == null)
-        {
-            log.Error($"Sound '{clip.Path}' is missing from the content folder; it stays silent.");
-            return d;
-        }
+        // The native loader trusts the sizes a file claims, so it only sees files that pass the check.
+        string? path = MediaCheck.CheckedPath(assets, clip.Path, MediaCheck.MaxSoundBytes, b => MediaCheck.WavProblem(b), log, "it stays silent");
+        if (path == null) return d;
         if (asMusic)
         {
             d.Music = Raylib.LoadMusicStream(path);

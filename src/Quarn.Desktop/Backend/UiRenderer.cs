@@ -57,14 +57,21 @@ internal sealed class UiRenderer
             for (int i = 0; i < drawList.Count; i++)
             {
                 Graphic g = drawList[i];
-                if (g.DrawColor.A <= 0f) continue;
-                SetClip(RectMask.TryGetClipRect(g.SceneObject, canvas, out Rect mask) ? view.Intersect(ToWindow(mask)) : view);
-                switch (g)
+                if (g.DrawColor.A <= 0f || world.Faults.HasFailed(g)) continue;
+                try
                 {
-                    case UiImage image: DrawImage(image, canvas); break;
-                    case TextLabel label: DrawText(label, canvas); break;
+                    SetClip(RectMask.TryGetClipRect(g.SceneObject, canvas, out Rect mask) ? view.Intersect(ToWindow(mask)) : view);
+                    switch (g)
+                    {
+                        case UiImage image: DrawImage(image, canvas); break;
+                        case TextLabel label: DrawText(label, canvas); break;
+                    }
+                    GraphicsDrawn++;
                 }
-                GraphicsDrawn++;
+                catch (Exception e)
+                {
+                    world.Faults.Report(g, "while drawing", e);
+                }
             }
         }
         drawList.Clear();

@@ -83,12 +83,22 @@ internal sealed class WorldRenderer : IDisposable
         world.Rendering.GetRenderersInDrawOrder(renderers, lifted);
         Transform cam = camera.Transform;
         Vector3 right = cam.Right, up = cam.Up;
+        FaultMemory faults = world.Faults;
         for (int i = 0; i < renderers.Count; i++)
         {
-            switch (renderers[i])
+            Component r = renderers[i];
+            if (faults.HasFailed(r)) continue;
+            try
             {
-                case SpriteRenderer s: DrawSprite(s); break;
-                case ParticleSystem p: DrawParticles(p, right, up); break;
+                switch (r)
+                {
+                    case SpriteRenderer s: DrawSprite(s); break;
+                    case ParticleSystem p: DrawParticles(p, right, up); break;
+                }
+            }
+            catch (Exception e)
+            {
+                faults.Report(r, "while drawing", e);
             }
         }
         renderers.Clear();

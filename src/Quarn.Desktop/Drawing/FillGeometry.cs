@@ -15,7 +15,7 @@ public static class FillGeometry
     /// <summary>Axis fills: the shown rect as min and max fractions.</summary>
     public static void Linear(FillMethod method, int origin, float amount, out Vector2 min, out Vector2 max)
     {
-        amount = Math.Clamp(amount, 0f, 1f);
+        amount = amount > 0f ? Math.Min(amount, 1f) : 0f;
         min = Vector2.Zero;
         max = Vector2.One;
         if (method == FillMethod.Horizontal)
@@ -35,8 +35,9 @@ public static class FillGeometry
     public static int Radial(int origin, bool clockwise, float amount, Span<Vector2> fan)
     {
         if (fan.Length < MaxFanPoints) throw new ArgumentException($"A radial fill needs room for {MaxFanPoints} points.", nameof(fan));
-        amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0f) return 0;
+        // A NaN amount (a broken timer or bar value) shows nothing rather than reaching MathF.Sign.
+        if (!(amount > 0f)) return 0;
+        amount = Math.Min(amount, 1f);
 
         float start = (origin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
         float sweep = amount * 360f * (clockwise ? -1f : 1f);

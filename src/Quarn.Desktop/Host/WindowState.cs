@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Quarn.Engine.Assets;
+using Quarn.Engine.Device;
 
 namespace Quarn.Desktop.Host;
 
@@ -13,25 +15,35 @@ public sealed record WindowState(int X, int Y, int Width, int Height)
     public const int DefaultHeight = 960;
     public const int MinWidth = 180;
     public const int MinHeight = 180;
-    private const int MaxSide = 16384;
+    /// <summary>Larger than any screen we fit to; a bigger window costs gigabytes of frame buffer for nothing.</summary>
+    public const int MaxSide = 8192;
+    private const int MaxPosition = 32768;
 
     private static readonly JsonSerializerOptions json = new() { WriteIndented = true };
 
     public bool IsPlausible => Width >= MinWidth && Height >= MinHeight && Width <= MaxSide && Height <= MaxSide
-        && Math.Abs(X) <= MaxSide && Math.Abs(Y) <= MaxSide;
+        && Math.Abs(X) <= MaxPosition && Math.Abs(Y) <= MaxPosition;
 
-    /// <summary>The saved state, or null when there is none or it cannot be used.</summary>
-    public static WindowState? Load(string directory)
+    /// <summary>The saved state, or null (with one logged line when a file was there) when there is none or it cannot be used.</summary>
+    public static WindowState? Load(string directory, ILog? log = null)
     {
         string path = Path.Combine(directory, FileName);
         try
         {
             if (!File.Exists(path)) return null;
             WindowState? s = JsonSerializer.Deserialize<WindowState>(File.ReadAllText(path), json);
-            return s is { IsPlausible: true } ? s : null;
+            if (s == null) return null;
+            var check = new RecordCheck(log ?? new MemoryLog(), FileName);
+            const string instead = "opening the window at its default size and place";
+            bool ok = check.InRange(nameof(Width), s.Width, MinWidth, MaxSide, instead)
+                && check.InRange(nameof(Height), s.Height, MinHeight, MaxSide, instead)
+                && check.InRange(nameof(X), s.X, -MaxPosition, MaxPosition, instead)
+                && check.InRange(nameof(Y), s.Y, -MaxPosition, MaxPosition, instead);
+            return ok ? s : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
+            log?.Error($"{FileName} cannot be read ({e.Message}); opening the window at its default size and place.");
             return null;
         }
     }

@@ -45,6 +45,24 @@ public sealed class AssetStore
         return beside;
     }
 
+    /// <summary>
+    /// Null when <paramref name="root"/> is a content folder the game can read; otherwise the sentence
+    /// to print before giving up, since without content nothing can be drawn or played.
+    /// </summary>
+    public static string? RootProblem(string root)
+    {
+        try
+        {
+            if (!Directory.Exists(root)) return $"Quarn cannot start: its content folder '{root}' is missing.";
+            if (!Directory.EnumerateFileSystemEntries(root).Any()) return $"Quarn cannot start: its content folder '{root}' is empty.";
+            return null;
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            return $"Quarn cannot start: its content folder '{root}' cannot be read ({Describe(e)}).";
+        }
+    }
+
     /// <summary>True when the name is acceptable and the file exists. Logs nothing: for optional content.</summary>
     public bool Exists(string relativeName) => TryMapName(relativeName, out string full, out _) && File.Exists(full);
 

@@ -25,8 +25,12 @@ public sealed partial class World
     /// <summary>The folder of saves and logs; null for a world that keeps everything in memory.</summary>
     public string? DataDirectory { get; private set; }
 
+    /// <summary>Objects whose drawing or hit test has failed, each logged once and skipped.</summary>
+    public FaultMemory Faults { get; private set; } = null!;
+
     partial void InitServices(WorldOptions options)
     {
+        Faults = new FaultMemory(Log);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld();

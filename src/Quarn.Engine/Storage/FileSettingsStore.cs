@@ -8,8 +8,11 @@ namespace Quarn.Engine.Storage;
 /// <summary>
 /// Integers by string key in a small JSON object file. Every change is written through at once by
 /// writing a temp file beside it, flushing it to disk and renaming it over the old file, so a kill
-/// at any moment leaves either the old or the new file, never a torn one. An unreadable file is moved
-/// aside for the player and the store starts from defaults. Failures are logged, never thrown.
+/// at any moment leaves either the old or the new file, never a torn one. A file that is not valid JSON
+/// is moved aside for the player and the store starts from defaults; a file that cannot be read at all
+/// (permission denied, a folder in its place) is left alone and never written over, since it may
+/// still hold the player's progress. A failed write is retried at the next change and at
+/// <see cref="Dispose"/>; <see cref="WriteProblem"/> says why meanwhile. Failures are logged, never thrown.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
@@ -21,6 +24,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private readonly ILog log;
     private readonly string tempPath;
     private bool lastWriteFailed;
+    // Set when the file exists but cannot be read: writing would replace progress we never saw.
+    private string? readProblem;
 
     public FileSettingsStore(string directory, ILog log, string fileName = DefaultFileName)
     {
@@ -35,6 +40,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     public string FilePath { get; }
 
+    public string? WriteProblem { get { lock (gate) return readProblem ?? writeProblem; } }
+    private string? writeProblem;
+
     public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
 
     public int GetInt(string key) { lock (gate) return values.TryGetValue(key, out int v) ? v : 0; }
@@ -46,27 +54,41 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             if (values.TryGetValue(key, out int old) && old == value && !lastWriteFailed) return;
             values[key] = value;
+            if (readProblem != null) { lastWriteFailed = true; return; }
             Save();
         }
     }
 
     public IReadOnlyDictionary<string, int> Snapshot() { lock (gate) return new Dictionary<string, int>(values, StringComparer.Ordinal); }
 
-    /// <summary>Nothing is held open between writes; every value is already on disk.</summary>
-    public void Dispose() { }
+    /// <summary>Nothing is held open between writes; a write that failed is tried once more.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (lastWriteFailed && readProblem == null) Save();
+        }
+    }
 
     private void Load()
     {
         byte[] bytes;
         try
         {
+            if (Directory.Exists(FilePath))
+            {
+                readProblem = Path.GetFileName(FilePath) + " is a folder";
+                log.Error($"Settings file {FilePath} is a folder, not a file; progress is kept in memory only this run.");
+                return;
+            }
             if (!File.Exists(FilePath)) return;
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Moved aside too, so the next write cannot replace a file the player may still recover.
-            MoveAside(e.Message);
+            // Not corrupt, only out of reach: leave it where it is and never write over it.
+            readProblem = Path.GetFileName(FilePath) + " cannot be read";
+            log.Error($"Settings file {FilePath} cannot be read ({e.Message}); it is left untouched and progress is kept in memory only this run.");
             return;
         }
 
@@ -116,6 +138,23 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    // ENOSPC and EDQUOT on Linux and macOS; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+    private static readonly int[] diskFullCodes = { 28, 122, 69, 112, 39 };
+
+    private string Describe(Exception e)
+    {
+        if (Directory.Exists(FilePath)) return Path.GetFileName(FilePath) + " is a folder";
+        if (e is IOException && Array.IndexOf(diskFullCodes, e.HResult & 0xFFFF) >= 0) return "the disk is full";
+        if (e is UnauthorizedAccessException) return "the data folder is read-only";
+        return "the data folder refuses writing";
+    }
+
+    private void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Debug($"Could not remove {path}: {e.Message}"); }
+    }
+
     private void RemoveLeftoverTempFiles()
     {
         try
@@ -150,12 +189,15 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             File.Move(tempPath, FilePath, overwrite: true);
             if (lastWriteFailed) log.Debug($"Settings file {FilePath} is being written again.");
             lastWriteFailed = false;
+            writeProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The value stays in memory; the next set retries. Logged once per run of failures.
             if (!lastWriteFailed) log.Error($"Can't write settings file {FilePath}: {e.Message}");
             lastWriteFailed = true;
+            writeProblem = Describe(e);
+            TryDelete(tempPath);
         }
     }
 }

@@ -6,4 +6,10 @@ public interface ISettingsStore
     bool HasKey(string key);
     int GetInt(string key);
     void SetInt(string key, int value);
+
+    /// <summary>
+    /// Why the values cannot be kept on disk just now (a short phrase for the player, such as "the disk
+    /// is full"), or null while every value is saved. Values stay in memory and are retried.
+    /// </summary>
+    string? WriteProblem => null;
 }

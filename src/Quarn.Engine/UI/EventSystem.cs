@@ -183,14 +183,21 @@ public sealed class EventSystem
         }
 
         Camera? main = this.world.Rendering.MainCamera;
-        if (main != null
-            && this.world.Physics.Raycast(main.ScreenPointToRay(pixel), MaxRayDistance, LayerMask.Everything, out RaycastHit hit, includeTriggers: true))
-            return new RaycastResult(hit.Collider.SceneObject, null, hit.Collider, hit.Point, hit.Distance);
+        if (main == null || this.world.Faults.HasFailed(main)) return default;
+        try
+        {
+            if (this.world.Physics.Raycast(main.ScreenPointToRay(pixel), MaxRayDistance, LayerMask.Everything, out RaycastHit hit, includeTriggers: true))
+                return new RaycastResult(hit.Collider.SceneObject, null, hit.Collider, hit.Point, hit.Distance);
+        }
+        catch (Exception e) when (!this.world.RethrowHookExceptions)
+        {
+            this.world.Faults.Report(main, "casting the pointer's ray", e);
+        }
         return default;
     }
 
     // Walks in draw order and keeps the last graphic hit, which is the one drawn on top.
-    private static void HitWalk(Transform t, Vector3 world, ref Graphic? top)
+    private void HitWalk(Transform t, Vector3 world, ref Graphic? top)
     {
         SceneObject o = t.SceneObject;
         if (!CanvasGroup.BlocksOn(o)) return;
@@ -199,8 +206,16 @@ public sealed class EventSystem
         for (int i = 0; i < cs.Count; i++)
         {
             Component c = cs[i];
-            if (c is Graphic g && g.Enabled && !g.IsDestroyed && g.RaycastTarget && Hits(g.RectTransform, world, g)) top = g;
-            else if (c is RectMask m && m.Enabled && !m.IsDestroyed && !Hits(o.RectTransform, world, null)) insideMask = false;
+            if (this.world.Faults.HasFailed(c)) continue;
+            try
+            {
+                if (c is Graphic g && g.Enabled && !g.IsDestroyed && g.RaycastTarget && Hits(g.RectTransform, world, g)) top = g;
+                else if (c is RectMask m && m.Enabled && !m.IsDestroyed && !Hits(o.RectTransform, world, null)) insideMask = false;
+            }
+            catch (Exception e) when (!this.world.RethrowHookExceptions)
+            {
+                this.world.Faults.Report(c, "in the pointer's hit test", e);
+            }
         }
         if (!insideMask) return;
         for (int i = 0; i < t.ChildCount; i++)

@@ -1,3 +1,4 @@
+using Quarn.Engine.Assets;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 
@@ -18,7 +19,23 @@ public sealed class SpriteLibrary
     public sealed class AtlasIndex
     {
         public int cell;
-        public List<AtlasCell> sprites = new();
+        public List<AtlasCell?>? sprites = new();
+    }
+
+    /// <summary>A cell must be a non-empty rectangle inside its atlas; others are skipped and placeholders fill in.</summary>
+    private static bool IsUsable(AtlasCell? c, int index, int atlasWidth, int atlasHeight, RecordCheck check)
+    {
+        string at = "sprites[" + RecordCheck.Show(index) + "]";
+        const string instead = "skipping the picture";
+        if (c == null)
+        {
+            check.Refuse(at, "null", "is not a picture", instead);
+            return false;
+        }
+        return check.InRange(at + ".w", c.w, 1, atlasWidth, instead)
+            && check.InRange(at + ".h", c.h, 1, atlasHeight, instead)
+            && check.InRange(at + ".x", c.x, 0, atlasWidth - c.w, instead)
+            && check.InRange(at + ".y", c.y, 0, atlasHeight - c.h, instead);
     }
 
     public sealed class AtlasCell
@@ -45,8 +62,11 @@ public sealed class SpriteLibrary
             if (World.Current.Assets.ReadJson(indexName, out AtlasIndex index) && TryPngSize(textureName, out int w, out int h))
             {
                 var texture = new Texture(textureName, w, h);
-                foreach (AtlasCell c in index.sprites)
-                    list.Add(new Sprite(texture, new PixelRect(c.x, c.y, c.w, c.h), setName + "/" + c.name) { PixelsPerUnit = c.w });
+                var check = new RecordCheck(World.Current.Log, indexName);
+                List<AtlasCell?> cells = index.sprites ?? new List<AtlasCell>()!;
+                for (int i = 0; i < cells.Count; i++)
+                    if (IsUsable(cells[i], i, w, h, check))
+                        list.Add(new Sprite(texture, new PixelRect(cells[i]!.x, cells[i]!.y, cells[i]!.w, cells[i]!.h), setName + "/" + cells[i]!.name) { PixelsPerUnit = cells[i]!.w });
             }
             sets[setName] = list;
         }
@@ -66,7 +86,7 @@ public sealed class SpriteLibrary
         if (TryPngSize(file, out int w, out int h))
         {
             sprite = new Sprite(new Texture(file, w, h), null, name) { PixelsPerUnit = pixelsPerUnit };
-            if (UiBorders().TryGetValue(name, out int[]? b) && b.Length == 4)
+            if (UiBorders().TryGetValue(name, out int[]? b) && IsUsableBorder(name, b, w, h))
                 sprite.Border = new SpriteBorder(b[0], b[1], b[2], b[3]);
         }
         else
@@ -78,16 +98,39 @@ public sealed class SpriteLibrary
         return sprite;
     }
 
+    /// <summary>Four non-negative insets that leave a middle; anything else draws the picture plainly stretched.</summary>
+    private static bool IsUsableBorder(string name, int[] b, int w, int h)
+    {
+        var check = new RecordCheck(World.Current.Log, UiIndexName);
+        string field = name + ".border";
+        const string instead = "drawing it without a border";
+        if (b.Length != 4)
+        {
+            check.Refuse(field, RecordCheck.Show(b.Length) + " numbers", "is not 4 numbers", instead);
+            return false;
+        }
+        for (int i = 0; i < 4; i++)
+            if (!check.InRange(field + "[" + RecordCheck.Show(i) + "]", b[i], 0, i % 2 == 0 ? w : h, instead)) return false;
+        if (b[0] + b[2] > w || b[1] + b[3] > h)
+        {
+            check.Refuse(field, string.Join(",", b), $"is wider than the {RecordCheck.Show(w)}x{RecordCheck.Show(h)} picture", instead);
+            return false;
+        }
+        return true;
+    }
+
+    private const string UiIndexName = "images/ui/ui.json";
+
     private Dictionary<string, int[]>? borders;
 
     private Dictionary<string, int[]> UiBorders()
     {
         if (borders != null) return borders;
         borders = new Dictionary<string, int[]>(StringComparer.Ordinal);
-        if (World.Current.Assets.Exists("images/ui/ui.json")
-            && World.Current.Assets.ReadJson("images/ui/ui.json", out List<UiIndexEntry> entries))
-            foreach (UiIndexEntry e in entries)
-                if (e.border != null) borders[e.name] = e.border;
+        if (World.Current.Assets.Exists(UiIndexName)
+            && World.Current.Assets.ReadJson(UiIndexName, out List<UiIndexEntry?> entries))
+            foreach (UiIndexEntry? e in entries)
+                if (e?.name != null && e.border != null) borders[e.name] = e.border;
         return borders;
     }
 
@@ -105,8 +148,9 @@ public sealed class SpriteLibrary
             height = (header[20] << 24) | (header[21] << 16) | (header[22] << 8) | header[23];
             return width > 0 && height > 0;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
+            GameLog.Error($"Can't read {relativeName}: {e.Message}");
             return false;
         }
     }

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using Quarn.Engine.Assets;
 using Quarn.Engine.Scene;
 
 namespace com.velk.quarn;
@@ -14,19 +16,19 @@ public static class WavLength
         return bytes == null ? null : Parse(bytes);
     }
 
-    /// <summary>Data size over byte rate; null for anything that is not a readable RIFF/WAVE file.</summary>
+    /// <summary>Data size over byte rate; null for anything that does not pass the sound check.</summary>
     public static float? Parse(ReadOnlySpan<byte> wav)
     {
         if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8)) return null;
+        if (MediaCheck.WavProblem(wav) != null) return null;
         int byteRate = 0;
-        int at = 12;
+        long at = 12;
         while (at + 8 <= wav.Length)
         {
-            ReadOnlySpan<byte> id = wav.Slice(at, 4);
-            int size = BitConverter.ToInt32(wav.Slice(at + 4, 4));
-            if (size < 0) return null;
-            if (id.SequenceEqual("fmt "u8) && size >= 12 && at + 20 <= wav.Length)
-                byteRate = BitConverter.ToInt32(wav.Slice(at + 16, 4));
+            ReadOnlySpan<byte> id = wav.Slice((int)at, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(wav.Slice((int)at + 4, 4));
+            if (id.SequenceEqual("fmt "u8))
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(wav.Slice((int)at + 16, 4));
             else if (id.SequenceEqual("data"u8))
                 return byteRate > 0 ? (float)size / byteRate : null;
             // Chunks are padded to an even size.

@@ -120,12 +120,12 @@ public partial class ControllerAds : Singleton<ControllerAds>
         switch (origin)
         {
             case EnumRewardedOrigins.Hint:
-                model.CountHint += 3;
+                model.CountHint = Counter.Add(model.CountHint, 3);
                 ResumeTimers();
                 router.ControllerViewPopupHint?.CloseView();
                 break;
             case EnumRewardedOrigins.Grid:
-                model.CountGrid += 2;
+                model.CountGrid = Counter.Add(model.CountGrid, 2);
                 ResumeTimers();
                 router.ControllerViewPopupGrid?.CloseView();
                 break;
@@ -134,7 +134,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
                 router.ControllerViewPopupTime?.CloseView();
                 break;
             case EnumRewardedOrigins.Extinguish:
-                model.CountFireExtinguisher += 1;
+                model.CountFireExtinguisher = Counter.Add(model.CountFireExtinguisher, 1);
                 ResumeTimers();
                 router.ControllerViewPopupFireExtinguisher?.CloseView();
                 break;

@@ -1,4 +1,6 @@
+using Quarn.Engine.Assets;
 using Quarn.Engine.Scene;
+using Quarn.Engine.Storage;
 using static com.velk.quarn.DataLevelClasses;
 
 namespace com.velk.quarn;
@@ -34,12 +36,16 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         if (admin.IsAdmin && admin.Mode == ControllerAdmin.EnumMode.Create)
         {
             dataLevel = admin.DataLevel;
+            var adminCheck = new RecordCheck(World.Current.Log, "the admin panel's level");
+            if (!LevelChecks.IsPlayable(dataLevel, adminCheck, field => field, "playing a stand-in", LevelChecks.PicturesOfSet))
+                dataLevel = FallbackRecord(id);
             return;
         }
 
         if (id < ModelGame.MaxLevelID)
         {
             DataLevel? record = ReadHandMade(id, admin.Mode == ControllerAdmin.EnumMode.Create);
+            string source = keptFileName!;
             if (record == null)
             {
                 dataLevel = FallbackRecord(id);
@@ -59,15 +65,20 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
                     dataLevel.Layout = remote.Layout;
                     dataLevel.AssetType = (AssetType)remote.AssetType;
                     dataLevel.CountBomb = remote.CountBomb;
+                    source = "the remote level table";
                 }
             }
+            var check = new RecordCheck(World.Current.Log, source);
+            string prefix = "ListDataLevel[" + RecordCheck.Show(id % jsonSize) + "].";
+            if (!LevelChecks.IsPlayable(dataLevel, check, field => prefix + field, "playing a stand-in", LevelChecks.PicturesOfSet))
+                dataLevel = FallbackRecord(id);
             return;
         }
 
         ControllerSave save = ControllerSave.Instance!;
         if (id == save.SavedLevelID)
         {
-            dataLevel = new DataLevel
+            var saved = new DataLevel
             {
                 Id = save.SavedLevelID,
                 CountItem = save.SavedCountItem,
@@ -75,7 +86,12 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
                 AssetType = (AssetType)save.SavedAssetType,
                 CountBomb = save.SavedCountFire,
             };
-            return;
+            var check = new RecordCheck(World.Current.Log, FileSettingsStore.DefaultFileName);
+            if (LevelChecks.IsPlayable(saved, check, LevelChecks.SavedKey, "generating a new level", LevelChecks.PicturesOfSet))
+            {
+                dataLevel = saved;
+                return;
+            }
         }
 
         var random = World.Current.Random;
@@ -109,7 +125,6 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         int index = id % jsonSize;
         if (list == null || index >= list.Count || list[index] == null) return null;
         DataLevel record = list[index];
-        if (record.CountItem < 4 || record.CountItem % 2 != 0) return null;
         return record;
     }
 

@@ -1,3 +1,5 @@
+using Quarn.Engine.Assets;
+using Quarn.Engine.Scene;
 using static com.velk.quarn.DataPlacementClasses;
 
 namespace com.velk.quarn;
@@ -17,12 +19,14 @@ public partial class ControllerPlacementData : Singleton<ControllerPlacementData
     {
         DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
         string fileName = PlacementFileName(level.CountItem, level.Layout);
-        PackagedData.TryRead(fileName, out WrapperDataPlacement read);
-        read.ListDataPlacement ??= new List<DataPlacement>();
-        if (read.ListDataPlacement.Count < level.CountItem || read.CameraHeight <= 0f)
+        // A broken or missing file must not leave the board unbuildable: lay the tiles out ourselves.
+        if (!PackagedData.TryRead(fileName, out WrapperDataPlacement read))
         {
-            // A broken or missing file must not leave the board unbuildable: lay the tiles out ourselves.
-            GameLog.Error($"{fileName} holds {read.ListDataPlacement.Count} places for {level.CountItem} items; using a plain heap instead.");
+            GameLog.Error($"{fileName} cannot be used; laying the {level.CountItem} items out in a plain heap instead.");
+            read = FallbackPlacement(level.CountItem);
+        }
+        else if (!LevelChecks.IsUsable(read, level.CountItem, new RecordCheck(World.Current.Log, fileName), "laying the items out in a plain heap instead"))
+        {
             read = FallbackPlacement(level.CountItem);
         }
         wrapperDataPlacement = read;

@@ -82,19 +82,19 @@ public partial class ControllerGift : Singleton<ControllerGift>
 
     private void AddGiftExtinguisher()
     {
-        ModelUser.Instance!.CountFireExtinguisher += GiftExtinguisher;
+        ModelUser.Instance!.CountFireExtinguisher = Counter.Add(ModelUser.Instance.CountFireExtinguisher, GiftExtinguisher);
         ControllerAnalytics.Instance!.AnalyticCollectTransactionExtinguisher();
     }
 
     private void AddGiftGrid()
     {
-        ModelUser.Instance!.CountGrid += GiftGrid;
+        ModelUser.Instance!.CountGrid = Counter.Add(ModelUser.Instance.CountGrid, GiftGrid);
         ControllerAnalytics.Instance!.AnalyticCollectTransactionGrid();
     }
 
     private void AddGiftHint()
     {
-        ModelUser.Instance!.CountHint += GiftHint;
+        ModelUser.Instance!.CountHint = Counter.Add(ModelUser.Instance.CountHint, GiftHint);
         ControllerAnalytics.Instance!.AnalyticCollectTransactionHint();
     }
 }

@@ -30,7 +30,7 @@ public partial class ModelGame : Singleton<ModelGame>
         get => Prefs.GetInt(PrefKeyCountSession);
         set
         {
-            Prefs.SetInt(PrefKeyCountSession, value);
+            Prefs.SetInt(PrefKeyCountSession, Counter.Clamp(value));
             PropertyChanged?.Invoke(this, ArgsCountSession);
         }
     }
@@ -39,6 +39,6 @@ public partial class ModelGame : Singleton<ModelGame>
     {
         base.Initialize();
         IsFirstSession = !Prefs.HasKey(PrefKeyIsFirstSession);
-        CountSession = Prefs.HasKey(PrefKeyCountSession) ? Prefs.GetInt(PrefKeyCountSession) + 1 : 1;
+        CountSession = Counter.Add(Counter.Stored(PrefKeyCountSession, 0), 1);
     }
 }

@@ -30,10 +30,10 @@ public partial class ModelUser : Singleton<ModelUser>
     private static readonly PropertyChangedEventArgs ArgsIsHepticOn = new("IsHepticOn");
     private static readonly PropertyChangedEventArgs ArgsIsTutorialComplete = new("IsTutorialComplete");
 
-    public int CurrentLevelID { get => Prefs.GetInt(PrefKeyCurrentLevelID); set => SetInt(PrefKeyCurrentLevelID, value, ArgsCurrentLevelID); }
-    public int CountGrid { get => Prefs.GetInt(PrefKeyCountGrid); set => SetInt(PrefKeyCountGrid, value, ArgsCountGrid); }
-    public int CountHint { get => Prefs.GetInt(PrefKeyCountHint); set => SetInt(PrefKeyCountHint, value, ArgsCountHint); }
-    public int CountFireExtinguisher { get => Prefs.GetInt(PrefKeyCountFireExtinguisher); set => SetInt(PrefKeyCountFireExtinguisher, value, ArgsCountFireExtinguisher); }
+    public int CurrentLevelID { get => Prefs.GetInt(PrefKeyCurrentLevelID); set => SetInt(PrefKeyCurrentLevelID, Counter.Clamp(value), ArgsCurrentLevelID); }
+    public int CountGrid { get => Prefs.GetInt(PrefKeyCountGrid); set => SetInt(PrefKeyCountGrid, Counter.Clamp(value), ArgsCountGrid); }
+    public int CountHint { get => Prefs.GetInt(PrefKeyCountHint); set => SetInt(PrefKeyCountHint, Counter.Clamp(value), ArgsCountHint); }
+    public int CountFireExtinguisher { get => Prefs.GetInt(PrefKeyCountFireExtinguisher); set => SetInt(PrefKeyCountFireExtinguisher, Counter.Clamp(value), ArgsCountFireExtinguisher); }
     public bool IsMusicOn { get => Prefs.GetInt(PrefKeyIsMusicOn) == 1; set => SetInt(PrefKeyIsMusicOn, value ? 1 : 0, ArgsIsMusicOn); }
     public bool IsSFXOn { get => Prefs.GetInt(PrefKeyIsSFXOn) == 1; set => SetInt(PrefKeyIsSFXOn, value ? 1 : 0, ArgsIsSFXOn); }
     public bool IsTimerOn { get => Prefs.GetInt(PrefKeyIsTimerOn) == 1; set => SetInt(PrefKeyIsTimerOn, value ? 1 : 0, ArgsIsTimerOn); }
@@ -59,10 +59,10 @@ public partial class ModelUser : Singleton<ModelUser>
     public override void Initialize()
     {
         base.Initialize();
-        CurrentLevelID = Prefs.HasKey(PrefKeyCurrentLevelID) ? Prefs.GetInt(PrefKeyCurrentLevelID) : 0;
-        CountGrid = Prefs.HasKey(PrefKeyCountGrid) ? Prefs.GetInt(PrefKeyCountGrid) : 2;
-        CountHint = Prefs.HasKey(PrefKeyCountHint) ? Prefs.GetInt(PrefKeyCountHint) : 3;
-        CountFireExtinguisher = Prefs.HasKey(PrefKeyCountFireExtinguisher) ? Prefs.GetInt(PrefKeyCountFireExtinguisher) : 1;
+        CurrentLevelID = Counter.Stored(PrefKeyCurrentLevelID, 0);
+        CountGrid = Counter.Stored(PrefKeyCountGrid, 2);
+        CountHint = Counter.Stored(PrefKeyCountHint, 3);
+        CountFireExtinguisher = Counter.Stored(PrefKeyCountFireExtinguisher, 1);
         IsMusicOn = SwitchDefaultOn(PrefKeyIsMusicOn);
         IsSFXOn = SwitchDefaultOn(PrefKeyIsSFXOn);
         IsTimerOn = SwitchDefaultOn(PrefKeyIsTimerOn);
