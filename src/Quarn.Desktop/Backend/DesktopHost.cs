@@ -47,11 +47,10 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
 
-        string contentRoot = AssetStore.DefaultContentRoot();
-        string? contentProblem = AssetStore.RootProblem(contentRoot);
-        if (contentProblem != null)
+        string? problem = StartupChecks.Problem(options, out string contentRoot);
+        if (problem != null)
         {
-            Console.Error.WriteLine(contentProblem);
+            Console.Error.WriteLine(problem);
             return 1;
         }
         using DataFolderLock? folderLock = DataFolderLock.TryTake(dataDirectory, out string? heldElsewhere);

@@ -29,6 +29,7 @@ public static partial class GameSceneComposition
         Controller<ControllerPushNotification>(ctx);
         ComposeRateUs(ctx);
         ComposeAdmin(ctx);
+        Controller<ControllerSaveWatch>(ctx);
     }
 
     /// <summary>The music on the music controller's own object; one source per effect under the effects controller.</summary>

@@ -15,10 +15,13 @@ public sealed class GameHost : IDisposable
 {
     private readonly bool ownsData;
 
-    private GameHost(HeadlessHost host, bool ownsData)
+    private readonly string? contentRoot;
+
+    private GameHost(HeadlessHost host, bool ownsData, string? contentRoot)
     {
         Host = host;
         this.ownsData = ownsData;
+        this.contentRoot = contentRoot;
     }
 
     public HeadlessHost Host { get; }
@@ -29,7 +32,8 @@ public sealed class GameHost : IDisposable
     /// Starts the game on a data directory (a fresh one when null), runs the launch scene into the game
     /// scene and stops before the game scene's first frame unless <paramref name="firstFrame"/> is set.
     /// </summary>
-    public static GameHost Start(int seed = 7, string? dataDirectory = null, bool firstFrame = true, int screenWidth = 1080, int screenHeight = 1920)
+    /// <param name="contentRoot">A content folder of the test's own (a changed copy); the repo's when null.</param>
+    public static GameHost Start(int seed = 7, string? dataDirectory = null, bool firstFrame = true, int screenWidth = 1080, int screenHeight = 1920, string? contentRoot = null)
     {
         bool owns = dataDirectory == null;
         dataDirectory ??= Path.Combine(Path.GetTempPath(), "quarn-test-" + Guid.NewGuid().ToString("N"));
@@ -39,8 +43,9 @@ public sealed class GameHost : IDisposable
             DataDirectory = dataDirectory,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            ContentRoot = contentRoot,
         });
-        var game = new GameHost(host, owns);
+        var game = new GameHost(host, owns, contentRoot);
         // Online, whatever this machine's network is; tests that want it offline say so.
         host.World.Device.ReachabilityOverride = true;
         QuarnGame.Start(host.World);
@@ -55,7 +60,7 @@ public sealed class GameHost : IDisposable
     {
         string dir = DataDirectory;
         Host.Dispose();
-        return Start(seed, dir, firstFrame, World.Screen.Width, World.Screen.Height);
+        return Start(seed, dir, firstFrame, World.Screen.Width, World.Screen.Height, contentRoot);
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
