@@ -25,3 +25,29 @@ public class WindowStateTests
         Assert.Null(WindowState.Load(dir));
     }
 }
+
+public class WindowStateCheckTests
+{
+    [Theory]
+    [InlineData("{\"X\":0,\"Y\":0,\"Width\":16384,\"Height\":16384}", "window.json: Width = 16384 is outside 180..8192; opening the window at its default size and place.")]
+    [InlineData("{\"X\":99999,\"Y\":0,\"Width\":540,\"Height\":960}", "window.json: X = 99999 is outside -32768..32768; opening the window at its default size and place.")]
+    [InlineData("{ not json", "window.json cannot be read")]
+    public void A_refused_window_file_is_logged_with_its_field(string content, string line)
+    {
+        string dir = DesktopProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, WindowState.FileName), content);
+        var log = new Quarn.Engine.Device.MemoryLog();
+        Assert.Null(WindowState.Load(dir, log));
+        Assert.Contains(log.Lines, l => l.Contains(line, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(9000, 9000, 540, 960, 540, 960, false)] // off every screen: the default place
+    [InlineData(100, 50, 540, 960, 540, 960, true)]
+    [InlineData(0, 0, 4000, 4000, 1280, 1024, true)]    // larger than the screen: shrunk to it
+    [InlineData(1100, 0, 540, 960, 540, 960, false)]    // mostly off the right edge
+    public void A_saved_window_is_fitted_to_the_screen(int x, int y, int w, int h, int fitW, int fitH, bool keepPlace)
+    {
+        Assert.Equal((fitW, fitH, keepPlace), new WindowState(x, y, w, h).FitTo(0, 0, 1280, 1024));
+    }
+}

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+
+namespace Quarn.Desktop.Tests;
+
+/// <summary>The real executable against a hostile machine: a second copy, no content, a device as the screenshot, files it may not read.</summary>
+public class OutsideDataProcessTests
+{
+    private static Process Start(params string[] args)
+    {
+        // Output is not read while it runs, so it goes nowhere rather than filling a pipe.
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        Process p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static void WaitFor(Func<bool> condition, Process running, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (running.HasExited) Assert.Fail($"the first copy ended (exit code {running.ExitCode}) before {what}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "timed out waiting for " + what);
+            Thread.Sleep(50);
+        }
+    }
+
+    private static string Settings(string dir) => File.ReadAllText(Path.Combine(dir, "settings.json"));
+
+    [DisplayFact]
+    public void A_second_copy_on_the_same_data_folder_refuses_and_no_progress_goes_backwards()
+    {
+        string dir = DesktopProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"IsFirstSession\":1,\"IsTutorialComplete\":1,\"CurrentLevelID\":5,\"IsMusicOn\":1}");
+        using Process first = Start("--data-dir", dir, "--hidden", "--fixed-step");
+        try
+        {
+            // The first copy is up once it has written its session count.
+            WaitFor(() => Settings(dir).Contains("\"CountSession\"", StringComparison.Ordinal), first, "the first copy to start");
+
+            DesktopProcess.Result second = DesktopProcess.Run(new[] { "--data-dir", dir, "--hidden", "--fixed-step", "--frames", "30" });
+
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains($"Quarn is already running on the data folder '{dir}'; close that copy first.", second.Stderr);
+            Assert.Contains("\"CurrentLevelID\": 5", Settings(dir));
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+
+        // Even a killed copy lets go of the folder.
+        DesktopProcess.Result after = DesktopProcess.Run(new[] { "--data-dir", dir, "--hidden", "--fixed-step", "--frames", "30" });
+        Assert.True(after.ExitCode == 0, after.Stderr);
+        Assert.Contains("\"CurrentLevelID\": 5", Settings(dir));
+    }
+
+    [DisplayFact]
+    public void A_screenshot_onto_a_device_is_refused_and_the_device_is_left_alone()
+    {
+        if (!File.Exists("/dev/null")) return;
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", DesktopProcess.TempDir(), "--hidden", "--fixed-step", "--screenshot", "/dev/null" });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("Quarn writes screenshots only to regular files, and '/dev/null' is a device.", r.Stderr);
+        Assert.True((File.GetAttributes("/dev/null") & FileAttributes.Normal) == 0 || new FileInfo("/dev/null").Length == 0);
+        Assert.Equal(0, new FileInfo("/dev/null").Length);
+    }
+
+    [DisplayFact]
+    public void A_screenshot_onto_a_folder_is_refused()
+    {
+        string dir = DesktopProcess.TempDir();
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", dir, "--hidden", "--fixed-step", "--screenshot", dir });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"'{dir}' is a folder.", r.Stderr);
+    }
+
+    /// <summary>The build copied somewhere with no repository above it, so only its own content folder counts.</summary>
+    private static string CopyOfBuild(bool withContent)
+    {
+        string from = Path.GetDirectoryName(DesktopProcess.ExecutablePath)!;
+        string to = DesktopProcess.TempDir();
+        foreach (string d in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        foreach (string f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(from, f);
+            if (!withContent && rel.StartsWith("content" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            File.Copy(f, Path.Combine(to, rel));
+        }
+        if (!withContent) Directory.Delete(Path.Combine(to, "content"), recursive: true);
+        return to;
+    }
+
+    [DisplayFact]
+    public void Without_its_content_folder_it_says_so_in_one_sentence_and_exits_1()
+    {
+        string build = CopyOfBuild(withContent: false);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(build, "Quarn.dll"));
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(DesktopProcess.TempDir());
+        psi.ArgumentList.Add("--hidden");
+        using Process p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.Equal(1, p.ExitCode);
+        Assert.Equal($"Quarn cannot start: its content folder '{Path.Combine(build, "content")}' is missing.", stderr.Trim());
+    }
+
+    /// <summary>
+    /// As a user who may not read the settings file or one picture (root reads everything, so the
+    /// test drops to nobody where it can): the game plays, says progress can't be saved, moves
+    /// nothing aside and leaves the file as it was.
+    /// </summary>
+    [DisplayFact]
+    public void Files_the_player_may_not_read_are_left_alone_and_the_game_plays_on()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv")) return;
+        string build = CopyOfBuild(withContent: true);
+        string data = DesktopProcess.TempDir();
+        string settings = Path.Combine(data, "settings.json");
+        const string progress = "{\"IsFirstSession\":1,\"CurrentLevelID\":41}";
+        File.WriteAllText(settings, progress);
+        File.SetUnixFileMode(settings, UnixFileMode.None);
+        File.SetUnixFileMode(Path.Combine(build, "content", "images", "ui", "badge.png"), UnixFileMode.None);
+        string? xauth = Environment.GetEnvironmentVariable("XAUTHORITY");
+        if (xauth != null && File.Exists(xauth))
+        {
+            File.Copy(xauth, Path.Combine(data, "xauth"));
+            xauth = Path.Combine(data, "xauth");
+        }
+        foreach (string d in new[] { build, data, Path.GetDirectoryName(build)! })
+            Chmod("a+rwX", d);
+        Chmod("-R", "a+rX", build);
+        File.SetUnixFileMode(settings, UnixFileMode.None);
+        File.SetUnixFileMode(Path.Combine(build, "content", "images", "ui", "badge.png"), UnixFileMode.None);
+        if (xauth != null) Chmod("a+r", xauth);
+
+        var psi = new ProcessStartInfo("/usr/bin/setpriv") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", "dotnet", Path.Combine(build, "Quarn.dll"),
+            "--data-dir", data, "--hidden", "--fixed-step", "--screenshot", Path.Combine(data, "shot.png"), "--at", "1" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["HOME"] = data;
+        psi.Environment["DOTNET_CLI_HOME"] = data;
+        if (xauth != null) psi.Environment["XAUTHORITY"] = xauth;
+        using Process p = Process.Start(psi)!;
+        Task<string> stderrTask = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        string stderr = stderrTask.Result;
+
+        Assert.True(p.ExitCode == 0, stderr);
+        Assert.Contains("cannot be read", stderr);
+        Assert.Contains("Told the player that progress can't be saved (settings.json cannot be read).", stderr);
+        Assert.Contains("images/ui/badge.png", stderr);
+        Assert.Empty(Directory.GetFiles(data, "settings.json.corrupt-*"));
+        Assert.Equal(progress, File.ReadAllText(settings));
+        Assert.True(File.Exists(Path.Combine(data, "shot.png")));
+    }
+
+    private static void Chmod(params string[] args)
+    {
+        var psi = new ProcessStartInfo("chmod");
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi)!;
+        p.WaitForExit();
+    }
+}
