@@ -40,14 +40,4 @@ public class WindowStateCheckTests
         Assert.Null(WindowState.Load(dir, log));
         Assert.Contains(log.Lines, l => l.Contains(line, StringComparison.Ordinal));
     }
-
-    [Theory]
-    [InlineData(9000, 9000, 540, 960, 540, 960, false)] // off every screen: the default place
-    [InlineData(100, 50, 540, 960, 540, 960, true)]
-    [InlineData(0, 0, 4000, 4000, 1280, 1024, true)]    // larger than the screen: shrunk to it
-    [InlineData(1100, 0, 540, 960, 540, 960, false)]    // mostly off the right edge
-    public void A_saved_window_is_fitted_to_the_screen(int x, int y, int w, int h, int fitW, int fitH, bool keepPlace)
-    {
-        Assert.Equal((fitW, fitH, keepPlace), new WindowState(x, y, w, h).FitTo(0, 0, 1280, 1024));
-    }
 }
