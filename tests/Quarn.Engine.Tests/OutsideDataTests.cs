@@ -277,4 +277,37 @@ public sealed class OutsideDataTests : IDisposable
         Assert.Equal(3, clicks.Count);
         Assert.Single(memory.Lines, l => l.Contains("Broken", StringComparison.Ordinal) && l.Contains("threw in the pointer's hit test", StringComparison.Ordinal));
     }
+
+    private sealed class FailsOnCreate : Behaviour
+    {
+        protected override void OnCreate() => throw new InvalidOperationException("bad scene value");
+    }
+
+    private sealed class Frames : Behaviour
+    {
+        public int Count;
+        protected override void OnFrame() => Count++;
+    }
+
+    [Fact]
+    public void A_scene_whose_composition_throws_keeps_what_was_built_and_runs()
+    {
+        var memory = new MemoryLog();
+        using var world = new World(new WorldOptions { Log = memory });
+        Frames? frames = null;
+        world.RegisterScene(0, w =>
+        {
+            SceneObject.Create("Broken").AddComponent<FailsOnCreate>();
+            frames = SceneObject.Create("Fine").AddComponent<Frames>();
+            throw new InvalidOperationException("a builder fails half-way");
+        });
+
+        world.LoadScene(0);
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+
+        Assert.True(frames!.Count >= 1);
+        Assert.Single(memory.Lines, l => l.Contains("Broken", StringComparison.Ordinal) && l.Contains("threw in OnCreate", StringComparison.Ordinal));
+        Assert.Single(memory.Lines, l => l.Contains("Scene 0 could not be built completely", StringComparison.Ordinal));
+    }
 }

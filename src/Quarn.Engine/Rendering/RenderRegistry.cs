@@ -131,7 +131,15 @@ public sealed class RenderRegistry
         for (int i = 0; i < particleSystems.Count; i++)
         {
             ParticleSystem p = particleSystems[i];
-            if (p.IsActiveAndEnabled) p.Simulate(dt);
+            if (!p.IsActiveAndEnabled || world.Faults.HasFailed(p)) continue;
+            try
+            {
+                p.Simulate(dt);
+            }
+            catch (Exception e) when (!world.RethrowHookExceptions)
+            {
+                world.Faults.Report(p, "while simulating", e);
+            }
         }
     }
 }

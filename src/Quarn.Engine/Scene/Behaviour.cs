@@ -44,12 +44,25 @@ public abstract partial class Behaviour : ToggleableComponent
     {
         if (IsDestroyed) return;
         bool shouldBeActive = IsActiveAndEnabled;
-        if (shouldBeActive && !created) InvokeCreate();
+        if (shouldBeActive && !created) Guarded(InvokeCreate, "OnCreate");
         if (IsDestroyed) return;
         if (shouldBeActive == activeNotified) return;
         activeNotified = shouldBeActive;
-        if (shouldBeActive) OnBecameActive();
-        else OnBecameInactive();
+        if (shouldBeActive) Guarded(OnBecameActive, "OnBecameActive");
+        else Guarded(OnBecameInactive, "OnBecameInactive");
+    }
+
+    // Like the frame hooks: one behaviour that fails while a scene is composed must not end the process.
+    private void Guarded(Action hook, string name)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception e) when (!World.RethrowHookExceptions)
+        {
+            World.Log.Error($"{this} threw in {name}: {e}");
+        }
     }
 
     protected override void OnEnabledChanged() => SyncActive();

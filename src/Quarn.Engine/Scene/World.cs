@@ -283,7 +283,15 @@ public sealed partial class World : IDisposable
         }
         Compact();
         ActiveSceneIndex = buildIndex;
-        sceneBuilders[buildIndex](this);
+        try
+        {
+            sceneBuilders[buildIndex](this);
+        }
+        catch (Exception e) when (!RethrowHookExceptions)
+        {
+            // What was built stays and runs; the failure is said once instead of ending the process.
+            Log.Error($"Scene {buildIndex} could not be built completely: {e}");
+        }
     }
 
     /// <summary>Destroys everything, including survivors (end of the run).</summary>
