@@ -1,5 +1,6 @@
 using System.Globalization;
 using com.velk.quarn;
+using Quarn.Engine.Assets;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
@@ -117,7 +118,9 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
             InputFieldLevelID?.SetTextWithoutNotify(Decimal(DefaultGoToLevelID));
             return;
         }
-        if (TryNumber(text, out int v)) LevelID = v;
+        if (TryNumber(text, out int v)
+            && new RecordCheck(World.Log, "the admin panel").InRange(nameof(LevelID), v, 0, Counter.Ceiling, "keeping " + Decimal(LevelID)))
+            LevelID = v;
     }
 
     public void ButtonGoToLevelClickHandler()

@@ -110,4 +110,22 @@ public class AdminTests : IDisposable
         admin.ToggleFreeDrag!.IsOn = false;
         Assert.False(admin.IsFreeDrag);
     }
+
+    [Fact]
+    public void Admin_input_out_of_range_is_refused_with_a_line_and_never_built()
+    {
+        using GameHost game = StartAdmin();
+        ControllerAdmin admin = ControllerAdmin.Instance!;
+        admin.ButtonAdminClickHandler();
+        admin.InputFieldLevelID!.Text = "7";
+        admin.InputFieldLevelID.Text = "-5";
+        Assert.Equal(7, admin.LevelID);
+        Assert.True(game.Host.Log.Contains("the admin panel: LevelID = -5 is outside 0..999999999; keeping 7."));
+
+        admin.DropdownAssetValueChangedHandler(99);
+        admin.ButtonCreateLevelClickHAndler();
+        Assert.True(game.Host.Log.Contains("the admin panel's level: AssetType = 99 is outside 0..14; playing a stand-in."));
+        Assert.True((int)ControllerLevelData.Instance!.DataLevel.AssetType <= 14);
+        Assert.Equal(ControllerLevelData.Instance.DataLevel.CountItem, ControllerItem.Instance!.ListItem.Count);
+    }
 }
