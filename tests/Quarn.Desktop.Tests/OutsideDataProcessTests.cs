@@ -115,6 +115,38 @@ public class OutsideDataProcessTests
         Assert.Equal($"Quarn cannot start: its content folder '{Path.Combine(build, "content")}' is missing.", stderr.Trim());
     }
 
+    [DisplayFact]
+    public void Broken_fonts_and_sounds_never_reach_the_native_loaders()
+    {
+        string build = CopyOfBuild(withContent: true);
+        string fonts = Path.Combine(build, "content", "fonts");
+        var random = new byte[40_000];
+        new Random(9).NextBytes(random);
+        string[] ttfs = Directory.GetFiles(fonts, "*.ttf");
+        File.WriteAllBytes(ttfs[0], random);
+        foreach (string t in ttfs.Skip(1)) File.WriteAllBytes(t, File.ReadAllBytes(t)[..3000]);
+        string wav = Path.Combine(build, "content", "sounds", "music_loop.wav");
+        byte[] bytes = File.ReadAllBytes(wav);
+        int data = bytes.AsSpan().IndexOf("data"u8);
+        BitConverter.TryWriteBytes(bytes.AsSpan(data + 4, 4), 0x80000000u);
+        File.WriteAllBytes(wav, bytes);
+        string dir = DesktopProcess.TempDir();
+        string shot = Path.Combine(dir, "shot.png");
+
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { Path.Combine(build, "Quarn.dll"), "--data-dir", dir, "--hidden", "--fixed-step", "--screenshot", shot, "--at", "1" })
+            psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi)!;
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.True(p.ExitCode == 0, stderr.Result);
+        Assert.Contains("it is not a TrueType or OpenType font; text uses another font.", stderr.Result);
+        Assert.Contains("table runs past the end of the file", stderr.Result);
+        Assert.True(File.Exists(shot));
+    }
+
     /// <summary>
     /// As a user who may not read the settings file or one picture (root reads everything, so the
     /// test drops to nobody where it can): the game plays, says progress can't be saved, moves
