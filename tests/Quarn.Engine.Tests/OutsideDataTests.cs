@@ -89,6 +89,32 @@ public sealed class OutsideDataTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_read_only_data_folder_keeps_the_last_good_save_and_says_so()
+    {
+        string mount = Path.Combine(dir, "ro");
+        Directory.CreateDirectory(mount);
+        if (!Mount(mount)) return;
+        try
+        {
+            var store = new FileSettingsStore(mount, log);
+            store.SetInt("CurrentLevelID", 7);
+            string good = File.ReadAllText(Path.Combine(mount, FileSettingsStore.DefaultFileName));
+            Assert.Equal(0, Run("mount", "-o", "remount,ro", mount));
+
+            store.SetInt("CurrentLevelID", 8);
+            store.Dispose(); // the exit retry fails the same way
+
+            Assert.Equal("the data folder is read-only", store.WriteProblem);
+            Assert.Equal(good, File.ReadAllText(Path.Combine(mount, FileSettingsStore.DefaultFileName)));
+            Assert.Equal(8, store.GetInt("CurrentLevelID"));
+        }
+        finally
+        {
+            Run("umount", mount);
+        }
+    }
+
     private static bool Mount(string at) => OperatingSystem.IsLinux() && Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", at) == 0;
 
     private static void FillUp(string folder)

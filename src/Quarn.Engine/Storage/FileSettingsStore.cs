@@ -145,7 +145,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     {
         if (Directory.Exists(FilePath)) return Path.GetFileName(FilePath) + " is a folder";
         if (e is IOException && Array.IndexOf(diskFullCodes, e.HResult & 0xFFFF) >= 0) return "the disk is full";
-        if (e is UnauthorizedAccessException) return "the data folder is read-only";
+        // EROFS: a read-only mount.
+        if (e is UnauthorizedAccessException || (e is IOException && (e.HResult & 0xFFFF) == 30)) return "the data folder is read-only";
         return "the data folder refuses writing";
     }
 
