@@ -134,6 +134,9 @@ public sealed class SpriteLibrary
         return borders;
     }
 
+    private const int MaxPictureSide = 8192;
+    private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+
     private static bool TryPngSize(string relativeName, out int width, out int height)
     {
         width = height = 0;
@@ -143,10 +146,18 @@ public sealed class SpriteLibrary
         {
             Span<byte> header = stackalloc byte[24];
             using FileStream f = File.OpenRead(path);
-            if (f.Read(header) < 24) return false;
+            // The texture loader allocates what the header claims, so only sane PNGs get that far.
+            if (f.ReadAtLeast(header, 24, throwOnEndOfStream: false) < 24
+                || !header[..8].SequenceEqual(PngSignature) || !header.Slice(12, 4).SequenceEqual("IHDR"u8))
+            {
+                GameLog.Error($"Can't read {relativeName}: it is not a PNG picture.");
+                return false;
+            }
             width = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
             height = (header[20] << 24) | (header[21] << 16) | (header[22] << 8) | header[23];
-            return width > 0 && height > 0;
+            var check = new RecordCheck(World.Current.Log, relativeName);
+            return check.InRange("width", width, 1, MaxPictureSide, "drawing a placeholder")
+                && check.InRange("height", height, 1, MaxPictureSide, "drawing a placeholder");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {

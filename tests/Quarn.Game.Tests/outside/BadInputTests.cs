@@ -227,6 +227,11 @@ public class BadInputTests
                     if ((string?)e!["name"] == "button") e["border"] = new JsonArray(9999, 0, 0, 0);
             }),
             (g, a) => Assert.True(g.World.Assets.Exists("images/ui/button.png"))),
+        new("images/ui/badge.png", "a header claiming 60000 x 60000", "images/ui/badge.png: width = 60000 is outside 1..8192; drawing a placeholder.",
+            "a placeholder picture", a => a.Content.Write("images/ui/badge.png", PatchBigEndian(a.Content.ReadBytes("images/ui/badge.png"), 16, 60000)),
+            NothingPlayable),
+        new("images/ui/badge.png", "random bytes", "Can't read images/ui/badge.png: it is not a PNG picture.",
+            "a placeholder picture", a => a.Content.Write("images/ui/badge.png", RandomBytes(3000)), NothingPlayable),
         new("images/ui/badge.png", "a picture that cannot be read (held by another process)", "Can't read images/ui/badge.png",
             "a placeholder picture",
             a =>
@@ -300,6 +305,12 @@ public class BadInputTests
         Assert.True(at > 0, $"no {chunk} chunk");
         BitConverter.TryWriteBytes(wav.AsSpan(at + 4, 4), value);
         return wav;
+    }
+
+    private static byte[] PatchBigEndian(byte[] bytes, int at, uint value)
+    {
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(at, 4), value);
+        return bytes;
     }
 
     private static byte[] RandomBytes(int n)
