@@ -21,6 +21,9 @@ public class HapticsSwitchTests : IDisposable
         public void DefaultVibration() { }
     }
 
+    /// <summary>The settings panel's height as built, with its four rows.</summary>
+    private const float BuiltPanelHeight = 1100f;
+
     [Fact]
     public void Without_a_vibration_backend_the_switch_and_its_row_are_hidden_and_the_rows_below_close_up()
     {
@@ -35,6 +38,7 @@ public class HapticsSwitchTests : IDisposable
         Assert.False(view.Rows[2].SceneObject.ActiveSelf);
         Assert.True(view.ToggleTimer!.SceneObject.ActiveInHierarchy);
         Assert.Equal(view.RowTop - 2 * view.RowStep, view.Rows[3].AnchoredPosition.Y);
+        Assert.Equal(BuiltPanelHeight - view.RowStep, ((Quarn.Engine.UI.RectTransform)view.Rows[0].Parent!).SizeDelta.Y);
         Assert.True(User.IsHepticOn); // hiding the switch writes nothing
     }
 
@@ -49,5 +53,6 @@ public class HapticsSwitchTests : IDisposable
 
         Assert.True(view.ToggleHeptic!.SceneObject.ActiveInHierarchy);
         Assert.Equal(view.RowTop - 3 * view.RowStep, view.Rows[3].AnchoredPosition.Y);
+        Assert.Equal(BuiltPanelHeight, ((Quarn.Engine.UI.RectTransform)view.Rows[0].Parent!).SizeDelta.Y);
     }
 }

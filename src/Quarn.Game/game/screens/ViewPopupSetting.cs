@@ -24,13 +24,17 @@ public partial class ViewPopupSetting : BaseViewClosablePopup
         if (ToggleTimer != null) ToggleTimer.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickTimerOff : EnumClickEvents.ClickTimerOn);
     }
 
-    /// <summary>Hides a switch the platform cannot honour, with its caption, and closes the gap.</summary>
+    /// <summary>Hides a switch the platform cannot honour, with its caption, and closes the gap (the panel shrinks by a row).</summary>
     public void HideSwitch(Toggle? toggle)
     {
-        if (toggle == null) return;
+        if (toggle == null || !toggle.SceneObject.ActiveSelf) return;
         toggle.SceneObject.SetActive(false);
         foreach (RectTransform row in Rows)
-            if (toggle.Transform.IsChildOf(row)) row.SceneObject.SetActive(false);
+        {
+            if (!toggle.Transform.IsChildOf(row) || !row.SceneObject.ActiveSelf) continue;
+            row.SceneObject.SetActive(false);
+            if (row.Parent is RectTransform panel) panel.SizeDelta -= new System.Numerics.Vector2(0f, RowStep);
+        }
         float y = RowTop;
         foreach (RectTransform row in Rows)
         {
