@@ -60,10 +60,11 @@ internal sealed class ShaderLibrary : IDisposable
         }
         """;
 
-    // "_Progress" 0.87 is intact, 0.4 is ash: below a noise threshold a pixel chars, with a glowing rim.
-    // A program of its own because a software rasteriser pays for the noise on every pixel it shades.
+    // "_Progress" 0.87 is intact, 0.4 is ash. A smooth, lobed burn front creeps over the tile: ahead of it the
+    // picture browns, on it a band glows, behind it the tile is charcoal with embers. Low-frequency noise keeps
+    // the front smooth at every size. A program of its own because a software rasteriser pays for the noise.
     private const string DissolveFragment = Common + """
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
         float noise(vec2 p)
         {
             vec2 i = floor(p), f = fract(p);
@@ -77,13 +78,18 @@ internal sealed class ShaderLibrary : IDisposable
             float progress = look.y / 255.0;
             vec4 c = texture(slots[fragSlot], fragTexCoord) * fragColor * colDiffuse;
             float burn = clamp((0.87 - progress) / 0.47, 0.0, 1.0);
-            float n = noise(uv * 9.0) * 0.65 + noise(uv * 31.0) * 0.35;
-            float edge = smoothstep(burn - 0.1, burn, n);
-            float rim = edge * (1.0 - smoothstep(burn, burn + 0.06, n));
-            rim *= smoothstep(0.0, 0.05, burn) * (1.0 - smoothstep(0.92, 1.0, burn));
-            vec3 ash = vec3(0.16, 0.15, 0.14) + vec3(0.08) * noise(uv * 57.0);
-            c.rgb = mix(ash, c.rgb, edge) + vec3(1.0, 0.45, 0.08) * rim * 1.6;
-            finalColor = vec4(c.rgb * c.a, c.a);
+            float n = noise(uv * 4.0) * 0.6 + noise(uv * 11.0) * 0.3 + noise(uv * 27.0) * 0.1;
+            float t = burn * 1.2 - 0.08;
+            float charred = 1.0 - smoothstep(t - 0.05, t + 0.02, n);
+            float front = smoothstep(t - 0.1, t, n) * (1.0 - smoothstep(t, t + 0.06, n));
+            front *= smoothstep(0.0, 0.04, burn) * (1.0 - smoothstep(0.93, 1.0, burn));
+            float scorch = (1.0 - smoothstep(t, t + 0.2, n)) * smoothstep(0.0, 0.05, burn);
+            vec3 coal = mix(vec3(0.17, 0.11, 0.09), vec3(0.3, 0.2, 0.15), noise(uv * 6.0));
+            float embers = smoothstep(0.62, 0.85, noise(uv * 15.0 + 7.0));
+            coal += vec3(1.0, 0.38, 0.08) * embers * 0.55;
+            vec3 browned = c.rgb * mix(vec3(1.0), vec3(0.8, 0.6, 0.42), scorch);
+            vec3 rgb = mix(browned, coal, charred) + vec3(1.0, 0.55, 0.14) * front * 1.3;
+            finalColor = vec4(rgb * c.a, c.a);
         }
         """;
 

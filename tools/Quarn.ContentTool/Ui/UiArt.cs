@@ -43,6 +43,7 @@ public static partial class UiArt
             SoftBlob("fire_particle", 64, new SKColor(0xFF, 0xF0, 0x9A), new SKColor(0xFF, 0x7A, 0x1A)),
             SoftBlob("ash_particle", 64, new SKColor(0x7A, 0x72, 0x70), new SKColor(0x3A, 0x34, 0x34)),
             SoftBlob("smoke_particle", 128, new SKColor(0xF2, 0xF2, 0xF4), new SKColor(0xB8, 0xBA, 0xC4)),
+            FlameTongue(), Ember(), Droplet(),
             Confetti(0), Confetti(1), Confetti(2), Confetti(3),
             Panel(), PanelHeader(), Button(), ButtonRound(),
             EmojiImage(lib, "icon_hint", "light-bulb", 128),
@@ -141,6 +142,71 @@ public static partial class UiArt
                 new[] { inner, outer.WithAlpha(200), outer.WithAlpha(0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp),
         };
         c.DrawCircle(r, r, r, p);
+    });
+
+    /// <summary>One tongue of flame, white-hot at its root, orange, then a red soft tip; drawn white-free so additive blending glows.</summary>
+    private static UiImage FlameTongue() => Make("flame_tongue", 128, 128, c =>
+    {
+        // Particles are square, so the narrow tongue sits in the middle of a square picture.
+        using var shape = new SKPath();
+        shape.MoveTo(64, 4);
+        shape.CubicTo(70, 32, 88, 58, 86, 88);
+        shape.CubicTo(85, 110, 74, 124, 64, 124);
+        shape.CubicTo(54, 124, 43, 110, 42, 88);
+        shape.CubicTo(40, 58, 58, 32, 64, 4);
+        shape.Close();
+        using (var outer = new SKPaint
+               {
+                   IsAntialias = true,
+                   ImageFilter = SKImageFilter.CreateBlur(3f, 3f),
+                   Shader = SKShader.CreateLinearGradient(new SKPoint(0, 4), new SKPoint(0, 124),
+                       new[] { new SKColor(0xE0, 0x28, 0x0C, 0), new SKColor(0xF0, 0x44, 0x10, 190), new SKColor(0xFF, 0x80, 0x1C, 255), new SKColor(0xFF, 0xA8, 0x30, 255) },
+                       new[] { 0f, 0.3f, 0.7f, 1f }, SKShaderTileMode.Clamp),
+               })
+            c.DrawPath(shape, outer);
+        using var core = new SKPath();
+        core.MoveTo(64, 52);
+        core.CubicTo(68, 70, 76, 86, 75, 100);
+        core.CubicTo(74, 113, 69, 120, 64, 120);
+        core.CubicTo(59, 120, 54, 113, 53, 100);
+        core.CubicTo(52, 86, 60, 70, 64, 52);
+        core.Close();
+        using var inner = new SKPaint
+        {
+            IsAntialias = true,
+            ImageFilter = SKImageFilter.CreateBlur(2.5f, 2.5f),
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 52), new SKPoint(0, 120),
+                new[] { new SKColor(0xFF, 0xC8, 0x40, 0), new SKColor(0xFF, 0xE4, 0x78, 230), new SKColor(0xFF, 0xF4, 0xC0, 255) },
+                new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawPath(core, inner);
+    });
+
+    /// <summary>A spark: a hot point with a short glow.</summary>
+    private static UiImage Ember() => Make("ember", 32, 32, c =>
+    {
+        using var p = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(16, 16), 16,
+                new[] { new SKColor(0xFF, 0xFA, 0xD8), new SKColor(0xFF, 0xC0, 0x40, 220), new SKColor(0xFF, 0x60, 0x10, 0) },
+                new[] { 0f, 0.3f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(16, 16, 16, p);
+    });
+
+    /// <summary>A water drop of extinguisher spray: pale blue, a bright glint.</summary>
+    private static UiImage Droplet() => Make("droplet", 48, 48, c =>
+    {
+        using var shape = new SKPath();
+        shape.MoveTo(24, 4);
+        shape.CubicTo(30, 16, 40, 24, 40, 32);
+        shape.CubicTo(40, 41, 32, 46, 24, 46);
+        shape.CubicTo(16, 46, 8, 41, 8, 32);
+        shape.CubicTo(8, 24, 18, 16, 24, 4);
+        shape.Close();
+        using (var p = Gradient(new SKColor(0xD8, 0xF2, 0xFF), new SKColor(0x5C, 0xB8, 0xF2), 4, 46)) c.DrawPath(shape, p);
+        using (var glint = Fill(new SKColor(255, 255, 255, 220))) c.DrawOval(18, 30, 4, 6, glint);
     });
 
     private static UiImage Confetti(int k)
@@ -443,8 +509,12 @@ public static partial class UiArt
                 double w = 0.5 * Math.Sin(u + ph[0]) * Math.Sin(v + ph[1]) + 0.3 * Math.Sin(2 * u + v + ph[2]) +
                            0.2 * Math.Sin(3 * v - u + ph[3]) + 0.12 * Math.Sin(5 * u + 3 * v + ph[4]) + 0.08 * Math.Sin(7 * v + 2 * u + ph[5]);
                 double t = 0.5 + 0.5 * w / 1.2;
-                byte r = (byte)(0x9E + 16 * t), g = (byte)(0xE0 + 14 * t), b = (byte)(0xC8 + 16 * t);
-                bmp.SetPixel(x, y, new SKColor(r, g, b));
+                // A pool of light under the board fading to deeper teal towards the edges gives the ground depth.
+                double dx = (x + 0.5) / n - 0.5, dy = (y + 0.5) / n - 0.5;
+                double d = Math.Sqrt(dx * dx + dy * dy);
+                double pool = 1 - Smooth(0.04, 0.42, d);
+                double rr = 0x6E + 0x38 * pool + 14 * t, gg = 0xB8 + 0x2C * pool + 12 * t, bb = 0xAA + 0x26 * pool + 14 * t;
+                bmp.SetPixel(x, y, new SKColor((byte)Math.Min(255, rr), (byte)Math.Min(255, gg), (byte)Math.Min(255, bb)));
             }
         using (var c = new SKCanvas(bmp))
         {
@@ -459,6 +529,12 @@ public static partial class UiArt
                 }
         }
         return new UiImage("ground", bmp);
+    }
+
+    private static double Smooth(double a, double b, double x)
+    {
+        double t = Math.Clamp((x - a) / (b - a), 0, 1);
+        return t * t * (3 - 2 * t);
     }
 
     private static UiImage Vignette() => Make("vignette", 512, 512, c =>

@@ -4,11 +4,23 @@ using Quarn.Engine.Tweening;
 
 namespace com.velk.quarn;
 
-/// <summary>The flames on one tile: emission grows from nothing to full over the tile's burn time.</summary>
+/// <summary>
+/// The flames on one tile: emission grows from nothing to full over the tile's burn time. Sparks and
+/// smoke follow the flames' strength; putting a real fire out bursts spray and steam.
+/// </summary>
 public partial class ParticleEffectFire : BaseBehaviour
 {
     public ParticleSystem? ParticleSystemFire;
     public ParticleSystem? ParticleSystemRendererFire;
+    public ParticleSystem? ParticleSystemEmbers;
+    public ParticleSystem? ParticleSystemSmoke;
+    public ParticleSystem? ParticleSystemSpray;
+    public ParticleSystem? ParticleSystemSteam;
+    private const float EmberShare = 0.35f;
+    private const float SmokeShare = 0.2f;
+
+    /// <summary>Spray and steam bursts so far (fires put out while they showed).</summary>
+    public int PutOutCount { get; private set; }
     private ParticleSystem? emissionModuleFire;
     private float emissionMaxFlame = 20f;
 
@@ -21,19 +33,45 @@ public partial class ParticleEffectFire : BaseBehaviour
     public void Play(float time)
     {
         ParticleSystemFire!.Play();
+        ParticleSystemEmbers?.Play();
+        ParticleSystemSmoke?.Play();
         this.TweenValue(0f, emissionMaxFlame, time).SetName("TweenStartFire").SetEase(Ease.OutExpo).OnUpdate(this, nameof(EmissionRate));
     }
 
-    private void EmissionRate(float f) => (emissionModuleFire ?? ParticleSystemFire!).EmissionRate = f;
+    private void EmissionRate(float f)
+    {
+        (emissionModuleFire ?? ParticleSystemFire!).EmissionRate = f;
+        if (ParticleSystemEmbers != null) ParticleSystemEmbers.EmissionRate = f * EmberShare;
+        if (ParticleSystemSmoke != null) ParticleSystemSmoke.EmissionRate = f * SmokeShare;
+    }
 
-    public void Pause() => ParticleSystemFire!.Pause();
+    public void Pause()
+    {
+        ParticleSystemFire!.Pause();
+        ParticleSystemEmbers?.Pause();
+        ParticleSystemSmoke?.Pause();
+    }
 
     public void Stop()
     {
+        bool wasBurning = ParticleSystemFire!.EmissionRate > 0f || ParticleSystemFire.ParticleCount > 0;
         Tweens.StopByName(this, "TweenStartFire");
         ParticleSystemFire!.Play();
+        ParticleSystemEmbers?.Play();
+        ParticleSystemSmoke?.Play();
         EmissionRate(0f);
+        if (!wasBurning) return;
+        PutOutCount++;
+        ParticleSystemSpray?.Burst(16);
+        ParticleSystemSteam?.Burst(8);
     }
 
-    public void SetSortingOrder(int order) => (ParticleSystemRendererFire ?? ParticleSystemFire!).SortingOrder = order;
+    public void SetSortingOrder(int order)
+    {
+        (ParticleSystemRendererFire ?? ParticleSystemFire!).SortingOrder = order;
+        if (ParticleSystemSmoke != null) ParticleSystemSmoke.SortingOrder = order;
+        if (ParticleSystemEmbers != null) ParticleSystemEmbers.SortingOrder = order;
+        if (ParticleSystemSpray != null) ParticleSystemSpray.SortingOrder = order + 1;
+        if (ParticleSystemSteam != null) ParticleSystemSteam.SortingOrder = order + 1;
+    }
 }
