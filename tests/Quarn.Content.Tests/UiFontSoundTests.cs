@@ -76,7 +76,7 @@ public class UiFontSoundTests
 
     public static IEnumerable<object[]> SoundNames() =>
         new[] { "wrong", "correct", "correct_combo", "autocomplete_start", "confetti", "successbar_tick", "time_tick", "time_ended",
-                "fire_tick", "fire_ended", "extinguish", "music_loop" }.Select(n => new object[] { n });
+                "fire_tick", "fire_ended", "extinguish", "ui_button", "tile_pick", "tile_drop", "music_loop" }.Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(SoundNames))]

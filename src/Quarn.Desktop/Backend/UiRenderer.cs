@@ -238,20 +238,30 @@ internal sealed class UiRenderer
     }
 
     /// <summary>Dims the view and says why nothing moves.</summary>
+    /// <summary>While the window is in the background: the view dimmed and a panel that says so and how to go on.</summary>
     public void DrawPausedOverlay(in Letterbox letterbox)
     {
-        Raylib.DrawRectangle(letterbox.ViewX, letterbox.ViewY, letterbox.ViewWidth, letterbox.ViewHeight, new Raylib_cs.Color(0, 0, 0, 140));
-        const string text = "Paused";
-        FontFace face = fonts.Bold;
-        float size = letterbox.ViewHeight * 0.05f;
+        Raylib.DrawRectangle(letterbox.ViewX, letterbox.ViewY, letterbox.ViewWidth, letterbox.ViewHeight, new Raylib_cs.Color(16, 20, 44, 150));
+        float w = letterbox.ViewWidth * 0.72f, h = letterbox.ViewHeight * 0.2f;
+        float x = letterbox.ViewX + (letterbox.ViewWidth - w) * 0.5f, y = letterbox.ViewY + (letterbox.ViewHeight - h) * 0.5f;
+        float lift = h * 0.05f;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y + lift, w, h), 0.3f, 12, new Raylib_cs.Color(40, 36, 80, 110));
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 0.3f, 12, new Raylib_cs.Color(255, 255, 255, 255));
+        float band = h * 0.3f;
+        Raylib.DrawRectangleRounded(new Rectangle(x + w * 0.12f, y - band * 0.5f, w * 0.76f, band), 0.5f, 12, new Raylib_cs.Color(77, 140, 242, 255));
+        DrawCentred(fonts.Bold, "PAUSED", band * 0.6f, x + w * 0.5f, y, new Raylib_cs.Color(255, 255, 255, 255));
+        DrawCentred(fonts.Bold, "Click the window to go on", h * 0.16f, x + w * 0.5f, y + h * 0.52f, new Raylib_cs.Color(61, 69, 115, 255));
+    }
+
+    private static void DrawCentred(FontFace face, string text, float size, float centreX, float centreY, Raylib_cs.Color color)
+    {
         float width = TextLayout.Measure(face, text, size);
-        float x = letterbox.ViewX + (letterbox.ViewWidth - width) * 0.5f;
-        float y = letterbox.ViewY + (letterbox.ViewHeight - size) * 0.5f;
+        float x = centreX - width * 0.5f;
+        float y = centreY - size * 0.5f;
         float scale = size / face.BaseSize;
-        var white = new Raylib_cs.Color(255, 255, 255, 255);
         foreach (char ch in text)
         {
-            face.DrawGlyph(ch, new Vector2(x, y), size, white);
+            face.DrawGlyph(ch, new Vector2(x, y), size, color);
             x += face.Advance(ch) * scale;
         }
     }

@@ -71,6 +71,8 @@ public static partial class GameSceneComposition
         ComponentSprite picture = FlatSprite(root, "Picture", null, tile * 0.8f, new Vector3(0f, 0.002f, tile * 0.03f));
         ComponentSprite glow = FlatSprite(root, "Glow", null, tile * 0.8f, new Vector3(0f, 0.004f, tile * 0.03f));
         glow.SpriteRenderer.Material = new Material(ShaderKind.Glow, "Glow");
+        // A warm gold: a white flash on a cream tile is easy to miss.
+        glow.SpriteRenderer.Color = new Color(1f, 0.72f, 0.12f, 1f);
 
         SceneObject colliderObject = SceneObject.Create("Collider", root.Transform);
         colliderObject.Layer = GameLayers.Item;

@@ -103,6 +103,12 @@ public static partial class GameSceneComposition
 
     private static ControllerViewMainGame Hud(GameSceneContext ctx)
     {
+        // A soft vignette under every HUD widget frames the board and gives the ground depth.
+        Image vignette = Img("Vignette", ctx.CanvasGame.RootTransform, ctx.Sprites.Ui("vignette"), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.55f));
+        vignette.RectTransform.AnchorMin = Vector2.Zero;
+        vignette.RectTransform.AnchorMax = Vector2.One;
+        vignette.Transform.SetAsFirstSibling();
+
         RectTransform root = Panel("ViewMainGame", ctx.CanvasGame.RootTransform, Vector2.Zero, Vector2.One);
         ViewMainGame view = root.SceneObject.AddComponent<ViewMainGame>();
         view.Wrapper = root.SceneObject;
@@ -342,13 +348,16 @@ public static partial class GameSceneComposition
         view.BarSuccess = bar;
 
         // Gifts.
-        Text("GiftsCaption", panel, "GIFTS", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -540f), new Vector2(300f, 60f), new Color(0.45f, 0.5f, 0.65f, 1f));
-        view.ImageExtinguisher = GiftIcon(panel, ctx, "GiftExtinguisher", "icon_extinguisher", -250f, out TextLabel ge);
+        view.TextGiftsCaption = Text("GiftsCaption", panel, ViewPopupSuccess.CaptionGifts, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -540f), new Vector2(820f, 60f), new Color(0.45f, 0.5f, 0.65f, 1f));
+        view.ImageExtinguisher = GiftIcon(panel, ctx, "GiftExtinguisher", "icon_extinguisher", -250f, out TextLabel ge, out Image be);
         view.TextGiftExtinguisherCount = ge;
-        view.ImageGrid = GiftIcon(panel, ctx, "GiftGrid", "icon_grid", 0f, out TextLabel gg);
+        view.ImageGiftExtinguisherBox = be;
+        view.ImageGrid = GiftIcon(panel, ctx, "GiftGrid", "icon_grid", 0f, out TextLabel gg, out Image bg);
         view.TextGiftGridCount = gg;
-        view.ImageHint = GiftIcon(panel, ctx, "GiftHint", "icon_hint", 250f, out TextLabel gh);
+        view.ImageGiftGridBox = bg;
+        view.ImageHint = GiftIcon(panel, ctx, "GiftHint", "icon_hint", 250f, out TextLabel gh, out Image bh);
         view.TextGiftHintCount = gh;
+        view.ImageGiftHintBox = bh;
 
         view.ButtonCollect = PillButton("ButtonCollect", panel, ctx, "COLLECT", null, Hue.Blue, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(440f, 120f), out _);
         view.ButtonRestart = RoundButton("ButtonRestart", panel, ctx, "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(-270f, 150f), 150f);
@@ -364,9 +373,9 @@ public static partial class GameSceneComposition
         return PopupController<ControllerViewPopupSuccess>(ctx, view);
     }
 
-    private static Image GiftIcon(RectTransform panel, GameSceneContext ctx, string name, string icon, float x, out TextLabel count)
+    private static Image GiftIcon(RectTransform panel, GameSceneContext ctx, string name, string icon, float x, out TextLabel count, out Image box)
     {
-        Img(name + "Box", panel, ctx.Sprites.Ui("button_round"), new Vector2(0.5f, 1f), new Vector2(x, -680f), new Vector2(190f, 190f), new Color(0.93f, 0.95f, 1f, 1f));
+        box = Img(name + "Box", panel, ctx.Sprites.Ui("button_round"), new Vector2(0.5f, 1f), new Vector2(x, -680f), new Vector2(190f, 190f), new Color(0.93f, 0.95f, 1f, 1f));
         Image image = Img(name, panel, ctx.Sprites.Ui(icon), new Vector2(0.5f, 1f), new Vector2(x, -672f), new Vector2(130f, 130f), Color.White);
         count = Text(name + "Count", panel, "+0", 56f, new Vector2(0.5f, 1f), new Vector2(x, -810f), new Vector2(180f, 70f), Hue.Ink);
         return image;
@@ -402,7 +411,10 @@ public static partial class GameSceneComposition
     {
         Image image = Img(name, parent, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, -4000f), new Vector2(120f, 120f), Color.White);
         image.Enabled = false;
+        Image sparkle = Img(name + "Sparkle", parent, ctx.Sprites.Ui("sparkle"), new Vector2(0.5f, 0.5f), new Vector2(0f, -4000f), new Vector2(220f, 220f), Color.White);
+        sparkle.Enabled = false;
         CloneGift clone = image.SceneObject.AddComponent<CloneGift>();
+        clone.ImageSparkle = sparkle;
         clone.TransformRealGift = real.Transform;
         clone.TextGift = Text("TextGift", image.RectTransform, "", 52f, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(150f, 70f), Color.White);
         return clone;

@@ -54,6 +54,10 @@ public static partial class GameSceneComposition
         sfx.AudioSourceFireEnded = Effect(sfx, "fire_ended", 1f);
         sfx.AudioSourceExtinguish = Effect(sfx, "extinguish", 1f);
         sfx.AudioSourceCorrectCombo = Effect(sfx, "correct_combo", 1f);
+        // Soft touches under the game's own sounds.
+        sfx.AudioSourceButton = Effect(sfx, "ui_button", 0.3f);
+        sfx.AudioSourcePick = Effect(sfx, "tile_pick", 0.28f);
+        sfx.AudioSourceDrop = Effect(sfx, "tile_drop", 0.32f);
     }
 
     private static AudioClip Clip(string name)

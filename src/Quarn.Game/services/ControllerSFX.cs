@@ -19,6 +19,9 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
     public AudioSource? AudioSourceFireEnded;
     public AudioSource? AudioSourceExtinguish;
     public AudioSource? AudioSourceCorrectCombo;
+    public AudioSource? AudioSourceButton;
+    public AudioSource? AudioSourcePick;
+    public AudioSource? AudioSourceDrop;
 
     public bool IsEnabled => isEnabled;
 
@@ -50,6 +53,9 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
     public void PlayFireTick() => Play(AudioSourceFireTick);
     public void PlayFireEnded() => Play(AudioSourceFireEnded);
     public void PlayExtinguish() => Play(AudioSourceExtinguish);
+    public void PlayButton() => Play(AudioSourceButton);
+    public void PlayPick() => Play(AudioSourcePick);
+    public void PlayDrop() => Play(AudioSourceDrop);
 
     /// <summary>Also with effects off: a fire-ended sound started before the switch must not outlast the fire.</summary>
     public void StopFireEnded() => AudioSourceFireEnded?.Stop();

@@ -2,6 +2,7 @@ using System.Numerics;
 using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Engine.Rendering;
+using System.Linq;
 using Quarn.Engine.UI;
 using Quarn.Game.Tests.scoring;
 using Quarn.Game.Tests.Support;
@@ -86,12 +87,64 @@ public class LookTests
         Assert.InRange(countdown.FillAmount, 0f, 0.05f);
         Assert.True(Drawn.IsDrawn(game.World, gifts.CloneGiftHint!.GetComponent<Image>()!), "the hint copy flies");
 
+        // The hint lands on its booster with a sparkle and a bump of its badge.
+        int hints = User.CountHint;
+        Image sparkle = gifts.CloneGiftHint!.ImageSparkle!;
+        game.RunUntil(() => User.CountHint > hints, 2, "the hint count to go up");
+        game.Step();
+        Assert.True(HudView.TextHint!.Transform.Parent!.LocalScale.X > 1.1f, "the badge bumps");
+        Assert.True(Drawn.IsDrawn(game.World, sparkle), "a sparkle where the gift lands");
+        game.RunFor(0.6);
+        Assert.Equal(1f, HudView.TextHint.Transform.Parent!.LocalScale.X, 2);
+
         game.RunUntil(() => !Success.View!.SceneObject.ActiveSelf, 8, "the popup moving on by itself");
         game.RunFor(0.5);
         List<Graphic> drawn = Drawn.Ui(game.World);
         foreach (CloneGift copy in new[] { gifts.CloneGiftExtinguisher!, gifts.CloneGiftGrid!, gifts.CloneGiftHint! })
+        {
             Assert.DoesNotContain(copy.GetComponent<Image>()!, drawn);
+            Assert.DoesNotContain(copy.ImageSparkle!, drawn);
+        }
         Assert.DoesNotContain(countdown, drawn);
+    }
+
+    [Fact]
+    public void With_the_timer_off_the_gift_row_says_how_to_earn_gifts_instead_of_three_plus_zeros()
+    {
+        using GameHost game = Start(levelId: 1, timer: false);
+        CompleteLevel(game);
+        Assert.Equal((0, 0, 0), (ControllerGift.Instance!.GiftExtinguisher, ControllerGift.Instance.GiftGrid, ControllerGift.Instance.GiftHint));
+        game.RunFor(1.5);
+        List<Graphic> drawn = Drawn.Ui(game.World);
+        Assert.Equal(ViewPopupSuccess.CaptionNoGiftsTimerOff, SuccessView.TextGiftsCaption!.Text);
+        Assert.Contains(SuccessView.TextGiftsCaption, drawn);
+        foreach (Graphic g in new Graphic[] { SuccessView.TextGiftHintCount!, SuccessView.TextGiftGridCount!, SuccessView.TextGiftExtinguisherCount!, SuccessView.ImageHint! })
+            Assert.DoesNotContain(g, drawn);
+    }
+
+    [Fact]
+    public void Putting_a_fire_out_with_the_extinguisher_bursts_spray_and_steam_on_the_burning_tiles_only()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, countItem: 40, countBomb: 1);
+        ControllerFire fire = ControllerFire.Instance!;
+        game.RunUntil(() => fire.HasFire, 5, "the flame to land");
+        game.RunFor(3);
+        List<Item> burning = BoardFixture.Items.Where(i => i.HasFire).ToList();
+        Assert.NotEmpty(burning);
+        ParticleEffectFire flames = burning[0].ParticleEffectFire!;
+        Assert.True(flames.ParticleSystemFire!.ParticleCount > 0 && flames.ParticleSystemEmbers!.ParticleCount > 0, "flames and sparks show");
+
+        Press(game, HudView.ButtonFireExtinguisher!);
+        game.RunFor(0.2);
+        Assert.False(fire.HasFire);
+        foreach (Item item in BoardFixture.Items)
+        {
+            bool burned = burning.Contains(item);
+            Assert.Equal(burned ? 1 : 0, item.ParticleEffectFire!.PutOutCount);
+            Assert.Equal(burned, item.ParticleEffectFire.ParticleSystemSteam!.ParticleCount > 0);
+        }
+        game.RunFor(1.5);
+        Assert.Equal(0, flames.ParticleSystemSteam!.ParticleCount + flames.ParticleSystemSpray!.ParticleCount);
     }
 
     [Fact]

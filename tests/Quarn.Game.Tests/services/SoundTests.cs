@@ -52,7 +52,37 @@ public class SoundTests : IDisposable
         { nameof(ControllerSFX.PlayFireTick), nameof(ControllerSFX.AudioSourceFireTick) },
         { nameof(ControllerSFX.PlayFireEnded), nameof(ControllerSFX.AudioSourceFireEnded) },
         { nameof(ControllerSFX.PlayExtinguish), nameof(ControllerSFX.AudioSourceExtinguish) },
+        { nameof(ControllerSFX.PlayButton), nameof(ControllerSFX.AudioSourceButton) },
+        { nameof(ControllerSFX.PlayPick), nameof(ControllerSFX.AudioSourcePick) },
+        { nameof(ControllerSFX.PlayDrop), nameof(ControllerSFX.AudioSourceDrop) },
     };
+
+    [Fact]
+    public void A_press_on_a_button_clicks_softly_and_a_tile_ticks_when_lifted_and_set_down()
+    {
+        using GameHost game = GameHost.Start();
+        ModelUser.Instance!.IsTutorialComplete = true;
+        LevelPlayer.WaitUntilPlayable(game);
+        ControllerSFX sfx = ControllerSFX.Instance!;
+        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
+
+        var aside = new System.Numerics.Vector3(2f, 0f, 0f);
+        ModelUser.Instance.IsSFXOn = false;
+        Item item = ControllerItem.Instance!.ListItem[^1];
+        game.Drag(LevelPlayer.GripPoint(game, item)!.Value, game.ScreenPointOf(item.Transform.Position + aside));
+        Assert.Equal((0, 0), (sfx.AudioSourcePick!.PlayCount, sfx.AudioSourceDrop!.PlayCount));
+        ModelUser.Instance.IsSFXOn = true;
+        game.RunFor(0.5);
+        game.Drag(LevelPlayer.GripPoint(game, item)!.Value, game.ScreenPointOf(item.Transform.Position + aside));
+        Assert.Equal((1, 1), (sfx.AudioSourcePick.PlayCount, sfx.AudioSourceDrop.PlayCount));
+
+        Quarn.Game.Tests.screens.ScreenFixture.Press(game, hud.ViewMainGame!.ButtonPause!);
+        Assert.Equal(1, sfx.AudioSourceButton!.PlayCount);
+        // The same event raised by the game itself, not by a press, stays silent.
+        ControllerView.Instance.ControllerViewPopupSuccess!.ActivateAutoNext();
+        game.RunFor(7.1);
+        Assert.Equal(1, sfx.AudioSourceButton.PlayCount);
+    }
 
     [Theory]
     [MemberData(nameof(Effects))]

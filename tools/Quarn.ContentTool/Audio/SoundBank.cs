@@ -3,7 +3,11 @@ using static Quarn.ContentTool.Audio.Synth;
 
 namespace Quarn.ContentTool.Audio;
 
-/// <summary>The eleven effects and the looping music, synthesised (the game's clips). Effects peak at -1 dBFS.</summary>
+/// <summary>
+/// The effects and the looping music, synthesised (the game's clips): the eleven game events and three soft
+/// interface touches (a button press, lifting a tile, setting it down). Effects peak at -1 dBFS; the game plays
+/// the interface touches quietly.
+/// </summary>
 public static class SoundBank
 {
     public const double EffectPeak = 0.89;  // -1 dBFS
@@ -12,7 +16,7 @@ public static class SoundBank
     public static readonly string[] Effects =
     {
         "wrong", "correct", "correct_combo", "autocomplete_start", "confetti", "successbar_tick", "time_tick", "time_ended",
-        "fire_tick", "fire_ended", "extinguish",
+        "fire_tick", "fire_ended", "extinguish", "ui_button", "tile_pick", "tile_drop",
     };
 
     public static float[] Make(string name)
@@ -90,6 +94,21 @@ public static class SoundBank
                     double t = 0.05 + s.Random() * 0.6, f = 500 + s.Random() * 600;
                     Tone(b, t, 0.06, f, f * 1.8, 0.18, Wave.Sine, 0.002, 40);
                 }
+                break;
+            case "ui_button": // soft rounded pop
+                b = Buffer(0.09);
+                Tone(b, 0, 0.09, 620, 900, 0.6, Wave.Sine, 0.002, 38);
+                Tone(b, 0, 0.05, 1240, 1500, 0.12, Wave.Sine, 0.001, 60);
+                break;
+            case "tile_pick": // light wooden lift, rising
+                b = Buffer(0.08);
+                Tone(b, 0, 0.08, 780, 1020, 0.5, Wave.Triangle, 0.001, 45);
+                s.Noise(b, 0, 0.012, 4200, 2600, 0.18, 0.0005, 260);
+                break;
+            case "tile_drop": // muffled tap as a tile lands
+                b = Buffer(0.11);
+                Tone(b, 0, 0.11, 420, 300, 0.55, Wave.Sine, 0.001, 34);
+                s.Noise(b, 0, 0.02, 1800, 700, 0.22, 0.0005, 160);
                 break;
             default: throw new ArgumentException("unknown sound " + name);
         }

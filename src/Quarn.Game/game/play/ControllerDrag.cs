@@ -54,6 +54,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         prevRot = best.Transform.Rotation;
         best.ActivateForDrag(true, ControllerItem.SortingOrder);
         best.Transform.Rotation = Quaternion.Identity;
+        ControllerSFX.Instance?.PlayPick();
     }
 
     /// <summary>The tile a hit collider belongs to, through its pointer receiver.</summary>
@@ -80,6 +81,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     {
         Item? item = currentDragableItem;
         if (item == null) return;
+        ControllerSFX.Instance?.PlayDrop();
         if (ControllerMatch.Instance!.CheckMatch(item, LayerMaskItem))
         {
             ControllerItem.Instance!.CorrectMatchHandler(item);

@@ -13,6 +13,10 @@ public partial class CloneGift : BaseBehaviour
 {
     public TextLabel? TextGift;
     public Transform? TransformRealGift;
+    /// <summary>A burst of light where the copy lands, on the copies' layer.</summary>
+    public Image? ImageSparkle;
+    private System.Numerics.Vector3 targetPosition;
+    private bool flying;
 
     public const string TweenName = "CloneGiftMove";
 
@@ -20,15 +24,38 @@ public partial class CloneGift : BaseBehaviour
     {
         if (TransformRealGift != null) Transform.Position = TransformRealGift.Position;
         SetShown(true);
+        targetPosition = target.Position;
+        flying = true;
         Transform.TweenPosition(target.Position, time).SetDelay(delay).SetEase(Ease.InBack)
             .SetName(TweenName).OnComplete(this, nameof(TweenMoveComplete));
     }
 
     public void TweenMoveComplete()
     {
+        if (flying && System.Numerics.Vector3.Distance(Transform.Position, targetPosition) < 1f) Sparkle();
+        flying = false;
         if (TransformRealGift != null) Transform.Position = TransformRealGift.Position;
         if (TextGift != null) TextGift.Text = "";
         SetShown(false);
+    }
+
+    private void Sparkle()
+    {
+        Image? sparkle = ImageSparkle;
+        if (sparkle == null) return;
+        Tweens.StopAll(sparkle.Transform);
+        Tweens.StopAll(sparkle);
+        sparkle.Transform.Position = targetPosition;
+        sparkle.Transform.LocalScale = new System.Numerics.Vector3(0.3f, 0.3f, 1f);
+        sparkle.Color = Quarn.Engine.Rendering.Color.White;
+        sparkle.Enabled = true;
+        sparkle.Transform.TweenScale(new System.Numerics.Vector3(1.7f, 1.7f, 1f), 0.45f).SetEase(Ease.OutQuad);
+        sparkle.TweenAlpha(0f, 0.45f).SetEase(Ease.InQuad).OnComplete(this, nameof(SparkleDone));
+    }
+
+    private void SparkleDone()
+    {
+        if (ImageSparkle != null) ImageSparkle.Enabled = false;
     }
 
     public bool IsShown => GetComponent<Image>() is { Enabled: true };

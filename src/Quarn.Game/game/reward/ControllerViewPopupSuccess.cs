@@ -79,6 +79,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
             v.ButtonCollect?.SceneObject.SetActive(false);
             StopCollectPulse();
         }
+        v.ShowGiftSlots(giftExtinguisherCount, giftGridCount, giftHintCount, ModelUser.Instance!.IsTimerOn);
     }
 
     // The Collect button pulses forever while it is offered; tweens run on hidden objects, so it stops when the button hides.

@@ -56,9 +56,23 @@ public partial class ControllerView : Singleton<ControllerView>
         if (ControllerViewPopupChangeImage != null) ControllerViewPopupChangeImage.OnButtonClicked += OnButtonClickHandler;
         if (ControllerViewPopupSetting != null) ControllerViewPopupSetting.OnButtonClicked += OnButtonClickHandler;
 
+        ListenForPresses(ControllerViewMainGame, ControllerViewMainHome, ControllerViewPopupHint, ControllerViewPopupGrid,
+            ControllerViewPopupFireExtinguisher, ControllerViewPopupTime, ControllerViewPopupBurned, ControllerViewPopupSuccess,
+            ControllerViewPopupChangeImage, ControllerViewPopupSetting, ControllerViewPopupHowToPlay);
+
         ControllerViewMainHome?.CloseView();
         ControllerViewMainGame?.ShowView();
     }
+
+    // Every real press on a screen's button gives a soft click; events a screen raises by itself (the
+    // success popup's countdown running out) come through the controllers and stay silent.
+    private void ListenForPresses(params BaseControllerView?[] controllers)
+    {
+        foreach (BaseControllerView? c in controllers)
+            if (c?.View != null) c.View.OnButtonClicked += ButtonPressedHandler;
+    }
+
+    private static void ButtonPressedHandler(EnumClickEvents clickEvent, BaseView view) => ControllerSFX.Instance?.PlayButton();
 
     public void PrepareForLevel()
     {

@@ -225,11 +225,26 @@ public partial class ControllerViewMainGame : BaseControllerView
         viewMainGame?.ComponentAnimatorCombo?.AnimationStart();
     }
 
-    public void UpdateHintCount() => SetText(viewMainGame?.TextHint, CountText(ModelUser.Instance!.CountHint));
+    public void UpdateHintCount()
+    {
+        int count = ModelUser.Instance!.CountHint;
+        SetText(viewMainGame?.TextHint, CountText(count));
+        BumpIfRaised(viewMainGame?.TextHint, count, ref shownHintCount);
+    }
 
-    public void UpdateGridCount() => SetText(viewMainGame?.TextGrid, CountText(ModelUser.Instance!.CountGrid));
+    public void UpdateGridCount()
+    {
+        int count = ModelUser.Instance!.CountGrid;
+        SetText(viewMainGame?.TextGrid, CountText(count));
+        BumpIfRaised(viewMainGame?.TextGrid, count, ref shownGridCount);
+    }
 
-    public void UpdateFireExtinguisherCount() => SetText(viewMainGame?.TextFireExtinguisher, CountText(ModelUser.Instance!.CountFireExtinguisher));
+    public void UpdateFireExtinguisherCount()
+    {
+        int count = ModelUser.Instance!.CountFireExtinguisher;
+        SetText(viewMainGame?.TextFireExtinguisher, CountText(count));
+        BumpIfRaised(viewMainGame?.TextFireExtinguisher, count, ref shownExtinguisherCount);
+    }
 
     /// <summary>"+" invites the player to get more when none are left.</summary>
     public static string CountText(int count) => count <= 0 ? "+" : count.ToString(CultureInfo.InvariantCulture);
