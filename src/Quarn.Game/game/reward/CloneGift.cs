@@ -65,11 +65,21 @@ public partial class CloneGift : BaseBehaviour
         if (GetComponent<Image>() is Image image) image.Enabled = shown;
     }
 
-    /// <summary>Ends a flight at once, the copy back at rest and hidden.</summary>
+    /// <summary>Ends a flight at once, the copy back at rest and hidden, its sparkle out.</summary>
     public void Land()
     {
         Tweens.StopByName(Transform, TweenName);
+        flying = false;
         TweenMoveComplete();
+        EndSparkle();
+    }
+
+    private void EndSparkle()
+    {
+        if (ImageSparkle == null) return;
+        Tweens.StopAll(ImageSparkle.Transform);
+        Tweens.StopAll(ImageSparkle);
+        ImageSparkle.Enabled = false;
     }
 
     protected override void OnBecameInactive()

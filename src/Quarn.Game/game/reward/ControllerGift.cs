@@ -30,6 +30,8 @@ public partial class ControllerGift : Singleton<ControllerGift>
         Flush(nameof(AddGiftExtinguisher), AddGiftExtinguisher);
         Flush(nameof(AddGiftGrid), AddGiftGrid);
         Flush(nameof(AddGiftHint), AddGiftHint);
+        // Gifts paid out by the build itself land without a bump: the new level starts at rest.
+        ControllerView.Instance!.ControllerViewMainGame?.SettleCountBumps();
     }
 
     private void Flush(string pending, Action add)

@@ -16,6 +16,21 @@ public partial class ControllerViewMainGame
     /// <summary>Badges bumped so far.</summary>
     public int CountBumps { get; private set; }
 
+    /// <summary>A new level starts with every badge at rest.</summary>
+    public void SettleCountBumps()
+    {
+        Settle(viewMainGame?.TextHint);
+        Settle(viewMainGame?.TextGrid);
+        Settle(viewMainGame?.TextFireExtinguisher);
+    }
+
+    private void Settle(TextLabel? label)
+    {
+        if (label?.Transform.Parent is not { } badge) return;
+        Tweens.StopByName(badge, CountBumpTweenName);
+        badge.LocalScale = Vector3.One;
+    }
+
     private void BumpIfRaised(TextLabel? label, int count, ref int shown)
     {
         bool raised = shown != int.MinValue && count > shown;

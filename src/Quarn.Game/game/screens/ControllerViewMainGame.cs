@@ -96,6 +96,7 @@ public partial class ControllerViewMainGame : BaseControllerView
             panel.AnchoredPosition = new Vector2(0f, -200f);
             StartRoutine(OpenPanelBottom());
         }
+        SettleCountBumps();
         UpdateScoreBar(0f);
         UpdateComboBar(0f);
         UpdateLevelTimeBar(1f);
