@@ -45,7 +45,7 @@ public static class Distinctness
     public const double Threshold = 4.0;
 
     /// <summary>The largest colour-blind-aware score of a nudged copy in the calibration run (see --report).</summary>
-    public const double NudgedMax = 2.22;
+    public const double NudgedMax = 2.46;
 
     /// <summary>Minimum full-colour distance, the older and looser measure: kept so that no set gets worse in colour.</summary>
     public const double ColourThreshold = 9.0;

@@ -138,6 +138,6 @@ public sealed class PictureDrawer
         float size = s.Length == 1 ? 100 : (shape is 3 or 5 or 6 or 7 ? 64 : 76);
         if (open) size *= 0.86f;
         ToolFonts.DrawCentred(c, s, 80, 84, size, Palette.Darker(col, 0.55f));
-        ToolFonts.DrawCentred(c, s, 80, 80, size, open ? col : SKColors.White);
+        ToolFonts.DrawCentred(c, s, 80, 80, size, open ? Palette.Darker(col, 0.72f) : SKColors.White);
     }
 }

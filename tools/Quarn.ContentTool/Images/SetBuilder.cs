@@ -67,6 +67,16 @@ public static class SetBuilder
         _ => 1000 + poolIndex,
     };
 
+    /// <summary>
+    /// Two drawn subjects with one print (checked mug, checked barrel) are told apart by their outline alone, which a
+    /// glance at a small tile reads less well than the measure does: the builder asks such a pair for half as much again.
+    /// </summary>
+    public const double SamePrintFactor = 1.5;
+
+    private static double Kinship(PictureRecipe a, PictureRecipe b) =>
+        a.Priority == 1 && b.Priority == 1 && a.Kind == b.Kind && a.Source.Split('.')[1] == b.Source.Split('.')[1] && a.Group != b.Group
+            ? SamePrintFactor : 1;
+
     public static BuiltSet Build(string set, PictureDrawer drawer, int target = SetCatalog.Target)
     {
         var pool = Pool(set);
@@ -81,12 +91,17 @@ public static class SetBuilder
         var pickDistance = new List<double>();
         var groups = new HashSet<string>();
         var minTo = Enumerable.Repeat(double.MaxValue, pool.Count).ToArray();
+        // drawn subjects share one palette: no colour may take over a board (the darkest ink contrast would win every pick)
+        var colourUse = new int[Looks.Colours.Length];
+        int colourCap = (target + Looks.Colours.Length - 1) / Looks.Colours.Length + 1;
+        bool Capped(int i) => pool[i].Priority == 1 && colourUse[pool[i].Colour] >= colourCap;
         void Take(int i)
         {
             pickDistance.Add(minTo[i]);
             chosen.Add(i);
             groups.Add(pool[i].Group);
-            Parallel.For(0, pool.Count, j => minTo[j] = Math.Min(minTo[j], Distinctness.Margin(feats[i], feats[j])));
+            if (pool[i].Priority == 1) colourUse[pool[i].Colour]++;
+            Parallel.For(0, pool.Count, j => minTo[j] = Math.Min(minTo[j], Distinctness.Margin(feats[i], feats[j]) / Kinship(pool[i], pool[j])));
         }
         // the icons in catalogue order, kept while well clear of the ones taken
         for (int i = 0; i < pool.Count && chosen.Count < target; i++)
@@ -96,7 +111,7 @@ public static class SetBuilder
         {
             int best = -1; double bestD = -1;
             for (int i = 0; i < pool.Count; i++)
-                if (!groups.Contains(pool[i].Group) && minTo[i] > bestD) { bestD = minTo[i]; best = i; }
+                if (!groups.Contains(pool[i].Group) && !Capped(i) && minTo[i] > bestD) { bestD = minTo[i]; best = i; }
             if (best < 0) break;
             Take(best);
         }

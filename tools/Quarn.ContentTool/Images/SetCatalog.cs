@@ -16,27 +16,27 @@ public static class SetCatalog
         ["Umbrella"] = new[] { "umbrella", "closed-umbrella", "umbrella-on-ground", "beach-with-umbrella" },
         ["Landmark"] = new[]
         {
-            "tokyo-tower", "moai", "castle", "japanese-castle", "classical-building", "stadium", "bridge-at-night", "ferris-wheel",
-            "roller-coaster", "carousel-horse", "volcano", "desert-island", "house", "house-with-garden", "houses", "hut",
-            "derelict-house", "office-building", "hospital", "bank", "hotel", "convenience-store", "school",
-            "department-store", "factory", "fountain", "tent", "circus-tent", "camping", "snow-capped-mountain",
-            "mountain", "national-park", "desert", "cityscape", "cityscape-at-dusk", "sunrise-over-mountains", "sunset",
+            "tokyo-tower", "moai", "castle", "classical-building", "stadium", "bridge-at-night", "ferris-wheel",
+            "roller-coaster", "carousel-horse", "volcano", "desert-island", "house", "hut",
+            "office-building", "bank", "hotel", "convenience-store", "school",
+            "department-store", "factory", "fountain", "tent", "circus-tent",
+            "mountain", "national-park", "desert", "cityscape", "sunrise-over-mountains", "sunset",
             "night-with-stars", "building-construction", "post-office", "hot-springs", "aerial-tramway", "playground-slide",
             "station", "foggy", "milky-way", "mountain-cableway", "motorway", "mountain-railway", "suspension-railway",
             "bus-stop", "fuel-pump", "monorail", "ferry", "sunrise", "rainbow", "rock", "evergreen-tree", "palm-tree", "water-wave",
-            "postbox", "barber-pole", "ringed-planet", "full-moon", "cloud", "tornado", "shooting-star",
+            "postbox", "barber-pole", "railway-track", "cactus", "derelict-house",
         },
         ["VectoralAnimal"] = new[]
         {
             "cat-face", "dog-face", "tiger-face", "horse-face", "cow-face", "pig-face", "mouse-face", "rabbit-face", "monkey-face",
-            "dragon-face", "fox", "bear", "panda", "koala", "frog", "lion", "wolf", "hamster", "unicorn", "penguin", "owl",
-            "octopus", "chicken", "baby-chick", "duck", "eagle", "parrot", "flamingo", "peacock", "swan", "dove", "turtle",
+            "fox", "bear", "panda", "koala", "frog", "lion", "wolf", "hamster", "unicorn", "penguin", "owl",
+            "octopus", "chicken", "baby-chick", "duck", "parrot", "flamingo", "peacock", "swan", "turtle",
             "snake", "lizard", "crocodile", "t-rex", "sauropod", "whale", "dolphin", "tropical-fish", "blowfish", "shark",
             "crab", "snail", "butterfly", "honeybee", "lady-beetle", "elephant", "giraffe", "zebra", "camel", "hippopotamus",
             "rhinoceros", "kangaroo", "sloth", "otter", "hedgehog", "raccoon", "llama", "bison", "deer", "badger", "skunk",
             "beaver", "seal", "polar-bear", "gorilla", "bat", "spider", "scorpion", "ant", "beetle", "bird", "boar", "chipmunk",
-            "dodo", "donkey", "goat", "goose", "leopard", "mammoth", "moose", "orangutan", "ox", "ram", "squid", "water-buffalo",
-            "worm", "turkey", "ewe", "shrimp", "lobster", "jellyfish", "oyster", "fish",
+            "dodo", "donkey", "goat", "goose", "leopard", "mammoth", "moose", "orangutan", "ox", "ram", "water-buffalo",
+            "worm", "turkey", "ewe", "shrimp", "jellyfish", "oyster",
         },
         ["Star"] = new[]
         {
@@ -71,7 +71,7 @@ public static class SetCatalog
         },
         ["Hat"] = new[]
         {
-            "top-hat", "billed-cap", "womans-hat", "graduation-cap", "crown", "rescue-workers-helmet", "cowboy-hat-face",
+            "top-hat", "billed-cap", "womans-hat", "graduation-cap", "crown", "cowboy-hat-face",
             "partying-face", "police-officer", "detective", "construction-worker", "cook", "person-with-crown", "snowman",
             "prince", "princess", "pilot", "firefighter", "farmer", "astronaut",
         },
@@ -114,7 +114,10 @@ public static class SetCatalog
 
     /// <summary>
     /// Words no picture name may hold: places of worship, religious and national symbols, flags, maps, voting and
-    /// military gear. A casual game for every audience shows none of them.
+    /// military gear. A casual game for every audience shows none of them. Left out of the catalogue by eye, as their
+    /// names do not say it: the hospital and the rescue helmet (a cross), the dove (an olive branch), the dragon face, the
+    /// eagle and the pagoda-roofed castle. One of each subject: no second house, city, mountain, tent or fish,
+    /// and no lobster beside the crab or squid beside the octopus (alike in greyscale on a board).
     /// </summary>
     public static readonly string[] Banned =
     {

@@ -14,7 +14,7 @@ public static class ThemeArt
     public static readonly Dictionary<string, (string[] Shapes, string[] Parts)> Kinds = new()
     {
         ["umbrella"] = (new[] { "dome", "flat", "deep", "bell", "closed", "patio" }, new[] { "hook", "knob", "fringe" }),
-        ["mug"] = (new[] { "mug", "tall", "cup", "barrel", "travel" }, new[] { "loop", "block", "steam" }),
+        ["mug"] = (new[] { "mug", "tall", "cup", "barrel", "travel" }, new[] { "loop", "block", "bare" }),
         ["hat"] = (new[] { "top", "bowler", "sunhat", "beanie", "cap", "party", "bucket", "beret" }, new[] { "plain", "band" }),
         ["bag"] = (new[] { "tote", "handbag", "backpack", "satchel", "shopper", "pouch", "suitcase", "duffel" }, new[] { "plain", "pocket" }),
         ["heart"] = (new[] { "classic", "plump", "tall", "hollow", "double", "tilted" }, new[] { "plain", "bow", "arrow", "wings" }),
@@ -143,7 +143,7 @@ public static class ThemeArt
             _ => new SKRect(30, 40, 110, 140),
         };
         // handle first, behind the body
-        if (shape != "travel")
+        if (shape != "travel" && part != "bare")
         {
             using var h = Stroke(dark, 12);
             using var hi = Stroke(bas, 6);
@@ -187,16 +187,6 @@ public static class ThemeArt
             using (var lid = Fill(InkDark)) c.DrawRoundRect(new SKRect(body.Left - 6, body.Top, body.Right + 6, body.Top + 18), 6, 6, lid);
         else
             using (var rim = Fill(Palette.Darker(bas, 0.45f))) c.DrawOval(body.MidX, body.Top + 2, body.Width / 2 - 2, 6, rim);
-        if (part == "steam")
-            using (var s = Stroke(Metal, 5))
-                for (int i = -1; i <= 1; i++)
-                {
-                    float x = body.MidX + i * 18;
-                    using var w = new SKPath();
-                    w.MoveTo(x, body.Top - 4);
-                    w.CubicTo(x - 8, body.Top - 12, x + 8, body.Top - 18, x, body.Top - 26);
-                    c.DrawPath(w, s);
-                }
     }
 
     private static void Hat(SKCanvas c, string shape, string print, string part, int colour)
@@ -237,9 +227,11 @@ public static class ThemeArt
                 crown.MoveTo(46, 36); crown.LineTo(114, 36); crown.LineTo(124, 102); crown.LineTo(36, 102);
                 bandTop = 86; bandBottom = 100;
                 break;
-            default: // beret
-                crown.AddOval(new SKRect(10, 40, 150, 116));
-                bandTop = 104; bandBottom = 120;
+            default: // beret: a soft flat top leaning over a narrow headband
+                crown.MoveTo(40, 112);
+                crown.CubicTo(-6, 100, 6, 40, 84, 38);
+                crown.CubicTo(160, 36, 164, 92, 120, 112);
+                bandTop = 100; bandBottom = 116;
                 break;
         }
         crown.Close();
@@ -264,7 +256,11 @@ public static class ThemeArt
         }
         Body(c, crown, colour, print);
         if (shape == "beanie") using (var cuff = Fill(Palette.Darker(bas, 0.8f))) c.DrawRoundRect(new SKRect(24, 106, 136, 140), 10, 10, cuff);
-        if (shape == "beret") using (var stalk = Fill(dark)) c.DrawRoundRect(new SKRect(74, 28, 86, 46), 4, 4, stalk);
+        if (shape == "beret")
+        {
+            using (var stalk = Fill(dark)) c.DrawRoundRect(new SKRect(80, 26, 90, 44), 4, 4, stalk);
+            using (var head = Fill(Palette.Darker(bas, 0.7f))) c.DrawRoundRect(new SKRect(40, 108, 120, 124), 7, 7, head);
+        }
         if (shape == "party" || shape == "beanie")
             using (var pom = Fill(ink)) using (var pe = Stroke(dark, 3))
             {

@@ -70,11 +70,22 @@ public static class ContactSheets
                 new SKSamplingOptions(SKCubicResampler.Mitchell), null);
             Label(c, i.ToString(CultureInfo.InvariantCulture), x + 2, y + tileSize + 12, 13, new SKColor(0x3A, 0x2E, 0x5C));
         }
-        if (view != SheetView.Colour)
-            for (int y = 0; y < bmp.Height; y++)
-                for (int x = 0; x < bmp.Width; x++)
-                    bmp.SetPixel(x, y, Distinctness.Seen(bmp.GetPixel(x, y), view));
+        if (view != SheetView.Colour) SeeAs(bmp, view);
         Save(bmp, path);
+    }
+
+    /// <summary>Passes every pixel of an opaque sheet through a view, remembering colours already seen.</summary>
+    private static void SeeAs(SKBitmap bmp, SheetView view)
+    {
+        var cache = new Dictionary<uint, SKColor>();
+        var pixels = bmp.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            uint key = (uint)pixels[i];
+            if (!cache.TryGetValue(key, out var seen)) cache[key] = seen = Distinctness.Seen(pixels[i], view);
+            pixels[i] = seen;
+        }
+        bmp.Pixels = pixels;
     }
 
     private static SKBitmap UiBitmap(int w, int h) => new(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
