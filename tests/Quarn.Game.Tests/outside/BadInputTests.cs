@@ -116,6 +116,9 @@ public class BadInputTests
         Assert.Equal(count, ControllerItem.Instance!.ListItem.Count);
     }
 
+    /// <summary>How many pictures a set's atlas lists (the sets are regenerated, so no count is fixed here).</summary>
+    private static int SpritesIn(Arrange a, string name) => JsonNode.Parse(a.Content.ReadText(name))!["sprites"]!.AsArray().Count;
+
     private static void CameraIs(GameHost game, float fov, float near, float far)
     {
         Camera camera = Camera.Main!;
@@ -215,10 +218,10 @@ public class BadInputTests
         // Atlases and ui.json.
         new("images/sets/Umbrella.json", "sprites[0].w 0", "images/sets/Umbrella.json: sprites[0].w = 0 is outside 1..",
             "the picture is skipped", a => a.EditJson("images/sets/Umbrella.json", n => n["sprites"]![0]!["w"] = 0),
-            (g, a) => Assert.Equal(59, ControllerItem.Instance!.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.Count)),
+            (g, a) => Assert.Equal(SpritesIn(a, "images/sets/Umbrella.json") - 1, ControllerItem.Instance!.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.Count)),
         new("images/sets/Umbrella.json", "sprites[0].w -5", "images/sets/Umbrella.json: sprites[0].w = -5 is outside 1..",
             "the picture is skipped", a => a.EditJson("images/sets/Umbrella.json", n => n["sprites"]![0]!["w"] = -5),
-            (g, a) => Assert.Equal(59, ControllerItem.Instance!.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.Count)),
+            (g, a) => Assert.Equal(SpritesIn(a, "images/sets/Umbrella.json") - 1, ControllerItem.Instance!.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.Count)),
         new("images/ui/ui.json", "button border 9999,0,0,0", "images/ui/ui.json: button.border[0] = 9999 is outside 0..",
             "the button drawn without a border",
             a => a.EditJson("images/ui/ui.json", n =>
