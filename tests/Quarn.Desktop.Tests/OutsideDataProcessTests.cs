@@ -147,6 +147,24 @@ public class OutsideDataProcessTests
         Assert.True(File.Exists(shot));
     }
 
+    [DisplayFact]
+    public void A_damaged_regular_font_borrows_the_bold_one_before_the_built_in_font()
+    {
+        string build = CopyOfBuild(withContent: true);
+        File.WriteAllBytes(Path.Combine(build, "content", "fonts", "Fredoka-Regular.ttf"), new byte[5000]);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { Path.Combine(build, "Quarn.dll"), "--data-dir", DesktopProcess.TempDir(), "--hidden", "--fixed-step", "--frames", "5" })
+            psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi)!;
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.True(p.ExitCode == 0, stderr.Result);
+        Assert.Contains("fonts/Fredoka-Regular.ttf cannot be used", stderr.Result);
+        Assert.DoesNotContain("built-in pixel font", stderr.Result);
+    }
+
     /// <summary>
     /// As a user who may not read the settings file or one picture (root reads everything, so the
     /// test drops to nobody where it can): the game plays, says progress can't be saved, moves

@@ -22,8 +22,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         int[] codepoints = Codepoints();
         (string? regular, string? bold) = FindFiles(assets);
-        Regular = Load(assets, regular, codepoints, log) ?? BuiltIn(log);
-        Bold = Load(assets, bold, codepoints, log) ?? Regular;
+        FontFace? boldFace = bold == regular ? null : Load(assets, bold, codepoints, log);
+        // A damaged face borrows the other one before falling back to the built-in font.
+        Regular = Load(assets, regular, codepoints, log) ?? boldFace ?? BuiltIn(log);
+        Bold = boldFace ?? Regular;
     }
 
     public FontFace Regular { get; }
@@ -91,7 +93,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private static FontFace BuiltIn(ILog log)
     {
-        log.Error("No font found in content/fonts; text uses the built-in pixel font.");
+        log.Error("No usable font in content/fonts; text uses the built-in pixel font.");
         return new FontFace(Raylib.GetFontDefault(), owned: false);
     }
 
