@@ -82,6 +82,20 @@ public class OutsideDataProcessTests
     }
 
     /// <summary>The build copied somewhere with no repository above it, so only its own content folder counts.</summary>
+    private sealed class BuildCopy : IDisposable
+    {
+        public BuildCopy(bool withContent) => Root = CopyOfBuild(withContent);
+        public string Root { get; }
+        public static implicit operator string(BuildCopy b) => b.Root;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Root, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
     private static string CopyOfBuild(bool withContent)
     {
         string from = Path.GetDirectoryName(DesktopProcess.ExecutablePath)!;
@@ -101,7 +115,7 @@ public class OutsideDataProcessTests
     [DisplayFact]
     public void Without_its_content_folder_it_says_so_in_one_sentence_and_exits_1()
     {
-        string build = CopyOfBuild(withContent: false);
+        using var build = new BuildCopy(withContent: false);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(Path.Combine(build, "Quarn.dll"));
         psi.ArgumentList.Add("--data-dir");
@@ -118,7 +132,7 @@ public class OutsideDataProcessTests
     [DisplayFact]
     public void Broken_fonts_and_sounds_never_reach_the_native_loaders()
     {
-        string build = CopyOfBuild(withContent: true);
+        using var build = new BuildCopy(withContent: true);
         string fonts = Path.Combine(build, "content", "fonts");
         var random = new byte[40_000];
         new Random(9).NextBytes(random);
@@ -150,7 +164,7 @@ public class OutsideDataProcessTests
     [DisplayFact]
     public void A_damaged_regular_font_borrows_the_bold_one_before_the_built_in_font()
     {
-        string build = CopyOfBuild(withContent: true);
+        using var build = new BuildCopy(withContent: true);
         File.WriteAllBytes(Path.Combine(build, "content", "fonts", "Fredoka-Regular.ttf"), new byte[5000]);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (string a in new[] { Path.Combine(build, "Quarn.dll"), "--data-dir", DesktopProcess.TempDir(), "--hidden", "--fixed-step", "--frames", "5" })
@@ -174,7 +188,7 @@ public class OutsideDataProcessTests
     public void Files_the_player_may_not_read_are_left_alone_and_the_game_plays_on()
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv")) return;
-        string build = CopyOfBuild(withContent: true);
+        using var build = new BuildCopy(withContent: true);
         string data = DesktopProcess.TempDir();
         string settings = Path.Combine(data, "settings.json");
         const string progress = "{\"IsFirstSession\":1,\"CurrentLevelID\":41}";
