@@ -10,14 +10,14 @@ public class CommandLineTests
         CommandLineResult r = CommandLine.Parse(new[]
         {
             "--data-dir", "/tmp/q", "--seed", "-7", "--screenshot", "out.png", "--at", "2.5", "--frames", "600",
-            "--fixed-step", "--hidden", "--uncapped", "--report", "--bare", "--demo", "--admin",
+            "--fixed-step", "--hidden", "--uncapped", "--report", "--measure-from", "33.5", "--bare", "--demo", "--admin",
         });
         Assert.Equal(CommandLineAction.Run, r.Action);
         Assert.Equal(0, r.ExitCode);
         Assert.Equal(new DesktopOptions
         {
             DataDirectory = "/tmp/q", Seed = -7, ScreenshotPath = "out.png", ScreenshotAt = 2.5, Frames = 600,
-            FixedStep = true, Hidden = true, Uncapped = true, Report = true, Bare = true, Demo = true, Admin = true,
+            FixedStep = true, Hidden = true, Uncapped = true, Report = true, MeasureFrom = 33.5, Bare = true, Demo = true, Admin = true,
         }, r.Options);
         Assert.True(r.Options.IsAutomated);
     }
@@ -53,6 +53,8 @@ public class CommandLineTests
     [InlineData("--at needs", "--screenshot", "a.png", "--at")]
     [InlineData("--at needs a number of seconds", "--screenshot", "a.png", "--at", "-1")]
     [InlineData("--at only makes sense", "--at", "2")]
+    [InlineData("--measure-from needs", "--measure-from")]
+    [InlineData("--measure-from needs a number of seconds", "--measure-from", "-3")]
     [InlineData("--frames needs", "--frames")]
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("--frames needs a whole number", "--frames", "1.5")]

@@ -40,9 +40,19 @@ public class SmokeTests
             "--data-dir", dir, "--demo", "--hidden", "--uncapped", "--fixed-step", "--frames", "40", "--report",
         });
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
-        Assert.Contains("scene: ", r.Stdout);
-        Assert.Contains("bare : ", r.Stdout);
-        Assert.Contains("ratio: ", r.Stdout);
+        Assert.Contains("first game frame: ", r.Stdout);
+        // Measured from frame 4 to 40 in rounds of scene frames, each replayed by the floor.
+        Assert.Matches(@"scene: 36 frames, .* shaded \d+\.\d\dx the view", r.Stdout);
+        Assert.Matches(@"bare : 36 frames, .* shaded \d+\.\d\dx the view", r.Stdout);
+        Assert.Contains("ratio: scene CPU / bare CPU = ", r.Stdout);
+    }
+
+    [DisplayFact]
+    public void The_start_up_reference_draws_its_frames_and_says_when_the_first_showed()
+    {
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--bare", "--hidden", "--frames", "3", "--report", "--data-dir", DesktopProcess.TempDir() });
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
+        Assert.Matches(@"first bare frame: \d+ ms after start", r.Stdout);
     }
 
     [Fact]

@@ -1,40 +1,42 @@
 using System.Numerics;
+using Quarn.Desktop.Cli;
 using Quarn.Desktop.Layout;
 using Raylib_cs;
 
 namespace Quarn.Desktop.Backend;
 
 /// <summary>
-/// The benchmark's floor: one captured frame of the scene's quads (same textures, colours and
-/// places, particles included) replayed straight through raylib, grouped by blend and texture,
-/// with no engine, no sorting and no custom shader. What the scene costs above this is the price
-/// of the engine, the renderer and its shaders.
+/// The report's floor: recorded frames replayed straight through raylib, each quad with its
+/// texture, colour, corners and the same world programs (so the price of a look is on both sides),
+/// in the order they were drawn, with no engine, no scene walk and nothing that shows no pixel.
+/// What the scene costs above this is the price of the engine, the renderer and any needless work.
 /// </summary>
 internal sealed class BareBench
 {
-    private readonly Quads.Captured[] quads;
-    private readonly Matrix4x4 viewProjection;
-    private readonly Letterbox box;
+    private readonly ShaderLibrary shaders;
+    private readonly TextureSlots slots = new();
+    private readonly uint white;
 
-    public BareBench(ReadOnlySpan<Quads.Captured> captured, Matrix4x4 viewProjection, Letterbox box)
+    public BareBench(ShaderLibrary shaders, uint whiteTexture)
     {
-        quads = captured.ToArray();
-        // 2D after 3D, additive after alpha, then by texture: the fewest state changes raylib allows.
-        Array.Sort(quads, (a, b) =>
-            a.World != b.World ? (a.World ? -1 : 1)
-            : a.Additive != b.Additive ? (a.Additive ? 1 : -1)
-            : a.Texture.CompareTo(b.Texture));
-        this.viewProjection = viewProjection;
-        this.box = box;
-        Particles = quads.Count(q => q.World && q.Additive);
+        this.shaders = shaders;
+        white = whiteTexture;
     }
 
-    public int QuadCount => quads.Length;
-    public int Particles { get; }
-
-    public void Draw()
+    public void Draw(QuadRecording recording, in QuadRecording.Frame frame, in Letterbox box)
     {
-        Raylib.ClearBackground(new Color(28, 41, 69, 255));
+        ReadOnlySpan<Quads.Captured> quads = recording.QuadsOf(frame);
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        Raylib.ClearBackground(frame.Background);
+        Raylib.EndScissorMode();
+        // World and window quads take turns as the scene drew them (a carried tile is over the HUD).
+        for (int i = 0; i < quads.Length;)
+            i = quads[i].World ? WorldRun(quads, i, frame.ViewProjection, box) : WindowRun(quads, i, box);
+    }
+
+    private int WorldRun(ReadOnlySpan<Quads.Captured> quads, int i, in Matrix4x4 viewProjection, in Letterbox box)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -43,30 +45,89 @@ internal sealed class BareBench
         Rlgl.MultMatrixf(Matrix4x4.Transpose(viewProjection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        int i = 0;
-        i = Run(i, world: true, additive: false);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        i = Run(i, world: true, additive: true);
-        Raylib.EndBlendMode();
+        shaders.BeginWorld();
+        bool programs = shaders.WorldReady;
+        if (programs)
+        {
+            slots.Reset();
+            Quads.SlotBatchTexture = white;
+        }
+        bool opaque = false;
+        for (; i < quads.Length && quads[i].World; i++)
+        {
+            ref readonly Quads.Captured q = ref quads[i];
+            if (!QuadRecording.Shows(q)) continue;
+            if (q.Opaque != opaque && programs)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (q.Opaque) Rlgl.DisableColorBlend();
+                else Rlgl.EnableColorBlend();
+                opaque = q.Opaque;
+            }
+            if (programs)
+            {
+                shaders.Use(q.Burning ? ShaderLibrary.Mode.Dissolve : ShaderLibrary.Mode.Sprite);
+                Quads.Slot = slots.Slot(q.Texture);
+                Quads.Look = q.Look;
+            }
+            Quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+        }
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        shaders.EndWorld();
+        Quads.SlotBatchTexture = 0;
+        Quads.Look = Vector2.Zero;
+        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        i = Run(i, world: false, additive: false);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Run(i, world: false, additive: true);
-        Raylib.EndBlendMode();
+        return i;
     }
 
-    private int Run(int i, bool world, bool additive)
+    private static int WindowRun(ReadOnlySpan<Quads.Captured> quads, int i, in Letterbox box)
     {
-        for (; i < quads.Length && quads[i].World == world && quads[i].Additive == additive; i++)
+        Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        for (; i < quads.Length && !quads[i].World; i++)
         {
-            ref Quads.Captured q = ref quads[i];
-            Quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+            ref readonly Quads.Captured q = ref quads[i];
+            if (QuadRecording.Shows(q)) Quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
+        Raylib.EndScissorMode();
         return i;
+    }
+
+    /// <summary>
+    /// The start-up reference: the same window drawing one textured quad and nothing else, so the
+    /// game's first frame can be held against the least a window with a picture takes.
+    /// </summary>
+    public static int RunReference(DesktopOptions options, string contentRoot)
+    {
+        string path = Path.Combine(contentRoot, "images", "ui", "ground.png");
+        Texture2D texture = Raylib.LoadTexture(path);
+        int limit = options.Frames ?? int.MaxValue;
+        try
+        {
+            for (int frame = 0; frame < limit && !Raylib.WindowShouldClose(); frame++)
+            {
+                var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(0, 0, 0, 255));
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+                    new Rectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight), Vector2.Zero, 0f, new Color(255, 255, 255, 255));
+                Raylib.EndDrawing();
+                if (frame == 0 && options.Report) Console.Out.WriteLine(DesktopHost.FirstFrameLine("bare"));
+            }
+        }
+        finally
+        {
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        }
+        return 0;
     }
 }

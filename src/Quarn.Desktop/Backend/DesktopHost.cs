@@ -82,6 +82,7 @@ internal sealed class DesktopHost : IDisposable
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
+            if (options.Bare) return BareBench.RunReference(options, contentRoot);
             using var host = new DesktopHost(options, composition, log, dataDirectory, contentRoot);
             return host.Loop();
         }
@@ -157,16 +158,24 @@ internal sealed class DesktopHost : IDisposable
     {
         int frames = 0;
         int limit = options.Frames ?? int.MaxValue;
-        bool measuring = options.Report || options.Bare;
+        bool measuring = options.Report;
         // A few frames settle textures, fonts and the JIT before measuring.
-        int warmup = measuring ? Math.Min(30, Math.Max(1, limit / 10)) : -1;
-        if (options.Bare) limit = Math.Min(limit, warmup);
-        var stats = new FrameStats();
+        int warmup = Math.Min(30, Math.Max(1, limit / 10));
+        var scene = new FrameStats();
+        var bare = new FrameStats();
+        QuadRecording? recording = measuring ? new QuadRecording(RoundFrames, MaxRecordedQuads) : null;
+        BareBench? bench = measuring ? new BareBench(shaders, textures.WhiteId) : null;
         int exitCode = 0;
 
         while (!Raylib.WindowShouldClose())
         {
-            if (frames == warmup) stats.Start();
+            bool measured = recording != null && frames >= warmup && world.Clock.UnscaledTime + 1e-9 >= options.MeasureFrom;
+            if (measured)
+            {
+                scene.BeginFrame();
+                recording!.BeginFrame();
+                Quads.Recording = recording;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             Letterbox box = CurrentLetterbox();
             TrackWindow();
@@ -186,8 +195,6 @@ internal sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0, 0, 0, 255));
             Quads.Count = 0;
-            // The last measured frame is kept for the bare mode to replay.
-            if (measuring && frames == limit - 1) { Quads.Capture = new Quads.Captured[16384]; Quads.CaptureCount = 0; }
             // The world, the HUD, whatever is held up over the HUD (a carried tile), then the screens above.
             worldRenderer.Draw(world, box);
             uiRenderer.Draw(world, box, CanvasPass.Camera);
@@ -198,49 +205,64 @@ internal sealed class DesktopHost : IDisposable
             if (shoot) exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (frames == 0 && measuring) Console.Out.WriteLine(FirstFrameLine("game"));
 
             frames++;
-            stats.AddFrame(t1 - t0, t2 - t1);
+            if (measured)
+            {
+                Quads.Recording = null;
+                recording!.EndFrame();
+                scene.EndFrame(t1 - t0, t2 - t1);
+                // Rounds of scene frames and their bare replay take turns, so drift hits both alike.
+                if (recording.IsFull) ReplayRound(recording, bench!, scene, bare);
+            }
             if (shoot || frames >= limit) break;
         }
-        stats.Stop();
-        Quads.Captured[] captured = Quads.Capture ?? Array.Empty<Quads.Captured>();
-        int capturedCount = Quads.CaptureCount;
-        Quads.Capture = null;
 
-        if (measuring)
+        if (recording != null)
         {
-            int benchFrames = options.Bare ? (options.Frames ?? int.MaxValue) : stats.Frames;
-            if (options.Report && !options.Bare) Console.Out.WriteLine(stats.Describe("scene"));
-            var bench = new BareBench(captured.AsSpan(0, capturedCount), worldRenderer.LastViewProjection, CurrentLetterbox());
-            FrameStats bare = RunBare(bench, benchFrames);
-            if (options.Report)
-            {
-                Console.Out.WriteLine(bare.Describe("bare ") + $" ({bench.QuadCount} quads, {bench.Particles} of them particles)");
-                if (!options.Bare && bare.CpuMsPerFrame > 0)
-                    Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio: scene CPU / bare CPU = {0:0.00}", stats.CpuMsPerFrame / bare.CpuMsPerFrame));
-            }
+            ReplayRound(recording, bench!, scene, bare);
+            Console.Out.WriteLine(scene.Describe("scene"));
+            Console.Out.WriteLine(bare.Describe("bare "));
+            if (bare.CpuMsPerFrame > 0 && bare.MainThreadMsPerFrame > 0)
+                Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "ratio: scene CPU / bare CPU = {0:0.00} process, {1:0.00} main thread; fps scene / bare = {2:0.00}",
+                    scene.CpuMsPerFrame / bare.CpuMsPerFrame, scene.MainThreadMsPerFrame / bare.MainThreadMsPerFrame,
+                    bare.FramesPerSecond > 0 ? scene.FramesPerSecond / bare.FramesPerSecond : 0));
         }
 
         SaveWindow();
         return exitCode;
     }
 
-    private static FrameStats RunBare(BareBench bench, int frames)
+    private const int RoundFrames = 20;
+    private const int MaxRecordedQuads = 1 << 16;
+
+    /// <summary>Replays the recorded round through the bare floor, counts the pixels of both, and starts a new round.</summary>
+    private void ReplayRound(QuadRecording recording, BareBench bench, FrameStats scene, FrameStats bare)
     {
-        var stats = new FrameStats();
-        stats.Start();
-        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        Letterbox box = CurrentLetterbox();
+        for (int i = 0; i < recording.FrameCount && !Raylib.WindowShouldClose(); i++)
         {
-            long t0 = Stopwatch.GetTimestamp();
+            ref readonly QuadRecording.Frame f = ref recording.FrameAt(i);
+            if (!f.Complete) continue;
+            recording.Pixels(f, box, out double drawn, out double visible);
+            scene.AddPixels(drawn);
+            bare.BeginFrame();
             Raylib.BeginDrawing();
-            bench.Draw();
-            long t1 = Stopwatch.GetTimestamp();
+            bench.Draw(recording, f, box);
             Raylib.EndDrawing();
-            stats.AddFrame(0, t1 - t0);
+            bare.EndFrame();
+            bare.AddPixels(visible);
         }
-        stats.Stop();
-        return stats;
+        recording.Clear();
+    }
+
+    /// <summary>How long after the process started its first frame was presented.</summary>
+    internal static string FirstFrameLine(string what)
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        return string.Format(CultureInfo.InvariantCulture, "first {0} frame: {1:0} ms after start", what, ms);
     }
 
     private Letterbox CurrentLetterbox()

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Quarn.Desktop.Backend;
 
 /// <summary>
-/// Immediate-mode textured quads through rlgl's batch (no allocation). For the benchmark, one frame's
-/// quads can be captured so the bare mode replays exactly the same geometry with nothing around it.
+/// Immediate-mode textured quads through rlgl's batch (no allocation). For the report, every quad can
+/// be recorded with how it was drawn, so the bare floor replays exactly the same frames with nothing around them.
 /// </summary>
 internal static class Quads
 {
@@ -15,7 +15,9 @@ internal static class Quads
         public Color Color;
         public Vector3 P0, P1, P2, P3;
         public Vector2 T0, T1, T2, T3;
-        public bool Additive, World;
+        /// <summary>The world program's look offset and whether the burning program drew it.</summary>
+        public Vector2 Look;
+        public bool Additive, World, Burning, Opaque;
     }
 
     // raylib's 2D projection keeps eye z in [-1, 0]; 0 itself sits on the near plane and gets clipped.
@@ -25,7 +27,7 @@ internal static class Quads
     public static int Count;
 
     /// <summary>Set by the renderers: what the next quads are part of, for the capture.</summary>
-    public static bool InWorld, Additive;
+    public static bool InWorld, Additive, Burning, Opaque;
 
     /// <summary>Added to the texture coordinates of the next quads: how the world program draws them.</summary>
     public static Vector2 Look;
@@ -37,20 +39,19 @@ internal static class Quads
     public static uint SlotBatchTexture;
     public static int Slot;
 
-    public static Captured[]? Capture;
-    public static int CaptureCount;
+    /// <summary>While set, every quad is also recorded here.</summary>
+    public static QuadRecording? Recording;
 
     /// <summary>Corners in drawing order around the quad; each with its texture coordinate.</summary>
     public static void Draw(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         Count++;
-        if (Capture != null && CaptureCount < Capture.Length)
-            Capture[CaptureCount++] = new Captured
-            {
-                Texture = texture, Color = color, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3,
-                Additive = Additive, World = InWorld,
-            };
+        Recording?.Add(new Captured
+        {
+            Texture = texture, Color = color, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3,
+            Look = Look, Additive = Additive, World = InWorld, Burning = Burning, Opaque = Opaque,
+        });
         Submit(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
     }
 

@@ -18,9 +18,10 @@ public static class CommandLine
           --fixed-step           advance game time by exactly 1/60 s per frame
           --hidden               render in a hidden window
           --uncapped             no vsync and no frame cap (for measurements)
-          --report               print frames per second and CPU time per frame at exit,
-                                 then the same for the bare mode
-          --bare                 draw the benchmark's quads and particles with nothing else
+          --report               measure the frames in rounds against the bare floor (the same
+                                 quads replayed straight through raylib) and print both at exit
+          --measure-from SECONDS game time from which --report measures (default 0)
+          --bare                 the start-up reference: the same window drawing one textured quad
           --demo                 open the renderer's demo board instead of the game
           --admin                developer build: enable the admin panel and its shortcuts
           --ads MODE             the stand-in advert network: normal (default), offline (every
@@ -82,6 +83,12 @@ public static class CommandLine
                     if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames needs a whole number of at least 1, not '{framesText}'.", o);
                     o = o with { Frames = frames };
+                    break;
+                case "--measure-from":
+                    if (!TakeValue(args, ref i, out string fromText)) return Missing(arg, "a number of seconds", o);
+                    if (!double.TryParse(fromText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double from) || !double.IsFinite(from))
+                        return Fail($"--measure-from needs a number of seconds of at least 0, not '{fromText}'.", o);
+                    o = o with { MeasureFrom = from };
                     break;
                 case "--at":
                     if (!TakeValue(args, ref i, out string atText)) return Missing(arg, "a number of seconds", o);

@@ -16,6 +16,8 @@ public sealed record DesktopOptions
     public bool Uncapped { get; init; }
     public bool Report { get; init; }
     public bool Bare { get; init; }
+    /// <summary>Game time in seconds from which the report measures (it also skips a few warm-up frames).</summary>
+    public double MeasureFrom { get; init; }
     /// <summary>The renderer's demo board instead of the game (the frame-timing comparison uses it).</summary>
     public bool Demo { get; init; }
     /// <summary>Developer build: the admin panel and its shortcuts are available.</summary>

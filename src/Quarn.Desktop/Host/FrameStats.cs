@@ -4,51 +4,56 @@ using System.Globalization;
 namespace Quarn.Desktop.Host;
 
 /// <summary>
-/// Frame timing for the report: wall time and process CPU time (all threads, so a software
-/// renderer's own threads count) over the measured frames, plus the host's update and draw split.
-/// CPU time is read only at the start and the end, since reading it allocates.
+/// Frame timing for the report, summed over measured frames: wall time, CPU time of the main thread
+/// and of the whole process (a software renderer's own threads count), the host's update and draw
+/// split, and the pixels shaded as a multiple of the view. Nothing here allocates.
 /// </summary>
 public sealed class FrameStats
 {
-    private readonly Stopwatch wall = new();
-    private TimeSpan cpuStart;
-    private long updateTicks, drawTicks;
+    private long wallTicks, updateTicks, drawTicks, threadNs, processNs;
+    private double pixels;
+    private int pixelFrames;
+    private long frameWall, frameThread, frameProcess;
 
     public int Frames { get; private set; }
-    public double WallSeconds { get; private set; }
-    public double CpuSeconds { get; private set; }
-    public bool Running => wall.IsRunning;
+    public double WallSeconds => (double)wallTicks / Stopwatch.Frequency;
+    public double CpuSeconds => processNs / 1e9;
+    public double MainThreadCpuSeconds => threadNs / 1e9;
 
-    public void Start()
+    /// <summary>Starts timing one frame.</summary>
+    public void BeginFrame()
     {
-        Frames = 0;
-        updateTicks = drawTicks = 0;
-        cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        wall.Restart();
+        frameWall = Stopwatch.GetTimestamp();
+        frameThread = CpuClock.ThreadNanoseconds();
+        frameProcess = CpuClock.ProcessNanoseconds();
     }
 
-    public void AddFrame(long updateStopwatchTicks, long drawStopwatchTicks)
+    /// <summary>Ends the frame begun last, with the host's update and draw-submit parts of it.</summary>
+    public void EndFrame(long updateStopwatchTicks = 0, long drawStopwatchTicks = 0)
     {
-        if (!wall.IsRunning) return;
-        Frames++;
+        wallTicks += Stopwatch.GetTimestamp() - frameWall;
+        threadNs += CpuClock.ThreadNanoseconds() - frameThread;
+        processNs += CpuClock.ProcessNanoseconds() - frameProcess;
         updateTicks += updateStopwatchTicks;
         drawTicks += drawStopwatchTicks;
+        Frames++;
     }
 
-    public void Stop()
+    /// <summary>Adds a measured frame's shaded pixels, as a multiple of the view's area.</summary>
+    public void AddPixels(double viewsShaded)
     {
-        if (!wall.IsRunning) return;
-        wall.Stop();
-        WallSeconds = wall.Elapsed.TotalSeconds;
-        CpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds;
+        pixels += viewsShaded;
+        pixelFrames++;
     }
 
     public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
     public double CpuMsPerFrame => Frames > 0 ? CpuSeconds * 1000.0 / Frames : 0;
+    public double MainThreadMsPerFrame => Frames > 0 ? MainThreadCpuSeconds * 1000.0 / Frames : 0;
     public double UpdateMsPerFrame => Frames > 0 ? updateTicks * 1000.0 / Stopwatch.Frequency / Frames : 0;
     public double DrawMsPerFrame => Frames > 0 ? drawTicks * 1000.0 / Stopwatch.Frequency / Frames : 0;
+    public double ViewsShadedPerFrame => pixelFrames > 0 ? pixels / pixelFrames : 0;
 
     public string Describe(string label) => string.Format(CultureInfo.InvariantCulture,
-        "{0}: {1} frames, {2:0.0} fps, {3:0.00} ms CPU per frame (update {4:0.00} ms, draw submit {5:0.00} ms)",
-        label, Frames, FramesPerSecond, CpuMsPerFrame, UpdateMsPerFrame, DrawMsPerFrame);
+        "{0}: {1} frames, {2:0.0} fps, CPU per frame {3:0.00} ms process, {4:0.00} ms main thread (update {5:0.00} ms, draw submit {6:0.00} ms), shaded {7:0.00}x the view",
+        label, Frames, FramesPerSecond, CpuMsPerFrame, MainThreadMsPerFrame, UpdateMsPerFrame, DrawMsPerFrame, ViewsShadedPerFrame);
 }
