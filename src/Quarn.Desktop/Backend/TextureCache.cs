@@ -10,12 +10,14 @@ namespace Quarn.Desktop.Backend;
 /// BackendHandle so the draw path reads it without a lookup. A missing file is logged once and
 /// draws as a flat colour (the white texture).
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : IDisposable
 {
     private sealed class Entry
     {
         public Texture2D Texture;
         public bool Loaded;
+        /// <summary>Every texel's alpha is full: drawn with full colour alpha it hides what is under it.</summary>
+        public bool Opaque;
     }
 
     private readonly AssetStore assets;
@@ -36,12 +38,21 @@ internal sealed class TextureCache : IDisposable
     public uint Resolve(EngineTexture? texture)
     {
         if (texture == null) return WhiteId;
+        Entry e = EntryOf(texture);
+        return e.Loaded ? e.Texture.Id : WhiteId;
+    }
+
+    /// <summary>Whether the loaded picture has full alpha everywhere (the white texture of a missing one has).</summary>
+    public bool IsOpaque(EngineTexture? texture) => texture == null || EntryOf(texture) is var e && (!e.Loaded || e.Opaque);
+
+    private Entry EntryOf(EngineTexture texture)
+    {
         if (texture.BackendHandle is not Entry e)
         {
             e = Get(texture.Key);
             texture.BackendHandle = e;
         }
-        return e.Loaded ? e.Texture.Id : WhiteId;
+        return e;
     }
 
     private Entry Get(string key)
@@ -52,6 +63,7 @@ internal sealed class TextureCache : IDisposable
         if (key.StartsWith(BuiltinTextures.Prefix, StringComparison.Ordinal))
         {
             e.Loaded = BuiltinTextures.TryCreate(key, out e.Texture);
+            e.Opaque = e.Loaded && key == BuiltinTextures.White;
             if (!e.Loaded) log.Error($"There is no built-in texture '{key}'; it draws as a flat colour.");
             return e;
         }
@@ -62,7 +74,10 @@ internal sealed class TextureCache : IDisposable
         }
         string? path = assets.ResolvePath(key);
         if (path == null) return e;
-        Texture2D t = Raylib.LoadTexture(path);
+        Image image = Raylib.LoadImage(path);
+        Texture2D t = image.Data != null ? Raylib.LoadTextureFromImage(image) : default;
+        e.Opaque = t.Id != 0 && FullyOpaque(image);
+        Raylib.UnloadImage(image);
         if (t.Id == 0)
         {
             log.Error($"Texture '{key}' could not be loaded; it draws as a flat colour.");
@@ -73,6 +88,26 @@ internal sealed class TextureCache : IDisposable
         e.Texture = t;
         e.Loaded = true;
         return e;
+    }
+
+    private static unsafe bool FullyOpaque(Image image)
+    {
+        int n = image.Width * image.Height;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedR8G8B8:
+            case PixelFormat.UncompressedGrayscale:
+            case PixelFormat.UncompressedR5G6B5:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var rgba = new ReadOnlySpan<uint>(image.Data, n);
+                // Alpha is the top byte of each little-endian RGBA texel.
+                foreach (uint texel in rgba)
+                    if (texel < 0xFF000000u) return false;
+                return true;
+            default:
+                return false;
+        }
     }
 
     public int LoadedCount

@@ -73,6 +73,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
 
         LastViewProjection = camera.GetViewProjection();
+        Quads.Recording?.SetView(LastViewProjection, background);
         Quads.InWorld = true;
         shaders.BeginWorld();
         if (shaders.WorldReady)
@@ -102,12 +103,14 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         renderers.Clear();
+        Opaque(false);
 
         shaders.EndWorld();
         Quads.SlotBatchTexture = 0;
         Rlgl.Normal3f(0f, 0f, 1f);
         Quads.Look = Vector2.Zero;
         Quads.Additive = false;
+        Quads.Burning = false;
         Quads.InWorld = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -164,6 +167,10 @@ internal sealed class WorldRenderer : IDisposable
                 tex = textures.Resolve(sprite.Texture);
                 break;
         }
+        // No alpha shows nothing in any of the looks: a glow waiting for its fire is most of these.
+        if (color.A == 0) return;
+        // An opaque picture replaces what is under it, so it need not read the pixels back to blend.
+        Opaque(color.A == 255 && m.Shader == ShaderKind.Sprite && textures.IsOpaque(sprite.Texture));
         UseSlot(tex);
         Quads.Draw(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
         SpritesDrawn++;
@@ -187,6 +194,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         else tex = p.Texture != null ? textures.Resolve(p.Texture) : dot.Id;
 
+        Opaque(false);
         UseSlot(tex);
         bool local = p.SimulationSpace == SimulationSpace.Local;
         Matrix4x4 toWorld = local ? p.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
@@ -195,6 +203,8 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < n; i++)
         {
             ref readonly Particle q = ref p.GetParticle(i);
+            Color color = RlColor.From(q.Color);
+            if (color.A == 0) continue;
             Vector3 centre = local ? Vector3.Transform(q.Position, toWorld) : q.Position;
             float half = q.Size * 0.5f;
             Vector3 r = right, u = up;
@@ -207,7 +217,7 @@ internal sealed class WorldRenderer : IDisposable
             }
             r *= half;
             u *= half;
-            Quads.Draw(tex, RlColor.From(q.Color),
+            Quads.Draw(tex, color,
                 centre - r - u, t0, centre + r - u, t1, centre + r + u, t2, centre - r + u, t3);
         }
         ParticlesDrawn += n;
@@ -219,6 +229,20 @@ internal sealed class WorldRenderer : IDisposable
         shaders.Use(mode);
         Quads.Look = shaders.WorldReady ? ShaderLibrary.LookOffset(mode, progress) : Vector2.Zero;
         Quads.Additive = mode == ShaderLibrary.Mode.Additive;
+        Quads.Burning = shaders.WorldReady && mode == ShaderLibrary.Mode.Dissolve;
+    }
+
+    private bool blendingOff;
+
+    /// <summary>Blending off for opaque quads; each change flushes the batch, so runs of them share one.</summary>
+    private void Opaque(bool opaque)
+    {
+        if (opaque == blendingOff || !shaders.WorldReady) return;
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        blendingOff = opaque;
+        Quads.Opaque = opaque;
     }
 
     private void UseSlot(uint tex)
