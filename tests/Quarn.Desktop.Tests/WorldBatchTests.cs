@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Quarn.Desktop.Tests;
 
 /// <summary>The world program against a real GL context in this process: textures picked by slot within one batch.</summary>
+[Collection(InProcessWindow.Name)]
 public class WorldBatchTests
 {
     private const int Side = 30;

@@ -12,6 +12,7 @@ using Material = Quarn.Engine.Rendering.Material;
 namespace Quarn.Desktop.Tests;
 
 /// <summary>What the world renderer sends to the rasteriser, against a real GL context in this process.</summary>
+[Collection(InProcessWindow.Name)]
 public class WorldRendererTests
 {
     [DisplayFact]

@@ -73,7 +73,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
 
         LastViewProjection = camera.GetViewProjection();
-        Quads.Recording?.SetView(LastViewProjection, background);
+        Quads.Recording?.SetView(LastViewProjection, RlColor.From(camera.BackgroundColor));
         Quads.InWorld = true;
         shaders.BeginWorld();
         if (shaders.WorldReady)
