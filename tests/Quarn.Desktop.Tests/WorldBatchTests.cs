@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Quarn.Desktop.Tests;
 
 /// <summary>The world program against a real GL context in this process: textures picked by slot within one batch.</summary>
-[Collection(InProcessWindow.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public class WorldBatchTests
 {
     private const int Side = 30;
@@ -14,9 +14,6 @@ public class WorldBatchTests
     public void Each_quad_shows_its_own_texture_with_more_textures_than_slots_and_a_program_switch()
     {
         const int n = TextureSlots.Count + 4;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(n * Side, Side * 2, "Quarn world batch test");
         var textures = new Texture2D[n];
         var colours = new Color[n];
         try
@@ -72,7 +69,6 @@ public class WorldBatchTests
             Quads.SlotBatchTexture = 0;
             foreach (Texture2D t in textures)
                 if (t.Id != 0) Raylib.UnloadTexture(t);
-            Raylib.CloseWindow();
         }
     }
 

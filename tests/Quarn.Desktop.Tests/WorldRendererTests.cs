@@ -12,15 +12,12 @@ using Material = Quarn.Engine.Rendering.Material;
 namespace Quarn.Desktop.Tests;
 
 /// <summary>What the world renderer sends to the rasteriser, against a real GL context in this process.</summary>
-[Collection(InProcessWindow.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public class WorldRendererTests
 {
     [DisplayFact]
     public void Invisible_sprites_are_not_drawn_and_opaque_ones_are_drawn_without_blending()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(90, 160, "Quarn world renderer test");
         var recording = new QuadRecording(1, 64);
         try
         {
@@ -65,7 +62,6 @@ public class WorldRendererTests
         finally
         {
             Quads.Recording = null;
-            Raylib.CloseWindow();
         }
     }
 }
