@@ -218,4 +218,46 @@ public class KeyboardTests
         Assert.False(Shown(Home));
         Assert.False(ControllerTime.Instance!.IsPause);
     }
+
+    [Fact]
+    public void The_rating_prompt_takes_the_keys_before_what_lies_beneath()
+    {
+        using GameHost game = StartPlaying();
+        BaseControllerView offer = OpenBoosterPopup(game, "Grid");
+        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+        rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
+        game.RunFor(0.5);
+
+        Tap(game, Key.Enter); // no star chosen yet: nothing to send
+        Assert.True(rateUs.IsOpen);
+        Press(game, rateUs.ListButtonStarRateUs[1]);
+        Tap(game, Key.Enter);
+        Assert.Equal(2, ControllerRateUs.UserRate);
+        game.RunUntil(() => !rateUs.IsOpen, 5, "the prompt to close after sending");
+        Assert.True(Shown(offer));
+
+        rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
+        game.RunFor(0.5);
+        Tap(game, Key.Escape); // "later"
+        game.RunFor(0.2);
+        Assert.False(rateUs.IsOpen);
+        Assert.True(Shown(offer));
+        Tap(game, Key.Escape);
+        Assert.False(Shown(offer));
+    }
+
+    [Fact]
+    public void Escape_closes_the_admin_panel_and_leaves_the_level_running()
+    {
+        using GameHost game = StartPlaying();
+        ControllerAdmin admin = ControllerAdmin.Instance!;
+        admin.SetAdmin(true);
+        admin.ButtonAdminClickHandler();
+        Assert.True(admin.IsPanelOpen);
+        Tap(game, Key.Enter); // the panel has no main button: typing into it must not start anything
+        Assert.True(admin.IsPanelOpen);
+        Tap(game, Key.Escape);
+        Assert.False(admin.IsPanelOpen);
+        Assert.False(Shown(Home));
+    }
 }
