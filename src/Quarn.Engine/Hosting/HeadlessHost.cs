@@ -32,6 +32,8 @@ public sealed class HeadlessHost : IDisposable
             DataDirectory = DataDirectory,
         })
         { RethrowHookExceptions = options.RethrowHookExceptions };
+        // Online whatever this machine's network is, so tests and bot runs replay alike anywhere; set it false to play offline.
+        World.Device.ReachabilityOverride = true;
         options.Configure?.Invoke(World, DataDirectory);
     }
 

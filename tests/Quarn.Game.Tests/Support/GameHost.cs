@@ -46,8 +46,6 @@ public sealed class GameHost : IDisposable
             ContentRoot = contentRoot,
         });
         var game = new GameHost(host, owns, contentRoot);
-        // Online, whatever this machine's network is; tests that want it offline say so.
-        host.World.Device.ReachabilityOverride = true;
         QuarnGame.Start(host.World);
         // Frame 1 runs the launch behaviour, which asks for the game scene; it loads as that frame ends.
         host.Step();
