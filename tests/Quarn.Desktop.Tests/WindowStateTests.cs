@@ -40,4 +40,17 @@ public class WindowStateCheckTests
         Assert.Null(WindowState.Load(dir, log));
         Assert.Contains(log.Lines, l => l.Contains(line, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_window_saved_off_every_screen_is_brought_back_onto_one()
+    {
+        string dir = DesktopProcess.TempDir();
+        File.WriteAllText(Path.Combine(dir, WindowState.FileName), "{\"X\":9000,\"Y\":9000,\"Width\":540,\"Height\":960}");
+        WindowState saved = WindowState.Load(dir)!;
+        var screen = new ScreenRect(0, 0, 1280, 1024);
+
+        ScreenRect placed = WindowFit.Recover(new ScreenRect(saved.X, saved.Y, saved.Width, saved.Height), new[] { screen });
+
+        Assert.Equal(placed, placed.Intersect(screen));
+    }
 }

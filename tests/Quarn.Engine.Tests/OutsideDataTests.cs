@@ -77,6 +77,13 @@ public sealed class OutsideDataTests : IDisposable
             Assert.Equal(good, File.ReadAllText(Path.Combine(mount, FileSettingsStore.DefaultFileName)));
             Assert.Single(log.Lines, l => l.Contains("Can't write settings file", StringComparison.Ordinal));
 
+            // The log on the same full disk says so once instead of staying silently empty.
+            var problems = new StringWriter();
+            using (var fileLog = new FileLog(mount) { Problems = problems, Next = new MemoryLog() })
+                for (int i = 0; i < 20; i++) fileLog.Error("line " + i + new string('x', 200));
+            Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("cannot write its log", StringComparison.Ordinal));
+
+            File.Delete(Path.Combine(mount, FileLog.DefaultFileName));
             File.Delete(Path.Combine(mount, "filler"));
             store.SetInt("CurrentLevelID", 8);
             Assert.Null(store.WriteProblem);
