@@ -2,6 +2,7 @@ using Quarn.Desktop.Backend;
 using Quarn.Desktop.Cli;
 using Quarn.Desktop.Demo;
 using Quarn.Desktop.Host;
+using Quarn.Engine.Input;
 
 namespace Quarn.Desktop;
 
@@ -36,6 +37,24 @@ public static class Program
             return 1;
         }
 
-        return DesktopHost.Run(parsed.Options, CreateComposition(parsed.Options));
+        DesktopOptions options = parsed.Options;
+        InputTape? tape = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                tape = InputTape.Read(options.ReplayPath);
+                options = TapeOptions.ForReplay(options, tape);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"Quarn cannot replay '{options.ReplayPath}': {e.Message}");
+                return 2;
+            }
+            // A replay never writes over the player's saves.
+            options = options with { DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "quarn-replay-" + Guid.NewGuid().ToString("N")) };
+        }
+
+        return DesktopHost.Run(options, CreateComposition(options), tape);
     }
 }

@@ -58,6 +58,9 @@ public class CommandLineTests
     [InlineData("--frames needs", "--frames")]
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("--frames needs a whole number", "--frames", "1.5")]
+    [InlineData("--record needs", "--record")]
+    [InlineData("--replay needs", "--replay", "--hidden")]
+    [InlineData("cannot be used together", "--record", "a.tape", "--replay", "b.tape")]
     public void Bad_command_lines_are_refused_with_exit_code_2(string message, params string[] args)
     {
         CommandLineResult r = CommandLine.Parse(args);
@@ -69,7 +72,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (string flag in new[] { "--data-dir", "--seed", "--screenshot", "--at", "--frames", "--fixed-step", "--hidden", "--uncapped", "--report", "--bare", "--demo", "--admin", "--version", "--help" })
+        foreach (string flag in new[] { "--data-dir", "--seed", "--screenshot", "--at", "--frames", "--fixed-step", "--hidden", "--uncapped", "--report", "--bare", "--demo", "--admin", "--record", "--replay", "--version", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

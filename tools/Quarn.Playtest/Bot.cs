@@ -145,6 +145,12 @@ public sealed class Bot
             }
             boardSince ??= Now;
 
+            // Flames on a tile whose twin is nowhere in sight: the extinguisher is what the level asks for.
+            if (BurningOutOfReach() && Press(Router.ControllerViewMainGame!.ViewMainGame!.ButtonFireExtinguisher, "booster: extinguisher"))
+            {
+                boosters++;
+                continue;
+            }
             if (TryPair(failedGrips)) { stuckLooks = 0; continue; }
             stuckLooks++;
             if (stuckLooks > 3 && UseBooster(ref boosters)) { stuckLooks = 0; continue; }
@@ -254,6 +260,19 @@ public sealed class Bot
         if (ControllerItem.Instance.ListItemCount == before)
             failedGrips[from.Root] = failedGrips.GetValueOrDefault(from.Root) + 1;
         return true;
+    }
+
+    /// <summary>A burning tile shows, and no tile showing its picture can be reached.</summary>
+    private bool BurningOutOfReach()
+    {
+        bool any = false;
+        foreach (SeenTile t in eyes.Tiles)
+        {
+            if (!t.Burning) continue;
+            any = true;
+            if (t.VisiblePoints.Count > 0 && eyes.Tiles.Exists(o => o.Root != t.Root && o.Picture == t.Picture && o.VisiblePoints.Count > 0)) return false;
+        }
+        return any;
     }
 
     /// <summary>Nothing to pair in sight: put out a fire that blocks, else lay the board out in a grid, else a hint.</summary>

@@ -3,16 +3,23 @@ using Quarn.Engine.Scene;
 
 namespace Quarn.Playtest;
 
-/// <summary>What decides how much a freshly built level holds alive: the level and the settings read while building it.</summary>
-public readonly record struct LevelShape(int LevelId, bool TimerOn, bool TutorialComplete)
+/// <summary>
+/// What decides how much a freshly built level holds alive: the level, its record (levels past the
+/// hand-made ones are drawn at random, so the same id can differ between runs) and the settings read
+/// while building it.
+/// </summary>
+public readonly record struct LevelShape(int LevelId, int Items, int Layout, int Set, int Fires, bool TimerOn, bool TutorialComplete)
 {
     public static LevelShape OfCurrent()
     {
         ModelUser user = ModelUser.Instance!;
-        return new LevelShape(user.CurrentLevelID, user.IsTimerOn, user.IsTutorialComplete);
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        return new LevelShape(user.CurrentLevelID, level.CountItem, level.Layout, (int)level.AssetType, level.CountBomb, user.IsTimerOn, user.IsTutorialComplete);
     }
 
-    public override string ToString() => $"level {LevelId} (timer {(TimerOn ? "on" : "off")}, tutorial {(TutorialComplete ? "done" : "due")})";
+    public bool IsGenerated => LevelId >= ModelGame.MaxLevelID;
+
+    public override string ToString() => $"level {LevelId} ({Items} items, {Fires} fires, timer {(TimerOn ? "on" : "off")}, tutorial {(TutorialComplete ? "done" : "due")})";
 }
 
 /// <summary>The world's census the moment a level build ends, without the builder's own once-per-build checks.</summary>
@@ -82,6 +89,8 @@ public sealed class CleanSlateCheck
         user.IsTutorialComplete = shape.TutorialComplete;
         user.IsTimerOn = shape.TimerOn;
         user.CurrentLevelID = shape.LevelId;
+        // A drawn level is built from its saved record, as the game does on its next start.
+        if (shape.IsGenerated) ControllerSave.Instance!.SetSaveData(shape.LevelId, shape.Items, shape.Layout, shape.Set, shape.Fires);
         // Past every start-up routine before building.
         game.Wait(3);
         LevelSnapshot? snapshot = null;
@@ -98,7 +107,8 @@ public sealed class CleanSlateCheck
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (string line in built.Live) counts[line] = counts.GetValueOrDefault(line) + 1;
         foreach (string line in fresh.Live) counts[line] = counts.GetValueOrDefault(line) - 1;
-        IEnumerable<string> diff = counts.Where(kv => kv.Value != 0).OrderBy(kv => kv.Key, StringComparer.Ordinal).Take(40)
+        // Tweens, routines and timed calls first: they say more than the objects they keep alive.
+        IEnumerable<string> diff = counts.Where(kv => kv.Value != 0).OrderBy(kv => kv.Key.StartsWith("Object ", StringComparison.Ordinal)).ThenBy(kv => kv.Key, StringComparer.Ordinal).Take(40)
             .Select(kv => $"  {kv.Value:+0;-0} {kv.Key}");
         throw new PlaytestFailure($"{built.Shape} built at frame {built.Frame} is not a clean slate.\n fresh: {fresh.Comparable}\n built: {built.Comparable}\n" + string.Join("\n", diff));
     }

@@ -6,6 +6,7 @@ using Quarn.Desktop.Host;
 using Quarn.Desktop.Layout;
 using Quarn.Engine.Assets;
 using Quarn.Engine.Device;
+using Quarn.Engine.Input;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Storage;
 using Quarn.Engine.UI;
@@ -37,7 +38,7 @@ internal sealed class DesktopHost : IDisposable
     private int windowX, windowY, windowWidth, windowHeight;
     private bool windowKnown;
 
-    public static int Run(DesktopOptions options, IGameComposition composition)
+    public static int Run(DesktopOptions options, IGameComposition composition, InputTape? replay = null)
     {
         string dataDirectory;
         try { dataDirectory = DataDirectories.Default(options.DataDirectory); }
@@ -68,7 +69,9 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(saved?.Width ?? WindowState.DefaultWidth, saved?.Height ?? WindowState.DefaultHeight, "Quarn");
+        // A replay's window is the view it was recorded in.
+        if (replay != null) saved = null;
+        Raylib.InitWindow(replay?.ScreenWidth ?? saved?.Width ?? WindowState.DefaultWidth, replay?.ScreenHeight ?? saved?.Height ?? WindowState.DefaultHeight, "Quarn");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Quarn could not open its window (it needs OpenGL 3.3 on the display).");
@@ -83,7 +86,17 @@ internal sealed class DesktopHost : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
             if (options.Bare) return BareBench.RunReference(options, contentRoot);
-            using var host = new DesktopHost(options, composition, log, dataDirectory, contentRoot);
+            TextWriter? record = null;
+            if (options.RecordPath != null)
+            {
+                try { record = new StreamWriter(options.RecordPath, false, new System.Text.UTF8Encoding(false), 1 << 16); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Console.Error.WriteLine($"Quarn cannot write the input tape '{options.RecordPath}': {e.Message}");
+                    return 1;
+                }
+            }
+            using var host = new DesktopHost(options, composition, log, dataDirectory, contentRoot, record, replay);
             return host.Loop();
         }
         finally
@@ -124,7 +137,10 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot)
+    private readonly TapeRecorder? recorder;
+    private readonly TapePlayer? player;
+
+    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot, TextWriter? record, InputTape? replay)
     {
         this.options = options;
         this.log = log;
@@ -149,6 +165,19 @@ internal sealed class DesktopHost : IDisposable
         worldRenderer = new WorldRenderer(textures, shaders);
         uiRenderer = new UiRenderer(textures, fonts);
         audio = new RaylibAudio(world.Audio, world.Assets, log);
+
+        if (replay != null)
+        {
+            world.Screen.Resize(replay.ScreenWidth, replay.ScreenHeight);
+            TapePlayer.RestoreSettings(replay, world.Settings);
+            player = new TapePlayer(replay);
+            world.Tap = player;
+        }
+        else if (record != null)
+        {
+            recorder = new TapeRecorder(record, world, TapeOptions.Of(options));
+            world.Tap = recorder;
+        }
 
         composition.Register(world);
         world.LoadScene(0);
@@ -176,10 +205,12 @@ internal sealed class DesktopHost : IDisposable
                 recording!.BeginFrame();
                 Quads.Recording = recording;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (player != null && player.IsFinished) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) && player == null) Raylib.ToggleBorderlessWindowed();
             Letterbox box = CurrentLetterbox();
             TrackWindow();
-            input.Feed(world.Input, box);
+            // A replay takes its input from the tape alone.
+            if (player == null) input.Feed(world.Input, box);
 
             bool focused = Raylib.IsWindowFocused();
             hadFocus |= focused;
@@ -188,7 +219,8 @@ internal sealed class DesktopHost : IDisposable
             audio.Suspend(paused);
 
             long t0 = Stopwatch.GetTimestamp();
-            if (!paused) world.StepForPresent(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
+            if (player != null) StepReplay();
+            else if (!paused) world.StepForPresent(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
 
@@ -232,8 +264,24 @@ internal sealed class DesktopHost : IDisposable
         }
 
         SaveWindow();
+        if (recorder != null || player != null)
+        {
+            recorder?.Dispose();
+            world.Tap = null;
+            if (player != null && !player.IsFinished) Console.Out.WriteLine($"replay stopped at frame {player.Frame} of {player.TotalFrames}");
+            Console.Out.WriteLine($"{(player != null ? "replayed" : "recorded")} {player?.Frame ?? recorder!.Frames} frames; end state: {EndState.Describe(world)}");
+        }
         return exitCode;
     }
+
+    /// <summary>One tape frame per drawn frame; the window follows the view sizes the tape went through.</summary>
+    private void StepReplay()
+    {
+        world.Step(player!.NextDelta());
+        if (world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(world.Screen.Width, world.Screen.Height);
+    }
+
 
     private const int RoundFrames = 20;
     private const int MaxRecordedQuads = 1 << 16;
@@ -268,7 +316,8 @@ internal sealed class DesktopHost : IDisposable
     private Letterbox CurrentLetterbox()
     {
         var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (box.ViewWidth != world.Screen.Width || box.ViewHeight != world.Screen.Height)
+        // In a replay the view size is the tape's.
+        if (player == null && (box.ViewWidth != world.Screen.Width || box.ViewHeight != world.Screen.Height))
             world.Screen.Resize(box.ViewWidth, box.ViewHeight);
         return box;
     }

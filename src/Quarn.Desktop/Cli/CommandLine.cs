@@ -30,6 +30,10 @@ public static class CommandLine
           --open-notification FILE
                                  open a push notification at start-up: FILE is a JSON
                                  object of its data, e.g. {"Hint": 3, "Level": 12}
+          --record FILE          write an input tape of this run: the options, the seed, the
+                                 saved settings it starts from and every input by frame
+          --replay FILE          play an input tape back in the window (on a fresh data folder
+                                 unless --data-dir is given) and print where it ended
           --version              print the version and exit
           --help                 print this text and exit
         """;
@@ -63,6 +67,10 @@ public static class CommandLine
                     if (!TryAds(adsText, out AdNetworkMode mode, out int adsSeed))
                         return Fail($"--ads needs normal, offline or flaky[:SEED] with a whole-number SEED, not '{adsText}'.", o);
                     o = o with { Ads = mode, AdsSeed = adsSeed };
+                    break;
+                case "--record" or "--replay":
+                    if (!TakeValue(args, ref i, out string tape)) return Missing(arg, "a file name", o);
+                    o = arg == "--record" ? o with { RecordPath = tape } : o with { ReplayPath = tape };
                     break;
                 case "--open-notification":
                     if (!TakeValue(args, ref i, out string notification)) return Missing(arg, "a file name", o);
@@ -101,6 +109,7 @@ public static class CommandLine
                     return Fail($"Unknown option '{arg}'.", o);
             }
         }
+        if (o.RecordPath != null && o.ReplayPath != null) return Fail("--record and --replay cannot be used together.", o);
         if (atGiven && o.ScreenshotPath == null) return Fail("--at only makes sense with --screenshot FILE.", o);
         return new CommandLineResult(CommandLineAction.Run, o);
     }

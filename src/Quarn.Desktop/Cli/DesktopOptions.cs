@@ -28,6 +28,11 @@ public sealed record DesktopOptions
     /// <summary>A notification data file opened at start-up, as a tapped notification that launched the game.</summary>
     public string? OpenNotificationPath { get; init; }
 
+    /// <summary>Where this run's input tape is written.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>An input tape to play back instead of the mouse and keyboard.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Runs driven by a script: they never pause when the window loses focus.</summary>
-    public bool IsAutomated => ScreenshotPath != null || Frames != null;
+    public bool IsAutomated => ScreenshotPath != null || Frames != null || ReplayPath != null;
 }

@@ -1,0 +1,59 @@
+using com.velk.quarn;
+using Quarn.Desktop.Cli;
+using Quarn.Engine.Input;
+
+namespace Quarn.Desktop.Tests;
+
+public class TapeTests
+{
+    [DisplayFact]
+    public void A_run_recorded_in_the_window_replays_in_the_window_to_the_same_end_state()
+    {
+        string dir = DesktopProcess.TempDir();
+        string tape = Path.Combine(dir, "run.tape");
+        DesktopProcess.Result recorded = DesktopProcess.Run(new[]
+        {
+            "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--hidden", "--frames", "240", "--record", tape,
+        });
+        Assert.True(recorded.ExitCode == 0, $"exit code {recorded.ExitCode}; stderr: {recorded.Stderr}");
+        string end = EndLine(recorded.Stdout);
+
+        DesktopProcess.Result replayed = DesktopProcess.Run(new[] { "--hidden", "--replay", tape });
+        Assert.True(replayed.ExitCode == 0, $"exit code {replayed.ExitCode}; stderr: {replayed.Stderr}");
+        Assert.Equal(end, EndLine(replayed.Stdout));
+        Assert.Contains("replayed 241 frames", replayed.Stdout);
+    }
+
+    [DisplayFact]
+    public void A_damaged_tape_is_refused_in_one_line_with_exit_code_2()
+    {
+        string dir = DesktopProcess.TempDir();
+        string tape = Path.Combine(dir, "bad.tape");
+        File.WriteAllText(tape, "quarn-tape 1\nbegin\n3 press\n1 release\n");
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--hidden", "--replay", tape });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot replay", r.Stderr);
+        Assert.Contains("line 4", r.Stderr);
+    }
+
+    [Fact]
+    public void A_replay_takes_the_seed_and_switches_from_its_tape_and_refuses_ones_it_cannot_read()
+    {
+        var tape = new InputTape { Seed = 42 };
+        tape.Options["admin"] = "1";
+        tape.Options["ads"] = "flaky";
+        tape.Options["ads-seed"] = "9";
+        DesktopOptions o = TapeOptions.ForReplay(new DesktopOptions { Seed = 1, RecordPath = "x.tape" }, tape);
+        Assert.Equal((42, true, AdNetworkMode.Flaky, 9, (string?)null), (o.Seed!.Value, o.Admin, o.Ads, o.AdsSeed, o.RecordPath));
+
+        tape.Options["ads"] = "sometimes";
+        Assert.Contains("ads", Assert.Throws<FormatException>(() => TapeOptions.ForReplay(new DesktopOptions(), tape)).Message);
+    }
+
+    private static string EndLine(string stdout)
+    {
+        string line = stdout.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.Contains("end state:", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException("no end state printed:\n" + stdout);
+        return line[line.IndexOf("end state:", StringComparison.Ordinal)..];
+    }
+}

@@ -1,2 +1,0 @@
-namespace Quarn.Playtest;
-public static class BalanceReport { public static void Write(string dir, List<LevelResult> r, BotSpeed s, TimeSpan t) { } }
