@@ -139,22 +139,26 @@ public static partial class GameSceneComposition
         RectTransform entrance = Panel("EntranceObject", strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         entrance.SizeDelta = new Vector2(DeckStripHeight, DeckStripHeight);
 
-        // Each entry is a small card, so entries that overlap on a long level read as a fanned stack.
+        // Each entry is a small card on a slot; the deck shapes the card (its size and row) to the level's
+        // number of pairs, so a long level's strip still shows every picture whole.
         SceneObject template = SceneObject.CreateTemplate("ItemDeck", rect: true);
         template.Transform.SetParent(ctx.Templates.Transform, false);
         RectTransform entryRect = template.RectTransform!;
         entryRect.AnchorMin = entryRect.AnchorMax = new Vector2(0.5f, 0.5f);
         entryRect.SizeDelta = new Vector2(DeckStripHeight * 0.8f, DeckStripHeight * 0.8f);
-        Image card = template.AddComponent<Image>();
+        RectTransform cardRect = Panel("Card", entryRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        cardRect.SizeDelta = entryRect.SizeDelta;
+        Image card = cardRect.SceneObject.AddComponent<Image>();
         card.Sprite = ctx.Sprites.Ui("tile_body");
         card.RaycastTarget = false;
-        RectTransform pictureRect = Panel("Picture", entryRect, new Vector2(0.1f, 0.14f), new Vector2(0.9f, 0.94f));
+        RectTransform pictureRect = Panel("Picture", cardRect, new Vector2(0.1f, 0.14f), new Vector2(0.9f, 0.94f));
         Image entryImage = pictureRect.SceneObject.AddComponent<Image>();
         entryImage.PreserveAspect = true;
         entryImage.RaycastTarget = false;
         ItemDeck entry = template.AddComponent<ItemDeck>();
         entry.RectTransform = entryRect;
         entry.Image = entryImage;
+        entry.RectTransformCard = cardRect;
 
         deck.RectTransformPanelDeck = strip;
         deck.RectTransformEntranceObject = entrance;

@@ -3,6 +3,7 @@ using com.velk.quarn;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.UI;
 using Quarn.Game.Tests.Support;
+using Quarn.Game.Tests.scoring;
 
 namespace Quarn.Game.Tests.play;
 
@@ -80,5 +81,35 @@ public class DeckTests
         deck.AddDeckItem(Picture(0), 0);
         game.RunFor(0.6);
         Assert.Equal(-450f, deck.ListItemDeck[0].RectTransform!.AnchoredPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(60)]
+    [InlineData(100)]
+    public void A_full_strip_shows_every_picture_whole_and_large_enough_to_read(int countItem)
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, countItem: countItem, screenWidth: 540, screenHeight: 960);
+        ControllerDeck deck = ControllerDeck.Instance!;
+        game.RunFor(0.3);
+        for (int i = 0; i < countItem / 2; i++) deck.AddDeckItem(Picture(i % 10), i % 10);
+        game.RunFor(0.6);
+
+        var cards = new List<(Vector2 min, Vector2 max)>();
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (ItemDeck entry in deck.ListItemDeck)
+        {
+            Image card = entry.RectTransformCard!.SceneObject.GetComponent<Image>()!;
+            card.GetPixelCorners(card.Canvas!, c);
+            Vector2 min = Vector2.Min(c[0], c[2]), max = Vector2.Max(c[0], c[2]);
+            Assert.True(max.X - min.X >= 16f, $"a {countItem}-tile level's entries are {max.X - min.X:0.0} px wide at 540 × 960");
+            foreach ((Vector2 omin, Vector2 omax) in cards)
+            {
+                float overlapX = MathF.Min(max.X, omax.X) - MathF.Max(min.X, omin.X);
+                float overlapY = MathF.Min(max.Y, omax.Y) - MathF.Max(min.Y, omin.Y);
+                Assert.False(overlapX > 0.5f && overlapY > 0.5f, $"two entries of a {countItem}-tile level cover each other");
+            }
+            cards.Add((min, max));
+        }
     }
 }

@@ -10,9 +10,10 @@ internal static class BoardFixture
     /// Builds level <paramref name="levelId"/> from the level files, or, when <paramref name="countItem"/>
     /// is given, a composed record with that many tiles and <paramref name="countBomb"/> bombs.
     /// </summary>
-    public static GameHost Start(int levelId = 1, bool timer = false, int? countItem = null, int countBomb = 0, int seed = 7)
+    public static GameHost Start(int levelId = 1, bool timer = false, int? countItem = null, int countBomb = 0, int seed = 7,
+        int screenWidth = 1080, int screenHeight = 1920)
     {
-        GameHost game = GameHost.Start(seed);
+        GameHost game = GameHost.Start(seed, screenWidth: screenWidth, screenHeight: screenHeight);
         ModelUser user = ModelUser.Instance!;
         user.IsTutorialComplete = true;
         user.IsTimerOn = timer;

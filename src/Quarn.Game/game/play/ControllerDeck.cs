@@ -58,6 +58,7 @@ public partial class ControllerDeck : Singleton<ControllerDeck>
         entry.ID = id;
         entry.SetImageItem(sprite);
         float slot = finishPosDeck + step * counter;
+        ShapeEntry(entry, counter);
         counter++;
         entry.SetMovement(entrancePosDeck, slot);
         listItemDeck.Add(entry);

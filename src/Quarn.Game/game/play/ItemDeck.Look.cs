@@ -1,0 +1,17 @@
+using System.Numerics;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+// The card an entry shows on its slot: its size and its row in the strip.
+public partial class ItemDeck
+{
+    public RectTransform? RectTransformCard;
+
+    public void ShapeCard(float size, float rowOffset)
+    {
+        if (RectTransformCard == null) return;
+        RectTransformCard.SizeDelta = new Vector2(size, size);
+        RectTransformCard.AnchoredPosition = new Vector2(0f, rowOffset);
+    }
+}
