@@ -132,7 +132,7 @@ public class BadInputTests
         return views.Count == 0 ? null : views[^1].TextNotification!.Text;
     }
 
-    private static void NothingPlayable(GameHost game, Arrange a) { }
+    private static void NoFurtherCheck(GameHost game, Arrange a) { }
 
     public static readonly Row[] Rows =
     {
@@ -229,12 +229,19 @@ public class BadInputTests
                 foreach (JsonNode? e in n.AsArray())
                     if ((string?)e!["name"] == "button") e["border"] = new JsonArray(9999, 0, 0, 0);
             }),
-            (g, a) => Assert.True(g.World.Assets.Exists("images/ui/button.png"))),
+            (g, a) =>
+            {
+                var images = new List<Quarn.Engine.UI.Image>();
+                foreach (Quarn.Engine.Scene.SceneObject root in g.World.Roots) root.GetComponentsInChildren(images, includeInactive: true);
+                List<Quarn.Engine.UI.Image> buttons = images.Where(i => i.Sprite?.Name == "button").ToList();
+                Assert.NotEmpty(buttons);
+                Assert.All(buttons, b => Assert.True(b.Sprite!.Border.IsZero));
+            }),
         new("images/ui/badge.png", "a header claiming 60000 x 60000", "images/ui/badge.png: width = 60000 is outside 1..8192; drawing a placeholder.",
             "a placeholder picture", a => a.Content.Write("images/ui/badge.png", PatchBigEndian(a.Content.ReadBytes("images/ui/badge.png"), 16, 60000)),
-            NothingPlayable),
+            NoFurtherCheck),
         new("images/ui/badge.png", "random bytes", "Can't read images/ui/badge.png: it is not a PNG picture.",
-            "a placeholder picture", a => a.Content.Write("images/ui/badge.png", RandomBytes(3000)), NothingPlayable),
+            "a placeholder picture", a => a.Content.Write("images/ui/badge.png", RandomBytes(3000)), NoFurtherCheck),
         new("images/ui/badge.png", "a picture that cannot be read (held by another process)", "Can't read images/ui/badge.png",
             "a placeholder picture",
             a =>
@@ -242,7 +249,7 @@ public class BadInputTests
                 a.Content.Write("images/ui/badge.png", a.Content.ReadBytes("images/ui/badge.png"));
                 a.Held.Add(new FileStream(a.Content.PathOf("images/ui/badge.png"), FileMode.Open, FileAccess.ReadWrite, FileShare.None));
             },
-            NothingPlayable),
+            NoFurtherCheck),
 
         // Sounds and fonts, through the same check the desktop runs before its native loaders.
         new("sounds/correct.wav", "fmt chunk size 0x7FFFFFF0", "sounds/correct.wav cannot be used: its \"fmt \" chunk claims 2147483632 bytes but only",
