@@ -260,4 +260,31 @@ public class KeyboardTests
         Assert.False(admin.IsPanelOpen);
         Assert.False(Shown(Home));
     }
+
+    [Fact]
+    public void Escape_while_carrying_a_tile_puts_it_back_before_pausing_so_the_release_changes_nothing()
+    {
+        using GameHost game = StartPlaying();
+        LevelPlayer.WaitUntilPlayable(game);
+        Item item = ControllerItem.Instance!.ListItem.First(i => LevelPlayer.GripPoint(game, i) != null);
+        System.Numerics.Vector2 grip = LevelPlayer.GripPoint(game, item)!.Value;
+        System.Numerics.Vector3 home = item.Transform.Position;
+        int tiles = ControllerItem.Instance.ListItem.Count;
+
+        game.Host.PointerDown(grip);
+        game.Step();
+        game.Host.PointerMove(game.ScreenPointOf(item.Pair!.Transform.Position));
+        game.Step(3);
+        Assert.Same(item, ControllerDrag.Instance!.CurrentDragableItem);
+
+        Tap(game, Key.Escape);
+        Assert.Null(ControllerDrag.Instance.CurrentDragableItem);
+        Assert.Equal(home, item.Transform.Position);
+        game.Host.PointerUp(); // over the twin, but the level is paused under the home screen
+        game.RunFor(1);
+
+        Assert.True(Shown(Home));
+        Assert.True(TimersPaused);
+        Assert.Equal(tiles, ControllerItem.Instance.ListItem.Count);
+    }
 }

@@ -39,8 +39,13 @@ public partial class ControllerView
         BaseControllerView? popup = TopPopup();
         if (popup != null) return popup.View is BaseViewClosablePopup closable && Press(closable.ButtonClose);
 
-        if (IsShown(ControllerViewMainHome)) return false;
-        return IsShown(ControllerViewMainGame) && Press((ControllerViewMainGame!.View as ViewMainGame)?.ButtonPause);
+        if (IsShown(ControllerViewMainHome) || !IsShown(ControllerViewMainGame)) return false;
+        Button? pause = (ControllerViewMainGame!.View as ViewMainGame)?.ButtonPause;
+        if (pause == null || !pause.IsAlive || !pause.IsInteractable) return false;
+        // The pointer cannot press pause while it carries a tile, a key can: put the tile back first,
+        // so the release that follows drops nothing under the home screen.
+        World.FindFirst<ControllerDrag>()?.ForcedCancelDrag();
+        return Press(pause);
     }
 
     /// <summary>What Enter does now; true when it pressed something.</summary>
