@@ -165,4 +165,24 @@ public class DragTests
         Assert.Same(item, ControllerDrag.Instance!.CurrentDragableItem);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_level_built_while_a_tile_is_carried_leaves_nothing_carried_and_the_release_drops_nothing()
+    {
+        using GameHost game = PlayFixture.StartResting();
+        Item tile = PlayFixture.Tile(0);
+        PlayFixture.Isolate(tile);
+        Vector3 at = PlayFixture.Middle();
+        PlayFixture.Lay(tile, at);
+        game.Host.PointerDown(PlayFixture.OverGround(game, at));
+        game.Step();
+        Assert.Same(tile, ControllerDrag.Instance!.CurrentDragableItem);
+
+        Manager.Instance!.CreateNewLevel(); // a key can do this while the mouse still holds the tile
+        game.Step(2);
+        Assert.Null(ControllerDrag.Instance.CurrentDragableItem);
+        game.Host.PointerUp();
+        game.Step();
+        game.AssertNoErrorsLogged();
+    }
 }

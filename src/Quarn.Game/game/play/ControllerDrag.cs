@@ -23,13 +23,23 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     private readonly RaycastHit[] hits = new RaycastHit[128];
 
     /// <summary>The tile being carried, or none.</summary>
-    public Item? CurrentDragableItem => currentDragableItem;
+    public Item? CurrentDragableItem => Carried;
+
+    // A level built while a tile is carried destroys that tile; the press that carried it then carries nothing.
+    private Item? Carried
+    {
+        get
+        {
+            if (currentDragableItem is { IsAlive: false }) currentDragableItem = null;
+            return currentDragableItem;
+        }
+    }
 
     public override void Initialize() => base.Initialize();
 
     public void FindTopMostItem()
     {
-        if (currentDragableItem != null) return;
+        if (Carried != null) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
         Ray ray = camera.ScreenPointToRay(World.Input.PointerPosition);
@@ -68,7 +78,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
             ForcedCancelDrag();
             return;
         }
-        Item? item = currentDragableItem;
+        Item? item = Carried;
         if (item == null) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
@@ -79,7 +89,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
 
     public void StopDrag()
     {
-        Item? item = currentDragableItem;
+        Item? item = Carried;
         if (item == null) return;
         ControllerSFX.Instance?.PlayDrop();
         if (ControllerMatch.Instance!.CheckMatch(item, LayerMaskItem))
@@ -112,7 +122,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
 
     public void ForcedCancelDrag()
     {
-        Item? item = currentDragableItem;
+        Item? item = Carried;
         if (item == null) return;
         currentDragableItem = null;
         item.Transform.Position = prevPos;
