@@ -9,9 +9,9 @@ namespace com.velk.quarn;
 
 public static partial class GameSceneComposition
 {
-    /// <summary>Bottom-panel spots of the four boosters, also where the gifts fly to; above the 150-unit banner strip.</summary>
+    /// <summary>Bottom-panel spots of the four boosters, also where the gifts fly to; clear of the banner strip (about 150 units).</summary>
     private static readonly float[] BoosterX = { -375f, -125f, 125f, 375f };
-    private const float BoosterY = 212f;
+    private const float BoosterY = 236f;
 
     static partial void ComposeScreens(GameSceneContext ctx)
     {
@@ -117,7 +117,7 @@ public static partial class GameSceneComposition
         var topAnchor = new Vector2(0.5f, 1f);
         const float rowY = -110f;
 
-        view.ButtonPause = RoundButton("ButtonPause", top, ctx, "icon_pause", Hue.Orange, new Vector2(0f, 1f), new Vector2(92f, rowY), 124f);
+        view.ButtonPause = RoundButton("ButtonPause", top, ctx, "icon_pause", Hue.Orange, new Vector2(0f, 1f), new Vector2(92f, rowY), 116f);
 
         // Score: yellow stars fly here.
         view.ComponentRadialBarScore = Ring("Score", top, ctx, topAnchor, new Vector2(-262f, rowY), 160f, new Color(1f, 0.74f, 0.1f, 1f), out RectTransform score);
@@ -155,12 +155,12 @@ public static partial class GameSceneComposition
         // Fire timer under the pause button, clear of the captions and of the deck strip; the flame
         // starts its flight from its icon. White digits on a dark ember disc, as for the level timer.
         RectTransform fire = Panel("IndicatorFire", top, new Vector2(0f, 1f), new Vector2(0f, 1f));
-        fire.AnchoredPosition = new Vector2(92f, rowY - 118f);
-        fire.SizeDelta = new Vector2(100f, 100f);
-        view.ComponentRadialBarFire = Ring("RingFire", fire, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 100f, Hue.FireOrange, Hue.FireDisc, Hue.FireTrack, out RectTransform fireRing);
+        fire.AnchoredPosition = new Vector2(92f, rowY - 116f);
+        fire.SizeDelta = new Vector2(96f, 96f);
+        view.ComponentRadialBarFire = Ring("RingFire", fire, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 96f, Hue.FireOrange, Hue.FireDisc, Hue.FireTrack, out RectTransform fireRing);
         Image fireIcon = Img("IconFire", fireRing, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.5f), new Vector2(0f, 16f), new Vector2(40f, 40f), Color.White);
         view.TextFire = Text("TextFire", fireRing, "", 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(90f, 38f), Color.White);
-        view.ImpulseFire = Pulse(fireRing, ctx, 100f, Hue.FireOrange);
+        view.ImpulseFire = Pulse(fireRing, ctx, 96f, Hue.FireOrange);
         view.TransformFlame = fireIcon.Transform;
         view.IndicatorFire = fire.SceneObject;
 
@@ -190,7 +190,7 @@ public static partial class GameSceneComposition
     /// <summary>A booster: white disc, coloured icon, and a badge with the count (or "+"), top right.</summary>
     private static Button Booster(string name, RectTransform parent, GameSceneContext ctx, string icon, Color color, Vector2 anchor, Vector2 position, out TextLabel count)
     {
-        Image face = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(150f, 150f), Color.White);
+        Image face = Img(name, parent, ctx.Sprites.Ui("button_round"), anchor, position, new Vector2(144f, 144f), Color.White);
         Img("Ring", face.RectTransform, ctx.Sprites.Ui("ring"), new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(132f, 132f), color.WithAlpha(0.5f));
         Img("Icon", face.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(88f, 88f), Color.White);
         Image badge = Img("Badge", face.RectTransform, ctx.Sprites.Ui("badge"), new Vector2(0.5f, 0.5f), new Vector2(58f, 50f), new Vector2(64f, 64f), Color.White);

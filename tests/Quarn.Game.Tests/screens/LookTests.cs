@@ -108,6 +108,51 @@ public class LookTests
         Assert.DoesNotContain(countdown, drawn);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Every_hud_element_has_a_place_of_its_own(int width, int height)
+    {
+        // A timed level with fire shows every element at once.
+        using GameHost game = BoardFixture.Start(levelId: 6, timer: true, screenWidth: width, screenHeight: height);
+        AdOverlay adverts = game.World.FindFirst<AdOverlay>()!;
+        game.RunUntil(() => ControllerFire.Instance!.HasFire && adverts.IsBannerVisible, 6, "the fire to land and the banner to show");
+        game.RunFor(0.5); // the booster panel has slid in
+        var parts = new (string name, Graphic graphic)[]
+        {
+            ("banner", adverts.BannerRoot!.GetComponent<Image>()!),
+            ("hint button", HudView.ButtonHint!.TargetGraphic!),
+            ("grid button", HudView.ButtonGrid!.TargetGraphic!),
+            ("extinguisher button", HudView.ButtonFireExtinguisher!.TargetGraphic!),
+            ("new pictures button", HudView.ButtonChangeImage!.TargetGraphic!),
+            ("pause", HudView.ButtonPause!.TargetGraphic!),
+            ("score", Disc(HudView.ComponentRadialBarScore!)),
+            ("level", Disc(HudView.ComponentRadialBarLevel!)),
+            ("combo", Disc(HudView.ComponentRadialBarCombo!)),
+            ("timer", Disc(HudView.ComponentRadialBarTime!)),
+            ("fire timer", Disc(HudView.ComponentRadialBarFire!)),
+            ("deck strip", ControllerDeck.Instance!.RectTransformPanelDeck!.SceneObject.GetComponent<Image>()!),
+        };
+        List<Graphic> drawn = Drawn.Ui(game.World);
+        Span<Vector2> c = stackalloc Vector2[4];
+        var boxes = new List<(string name, Vector2 min, Vector2 max)>();
+        foreach ((string name, Graphic g) in parts)
+        {
+            Assert.True(drawn.Contains(g), $"the {name} is not drawn");
+            g.GetPixelCorners(g.Canvas!, c);
+            Vector2 min = Vector2.Min(c[0], c[2]), max = Vector2.Max(c[0], c[2]);
+            Assert.True(min.X >= 0f && max.X <= width && max.Y <= height, $"the {name} leaves the screen");
+            // Apart by a little air, not just touching: 8 units of the 1920-unit height.
+            float air = 8f * height / 1920f;
+            foreach ((string other, Vector2 omin, Vector2 omax) in boxes)
+                Assert.False(MathF.Min(max.X, omax.X) + air > MathF.Max(min.X, omin.X) && MathF.Min(max.Y, omax.Y) + air > MathF.Max(min.Y, omin.Y),
+                    $"the {name} crowds the {other}");
+            boxes.Add((name, min, max));
+        }
+    }
+
+    private static Graphic Disc(ComponentRadialBar ring) => ring.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+
     [Fact]
     public void With_the_timer_off_the_gift_row_says_how_to_earn_gifts_instead_of_three_plus_zeros()
     {
