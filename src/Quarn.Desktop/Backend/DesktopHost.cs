@@ -130,6 +130,22 @@ internal sealed class DesktopHost : IDisposable
             log.Debug($"No window icon at {path}.");
             return;
         }
+        string? problem;
+        try
+        {
+            using FileStream f = File.OpenRead(path);
+            Span<byte> header = stackalloc byte[24];
+            problem = MediaCheck.PngProblem(header[..f.ReadAtLeast(header, 24, throwOnEndOfStream: false)], out _, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (problem != null)
+        {
+            log.Error($"The window icon {path} cannot be used: {problem}.");
+            return;
+        }
         Raylib_cs.Image icon = Raylib.LoadImage(path);
         if (icon.Width <= 0) return;
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);

@@ -91,7 +91,6 @@ public sealed class SpriteLibrary
         }
         else
         {
-            GameLog.Error($"Can't read {file}: a placeholder is drawn instead.");
             sprite = new Sprite(new Texture(PlaceholderPrefix + name, 64, 64), null, name) { PixelsPerUnit = pixelsPerUnit };
         }
         uiSprites[key] = sprite;
@@ -134,34 +133,30 @@ public sealed class SpriteLibrary
         return borders;
     }
 
-    private const int MaxPictureSide = 8192;
-    private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
-
     private static bool TryPngSize(string relativeName, out int width, out int height)
     {
         width = height = 0;
-        string? path = World.Current.Assets.ResolvePath(relativeName);
-        if (path == null || !File.Exists(path)) return false;
+        // Every way to fail says so once, here.
+        string? path = World.Current.Assets.Exists(relativeName) ? World.Current.Assets.ResolvePath(relativeName) : null;
+        if (path == null)
+        {
+            GameLog.Error($"Can't read {relativeName}: file not found; a placeholder is drawn instead.");
+            return false;
+        }
         try
         {
             Span<byte> header = stackalloc byte[24];
             using FileStream f = File.OpenRead(path);
             // The texture loader allocates what the header claims, so only sane PNGs get that far.
-            if (f.ReadAtLeast(header, 24, throwOnEndOfStream: false) < 24
-                || !header[..8].SequenceEqual(PngSignature) || !header.Slice(12, 4).SequenceEqual("IHDR"u8))
-            {
-                GameLog.Error($"Can't read {relativeName}: it is not a PNG picture.");
-                return false;
-            }
-            width = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];
-            height = (header[20] << 24) | (header[21] << 16) | (header[22] << 8) | header[23];
-            var check = new RecordCheck(World.Current.Log, relativeName);
-            return check.InRange("width", width, 1, MaxPictureSide, "drawing a placeholder")
-                && check.InRange("height", height, 1, MaxPictureSide, "drawing a placeholder");
+            int n = f.ReadAtLeast(header, 24, throwOnEndOfStream: false);
+            string? problem = MediaCheck.PngProblem(header[..n], out width, out height);
+            if (problem == null) return true;
+            GameLog.Error($"Can't read {relativeName}: {problem}; a placeholder is drawn instead.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
-            GameLog.Error($"Can't read {relativeName}: {e.Message}");
+            GameLog.Error($"Can't read {relativeName}: {e.Message}; a placeholder is drawn instead.");
             return false;
         }
     }

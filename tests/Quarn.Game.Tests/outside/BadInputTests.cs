@@ -157,10 +157,10 @@ public class BadInputTests
         new("settings.json", "CountHint 2147483647", "settings.json: CountHint = 2147483647 is outside 0..999999999; using 999999999.",
             "the booster count stops at its ceiling", a => a.Settings["CountHint"] = int.MaxValue,
             (g, a) => { Assert.Equal(Counter.Ceiling, User.CountHint); Assert.DoesNotContain("-", HudView.TextHint!.Text); }),
-        new("settings.json", "a folder in place of the file", "Settings file",
+        new("settings.json", "a folder in place of the file", "is a folder, not a file; progress is kept in memory only this run.",
             "the game plays on and a toast says progress can't be saved", a => Directory.CreateDirectory(a.SettingsPath),
             (g, a) => Assert.Equal("Progress can't be saved:\nsettings.json is a folder.", ToastText())),
-        new("settings.json", "a file that cannot be read (held by another process)", "cannot be read",
+        new("settings.json", "a file that cannot be read (held by another process)", "; it is left untouched and progress is kept in memory only this run.",
             "the file is left as it was, not moved aside, and a toast says why",
             a =>
             {
@@ -237,10 +237,10 @@ public class BadInputTests
                 Assert.NotEmpty(buttons);
                 Assert.All(buttons, b => Assert.True(b.Sprite!.Border.IsZero));
             }),
-        new("images/ui/badge.png", "a header claiming 60000 x 60000", "images/ui/badge.png: width = 60000 is outside 1..8192; drawing a placeholder.",
+        new("images/ui/badge.png", "a header claiming 60000 x 60000", "Can't read images/ui/badge.png: its size 60000x",
             "a placeholder picture", a => a.Content.Write("images/ui/badge.png", PatchBigEndian(a.Content.ReadBytes("images/ui/badge.png"), 16, 60000)),
             NoFurtherCheck),
-        new("images/ui/badge.png", "random bytes", "Can't read images/ui/badge.png: it is not a PNG picture.",
+        new("images/ui/badge.png", "random bytes", "Can't read images/ui/badge.png: it is not a PNG picture; a placeholder is drawn instead.",
             "a placeholder picture", a => a.Content.Write("images/ui/badge.png", RandomBytes(3000)), NoFurtherCheck),
         new("images/ui/badge.png", "a picture that cannot be read (held by another process)", "Can't read images/ui/badge.png",
             "a placeholder picture",
@@ -295,7 +295,7 @@ public class BadInputTests
         row.Check(game, arrange);
 
         string[] lines = game.Host.Log.Lines.ToArray();
-        Assert.True(lines.Count(l => l.Contains(row.Log, StringComparison.Ordinal)) >= 1, $"no line with \"{row.Log}\" in:\n" + string.Join("\n", lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal))));
+        Assert.True(lines.Count(l => l.Contains(row.Log, StringComparison.Ordinal)) == 1, $"not exactly one line with \"{row.Log}\" in:\n" + string.Join("\n", lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal))));
         Assert.DoesNotContain(lines, l => l.Contains(" threw ", StringComparison.Ordinal));
     }
 
