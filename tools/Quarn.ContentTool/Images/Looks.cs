@@ -26,7 +26,7 @@ public static class Looks
 
     public static readonly string[] Patterns =
     {
-        "plain", "stripes", "bars", "diagonal", "dots", "checks", "half", "band", "zigzag", "hearts", "stars", "rings",
+        "stripes", "bars", "diagonal", "dots", "checks", "half", "band", "zigzag", "hearts", "stars", "rings", "waves", "scallops",
     };
 
     public static (SKColor Base, SKColor Ink) Colour(int i) => Colours[((i % Colours.Length) + Colours.Length) % Colours.Length];
@@ -114,6 +114,30 @@ public static class Looks
                 p.Style = SKPaintStyle.Stroke; p.StrokeWidth = Math.Max(w, h) / 14;
                 for (int i = 1; i <= 4; i++) c.DrawCircle(r.MidX, r.MidY, Math.Max(w, h) * 0.16f * i, p);
                 break;
+            case "waves": // three thick wavy bands
+                p.Style = SKPaintStyle.Stroke; p.StrokeWidth = h / 9;
+                for (int i = 0; i < 3; i++)
+                {
+                    using var wv = new SKPath();
+                    float y = r.Top + h * (0.24f + 0.28f * i);
+                    wv.MoveTo(r.Left - 8, y);
+                    for (int k = 0; k < 4; k++)
+                    {
+                        float x0 = r.Left - 8 + (w + 16) * k / 4, x1 = r.Left - 8 + (w + 16) * (k + 1) / 4;
+                        wv.QuadTo((x0 + x1) / 2, y + (k % 2 == 0 ? -h / 10 : h / 10), x1, y);
+                    }
+                    c.DrawPath(wv, p);
+                }
+                break;
+            case "scallops": // rows of big half discs, like roof tiles
+            {
+                float d = w / 4;
+                int row = 0;
+                for (float y = r.Top + d * 0.6f; y < r.Bottom + d; y += d * 0.95f, row++)
+                    for (float x = r.Left + (row % 2 == 0 ? 0 : d / 2); x < r.Right + d; x += d)
+                        c.DrawArc(new SKRect(x - d * 0.42f, y - d * 0.42f, x + d * 0.42f, y + d * 0.42f), 0, 180, true, p);
+                break;
+            }
             default: throw new ArgumentException("unknown print " + pattern);
         }
     }

@@ -20,11 +20,12 @@ public static class SetCatalog
             "roller-coaster", "carousel-horse", "volcano", "desert-island", "house", "hut",
             "office-building", "bank", "hotel", "convenience-store", "school",
             "department-store", "factory", "fountain", "tent", "circus-tent",
-            "mountain", "national-park", "desert", "cityscape", "sunrise-over-mountains", "sunset",
-            "night-with-stars", "building-construction", "post-office", "hot-springs", "aerial-tramway", "playground-slide",
-            "station", "foggy", "milky-way", "mountain-cableway", "motorway", "mountain-railway", "suspension-railway",
-            "bus-stop", "fuel-pump", "monorail", "ferry", "sunrise", "rainbow", "rock", "evergreen-tree", "palm-tree", "water-wave",
-            "postbox", "barber-pole", "railway-track", "cactus", "derelict-house",
+            "mountain", "national-park", "desert", "cityscape", "building-construction", "post-office", "hot-springs", "aerial-tramway", "playground-slide",
+            "station", "milky-way", "mountain-cableway", "motorway", "mountain-railway", "suspension-railway",
+            "bus-stop", "fuel-pump", "monorail", "ferry", "sunrise", "rainbow", "rock", "evergreen-tree", "water-wave",
+            "postbox", "barber-pole", "railway-track", "derelict-house", "tram", "locomotive", "sailboat",
+            "ringed-planet", "full-moon", "beach-with-umbrella", "deciduous-tree", "cloud", "bullet-train", "bus", "rocket",
+            "airplane", "wood",
         },
         ["VectoralAnimal"] = new[]
         {
@@ -46,7 +47,7 @@ public static class SetCatalog
         ["Sweet"] = new[]
         {
             "candy", "lollipop", "chocolate-bar", "doughnut", "cookie", "cupcake", "shortcake", "birthday-cake", "custard",
-            "honey-pot", "ice-cream", "soft-ice-cream", "shaved-ice", "dango", "moon-cake", "pie", "fortune-cookie", "pancakes",
+            "honey-pot", "ice-cream", "shaved-ice", "dango", "moon-cake", "pie", "fortune-cookie", "pancakes",
             "waffle", "croissant", "strawberry", "cherries", "bubble-tea", "roasted-sweet-potato", "chestnut", "rice-cracker",
         },
         ["Cube"] = new[] { "ice", "package", "game-die", "brick", "wrapped-gift", "card-file-box", "toolbox", "file-cabinet", "sponge" },
@@ -91,14 +92,13 @@ public static class SetCatalog
         },
         ["Summer"] = new[]
         {
-            "sun", "sun-with-face", "beach-with-umbrella", "desert-island", "palm-tree", "watermelon", "shaved-ice",
+            "sun", "beach-with-umbrella", "desert-island", "watermelon", "shaved-ice",
             "tropical-drink", "coconut", "pineapple", "mango", "lemon", "sunglasses", "bikini", "one-piece-swimsuit",
             "thong-sandal", "shorts", "crab", "tropical-fish", "spiral-shell", "dolphin", "spouting-whale", "octopus", "shrimp",
-            "lobster", "jellyfish", "coral", "sunflower", "hibiscus", "water-wave", "kite", "sailboat", "canoe", "speedboat",
-            "ring-buoy", "fishing-pole", "diving-mask", "goggles", "flying-disc", "volleyball", "camping", "tent", "sunrise",
-            "rainbow", "water-pistol", "blowfish", "shark", "turtle", "seal", "flamingo", "parrot", "soft-ice-cream",
-            "ice-cream", "cherries", "strawberry", "peach", "melon", "tangerine", "motor-boat", "bucket", "sun-behind-small-cloud",
-            "lotion-bottle", "cocktail-glass", "cup-with-straw", "bubbles", "fish", "anchor", "passenger-ship",
+            "jellyfish", "coral", "sunflower", "hibiscus", "water-wave", "kite", "sailboat", "canoe", "speedboat",
+            "ring-buoy", "fishing-pole", "diving-mask", "goggles", "flying-disc", "volleyball", "tent", "sunrise",
+            "rainbow", "water-pistol", "blowfish", "shark", "turtle", "seal", "flamingo", "parrot", "ice-cream", "cherries", "strawberry", "peach", "melon", "tangerine", "bucket",
+            "lotion-bottle", "cocktail-glass", "cup-with-straw", "bubbles", "anchor", "passenger-ship",
             "bicycle", "skateboard", "roller-skate", "t-shirt", "running-shirt", "hiking-boot", "cactus", "butterfly", "lady-beetle",
             "honeybee", "snail", "frog", "tulip", "rose", "seedling", "deciduous-tree", "camera", "grapes", "banana",
         },
@@ -116,7 +116,8 @@ public static class SetCatalog
     /// Words no picture name may hold: places of worship, religious and national symbols, flags, maps, voting and
     /// military gear. A casual game for every audience shows none of them. Left out of the catalogue by eye, as their
     /// names do not say it: the hospital and the rescue helmet (a cross), the dove (an olive branch), the dragon face, the
-    /// eagle and the pagoda-roofed castle. One of each subject: no second house, city, mountain, tent or fish,
+    /// eagle and the pagoda-roofed castle. One of each subject: no second house, city (the skyline at dusk, in fog, at night), mountain,
+    /// palm, cactus, tent or fish,
     /// and no lobster beside the crab or squid beside the octopus (alike in greyscale on a board).
     /// </summary>
     public static readonly string[] Banned =
