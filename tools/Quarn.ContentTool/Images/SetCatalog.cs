@@ -86,9 +86,9 @@ public static class SetCatalog
             "fried-shrimp", "fish-cake-with-swirl", "tamale", "flatbread", "baguette-bread", "bread", "spaghetti", "steaming-bowl",
             "curry-rice", "cooked-rice", "oden", "takeout-box", "fondue", "pot-of-food", "shallow-pan-of-food",
             "roasted-sweet-potato", "ear-of-corn", "egg", "butter", "pancakes", "waffle", "croissant", "cookie", "doughnut",
-            "avocado", "salt", "beans", "olive", "kiwi-fruit", "banana", "red-apple", "carrot", "broccoli", "grapes", "pear",
+            "avocado", "salt", "beans", "banana", "red-apple", "carrot", "broccoli", "grapes", "pear",
             "tomato", "eggplant", "potato", "cucumber", "bell-pepper", "hot-pepper", "mushroom", "garlic", "onion", "pea-pod",
-            "leafy-green", "oyster", "bowl-with-spoon", "lemon", "cherries", "green-apple", "blueberries", "coconut",
+            "leafy-green", "oyster", "bowl-with-spoon", "lemon", "cherries", "green-apple", "coconut",
         },
         ["Summer"] = new[]
         {
@@ -96,7 +96,7 @@ public static class SetCatalog
             "tropical-drink", "coconut", "pineapple", "mango", "lemon", "sunglasses", "bikini", "one-piece-swimsuit",
             "thong-sandal", "shorts", "crab", "tropical-fish", "spiral-shell", "dolphin", "spouting-whale", "octopus", "shrimp",
             "jellyfish", "coral", "sunflower", "hibiscus", "water-wave", "kite", "sailboat", "canoe", "speedboat",
-            "ring-buoy", "fishing-pole", "diving-mask", "goggles", "flying-disc", "volleyball", "tent", "sunrise",
+            "ring-buoy", "fishing-pole", "diving-mask", "flying-disc", "volleyball", "tent", "sunrise",
             "rainbow", "water-pistol", "blowfish", "shark", "turtle", "seal", "flamingo", "parrot", "ice-cream", "cherries", "strawberry", "peach", "melon", "tangerine", "bucket",
             "lotion-bottle", "cocktail-glass", "cup-with-straw", "bubbles", "anchor", "passenger-ship",
             "bicycle", "skateboard", "roller-skate", "t-shirt", "running-shirt", "hiking-boot", "cactus", "butterfly", "lady-beetle",
@@ -117,7 +117,8 @@ public static class SetCatalog
     /// military gear. A casual game for every audience shows none of them. Left out of the catalogue by eye, as their
     /// names do not say it: the hospital and the rescue helmet (a cross), the dove (an olive branch), the dragon face, the
     /// eagle and the pagoda-roofed castle. One of each subject: no second house, city (the skyline at dusk, in fog, at night), mountain,
-    /// palm, cactus, tent or fish,
+    /// palm, cactus, tent or fish, no olive beside the tomato, kiwi beside the doughnut, blueberries beside the grapes
+    /// or goggles beside the diving mask,
     /// and no lobster beside the crab or squid beside the octopus (alike in greyscale on a board).
     /// </summary>
     public static readonly string[] Banned =
