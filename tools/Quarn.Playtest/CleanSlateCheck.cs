@@ -25,6 +25,9 @@ public readonly record struct LevelShape(int LevelId, int Items, int Layout, int
 /// <summary>The world's census the moment a level build ends, without the builder's own once-per-build checks.</summary>
 public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int BuilderTimed, IReadOnlyList<string> Live, long Frame)
 {
+    /// <summary>The toasts' canvas: a toast belongs to the session, not to a level, and fades on its own.</summary>
+    public const string ToastCanvas = "CanvasNotification";
+
     public static LevelSnapshot Take(World world, long frame)
     {
         Manager manager = Manager.Instance!;
@@ -32,7 +35,36 @@ public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int Bui
         world.DescribeLive(lines);
         string builder = " of " + manager;
         lines.RemoveAll(l => l.EndsWith(builder, StringComparison.Ordinal));
-        return new LevelSnapshot(LevelShape.OfCurrent(), world.TakeCensus(), world.Routines.CountOf(manager), lines, frame);
+        // Toasts up at the moment of the build are left out of the comparison, with what they hold alive.
+        (int objects, int behaviours, int tweens) toasts = Toasts(world);
+        lines.RemoveAll(l => l.StartsWith("Object " + ToastCanvas + "/", StringComparison.Ordinal) || l.Contains("of 'ViewNotification'", StringComparison.Ordinal));
+        WorldCensus census = world.TakeCensus();
+        census = census with { Objects = census.Objects - toasts.objects, Behaviours = census.Behaviours - toasts.behaviours, Tweens = census.Tweens - toasts.tweens };
+        return new LevelSnapshot(LevelShape.OfCurrent(), census, world.Routines.CountOf(manager), lines, frame);
+    }
+
+    private static (int Objects, int Behaviours, int Tweens) Toasts(World world)
+    {
+        SceneObject? canvas = world.Roots.FirstOrDefault(r => r.Name == ToastCanvas && !r.IsDestroyed);
+        if (canvas == null) return (0, 0, 0);
+        int objects = 0, behaviours = 0, tweens = 0;
+        void Walk(SceneObject o)
+        {
+            objects++;
+            foreach (Component c in o.Components) if (c is Behaviour && !c.IsDestroyed) behaviours++;
+            if (world.Tweens.IsTweening(o)) tweens += CountTweens(world, o);
+            for (int i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).SceneObject);
+        }
+        for (int i = 0; i < canvas.Transform.ChildCount; i++) Walk(canvas.Transform.GetChild(i).SceneObject);
+        return (objects, behaviours, tweens);
+    }
+
+    private static int CountTweens(World world, SceneObject owner)
+    {
+        var lines = new List<string>();
+        world.Tweens.Describe(lines);
+        string of = " of " + owner;
+        return lines.Count(l => l.EndsWith(of, StringComparison.Ordinal));
     }
 
     public WorldCensus Comparable => Census with { Routines = Census.Routines - BuilderTimed };

@@ -134,7 +134,17 @@ public sealed class PlaySession : IDisposable
     /// <summary>Runs whole frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Wait(double seconds) => StepFrames(Math.Max(1, (int)Math.Round(seconds / Step)));
 
-    public void Down(Vector2 p) { Note($"press {P(p)}"); Host.PointerDown(p); }
+    /// <summary>A press. One mouse cannot be pressed twice, so a press while held lets go first, as the window's input would.</summary>
+    public void Down(Vector2 p)
+    {
+        if (Host.PointerIsDown)
+        {
+            Up(Host.PointerPosition);
+            StepFrames();
+        }
+        Note($"press {P(p)}");
+        Host.PointerDown(p);
+    }
     public void Move(Vector2 p) => Host.PointerMove(p);
     public void Up(Vector2 p) { Note($"release {P(p)}"); Host.PointerUp(p); }
     public void Key(Key key, bool down) { Note($"key {key} {(down ? "down" : "up")}"); if (down) Host.KeyDown(key); else Host.KeyUp(key); }

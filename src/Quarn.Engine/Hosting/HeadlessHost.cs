@@ -34,8 +34,17 @@ public sealed class HeadlessHost : IDisposable
         { RethrowHookExceptions = options.RethrowHookExceptions };
         // Online whatever this machine's network is, so tests and bot runs replay alike anywhere; set it false to play offline.
         World.Device.ReachabilityOverride = true;
+        // No window, no browser: links the game opens are kept here instead of starting a process.
+        World.Device.Opener = uri =>
+        {
+            OpenedUrls.Add(uri);
+            return true;
+        };
         options.Configure?.Invoke(World, DataDirectory);
     }
+
+    /// <summary>Every URL the game asked to open, in order.</summary>
+    public List<Uri> OpenedUrls { get; } = new();
 
     public World World { get; }
     public MemoryLog Log { get; }

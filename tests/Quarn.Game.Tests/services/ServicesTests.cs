@@ -133,6 +133,19 @@ public class ServicesTests : IDisposable
     }
 
     [Fact]
+    public void Five_stars_in_a_headless_game_keep_the_store_link_instead_of_starting_a_browser()
+    {
+        using GameHost game = GameHost.Start();
+        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+        rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
+        game.RunFor(0.5);
+        Press(game, rateUs.ListButtonStarRateUs[4]);
+        Press(game, rateUs.ButtonContinueRateUs!);
+        Assert.Equal(new[] { rateUs.StoreLinkGooglePlay }, game.Host.OpenedUrls.Select(u => u.OriginalString));
+        game.AssertNoErrorsLogged();
+    }
+
+    [Fact]
     public void Later_pressed_while_the_prompt_springs_open_leaves_nothing_animating_behind_it()
     {
         using GameHost game = GameHost.Start();
