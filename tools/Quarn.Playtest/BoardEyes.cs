@@ -85,6 +85,7 @@ public sealed class BoardEyes
             Tiles.Add(tile);
         }
         Tiles.Sort((a, b) => a.DrawIndex.CompareTo(b.DrawIndex));
+        float width = world.Screen.Width, height = world.Screen.Height;
         previous.Clear();
         foreach (KeyValuePair<Transform, Vector2> p in now) previous[p.Key] = p.Value;
 
@@ -98,7 +99,8 @@ public sealed class BoardEyes
                     Vector2 p = Bilinear(tile.Face, u, v);
                     bool covered = false;
                     for (int o = t + 1; o < Tiles.Count && !covered; o++) covered = Inside(Tiles[o].Body, p);
-                    if (!covered) tile.VisiblePoints.Add(p);
+                    // Off the edge of the view nothing is seen.
+                    if (!covered && p.X >= 0 && p.Y >= 0 && p.X < width && p.Y < height) tile.VisiblePoints.Add(p);
                 }
         }
     }

@@ -37,9 +37,16 @@ public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int Bui
         lines.RemoveAll(l => l.EndsWith(builder, StringComparison.Ordinal));
         // Toasts up at the moment of the build are left out of the comparison, with what they hold alive.
         (int objects, int behaviours, int tweens) toasts = Toasts(world);
-        lines.RemoveAll(l => l.StartsWith("Object " + ToastCanvas + "/", StringComparison.Ordinal) || l.Contains("of 'ViewNotification'", StringComparison.Ordinal));
+        lines.RemoveAll(l => l.StartsWith("Object " + ToastCanvas + "/", StringComparison.Ordinal) || IsToastTween(l));
+        // A tween with an end (a popup springing shut, a hand shrinking away) cannot outlive its length; what
+        // can leak is a tween that loops for ever, so only those are compared, by what they animate.
+        lines.RemoveAll(l => l.StartsWith("Tween", StringComparison.Ordinal));
+        var active = new List<string>();
+        world.Tweens.DescribeActive(active);
+        List<string> looping = active.Where(l => l.EndsWith(" loops -1", StringComparison.Ordinal) && !l.Contains("ViewNotification", StringComparison.Ordinal)).ToList();
+        lines.AddRange(looping.Select(l => "Looping tween " + l));
         WorldCensus census = world.TakeCensus();
-        census = census with { Objects = census.Objects - toasts.objects, Behaviours = census.Behaviours - toasts.behaviours, Tweens = census.Tweens - toasts.tweens };
+        census = census with { Objects = census.Objects - toasts.objects, Behaviours = census.Behaviours - toasts.behaviours, Tweens = looping.Count };
         return new LevelSnapshot(LevelShape.OfCurrent(), census, world.Routines.CountOf(manager), lines, frame);
     }
 
@@ -47,38 +54,39 @@ public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int Bui
     {
         SceneObject? canvas = world.Roots.FirstOrDefault(r => r.Name == ToastCanvas && !r.IsDestroyed);
         if (canvas == null) return (0, 0, 0);
-        int objects = 0, behaviours = 0, tweens = 0;
+        int objects = 0, behaviours = 0;
         void Walk(SceneObject o)
         {
             objects++;
             foreach (Component c in o.Components) if (c is Behaviour && !c.IsDestroyed) behaviours++;
-            if (world.Tweens.IsTweening(o)) tweens += CountTweens(world, o);
             for (int i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).SceneObject);
         }
         for (int i = 0; i < canvas.Transform.ChildCount; i++) Walk(canvas.Transform.GetChild(i).SceneObject);
-        return (objects, behaviours, tweens);
+        var tweens = new List<string>();
+        world.Tweens.Describe(tweens);
+        return (objects, behaviours, tweens.Count(IsToastTween));
     }
 
-    private static int CountTweens(World world, SceneObject owner)
-    {
-        var lines = new List<string>();
-        world.Tweens.Describe(lines);
-        string of = " of " + owner;
-        return lines.Count(l => l.EndsWith(of, StringComparison.Ordinal));
-    }
+    private static bool IsToastTween(string line) => line.Contains("of 'ViewNotification'", StringComparison.Ordinal);
 
     public WorldCensus Comparable => Census with { Routines = Census.Routines - BuilderTimed };
 }
 
 /// <summary>
 /// The scenario tests' clean-slate check, for long runs: every level built during the run must hold alive
-/// exactly what the same level holds when it is the first one built in a fresh game. The run's builds
+/// what the same level holds when it is the first one built in a fresh game: the same objects, behaviours,
+/// routines, timed calls and looping tweens. Left out: tweens with an end (they finish on their own
+/// within their length), toasts (they belong to the session) and builds while the start-up still runs. The run's builds
 /// are recorded as they happen (<see cref="Watch"/>); the fresh builds need the process to themselves,
 /// so <see cref="Verify"/> runs after the played game is closed.
 /// </summary>
 public sealed class CleanSlateCheck
 {
+    // Builds that look alike are kept once: a million monkey events build thousands of levels.
     private readonly List<LevelSnapshot> builds = new();
+    private readonly HashSet<(LevelShape, WorldCensus, string)> seen = new();
+
+    public int BuildCount { get; private set; }
     private Manager? watched;
     private PlaySession? session;
 
@@ -91,7 +99,20 @@ public sealed class CleanSlateCheck
         watched.LevelPrepared += Record;
     }
 
-    private void Record() => builds.Add(LevelSnapshot.Take(session!.World, session.Frame));
+    /// <summary>Game seconds after the start before a build can be compared: the fresh reference is built once start-up has settled.</summary>
+    public const double StartUpSeconds = 3.0;
+
+    public int SkippedDuringStartUp { get; private set; }
+
+    private void Record()
+    {
+        // A build while the start-up still runs (the first level of a fresh install, or one rebuilt at once)
+        // holds start-up routines that no settled game has.
+        if (session!.World.Clock.UnscaledTime < StartUpSeconds) { SkippedDuringStartUp++; return; }
+        LevelSnapshot snapshot = LevelSnapshot.Take(session.World, session.Frame);
+        BuildCount++;
+        if (seen.Add((snapshot.Shape, snapshot.Comparable, string.Join("\n", snapshot.Live.Order(StringComparer.Ordinal))))) builds.Add(snapshot);
+    }
 
     public void Unwatch()
     {
@@ -110,7 +131,7 @@ public sealed class CleanSlateCheck
             Compare(reference, built);
             progress?.Invoke(1);
         }
-        return builds.Count;
+        return BuildCount;
     }
 
     public static LevelSnapshot Fresh(LevelShape shape, int seed)

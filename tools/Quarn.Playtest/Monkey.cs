@@ -38,8 +38,8 @@ public sealed class Monkey
         else if (roll < 55) DragTile();
         else if (roll < 70) session.Click(RandomPoint(w, h));
         else if (roll < 76) { session.Down(RandomPoint(w, h)); session.StepFrames(rng.Next(1, 20)); }
-        else if (roll < 82) { session.Move(RandomPoint(w, h)); session.StepFrames(); }
-        else if (roll < 86) { session.Up(RandomPoint(w, h)); session.StepFrames(); }
+        else if (roll < 82) { session.Move(Anywhere(w, h)); session.StepFrames(); }
+        else if (roll < 86) { session.Up(Anywhere(w, h)); session.StepFrames(); }
         else if (roll < 93) PressKey();
         else if (roll < 97) LoseFocus();
         else Resize();
@@ -49,6 +49,9 @@ public sealed class Monkey
     }
 
     private Vector2 RandomPoint(int w, int h) => new((float)rng.NextDouble() * w, (float)rng.NextDouble() * h);
+
+    // Moves and releases may leave the view, as a drag out of the window does.
+    private Vector2 Anywhere(int w, int h) => new(((float)rng.NextDouble() * 1.2f - 0.1f) * w, ((float)rng.NextDouble() * 1.2f - 0.1f) * h);
 
     private void PressButton()
     {
@@ -68,7 +71,7 @@ public sealed class Monkey
         // Half the time onto a tile of the same picture, else anywhere on a tile.
         SeenTile? twin = rng.Next(2) == 0 ? tiles.Find(t => t.Picture == from.Picture && t.Root != from.Root) : null;
         SeenTile to = twin ?? tiles[rng.Next(tiles.Count)];
-        Vector2 end = to.VisiblePoints[rng.Next(to.VisiblePoints.Count)];
+        Vector2 end = rng.Next(10) == 0 ? Anywhere(session.World.Screen.Width, session.World.Screen.Height) : to.VisiblePoints[rng.Next(to.VisiblePoints.Count)];
         session.Drag(start, end, rng.Next(1, 12));
     }
 

@@ -142,10 +142,19 @@ public sealed class PlaySession : IDisposable
             Up(Host.PointerPosition);
             StepFrames();
         }
+        // The window only reports presses inside its view.
+        if (!InView(p)) throw new InvalidOperationException($"A press at {P(p)} is outside the {World.Screen.Width}x{World.Screen.Height} view.");
         Note($"press {P(p)}");
         Host.PointerDown(p);
     }
-    public void Move(Vector2 p) => Host.PointerMove(p);
+    /// <summary>A move; outside the view it is reported as such, as the window does for a drag that leaves it.</summary>
+    public void Move(Vector2 p)
+    {
+        Host.PointerMove(p);
+        if (!InView(p)) World.Input.ReportPointerMove(p, inView: false);
+    }
+
+    public bool InView(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < World.Screen.Width && p.Y < World.Screen.Height;
     public void Up(Vector2 p) { Note($"release {P(p)}"); Host.PointerUp(p); }
     public void Key(Key key, bool down) { Note($"key {key} {(down ? "down" : "up")}"); if (down) Host.KeyDown(key); else Host.KeyUp(key); }
 
