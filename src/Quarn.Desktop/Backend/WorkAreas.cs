@@ -8,7 +8,8 @@ namespace Quarn.Desktop.Backend;
 /// <summary>
 /// The monitors' work areas: each monitor as raylib reports it, less the desktop's panels and task
 /// bars where the platform says where they are (the X11 desktop's _NET_WORKAREA, the Windows work
-/// area). Without that answer a monitor's whole area is used; the fit leaves a margin anyway.
+/// area), or room for the usual menu bar and dock on macOS. Elsewhere a monitor's whole area is
+/// used; the fit leaves a margin anyway.
 /// </summary>
 internal static partial class WorkAreas
 {
@@ -22,11 +23,18 @@ internal static partial class WorkAreas
             Vector2 p = Raylib.GetMonitorPosition(i);
             var monitor = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
             if (monitor.IsEmpty) continue;
-            ScreenRect work = desktop is { } d ? monitor.Intersect(d) : monitor;
+            ScreenRect work = desktop is { } d ? monitor.Intersect(d)
+                : OperatingSystem.IsMacOS() ? WithoutMenuBarAndDock(monitor) : monitor;
             list.Add(work.IsEmpty ? monitor : work);
         }
         return list;
     }
+
+    // macOS does not say here where its menu bar and dock are; leave room for the usual ones.
+    private const int MacMenuBar = 25, MacDock = 80;
+
+    private static ScreenRect WithoutMenuBarAndDock(ScreenRect m) =>
+        new(m.X, m.Y + MacMenuBar, m.Width, Math.Max(1, m.Height - MacMenuBar - MacDock));
 
     private static ScreenRect? DesktopWorkArea()
     {
