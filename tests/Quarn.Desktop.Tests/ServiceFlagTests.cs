@@ -43,4 +43,24 @@ public class ServiceFlagTests
         Assert.Contains("--ads", CommandLine.Usage);
         Assert.Contains("--open-notification", CommandLine.Usage);
     }
+
+    [DisplayFact]
+    public void The_window_opens_the_notification_file_and_runs_the_advert_network_offline()
+    {
+        string dir = DesktopProcess.TempDir();
+        string data = Path.Combine(dir, "data");
+        string note = Path.Combine(dir, "gift.json");
+        File.WriteAllText(note, """{ "Hint": 7, "Level": -2 }""");
+        DesktopProcess.Result r = DesktopProcess.Run(new[]
+        {
+            "--data-dir", data, "--hidden", "--fixed-step", "--frames", "120", "--ads", "offline", "--open-notification", note,
+        });
+
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(3 + 7, settings.RootElement.GetProperty("CountHint").GetInt32());
+        Assert.Equal(0, settings.RootElement.GetProperty("CurrentLevelID").GetInt32());
+        Assert.Contains("Push data 'Level' = -2 refused", r.Stderr);
+        Assert.Contains("Rewarded:FailToLoad", File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
+    }
 }
