@@ -9,29 +9,39 @@ public class HarnessTests
     [Fact]
     public void The_bot_plays_the_first_levels_of_a_fresh_install_with_every_check_held()
     {
-        var tape = new StringWriter();
-        using PlaySession session = BotCommand.StartAt(0, 11, null, tape, BotSpeed.Fast);
-        var bot = new Bot(session, BotSpeed.Fast, 11, new Invariants());
-        for (int level = 0; level <= 1; level++)
+        var cleanSlate = new CleanSlateCheck();
+        using (PlaySession session = BotCommand.StartAt(0, 11, null, new StringWriter(), BotSpeed.Fast))
         {
-            LevelResult r = bot.PlayLevel(level);
-            Assert.Equal(level, r.Id);
-            Assert.Equal(0, r.Restarts);
+            cleanSlate.Watch(session);
+            var bot = new Bot(session, BotSpeed.Fast, 11, new Invariants());
+            for (int level = 0; level <= 3; level++)
+            {
+                LevelResult r = bot.PlayLevel(level);
+                Assert.Equal((level, 0), (r.Id, r.Restarts));
+            }
+            Assert.Equal(0, session.ErrorCount);
         }
-        Assert.Equal(0, session.ErrorCount);
+        // Levels 1 to 3 (and the one built after them) against fresh builds; level 0 is built during start-up.
+        Assert.Equal(4, cleanSlate.Verify(11));
     }
 
     [Fact]
     public void Monkey_events_on_every_screen_break_no_invariant()
     {
-        using PlaySession session = PlaySession.Start(2, tape: new StringWriter());
-        var monkey = new Monkey(session, 2);
-        var invariants = new Invariants();
-        while (monkey.Events < 3000)
+        var cleanSlate = new CleanSlateCheck();
+        using (PlaySession session = PlaySession.Start(2, tape: new StringWriter()))
         {
-            monkey.Next();
-            if (monkey.Events % MonkeyCommand.CheckEvery == 0) invariants.MonkeyCheck(session);
+            cleanSlate.Watch(session);
+            var monkey = new Monkey(session, 2);
+            var invariants = new Invariants();
+            while (monkey.Events < 3000)
+            {
+                monkey.Next();
+                invariants.CheckAlways(session);
+                if (monkey.Events % MonkeyCommand.CheckEvery == 0) invariants.MonkeyCheck(session);
+            }
         }
+        cleanSlate.Verify(2);
     }
 
     [Fact]
