@@ -167,6 +167,27 @@ public class ImageSetTests
         Assert.True(Distinctness.Distance(f, Distinctness.Features(star)) > Distinctness.Threshold * 1.5, "a heart and a star are different pictures");
     }
 
+    [Fact]
+    public void EveryDrawnSubjectDrawsDifferentlyFromTheOthersOfItsKind()
+    {
+        // a part or print the drawer ignores would make two "subjects" one picture in two colours
+        var drawer = new PictureDrawer(IconLibrary.Load());
+        foreach (var (kind, (shapes, parts)) in ThemeArt.Kinds)
+        {
+            var seen = new Dictionary<string, string>();
+            foreach (var shape in shapes)
+                foreach (var print in ThemeArt.PrintsFor(kind))
+                    foreach (var part in parts.Where(p => ThemeArt.Applies(kind, shape, p)))
+                    {
+                        string source = shape + "." + print + "." + part;
+                        using var pic = drawer.Render(new PictureRecipe(kind, source, Priority: 1, Colour: 0));
+                        string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(pic.Bytes));
+                        Assert.False(seen.TryGetValue(hash, out var other), $"{kind} {source} draws the same as {other}");
+                        seen[hash] = source;
+                    }
+        }
+    }
+
     private static SKBitmap Cell(JsonDocument doc, SKBitmap atlas, int index)
     {
         var s = doc.RootElement.GetProperty("sprites")[index];

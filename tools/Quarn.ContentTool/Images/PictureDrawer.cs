@@ -49,8 +49,9 @@ public sealed class PictureDrawer
         }
         else
         {
-            int shape = (letter[0] - 'a') % 4; // circle, rounded square, hexagon, flower
-            int[] shapes = { 0, 1, 2, 4 };
+            // circle, rounded square, hexagon, flower, pentagon, octagon: letters six apart share a shape
+            int shape = (letter[0] - 'a') % 6;
+            int[] shapes = { 0, 1, 2, 4, 6, 8 };
             using (var path = ShapePath(shapes[shape], 80, 84, 72))
             using (var rim = new SKPaint { IsAntialias = true, Color = Palette.Darker(col, 0.72f) })
                 c.DrawPath(path, rim);

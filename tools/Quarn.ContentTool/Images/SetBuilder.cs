@@ -50,6 +50,7 @@ public static class SetBuilder
                 foreach (var print in prints)
                     foreach (var shape in shapes)
                     {
+                        if (!ThemeArt.Applies(kind, shape, part)) continue;
                         k++;
                         foreach (int step in ColourSteps)
                             pool.Add(new PictureRecipe(kind, shape + "." + print + "." + part, Priority: 1, Colour: (k * 7 + step) % Looks.Colours.Length));
@@ -68,13 +69,23 @@ public static class SetBuilder
     };
 
     /// <summary>
-    /// Two drawn subjects with one print (checked mug, checked barrel) are told apart by their outline alone, which a
-    /// glance at a small tile reads less well than the measure does: the builder asks such a pair for half as much again.
+    /// Two drawn subjects with one print, or prints of one family (checked mug and checked barrel; a gumdrop half
+    /// dark and one with a dark band), are told apart by little more than their outline, which a glance at a small
+    /// tile reads less well than the measure does: the builder asks such a pair for half as much again.
     /// </summary>
     public const double SamePrintFactor = 1.5;
 
+    private static string PrintFamily(string print) => print switch
+    {
+        "half" or "band" => "blocks",
+        "stripes" or "waves" or "zigzag" => "lines",
+        "dots" or "hearts" or "stars" or "scallops" => "spots",
+        _ => print,
+    };
+
     private static double Kinship(PictureRecipe a, PictureRecipe b) =>
-        a.Priority == 1 && b.Priority == 1 && a.Kind == b.Kind && a.Source.Split('.')[1] == b.Source.Split('.')[1] && a.Group != b.Group
+        a.Priority == 1 && b.Priority == 1 && a.Kind == b.Kind && a.Group != b.Group &&
+        PrintFamily(a.Source.Split('.')[1]) == PrintFamily(b.Source.Split('.')[1])
             ? SamePrintFactor : 1;
 
     public static BuiltSet Build(string set, PictureDrawer drawer, int target = SetCatalog.Target)
@@ -117,7 +128,8 @@ public static class SetBuilder
         }
         // keep as many as possible while they stay above the threshold, never fewer than the minimum
         int keep = chosen.Count;
-        while (keep > MinimumCount && pickDistance[keep - 1] < 1) keep--;
+        // (2% to spare: the tests measure the pictures read back from the PNG)
+        while (keep > MinimumCount && pickDistance[keep - 1] < 1.02) keep--;
         chosen = chosen.Take(keep).ToList();
         // stable, readable order: by the pool's order (theme pictures first)
         chosen.Sort((x, y) => OrderKey(pool[x], x).CompareTo(OrderKey(pool[y], y)));

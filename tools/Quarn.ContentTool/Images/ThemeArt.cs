@@ -13,8 +13,8 @@ public static class ThemeArt
     /// <summary>Shapes and parts per drawn kind; every shape x print x part is one subject.</summary>
     public static readonly Dictionary<string, (string[] Shapes, string[] Parts)> Kinds = new()
     {
-        ["umbrella"] = (new[] { "dome", "flat", "deep", "bell", "closed", "patio" }, new[] { "hook", "knob", "fringe" }),
-        ["mug"] = (new[] { "mug", "tall", "cup", "barrel", "travel" }, new[] { "loop", "block", "bare" }),
+        ["umbrella"] = (new[] { "dome", "flat", "deep", "bell", "closed", "patio", "tiered" }, new[] { "hook", "knob", "fringe" }),
+        ["mug"] = (new[] { "mug", "tall", "cup", "barrel", "travel", "tumbler" }, new[] { "loop", "block", "bare" }),
         ["hat"] = (new[] { "top", "bowler", "sunhat", "beanie", "cap", "party", "bucket", "beret" }, new[] { "plain", "band" }),
         ["bag"] = (new[] { "tote", "handbag", "backpack", "satchel", "shopper", "pouch", "suitcase", "duffel" }, new[] { "plain", "pocket" }),
         ["heart"] = (new[] { "classic", "plump", "tall", "hollow", "double", "tilted" }, new[] { "plain", "bow", "arrow", "wings" }),
@@ -22,6 +22,14 @@ public static class ThemeArt
         ["cube"] = (new[] { "cube", "tall", "slab", "wide" }, new[] { "plain", "bow", "handle", "lid" }),
         ["ball"] = (new[] { "round", "oval" }, new[] { "plain", "spot" }),
         ["sweet"] = (new[] { "bonbon", "lollipop", "gumdrop", "macaron", "icepop", "jelly" }, new[] { "plain", "sprinkles" }),
+    };
+
+    /// <summary>Whether a part changes the drawing of a shape (a travel cup or tumbler has no handle, a patio umbrella no hook).</summary>
+    public static bool Applies(string kind, string shape, string part) => (kind, shape, part) switch
+    {
+        ("mug", "travel" or "tumbler", not "bare") => false,
+        ("umbrella", "patio", "knob") => false,
+        _ => true,
     };
 
     /// <summary>Prints per kind: balls add beach-ball segments and tennis seams.</summary>
@@ -61,6 +69,7 @@ public static class ThemeArt
             "deep" => (10f, 92f, 60f, 6, 12f),
             "bell" => (14f, 84f, 66f, 1, 0f),
             "patio" => (20f, 56f, 76f, 8, 8f),
+            "tiered" => (50f, 96f, 74f, 6, 10f),
             _ => (16f, 84f, 70f, 5, 14f),
         };
         using var canopy = new SKPath();
@@ -127,6 +136,18 @@ public static class ThemeArt
                 float pw = half * 2 / panels;
                 for (int i = 1; i < panels; i++) c.DrawLine(cx, top + 2, cx - half + pw * i, rim - 2, ribs);
             }
+        if (shape == "tiered")
+        {
+            // a second, smaller canopy crowning the first
+            using var crown = new SKPath();
+            crown.MoveTo(cx - 36, 52);
+            crown.CubicTo(cx - 36, 20, cx - 20, 12, cx, 12);
+            crown.CubicTo(cx + 20, 12, cx + 36, 20, cx + 36, 52);
+            for (int i = 2; i >= 0; i--) crown.QuadTo(cx - 36 + 24 * i + 12, 44, cx - 36 + 24 * i, 52);
+            crown.Close();
+            Body(c, crown, colour, print, 3.5f);
+            top = 12;
+        }
         using (var tip = Fill(dark)) c.DrawCircle(cx, top - 3, 5, tip);
     }
 
@@ -140,10 +161,11 @@ public static class ThemeArt
             "cup" => new SKRect(26, 62, 116, 124),
             "barrel" => new SKRect(30, 34, 112, 138),
             "travel" => new SKRect(38, 30, 110, 146),
+            "tumbler" => new SKRect(34, 44, 106, 146),
             _ => new SKRect(30, 40, 110, 140),
         };
         // handle first, behind the body
-        if (shape != "travel" && part != "bare")
+        if (Applies("mug", shape, part) && part != "bare")
         {
             using var h = Stroke(dark, 12);
             using var hi = Stroke(bas, 6);
@@ -170,6 +192,18 @@ public static class ThemeArt
                 path.QuadTo(body.Right + 8, body.MidY, body.Right - 6, body.Bottom);
                 path.LineTo(body.Left + 6, body.Bottom);
                 path.QuadTo(body.Left - 8, body.MidY, body.Left + 6, body.Top);
+                break;
+            case "tumbler": // a tapered glass with a bendy straw
+                using (var straw = Stroke(new SKColor(0xE5, 0x48, 0x4D), 8))
+                {
+                    using var sp = new SKPath();
+                    sp.MoveTo(body.MidX + 6, body.Top + 30); sp.LineTo(body.MidX + 14, body.Top - 14); sp.LineTo(body.MidX + 34, body.Top - 30);
+                    c.DrawPath(sp, straw);
+                }
+                path.MoveTo(body.Left, body.Top);
+                path.LineTo(body.Right, body.Top);
+                path.LineTo(body.Right - 12, body.Bottom);
+                path.LineTo(body.Left + 12, body.Bottom);
                 break;
             case "travel":
                 path.MoveTo(body.Left, body.Top + 14);
@@ -628,24 +662,40 @@ public static class ThemeArt
             case "gumdrop":
                 path.MoveTo(22, 138); path.CubicTo(22, 10, 138, 10, 138, 138); path.QuadTo(80, 150, 22, 138);
                 break;
-            case "macaron":
-                using (var fill = Fill(ink)) c.DrawRoundRect(new SKRect(22, 70, 138, 94), 12, 12, fill);
-                using (var top = new SKPath()) { top.AddRoundRect(new SKRect(14, 26, 146, 78), 26, 26); Body(c, top, colour, print); }
-                path.AddRoundRect(new SKRect(14, 88, 146, 138), 26, 26);
+            case "macaron": // two domed shells, ruffled feet, a cream filling
+                using (var fill = Fill(ink)) c.DrawRoundRect(new SKRect(20, 72, 140, 96), 12, 12, fill);
+                using (var top = new SKPath())
+                {
+                    top.MoveTo(14, 80); top.CubicTo(14, 22, 146, 22, 146, 80); top.Close();
+                    Body(c, top, colour, print);
+                }
+                path.MoveTo(14, 90); path.LineTo(146, 90); path.CubicTo(146, 136, 14, 136, 14, 90);
+                using (var feet = Stroke(Palette.Darker(bas, 0.7f), 4))
+                    for (int i = 0; i < 9; i++) { c.DrawCircle(22 + i * 14.5f, 80, 3, feet); c.DrawCircle(22 + i * 14.5f, 92, 3, feet); }
                 break;
             case "icepop":
                 using (var stick = Fill(Wood)) c.DrawRoundRect(new SKRect(70, 110, 90, 156), 8, 8, stick);
                 path.AddRoundRect(new SKRect(36, 8, 124, 130), 40, 40);
                 break;
-            default: // jelly
-                path.MoveTo(34, 40); path.LineTo(126, 40); path.LineTo(140, 136); path.LineTo(20, 136);
+            default: // jelly: a fluted mould on a plate, a cherry on top
+                using (var plate = Fill(new SKColor(0xDD, 0xE3, 0xEE))) c.DrawOval(80, 140, 70, 12, plate);
+                path.MoveTo(22, 136);
+                path.CubicTo(14, 110, 34, 96, 28, 76);
+                path.CubicTo(24, 56, 40, 40, 52, 40);
+                path.LineTo(108, 40);
+                path.CubicTo(120, 40, 136, 56, 132, 76);
+                path.CubicTo(126, 96, 146, 110, 138, 136);
                 break;
         }
         path.Close();
         Body(c, path, colour, print);
         if (shape == "jelly")
-            using (var top = Fill(Palette.Lighter(bas, 0.35f))) using (var te = Stroke(dark, 4))
-            { c.DrawOval(80, 40, 46, 10, top); c.DrawOval(80, 40, 46, 10, te); }
+        {
+            using (var flute = Stroke(Palette.Darker(bas, 0.72f), 4))
+                foreach (float x in new[] { 56f, 80f, 104f }) c.DrawLine(x, 46, x + (x - 80) * 0.25f, 132, flute);
+            using (var cherry = Fill(new SKColor(0xD6, 0x28, 0x3C))) c.DrawCircle(80, 28, 12, cherry);
+            using (var stalk = Stroke(new SKColor(0x3F, 0x7A, 0x2E), 4)) c.DrawArc(new SKRect(80, 2, 104, 30), 180, 80, false, stalk);
+        }
         if (part == "sprinkles")
         {
             var cols = new[] { SKColors.White, InkDark, new SKColor(0xFF, 0xD1, 0x3B) };
