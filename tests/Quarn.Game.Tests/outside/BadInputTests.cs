@@ -116,6 +116,10 @@ public class BadInputTests
         Assert.Equal(count, ControllerItem.Instance!.ListItem.Count);
     }
 
+    /// <summary>A saved level of the animal set may hold two items per picture of that set (the sets vary from 50 to 60).</summary>
+    private static readonly int AnimalItemsMax = 2 * JsonNode.Parse(File.ReadAllText(Path.Combine(
+        Quarn.Engine.Assets.AssetStore.DefaultContentRoot(), "images", "sets", "VectoralAnimal.json")))!["sprites"]!.AsArray().Count;
+
     /// <summary>How many pictures a set's atlas lists (the sets are regenerated, so no count is fixed here).</summary>
     private static int SpritesIn(Arrange a, string name) => JsonNode.Parse(a.Content.ReadText(name))!["sprites"]!.AsArray().Count;
 
@@ -137,9 +141,9 @@ public class BadInputTests
     public static readonly Row[] Rows =
     {
         // Saved generated level and progress (settings.json).
-        new("settings.json", "SavedCountItem 1000000000", "settings.json: SavedCountItem = 1000000000 is outside 4..120; generating a new level.",
+        new("settings.json", "SavedCountItem 1000000000", $"settings.json: SavedCountItem = 1000000000 is outside 4..{AnimalItemsMax}; generating a new level.",
             "a new generated level, saved over the bad one", a => SavedLevel(a, 1_000_000_000, 2), NewLevelGenerated),
-        new("settings.json", "SavedCountItem 0", "settings.json: SavedCountItem = 0 is outside 4..120; generating a new level.",
+        new("settings.json", "SavedCountItem 0", $"settings.json: SavedCountItem = 0 is outside 4..{AnimalItemsMax}; generating a new level.",
             "a new generated level, saved over the bad one", a => SavedLevel(a, 0, 2), NewLevelGenerated),
         new("settings.json", "SavedAssetType 99", "settings.json: SavedAssetType = 99 is outside 0..14; generating a new level.",
             "a new generated level, saved over the bad one", a => SavedLevel(a, 60, 99), NewLevelGenerated),
