@@ -36,6 +36,7 @@ public static class Program
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
+        if (OperatingSystem.IsLinux()) XDisplayProbe.SayWhenTheDisplayIsLost();
 
         DesktopOptions options = parsed.Options;
         InputTape? tape = null;

@@ -62,6 +62,61 @@ public class OutsideDataProcessTests
     }
 
     [DisplayFact]
+    public void Losing_the_display_ends_the_game_with_its_own_sentence()
+    {
+        if (!File.Exists("/usr/bin/Xvfb")) return;
+        const string display = ":93";
+        using Process server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", display + " -screen 0 800x600x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        string dir = DesktopProcess.TempDir();
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in new[] { DesktopProcess.ExecutablePath, "--data-dir", dir, "--hidden", "--fixed-step" }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display;
+            // The server takes a moment to listen; until then the game says there is no display and ends.
+            using Process game = StartWhenTheServerListens(psi, dir);
+            try
+            {
+                Task<string> stderr = game.StandardError.ReadToEndAsync();
+                game.StandardOutput.ReadToEndAsync();
+                // A display number already taken makes our server quit; then this run proves nothing.
+                if (server.HasExited) return;
+                server.Kill();
+                Assert.True(game.WaitForExit(30_000), "the game did not end when its display went away");
+                Assert.Equal(1, game.ExitCode);
+                Assert.Contains($"Quarn lost its display '{display}' and has to close.", stderr.Result);
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(entireProcessTree: true);
+            }
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
+    private static Process StartWhenTheServerListens(ProcessStartInfo psi, string dir)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            Process game = Process.Start(psi)!;
+            var up = Stopwatch.StartNew();
+            while (!game.HasExited && !(File.Exists(Path.Combine(dir, "settings.json")) && Settings(dir).Contains("CountSession", StringComparison.Ordinal)))
+            {
+                Assert.True(up.Elapsed < TimeSpan.FromSeconds(60), "the game did not start");
+                Thread.Sleep(50);
+            }
+            if (!game.HasExited) return game;
+            game.Dispose();
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the test display never came up");
+            Thread.Sleep(100);
+        }
+    }
+
+    [DisplayFact]
     public void A_screenshot_onto_a_device_is_refused_and_the_device_is_left_alone()
     {
         if (!File.Exists("/dev/null")) return;

@@ -71,10 +71,12 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         // A replay's window is the view it was recorded in.
         if (replay != null) saved = null;
+        WindowStartGuard.Arm();
         Raylib.InitWindow(replay?.ScreenWidth ?? saved?.Width ?? WindowState.DefaultWidth, replay?.ScreenHeight ?? saved?.Height ?? WindowState.DefaultHeight, "Quarn");
+        WindowStartGuard.Disarm();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Quarn could not open its window (it needs OpenGL 3.3 on the display).");
+            Console.Error.WriteLine(WindowStartGuard.Sentence);
             return 1;
         }
         try
