@@ -41,6 +41,9 @@ internal static unsafe partial class WindowStartGuard
         string format = Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
         if (IsFatal(format))
         {
+            // The failure is often passing (a busy display server): start over as a fresh process, a
+            // couple of times, before giving up. Same process id and output, nothing saved yet.
+            if (OperatingSystem.IsLinux() && Tries() < MaxRetries) StartOver();
             Console.Error.WriteLine(Sentence);
             Console.Error.Flush();
             Console.Out.Flush();
@@ -64,4 +67,37 @@ internal static unsafe partial class WindowStartGuard
 
     [LibraryImport("libc.so.6", EntryPoint = "_exit")]
     private static partial void ExitNow(int code);
+
+    public const string RetryVariable = "QUARN_WINDOW_RETRY";
+    private const int MaxRetries = 2;
+
+    private static int Tries() => int.TryParse(Environment.GetEnvironmentVariable(RetryVariable), out int n) ? n : 0;
+
+    [LibraryImport("libc.so.6", EntryPoint = "execve", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Execve(string path, IntPtr* argv, IntPtr* envp);
+
+    /// <summary>Replaces this process by the same command line; returns only if that is impossible.</summary>
+    private static void StartOver()
+    {
+        try
+        {
+            string[] args = File.ReadAllText("/proc/self/cmdline").Split('\0', StringSplitOptions.RemoveEmptyEntries);
+            if (args.Length == 0) return;
+            var env = new List<string>();
+            foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+                if ((string)e.Key != RetryVariable) env.Add(e.Key + "=" + e.Value);
+            env.Add(RetryVariable + "=" + (Tries() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            IntPtr* argv = stackalloc IntPtr[args.Length + 1];
+            IntPtr* envp = stackalloc IntPtr[env.Count + 1];
+            for (int i = 0; i < args.Length; i++) argv[i] = Marshal.StringToCoTaskMemUTF8(args[i]);
+            for (int i = 0; i < env.Count; i++) envp[i] = Marshal.StringToCoTaskMemUTF8(env[i]);
+            argv[args.Length] = IntPtr.Zero;
+            envp[env.Count] = IntPtr.Zero;
+            Console.Error.WriteLine("Quarn's window did not open; trying again.");
+            Console.Error.Flush();
+            Console.Out.Flush();
+            Execve("/proc/self/exe", argv, envp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { }
+    }
 }
