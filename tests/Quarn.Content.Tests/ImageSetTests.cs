@@ -177,7 +177,7 @@ public class ImageSetTests
             var seen = new Dictionary<string, string>();
             foreach (var shape in shapes)
                 foreach (var print in ThemeArt.PrintsFor(kind))
-                    foreach (var part in parts.Where(p => ThemeArt.Applies(kind, shape, p)))
+                    foreach (var part in parts.Where(p => ThemeArt.Applies(kind, shape, print, p)))
                     {
                         string source = shape + "." + print + "." + part;
                         using var pic = drawer.Render(new PictureRecipe(kind, source, Priority: 1, Colour: 0));

@@ -50,7 +50,7 @@ public static class SetBuilder
                 foreach (var print in prints)
                     foreach (var shape in shapes)
                     {
-                        if (!ThemeArt.Applies(kind, shape, part)) continue;
+                        if (!ThemeArt.Applies(kind, shape, print, part)) continue;
                         k++;
                         foreach (int step in ColourSteps)
                             pool.Add(new PictureRecipe(kind, shape + "." + print + "." + part, Priority: 1, Colour: (k * 7 + step) % Looks.Colours.Length));

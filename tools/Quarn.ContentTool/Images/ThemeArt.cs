@@ -24,11 +24,15 @@ public static class ThemeArt
         ["sweet"] = (new[] { "bonbon", "lollipop", "gumdrop", "macaron", "icepop", "jelly" }, new[] { "plain", "sprinkles" }),
     };
 
-    /// <summary>Whether a part changes the drawing of a shape (a travel cup or tumbler has no handle, a patio umbrella no hook).</summary>
-    public static bool Applies(string kind, string shape, string part) => (kind, shape, part) switch
+    /// <summary>
+    /// Whether a part makes a subject of its own on a shape and print: a travel cup or tumbler has no handle, a patio
+    /// umbrella no hook, and a centre spot on a ball of rings is one more ring.
+    /// </summary>
+    public static bool Applies(string kind, string shape, string print, string part) => (kind, shape, print, part) switch
     {
-        ("mug", "travel" or "tumbler", not "bare") => false,
-        ("umbrella", "patio", "knob") => false,
+        ("mug", "travel" or "tumbler", _, not "bare") => false,
+        ("umbrella", "patio", _, "knob") => false,
+        ("ball", _, "rings", "spot") => false,
         _ => true,
     };
 
@@ -165,7 +169,7 @@ public static class ThemeArt
             _ => new SKRect(30, 40, 110, 140),
         };
         // handle first, behind the body
-        if (Applies("mug", shape, part) && part != "bare")
+        if (Applies("mug", shape, print, part) && part != "bare")
         {
             using var h = Stroke(dark, 12);
             using var hi = Stroke(bas, 6);
