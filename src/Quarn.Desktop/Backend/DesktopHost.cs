@@ -236,11 +236,13 @@ internal sealed class DesktopHost : IDisposable
             bool paused = !options.IsAutomated && hadFocus && !focused;
             audio.Suspend(paused);
 
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             if (player != null) StepReplay();
             else if (!paused) world.StepForPresent(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0, 0, 0, 255));
@@ -254,6 +256,7 @@ internal sealed class DesktopHost : IDisposable
             bool shoot = options.ScreenshotPath != null && world.Clock.UnscaledTime + 1e-9 >= options.ScreenshotAt;
             if (shoot) exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
             long t2 = Stopwatch.GetTimestamp();
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();
             if (frames == 0 && measuring) Console.Out.WriteLine(FirstFrameLine("game"));
 
@@ -263,6 +266,7 @@ internal sealed class DesktopHost : IDisposable
                 Quads.Recording = null;
                 recording!.EndFrame();
                 scene.EndFrame(t1 - t0, t2 - t1);
+                scene.AddAllocations(a1 - a0, a2 - a1);
                 // Rounds of scene frames and their bare replay take turns, so drift hits both alike.
                 if (recording.IsFull) ReplayRound(recording, bench!, scene, bare);
             }
@@ -274,6 +278,7 @@ internal sealed class DesktopHost : IDisposable
             ReplayRound(recording, bench!, scene, bare);
             Console.Out.WriteLine(scene.Describe("scene"));
             Console.Out.WriteLine(bare.Describe("bare "));
+            Console.Out.WriteLine(scene.DescribeAllocations("scene"));
             if (bare.CpuMsPerFrame > 0 && bare.MainThreadMsPerFrame > 0)
                 Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
                     "ratio: scene CPU / bare CPU = {0:0.00} process, {1:0.00} main thread; fps scene / bare = {2:0.00}",

@@ -23,7 +23,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly ShaderLibrary shaders;
     private readonly TextureSlots slots = new();
-    private readonly List<Renderer> renderers = new(512);
+    // A burning board of 100 tiles has over 500 renderers; growing the list mid-game would allocate.
+    private readonly List<Renderer> renderers = new(2048);
     private readonly Texture2D dot;
 
     public WorldRenderer(TextureCache textures, ShaderLibrary shaders)

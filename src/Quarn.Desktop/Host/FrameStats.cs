@@ -10,7 +10,7 @@ namespace Quarn.Desktop.Host;
 /// </summary>
 public sealed class FrameStats
 {
-    private long wallTicks, updateTicks, drawTicks, threadNs, processNs;
+    private long wallTicks, updateTicks, drawTicks, threadNs, processNs, updateBytes, drawBytes;
     private double pixels;
     private int pixelFrames;
     private long frameWall, frameThread, frameProcess;
@@ -39,6 +39,16 @@ public sealed class FrameStats
         Frames++;
     }
 
+    /// <summary>Managed bytes the frame's step and draw allocated on the main thread.</summary>
+    public void AddAllocations(long updateAllocated, long drawAllocated)
+    {
+        updateBytes += updateAllocated;
+        drawBytes += drawAllocated;
+    }
+
+    public double UpdateBytesPerFrame => Frames > 0 ? (double)updateBytes / Frames : 0;
+    public double DrawBytesPerFrame => Frames > 0 ? (double)drawBytes / Frames : 0;
+
     /// <summary>Adds a measured frame's shaded pixels, as a multiple of the view's area.</summary>
     public void AddPixels(double viewsShaded)
     {
@@ -56,4 +66,7 @@ public sealed class FrameStats
     public string Describe(string label) => string.Format(CultureInfo.InvariantCulture,
         "{0}: {1} frames, {2:0.0} fps, CPU per frame {3:0.00} ms process, {4:0.00} ms main thread (update {5:0.00} ms, draw submit {6:0.00} ms), shaded {7:0.00}x the view",
         label, Frames, FramesPerSecond, CpuMsPerFrame, MainThreadMsPerFrame, UpdateMsPerFrame, DrawMsPerFrame, ViewsShadedPerFrame);
+
+    public string DescribeAllocations(string label) => string.Format(CultureInfo.InvariantCulture,
+        "{0}: allocated per frame {1:0} B in the step, {2:0} B in the draw", label, UpdateBytesPerFrame, DrawBytesPerFrame);
 }
