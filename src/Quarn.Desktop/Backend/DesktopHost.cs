@@ -243,6 +243,8 @@ internal sealed class DesktopHost : IDisposable
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
+            // The first frame shows a prepared screen: its pictures arrive together, decoded side by side.
+            if (frames == 0) PrefetchTextures();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0, 0, 0, 255));
@@ -305,6 +307,13 @@ internal sealed class DesktopHost : IDisposable
             Raylib.SetWindowSize(world.Screen.Width, world.Screen.Height);
     }
 
+    private void PrefetchTextures()
+    {
+        var wanted = new List<Quarn.Engine.Rendering.Texture>(256);
+        worldRenderer.CollectTextures(world, wanted);
+        uiRenderer.CollectTextures(world, wanted);
+        textures.Prefetch(wanted);
+    }
 
     private const int RoundFrames = 20;
     private const int MaxRecordedQuads = 1 << 16;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Quarn.Desktop.Drawing;
 using Quarn.Engine.Assets;
 using Quarn.Engine.Device;
 using Raylib_cs;
@@ -8,7 +10,9 @@ namespace Quarn.Desktop.Backend;
 /// <summary>
 /// GPU textures by content key, each loaded once. The entry rides on the engine texture's
 /// BackendHandle so the draw path reads it without a lookup. A missing file is logged once and
-/// draws as a flat colour (the white texture).
+/// draws as a flat colour (the white texture). A picture is prepared on the CPU (decoded, its
+/// mipmaps made) so that loading it is a copy; <see cref="Prefetch"/> prepares many at once on
+/// worker threads, which is how the first frame's pictures arrive.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -74,20 +78,93 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         string? path = assets.ResolvePath(key);
         if (path == null) return e;
+        Upload(key, e, Prepare(path));
+        return e;
+    }
+
+    /// <summary>A decoded picture with its whole mipmap chain in native memory, ready to copy to the GPU.</summary>
+    private struct Prepared
+    {
+        public byte* Chain;
+        public int Width, Height, Levels;
+        public bool Opaque;
+    }
+
+    /// <summary>Decodes and makes the mipmaps; touches no GL state, so any thread may run it.</summary>
+    private static Prepared Prepare(string path)
+    {
         Image image = Raylib.LoadImage(path);
-        Texture2D t = image.Data != null ? Raylib.LoadTextureFromImage(image) : default;
-        e.Opaque = t.Id != 0 && FullyOpaque(image);
-        Raylib.UnloadImage(image);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return default;
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            long size = MipChain.Size(image.Width, image.Height);
+            var p = new Prepared
+            {
+                Chain = (byte*)NativeMemory.Alloc((nuint)size),
+                Width = image.Width,
+                Height = image.Height,
+                Levels = MipChain.Levels(image.Width, image.Height),
+                Opaque = FullyOpaque(image),
+            };
+            long level0 = (long)image.Width * image.Height * 4;
+            Buffer.MemoryCopy(image.Data, p.Chain, size, level0);
+            MipChain.Build(new Span<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
+            return p;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Copies a prepared picture to the GPU (main thread) and frees the CPU copy.</summary>
+    private void Upload(string key, Entry e, Prepared p)
+    {
+        Texture2D t = default;
+        if (p.Chain != null)
+        {
+            var image = new Image { Data = p.Chain, Width = p.Width, Height = p.Height, Mipmaps = p.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(image);
+            NativeMemory.Free(p.Chain);
+        }
         if (t.Id == 0)
         {
             log.Error($"Texture '{key}' could not be loaded; it draws as a flat colour.");
-            return e;
+            return;
         }
-        Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         e.Texture = t;
+        e.Opaque = p.Opaque;
         e.Loaded = true;
-        return e;
+    }
+
+    /// <summary>
+    /// Loads every picture of the list not loaded yet, decoding them side by side on worker threads
+    /// and copying them to the GPU here. The draw then finds them ready.
+    /// </summary>
+    public void Prefetch(IReadOnlyList<EngineTexture> wanted)
+    {
+        var keys = new List<string>();
+        var paths = new List<string>();
+        foreach (EngineTexture t in wanted)
+        {
+            if (t.BackendHandle is Entry || byKey.ContainsKey(t.Key) || keys.Contains(t.Key)) continue;
+            if (t.Key.StartsWith(BuiltinTextures.Prefix, StringComparison.Ordinal) || !assets.Exists(t.Key)) continue;
+            string? path = assets.ResolvePath(t.Key);
+            if (path == null) continue;
+            keys.Add(t.Key);
+            paths.Add(path);
+        }
+        if (keys.Count == 0) return;
+        var prepared = new Prepared[keys.Count];
+        Parallel.For(0, keys.Count, i => prepared[i] = Prepare(paths[i]));
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var e = new Entry();
+            byKey[keys[i]] = e;
+            Upload(keys[i], e, prepared[i]);
+        }
     }
 
     private static unsafe bool FullyOpaque(Image image)

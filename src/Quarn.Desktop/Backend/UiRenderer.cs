@@ -79,6 +79,21 @@ internal sealed class UiRenderer
         currentClip = default;
     }
 
+    /// <summary>Adds the pictures the canvases would draw now (so they can be loaded together, ahead of the draw).</summary>
+    public void CollectTextures(World world, List<Texture> into)
+    {
+        IReadOnlyList<Canvas> canvases = world.Events.Canvases;
+        for (int ci = 0; ci < canvases.Count; ci++)
+        {
+            if (!canvases[ci].IsRootCanvas) continue;
+            drawList.Clear();
+            canvases[ci].CollectDrawList(drawList);
+            foreach (Graphic g in drawList)
+                if (g is UiImage { Sprite: { } sprite }) into.Add(sprite.Texture);
+        }
+        drawList.Clear();
+    }
+
     // Game-view pixel rect (y up) to window pixels (y down).
     private Rect ToWindow(Rect r) => new(box.ViewX + r.X, box.ViewY + box.ViewHeight - r.YMax, r.Width, r.Height);
 

@@ -121,6 +121,27 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
+    /// <summary>Adds the pictures the world would draw now (so they can be loaded together, ahead of the draw).</summary>
+    public void CollectTextures(World world, List<Texture> into)
+    {
+        world.Rendering.GetRenderersInDrawOrder(renderers);
+        foreach (Renderer r in renderers)
+        {
+            switch (r)
+            {
+                case SpriteRenderer s:
+                    if (s.Sprite != null) into.Add(s.Sprite.Texture);
+                    if (s.Material.GetTexture(Material.EmissionMapProperty) is Texture emission) into.Add(emission);
+                    break;
+                case ParticleSystem p:
+                    if (p.Sprite != null) into.Add(p.Sprite.Texture);
+                    else if (p.Texture != null) into.Add(p.Texture);
+                    break;
+            }
+        }
+        renderers.Clear();
+    }
+
     private static void ClearView(EngineCamera? camera, in Letterbox box)
     {
         Color background = camera != null ? RlColor.From(camera.BackgroundColor) : new Color(0, 0, 0, 255);
