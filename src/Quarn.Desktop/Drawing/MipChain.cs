@@ -2,9 +2,10 @@ namespace Quarn.Desktop.Drawing;
 
 /// <summary>
 /// The mipmap chain of an RGBA8 picture made on the CPU (any thread), levels back to back as raylib
-/// uploads them: each level half the one above (at least 1), each texel the rounded mean of the 2×2
-/// above it (an odd edge repeats its last texel). Made this way a texture load is a copy, with no
-/// mipmap pass in the driver.
+/// uploads them: each level half the one above (at least 1), each texel the 2×2 above it averaged
+/// across and then down, each halving rounded up, which gives the same texels as the software
+/// driver's own mipmap pass (an odd edge repeats its last texel). Made this way a texture load is a
+/// copy, with no mipmap pass (and no shader compiled for it) in the driver.
 /// </summary>
 public static class MipChain
 {
@@ -38,7 +39,7 @@ public static class MipChain
                     int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
                     int o = (y * nw + x) * 4;
                     for (int k = 0; k < 4; k++)
-                        dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+                        dst[o + k] = (byte)((((src[a + k] + src[b + k] + 1) >> 1) + ((src[c + k] + src[d + k] + 1) >> 1) + 1) >> 1);
                 }
             }
             offset += w * h * 4;
