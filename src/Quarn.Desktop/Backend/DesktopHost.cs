@@ -61,6 +61,9 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
 
+        // Methods compiled during the last start are compiled again on spare cores while this one starts.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         using var log = new FileLog(dataDirectory) { Next = new ConsoleErrorLog() };
         WindowState? saved = WindowState.Load(dataDirectory, log);
         // Opened hidden and shown once it has its size and place, so it never jumps on screen.
