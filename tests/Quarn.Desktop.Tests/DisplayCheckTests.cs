@@ -7,7 +7,7 @@ public class DisplayCheckTests
     [Theory]
     [InlineData(null, true, DisplayCheck.NoDisplayMessage)]
     [InlineData("", true, DisplayCheck.NoDisplayMessage)]
-    [InlineData(":99", false, "Quarn needs a graphical display with OpenGL: cannot open display ':99' or it offers no OpenGL.")]
+    [InlineData(":99", false, "Quarn needs a graphical display: cannot open display ':99'.")]
     [InlineData(":0", true, null)]
     public void A_missing_or_dead_display_is_a_sentence_not_a_crash(string? display, bool opens, string? expected)
     {

@@ -40,44 +40,19 @@ internal static unsafe partial class XDisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport("libGL.so.1")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
-
-    /// <summary>
-    /// True when the display opens and offers OpenGL (GLX); false when it does not, so the window
-    /// library is never asked to make a context it cannot make; null when the libraries are absent.
-    /// </summary>
+    /// <summary>True when the display opens; null when the X library is absent (the window library will report).</summary>
     public static bool? CanOpen(string display)
     {
         try
         {
             IntPtr d = XOpenDisplay(display);
             if (d == IntPtr.Zero) return false;
-            try
-            {
-                return HasGlx(d);
-            }
-            finally
-            {
-                XCloseDisplay(d);
-            }
+            XCloseDisplay(d);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
-        }
-    }
-
-    private static bool HasGlx(IntPtr display)
-    {
-        try
-        {
-            return glXQueryExtension(display, out _, out _);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return true; // the window library will say
         }
     }
 }

@@ -12,7 +12,7 @@ public static class DisplayCheck
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         if (string.IsNullOrWhiteSpace(display)) return NoDisplayMessage;
         return canOpen(display) == false
-            ? $"Quarn needs a graphical display with OpenGL: cannot open display '{display}' or it offers no OpenGL."
+            ? $"Quarn needs a graphical display: cannot open display '{display}'."
             : null;
     }
 }
