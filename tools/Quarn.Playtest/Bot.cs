@@ -58,7 +58,9 @@ public sealed class Bot
         double? boardSince = null, finishedAt = null;
         float timeLeft = 0f;
         int timeOuts = 0, restarts = 0, extensions = 0, boosters = 0, burned = 0, misses = 0, tryMisses = 0;
-        bool successSeen = false, timedOutThisTry = false, burnedThisTry = false;
+        int extendedThisTry = 0;
+        int timeOutsBefore = Router.ControllerViewPopupTime!.ShowCount;
+        bool successSeen = false, burnedThisTry = false;
         List<Item>? board = null;
         DataLevelClasses.DataLevel? level = null;
         float allowance = 0f;
@@ -85,7 +87,8 @@ public sealed class Bot
                 allowance = ControllerTime.Instance!.RAWLevelTime;
                 timed = ModelUser.Instance!.IsTimerOn && id != 0;
                 boardSince = null;
-                timedOutThisTry = burnedThisTry = false;
+                burnedThisTry = false;
+                extendedThisTry = 0;
                 misses += tryMisses;
                 tryMisses = 0;
                 failedGrips.Clear();
@@ -108,10 +111,9 @@ public sealed class Bot
             }
             if (Shows(Router.ControllerViewPopupTime))
             {
-                if (!timedOutThisTry) { timedOutThisTry = true; timeOuts++; }
-                // The first time-out is answered with the extension, a second with a restart.
+                // A try's first two time-outs are answered with the extension, a third with a restart.
                 Button? watch = Router.ControllerViewPopupTime!.ViewPopupTime!.ButtonRewarded;
-                if (extensions == 0 && Press(watch, "time-out: watch for more time")) { extensions++; continue; }
+                if (extendedThisTry < 2 && Press(watch, "time-out: watch for more time")) { extensions++; extendedThisTry++; continue; }
                 if (Press(Router.ControllerViewPopupTime.ViewPopupTime.ButtonRestart, "time-out: restart")) continue;
                 session.Wait(0.1);
                 continue;
@@ -158,6 +160,7 @@ public sealed class Bot
         }
 
         misses += tryMisses;
+        timeOuts = Router.ControllerViewPopupTime!.ShowCount - timeOutsBefore;
         DataLevelClasses.DataLevel l = level!;
         double toFinish = (finishedAt ?? Now) - (boardSince ?? start);
         string outcome = restarts > 0 ? (burned > 0 ? "won after burning" : "won after restart") : extensions > 0 ? "won with extension" : "won";

@@ -23,7 +23,8 @@ public static class ScreenEyes
         Span<Vector2> corners = stackalloc Vector2[4];
         graphic.GetPixelCorners(graphic.Canvas, corners);
         Vector2 middle = (corners[0] + corners[2]) * 0.5f;
-        if (middle.X < 0 || middle.Y < 0 || middle.X > world.Screen.Width || middle.Y > world.Screen.Height) return null;
+        // A middle on or past the edge of the view cannot be pressed there.
+        if (middle.X < 0 || middle.Y < 0 || middle.X >= world.Screen.Width || middle.Y >= world.Screen.Height) return null;
         RaycastResult hit = world.Events.Raycast(middle);
         if (!hit.IsUi || hit.Target == null) return null;
         // The hit may be the button's own picture or a label on it.

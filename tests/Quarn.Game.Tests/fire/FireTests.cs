@@ -4,6 +4,7 @@ using Quarn.Engine.Rendering;
 using Quarn.Game.Tests.Support;
 using Quarn.Game.Tests.play;
 using Quarn.Game.Tests.scoring;
+using Quarn.Game.Tests.screens;
 using FireState = com.velk.quarn.ControllerFire.EnumFireState;
 
 namespace Quarn.Game.Tests.fire;
@@ -216,6 +217,48 @@ public class FireTests
         ControllerViewPopupSuccess success = ControllerView.Instance.ControllerViewPopupSuccess!;
         game.RunUntil(() => success.View!.SceneObject.ActiveSelf, 40, "the success popup");
         Assert.False(home.View!.SceneObject.ActiveSelf);
+        game.AssertNoErrorsLogged();
+    }
+}
+
+public class FireOnCollectedTilesTests
+{
+    /// <summary>The frame, counted from the build, at which the flame lands and lights the board.</summary>
+    private static int LandingFrame()
+    {
+        using GameHost dry = ScreenFixture.Start(levelId: 16, seed: 4);
+        for (int frame = 1; frame < 600; frame++)
+        {
+            dry.Step();
+            if (ControllerFire.Instance!.State == ControllerFire.EnumFireState.PrimaryFire) return frame;
+        }
+        throw new InvalidOperationException("The flame never landed.");
+    }
+
+    [Fact]
+    public void A_pair_collected_as_the_flame_lands_is_not_lit_and_the_extinguisher_puts_out_the_rest()
+    {
+        int landing = LandingFrame();
+        using GameHost game = ScreenFixture.Start(levelId: 16, seed: 4);
+        // The fire spreads from the last tile of the board. A pair whose tile lies next to it is collected
+        // the frame before the flame lands, so the collected tiles are still there, rising off the board.
+        const int dragFrames = 8;
+        game.Step(landing - dragFrames - 1);
+        Item centre = ControllerItem.Instance!.GetItem()!;
+        Item target = ControllerItem.Instance.ListItem
+            .Where(i => i != centre && i.Pair != centre && LevelPlayer.GripPoint(game, i.Pair!) != null)
+            .OrderBy(i => Vector3.Distance(i.Transform.Position, centre.Transform.Position)).First().Pair!;
+        Vector2 grip = LevelPlayer.GripPoint(game, target)!.Value;
+        game.Drag(grip, game.ScreenPointOf(target.Pair!.Transform.Position));
+        Assert.DoesNotContain(target, ControllerItem.Instance.ListItem);
+        Assert.Equal(ControllerFire.EnumFireState.NoFire, ControllerFire.Instance!.State);
+        game.Step();
+        Assert.Equal(ControllerFire.EnumFireState.PrimaryFire, ControllerFire.Instance.State);
+
+        Assert.All(ControllerItem.Instance.ListFiringItem, lit => Assert.Contains(lit, ControllerItem.Instance.ListItem));
+        game.RunFor(1);
+        ScreenFixture.Press(game, ScreenFixture.HudView.ButtonFireExtinguisher!);
+        Assert.Equal(ControllerFire.EnumFireState.NoFire, ControllerFire.Instance.State);
         game.AssertNoErrorsLogged();
     }
 }

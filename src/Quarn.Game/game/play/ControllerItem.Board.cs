@@ -111,7 +111,8 @@ public partial class ControllerItem
         fireCandidates.Clear();
         for (int i = 0; i < found; i++)
         {
-            if (overlap[i].SceneObject.GetComponent<Component3DPointer>()?.Parent is Item item && !fireCandidates.Contains(item))
+            // A pair collected a moment ago still rises off the board with its colliders: it is not on the board.
+            if (overlap[i].SceneObject.GetComponent<Component3DPointer>()?.Parent is Item item && !fireCandidates.Contains(item) && ListItem.Contains(item))
                 fireCandidates.Add(item);
         }
         Array.Clear(overlap, 0, found);
