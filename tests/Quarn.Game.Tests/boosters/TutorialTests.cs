@@ -102,6 +102,28 @@ public class TutorialInterruptionTests
     }
 
     [Fact]
+    public void Restarting_the_first_level_before_the_hand_appears_leaves_no_demonstration_running_into_the_new_build()
+    {
+        using GameHost game = GameHost.Start();
+        // The demonstration has begun (the glass is down) and waits a second before the hand comes.
+        game.Host.RunForUnscaled(2.3);
+        Assert.True(ControllerTutorial.IsTutorialProgress);
+        // Escape pauses to the home screen (the glass keeps presses off the HUD), whose restart builds the level again.
+        game.Host.KeyDown(Key.Escape);
+        game.Step();
+        game.Host.KeyUp(Key.Escape);
+        game.Step();
+        Press(game, HomeView.ButtonRestart!);
+        Assert.Equal(0, game.World.Routines.CountOf(ControllerTutorial.Instance!));
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+
+        // The new board shows the demonstration from its start and finishes it.
+        game.RunUntil(() => ModelUser.Instance!.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        Assert.Equal(38, ControllerItem.Instance!.ListItemCount);
+        game.AssertNoErrorsLogged();
+    }
+
+    [Fact]
     public void A_pair_collected_by_hand_while_the_hand_flies_to_its_tile_ends_the_demonstration_cleanly()
     {
         using GameHost game = GameHost.Start();

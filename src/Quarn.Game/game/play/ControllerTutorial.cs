@@ -36,6 +36,26 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         SceneObjectGlass?.SetActive(false);
     }
 
+    /// <summary>
+    /// A level built while a demonstration runs takes it away with the old board: the new build's own
+    /// delayed start shows it again from the beginning.
+    /// </summary>
+    public void PrepareForLevel()
+    {
+        if (!IsTutorialProgress) return;
+        StopAllRoutines();
+        handOnTile = false;
+        handFreed = true;
+        if (SceneObjectHandCursor != null)
+        {
+            Tweens.StopAll(SceneObjectHandCursor.Transform);
+            SceneObjectHandCursor.SetActive(false);
+        }
+        Time.TimeScale = 1f;
+        SceneObjectGlass?.SetActive(false);
+        IsTutorialProgress = false;
+    }
+
     public void StartMatchTutoraial()
     {
         // Two builds less than two seconds apart both ask; one demonstration is enough.

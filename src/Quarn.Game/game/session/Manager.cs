@@ -85,6 +85,7 @@ public partial class Manager : Singleton<Manager>
         ControllerChangeImage.Instance!.PrepareForLevel();
         ControllerGameState.Instance!.PrepareForLevel();
         ControllerGift.Instance!.PrepareForLevel();
+        ControllerTutorial.Instance!.PrepareForLevel();
         ControllerAnalytics.Instance!.AnalyticLevelStarted();
         ControllerAds.Instance!.HideBannerAd();
         GameLog.Debug($"Built {ControllerLevelData.Instance.DataLevel}");
