@@ -275,6 +275,7 @@ internal sealed class DesktopHost : IDisposable
                 // Rounds of scene frames and their bare replay take turns, so drift hits both alike.
                 if (recording.IsFull) ReplayRound(recording, bench!, scene, bare);
             }
+            if (frames % YoungHeapCheckFrames == 0) KeepYoungHeapSmall();
             if (shoot || frames >= limit) break;
         }
 
@@ -316,6 +317,24 @@ internal sealed class DesktopHost : IDisposable
         worldRenderer.CollectTextures(world, wanted);
         uiRenderer.CollectTextures(world, wanted);
         textures.Prefetch(wanted);
+    }
+
+    private const int YoungHeapCheckFrames = 600;
+    private const long YoungHeapLimit = 1 << 20;
+    private long allocatedAtLastCollection;
+
+    /// <summary>
+    /// The frame allocates nothing, but background threads (the network check) allocate a little all
+    /// the time, and the runtime lets the young heap fill for many minutes before it collects, which
+    /// the OS sees as memory growing by a megabyte a minute. A young collection once that heap holds a
+    /// megabyte keeps resident memory flat; it runs between frames and takes well under a millisecond.
+    /// </summary>
+    private void KeepYoungHeapSmall()
+    {
+        long total = GC.GetTotalAllocatedBytes();
+        if (total - allocatedAtLastCollection < YoungHeapLimit) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        allocatedAtLastCollection = GC.GetTotalAllocatedBytes();
     }
 
     private const int RoundFrames = 20;

@@ -14,6 +14,8 @@ public sealed class FrameStats
     private double pixels;
     private int pixelFrames;
     private long frameWall, frameThread, frameProcess;
+    private long processAllocatedAtStart = -1, processAllocated;
+    private int gen0AtStart, gen0Collections;
 
     public int Frames { get; private set; }
     public double WallSeconds => (double)wallTicks / Stopwatch.Frequency;
@@ -23,6 +25,11 @@ public sealed class FrameStats
     /// <summary>Starts timing one frame.</summary>
     public void BeginFrame()
     {
+        if (processAllocatedAtStart < 0)
+        {
+            processAllocatedAtStart = GC.GetTotalAllocatedBytes();
+            gen0AtStart = GC.CollectionCount(0);
+        }
         frameWall = Stopwatch.GetTimestamp();
         frameThread = CpuClock.ThreadNanoseconds();
         frameProcess = CpuClock.ProcessNanoseconds();
@@ -34,6 +41,8 @@ public sealed class FrameStats
         wallTicks += Stopwatch.GetTimestamp() - frameWall;
         threadNs += CpuClock.ThreadNanoseconds() - frameThread;
         processNs += CpuClock.ProcessNanoseconds() - frameProcess;
+        processAllocated = GC.GetTotalAllocatedBytes() - processAllocatedAtStart;
+        gen0Collections = GC.CollectionCount(0) - gen0AtStart;
         updateTicks += updateStopwatchTicks;
         drawTicks += drawStopwatchTicks;
         Frames++;
@@ -68,5 +77,6 @@ public sealed class FrameStats
         label, Frames, FramesPerSecond, CpuMsPerFrame, MainThreadMsPerFrame, UpdateMsPerFrame, DrawMsPerFrame, ViewsShadedPerFrame);
 
     public string DescribeAllocations(string label) => string.Format(CultureInfo.InvariantCulture,
-        "{0}: allocated per frame {1:0} B in the step, {2:0} B in the draw", label, UpdateBytesPerFrame, DrawBytesPerFrame);
+        "{0}: allocated per frame {1:0} B in the step, {2:0} B in the draw, {3:0} B in the whole process; {4} collections",
+        label, UpdateBytesPerFrame, DrawBytesPerFrame, Frames > 0 ? (double)processAllocated / Frames : 0, gen0Collections);
 }
