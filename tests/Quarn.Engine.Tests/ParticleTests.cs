@@ -295,4 +295,26 @@ public class ParticleTests
         }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Fact]
+    public void Copies_of_a_system_hold_no_particle_memory_until_they_emit_and_then_keep_their_capacity()
+    {
+        using World world = NewWorld();
+        ParticleSystem template = System(max: 500);
+        template.EmissionRate = 0f;
+        SceneObject.Instantiate(template.SceneObject); // first copy pays for any one-off setup
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var copies = new List<ParticleSystem>();
+        for (int i = 0; i < 20; i++) copies.Add(SceneObject.Instantiate(template.SceneObject).GetComponent<ParticleSystem>()!);
+        long perCopy = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+        // 500 particles would be tens of kilobytes each; the copy itself is a few hundred bytes.
+        Assert.True(perCopy < 8_000, $"a copy allocated {perCopy} B");
+
+        ParticleSystem ps = copies[0];
+        Assert.Equal(500, ps.MaxParticles);
+        ps.Burst(600);
+        Assert.Equal(500, ps.ParticleCount);
+        Run(world, 0.1f);
+        Assert.Equal(500, ps.ParticleCount);
+    }
 }

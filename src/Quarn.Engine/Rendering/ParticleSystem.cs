@@ -9,7 +9,7 @@ namespace Quarn.Engine.Rendering;
 /// Camera-facing particles in a ring buffer sized by <see cref="MaxParticles"/>; when it is full a
 /// new particle replaces the oldest. Simulated once per frame after the late hooks, in scaled game
 /// time (a time scale of 0 freezes it), with every random draw from the world's shared generator.
-/// Nothing is allocated per frame. A system on an inactive object or disabled keeps its particles
+/// Nothing is allocated per frame; the buffer itself is made at the first emission. A system on an inactive object or disabled keeps its particles
 /// frozen and is not drawn.
 ///
 /// States: stopped (no emission; live particles age and die), playing (emitting), paused (frozen).
@@ -21,23 +21,24 @@ public sealed class ParticleSystem : Renderer
     // Float sums of per-frame steps land a hair short of whole counts.
     private const float EmitEpsilon = 1e-4f;
 
-    private Particle[] particles;
+    // The ring buffer is made at the first emission: a board of tile copies that never burn holds none.
+    private Particle[] particles = Array.Empty<Particle>();
+    private int capacity = 100;
     private int head;
     private int count;
     private float emitAccumulator;
     private bool playing;
     private bool paused;
 
-    public ParticleSystem() { particles = new Particle[100]; }
-
     /// <summary>Capacity; changing it drops every live particle. Set it while building the object.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => capacity;
         set
         {
             if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, $"{this} needs room for at least one particle.");
-            particles = new Particle[value];
+            capacity = value;
+            particles = Array.Empty<Particle>();
             head = count = 0;
         }
     }
@@ -194,6 +195,7 @@ public sealed class ParticleSystem : Renderer
             gravity = Vector3.Transform(gravity, Quaternion.Conjugate(Transform.Rotation));
         Vector3 dv = gravity * dt;
         int capacity = particles.Length;
+        if (count == 0) return;
         int kept = 0;
         for (int r = 0; r < count; r++)
         {
@@ -263,6 +265,7 @@ public sealed class ParticleSystem : Renderer
             AngularVelocity = random.Range(AngularVelocityMin, AngularVelocityMax),
         };
 
+        if (particles.Length == 0) particles = new Particle[this.capacity];
         int capacity = particles.Length;
         if (count == capacity)
         {
@@ -307,7 +310,7 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnCopied(Component original)
     {
         base.OnCopied(original);
-        particles = new Particle[particles.Length];
+        particles = Array.Empty<Particle>();
         head = count = 0;
         emitAccumulator = 0f;
         TotalEmitted = 0;
