@@ -28,8 +28,12 @@ public static class BalanceReport
         Console.Out.WriteLine($"report written to {Path.GetFullPath(directory)}: {CsvName}, {TimePlotName}, {FirePlotName}, {SummaryName}");
     }
 
-    /// <summary>A level a player at this speed cannot finish in time: the first try ran out of time, or took longer than the allowance.</summary>
-    public static bool NotInTime(LevelResult r) => r.Timed && (r.TimeOuts > 0 || r.TimeToFinish > r.Allowance);
+    /// <summary>A level a player at this speed cannot finish in time: its countdown ran out.</summary>
+    public static bool NotInTime(LevelResult r) => r.Timed && r.TimeOuts > 0;
+
+    /// <summary>Finished in time, but only just: less than a tenth of the allowance left (the countdown stands still
+    /// while a booster or a popup holds it, so the time to finish may even pass the allowance).</summary>
+    public static bool Tight(LevelResult r) => r.Timed && !NotInTime(r) && r.TimeLeft < 0.1 * r.Allowance;
 
     public static string Csv(IReadOnlyList<LevelResult> results)
     {
@@ -128,12 +132,16 @@ public static class BalanceReport
         if (late.Length == 0) sb.AppendLine("None: every timed level was finished within its allowance on the first try.");
         else
         {
+            foreach (IGrouping<int, LevelResult> size in late.GroupBy(r => r.Items).OrderBy(g => g.Key))
+                sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                    $"- {size.Key} tiles ({size.Count()} of {results.Count(r => r.Items == size.Key && r.Timed)} timed levels of that size; allowance {size.Average(r => r.Allowance):0} s, time to finish {size.Average(r => r.TimeToFinish):0} s on average)"));
+            sb.AppendLine();
             sb.AppendLine("| level | items | fires | allowance (s) | time to finish (s) | outcome |");
             sb.AppendLine("|---|---|---|---|---|---|");
             foreach (LevelResult r in late)
                 sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {r.Id} | {r.Items} | {r.Fires} | {r.Allowance:0} | {r.TimeToFinish:0} | {r.Outcome} |"));
         }
-        LevelResult[] tight = results.Where(r => r.Timed && !NotInTime(r) && r.TimeLeft < 0.1 * r.Allowance).ToArray();
+        LevelResult[] tight = results.Where(Tight).ToArray();
         sb.AppendLine();
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"## Finished with less than a tenth of the allowance left: {tight.Length}"));
         if (tight.Length > 0)
