@@ -84,6 +84,7 @@ public static class BalanceReport
             marks.Color = Colors.Crimson;
         }
         plot.ShowLegend(Alignment.UpperLeft);
+        plot.Axes.SetLimitsX(results.Min(r => r.Id) - 1, results.Max(r => r.Id) + 1);
         plot.Axes.SetLimitsY(0, Math.Max(results.Max(r => Math.Max(r.Allowance, r.TimeToFinish)) * 1.1, 10));
         return plot;
     }
@@ -110,6 +111,7 @@ public static class BalanceReport
         Marks("restarted", r => r.Restarts > 0, Colors.Black, MarkerShape.Cross, top + 1.8);
         Marks("booster used", r => r.BoostersUsed > 0, Colors.SeaGreen, MarkerShape.FilledCircle, top + 2.4);
         plot.ShowLegend(Alignment.UpperRight);
+        plot.Axes.SetLimitsX(results.Min(r => r.Id) - 1, results.Max(r => r.Id) + 1);
         plot.Axes.SetLimitsY(0, top + 3.4);
         return plot;
     }
