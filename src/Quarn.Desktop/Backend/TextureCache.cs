@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quarn.Desktop.Drawing;
 using Quarn.Engine.Assets;
 using Quarn.Engine.Device;
@@ -94,28 +93,31 @@ internal sealed unsafe class TextureCache : IDisposable
     private static Prepared Prepare(string path)
     {
         Image image = Raylib.LoadImage(path);
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return default;
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            long size = MipChain.Size(image.Width, image.Height);
-            var p = new Prepared
-            {
-                Chain = (byte*)NativeMemory.Alloc((nuint)size),
-                Width = image.Width,
-                Height = image.Height,
-                Levels = MipChain.Levels(image.Width, image.Height),
-                Opaque = FullyOpaque(image),
-            };
-            long level0 = (long)image.Width * image.Height * 4;
-            Buffer.MemoryCopy(image.Data, p.Chain, size, level0);
-            MipChain.Build(new Span<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
-            return p;
-        }
-        finally
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             Raylib.UnloadImage(image);
+            return default;
         }
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        long size = MipChain.Size(image.Width, image.Height);
+        bool opaque = FullyOpaque(image);
+        // The decoded picture grows in place into its chain: no second copy of a large atlas at start.
+        byte* chain = (byte*)Raylib.MemRealloc(image.Data, checked((uint)size));
+        if (chain == null)
+        {
+            Raylib.UnloadImage(image);
+            return default;
+        }
+        var p = new Prepared
+        {
+            Chain = chain,
+            Width = image.Width,
+            Height = image.Height,
+            Levels = MipChain.Levels(image.Width, image.Height),
+            Opaque = opaque,
+        };
+        MipChain.Build(new Span<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
+        return p;
     }
 
     /// <summary>Copies a prepared picture to the GPU (main thread) and frees the CPU copy.</summary>
@@ -126,7 +128,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             var image = new Image { Data = p.Chain, Width = p.Width, Height = p.Height, Mipmaps = p.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = Raylib.LoadTextureFromImage(image);
-            NativeMemory.Free(p.Chain);
+            Raylib.MemFree(p.Chain);
         }
         if (t.Id == 0)
         {
