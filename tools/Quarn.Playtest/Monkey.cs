@@ -48,7 +48,8 @@ public sealed class Monkey
         if (rng.Next(1000) == 0) session.Wait(rng.Next(5, 40));
     }
 
-    private Vector2 RandomPoint(int w, int h) => new((float)rng.NextDouble() * w, (float)rng.NextDouble() * h);
+    // Inside the view: a double just under 1 times the width can round up to the width itself as a float.
+    private Vector2 RandomPoint(int w, int h) => new(MathF.Min((float)(rng.NextDouble() * w), w - 0.5f), MathF.Min((float)(rng.NextDouble() * h), h - 0.5f));
 
     // Moves and releases may leave the view, as a drag out of the window does.
     private Vector2 Anywhere(int w, int h) => new(((float)rng.NextDouble() * 1.2f - 0.1f) * w, ((float)rng.NextDouble() * 1.2f - 0.1f) * h);
