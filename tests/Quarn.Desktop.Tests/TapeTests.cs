@@ -30,7 +30,7 @@ public class TapeTests
         string dir = DesktopProcess.TempDir();
         string tape = Path.Combine(dir, "bad.tape");
         File.WriteAllText(tape, "quarn-tape 1\nbegin\n3 press\n1 release\n");
-        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--hidden", "--replay", tape });
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--hidden", "--replay", tape });
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("cannot replay", r.Stderr);
         Assert.Contains("line 4", r.Stderr);
