@@ -32,7 +32,7 @@ public class GameSceneBenchmark
 
     private void FreshLevelAt(double seconds)
     {
-        Manager.Instance!.RestartLevel();
+        Manager.Instance.RestartLevel();
         host.RunFor(seconds);
     }
 
@@ -54,7 +54,7 @@ public class GameSceneBenchmark
     public void Settle() => host.RunFor(2.1);
 
     [Benchmark, InvocationCount(16)]
-    public void BuildLevel() => Manager.Instance!.CreateNewLevel();
+    public void BuildLevel() => Manager.Instance.CreateNewLevel();
 
     [GlobalCleanup]
     public void Cleanup()

@@ -13,7 +13,6 @@ public sealed class GameComposition : IGameComposition
 
     public void Register(World world)
     {
-        SingletonRegistry.ResetAll();
         QuarnGame.AdminEnabled = options.Admin;
         Platform.Ads = new LocalAdNetwork { Mode = options.Ads, FlakySeed = options.AdsSeed };
         var push = new LocalPushSdk();

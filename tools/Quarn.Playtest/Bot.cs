@@ -73,9 +73,9 @@ public sealed class Bot
             if (Now - start > 1800) throw new PlaytestFailure($"level {id} did not end within 30 minutes of play");
             invariants.CheckAlways(session);
 
-            ControllerLevelData data = ControllerLevelData.Instance!;
-            List<Item> items = ControllerItem.Instance!.ListItem;
-            if (ReferenceEquals(items, board)) tryMisses = ControllerMatch.Instance!.FailedMatchAttempt;
+            ControllerLevelData data = ControllerLevelData.Instance;
+            List<Item> items = ControllerItem.Instance.ListItem;
+            if (ReferenceEquals(items, board)) tryMisses = ControllerMatch.Instance.FailedMatchAttempt;
             else if (data.DataLevel != null)
             {
                 // A level was built: the one we play (first try or a restart), or the next one.
@@ -84,8 +84,8 @@ public sealed class Bot
                 if (board != null) restarts++;
                 board = items;
                 level = data.DataLevel;
-                allowance = ControllerTime.Instance!.RAWLevelTime;
-                timed = ModelUser.Instance!.IsTimerOn && id != 0;
+                allowance = ControllerTime.Instance.RAWLevelTime;
+                timed = ModelUser.Instance.IsTimerOn && id != 0;
                 boardSince = null;
                 burnedThisTry = false;
                 extendedThisTry = 0;
@@ -103,7 +103,7 @@ public sealed class Bot
                 {
                     successSeen = true;
                     finishedAt ??= Now;
-                    timeLeft = ControllerTime.Instance!.RemainingTime;
+                    timeLeft = ControllerTime.Instance.RemainingTime;
                     invariants.LevelCompleted(session, id, level!);
                 }
                 SuccessButtons();
@@ -133,9 +133,9 @@ public sealed class Bot
             }
 
             // The board. The first-level demonstration and the automatic finish play themselves.
-            if (ControllerTutorial.IsTutorialProgress || ControllerAutoComplete.Instance!.IsAutoCompleteActive || items.Count == 0)
+            if (ControllerTutorial.IsTutorialProgress || ControllerAutoComplete.Instance.IsAutoCompleteActive || items.Count == 0)
             {
-                if (items.Count == 0 || ControllerAutoComplete.Instance!.IsAutoCompleteActive) finishedAt ??= Now;
+                if (items.Count == 0 || ControllerAutoComplete.Instance.IsAutoCompleteActive) finishedAt ??= Now;
                 session.StepFrames();
                 continue;
             }
@@ -178,7 +178,7 @@ public sealed class Bot
             session.Wait(speed == BotSpeed.Fast ? 0.05 : 0.25);
             return true;
         }
-        ControllerRateUs rate = ControllerRateUs.Instance!;
+        ControllerRateUs rate = ControllerRateUs.Instance;
         if (rate.IsOpen)
         {
             if (Press(rate.ButtonLaterRateUs, "rate prompt: later")) return true;
@@ -258,7 +258,7 @@ public sealed class Bot
         else steps = 3;
 
         Vector2 grip = BoardEyes.BestPoint(from), drop = BoardEyes.BestPoint(to);
-        int before = ControllerItem.Instance!.ListItemCount;
+        int before = ControllerItem.Instance.ListItemCount;
         session.Drag(grip, drop, steps);
         if (ControllerItem.Instance.ListItemCount == before)
             failedGrips[from.Root] = failedGrips.GetValueOrDefault(from.Root) + 1;
@@ -282,7 +282,7 @@ public sealed class Bot
     private bool UseBooster(ref int used)
     {
         ViewMainGame hud = Router.ControllerViewMainGame!.ViewMainGame!;
-        if (ControllerFire.Instance!.IsActive && Press(hud.ButtonFireExtinguisher, "booster: extinguisher")) { used++; return true; }
+        if (ControllerFire.Instance.IsActive && Press(hud.ButtonFireExtinguisher, "booster: extinguisher")) { used++; return true; }
         if (Press(hud.ButtonGrid, "booster: grid")) { used++; session.Wait(1.5); return true; }
         if (Press(hud.ButtonHint, "booster: hint")) { used++; return true; }
         return false;

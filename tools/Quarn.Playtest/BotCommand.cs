@@ -51,7 +51,7 @@ public static class BotCommand
         {
             failure = e.Message;
             exit = 1;
-            int level = session == null ? -1 : ControllerLevelData.Instance?.DataLevel?.Id ?? -1;
+            int level = session == null ? -1 : (ControllerLevelData.TryGet(out ControllerLevelData? data) ? data.DataLevel?.Id ?? -1 : -1);
             string where = session == null ? "the clean-slate comparison after the run" : $"level {level}";
             string note = files.Fail(session, o.Seed, where, e.Message);
             AnsiConsole.MarkupLineInterpolated($"[red]FAILED[/] at level {level}: {e.Message}");

@@ -12,8 +12,8 @@ public readonly record struct LevelShape(int LevelId, int Items, int Layout, int
 {
     public static LevelShape OfCurrent()
     {
-        ModelUser user = ModelUser.Instance!;
-        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        ModelUser user = ModelUser.Instance;
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
         return new LevelShape(user.CurrentLevelID, level.CountItem, level.Layout, (int)level.AssetType, level.CountBomb, user.IsTimerOn, user.IsTutorialComplete);
     }
 
@@ -30,7 +30,7 @@ public sealed record LevelSnapshot(LevelShape Shape, WorldCensus Census, int Bui
 
     public static LevelSnapshot Take(World world, long frame)
     {
-        Manager manager = Manager.Instance!;
+        Manager manager = Manager.Instance;
         var lines = new List<string>();
         world.DescribeLive(lines);
         string builder = " of " + manager;
@@ -95,7 +95,7 @@ public sealed class CleanSlateCheck
     public void Watch(PlaySession played)
     {
         session = played;
-        watched = Manager.Instance!;
+        watched = Manager.Instance;
         watched.LevelPrepared += Record;
     }
 
@@ -137,18 +137,18 @@ public sealed class CleanSlateCheck
     public static LevelSnapshot Fresh(LevelShape shape, int seed)
     {
         using PlaySession game = PlaySession.Start(seed, firstFrame: false);
-        ModelGame.Instance!.IsFirstSession = false;
-        ModelUser user = ModelUser.Instance!;
+        ModelGame.Instance.IsFirstSession = false;
+        ModelUser user = ModelUser.Instance;
         user.IsTutorialComplete = shape.TutorialComplete;
         user.IsTimerOn = shape.TimerOn;
         user.CurrentLevelID = shape.LevelId;
         // A drawn level is built from its saved record, as the game does on its next start.
-        if (shape.IsGenerated) ControllerSave.Instance!.SetSaveData(shape.LevelId, shape.Items, shape.Layout, shape.Set, shape.Fires);
+        if (shape.IsGenerated) ControllerSave.Instance.SetSaveData(shape.LevelId, shape.Items, shape.Layout, shape.Set, shape.Fires);
         // Past every start-up routine before building.
         game.Wait(3);
         LevelSnapshot? snapshot = null;
         void Take() => snapshot = LevelSnapshot.Take(game.World, game.Frame);
-        Manager.Instance!.LevelPrepared += Take;
+        Manager.Instance.LevelPrepared += Take;
         Manager.Instance.CreateNewLevel();
         Manager.Instance.LevelPrepared -= Take;
         return snapshot!;

@@ -24,14 +24,14 @@ public sealed class Invariants
     {
         Checks++;
         if (session.ErrorCount > 0) throw new PlaytestFailure("an error was logged: " + session.FirstError);
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         if (user.CountHint < 0 || user.CountGrid < 0 || user.CountFireExtinguisher < 0)
             throw new PlaytestFailure($"a booster count is negative: hint {user.CountHint}, grid {user.CountGrid}, extinguisher {user.CountFireExtinguisher}");
     }
 
     public static Counts Measure(World world)
     {
-        List<Item> items = ControllerItem.Instance!.ListItem;
+        List<Item> items = ControllerItem.Instance.ListItem;
         int tileBehaviours = 0;
         foreach (Item item in items) tileBehaviours += CountBehaviours(item.SceneObject);
         return new Counts(world.BehaviourCount - tileBehaviours, world.Tweens.ActiveCount, world.Routines.ActiveCount);
@@ -51,15 +51,15 @@ public sealed class Invariants
         CheckAlways(session);
         int pairs = level.CountItem / 2;
         var seen = new int[pairs];
-        foreach (ItemDeck entry in ControllerDeck.Instance!.ListItemDeck)
+        foreach (ItemDeck entry in ControllerDeck.Instance.ListItemDeck)
         {
             if (entry.ID < 0 || entry.ID >= pairs) throw new PlaytestFailure($"level {id}: the deck holds pair {entry.ID}, which the level does not have");
             seen[entry.ID]++;
         }
         for (int p = 0; p < pairs; p++)
             if (seen[p] != 1) throw new PlaytestFailure($"level {id}: pair {p} was collected {seen[p]} times");
-        if (ControllerItem.Instance!.ListItemCount != 0) throw new PlaytestFailure($"level {id}: {ControllerItem.Instance.ListItemCount} tiles left at the success popup");
-        ModelUser user = ModelUser.Instance!;
+        if (ControllerItem.Instance.ListItemCount != 0) throw new PlaytestFailure($"level {id}: {ControllerItem.Instance.ListItemCount} tiles left at the success popup");
+        ModelUser user = ModelUser.Instance;
         if (user.CurrentLevelID != id + 1) throw new PlaytestFailure($"level {id}: the level id is {user.CurrentLevelID} after completing it, not {id + 1}");
         int saved = SavedInt(session.DataDirectory, user.PrefKeyCurrentLevelID);
         if (saved != id + 1) throw new PlaytestFailure($"level {id}: the saved level id is {saved}, not {id + 1}");
@@ -72,7 +72,7 @@ public sealed class Invariants
     public void MonkeyCheck(PlaySession session)
     {
         CheckAlways(session);
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         int saved = SavedInt(session.DataDirectory, user.PrefKeyCurrentLevelID);
         if (saved != user.CurrentLevelID) throw new PlaytestFailure($"the saved level id is {saved} while the game is on {user.CurrentLevelID}");
         Counts c = Measure(session.World);
@@ -91,14 +91,14 @@ public sealed class Invariants
     public void MonkeyLevelCompleted(PlaySession session)
     {
         CheckAlways(session);
-        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
         int pairs = level.CountItem / 2;
         var seen = new int[pairs];
-        foreach (ItemDeck entry in ControllerDeck.Instance!.ListItemDeck)
+        foreach (ItemDeck entry in ControllerDeck.Instance.ListItemDeck)
             if (entry.ID >= 0 && entry.ID < pairs) seen[entry.ID]++;
         for (int p = 0; p < pairs; p++)
             if (seen[p] != 1) throw new PlaytestFailure($"level {level.Id}: pair {p} was collected {seen[p]} times");
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         int saved = SavedInt(session.DataDirectory, user.PrefKeyCurrentLevelID);
         if (saved != user.CurrentLevelID || user.CurrentLevelID != level.Id + 1)
             throw new PlaytestFailure($"level {level.Id} finished: the level id is {user.CurrentLevelID}, saved {saved}");

@@ -62,7 +62,7 @@ public static class MonkeyCommand
         }
         catch (Exception e) when (e is PlaytestFailure or InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException)
         {
-            int level = session == null ? -1 : ControllerLevelData.Instance?.DataLevel?.Id ?? -1;
+            int level = session == null ? -1 : (ControllerLevelData.TryGet(out ControllerLevelData? data) ? data.DataLevel?.Id ?? -1 : -1);
             string note = files.Fail(session, o.Seed, $"level {level}, event {session?.Actions}", e is PlaytestFailure ? e.Message : e.ToString());
             AnsiConsole.MarkupLineInterpolated($"[red]FAILED[/] seed {o.Seed} at level {level}: {e.Message}");
             Console.Out.WriteLine($"tape {files.TapePath}; note {note}");
@@ -77,7 +77,7 @@ public static class MonkeyCommand
     /// <summary>Ends the run and starts the game again on its data: what was saved must come back.</summary>
     private static PlaySession RoundTrip(PlaySession session, int seed)
     {
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         var before = (user.CurrentLevelID, user.CountHint, user.CountGrid, user.CountFireExtinguisher, user.IsMusicOn, user.IsSFXOn, user.IsTimerOn, user.IsTutorialComplete);
         string dir = session.DataDirectory;
         var keep = Path.Combine(Path.GetTempPath(), "quarn-monkey-reload-" + Guid.NewGuid().ToString("N"));
@@ -85,7 +85,7 @@ public static class MonkeyCommand
         session.Dispose();
         PlaySession again = PlaySession.Start(seed, keep);
         again.StepFrames(30);
-        ModelUser u = ModelUser.Instance!;
+        ModelUser u = ModelUser.Instance;
         var after = (u.CurrentLevelID, u.CountHint, u.CountGrid, u.CountFireExtinguisher, u.IsMusicOn, u.IsSFXOn, u.IsTimerOn, u.IsTutorialComplete);
         if (before != after) throw new PlaytestFailure($"the save did not come back after a restart: {before} before, {after} after");
         if (again.ErrorCount > 0) throw new PlaytestFailure("an error was logged after the restart: " + again.FirstError);

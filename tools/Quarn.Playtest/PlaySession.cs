@@ -200,6 +200,5 @@ public sealed class PlaySession : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
-        SingletonRegistry.ResetAll();
     }
 }

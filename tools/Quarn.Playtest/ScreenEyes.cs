@@ -12,7 +12,7 @@ namespace Quarn.Playtest;
 /// </summary>
 public static class ScreenEyes
 {
-    public static ControllerView Router => ControllerView.Instance!;
+    public static ControllerView Router => ControllerView.Instance;
 
     public static bool Shows(BaseControllerView? screen) => screen?.View?.SceneObject.ActiveInHierarchy == true;
 

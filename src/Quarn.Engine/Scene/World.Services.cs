@@ -28,7 +28,7 @@ public sealed partial class World
     /// <summary>Objects whose drawing or hit test has failed, each logged once and skipped.</summary>
     public FaultMemory Faults { get; private set; } = null!;
 
-    partial void InitServices(WorldOptions options)
+    private partial void InitServices(WorldOptions options)
     {
         Faults = new FaultMemory(Log);
         Routines = new RoutineScheduler(this);
@@ -43,18 +43,18 @@ public sealed partial class World
         DataDirectory = options.DataDirectory;
     }
 
-    partial void UpdateEvents() => Events.Process();
-    partial void UpdateRoutines() => Routines.Update();
-    partial void UpdateTweens(float dt) => Tweens.Update(dt);
-    partial void UpdateLate(float dt) => Rendering.LateUpdate(dt);
+    private partial void UpdateEvents() => Events.Process();
+    private partial void UpdateRoutines() => Routines.Update();
+    private partial void UpdateTweens(float dt) => Tweens.Update(dt);
+    private partial void UpdateLate(float dt) => Rendering.LateUpdate(dt);
 
-    partial void ServicesObjectDestroyed(SceneObject o)
+    private partial void ServicesObjectDestroyed(SceneObject o)
     {
         Routines.OnObjectDestroyed(o);
         Tweens.OnObjectDestroyed(o);
     }
 
-    partial void DisposeServices()
+    private partial void DisposeServices()
     {
         (Settings as IDisposable)?.Dispose();
     }

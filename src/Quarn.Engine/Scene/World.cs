@@ -51,13 +51,13 @@ public sealed partial class World : IDisposable
     public bool InFrame { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    partial void InitServices(WorldOptions options);
-    partial void UpdateEvents();
-    partial void UpdateRoutines();
-    partial void UpdateTweens(float dt);
-    partial void UpdateLate(float dt);
-    partial void ServicesObjectDestroyed(SceneObject o);
-    partial void DisposeServices();
+    private partial void InitServices(WorldOptions options);
+    private partial void UpdateEvents();
+    private partial void UpdateRoutines();
+    private partial void UpdateTweens(float dt);
+    private partial void UpdateLate(float dt);
+    private partial void ServicesObjectDestroyed(SceneObject o);
+    private partial void DisposeServices();
 
     /// <summary>Runs one frame with the given unscaled step in seconds.</summary>
     public void Step(float unscaledDelta)

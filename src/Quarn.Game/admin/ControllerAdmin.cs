@@ -92,7 +92,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
 
     public void ButtonAdminClickHandler()
     {
-        ControllerView.Instance!.ControllerViewPopupSetting?.CloseView();
+        ControllerView.Instance.ControllerViewPopupSetting?.CloseView();
         SceneObjectWrapperPopupAdmin?.SetActive(true);
         Defaults();
     }
@@ -126,12 +126,12 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     public void ButtonGoToLevelClickHandler()
     {
         SceneObjectWrapperPopupAdmin?.SetActive(false);
-        ControllerView.Instance!.ControllerViewMainHome?.CloseView();
+        ControllerView.Instance.ControllerViewMainHome?.CloseView();
         Mode = EnumMode.GoTo;
-        ModelUser.Instance!.CurrentLevelID = LevelID;
-        Manager.Instance!.CreateNewLevel();
-        ControllerTime.Instance!.Pause(true);
-        ControllerFire.Instance!.Pause(true);
+        ModelUser.Instance.CurrentLevelID = LevelID;
+        Manager.Instance.CreateNewLevel();
+        ControllerTime.Instance.Pause(true);
+        ControllerFire.Instance.Pause(true);
     }
 
     public void DropdownItemCountValueChangedHandler(int index)
@@ -175,16 +175,16 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
             CountBomb = fireCount,
         };
         SceneObjectWrapperPopupAdmin?.SetActive(false);
-        ControllerView.Instance!.ControllerViewMainHome?.CloseView();
-        ModelUser.Instance!.CurrentLevelID = CreatedLevelID;
-        Manager.Instance!.CreateNewLevel();
+        ControllerView.Instance.ControllerViewMainHome?.CloseView();
+        ModelUser.Instance.CurrentLevelID = CreatedLevelID;
+        Manager.Instance.CreateNewLevel();
     }
 
     public void ToggleFreeDragValueChangeHandler(bool isOn) => IsFreeDrag = isOn;
 
     public void ToggleGreenBoxValueChangeHandler(bool isOn)
     {
-        Camera? camera = ControllerCamera.Instance!.CameraMain;
+        Camera? camera = ControllerCamera.Instance.CameraMain;
         if (camera != null) camera.BackgroundColor = isOn ? GreenBackground : GreyBackground;
     }
 

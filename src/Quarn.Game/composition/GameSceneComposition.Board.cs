@@ -13,7 +13,7 @@ public static partial class GameSceneComposition
     private const int FlameSortingOrder = 3100;
     private const int HandSortingOrder = 3200;
 
-    static partial void ComposeBoard(GameSceneContext ctx)
+    private static partial void ComposeBoard(GameSceneContext ctx)
     {
         ComposeStars(ctx);
         ComposeFire(ctx);

@@ -18,7 +18,7 @@ public static partial class GameSceneComposition
     /// <summary>The deck strip's height in HUD canvas units.</summary>
     public const float DeckStripHeight = 120f;
 
-    static partial void ComposePlay(GameSceneContext ctx)
+    private static partial void ComposePlay(GameSceneContext ctx)
     {
         LayerMask itemMask = LayerMask.FromLayer(GameLayers.Item);
         LayerMask groundMask = LayerMask.FromLayer(GameLayers.Ground);

@@ -13,7 +13,7 @@ public static partial class GameSceneComposition
     private static readonly float[] BoosterX = { -375f, -125f, 125f, 375f };
     private const float BoosterY = 236f;
 
-    static partial void ComposeScreens(GameSceneContext ctx)
+    private static partial void ComposeScreens(GameSceneContext ctx)
     {
         ControllerView router = Controller<ControllerView>(ctx);
         router.ControllerViewMainGame = Hud(ctx);

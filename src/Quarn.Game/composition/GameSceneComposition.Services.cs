@@ -20,7 +20,7 @@ public static partial class GameSceneComposition
     public const string RateUsStringFinal = "Thank you for rating!";
 
 
-    static partial void ComposeServices(GameSceneContext ctx)
+    private static partial void ComposeServices(GameSceneContext ctx)
     {
         ComposeSound(ctx);
         Controller<ControllerHeptic>(ctx);

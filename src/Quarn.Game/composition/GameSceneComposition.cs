@@ -85,6 +85,20 @@ public static partial class GameSceneComposition
         ComposeBoard(ctx);
         ComposeServices(ctx);
 
+        // The ones without scene values, in the order start-up first reaches them (their frame order).
+        Controller<ControllerRemoteConfig>(ctx);
+        Controller<ModelGame>(ctx);
+        Controller<ModelUser>(ctx);
+        Controller<ControllerSave>(ctx);
+        Controller<ControllerLevelData>(ctx);
+        Controller<ControllerPlacementData>(ctx);
+        Controller<ControllerCamera>(ctx);
+        Controller<ControllerScore>(ctx);
+        Controller<ControllerCombo>(ctx);
+        Controller<ControllerTime>(ctx);
+        Controller<ControllerChangeImage>(ctx);
+        Controller<ControllerGameState>(ctx);
+
         // Last: the manager's creation initialises every controller above in its fixed order.
         Controller<Manager>(ctx);
     }
@@ -98,15 +112,15 @@ public static partial class GameSceneComposition
     }
 
     /// <summary>The router, the HUD, the home screen and the popups.</summary>
-    static partial void ComposeScreens(GameSceneContext ctx);
+    private static partial void ComposeScreens(GameSceneContext ctx);
 
     /// <summary>The tiles, drag, match and deck; composed with the play code.</summary>
-    static partial void ComposePlay(GameSceneContext ctx);
+    private static partial void ComposePlay(GameSceneContext ctx);
 
     /// <summary>Score, stars, timer, fire, auto-complete, boosters and the tutorial.</summary>
-    static partial void ComposeBoard(GameSceneContext ctx);
+    private static partial void ComposeBoard(GameSceneContext ctx);
 
     /// <summary>Adverts, analytics, rate-us, push, sound, haptics and the admin panel.</summary>
-    static partial void ComposeServices(GameSceneContext ctx);
+    private static partial void ComposeServices(GameSceneContext ctx);
 
 }

@@ -20,7 +20,6 @@ public static class QuarnGame
     /// <summary>Registers the scenes and opens the launch scene, which hands over to the game.</summary>
     public static void Start(World world)
     {
-        SingletonRegistry.ResetAll();
         Register(world);
         world.LoadScene(LaunchScene);
     }

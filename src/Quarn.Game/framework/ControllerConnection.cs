@@ -27,6 +27,6 @@ public partial class ControllerConnection : Singleton<ControllerConnection>
     private void CheckNetworkReachability()
     {
         if (!World.Device.IsNetworkReachable())
-            ControllerNotification.Instance?.SetNotification(ControllerNotification.NotificationType.Warning, "No network access");
+            if (ControllerNotification.TryGet(out ControllerNotification? notifications)) notifications.SetNotification(ControllerNotification.NotificationType.Warning, "No network access");
     }
 }

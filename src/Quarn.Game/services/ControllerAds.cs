@@ -22,7 +22,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
 
     public bool IsRewardedVideoAvailable => Service.admobReward?.IsLoaded == true;
 
-    private static ServiceAdvertisement Service => ServiceAdvertisement.Instance!;
+    private static ServiceAdvertisement Service => ServiceAdvertisement.Instance;
 
     public override void Initialize()
     {
@@ -65,7 +65,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
         if (!IsAdMustShow()) return false;
         enumInterstitialOrigins = origin;
         admobInter? inter = Service.admobInter;
-        if (Time.TimeF - interstitialShowedTime < ControllerRemoteConfig.Instance!.CooldownInterstitial || inter == null || !inter.IsLoaded)
+        if (Time.TimeF - interstitialShowedTime < ControllerRemoteConfig.Instance.CooldownInterstitial || inter == null || !inter.IsLoaded)
             return false;
         // A request the adapter refuses still restarts this cool-down.
         interstitialShowedTime = Time.TimeF;
@@ -75,7 +75,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
     public void ShowRewardedVideoAd(EnumRewardedOrigins origin)
     {
         enumRewardedOrigins = origin;
-        if (ControllerAdmin.Instance!.IsAdmin)
+        if (ControllerAdmin.Instance.IsAdmin)
         {
             RewardedAdResultCallback(RewardedResults.Finished);
             return;
@@ -86,17 +86,17 @@ public partial class ControllerAds : Singleton<ControllerAds>
             reward.ShowRewarded();
             return;
         }
-        ControllerAnalytics.Instance!.AnalyticsRewardedNo(origin);
-        ControllerNotification.Instance!.SetNotification(ControllerNotification.NotificationType.Warning, NoVideoMessage);
+        ControllerAnalytics.Instance.AnalyticsRewardedNo(origin);
+        ControllerNotification.Instance.SetNotification(ControllerNotification.NotificationType.Warning, NoVideoMessage);
     }
 
-    private bool IsAdMustShow() => !ControllerAdmin.Instance!.IsAdmin;
+    private bool IsAdMustShow() => !ControllerAdmin.Instance.IsAdmin;
 
     private void InterstitialAdClosedCallback()
     {
-        ControllerAnalytics.Instance!.AnalyticsInterstitialShowed(enumInterstitialOrigins);
+        ControllerAnalytics.Instance.AnalyticsInterstitialShowed(enumInterstitialOrigins);
         if (enumInterstitialOrigins == EnumInterstitialOrigins.LevelComplete)
-            ControllerView.Instance!.ControllerViewPopupSuccess?.ActivateAutoNext();
+            ControllerView.Instance.ControllerViewPopupSuccess?.ActivateAutoNext();
     }
 
     private void RewardedAdResultCallback(RewardedResults result)
@@ -104,19 +104,19 @@ public partial class ControllerAds : Singleton<ControllerAds>
         switch (result)
         {
             case RewardedResults.Finished:
-                ControllerAnalytics.Instance!.AnalyticsRewardedShowed(enumRewardedOrigins);
+                ControllerAnalytics.Instance.AnalyticsRewardedShowed(enumRewardedOrigins);
                 GrantReward(enumRewardedOrigins);
                 break;
             case RewardedResults.Skipped:
-                ControllerAnalytics.Instance!.AnalyticRewardedSkipped(enumRewardedOrigins);
+                ControllerAnalytics.Instance.AnalyticRewardedSkipped(enumRewardedOrigins);
                 break;
         }
     }
 
     private static void GrantReward(EnumRewardedOrigins origin)
     {
-        ModelUser model = ModelUser.Instance!;
-        ControllerView router = ControllerView.Instance!;
+        ModelUser model = ModelUser.Instance;
+        ControllerView router = ControllerView.Instance;
         switch (origin)
         {
             case EnumRewardedOrigins.Hint:
@@ -130,7 +130,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
                 router.ControllerViewPopupGrid?.CloseView();
                 break;
             case EnumRewardedOrigins.Time:
-                ControllerTime.Instance!.AddAdditionalTime();
+                ControllerTime.Instance.AddAdditionalTime();
                 router.ControllerViewPopupTime?.CloseView();
                 break;
             case EnumRewardedOrigins.Extinguish:
@@ -139,12 +139,12 @@ public partial class ControllerAds : Singleton<ControllerAds>
                 router.ControllerViewPopupFireExtinguisher?.CloseView();
                 break;
             case EnumRewardedOrigins.Burn:
-                ControllerFire.Instance!.Extinguish(EnumExtinguishState.All);
+                ControllerFire.Instance.Extinguish(EnumExtinguishState.All);
                 router.ControllerViewPopupBurned?.CloseView();
                 break;
             case EnumRewardedOrigins.ChangeImage:
                 router.ControllerViewPopupChangeImage?.CloseView();
-                ControllerChangeImage.Instance!.ChangeImage();
+                ControllerChangeImage.Instance.ChangeImage();
                 ResumeTimers();
                 break;
         }
@@ -152,7 +152,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
 
     private static void ResumeTimers()
     {
-        ControllerTime.Instance!.Pause(false);
-        ControllerFire.Instance!.Pause(false);
+        ControllerTime.Instance.Pause(false);
+        ControllerFire.Instance.Pause(false);
     }
 }

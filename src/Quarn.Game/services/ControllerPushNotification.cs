@@ -14,7 +14,7 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
         // Notifications reach the desktop game as files dropped in the data folder's inbox.
         if (SceneObject.GetComponent<PushInbox>() == null) SceneObject.AddComponent<PushInbox>();
         InitializePushSdk();
-        ModelUser model = ModelUser.Instance!;
+        ModelUser model = ModelUser.Instance;
         SendTag("Level", Decimal(model.CurrentLevelID));
         SendTag("Hint", Decimal(model.CountHint));
         SendTag("Arcade", model.IsTimerOn.ToString());
@@ -25,14 +25,14 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     private void InitializePushSdk()
     {
         Platform.Push.Initialize(ServiceSettings.PushAppId, HandleNotificationOpened2, HandleNotificationReceived2);
-        ModelUser.Instance!.PropertyChanged += ModelUserPropertyChangedHandler;
+        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
     }
 
     public void SendTag(string tagName, string tagValue) => Platform.Push.SendTag(tagName, tagValue);
 
     private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
-        ModelUser model = ModelUser.Instance!;
+        ModelUser model = ModelUser.Instance;
         switch (e.PropertyName)
         {
             case "CountHint": SendTag("Hint", Decimal(model.CountHint)); break;
@@ -52,7 +52,7 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     {
         IReadOnlyDictionary<string, object?>? data = result.Notification.AdditionalData;
         if (data == null) return;
-        ModelUser model = ModelUser.Instance!;
+        ModelUser model = ModelUser.Instance;
         if (TryValue(data, "Hint", 0, MaxGift, out int hint)) model.CountHint = Add(model.CountHint, hint);
         if (TryValue(data, "Grid", 0, MaxGift, out int grid)) model.CountGrid = Add(model.CountGrid, grid);
         if (TryValue(data, "Extinguisher", 0, MaxGift, out int extinguisher)) model.CountFireExtinguisher = Add(model.CountFireExtinguisher, extinguisher);

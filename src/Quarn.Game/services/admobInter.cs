@@ -14,7 +14,7 @@ public class admobInter : Behaviour
     {
         base.OnBegin();
         RequestInterstitial();
-        ServiceAdvertisement.Instance!.interTimer = Time.TimeF;
+        ServiceAdvertisement.Instance.interTimer = Time.TimeF;
     }
 
     public void RequestInterstitial()
@@ -30,7 +30,7 @@ public class admobInter : Behaviour
     public bool ShowInter()
     {
         if (!IsLoaded) return false;
-        ServiceAdvertisement service = ServiceAdvertisement.Instance!;
+        ServiceAdvertisement service = ServiceAdvertisement.Instance;
         if (Time.TimeF - service.interTimer < service.interCooldown) return false;
         Platform.Analytics.NewDesignEvent("Interstitial:Showed");
         GameLog.Debug("reklam showed");
@@ -49,7 +49,7 @@ public class admobInter : Behaviour
     private void HandleOnAdClosed()
     {
         GameLog.Debug("HandleAdClosed event received");
-        ServiceAdvertisement.Instance!.interTimer = Time.TimeF;
+        ServiceAdvertisement.Instance.interTimer = Time.TimeF;
         Time.TimeScale = 1f;
         OnInterClosed?.Invoke();
     }

@@ -103,7 +103,7 @@ public class admobReward : Behaviour
         {
             OnRewardClosed?.Invoke(RewardedResults.Finished);
             GameLog.Debug("rewarded earned");
-            ServiceAdvertisement service = ServiceAdvertisement.Instance!;
+            ServiceAdvertisement service = ServiceAdvertisement.Instance;
             service.interTimer = Time.TimeF;
             GameLog.Debug(string.Format(" timer {0}", service.interTimer));
         }

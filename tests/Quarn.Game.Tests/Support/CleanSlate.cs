@@ -8,7 +8,7 @@ public readonly record struct LevelShape(int LevelId, bool TimerOn, bool Tutoria
 {
     public static LevelShape OfCurrent()
     {
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         return new LevelShape(user.CurrentLevelID, user.IsTimerOn, user.IsTutorialComplete);
     }
 
@@ -24,7 +24,7 @@ public sealed record LevelSnapshot(LevelShape Shape, double RunTime, WorldCensus
 {
     public static LevelSnapshot Take(World world)
     {
-        Manager manager = Manager.Instance!;
+        Manager manager = Manager.Instance;
         var lines = new List<string>();
         world.DescribeLive(lines);
         string builder = " of " + manager;
@@ -53,8 +53,8 @@ public static class CleanSlate
     public static GameHost StartOnHome(LevelShape shape, int seed = 7)
     {
         GameHost game = GameHost.Start(seed, firstFrame: false);
-        ModelGame.Instance!.IsFirstSession = false;
-        ModelUser user = ModelUser.Instance!;
+        ModelGame.Instance.IsFirstSession = false;
+        ModelUser user = ModelUser.Instance;
         user.IsTutorialComplete = shape.TutorialComplete;
         user.IsTimerOn = shape.TimerOn;
         user.CurrentLevelID = shape.LevelId;
@@ -70,7 +70,7 @@ public static class CleanSlate
     {
         using GameHost fresh = StartOnHome(shape, seed);
         using LevelWatch watch = Watch(fresh);
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         return watch.Last;
     }
 
@@ -113,7 +113,7 @@ public sealed class LevelWatch : IDisposable
     internal LevelWatch(GameHost game)
     {
         this.game = game;
-        manager = Manager.Instance!;
+        manager = Manager.Instance;
         manager.LevelPrepared += Record;
     }
 

@@ -91,6 +91,5 @@ public sealed class GameHost : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
-        SingletonRegistry.ResetAll();
     }
 }

@@ -28,7 +28,7 @@ public static class LevelPlayer
 
     public static bool IsPlayable()
     {
-        List<Item> items = ControllerItem.Instance!.ListItem;
+        List<Item> items = ControllerItem.Instance.ListItem;
         if (items.Count == 0) return false;
         for (int i = 0; i < items.Count; i++)
         {
@@ -60,7 +60,7 @@ public static class LevelPlayer
     {
         RaycastResult under = game.World.Events.Raycast(screen);
         if (under.IsUi || under.Collider == null || under.Collider.SceneObject.GetComponent<Component3DPointer>() is not { Enabled: true }) return null;
-        LayerMask mask = ControllerDrag.Instance!.LayerMaskItem;
+        LayerMask mask = ControllerDrag.Instance.LayerMaskItem;
         Ray ray = Camera.Main!.ScreenPointToRay(screen);
         if (!game.World.Physics.Raycast(ray, 100f, mask, out RaycastHit hit)) return null;
         var down = new Ray(hit.Point + Vector3.UnitY, -Vector3.UnitY);
@@ -77,7 +77,7 @@ public static class LevelPlayer
     /// <summary>Drags one grabbable tile onto its twin. Returns the dropped tile, or null when no tile can be grabbed.</summary>
     public static Item? CollectOnePair(GameHost game, int steps = 6)
     {
-        List<Item> items = ControllerItem.Instance!.ListItem;
+        List<Item> items = ControllerItem.Instance.ListItem;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             Item item = items[i];
@@ -106,7 +106,7 @@ public static class LevelPlayer
                 game.Step();
                 continue;
             }
-            if (CollectOnePair(game) == null) throw new InvalidOperationException($"No tile can be grabbed among {ControllerItem.Instance!.ListItemCount} left.");
+            if (CollectOnePair(game) == null) throw new InvalidOperationException($"No tile can be grabbed among {ControllerItem.Instance.ListItemCount} left.");
             pairs++;
             game.RunFor(pauseBetweenPairs);
         }
@@ -114,5 +114,5 @@ public static class LevelPlayer
     }
 
     public static bool ManualPhaseOver()
-        => ControllerAutoComplete.Instance!.IsAutoCompleteActive || ControllerItem.Instance!.ListItemCount == 0;
+        => ControllerAutoComplete.Instance.IsAutoCompleteActive || ControllerItem.Instance.ListItemCount == 0;
 }

@@ -17,7 +17,7 @@ public class BoosterTests
         List<Item> items = BoardFixture.Items;
         int n = items.Count;
         items[n - 1].ActivateFire(20f);
-        ControllerItem.Instance!.ShowHint();
+        ControllerItem.Instance.ShowHint();
         game.Step();
         Assert.Equal(new[] { n - 4, n - 3 }, Enumerable.Range(0, n).Where(i => Blinking(items[i])));
         game.RunFor(0.85);
@@ -37,16 +37,16 @@ public class BoosterTests
         for (int i = 0; i < 10; i++) items[i].SceneObject.Destroy();
         items.RemoveRange(0, 10);
         List<Item> overflow = items.Take(6).ToList();
-        ControllerTime.Instance!.Pause(true);
-        ControllerFire.Instance!.Pause(true);
+        ControllerTime.Instance.Pause(true);
+        ControllerFire.Instance.Pause(true);
 
-        ControllerItem.Instance!.Arrange();
+        ControllerItem.Instance.Arrange();
         game.RunFor(0.42);
         Assert.True(ControllerTime.Instance.IsPause && ControllerFire.Instance.IsPause);
         game.RunFor(0.04);
         Assert.False(ControllerTime.Instance.IsPause || ControllerFire.Instance.IsPause);
 
-        float z0 = MathF.Ceiling(ControllerPlayArea.Instance!.MinZ);
+        float z0 = MathF.Ceiling(ControllerPlayArea.Instance.MinZ);
         var cells = new List<Vector3>();
         for (int r = 0; r < 6; r++)
             for (int c = 0; c < 4; c++) cells.Add(new Vector3(c - 1.5f, 0f, z0 + r));
@@ -63,7 +63,7 @@ public class BoosterTests
     public void The_grid_has_its_columns_one_unit_apart_around_the_middle(int countItem, float[] columns)
     {
         using GameHost game = BoardFixture.StartResting(levelId: 3, countItem: countItem);
-        ControllerItem.Instance!.Arrange();
+        ControllerItem.Instance.Arrange();
         game.RunFor(1.5);
         float[] xs = BoardFixture.Items.Select(i => MathF.Round(i.Transform.Position.X, 3)).Distinct().OrderBy(x => x).ToArray();
         Assert.Equal(columns, xs);
@@ -75,13 +75,13 @@ public class BoosterTests
         using GameHost game = BoardFixture.StartResting();
         Assert.NotNull(LevelPlayer.CollectOnePair(game));
         game.RunFor(1.0);
-        ControllerChangeImage change = ControllerChangeImage.Instance!;
-        int configured = (int)ControllerLevelData.Instance!.DataLevel.AssetType;
+        ControllerChangeImage change = ControllerChangeImage.Instance;
+        int configured = (int)ControllerLevelData.Instance.DataLevel.AssetType;
         var seen = new HashSet<int>();
         for (int i = 0; i < 14; i++)
         {
             change.ChangeImage();
-            seen.Add(ControllerItem.Instance!.CurrentAssetType);
+            seen.Add(ControllerItem.Instance.CurrentAssetType);
         }
         Assert.Equal(14, seen.Count);
         Assert.DoesNotContain(configured, seen);
@@ -92,8 +92,8 @@ public class BoosterTests
         List<Item> items = BoardFixture.Items;
         for (int i = 0; i < items.Count; i += 2)
             Assert.Same(items[i].ComponentSprite!.SpriteRenderer.Sprite, items[i + 1].ComponentSprite!.SpriteRenderer.Sprite);
-        var sprites = ControllerItem.Instance!.GetSpriteList();
-        ItemDeck entry = Assert.Single(ControllerDeck.Instance!.ListItemDeck);
+        var sprites = ControllerItem.Instance.GetSpriteList();
+        ItemDeck entry = Assert.Single(ControllerDeck.Instance.ListItemDeck);
         Assert.Same(sprites[entry.ID], entry.Image!.Sprite);
     }
 }

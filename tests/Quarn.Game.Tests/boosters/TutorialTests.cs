@@ -12,8 +12,8 @@ public class TutorialTests
     public void The_first_level_demonstrates_one_match_at_half_speed_then_persists_its_end()
     {
         using GameHost game = GameHost.Start();
-        ControllerTutorial tutorial = ControllerTutorial.Instance!;
-        Item demonstrated = ControllerItem.Instance!.GetItem()!;
+        ControllerTutorial tutorial = ControllerTutorial.Instance;
+        Item demonstrated = ControllerItem.Instance.GetItem()!;
         int width = game.World.Screen.Width;
 
         // Real seconds since the level was built.
@@ -32,7 +32,7 @@ public class TutorialTests
         game.Host.RunForUnscaled(0.7);
         Assert.Equal(38, ControllerItem.Instance.ListItemCount);
         Assert.Equal(0.5f, game.World.Clock.TimeScale);
-        Assert.False(ModelUser.Instance!.IsTutorialComplete);
+        Assert.False(ModelUser.Instance.IsTutorialComplete);
 
         game.Host.RunForUnscaled(0.8);
         Assert.Equal(1f, game.World.Clock.TimeScale);
@@ -50,7 +50,7 @@ public class TutorialTests
         Assert.Equal(0f, tutorial.SceneObjectHandCursor.Transform.LocalScale.X, 3);
 
         using GameHost next = game.Restart();
-        Assert.True(ModelUser.Instance!.IsTutorialComplete);
+        Assert.True(ModelUser.Instance.IsTutorialComplete);
     }
 
     [Fact]
@@ -59,15 +59,15 @@ public class TutorialTests
         using GameHost game = GameHost.Start(seed: 1);
         // Pairs as fast as a hand can go; the last drag, begun before the glass comes down, starts the finish.
         LevelPlayer.WaitUntilPlayable(game);
-        while (!ControllerAutoComplete.Instance!.IsAutoCompleteActive)
+        while (!ControllerAutoComplete.Instance.IsAutoCompleteActive)
             Assert.True(LevelPlayer.CollectOnePair(game, steps: 1) != null, $"no tile to grab at {game.World.Clock.Time:0.00} s");
-        Assert.Equal(1, ControllerTutorial.Instance!.StartCount);
+        Assert.Equal(1, ControllerTutorial.Instance.StartCount);
 
-        ControllerViewPopupSuccess success = ControllerView.Instance!.ControllerViewPopupSuccess!;
+        ControllerViewPopupSuccess success = ControllerView.Instance.ControllerViewPopupSuccess!;
         game.RunUntil(() => success.View!.SceneObject.ActiveSelf, 60, "the success popup");
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.False(ControllerTutorial.IsTutorialProgress);
-        Assert.True(ModelUser.Instance!.IsTutorialComplete);
+        Assert.True(ModelUser.Instance.IsTutorialComplete);
         game.AssertNoErrorsLogged();
     }
 }
@@ -81,7 +81,7 @@ public class TutorialInterruptionTests
     public void Restarting_the_first_level_while_the_hand_holds_a_tile_demonstrates_again_on_the_new_board()
     {
         using GameHost game = GameHost.Start();
-        ControllerTutorial tutorial = ControllerTutorial.Instance!;
+        ControllerTutorial tutorial = ControllerTutorial.Instance;
         game.Host.RunForUnscaled(HandOnTile);
         Assert.True(ControllerTutorial.IsTutorialProgress);
 
@@ -91,9 +91,9 @@ public class TutorialInterruptionTests
         game.Host.KeyUp(Key.Escape);
         game.Step();
         Press(game, HomeView.ButtonRestart!);
-        Assert.Equal(40, ControllerItem.Instance!.ListItemCount);
+        Assert.Equal(40, ControllerItem.Instance.ListItemCount);
 
-        game.RunUntil(() => ModelUser.Instance!.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
         Assert.Equal(38, ControllerItem.Instance.ListItemCount);
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.False(tutorial.SceneObjectHandCursor!.IsDestroyed);
@@ -114,12 +114,12 @@ public class TutorialInterruptionTests
         game.Host.KeyUp(Key.Escape);
         game.Step();
         Press(game, HomeView.ButtonRestart!);
-        Assert.Equal(0, game.World.Routines.CountOf(ControllerTutorial.Instance!));
+        Assert.Equal(0, game.World.Routines.CountOf(ControllerTutorial.Instance));
         Assert.Equal(1f, game.World.Clock.TimeScale);
 
         // The new board shows the demonstration from its start and finishes it.
-        game.RunUntil(() => ModelUser.Instance!.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
-        Assert.Equal(38, ControllerItem.Instance!.ListItemCount);
+        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        Assert.Equal(38, ControllerItem.Instance.ListItemCount);
         game.AssertNoErrorsLogged();
     }
 
@@ -127,16 +127,16 @@ public class TutorialInterruptionTests
     public void A_pair_collected_by_hand_while_the_hand_flies_to_its_tile_ends_the_demonstration_cleanly()
     {
         using GameHost game = GameHost.Start();
-        ControllerTutorial tutorial = ControllerTutorial.Instance!;
+        ControllerTutorial tutorial = ControllerTutorial.Instance;
         // The hand is on its way to the top tile; the player drags that tile onto its twin first.
         game.Host.RunForUnscaled(3.3);
-        Item demonstrated = ControllerItem.Instance!.GetItem()!;
+        Item demonstrated = ControllerItem.Instance.GetItem()!;
         tutorial.SceneObjectGlass!.SetActive(false); // a touch that reaches the board despite the glass
         Vector2? grip = LevelPlayer.GripPoint(game, demonstrated);
         Assert.NotNull(grip);
         game.Drag(grip!.Value, game.ScreenPointOf(demonstrated.Pair!.Transform.Position));
 
-        game.RunUntil(() => ModelUser.Instance!.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
         game.RunFor(4);
         // Only the player's pair went: the demonstration does not go on to collect one of its own.
         Assert.Equal(38, ControllerItem.Instance.ListItemCount);

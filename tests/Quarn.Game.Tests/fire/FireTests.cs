@@ -11,8 +11,8 @@ namespace Quarn.Game.Tests.fire;
 
 public class FireTests
 {
-    private static ControllerFire Fire => ControllerFire.Instance!;
-    private static ControllerViewMainGame Hud => ControllerView.Instance!.ControllerViewMainGame!;
+    private static ControllerFire Fire => ControllerFire.Instance;
+    private static ControllerViewMainGame Hud => ControllerView.Instance.ControllerViewMainGame!;
 
     private static List<Item> Burning() => BoardFixture.Items.Where(i => i.HasFire).ToList();
 
@@ -42,11 +42,11 @@ public class FireTests
 
         List<Item> burning = Burning();
         Assert.Equal(2, burning.Count);
-        Assert.Equal(burning.ToHashSet(), ControllerItem.Instance!.ListFiringItem.ToHashSet());
+        Assert.Equal(burning.ToHashSet(), ControllerItem.Instance.ListFiringItem.ToHashSet());
         Assert.All(burning, item => Assert.True(item.ParticleEffectFire!.ParticleSystemFire!.IsPlaying));
 
         // The burn time is three quarters of the level's allowance.
-        float burn = ControllerTime.Instance!.RAWLevelTime * 0.75f;
+        float burn = ControllerTime.Instance.RAWLevelTime * 0.75f;
         Item first = burning[0];
         game.RunFor(burn * 0.5);
         Assert.InRange(Progress(first), 0.4f, 0.6f);
@@ -57,7 +57,7 @@ public class FireTests
     public void Of_the_smallest_cluster_around_the_last_tile_only_the_highest_sorting_orders_burn()
     {
         using GameHost game = BoardFixture.StartResting(levelId: 1);
-        Item last = ControllerItem.Instance!.GetItem()!;
+        Item last = ControllerItem.Instance.GetItem()!;
         Item near = PlayFixture.Tile(0), nearer = PlayFixture.Tile(2), far = PlayFixture.Tile(4);
         PlayFixture.Isolate(last, near, nearer, far);
         Vector3 at = PlayFixture.Middle();
@@ -114,7 +114,7 @@ public class FireTests
 
         game.RunFor(4.1);
         Assert.Equal(FireState.AllBurned, Fire.State);
-        Assert.True(ControllerTime.Instance!.IsPause);
+        Assert.True(ControllerTime.Instance.IsPause);
         Assert.All(BoardFixture.Items, item => Assert.True(item.ParticleEffectFire!.ParticleSystemFire!.IsPaused));
         Assert.All(BoardFixture.Items, item => Assert.True(Progress(item) < 0.5f));
 
@@ -158,15 +158,15 @@ public class FireTests
         Fire.Extinguish(EnumExtinguishState.SingleWithButton);
         Assert.False(Fire.HasFire);
         Assert.Empty(Burning());
-        Assert.Empty(ControllerItem.Instance!.ListFiringItem);
+        Assert.Empty(ControllerItem.Instance.ListFiringItem);
     }
 
     [Fact]
     public void A_level_without_bombs_shows_no_fire_and_a_rebuild_during_a_fire_starts_clean()
     {
         using GameHost game = StartBurning(countBomb: 2);
-        ControllerAdmin.Instance!.DataLevel.CountBomb = 0;
-        Manager.Instance!.CreateNewLevel();
+        ControllerAdmin.Instance.DataLevel.CountBomb = 0;
+        Manager.Instance.CreateNewLevel();
         Assert.False(Fire.HasFire);
         Assert.False(Hud.IsFireActive);
         Assert.False(Hud.IsFireExtinguisherInteractable);
@@ -175,7 +175,7 @@ public class FireTests
         Assert.Empty(Burning());
     }
 
-    private static int ExtinguishSounds() => ControllerSFX.Instance!.AudioSourceExtinguish is { } s ? s.PlayCount + s.OneShotCount : 0;
+    private static int ExtinguishSounds() => ControllerSFX.Instance.AudioSourceExtinguish is { } s ? s.PlayCount + s.OneShotCount : 0;
 
     /// <summary>Drags <paramref name="item"/> onto its twin after laying the two apart from the rest.</summary>
     private static void CollectPairOf(GameHost game, Item item)
@@ -197,7 +197,7 @@ public class FireTests
         using GameHost game = StartBurning(countBomb: 1);
         LevelPlayer.WaitUntilPlayable(game);
         // Quick pairs by hand, never a burning one, until the banked combos start the finish.
-        while (!ControllerAutoComplete.Instance!.IsAutoCompleteActive)
+        while (!ControllerAutoComplete.Instance.IsAutoCompleteActive)
         {
             if (!LevelPlayer.IsPlayable()) { game.Step(); continue; }
             Item? tile = BoardFixture.Items.LastOrDefault(i => !i.HasFire && !i.Pair!.HasFire && LevelPlayer.GripPoint(game, i) != null);
@@ -210,7 +210,7 @@ public class FireTests
 
         game.RunUntil(() => !Fire.HasFire, 40, "the finish to collect the burning pair");
         Assert.False(Hud.IsHintInteractable || Hud.IsGridInteractable || Hud.IsPauseInteractable || Hud.IsChangeImageInteractable);
-        ControllerViewMainHome home = ControllerView.Instance!.ControllerViewMainHome!;
+        ControllerViewMainHome home = ControllerView.Instance.ControllerViewMainHome!;
         screens.ScreenFixture.Press(game, ControllerView.Instance.ControllerViewMainGame!.ViewMainGame!.ButtonPause!);
         Assert.False(home.View!.SceneObject.ActiveSelf);
 
@@ -230,7 +230,7 @@ public class FireOnCollectedTilesTests
         for (int frame = 1; frame < 600; frame++)
         {
             dry.Step();
-            if (ControllerFire.Instance!.State == ControllerFire.EnumFireState.PrimaryFire) return frame;
+            if (ControllerFire.Instance.State == ControllerFire.EnumFireState.PrimaryFire) return frame;
         }
         throw new InvalidOperationException("The flame never landed.");
     }
@@ -244,14 +244,14 @@ public class FireOnCollectedTilesTests
         // the frame before the flame lands, so the collected tiles are still there, rising off the board.
         const int dragFrames = 8;
         game.Step(landing - dragFrames - 1);
-        Item centre = ControllerItem.Instance!.GetItem()!;
+        Item centre = ControllerItem.Instance.GetItem()!;
         Item target = ControllerItem.Instance.ListItem
             .Where(i => i != centre && i.Pair != centre && LevelPlayer.GripPoint(game, i.Pair!) != null)
             .OrderBy(i => Vector3.Distance(i.Transform.Position, centre.Transform.Position)).First().Pair!;
         Vector2 grip = LevelPlayer.GripPoint(game, target)!.Value;
         game.Drag(grip, game.ScreenPointOf(target.Pair!.Transform.Position));
         Assert.DoesNotContain(target, ControllerItem.Instance.ListItem);
-        Assert.Equal(ControllerFire.EnumFireState.NoFire, ControllerFire.Instance!.State);
+        Assert.Equal(ControllerFire.EnumFireState.NoFire, ControllerFire.Instance.State);
         game.Step();
         Assert.Equal(ControllerFire.EnumFireState.PrimaryFire, ControllerFire.Instance.State);
 

@@ -1,5 +1,6 @@
 using com.velk.framework;
 using Quarn.Engine.Scene;
+using Quarn.Engine.Device;
 
 namespace Quarn.Game.Tests.framework;
 
@@ -12,14 +13,12 @@ public class FrameworkTests : IDisposable
 
     public FrameworkTests()
     {
-        SingletonRegistry.ResetAll();
         world = new World(new WorldOptions { Seed = 3 }) { RethrowHookExceptions = true };
     }
 
     public void Dispose()
     {
         world.Dispose();
-        SingletonRegistry.ResetAll();
     }
 
     [Fact]
@@ -51,15 +50,40 @@ public class FrameworkTests : IDisposable
     }
 
     [Fact]
-    public void After_teardown_instance_is_none_forever_and_other_types_are_unaffected()
+    public void After_teardown_instance_is_gone_for_good_and_other_types_are_unaffected()
     {
-        SampleController made = SampleController.Instance!;
-        OtherController other = OtherController.Instance!;
+        SampleController made = SampleController.Instance;
+        OtherController other = OtherController.Instance;
         made.SceneObject.Destroy();
-        Assert.Null(SampleController.Instance);
-        Assert.Null(SampleController.Instance);
+        var thrown = Assert.Throws<InvalidOperationException>(() => SampleController.Instance);
+        Assert.Contains("SampleController was torn down", thrown.Message);
+        Assert.False(SampleController.TryGet(out _));
+        Assert.False(SampleController.TryGet(out _));
         Assert.Null(world.FindFirst<SampleController>());
         Assert.Same(other, OtherController.Instance);
+    }
+
+    [Fact]
+    public void A_missing_instance_is_logged_and_made_but_TryGet_never_makes_one()
+    {
+        Assert.False(SampleController.TryGet(out _));
+        Assert.Null(world.FindFirst<SampleController>());
+        SampleController made = SampleController.Instance;
+        Assert.Contains(((MemoryLog)world.Log).Lines, l => l.StartsWith("[error] SampleController is not in the scene", StringComparison.Ordinal));
+        Assert.True(SampleController.TryGet(out SampleController? found));
+        Assert.Same(made, found);
+    }
+
+    [Fact]
+    public void Two_worlds_in_one_process_keep_their_own_instances()
+    {
+        SampleController mine = SampleController.Instance;
+        using var other = new World(new WorldOptions { Seed = 4 });
+        SampleController theirs = SampleController.Instance;
+        Assert.NotSame(mine, theirs);
+        Assert.Same(other, theirs.World);
+        world.MakeCurrent();
+        Assert.Same(mine, SampleController.Instance);
     }
 
     [Theory]

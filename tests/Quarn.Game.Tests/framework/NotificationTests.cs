@@ -9,7 +9,7 @@ public class NotificationTests
     private static List<ViewNotification> Toasts(GameHost game)
     {
         var list = new List<ViewNotification>();
-        ControllerNotification.Instance!.CanvasNotification!.SceneObject.GetComponentsInChildren(list);
+        ControllerNotification.Instance.CanvasNotification!.SceneObject.GetComponentsInChildren(list);
         return list;
     }
 
@@ -18,7 +18,7 @@ public class NotificationTests
     {
         using GameHost game = GameHost.Start();
         Assert.Null(game.World.FindObject("Dummy"));
-        ControllerNotification.Instance!.SetNotification(NotificationType.Developer, "hello");
+        ControllerNotification.Instance.SetNotification(NotificationType.Developer, "hello");
         ViewNotification toast = Assert.Single(Toasts(game));
         Assert.Same(ControllerNotification.Instance.SpriteIconDeveloper, toast.ImageNotification!.Sprite);
         Assert.Equal("hello", toast.TextNotification!.Text);
@@ -49,7 +49,7 @@ public class NotificationTests
         game.RunFor(24.5);
         ViewNotification warning = Assert.Single(Toasts(game));
         Assert.Equal("No network access", warning.TextNotification!.Text);
-        Assert.Same(ControllerNotification.Instance!.SpriteIconWarning, warning.ImageNotification!.Sprite);
+        Assert.Same(ControllerNotification.Instance.SpriteIconWarning, warning.ImageNotification!.Sprite);
         game.RunFor(25);
         Assert.Single(Toasts(game)); // the first has gone, the next one is up
     }

@@ -8,8 +8,8 @@ public class LevelDataTests
 {
     private static DataLevel Build(int levelId)
     {
-        ModelUser.Instance!.CurrentLevelID = levelId;
-        ControllerLevelData.Instance!.GetOrCreateDataLevel();
+        ModelUser.Instance.CurrentLevelID = levelId;
+        ControllerLevelData.Instance.GetOrCreateDataLevel();
         return ControllerLevelData.Instance.DataLevel;
     }
 
@@ -84,7 +84,7 @@ public class LevelDataTests
     {
         using GameHost game = GameHost.Start();
         var composed = new DataLevel { Id = 41, CountItem = 40, Layout = 29, AssetType = AssetType.Umbrella };
-        ControllerAdmin.Instance!.SetAdmin(true);
+        ControllerAdmin.Instance.SetAdmin(true);
         ControllerAdmin.Instance.Mode = ControllerAdmin.EnumMode.Create;
         ControllerAdmin.Instance.DataLevel = composed;
         Assert.Same(composed, Build(250));
@@ -94,7 +94,7 @@ public class LevelDataTests
     public void The_kept_file_list_is_never_reused_for_another_block()
     {
         using GameHost game = GameHost.Start();
-        ControllerAdmin.Instance!.Mode = ControllerAdmin.EnumMode.Create; // reuse allowed, admin itself off
+        ControllerAdmin.Instance.Mode = ControllerAdmin.EnumMode.Create; // reuse allowed, admin itself off
         Build(33);
         Assert.Equal(Shape(FileRecord(game, 47)), Shape(Build(47)));
     }
@@ -103,13 +103,13 @@ public class LevelDataTests
     public void A_missing_level_file_is_logged_and_a_stand_in_level_is_built()
     {
         using GameHost game = GameHost.Start();
-        ControllerRemoteConfig.Instance!.DataLevelVersion = "Missing";
-        ModelUser.Instance!.CurrentLevelID = 123;
-        Manager.Instance!.CreateNewLevel();
+        ControllerRemoteConfig.Instance.DataLevelVersion = "Missing";
+        ModelUser.Instance.CurrentLevelID = 123;
+        Manager.Instance.CreateNewLevel();
         Assert.True(game.Host.Log.Contains("Can't read"));
-        DataLevel stand = ControllerLevelData.Instance!.DataLevel;
+        DataLevel stand = ControllerLevelData.Instance.DataLevel;
         Assert.Equal((123, 40), (stand.Id, stand.CountItem));
-        Assert.True(ControllerPlacementData.Instance!.ListDataPlacement.Count >= 40);
+        Assert.True(ControllerPlacementData.Instance.ListDataPlacement.Count >= 40);
         Manager.Instance.CreateNewLevel();
         Assert.Equal(Shape(stand), Shape(ControllerLevelData.Instance.DataLevel));
     }
@@ -118,12 +118,12 @@ public class LevelDataTests
     public void A_missing_placement_file_is_logged_and_a_plain_heap_is_used()
     {
         using GameHost game = GameHost.Start();
-        ControllerAdmin.Instance!.SetAdmin(true);
+        ControllerAdmin.Instance.SetAdmin(true);
         ControllerAdmin.Instance.Mode = ControllerAdmin.EnumMode.Create;
         ControllerAdmin.Instance.DataLevel = new DataLevel { Id = 41, CountItem = 60, Layout = 77 };
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         Assert.True(game.Host.Log.Contains("Can't read PlacementData/D60_77.json"));
-        Assert.True(ControllerPlacementData.Instance!.ListDataPlacement.Count >= 60);
-        Assert.True(ControllerCamera.Instance!.HeightCameraMain > 1f);
+        Assert.True(ControllerPlacementData.Instance.ListDataPlacement.Count >= 60);
+        Assert.True(ControllerCamera.Instance.HeightCameraMain > 1f);
     }
 }

@@ -23,9 +23,9 @@ public class PlayAreaTests
     public void The_rectangle_is_the_ground_seen_between_the_panels_inset_by_half_a_unit(float height)
     {
         using GameHost game = GameHost.Start();
-        Camera camera = ControllerCamera.Instance!.CameraMain!;
+        Camera camera = ControllerCamera.Instance.CameraMain!;
         camera.Transform.Position = new Vector3(0, height / 1000f, 0);
-        ControllerPlayArea area = ControllerPlayArea.Instance!;
+        ControllerPlayArea area = ControllerPlayArea.Instance;
         area.CalculatePlayingArea();
 
         float b = area.ViewMainGamePanelBottom!.AnchorMax.Y, t = area.ViewMainGamePanelTop!.AnchorMin.Y;
@@ -48,11 +48,11 @@ public class PlayAreaTests
     public void The_hud_canvas_sits_at_the_plane_distance_of_the_camera_pitch()
     {
         using GameHost game = GameHost.Start();
-        Camera camera = ControllerCamera.Instance!.CameraMain!;
+        Camera camera = ControllerCamera.Instance.CameraMain!;
         float y = camera.Transform.Position.Y, f = camera.FieldOfView;
         float a = f - camera.Transform.EulerAngles.X;
         float expected = y / MathF.Cos(a * MathF.PI / 180f) * MathF.Cos(f / 2f * MathF.PI / 180f);
-        Assert.Equal(expected, ControllerPlayArea.Instance!.Canvas!.PlaneDistance, 3);
+        Assert.Equal(expected, ControllerPlayArea.Instance.Canvas!.PlaneDistance, 3);
         // Pitch equal to the field of view: the angle term vanishes.
         camera.Transform.EulerAngles = new Vector3(f, 0, 0);
         ControllerPlayArea.Instance.CalculatePlayingArea();
@@ -63,15 +63,15 @@ public class PlayAreaTests
     public void Each_build_lifts_the_camera_to_its_placement_file_height()
     {
         using GameHost game = GameHost.Start();
-        ControllerAdmin.Instance!.SetAdmin(true);
+        ControllerAdmin.Instance.SetAdmin(true);
         ControllerAdmin.Instance.Mode = ControllerAdmin.EnumMode.Create;
         ControllerAdmin.Instance.DataLevel = new DataLevelClasses.DataLevel { Id = 41, CountItem = 60, Layout = 7, AssetType = AssetType.Ball };
-        Camera camera = ControllerCamera.Instance!.CameraMain!;
+        Camera camera = ControllerCamera.Instance.CameraMain!;
         camera.Transform.Position = new Vector3(3, 1, -2);
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
 
         Assert.True(game.World.Assets.ReadJson("PlacementData/D60_7.json", out DataPlacementClasses.WrapperDataPlacement file));
-        Assert.Same(ControllerPlacementData.Instance!.ListDataPlacement, ControllerPlacementData.Instance.WrapperDataPlacement.ListDataPlacement);
+        Assert.Same(ControllerPlacementData.Instance.ListDataPlacement, ControllerPlacementData.Instance.WrapperDataPlacement.ListDataPlacement);
         Assert.Equal(file.CameraHeight, ControllerPlacementData.Instance.WrapperDataPlacement.CameraHeight);
         Assert.Equal(new Vector3(0, file.CameraHeight / 1000f, 0), camera.Transform.Position);
         Assert.Equal(file.CameraHeight / 1000f, ControllerCamera.Instance.HeightCameraMain);

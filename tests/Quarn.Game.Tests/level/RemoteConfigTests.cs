@@ -12,20 +12,18 @@ public class RemoteConfigTests : IDisposable
 
     public RemoteConfigTests()
     {
-        SingletonRegistry.ResetAll();
         world = new World(new WorldOptions { Log = log });
     }
 
     public void Dispose()
     {
         world.Dispose();
-        SingletonRegistry.ResetAll();
     }
 
     [Fact]
     public void Built_in_rules_and_level_table_parse_as_documented()
     {
-        ControllerRemoteConfig config = ControllerRemoteConfig.Instance!;
+        ControllerRemoteConfig config = ControllerRemoteConfig.Instance;
         config.Initialize();
         Assert.Equal(20, config.RulesInstance!.Count);
         Assert.Equal(Rules.EnumRule.Rate, config.RulesInstance[2]);

@@ -94,14 +94,14 @@ public class BadInputTests
 
     private static void StandInBuilt(GameHost game, Arrange a)
     {
-        DataLevel built = ControllerLevelData.Instance!.DataLevel;
+        DataLevel built = ControllerLevelData.Instance.DataLevel;
         DataLevel stand = ControllerLevelData.FallbackRecord(HandMadeLevel);
         Assert.Equal((stand.CountItem, stand.Layout, stand.AssetType, stand.CountBomb), (built.CountItem, built.Layout, built.AssetType, built.CountBomb));
     }
 
     private static void NewLevelGenerated(GameHost game, Arrange a)
     {
-        DataLevel built = ControllerLevelData.Instance!.DataLevel;
+        DataLevel built = ControllerLevelData.Instance.DataLevel;
         Assert.Equal(GeneratedLevel, built.Id);
         Assert.Contains(built.CountItem, new[] { 60, 80, 100 });
         // The bad record is not kept: the new one is saved over it.
@@ -111,9 +111,9 @@ public class BadInputTests
 
     private static void PlainHeapBuilt(GameHost game, Arrange a)
     {
-        int count = ControllerLevelData.Instance!.DataLevel.CountItem;
-        Assert.Equal(7000f + count * 40f, ControllerPlacementData.Instance!.WrapperDataPlacement.CameraHeight);
-        Assert.Equal(count, ControllerItem.Instance!.ListItem.Count);
+        int count = ControllerLevelData.Instance.DataLevel.CountItem;
+        Assert.Equal(7000f + count * 40f, ControllerPlacementData.Instance.WrapperDataPlacement.CameraHeight);
+        Assert.Equal(count, ControllerItem.Instance.ListItem.Count);
     }
 
     /// <summary>A saved level of the animal set may hold two items per picture of that set (the sets vary from 50 to 60).</summary>
@@ -132,7 +132,7 @@ public class BadInputTests
     private static string? ToastText()
     {
         var views = new List<ViewNotification>();
-        ControllerNotification.Instance!.CanvasNotification!.SceneObject.GetComponentsInChildren(views);
+        ControllerNotification.Instance.CanvasNotification!.SceneObject.GetComponentsInChildren(views);
         return views.Count == 0 ? null : views[^1].TextNotification!.Text;
     }
 
@@ -209,7 +209,7 @@ public class BadInputTests
 
         // scene.json.
         new("scene.json", "TileSize 0", "scene.json: TileSize = 0 is outside 0.1..10; using 0.9.",
-            "the built-in tile size", a => a.EditJson("scene.json", n => n["TileSize"] = 0), (g, a) => Assert.True(ControllerItem.Instance!.ListItem.Count > 0)),
+            "the built-in tile size", a => a.EditJson("scene.json", n => n["TileSize"] = 0), (g, a) => Assert.True(ControllerItem.Instance.ListItem.Count > 0)),
         new("scene.json", "CameraNear 0 and CameraFar 0", "scene.json: CameraNear = 0 is outside 0.01..10; using 0.3.",
             "the built-in clip planes", a => a.EditJson("scene.json", n => { n["CameraNear"] = 0; n["CameraFar"] = 0; }), (g, a) => CameraIs(g, 60f, 0.3f, 1000f)),
         new("scene.json", "CameraFieldOfView 0", "scene.json: CameraFieldOfView = 0 is outside 10..120; using 60.",
@@ -222,10 +222,10 @@ public class BadInputTests
         // Atlases and ui.json.
         new("images/sets/Umbrella.json", "sprites[0].w 0", "images/sets/Umbrella.json: sprites[0].w = 0 is outside 1..",
             "the picture is skipped", a => a.EditJson("images/sets/Umbrella.json", n => n["sprites"]![0]!["w"] = 0),
-            (g, a) => Assert.Equal(SpritesIn(a, "images/sets/Umbrella.json") - 1, ControllerItem.Instance!.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.Count)),
+            (g, a) => Assert.Equal(SpritesIn(a, "images/sets/Umbrella.json") - 1, ControllerItem.Instance.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.Count)),
         new("images/sets/Umbrella.json", "sprites[0].w -5", "images/sets/Umbrella.json: sprites[0].w = -5 is outside 1..",
             "the picture is skipped", a => a.EditJson("images/sets/Umbrella.json", n => n["sprites"]![0]!["w"] = -5),
-            (g, a) => Assert.Equal(SpritesIn(a, "images/sets/Umbrella.json") - 1, ControllerItem.Instance!.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.Count)),
+            (g, a) => Assert.Equal(SpritesIn(a, "images/sets/Umbrella.json") - 1, ControllerItem.Instance.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.Count)),
         new("images/ui/ui.json", "button border 9999,0,0,0", "images/ui/ui.json: button.border[0] = 9999 is outside 0..",
             "the button drawn without a border",
             a => a.EditJson("images/ui/ui.json", n =>
@@ -292,7 +292,7 @@ public class BadInputTests
         {
             if (HomeView.Wrapper!.ActiveSelf) Press(game, HomeView.ButtonPlay!);
             game.RunFor(3);
-            Assert.True(ControllerItem.Instance!.ListItem.Count > 0, "no level was built");
+            Assert.True(ControllerItem.Instance.ListItem.Count > 0, "no level was built");
             foreach (Item item in ControllerItem.Instance.ListItem)
                 Assert.True(float.IsFinite(item.Transform.Position.X) && float.IsFinite(item.Transform.Position.Z), $"{item} is at {item.Transform.Position}");
         }

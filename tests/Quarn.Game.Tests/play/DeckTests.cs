@@ -13,20 +13,20 @@ public class DeckTests
     private static GameHost StartWithStrip()
     {
         GameHost game = GameHost.Start();
-        RectTransform strip = ControllerDeck.Instance!.RectTransformPanelDeck!;
+        RectTransform strip = ControllerDeck.Instance.RectTransformPanelDeck!;
         strip.AnchorMin = strip.AnchorMax = new Vector2(0.5f, 0.5f);
         strip.SizeDelta = new Vector2(1000f, 100f);
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         return game;
     }
 
-    private static Sprite Picture(int id) => ControllerItem.Instance!.GetSpriteList()[id];
+    private static Sprite Picture(int id) => ControllerItem.Instance.GetSpriteList()[id];
 
     [Fact]
     public void The_layout_is_read_two_tenths_of_a_second_after_preparation()
     {
         using GameHost game = StartWithStrip();
-        ControllerDeck deck = ControllerDeck.Instance!;
+        ControllerDeck deck = ControllerDeck.Instance;
         game.RunFor(0.15);
         Assert.NotEqual(450f, deck.EntrancePosDeck);
         game.RunFor(0.06);
@@ -44,7 +44,7 @@ public class DeckTests
     {
         using GameHost game = StartWithStrip();
         game.RunFor(0.25);
-        ControllerDeck deck = ControllerDeck.Instance!;
+        ControllerDeck deck = ControllerDeck.Instance;
         for (int i = 0; i < count; i++) deck.AddDeckItem(Picture(i), i);
         ItemDeck last = deck.ListItemDeck[count - 1];
         Assert.Equal(new Vector2(450f, 0f), last.RectTransform!.AnchoredPosition);
@@ -61,7 +61,7 @@ public class DeckTests
     {
         using GameHost game = StartWithStrip();
         game.RunFor(0.25);
-        ControllerDeck deck = ControllerDeck.Instance!;
+        ControllerDeck deck = ControllerDeck.Instance;
         deck.AddDeckItem(Picture(5), 5);
         deck.AddDeckItem(Picture(2), 2);
         game.RunFor(0.6);
@@ -74,7 +74,7 @@ public class DeckTests
         Assert.Equal(-450f + 900f / 19f, deck.ListItemDeck[1].RectTransform!.AnchoredPosition.X, 3);
 
         ItemDeck old = deck.ListItemDeck[0];
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         Assert.Empty(deck.ListItemDeck);
         Assert.False(old.IsAlive);
         game.RunFor(0.25);
@@ -90,7 +90,7 @@ public class DeckTests
     public void A_full_strip_shows_every_picture_whole_and_large_enough_to_read(int countItem)
     {
         using GameHost game = BoardFixture.Start(levelId: 1, countItem: countItem, screenWidth: 540, screenHeight: 960);
-        ControllerDeck deck = ControllerDeck.Instance!;
+        ControllerDeck deck = ControllerDeck.Instance;
         game.RunFor(0.3);
         for (int i = 0; i < countItem / 2; i++) deck.AddDeckItem(Picture(i % 10), i % 10);
         game.RunFor(0.6);

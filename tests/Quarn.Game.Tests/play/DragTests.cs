@@ -28,7 +28,7 @@ public class DragTests
 
         // Both tops are level, so the event went to the earlier collider: the lower tile.
         Assert.True(lowerPressed && !upperPressed);
-        Assert.Same(upper, ControllerDrag.Instance!.CurrentDragableItem);
+        Assert.Same(upper, ControllerDrag.Instance.CurrentDragableItem);
         Assert.True(upper.ComponentSpriteShadow!.SceneObject.ActiveSelf);
         Assert.Equal(80, upper.ComponentSprite!.SpriteRenderer.SortingOrder);
         Assert.Equal(81, upper.ComponentSpriteGlow!.SpriteRenderer.SortingOrder);
@@ -62,7 +62,7 @@ public class DragTests
         game.Step();
 
         Assert.True(otherPressed);
-        Assert.Same(first, ControllerDrag.Instance!.CurrentDragableItem);
+        Assert.Same(first, ControllerDrag.Instance.CurrentDragableItem);
         Assert.False(other.ComponentSpriteShadow!.SceneObject.ActiveSelf);
         Assert.Equal(otherOrder, other.ComponentSprite.SpriteRenderer.SortingOrder);
         Assert.Equal(0f, other.Transform.Position.Y);
@@ -77,7 +77,7 @@ public class DragTests
         PlayFixture.Lay(item, PlayFixture.Middle());
         // Beyond the left edge of the view (a window lets the pointer leave the game view).
         var outside = new Vector2(-2000f, game.World.Screen.Height);
-        Assert.False(game.World.Physics.Raycast(Camera.Main!.ScreenPointToRay(outside), 100f, ControllerDrag.Instance!.LayerMaskGround, out RaycastHit _),
+        Assert.False(game.World.Physics.Raycast(Camera.Main!.ScreenPointToRay(outside), 100f, ControllerDrag.Instance.LayerMaskGround, out RaycastHit _),
             "the pointer should look past the ground collider");
 
         game.Host.PointerDown(game.ScreenPointOf(item.Transform.Position));
@@ -112,17 +112,17 @@ public class DragTests
         Vector3 drop = ontoOtherTile ? stranger.Transform.Position : PlayFixture.Middle() + new Vector3(1.2f, 0f, -1.5f);
         game.Drag(game.ScreenPointOf(home), PlayFixture.OverGround(game, drop));
 
-        Assert.Null(ControllerDrag.Instance!.CurrentDragableItem);
+        Assert.Null(ControllerDrag.Instance.CurrentDragableItem);
         Assert.Equal(home, item.Transform.Position);
         Assert.Equal(rotation, item.Transform.Rotation);
         Assert.Equal(order, item.ComponentSprite.SpriteRenderer.SortingOrder);
         Assert.Equal(order + 1, item.ComponentSpriteGlow!.SpriteRenderer.SortingOrder);
         Assert.False(item.ComponentSpriteShadow!.SceneObject.ActiveSelf);
-        Assert.Equal(1, ControllerMatch.Instance!.FailedMatchAttempt);
-        Assert.Equal(1, ControllerSFX.Instance!.CountWrong);
-        Assert.Equal(1, ControllerAnalytics.Instance!.WrongMatchCount);
-        Assert.False(ControllerTime.Instance!.IsPause);
-        Assert.Equal(40, ControllerItem.Instance!.ListItemCount);
+        Assert.Equal(1, ControllerMatch.Instance.FailedMatchAttempt);
+        Assert.Equal(1, ControllerSFX.Instance.CountWrong);
+        Assert.Equal(1, ControllerAnalytics.Instance.WrongMatchCount);
+        Assert.False(ControllerTime.Instance.IsPause);
+        Assert.Equal(40, ControllerItem.Instance.ListItemCount);
         Assert.True(item.Component3DPointer!.Enabled);
     }
 
@@ -130,7 +130,7 @@ public class DragTests
     public void With_admin_free_drag_a_missed_tile_stays_on_the_ground_and_tops_its_stack()
     {
         using GameHost game = PlayFixture.StartResting();
-        ControllerAdmin.Instance!.SetAdmin(true);
+        ControllerAdmin.Instance.SetAdmin(true);
         ControllerAdmin.Instance.IsFreeDrag = true;
         Item item = PlayFixture.Tile(0);
         PlayFixture.Isolate(item);
@@ -162,7 +162,7 @@ public class DragTests
         for (int i = 0; i < 300; i++) { game.Host.PointerMove(Vector2.Lerp(pb, pa, (i % 60) / 60f)); game.Step(); }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Same(item, ControllerDrag.Instance!.CurrentDragableItem);
+        Assert.Same(item, ControllerDrag.Instance.CurrentDragableItem);
         Assert.Equal(0, allocated);
     }
 
@@ -176,9 +176,9 @@ public class DragTests
         PlayFixture.Lay(tile, at);
         game.Host.PointerDown(PlayFixture.OverGround(game, at));
         game.Step();
-        Assert.Same(tile, ControllerDrag.Instance!.CurrentDragableItem);
+        Assert.Same(tile, ControllerDrag.Instance.CurrentDragableItem);
 
-        Manager.Instance!.CreateNewLevel(); // a key can do this while the mouse still holds the tile
+        Manager.Instance.CreateNewLevel(); // a key can do this while the mouse still holds the tile
         game.Step(2);
         Assert.Null(ControllerDrag.Instance.CurrentDragableItem);
         game.Host.PointerUp();

@@ -23,8 +23,8 @@ public class MatchTests
 
         game.Drag(game.ScreenPointOf(dropped.Transform.Position), PlayFixture.OverGround(game, at + new Vector3(dx, 0f, dz)));
 
-        Assert.Equal(match ? 38 : 40, ControllerItem.Instance!.ListItemCount);
-        Assert.Equal(match ? 0 : 1, ControllerMatch.Instance!.FailedMatchAttempt);
+        Assert.Equal(match ? 38 : 40, ControllerItem.Instance.ListItemCount);
+        Assert.Equal(match ? 0 : 1, ControllerMatch.Instance.FailedMatchAttempt);
         Assert.Equal(!match, dropped.Component3DPointer!.Enabled);
         Assert.Equal(!match, twin.Component3DPointer!.Enabled);
         Assert.True(cover.Component3DPointer!.Enabled);
@@ -41,21 +41,21 @@ public class MatchTests
 
         // Release, then the match test, collection and the twin's rise start in the release frame.
         game.Drag(grip, game.ScreenPointOf(at));
-        Assert.Equal(38, ControllerItem.Instance!.ListItemCount);
+        Assert.Equal(38, ControllerItem.Instance.ListItemCount);
         Assert.DoesNotContain(dropped, ControllerItem.Instance.ListItem);
-        Assert.Null(ControllerDrag.Instance!.CurrentDragableItem);
-        Assert.Equal(1, ControllerCombo.Instance!.Combo);
+        Assert.Null(ControllerDrag.Instance.CurrentDragableItem);
+        Assert.Equal(1, ControllerCombo.Instance.Combo);
         Assert.True(dropped.IsMatchWithCombo);
-        Assert.Equal(1, ControllerSFX.Instance!.CountCorrectCombo);
+        Assert.Equal(1, ControllerSFX.Instance.CountCorrectCombo);
         Assert.Equal(0, ControllerSFX.Instance.CountCorrect);
         Assert.True(ControllerCombo.Instance.IsComboExist);
-        Assert.Equal(2f / 38f, ControllerView.Instance!.ControllerViewMainGame!.LevelRatio, 5);
-        Assert.False(ControllerTime.Instance!.IsPause);
+        Assert.Equal(2f / 38f, ControllerView.Instance.ControllerViewMainGame!.LevelRatio, 5);
+        Assert.False(ControllerTime.Instance.IsPause);
         Vector3 dropPoint = dropped.Transform.Position;
 
         game.RunFor(0.07);
         Assert.False(twin.IsAlive);
-        Assert.Equal(1, ControllerStar.Instance!.CreateStarsCount);
+        Assert.Equal(1, ControllerStar.Instance.CreateStarsCount);
         Assert.True(ControllerStar.Instance.LastStarsWithCombo);
         Assert.True(Vector3.Distance(dropPoint, ControllerStar.Instance.LastStarsPosition) < 1e-4f);
         Assert.Equal(501, dropped.ComponentSprite!.SpriteRenderer.SortingOrder);
@@ -63,7 +63,7 @@ public class MatchTests
 
         game.RunFor(0.3);
         Assert.False(dropped.IsAlive);
-        ItemDeck entry = Assert.Single(ControllerDeck.Instance!.ListItemDeck);
+        ItemDeck entry = Assert.Single(ControllerDeck.Instance.ListItemDeck);
         Assert.Equal(dropped.ItemID, entry.ID);
         Assert.Same(sprite, entry.Image!.Sprite);
     }
@@ -72,7 +72,7 @@ public class MatchTests
     public void With_one_combo_pair_the_level_pulses_at_six_left_and_the_manual_phase_ends_at_two()
     {
         using GameHost game = PlayFixture.StartResting();
-        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
         var pulsedAt = new List<int>();
         int pulses = 0;
         // Each pair after the window has closed (0.61 s here), so only the first counts.
@@ -80,20 +80,20 @@ public class MatchTests
         {
             LevelPlayer.WaitUntilPlayable(game);
             Assert.NotNull(LevelPlayer.CollectOnePair(game));
-            if (hud.PulseLevelCount != pulses) { pulses = hud.PulseLevelCount; pulsedAt.Add(ControllerItem.Instance!.ListItemCount); }
-            game.RunFor(ControllerCombo.Instance!.CooldownCombo + 0.2);
+            if (hud.PulseLevelCount != pulses) { pulses = hud.PulseLevelCount; pulsedAt.Add(ControllerItem.Instance.ListItemCount); }
+            game.RunFor(ControllerCombo.Instance.CooldownCombo + 0.2);
         }
 
-        Assert.Equal(1, ControllerCombo.Instance!.Combo);
+        Assert.Equal(1, ControllerCombo.Instance.Combo);
         Assert.Equal(new[] { 6 }, pulsedAt);
-        Assert.Equal(2, ControllerItem.Instance!.ListItemCount);
-        Assert.Equal(1, ControllerAutoComplete.Instance!.StartCount);
+        Assert.Equal(2, ControllerItem.Instance.ListItemCount);
+        Assert.Equal(1, ControllerAutoComplete.Instance.StartCount);
         Assert.Equal(1f, hud.LevelRatio);
         Assert.All(ControllerItem.Instance.ListItem, item => Assert.False(item.IsInteractable));
         Assert.False(hud.IsHintInteractable || hud.IsGridInteractable || hud.IsPauseInteractable || hud.IsChangeImageInteractable);
         Assert.False(ControllerCombo.Instance.IsComboExist);
-        Assert.True(ControllerTime.Instance!.IsPause);
-        Assert.Equal(1, ControllerSFX.Instance!.CountCorrectCombo);
+        Assert.True(ControllerTime.Instance.IsPause);
+        Assert.Equal(1, ControllerSFX.Instance.CountCorrectCombo);
         Assert.Equal(18, ControllerSFX.Instance.CountCorrect);
     }
 
@@ -101,11 +101,11 @@ public class MatchTests
     public void Without_auto_complete_the_arrange_finish_comes_once_and_the_last_pair_completes_two_seconds_later()
     {
         using GameHost game = PlayFixture.StartResting();
-        ControllerRemoteConfig.Instance!.HasAutoComplete = false;
-        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
+        ControllerRemoteConfig.Instance.HasAutoComplete = false;
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
 
         // Quick pairs bank combos until the pairs left are covered by them.
-        while (ControllerItem.Instance!.ArrangeCount == 0 && ControllerItem.Instance.ListItemCount > 0)
+        while (ControllerItem.Instance.ArrangeCount == 0 && ControllerItem.Instance.ListItemCount > 0)
         {
             if (!LevelPlayer.IsPlayable()) { game.Step(); continue; }
             Assert.NotNull(LevelPlayer.CollectOnePair(game));
@@ -118,11 +118,11 @@ public class MatchTests
         float ratio = hud.LevelRatio;
 
         LevelPlayer.PlayManualPhase(game, pauseBetweenPairs: 0.05);
-        Assert.Equal(0, ControllerAutoComplete.Instance!.StartCount);
+        Assert.Equal(0, ControllerAutoComplete.Instance.StartCount);
         Assert.Equal(1, ControllerItem.Instance.ArrangeCount);
         Assert.Equal(ratio, hud.LevelRatio);
         Assert.False(hud.IsPauseInteractable);
-        Assert.True(ControllerTime.Instance!.IsPause);
+        Assert.True(ControllerTime.Instance.IsPause);
 
         // The player helper has waited 0.05 s after the last drop.
         game.RunFor(1.9);
@@ -138,7 +138,7 @@ public class MatchTests
         QuarnGame.AdminEnabled = true;
         try
         {
-            Item last = ControllerItem.Instance!.GetItem()!;
+            Item last = ControllerItem.Instance.GetItem()!;
             game.Host.KeyDown(Quarn.Engine.Input.Key.Space);
             game.Step(10);
             game.Host.KeyUp(Quarn.Engine.Input.Key.Space);
@@ -147,8 +147,8 @@ public class MatchTests
             // Every held frame restarts the move; the tile still lands, and is collected, only once.
             Assert.False(last.IsAlive);
             Assert.Equal(38, ControllerItem.Instance.ListItemCount);
-            Assert.Equal(1, ControllerCombo.Instance!.Combo);
-            Assert.Single(ControllerDeck.Instance!.ListItemDeck);
+            Assert.Equal(1, ControllerCombo.Instance.Combo);
+            Assert.Single(ControllerDeck.Instance.ListItemDeck);
         }
         finally
         {

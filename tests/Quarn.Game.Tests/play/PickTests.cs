@@ -13,7 +13,7 @@ public class PickTests
     private static GameHost StartSmallWindow()
     {
         GameHost game = GameHost.Start(screenWidth: 540, screenHeight: 960);
-        ModelUser.Instance!.IsTutorialComplete = true;
+        ModelUser.Instance.IsTutorialComplete = true;
         LevelPlayer.WaitUntilPlayable(game);
         return game;
     }
@@ -40,7 +40,7 @@ public class PickTests
     {
         game.Host.PointerDown(at);
         game.Step();
-        Item? lifted = ControllerDrag.Instance!.CurrentDragableItem;
+        Item? lifted = ControllerDrag.Instance.CurrentDragableItem;
         ControllerDrag.Instance.ForcedCancelDrag();
         game.Host.PointerUp(at);
         game.Step();
@@ -111,7 +111,7 @@ public class PickTests
         // Carried up to the deck strip, under the HUD panels at the top of the screen.
         game.Host.PointerDown(game.ScreenPointOf(home));
         game.Step();
-        Assert.Same(item, ControllerDrag.Instance!.CurrentDragableItem);
+        Assert.Same(item, ControllerDrag.Instance.CurrentDragableItem);
         game.Host.PointerMove(new Vector2(270f, 960f * 0.8f));
         game.Step();
         game.World.Rendering.GetRenderersInDrawOrder(lifted, lifted: true);

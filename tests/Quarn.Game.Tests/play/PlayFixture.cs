@@ -12,17 +12,17 @@ internal static class PlayFixture
     {
         GameHost game = GameHost.Start(seed);
         // Level 0 of a fresh install would start the demonstration 2 s in; these tests play by hand.
-        ModelUser.Instance!.IsTutorialComplete = true;
+        ModelUser.Instance.IsTutorialComplete = true;
         LevelPlayer.WaitUntilPlayable(game);
         return game;
     }
 
-    public static Item Tile(int index) => ControllerItem.Instance!.ListItem[index];
+    public static Item Tile(int index) => ControllerItem.Instance.ListItem[index];
 
     /// <summary>Moves every tile but <paramref name="keep"/> far off the ground, out of every cast.</summary>
     public static void Isolate(params Item[] keep)
     {
-        foreach (Item item in ControllerItem.Instance!.ListItem)
+        foreach (Item item in ControllerItem.Instance.ListItem)
             if (Array.IndexOf(keep, item) < 0) item.Transform.Position += new Vector3(500f, 0f, 0f);
     }
 
@@ -35,7 +35,7 @@ internal static class PlayFixture
 
     public static Vector3 Middle()
     {
-        ControllerPlayArea a = ControllerPlayArea.Instance!;
+        ControllerPlayArea a = ControllerPlayArea.Instance;
         return new Vector3((a.MinX + a.MaxX) * 0.5f, 0f, (a.MinZ + a.MaxZ) * 0.5f);
     }
 
@@ -43,7 +43,7 @@ internal static class PlayFixture
     /// <summary>The screen point over a ground point, on the ground collider's top face where the drag's ray lands.</summary>
     public static Vector2 OverGround(GameHost game, Vector3 at)
     {
-        var ground = ControllerPlayArea.Instance!.BoxColliderGround!;
+        var ground = ControllerPlayArea.Instance.BoxColliderGround!;
         float top = ground.WorldCenter.Y + ground.Size.Y * 0.5f;
         return game.ScreenPointOf(new Vector3(at.X, top, at.Z));
     }

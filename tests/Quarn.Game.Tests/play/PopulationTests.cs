@@ -9,11 +9,11 @@ public class PopulationTests
 {
     private static void BuildAdminLevel(int countItem)
     {
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        ControllerAdmin admin = ControllerAdmin.Instance;
         admin.SetAdmin(true);
         admin.Mode = ControllerAdmin.EnumMode.Create;
         admin.DataLevel = new DataLevelClasses.DataLevel { Id = 3, CountItem = countItem, Layout = 0, AssetType = AssetType.Ball };
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
     }
 
     [Theory]
@@ -22,10 +22,10 @@ public class PopulationTests
     public void Tiles_start_in_spawn_columns_wave_by_wave_and_fly_home(int countItem, float[] columns)
     {
         using GameHost game = GameHost.Start();
-        if (countItem == 40) Manager.Instance!.CreateNewLevel();
+        if (countItem == 40) Manager.Instance.CreateNewLevel();
         else BuildAdminLevel(countItem);
 
-        List<Item> items = ControllerItem.Instance!.ListItem;
+        List<Item> items = ControllerItem.Instance.ListItem;
         Assert.Equal(countItem, items.Count);
         int n = columns.Length;
         for (int i = 0; i < countItem; i++)
@@ -56,7 +56,7 @@ public class PopulationTests
     public void Tiles_are_named_paired_stacked_and_pictured_in_creation_order()
     {
         using GameHost game = GameHost.Start();
-        List<Item> items = ControllerItem.Instance!.ListItem;
+        List<Item> items = ControllerItem.Instance.ListItem;
         Assert.Equal(80, ControllerItem.SortingOrder);
         for (int i = 0; i < 40; i++)
         {
@@ -76,7 +76,7 @@ public class PopulationTests
         Assert.Same(items[39], ControllerItem.Instance.GetItem());
 
         // A rebuild destroys the old board before making the new one.
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         Assert.All(items, old => Assert.False(old.IsAlive));
         Assert.Equal(40, game.World.CountActive<Item>());
     }
@@ -85,12 +85,12 @@ public class PopulationTests
     public void A_placement_of_thousandths_maps_onto_the_play_area()
     {
         using GameHost game = GameHost.Start();
-        var placements = ControllerPlacementData.Instance!.ListDataPlacement;
+        var placements = ControllerPlacementData.Instance.ListDataPlacement;
         placements[5] = new DataPlacementClasses.DataPlacement { PX = 0f, PZ = 1000f, RY = 30f };
         placements[6] = new DataPlacementClasses.DataPlacement { PX = 500f, PZ = 0f, RY = 0f };
-        ControllerItem.Instance!.PrepareForLevel();
+        ControllerItem.Instance.PrepareForLevel();
 
-        ControllerPlayArea area = ControllerPlayArea.Instance!;
+        ControllerPlayArea area = ControllerPlayArea.Instance;
         Assert.True(Vector3.Distance(new Vector3(area.MinX, 0f, area.MaxZ), PlayFixture.Tile(5).Position) < 1e-5f, $"home {PlayFixture.Tile(5).Position}");
         Assert.True(Vector3.Distance(new Vector3((area.MinX + area.MaxX) * 0.5f, 0f, area.MinZ), PlayFixture.Tile(6).Position) < 1e-5f, $"home {PlayFixture.Tile(6).Position}");
         Assert.Equal(30f, EulerMath.Normalize360(EulerMath.ToEuler(PlayFixture.Tile(5).Rotation).Y), 3);

@@ -18,7 +18,7 @@ public class GiftTests
     public void The_grade_buys_gifts_by_ninths(float ratio, int extinguisher, int grid, int hint)
     {
         using GameHost game = GameHost.Start();
-        ControllerGift gift = ControllerGift.Instance!;
+        ControllerGift gift = ControllerGift.Instance;
         gift.CalculateGift(ratio);
         Assert.Equal((extinguisher, grid, hint), (gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint));
     }
@@ -30,7 +30,7 @@ public class GiftTests
         User.CountFireExtinguisher = 3;
         User.CountGrid = 0;
         User.CountHint = 5;
-        ControllerGift gift = ControllerGift.Instance!;
+        ControllerGift gift = ControllerGift.Instance;
         gift.CalculateGift(1f);
         gift.GiveGift();
         Assert.Equal("+2", gift.CloneGiftHint!.TextGift!.Text);
@@ -56,7 +56,7 @@ public class GiftTests
         using GameHost game = GameHost.Start();
         User.CountGrid = 0;
         User.CountHint = 0;
-        ControllerGift gift = ControllerGift.Instance!;
+        ControllerGift gift = ControllerGift.Instance;
         gift.CalculateGift(0.8f);
         gift.GiveGift();
         Assert.Equal("", gift.CloneGiftExtinguisher!.TextGift!.Text);

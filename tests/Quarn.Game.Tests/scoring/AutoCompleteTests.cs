@@ -12,13 +12,13 @@ public class AutoCompleteTests
         // Quick pairs bank a combo each, so the manual phase ends with pairs left for the finish.
         const double pause = 0.05;
         LevelPlayer.PlayManualPhase(game, pauseBetweenPairs: pause);
-        ControllerAutoComplete finish = ControllerAutoComplete.Instance!;
+        ControllerAutoComplete finish = ControllerAutoComplete.Instance;
         Assert.True(finish.IsAutoCompleteActive);
-        int k = ControllerItem.Instance!.ListItemCount / 2;
+        int k = ControllerItem.Instance.ListItemCount / 2;
         Assert.True(k >= 2, $"the finish should have pairs to collect, has {k}");
         Assert.True(finish.LastComboCount >= k);
-        Assert.Equal(k, ControllerCombo.Instance!.Combo);
-        int scoreBefore = ControllerScore.Instance!.Score;
+        Assert.Equal(k, ControllerCombo.Instance.Combo);
+        int scoreBefore = ControllerScore.Instance.Score;
         // The finish started with the last drop, the helper's pause ago.
         double t0 = game.World.Clock.Time - pause;
         void RunTo(double t) => game.RunFor(t0 + t - game.World.Clock.Time);
@@ -35,7 +35,7 @@ public class AutoCompleteTests
         Assert.Equal(Enumerable.Range(1, k).Select(i => 2 * (k - i)), left);
 
         RunTo(4.8 + k - 0.05);
-        Assert.Equal(0, ControllerView.Instance!.LevelCompletedCount);
+        Assert.Equal(0, ControllerView.Instance.LevelCompletedCount);
         RunTo(4.8 + k + 0.05);
         Assert.Equal(1, ControllerView.Instance.LevelCompletedCount);
         Assert.Equal(scoreBefore + 5 * k, ControllerScore.Instance.Score);
@@ -46,15 +46,15 @@ public class AutoCompleteTests
     public void A_finish_with_no_pairs_left_still_waits_for_the_indicator_and_one_step()
     {
         using GameHost game = BoardFixture.StartResting();
-        while (ControllerItem.Instance!.ListItemCount > 0)
+        while (ControllerItem.Instance.ListItemCount > 0)
         {
             ControllerItem.Instance.ListItem[0].SceneObject.Destroy();
             ControllerItem.Instance.ListItem.RemoveAt(0);
         }
-        ControllerAutoComplete.Instance!.StartAutoCompleteSequence();
-        Assert.Equal(0, ControllerCombo.Instance!.Combo);
+        ControllerAutoComplete.Instance.StartAutoCompleteSequence();
+        Assert.Equal(0, ControllerCombo.Instance.Combo);
         game.RunFor(4.75);
-        Assert.Equal(0, ControllerView.Instance!.LevelCompletedCount);
+        Assert.Equal(0, ControllerView.Instance.LevelCompletedCount);
         game.RunFor(0.1);
         Assert.Equal(1, ControllerView.Instance.LevelCompletedCount);
     }

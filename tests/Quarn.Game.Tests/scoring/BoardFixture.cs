@@ -14,18 +14,18 @@ internal static class BoardFixture
         int screenWidth = 1080, int screenHeight = 1920)
     {
         GameHost game = GameHost.Start(seed, screenWidth: screenWidth, screenHeight: screenHeight);
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         user.IsTutorialComplete = true;
         user.IsTimerOn = timer;
         user.CurrentLevelID = levelId;
         if (countItem != null)
         {
-            ControllerAdmin admin = ControllerAdmin.Instance!;
+            ControllerAdmin admin = ControllerAdmin.Instance;
             admin.SetAdmin(true);
             admin.Mode = ControllerAdmin.EnumMode.Create;
             admin.DataLevel = new DataLevelClasses.DataLevel { Id = levelId, CountItem = countItem.Value, Layout = 0, AssetType = AssetType.Cube, CountBomb = countBomb };
         }
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         return game;
     }
 
@@ -36,5 +36,5 @@ internal static class BoardFixture
         return game;
     }
 
-    public static List<Item> Items => ControllerItem.Instance!.ListItem;
+    public static List<Item> Items => ControllerItem.Instance.ListItem;
 }

@@ -16,7 +16,7 @@ public class ScoreTests
     {
         using GameHost game = BoardFixture.Start();
         game.RunFor(2.05);
-        ControllerScore score = ControllerScore.Instance!;
+        ControllerScore score = ControllerScore.Instance;
         Assert.Equal(5, score.GetNewScoreDifference());
 
         game.RunFor(secondsAfterPrevious);
@@ -35,7 +35,7 @@ public class ScoreTests
     public void The_first_pair_counts_from_two_seconds_after_preparation_and_the_maximum_is_five_per_pair()
     {
         using GameHost game = BoardFixture.Start();
-        Assert.Equal(100, ControllerScore.Instance!.ScoreMax);
+        Assert.Equal(100, ControllerScore.Instance.ScoreMax);
         game.RunFor(2.5);
         Assert.Equal(5, ControllerScore.Instance.GetNewScoreDifference());
     }
@@ -45,8 +45,8 @@ public class ScoreTests
     {
         using GameHost game = BoardFixture.Start();
         game.RunFor(2.05);
-        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
-        ControllerScore.Instance!.GetNewScoreDifference();
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
+        ControllerScore.Instance.GetNewScoreDifference();
 
         game.RunFor(1.45);
         Assert.Equal("0", hud.ScoreText);
@@ -62,10 +62,10 @@ public class ScoreTests
     public void A_collected_pair_throws_one_yellow_star_per_point_and_a_blue_one_for_the_combo()
     {
         using GameHost game = BoardFixture.StartResting();
-        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
         Assert.NotNull(LevelPlayer.CollectOnePair(game));
         game.RunFor(0.1);
-        int points = ControllerScore.Instance!.Score;
+        int points = ControllerScore.Instance.Score;
         Assert.InRange(points, 1, 5);
         Assert.Equal(points + 1, game.World.CountActive<Star>());
 

@@ -9,9 +9,9 @@ public class TimerTests
     public void Let_the_timer_run_out_then_buy_an_extension()
     {
         using GameHost game = BoardFixture.StartResting(levelId: 1, timer: true);
-        ControllerTime time = ControllerTime.Instance!;
-        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
-        float allowance = 18f / ControllerCamera.Instance!.HeightCameraMain * 20;
+        ControllerTime time = ControllerTime.Instance;
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
+        float allowance = 18f / ControllerCamera.Instance.HeightCameraMain * 20;
         Assert.Equal(allowance, time.RAWLevelTime, 3);
         Assert.True(hud.IsTimeActive);
 
@@ -26,7 +26,7 @@ public class TimerTests
         // Drops are refused while time is over, even one lying on its twin.
         Item item = BoardFixture.Items[0];
         item.Transform.Position = item.Pair!.Transform.Position + new System.Numerics.Vector3(0f, 0.5f, 0f);
-        Assert.False(ControllerMatch.Instance!.CheckMatch(item, ControllerItem.Instance!.LayerMaskItem));
+        Assert.False(ControllerMatch.Instance.CheckMatch(item, ControllerItem.Instance.LayerMaskItem));
 
         time.AddAdditionalTime();
         float extension = MathF.Round(MathF.Max(30f, allowance * 0.5f), MidpointRounding.ToEven) + 1f;
@@ -44,18 +44,18 @@ public class TimerTests
     {
         using GameHost game = BoardFixture.Start(levelId, timerSwitch);
         game.RunFor(5);
-        ControllerTime time = ControllerTime.Instance!;
+        ControllerTime time = ControllerTime.Instance;
         Assert.True(time.RAWLevelTime > 0f);
         Assert.Equal(0f, time.RemainingTime);
         Assert.Equal(0f, time.ElapsedTime);
-        Assert.False(ControllerView.Instance!.ControllerViewMainGame!.IsTimeActive);
+        Assert.False(ControllerView.Instance.ControllerViewMainGame!.IsTimeActive);
     }
 
     [Fact]
     public void The_countdown_starts_two_seconds_after_preparation_even_if_held_meanwhile()
     {
         using GameHost game = BoardFixture.Start(levelId: 1, timer: true);
-        ControllerTime time = ControllerTime.Instance!;
+        ControllerTime time = ControllerTime.Instance;
         game.RunFor(1.0);
         time.Pause(true);
         game.RunFor(0.95);
@@ -71,8 +71,8 @@ public class TimerTests
     {
         using GameHost game = BoardFixture.Start(levelId: 1, timer: true, countItem: 40, countBomb: 2);
         game.RunFor(5.0);
-        Assert.True(ControllerFire.Instance!.IsActive);
-        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
+        Assert.True(ControllerFire.Instance.IsActive);
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
         string time = hud.LevelTimeText, fire = hud.FireTimeText;
         game.Step(3);
         Assert.Same(time, hud.LevelTimeText);
@@ -90,19 +90,19 @@ public class TimerTests
     public void A_pair_collected_before_the_countdown_starts_does_not_end_the_next_timed_level()
     {
         using GameHost game = BoardFixture.StartResting(levelId: 1, timer: true);
-        ControllerTime time = ControllerTime.Instance!;
+        ControllerTime time = ControllerTime.Instance;
         game.RunUntil(() => time.RemainingTime > 0f, 3, "the first countdown");
         // The previous level ends held, as a completed level does; the next one is built straight away.
         time.Pause(true);
-        ModelUser.Instance!.CurrentLevelID = 2;
-        Manager.Instance!.CreateNewLevel();
+        ModelUser.Instance.CurrentLevelID = 2;
+        Manager.Instance.CreateNewLevel();
         LevelPlayer.WaitUntilPlayable(game);
         Assert.Equal(0f, time.RemainingTime);
 
         Assert.NotNull(LevelPlayer.CollectOnePair(game)); // releases the hold before the countdown has its allowance
         game.RunFor(0.3);
         Assert.False(time.IsTimeOver);
-        Assert.False(ControllerView.Instance!.ControllerViewPopupTime!.View!.SceneObject.ActiveSelf);
+        Assert.False(ControllerView.Instance.ControllerViewPopupTime!.View!.SceneObject.ActiveSelf);
 
         game.RunUntil(() => time.RemainingTime > 0f, 3, "the countdown of the new level");
         Assert.InRange(time.RemainingTime, time.RAWLevelTime - 0.1f, time.RAWLevelTime);

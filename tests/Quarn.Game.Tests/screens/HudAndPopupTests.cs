@@ -48,7 +48,7 @@ public class HudAndPopupTests
         using GameHost game = GameHost.Start();
         game.RunFor(3);
         HudView.RectTransformPanelBottom!.AnchoredPosition = new Vector2(0f, 55f);
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         Assert.Equal(new Vector2(0f, -200f), HudView.RectTransformPanelBottom.AnchoredPosition);
         game.RunFor(1.55);
         Assert.Equal(-200f, HudView.RectTransformPanelBottom.AnchoredPosition.Y);
@@ -106,7 +106,7 @@ public class HudAndPopupTests
     {
         using GameHost game = GameHost.Start();
         // The local network fills its first rewarded advert about a second after start.
-        Assert.False(ControllerAds.Instance!.IsRewardedVideoAvailable);
+        Assert.False(ControllerAds.Instance.IsRewardedVideoAvailable);
         ControllerViewPopupHint popup = Router.ControllerViewPopupHint!;
         popup.ShowView();
         game.Step();
@@ -173,11 +173,11 @@ public class HudAndPopupTests
     {
         using GameHost game = Start(levelId: 2);
         CompleteLevel(game);
-        game.RunUntil(() => ControllerRateUs.Instance!.WrapperRateUs!.ActiveInHierarchy, 30, "the rate-us prompt");
+        game.RunUntil(() => ControllerRateUs.Instance.WrapperRateUs!.ActiveInHierarchy, 30, "the rate-us prompt");
         game.RunFor(3);
         Assert.False(Success.IsAutoNextActivate);
         Assert.Equal(0, Success.InterstitialRequestCount);
-        Press(game, ControllerRateUs.Instance!.ButtonLaterRateUs!);
+        Press(game, ControllerRateUs.Instance.ButtonLaterRateUs!);
         game.RunUntil(() => Success.IsAutoNextActivate, 5, "the countdown after the prompt");
     }
 }

@@ -25,7 +25,7 @@ public class KeyboardTests
     }
 
     private static bool Shown(BaseControllerView controller) => controller.View!.SceneObject.ActiveSelf;
-    private static bool TimersPaused => ControllerTime.Instance!.IsPause && ControllerFire.Instance!.IsPause;
+    private static bool TimersPaused => ControllerTime.Instance.IsPause && ControllerFire.Instance.IsPause;
 
     public static TheoryData<string> BoosterPopups => new() { "Hint", "Grid", "Extinguisher", "ChangeImage" };
 
@@ -45,8 +45,8 @@ public class KeyboardTests
         else
         {
             popup.ShowView();
-            ControllerTime.Instance!.Pause(true);
-            ControllerFire.Instance!.Pause(true);
+            ControllerTime.Instance.Pause(true);
+            ControllerFire.Instance.Pause(true);
         }
         game.RunFor(0.4);
         Assert.True(Shown(popup));
@@ -64,8 +64,8 @@ public class KeyboardTests
         Tap(game, Key.Escape);
 
         Assert.False(Shown(popup));
-        Assert.False(ControllerTime.Instance!.IsPause);
-        Assert.False(ControllerFire.Instance!.IsPause);
+        Assert.False(ControllerTime.Instance.IsPause);
+        Assert.False(ControllerFire.Instance.IsPause);
         Assert.False(Shown(Home)); // one press closes one thing: it does not go on to pause
     }
 
@@ -75,7 +75,7 @@ public class KeyboardTests
     {
         using GameHost game = StartPlaying();
         BaseControllerView popup = OpenBoosterPopup(game, which);
-        game.Host.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable, 5, "a rewarded advert");
+        game.Host.RunUntil(() => ControllerAds.Instance.IsRewardedVideoAvailable, 5, "a rewarded advert");
 
         Tap(game, Key.Enter);
 
@@ -93,7 +93,7 @@ public class KeyboardTests
         Assert.Equal("RESUME", HomeView.TextButtonPlay!.Text);
         Assert.Equal(EnumButtonPlayState.Resume, Home.ButtonPlayState);
 
-        int level = ControllerLevelData.Instance!.DataLevel.Id;
+        int level = ControllerLevelData.Instance.DataLevel.Id;
         Tap(game, Key.Escape);
         Tap(game, Key.Escape);
         Assert.True(Shown(Home));
@@ -101,7 +101,7 @@ public class KeyboardTests
 
         Tap(game, Key.Enter);
         Assert.False(Shown(Home));
-        Assert.False(ControllerTime.Instance!.IsPause);
+        Assert.False(ControllerTime.Instance.IsPause);
         Assert.Equal(level, ControllerLevelData.Instance.DataLevel.Id);
     }
 
@@ -152,13 +152,13 @@ public class KeyboardTests
     public void Time_and_burned_popups_cannot_be_escaped_and_Enter_asks_for_their_rewarded_video()
     {
         using GameHost game = StartPlaying();
-        game.Host.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable, 5, "a rewarded advert");
+        game.Host.RunUntil(() => ControllerAds.Instance.IsRewardedVideoAvailable, 5, "a rewarded advert");
         AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
 
         foreach (BaseControllerView popup in new BaseControllerView[] { Router.ControllerViewPopupTime!, Router.ControllerViewPopupBurned! })
         {
-            ControllerTime.Instance!.Pause(true);
-            ControllerFire.Instance!.Pause(true);
+            ControllerTime.Instance.Pause(true);
+            ControllerFire.Instance.Pause(true);
             popup.ShowView();
             game.RunFor(0.4);
 
@@ -172,7 +172,7 @@ public class KeyboardTests
             Tap(game, Key.Enter); // closes the watched advert, which grants the reward
             Assert.False(overlay.IsCovering);
             Assert.False(Shown(popup));
-            game.Host.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable, 5, "the next rewarded advert");
+            game.Host.RunUntil(() => ControllerAds.Instance.IsRewardedVideoAvailable, 5, "the next rewarded advert");
         }
     }
 
@@ -181,7 +181,7 @@ public class KeyboardTests
     {
         using GameHost game = StartPlaying();
         BaseControllerView popup = OpenBoosterPopup(game, "Hint");
-        game.Host.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable, 5, "a rewarded advert");
+        game.Host.RunUntil(() => ControllerAds.Instance.IsRewardedVideoAvailable, 5, "a rewarded advert");
         Tap(game, Key.Enter);
         AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
         Assert.True(overlay.IsCovering);
@@ -206,7 +206,7 @@ public class KeyboardTests
         game.RunUntil(() => SuccessView.ButtonNextLevel!.Interactable, 30, "the next-level button");
         Tap(game, Key.Enter);
         game.RunUntil(() => !Shown(Success), 10, "the next level after Enter");
-        Assert.Equal(1, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(1, ControllerLevelData.Instance.DataLevel.Id);
     }
 
     [Fact]
@@ -216,7 +216,7 @@ public class KeyboardTests
         Hud.ButtonPauseInteractivity(false);
         Tap(game, Key.Escape);
         Assert.False(Shown(Home));
-        Assert.False(ControllerTime.Instance!.IsPause);
+        Assert.False(ControllerTime.Instance.IsPause);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public class KeyboardTests
     {
         using GameHost game = StartPlaying();
         BaseControllerView offer = OpenBoosterPopup(game, "Grid");
-        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+        ControllerRateUs rateUs = ControllerRateUs.Instance;
         rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
         game.RunFor(0.5);
 
@@ -250,7 +250,7 @@ public class KeyboardTests
     public void Escape_closes_the_admin_panel_and_leaves_the_level_running()
     {
         using GameHost game = StartPlaying();
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        ControllerAdmin admin = ControllerAdmin.Instance;
         admin.SetAdmin(true);
         admin.ButtonAdminClickHandler();
         Assert.True(admin.IsPanelOpen);
@@ -266,7 +266,7 @@ public class KeyboardTests
     {
         using GameHost game = StartPlaying();
         LevelPlayer.WaitUntilPlayable(game);
-        Item item = ControllerItem.Instance!.ListItem.First(i => LevelPlayer.GripPoint(game, i) != null);
+        Item item = ControllerItem.Instance.ListItem.First(i => LevelPlayer.GripPoint(game, i) != null);
         System.Numerics.Vector2 grip = LevelPlayer.GripPoint(game, item)!.Value;
         System.Numerics.Vector3 home = item.Transform.Position;
         int tiles = ControllerItem.Instance.ListItem.Count;
@@ -275,7 +275,7 @@ public class KeyboardTests
         game.Step();
         game.Host.PointerMove(game.ScreenPointOf(item.Pair!.Transform.Position));
         game.Step(3);
-        Assert.Same(item, ControllerDrag.Instance!.CurrentDragableItem);
+        Assert.Same(item, ControllerDrag.Instance.CurrentDragableItem);
 
         Tap(game, Key.Escape);
         Assert.Null(ControllerDrag.Instance.CurrentDragableItem);

@@ -31,13 +31,13 @@ public class LookTests
         AssertReadsAtRest(digits, rest);
 
         // The last twelve seconds warn once a second; the popup offers an extension for a video.
-        ControllerTime time = ControllerTime.Instance!;
+        ControllerTime time = ControllerTime.Instance;
         game.RunUntil(() => time.IsTimeOver, time.RAWLevelTime + 5, "time over");
         game.RunFor(1.1);
         AssertReadsAtRest(digits, rest);
 
         ViewPopupTime popup = (ViewPopupTime)Router.ControllerViewPopupTime!.View!;
-        game.RunUntil(() => ControllerAds.Instance!.IsRewardedVideoAvailable && popup.ButtonRewarded!.Interactable, 20, "a rewarded video on offer");
+        game.RunUntil(() => ControllerAds.Instance.IsRewardedVideoAvailable && popup.ButtonRewarded!.Interactable, 20, "a rewarded video on offer");
         Press(game, popup.ButtonRewarded!);
         AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
         Assert.True(overlay.IsCovering);
@@ -67,7 +67,7 @@ public class LookTests
         LevelPlayer.PlayManualPhase(game);
 
         // The automatic finish announces itself in words that read on their pill.
-        AutoCompleteStartIndicator banner = ControllerAutoComplete.Instance!.AutoCompleteStartIndicator!;
+        AutoCompleteStartIndicator banner = ControllerAutoComplete.Instance.AutoCompleteStartIndicator!;
         game.RunUntil(() => banner.SceneObject.ActiveSelf, 10, "the automatic finish banner");
         TextLabel words = banner.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<TextLabel>()!;
         Image pill = banner.SceneObject.GetComponent<Image>()!;
@@ -79,7 +79,7 @@ public class LookTests
         Assert.False(Success.IsAutoNextActivate);
         Assert.False(Drawn.IsDrawn(game.World, countdown));
 
-        ControllerGift gifts = ControllerGift.Instance!;
+        ControllerGift gifts = ControllerGift.Instance;
         Assert.True(gifts.GiftHint > 0, "a quickly played level earns at least a hint");
         game.RunUntil(() => Success.IsAutoNextActivate, 30, "the auto-next countdown");
         game.Step();
@@ -116,7 +116,7 @@ public class LookTests
         // A timed level with fire shows every element at once.
         using GameHost game = BoardFixture.Start(levelId: 6, timer: true, screenWidth: width, screenHeight: height);
         AdOverlay adverts = game.World.FindFirst<AdOverlay>()!;
-        game.RunUntil(() => ControllerFire.Instance!.HasFire && adverts.IsBannerVisible, 6, "the fire to land and the banner to show");
+        game.RunUntil(() => ControllerFire.Instance.HasFire && adverts.IsBannerVisible, 6, "the fire to land and the banner to show");
         game.RunFor(0.5); // the booster panel has slid in
         var parts = new (string name, Graphic graphic)[]
         {
@@ -131,7 +131,7 @@ public class LookTests
             ("combo", Disc(HudView.ComponentRadialBarCombo!)),
             ("timer", Disc(HudView.ComponentRadialBarTime!)),
             ("fire timer", Disc(HudView.ComponentRadialBarFire!)),
-            ("deck strip", ControllerDeck.Instance!.RectTransformPanelDeck!.SceneObject.GetComponent<Image>()!),
+            ("deck strip", ControllerDeck.Instance.RectTransformPanelDeck!.SceneObject.GetComponent<Image>()!),
         };
         List<Graphic> drawn = Drawn.Ui(game.World);
         Span<Vector2> c = stackalloc Vector2[4];
@@ -158,7 +158,7 @@ public class LookTests
     {
         using GameHost game = Start(levelId: 1, timer: false);
         CompleteLevel(game);
-        Assert.Equal((0, 0, 0), (ControllerGift.Instance!.GiftExtinguisher, ControllerGift.Instance.GiftGrid, ControllerGift.Instance.GiftHint));
+        Assert.Equal((0, 0, 0), (ControllerGift.Instance.GiftExtinguisher, ControllerGift.Instance.GiftGrid, ControllerGift.Instance.GiftHint));
         game.RunFor(1.5);
         List<Graphic> drawn = Drawn.Ui(game.World);
         Assert.Equal(ViewPopupSuccess.CaptionNoGiftsTimerOff, SuccessView.TextGiftsCaption!.Text);
@@ -171,7 +171,7 @@ public class LookTests
     public void Putting_a_fire_out_with_the_extinguisher_bursts_spray_and_steam_on_the_burning_tiles_only()
     {
         using GameHost game = BoardFixture.Start(levelId: 1, countItem: 40, countBomb: 1);
-        ControllerFire fire = ControllerFire.Instance!;
+        ControllerFire fire = ControllerFire.Instance;
         game.RunUntil(() => fire.HasFire, 5, "the flame to land");
         game.RunFor(3);
         List<Item> burning = BoardFixture.Items.Where(i => i.HasFire).ToList();
@@ -198,8 +198,8 @@ public class LookTests
         // From the second level on a banner shows under the board.
         using GameHost game = BoardFixture.StartResting(levelId: 3);
         AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
-        game.RunUntil(() => overlay.IsBannerVisible && ControllerAds.Instance!.IsRewardedVideoAvailable, 10, "the banner and a rewarded video");
-        ControllerAds.Instance!.ShowRewardedVideoAd(EnumRewardedOrigins.Hint);
+        game.RunUntil(() => overlay.IsBannerVisible && ControllerAds.Instance.IsRewardedVideoAvailable, 10, "the banner and a rewarded video");
+        ControllerAds.Instance.ShowRewardedVideoAd(EnumRewardedOrigins.Hint);
         Assert.True(overlay.IsCovering);
         game.Step();
 

@@ -12,12 +12,12 @@ public class RouterTests
     {
         GameHost game = Start(levelId: 3, timer: true);
         game.RunFor(2.2);
-        Assert.False(ControllerTime.Instance!.IsPause);
+        Assert.False(ControllerTime.Instance.IsPause);
         return game;
     }
 
-    private static bool TimersPaused => ControllerTime.Instance!.IsPause && ControllerFire.Instance!.IsPause;
-    private static bool TimersRunning => !ControllerTime.Instance!.IsPause && !ControllerFire.Instance!.IsPause;
+    private static bool TimersPaused => ControllerTime.Instance.IsPause && ControllerFire.Instance.IsPause;
+    private static bool TimersRunning => !ControllerTime.Instance.IsPause && !ControllerFire.Instance.IsPause;
 
     [Fact]
     public void Hint_without_boosters_opens_its_offer_and_holds_the_timers_until_it_is_closed()
@@ -74,7 +74,7 @@ public class RouterTests
     public void Pause_turns_play_into_resume_and_resume_continues_the_same_level()
     {
         using GameHost game = StartPlaying();
-        int items = ControllerItem.Instance!.ListItemCount;
+        int items = ControllerItem.Instance.ListItemCount;
         Press(game, HudView.ButtonPause!);
         Assert.True(Home.View!.SceneObject.ActiveSelf);
         Assert.Equal(EnumButtonPlayState.Resume, Home.ButtonPlayState);
@@ -87,7 +87,7 @@ public class RouterTests
         Assert.False(Home.View.SceneObject.ActiveSelf);
         Assert.True(TimersRunning);
         Assert.Equal(items, ControllerItem.Instance.ListItemCount);
-        Assert.Equal(3, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(3, ControllerLevelData.Instance.DataLevel.Id);
     }
 
     [Fact]
@@ -103,11 +103,11 @@ public class RouterTests
         Assert.False(User.IsTimerOn);
         Press(game, settings.ViewPopupSetting.ButtonClose!);
 
-        int builds = ControllerLevelData.Instance!.DataLevel.Id;
+        int builds = ControllerLevelData.Instance.DataLevel.Id;
         Press(game, HomeView.ButtonPlay!);
         Assert.Equal(builds, ControllerLevelData.Instance.DataLevel.Id);
         // A fresh build restarts the timer's two-second wait: it is held again right after Play.
-        Assert.Equal(0f, ControllerTime.Instance!.ElapsedTime);
+        Assert.Equal(0f, ControllerTime.Instance.ElapsedTime);
         Assert.False(Home.View!.SceneObject.ActiveSelf);
     }
 
@@ -120,7 +120,7 @@ public class RouterTests
         game.RunUntil(() => SuccessView.ButtonRestart!.Interactable, 30, "the restart button");
         Press(game, SuccessView.ButtonRestart!);
         Assert.Equal(0, User.CurrentLevelID);
-        Assert.Equal(0, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(0, ControllerLevelData.Instance.DataLevel.Id);
         Assert.False(Success.View!.SceneObject.ActiveSelf);
         Assert.False(Success.IsAutoNextActivate);
         game.RunFor(8);

@@ -30,7 +30,7 @@ internal static class ScreenFixture
         User.IsTutorialComplete = true;
         User.IsTimerOn = timer;
         User.CurrentLevelID = levelId;
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         return game;
     }
 
@@ -42,12 +42,12 @@ internal static class ScreenFixture
         game.RunUntil(() => Success.View!.SceneObject.ActiveSelf, 60, "the success popup");
     }
 
-    public static ControllerView Router => ControllerView.Instance!;
+    public static ControllerView Router => ControllerView.Instance;
     public static ControllerViewPopupSuccess Success => Router.ControllerViewPopupSuccess!;
     public static ViewPopupSuccess SuccessView => Success.ViewPopupSuccess!;
     public static ControllerViewMainGame Hud => Router.ControllerViewMainGame!;
     public static ViewMainGame HudView => Hud.ViewMainGame!;
     public static ControllerViewMainHome Home => Router.ControllerViewMainHome!;
     public static ViewMainHome HomeView => Home.ViewMainHome!;
-    public static ModelUser User => ModelUser.Instance!;
+    public static ModelUser User => ModelUser.Instance;
 }

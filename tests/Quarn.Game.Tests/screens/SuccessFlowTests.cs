@@ -15,14 +15,14 @@ public class SuccessFlowTests
         Assert.Equal(1, User.CurrentLevelID);
         Assert.False(SuccessView.ButtonNextLevel!.Interactable);
         Assert.False(SuccessView.ButtonRestart!.Interactable);
-        Assert.Equal(ControllerScore.Instance!.Score.ToString(), SuccessView.TextStarCount!.Text);
+        Assert.Equal(ControllerScore.Instance.Score.ToString(), SuccessView.TextStarCount!.Text);
 
         // Level 0's rule is None: no advert, the countdown starts once the buttons are enabled.
         game.RunUntil(() => Success.IsAutoNextActivate, 30, "the auto-next countdown");
         Assert.True(SuccessView.ButtonNextLevel.Interactable);
         Assert.Equal(0, Success.InterstitialRequestCount);
         game.RunFor(6.9);
-        Assert.Equal(0, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(0, ControllerLevelData.Instance.DataLevel.Id);
         game.RunUntil(() => ControllerLevelData.Instance.DataLevel.Id == 1, 0.5, "the next level");
         Assert.False(Success.View!.SceneObject.ActiveSelf);
         Assert.False(Success.IsAutoNextActivate);
@@ -40,7 +40,7 @@ public class SuccessFlowTests
         game.RunUntil(() => Success.IsAutoNextActivate, 30, "the buttons of the success popup");
         Quarn.Engine.UI.Button collect = SuccessView.ButtonCollect!;
         Assert.True(game.World.Tweens.IsTweening(collect.SceneObject), "the collect button pulses while it is offered");
-        ControllerGift gift = ControllerGift.Instance!;
+        ControllerGift gift = ControllerGift.Instance;
         Assert.True(gift.GiftHint > 0, "the level should earn a hint");
         int hints = User.CountHint;
 
@@ -48,7 +48,7 @@ public class SuccessFlowTests
         Press(game, SuccessView.ButtonNextLevel!);
         Assert.Equal(hints + gift.GiftHint, User.CountHint);
 
-        Assert.Equal(2, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(2, ControllerLevelData.Instance.DataLevel.Id);
         Assert.False(game.World.Tweens.IsTweening(collect.SceneObject));
         Assert.Equal(System.Numerics.Vector3.One, collect.Transform.LocalScale);
         CleanSlate.AssertMatches(fresh, watch.Last);
@@ -59,7 +59,7 @@ public class SuccessFlowTests
     {
         using GameHost game = Start(levelId: 1);
         // Level 0's piece is broken; level 1's rule is "none": no advert, straight to the countdown.
-        ControllerRemoteConfig.Instance!.RulesInstance = new ControllerRemoteConfig.Rules("x,0");
+        ControllerRemoteConfig.Instance.RulesInstance = new ControllerRemoteConfig.Rules("x,0");
         CompleteLevel(game);
         game.RunUntil(() => Success.IsAutoNextActivate, 30, "the countdown of level 1's rule");
         Assert.Equal(0, Success.InterstitialRequestCount);

@@ -50,7 +50,7 @@ public class AdModeTests : IDisposable
         Platform.Ads = new LocalAdNetwork { Mode = AdNetworkMode.Offline };
         using GameHost game = PlayingPastTheSpacing();
 
-        Assert.Equal(6, ServiceAdvertisement.Instance!.admobReward!.RequestCounter);
+        Assert.Equal(6, ServiceAdvertisement.Instance.admobReward!.RequestCounter);
         Assert.Equal(7, Count("Rewarded:FailToLoad"));
         Assert.Equal(1, Count("Interstitial:FailToLoad"));
         Assert.False(Overlay(game).IsBannerVisible);
@@ -60,7 +60,7 @@ public class AdModeTests : IDisposable
         Tap(game, Key.Enter);
         Assert.False(Overlay(game).IsCovering);
         Assert.False(Home.View!.SceneObject.ActiveSelf);
-        Assert.False(ControllerFire.Instance!.IsPause);
+        Assert.False(ControllerFire.Instance.IsPause);
         Assert.Equal(0, Count("Interstitial:Showed"));
 
         // The video offer waits with its countdown, and keeps waiting.
@@ -98,7 +98,7 @@ public class AdModeTests : IDisposable
         game.World.Device.ReachabilityOverride = false;
         Tap(game, Key.Escape); // skipped: the adapter loads the next one, which cannot arrive now
         game.Host.RunForUnscaled(10);
-        Assert.Equal(6, ServiceAdvertisement.Instance!.admobReward!.RequestCounter);
+        Assert.Equal(6, ServiceAdvertisement.Instance.admobReward!.RequestCounter);
 
         Tap(game, Key.Enter);
         Assert.Equal(ControllerAds.NoVideoMessage, Toast(game)?.TextNotification!.Text);

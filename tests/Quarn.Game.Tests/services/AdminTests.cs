@@ -21,7 +21,7 @@ public class AdminTests : IDisposable
         QuarnGame.AdminEnabled = false;
         using (GameHost player = GameHost.Start())
         {
-            ControllerAdmin admin = ControllerAdmin.Instance!;
+            ControllerAdmin admin = ControllerAdmin.Instance;
             Assert.False(admin.IsAdmin);
             Assert.False(admin.ButtonAdmin!.SceneObject.ActiveInHierarchy);
             Assert.False(admin.IsPanelOpen);
@@ -29,7 +29,7 @@ public class AdminTests : IDisposable
         }
 
         using GameHost developer = StartAdmin();
-        ControllerAdmin dev = ControllerAdmin.Instance!;
+        ControllerAdmin dev = ControllerAdmin.Instance;
         Assert.True(dev.IsAdmin);
         Assert.True(dev.ButtonAdmin!.SceneObject.ActiveInHierarchy);
         dev.ButtonAdminClickHandler();
@@ -47,7 +47,7 @@ public class AdminTests : IDisposable
     public void Created_levels_take_the_typed_layout_and_fire_within_their_ranges(string layout, string fire, int expectedLayout, int expectedFire)
     {
         using GameHost game = StartAdmin();
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        ControllerAdmin admin = ControllerAdmin.Instance;
         admin.ButtonAdminClickHandler();
         admin.InputFieldLayout!.Text = "5"; // so that an emptied field is a change
         admin.InputFieldFireCount!.Text = "5";
@@ -61,8 +61,8 @@ public class AdminTests : IDisposable
         Assert.Equal(new[] { 41, 60, expectedLayout, (int)AssetType.Heart, expectedFire },
             new[] { admin.DataLevel.Id, admin.DataLevel.CountItem, admin.DataLevel.Layout, (int)admin.DataLevel.AssetType, admin.DataLevel.CountBomb });
         if (layout.Length == 0) Assert.Equal("29", admin.InputFieldLayout.Text);
-        Assert.Equal(41, ModelUser.Instance!.CurrentLevelID);
-        Assert.Same(admin.DataLevel, ControllerLevelData.Instance!.DataLevel);
+        Assert.Equal(41, ModelUser.Instance.CurrentLevelID);
+        Assert.Same(admin.DataLevel, ControllerLevelData.Instance.DataLevel);
         Assert.Equal(ControllerAdmin.EnumMode.Create, admin.Mode);
         Assert.False(admin.IsPanelOpen);
     }
@@ -71,18 +71,18 @@ public class AdminTests : IDisposable
     public void Create_with_the_defaults_builds_forty_umbrella_tiles_as_level_41()
     {
         using GameHost game = StartAdmin();
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        ControllerAdmin admin = ControllerAdmin.Instance;
         admin.ButtonAdminClickHandler();
         admin.ButtonCreateLevelClickHAndler();
-        Assert.Equal("level 41: 40 items, layout 29, Umbrella, 0 fire", ControllerLevelData.Instance!.DataLevel.ToString());
-        Assert.Equal(40, ControllerItem.Instance!.ListItem.Count);
+        Assert.Equal("level 41: 40 items, layout 29, Umbrella, 0 fire", ControllerLevelData.Instance.DataLevel.ToString());
+        Assert.Equal(40, ControllerItem.Instance.ListItem.Count);
     }
 
     [Fact]
     public void Go_to_with_the_field_emptied_builds_level_42_with_both_timers_held()
     {
         using GameHost game = StartAdmin();
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        ControllerAdmin admin = ControllerAdmin.Instance;
         admin.ButtonAdminClickHandler();
         admin.InputFieldLevelID!.Text = "7";
         Assert.Equal(7, admin.LevelID);
@@ -90,21 +90,21 @@ public class AdminTests : IDisposable
         Assert.Equal("42", admin.InputFieldLevelID.Text);
 
         admin.ButtonGoToLevelClickHandler();
-        Assert.Equal(42, ModelUser.Instance!.CurrentLevelID);
-        Assert.Equal(42, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(42, ModelUser.Instance.CurrentLevelID);
+        Assert.Equal(42, ControllerLevelData.Instance.DataLevel.Id);
         Assert.Equal(ControllerAdmin.EnumMode.GoTo, admin.Mode);
-        Assert.True(ControllerTime.Instance!.IsPause);
-        Assert.True(ControllerFire.Instance!.IsPause);
+        Assert.True(ControllerTime.Instance.IsPause);
+        Assert.True(ControllerFire.Instance.IsPause);
     }
 
     [Fact]
     public void The_green_box_switches_the_sky_between_bright_green_and_dark_grey()
     {
         using GameHost game = StartAdmin();
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        ControllerAdmin admin = ControllerAdmin.Instance;
         admin.ButtonAdminClickHandler();
         admin.ToggleGreenBox!.IsOn = true;
-        Assert.Equal(ControllerAdmin.GreenBackground, ControllerCamera.Instance!.CameraMain!.BackgroundColor);
+        Assert.Equal(ControllerAdmin.GreenBackground, ControllerCamera.Instance.CameraMain!.BackgroundColor);
         admin.ToggleGreenBox.IsOn = false;
         Assert.Equal(ControllerAdmin.GreyBackground, ControllerCamera.Instance.CameraMain.BackgroundColor);
         admin.ToggleFreeDrag!.IsOn = false;
@@ -115,7 +115,7 @@ public class AdminTests : IDisposable
     public void Admin_input_out_of_range_is_refused_with_a_line_and_never_built()
     {
         using GameHost game = StartAdmin();
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        ControllerAdmin admin = ControllerAdmin.Instance;
         admin.ButtonAdminClickHandler();
         admin.InputFieldLevelID!.Text = "7";
         admin.InputFieldLevelID.Text = "-5";
@@ -125,7 +125,7 @@ public class AdminTests : IDisposable
         admin.DropdownAssetValueChangedHandler(99);
         admin.ButtonCreateLevelClickHAndler();
         Assert.True(game.Host.Log.Contains("the admin panel's level: AssetType = 99 is outside 0..14; playing a stand-in."));
-        Assert.True((int)ControllerLevelData.Instance!.DataLevel.AssetType <= 14);
-        Assert.Equal(ControllerLevelData.Instance.DataLevel.CountItem, ControllerItem.Instance!.ListItem.Count);
+        Assert.True((int)ControllerLevelData.Instance.DataLevel.AssetType <= 14);
+        Assert.Equal(ControllerLevelData.Instance.DataLevel.CountItem, ControllerItem.Instance.ListItem.Count);
     }
 }

@@ -28,7 +28,7 @@ public class AdvertTests : IDisposable
         Platform.Analytics = originalAnalytics;
     }
 
-    private static ControllerAds Ads => ControllerAds.Instance!;
+    private static ControllerAds Ads => ControllerAds.Instance;
     private static AdOverlay Overlay(GameHost game) => game.World.FindFirst<AdOverlay>()!;
 
     private bool Sent(string name) => analytics.Recent.Any(l => l.Contains("\"name\":\"" + name + "\""));
@@ -67,7 +67,7 @@ public class AdvertTests : IDisposable
         Assert.False(overlay.IsCovering);
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.True(Sent("InterstitialShowed:PlayPauseTransition"));
-        Assert.Equal(game.World.Clock.TimeF, ServiceAdvertisement.Instance!.interTimer, 3);
+        Assert.Equal(game.World.Clock.TimeF, ServiceAdvertisement.Instance.interTimer, 3);
     }
 
     [Fact]
@@ -75,11 +75,11 @@ public class AdvertTests : IDisposable
     {
         using GameHost game = GameHost.Start();
         RunUntilTime(game, 95);
-        ModelUser.Instance!.CountHint = 0;
-        ControllerView router = ControllerView.Instance!;
+        ModelUser.Instance.CountHint = 0;
+        ControllerView router = ControllerView.Instance;
         router.ControllerViewPopupHint!.ShowView();
-        ControllerTime.Instance!.Pause(true);
-        ControllerFire.Instance!.Pause(true);
+        ControllerTime.Instance.Pause(true);
+        ControllerFire.Instance.Pause(true);
         Assert.True(Ads.IsRewardedVideoAvailable);
 
         Ads.ShowRewardedVideoAd(EnumRewardedOrigins.Hint);
@@ -111,10 +111,10 @@ public class AdvertTests : IDisposable
     {
         using GameHost game = GameHost.Start();
         game.RunFor(1);
-        int grid = ModelUser.Instance!.CountGrid;
-        ControllerView router = ControllerView.Instance!;
+        int grid = ModelUser.Instance.CountGrid;
+        ControllerView router = ControllerView.Instance;
         router.ControllerViewPopupGrid!.ShowView();
-        float interTimer = ServiceAdvertisement.Instance!.interTimer;
+        float interTimer = ServiceAdvertisement.Instance.interTimer;
         int loads = network.LoadCount;
 
         Ads.ShowRewardedVideoAd(EnumRewardedOrigins.Grid);
@@ -137,12 +137,12 @@ public class AdvertTests : IDisposable
         network.LoadSeconds = 0.1f;
         using GameHost game = GameHost.Start();
         game.RunFor(3);
-        admobReward reward = ServiceAdvertisement.Instance!.admobReward!;
+        admobReward reward = ServiceAdvertisement.Instance.admobReward!;
         Assert.Equal(6, reward.RequestCounter);
         Assert.Equal(7, analytics.Recent.Count(l => l.Contains("Rewarded:FailToLoad")));
         Assert.Equal(1, analytics.Recent.Count(l => l.Contains("Interstitial:FailToLoad")));
 
-        ControllerView.Instance!.ControllerViewPopupBurned!.ShowView();
+        ControllerView.Instance.ControllerViewPopupBurned!.ShowView();
         Ads.ShowRewardedVideoAd(EnumRewardedOrigins.Burn);
         Assert.True(Sent("Rewarded:No:Burn"));
         ViewNotification toast = game.World.FindFirst<ViewNotification>()!;
@@ -155,8 +155,8 @@ public class AdvertTests : IDisposable
     public void In_admin_mode_rewards_come_at_once_and_no_interstitial_or_banner_shows()
     {
         using GameHost game = GameHost.Start();
-        ControllerAdmin.Instance!.SetAdmin(true);
-        int extinguishers = ModelUser.Instance!.CountFireExtinguisher;
+        ControllerAdmin.Instance.SetAdmin(true);
+        int extinguishers = ModelUser.Instance.CountFireExtinguisher;
         Ads.ShowRewardedVideoAd(EnumRewardedOrigins.Extinguish);
         Assert.Equal(extinguishers + 1, ModelUser.Instance.CountFireExtinguisher);
         Assert.False(Overlay(game).IsCovering);
@@ -164,7 +164,7 @@ public class AdvertTests : IDisposable
         RunUntilTime(game, 100);
         Assert.False(Ads.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition));
         ModelUser.Instance.CurrentLevelID = 3;
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         game.RunFor(2.1);
         Assert.False(Overlay(game).IsBannerVisible);
     }
@@ -177,14 +177,14 @@ public class AdvertTests : IDisposable
         AdOverlay overlay = Overlay(game);
         Assert.False(overlay.IsBannerVisible); // level 0
 
-        ModelUser.Instance!.IsTutorialComplete = true;
+        ModelUser.Instance.IsTutorialComplete = true;
         ModelUser.Instance.CurrentLevelID = 3;
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         game.RunFor(1.9);
         Assert.False(overlay.IsBannerVisible);
         game.RunFor(0.2);
         Assert.True(overlay.IsBannerVisible);
-        float expected = ServiceAdvertisement.Instance!.admobBanner!.BannerView!.GetHeightInPixels() / (game.World.Screen.Height / 1920f);
+        float expected = ServiceAdvertisement.Instance.admobBanner!.BannerView!.GetHeightInPixels() / (game.World.Screen.Height / 1920f);
         Assert.Equal(expected, overlay.BannerRoot!.RectTransform!.SizeDelta.Y, 2);
 
         Manager.Instance.CreateNewLevel();

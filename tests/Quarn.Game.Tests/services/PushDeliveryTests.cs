@@ -23,7 +23,7 @@ public class PushDeliveryTests : IDisposable
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
-    private static ModelUser User => ModelUser.Instance!;
+    private static ModelUser User => ModelUser.Instance;
     private string Inbox => Path.Combine(dataDir, PushInbox.FolderName);
 
     private string Drop(string name, string json)

@@ -52,9 +52,9 @@ public class ServicesTests : IDisposable
     public void Completing_a_level_reports_the_level_before_the_advanced_counter(bool timerOn)
     {
         using GameHost game = GameHost.Start();
-        ModelUser.Instance!.IsTimerOn = timerOn;
+        ModelUser.Instance.IsTimerOn = timerOn;
         ModelUser.Instance.CurrentLevelID = 2;
-        ControllerAnalytics.Instance!.AnalyticLevelCompleted();
+        ControllerAnalytics.Instance.AnalyticLevelCompleted();
 
         List<JsonElement> events = Events(game);
         Assert.Contains(events, e => e.TryGetProperty("status", out JsonElement s) && s.GetString() == "Complete" && e.GetProperty("progression").GetString() == "1");
@@ -70,8 +70,8 @@ public class ServicesTests : IDisposable
     public void Booster_and_failure_events_carry_their_names()
     {
         using GameHost game = GameHost.Start();
-        ControllerLevelData.Instance!.DataLevel.AssetType = AssetType.Heart;
-        ControllerAnalytics analytics = ControllerAnalytics.Instance!;
+        ControllerLevelData.Instance.DataLevel.AssetType = AssetType.Heart;
+        ControllerAnalytics analytics = ControllerAnalytics.Instance;
         analytics.AnalyticBoosterClicked(ControllerAnalytics.EnumBoosterType.ChangeImage);
         analytics.AnalyticBoosterClicked(ControllerAnalytics.EnumBoosterType.Extinguish);
         analytics.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Fire);
@@ -88,7 +88,7 @@ public class ServicesTests : IDisposable
         using GameHost game = GameHost.Start();
         var opened = new List<Uri>();
         game.World.Device.Opener = uri => { opened.Add(uri); return true; };
-        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+        ControllerRateUs rateUs = ControllerRateUs.Instance;
         int closed = 0, submitted = -1;
         rateUs.OnClosed += () => closed++;
         rateUs.OnClickedSubmit += r => submitted = r;
@@ -120,7 +120,7 @@ public class ServicesTests : IDisposable
     public void Later_closes_quickly_and_leaves_the_player_unrated()
     {
         using GameHost game = GameHost.Start();
-        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+        ControllerRateUs rateUs = ControllerRateUs.Instance;
         rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
         game.RunFor(0.5);
         Press(game, rateUs.ListButtonStarRateUs[4]);
@@ -136,7 +136,7 @@ public class ServicesTests : IDisposable
     public void Five_stars_in_a_headless_game_keep_the_store_link_instead_of_starting_a_browser()
     {
         using GameHost game = GameHost.Start();
-        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+        ControllerRateUs rateUs = ControllerRateUs.Instance;
         rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
         game.RunFor(0.5);
         Press(game, rateUs.ListButtonStarRateUs[4]);
@@ -149,7 +149,7 @@ public class ServicesTests : IDisposable
     public void Later_pressed_while_the_prompt_springs_open_leaves_nothing_animating_behind_it()
     {
         using GameHost game = GameHost.Start();
-        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+        ControllerRateUs rateUs = ControllerRateUs.Instance;
         rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
         // A tenth of a second in, the prompt is still springing open.
         game.RunFor(0.1);
@@ -168,7 +168,7 @@ public class ServicesTests : IDisposable
         Assert.Equal(ServiceSettings.PushAppId, push.AppId);
         Assert.Equal(new[] { "Level=0", "Hint=3", "Arcade=True", "Grid=2", "Extinguisher=1" }, push.SentTags.Select(t => t.Key + "=" + t.Value));
 
-        ModelUser.Instance!.IsTimerOn = false;
+        ModelUser.Instance.IsTimerOn = false;
         Assert.Equal("False", push.Tags["Arcade"]);
         int sent = push.SentTags.Count;
         ModelUser.Instance.IsMusicOn = false; // not mirrored

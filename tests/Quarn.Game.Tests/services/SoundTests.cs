@@ -13,7 +13,7 @@ public class SoundTests : IDisposable
 
     public void Dispose() => Platform.Haptics = original;
 
-    private static AudioSource Music => ControllerMusic.Instance!.SceneObject.GetComponent<AudioSource>()!;
+    private static AudioSource Music => ControllerMusic.Instance.SceneObject.GetComponent<AudioSource>()!;
 
     [Fact]
     public void Music_loops_from_start_up_stops_when_switched_off_and_restarts_when_switched_on()
@@ -25,7 +25,7 @@ public class SoundTests : IDisposable
         Assert.Equal(1, music.PlayCount);
 
         game.RunFor(3.0);
-        ModelUser.Instance!.IsMusicOn = true; // already playing: starts the track again
+        ModelUser.Instance.IsMusicOn = true; // already playing: starts the track again
         Assert.Equal(2, music.PlayCount);
         Assert.True(music.Time < 0.1f);
 
@@ -61,14 +61,14 @@ public class SoundTests : IDisposable
     public void A_press_on_a_button_clicks_softly_and_a_tile_ticks_when_lifted_and_set_down()
     {
         using GameHost game = GameHost.Start();
-        ModelUser.Instance!.IsTutorialComplete = true;
+        ModelUser.Instance.IsTutorialComplete = true;
         LevelPlayer.WaitUntilPlayable(game);
-        ControllerSFX sfx = ControllerSFX.Instance!;
-        ControllerViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!;
+        ControllerSFX sfx = ControllerSFX.Instance;
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
 
         var aside = new System.Numerics.Vector3(2f, 0f, 0f);
         ModelUser.Instance.IsSFXOn = false;
-        Item item = ControllerItem.Instance!.ListItem[^1];
+        Item item = ControllerItem.Instance.ListItem[^1];
         game.Drag(LevelPlayer.GripPoint(game, item)!.Value, game.ScreenPointOf(item.Transform.Position + aside));
         Assert.Equal((0, 0), (sfx.AudioSourcePick!.PlayCount, sfx.AudioSourceDrop!.PlayCount));
         ModelUser.Instance.IsSFXOn = true;
@@ -89,7 +89,7 @@ public class SoundTests : IDisposable
     public void Each_effect_plays_its_own_clip_only_while_effects_are_on(string play, string sourceField)
     {
         using GameHost game = GameHost.Start();
-        ControllerSFX sfx = ControllerSFX.Instance!;
+        ControllerSFX sfx = ControllerSFX.Instance;
         var source = (AudioSource)typeof(ControllerSFX).GetField(sourceField)!.GetValue(sfx)!;
         Assert.NotNull(source.Clip);
         Assert.True(game.World.Assets.Exists(source.Clip!.Path));
@@ -98,7 +98,7 @@ public class SoundTests : IDisposable
         typeof(ControllerSFX).GetMethod(play)!.Invoke(sfx, null);
         Assert.Equal(before + 1, source.PlayCount);
 
-        ModelUser.Instance!.IsSFXOn = false;
+        ModelUser.Instance.IsSFXOn = false;
         typeof(ControllerSFX).GetMethod(play)!.Invoke(sfx, null);
         Assert.Equal(before + 1, source.PlayCount);
     }
@@ -107,11 +107,11 @@ public class SoundTests : IDisposable
     public void Fire_ended_is_silenced_even_with_effects_off_and_ends_by_itself_after_its_length()
     {
         using GameHost game = GameHost.Start();
-        ControllerSFX sfx = ControllerSFX.Instance!;
+        ControllerSFX sfx = ControllerSFX.Instance;
         AudioSource fireEnded = sfx.AudioSourceFireEnded!;
         sfx.PlayFireEnded();
         Assert.True(fireEnded.IsPlaying);
-        ModelUser.Instance!.IsSFXOn = false;
+        ModelUser.Instance.IsSFXOn = false;
         sfx.StopFireEnded();
         Assert.False(fireEnded.IsPlaying);
 
@@ -126,13 +126,13 @@ public class SoundTests : IDisposable
     {
         using GameHost game = GameHost.Start();
         Assert.True(haptics.IsEngineReady);
-        ControllerHeptic.Instance!.TriggerLightImpact();
+        ControllerHeptic.Instance.TriggerLightImpact();
         Assert.Equal(1, haptics.PulseCount);
         Assert.Equal(LocalHapticsSdk.PatternMilliseconds(HapticPattern.LightImpact), haptics.LastPulseMilliseconds);
-        ModelUser.Instance!.IsHepticOn = false;
+        ModelUser.Instance.IsHepticOn = false;
 
         using GameHost again = game.Restart();
-        ControllerHeptic heptic = ControllerHeptic.Instance!;
+        ControllerHeptic heptic = ControllerHeptic.Instance;
         heptic.TriggerLightImpact();
         heptic.TriggerDefault();
         heptic.TriggerVibrate();

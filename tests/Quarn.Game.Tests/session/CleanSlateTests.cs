@@ -23,11 +23,11 @@ public class LevelReplacementTests : IDisposable
     /// <summary>The developer panel's "go to level" works whatever the HUD offers: the way to replace a level mid-finish.</summary>
     private static void GoToLevelFromThePanel(GameHost game, int levelId)
     {
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        ControllerAdmin admin = ControllerAdmin.Instance;
         Press(game, admin.ButtonAdmin!);
         admin.InputFieldLevelID!.Text = levelId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Press(game, admin.ButtonGoToLevel!);
-        Assert.Equal(levelId, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(levelId, ControllerLevelData.Instance.DataLevel.Id);
     }
 
     /// <summary>Level <paramref name="levelId"/> built once the start-up has settled, with every build from there on watched.</summary>
@@ -36,7 +36,7 @@ public class LevelReplacementTests : IDisposable
         QuarnGame.AdminEnabled = developer;
         GameHost game = CleanSlate.StartOnHome(new LevelShape(levelId, timer, TutorialComplete: true));
         watch = CleanSlate.Watch(game);
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         Home.CloseView();
         return game;
     }
@@ -51,19 +51,19 @@ public class LevelReplacementTests : IDisposable
         double built = game.World.Clock.Time;
         // The first pair to come to rest is collected while the rest still fly in.
         Item? first = null;
-        game.RunUntil(() => (first = ControllerItem.Instance!.ListItem.FirstOrDefault(i => Rests(i) && Rests(i.Pair!) && LevelPlayer.GripPoint(game, i) != null)) != null, 3, "a pair at rest");
+        game.RunUntil(() => (first = ControllerItem.Instance.ListItem.FirstOrDefault(i => Rests(i) && Rests(i.Pair!) && LevelPlayer.GripPoint(game, i) != null)) != null, 3, "a pair at rest");
         game.Drag(LevelPlayer.GripPoint(game, first!)!.Value, game.ScreenPointOf(first!.Pair!.Transform.Position));
-        Assert.DoesNotContain(first, ControllerItem.Instance!.ListItem);
+        Assert.DoesNotContain(first, ControllerItem.Instance.ListItem);
         Assert.True(game.World.Clock.Time - built < 1.4, $"the restart should come well before the old level's panel rises, not {game.World.Clock.Time - built:0.00} s in");
 
         RestartFromPause(game);
         CleanSlate.AssertMatches(fresh, watch.Last);
 
         RectTransform panel = HudView.RectTransformPanelBottom!;
-        ControllerTime time = ControllerTime.Instance!;
+        ControllerTime time = ControllerTime.Instance;
         game.RunFor(1.5);
         Assert.Equal(-200f, panel.AnchoredPosition.Y);
-        Assert.Empty(ControllerDeck.Instance!.ListItemDeck);
+        Assert.Empty(ControllerDeck.Instance.ListItemDeck);
         Assert.Equal(0f, time.ElapsedTime);
         game.RunFor(0.6);
         Assert.InRange(time.ElapsedTime, 0.01f, 0.2f);
@@ -75,17 +75,17 @@ public class LevelReplacementTests : IDisposable
     {
         using GameHost game = StartWatched(1, timer: false, out LevelWatch watch, developer: true);
         LevelSnapshot fresh = watch.Last;
-        ControllerRemoteConfig.Instance!.HasAutoComplete = false;
+        ControllerRemoteConfig.Instance.HasAutoComplete = false;
         LevelPlayer.WaitUntilPlayable(game);
 
         // Quick pairs bank combos until they cover the board; the indicator then counts the combo down.
-        while (ControllerItem.Instance!.ArrangeCount == 0)
+        while (ControllerItem.Instance.ArrangeCount == 0)
         {
             if (!LevelPlayer.IsPlayable()) { game.Step(); continue; }
             Assert.NotNull(LevelPlayer.CollectOnePair(game));
             game.RunFor(0.05);
         }
-        Assert.True(ControllerCombo.Instance!.Combo > 1, "the countdown should still be running");
+        Assert.True(ControllerCombo.Instance.Combo > 1, "the countdown should still be running");
         RestartFromPause(game);
         CleanSlate.AssertMatches(fresh, watch.Last);
         game.RunFor(1);
@@ -98,7 +98,7 @@ public class LevelReplacementTests : IDisposable
         GoToLevelFromThePanel(game, 1);
         CleanSlate.AssertMatches(fresh, watch.Last);
         game.RunFor(3);
-        Assert.Equal(0, ControllerView.Instance!.LevelCompletedCount);
+        Assert.Equal(0, ControllerView.Instance.LevelCompletedCount);
         Assert.False(Success.View!.SceneObject.ActiveSelf);
         game.AssertNoErrorsLogged();
     }
@@ -114,12 +114,12 @@ public class LevelReplacementTests : IDisposable
         LevelSnapshot fresh = watch.Last;
         LevelPlayer.WaitUntilPlayable(game);
         LevelPlayer.PlayManualPhase(game, pauseBetweenPairs: 0.05);
-        ControllerAutoComplete finish = ControllerAutoComplete.Instance!;
+        ControllerAutoComplete finish = ControllerAutoComplete.Instance;
         Assert.True(finish.IsAutoCompleteActive);
         if (moment == FinishMoment.Stepping)
         {
             // A blue star is on its way to a tile when the level is replaced.
-            game.RunUntil(() => ControllerCombo.Instance!.Combo < finish.LastComboCount, 10, "the first step of the finish");
+            game.RunUntil(() => ControllerCombo.Instance.Combo < finish.LastComboCount, 10, "the first step of the finish");
             game.RunFor(0.2);
         }
         else game.RunFor(0.5);
@@ -128,8 +128,8 @@ public class LevelReplacementTests : IDisposable
         CleanSlate.AssertMatches(fresh, watch.Last);
         game.RunFor(8);
         Assert.False(finish.IsAutoCompleteActive);
-        Assert.Equal(0, ControllerView.Instance!.LevelCompletedCount);
-        Assert.Equal(ControllerLevelData.Instance!.DataLevel.CountItem, ControllerItem.Instance!.ListItemCount);
+        Assert.Equal(0, ControllerView.Instance.LevelCompletedCount);
+        Assert.Equal(ControllerLevelData.Instance.DataLevel.CountItem, ControllerItem.Instance.ListItemCount);
         game.AssertNoErrorsLogged();
     }
 }

@@ -12,7 +12,6 @@ public class ModelTests : IDisposable
 
     public ModelTests()
     {
-        SingletonRegistry.ResetAll();
         world = new World() { RethrowHookExceptions = true };
         world.Settings = store;
     }
@@ -20,13 +19,12 @@ public class ModelTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        SingletonRegistry.ResetAll();
     }
 
     private static void StartModels()
     {
-        ModelGame.Instance!.Initialize();
-        ModelUser.Instance!.Initialize();
+        ModelGame.Instance.Initialize();
+        ModelUser.Instance.Initialize();
     }
 
     [Fact]
@@ -40,7 +38,7 @@ public class ModelTests : IDisposable
             ["IsTutorialComplete"] = 0,
         };
         foreach (var (key, value) in expected) Assert.True(store.HasKey(key) && store.GetInt(key) == value, $"{key} should hold {value}, holds {store.GetInt(key)}");
-        Assert.True(ModelGame.Instance!.IsFirstSession);
+        Assert.True(ModelGame.Instance.IsFirstSession);
     }
 
     [Fact]
@@ -49,7 +47,7 @@ public class ModelTests : IDisposable
         StartModels();
         StartModels();
         Assert.Equal(1, store.GetInt("IsFirstSession"));
-        Assert.False(ModelGame.Instance!.IsFirstSession);
+        Assert.False(ModelGame.Instance.IsFirstSession);
         Assert.Equal(2, ModelGame.Instance.CountSession);
     }
 
@@ -57,7 +55,7 @@ public class ModelTests : IDisposable
     public void A_switch_holding_an_odd_value_reads_false_and_is_rewritten_as_zero()
     {
         store.SetInt("IsMusicOn", 7);
-        Assert.False(ModelUser.Instance!.IsMusicOn);
+        Assert.False(ModelUser.Instance.IsMusicOn);
         StartModels();
         Assert.Equal(0, store.GetInt("IsMusicOn"));
     }
@@ -67,7 +65,7 @@ public class ModelTests : IDisposable
     {
         StartModels();
         var names = new List<string?>();
-        ModelUser.Instance!.PropertyChanged += (_, e) => names.Add(e.PropertyName);
+        ModelUser.Instance.PropertyChanged += (_, e) => names.Add(e.PropertyName);
         ModelUser.Instance.CountHint = ModelUser.Instance.CountHint;
         ModelUser.Instance.IsTimerOn = false;
         Assert.Equal(new[] { "CountHint", "IsTimerOn" }, names);
@@ -77,8 +75,8 @@ public class ModelTests : IDisposable
     public void Turning_haptics_off_drives_the_haptics_flag_directly()
     {
         StartModels();
-        Assert.True(ControllerHeptic.Instance!.isEnabled);
-        ModelUser.Instance!.IsHepticOn = false;
+        Assert.True(ControllerHeptic.Instance.isEnabled);
+        ModelUser.Instance.IsHepticOn = false;
         Assert.False(ControllerHeptic.Instance.isEnabled);
         // A later run starts with the switch still off.
         ControllerHeptic.Instance.isEnabled = true;
@@ -90,12 +88,12 @@ public class ModelTests : IDisposable
     public void Game_state_sees_a_timer_change_once_and_a_build_resets_the_watch()
     {
         StartModels();
-        var state = ControllerGameState.Instance!;
+        var state = ControllerGameState.Instance;
         state.Initialize();
         state.PrepareForLevel();
         Assert.False(state.IsNecessaryRestart());
 
-        ModelUser.Instance!.IsTimerOn = false;
+        ModelUser.Instance.IsTimerOn = false;
         Assert.True(state.IsNecessaryRestart());
         Assert.False(state.IsNecessaryRestart());
 

@@ -11,16 +11,16 @@ public class StartupTests
     {
         using GameHost game = GameHost.Start();
         // The manager builds it in its hook before the first frame's updates.
-        Assert.Equal(0, ControllerLevelData.Instance!.DataLevel.Id);
+        Assert.Equal(0, ControllerLevelData.Instance.DataLevel.Id);
         Assert.Equal(40, ControllerLevelData.Instance.DataLevel.CountItem);
-        Assert.False(ControllerView.Instance!.ControllerViewMainHome!.View!.SceneObject.ActiveSelf);
-        Assert.Equal(0, ControllerRateUs.Instance!.OpenCount);
+        Assert.False(ControllerView.Instance.ControllerViewMainHome!.View!.SceneObject.ActiveSelf);
+        Assert.Equal(0, ControllerRateUs.Instance.OpenCount);
 
         game.RunFor(1.85);
-        Assert.Equal(0, ControllerTutorial.Instance!.StartCount);
+        Assert.Equal(0, ControllerTutorial.Instance.StartCount);
         game.RunFor(0.2);
         Assert.Equal(1, ControllerTutorial.Instance.StartCount);
-        Assert.Equal(0, ControllerAds.Instance!.BannerShowCount);
+        Assert.Equal(0, ControllerAds.Instance.BannerShowCount);
     }
 
     [Fact]
@@ -28,11 +28,11 @@ public class StartupTests
     {
         using GameHost first = GameHost.Start();
         using GameHost second = first.Restart();
-        ControllerViewMainHome home = ControllerView.Instance!.ControllerViewMainHome!;
+        ControllerViewMainHome home = ControllerView.Instance.ControllerViewMainHome!;
         Assert.True(home.View!.SceneObject.ActiveInHierarchy);
         Assert.False(home.ButtonRestart!.ActiveSelf);
-        Assert.Equal(2, ModelGame.Instance!.CountSession);
-        Assert.Equal(0, ControllerRateUs.Instance!.OpenCount);
+        Assert.Equal(2, ModelGame.Instance.CountSession);
+        Assert.Equal(0, ControllerRateUs.Instance.OpenCount);
     }
 
     [Theory]
@@ -49,7 +49,7 @@ public class StartupTests
             // What a window does before its first picture: one frame, for presenting.
             host.World.StepForPresent(1f / 60f);
 
-            ViewMainGame hud = ControllerView.Instance!.ControllerViewMainGame!.ViewMainGame!;
+            ViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!.ViewMainGame!;
             ControllerViewMainHome home = ControllerView.Instance.ControllerViewMainHome!;
             if (returning)
             {
@@ -61,7 +61,7 @@ public class StartupTests
             else
             {
                 Assert.False(home.View!.SceneObject.ActiveInHierarchy);
-                Assert.Equal(40, ControllerItem.Instance!.ListItemCount);
+                Assert.Equal(40, ControllerItem.Instance.ListItemCount);
                 Assert.False(hud.IndicatorTime!.ActiveSelf); // level 0 is never timed
                 Assert.Equal(0f, hud.ComponentRadialBarScore!.ImageRadial!.FillAmount);
                 Assert.Equal(0f, hud.ComponentRadialBarCombo!.ImageRadial!.FillAmount);
@@ -69,7 +69,6 @@ public class StartupTests
         }
         finally
         {
-            SingletonRegistry.ResetAll();
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
@@ -85,8 +84,8 @@ public class StartupTests
         Prefs.SetInt("CountSession", session - 1);
         Prefs.SetInt(ControllerRateUs.PrefKeyUserRate, userRate);
         using GameHost again = first.Restart();
-        Assert.Equal(session, ModelGame.Instance!.CountSession);
-        Assert.Equal(opens ? 1 : 0, ControllerRateUs.Instance!.OpenCount);
+        Assert.Equal(session, ModelGame.Instance.CountSession);
+        Assert.Equal(opens ? 1 : 0, ControllerRateUs.Instance.OpenCount);
         if (opens) Assert.Equal(ControllerRateUs.EnumOpenOrigin.SessionStart, ControllerRateUs.Instance.LastOrigin);
     }
 
@@ -95,13 +94,13 @@ public class StartupTests
     {
         using GameHost game = GameHost.Start();
         game.RunFor(2.1); // let the first level's own check pass
-        ModelUser.Instance!.IsTutorialComplete = true;
+        ModelUser.Instance.IsTutorialComplete = true;
         ModelUser.Instance.CurrentLevelID = 3;
-        Manager.Instance!.CreateNewLevel();
+        Manager.Instance.CreateNewLevel();
         game.RunFor(1.0);
         ModelUser.Instance.CurrentLevelID = 4;
         Manager.Instance.CreateNewLevel();
-        int before = ControllerAds.Instance!.BannerShowCount;
+        int before = ControllerAds.Instance.BannerShowCount;
         game.RunFor(1.05);
         Assert.Equal(before + 1, ControllerAds.Instance.BannerShowCount);
         game.RunFor(1.0);
@@ -113,9 +112,9 @@ public class StartupTests
     {
         using GameHost game = GameHost.Start();
         game.RunFor(2.1);
-        int started = ControllerTutorial.Instance!.StartCount;
-        ModelUser.Instance!.IsTutorialComplete = true;
-        Manager.Instance!.CreateNewLevel();
+        int started = ControllerTutorial.Instance.StartCount;
+        ModelUser.Instance.IsTutorialComplete = true;
+        Manager.Instance.CreateNewLevel();
         game.RunFor(2.1);
         Assert.Equal(started, ControllerTutorial.Instance.StartCount);
     }

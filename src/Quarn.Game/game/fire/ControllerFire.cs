@@ -53,12 +53,12 @@ public partial class ControllerFire : Singleton<ControllerFire>
         if (flyingFlame != null && flyingFlame.IsAlive) flyingFlame.SceneObject.Destroy();
         flyingFlame = null;
         if (HasFire) RemoveFire();
-        ControllerSFX.Instance!.StopFireEnded();
+        ControllerSFX.Instance.StopFireEnded();
         isActive = false;
         lastChance = RoutineHandle.None;
-        countFire = ControllerLevelData.Instance!.DataLevel.CountBomb;
+        countFire = ControllerLevelData.Instance.DataLevel.CountBomb;
         shownSecond = long.MinValue;
-        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
         if (countFire <= 0)
         {
             hud?.ActivateFire(false);
@@ -71,13 +71,13 @@ public partial class ControllerFire : Singleton<ControllerFire>
     private IEnumerator<Wait> DelayerAddFire()
     {
         yield return Wait.Seconds(1.6f);
-        Item? target = ControllerItem.Instance!.GetItem();
+        Item? target = ControllerItem.Instance.GetItem();
         if (target == null) yield break;
         Flame flame = InstantiaterFlame!.Create<Flame>()!;
         flyingFlame = flame;
         flame.OnMoveComplete += OnMoveCompleteFlame;
         flame.Scale = 1.5f;
-        Quarn.Engine.Scene.Transform? anchor = ControllerView.Instance!.ControllerViewMainGame?.TransformFlame;
+        Quarn.Engine.Scene.Transform? anchor = ControllerView.Instance.ControllerViewMainGame?.TransformFlame;
         if (anchor != null) flame.Transform.Position = anchor.Position;
         flame.ScaleUp(0f, target.Transform.Position);
     }
@@ -87,7 +87,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         flame.OnMoveComplete -= OnMoveCompleteFlame;
         flame.SceneObject.Destroy();
         flyingFlame = null;
-        ControllerView.Instance!.ControllerViewMainGame?.ActivatePulseFire();
+        ControllerView.Instance.ControllerViewMainGame?.ActivatePulseFire();
         AddFire();
     }
 
@@ -98,14 +98,14 @@ public partial class ControllerFire : Singleton<ControllerFire>
         fireTime = 30f;
         isActive = true;
         isPause = false;
-        ControllerItem.Instance!.ActivateFire(countFire);
+        ControllerItem.Instance.ActivateFire(countFire);
     }
 
     private void RemoveFire()
     {
         isActive = false;
         FireState = EnumFireState.NoFire;
-        ControllerView.Instance!.ControllerViewMainGame?.ActivateFire(false);
+        ControllerView.Instance.ControllerViewMainGame?.ActivateFire(false);
     }
 
     public void Pause(bool isPause) => this.isPause = isPause;
@@ -128,13 +128,13 @@ public partial class ControllerFire : Singleton<ControllerFire>
                 else if (mode == EnumExtinguishState.SingleWithButton)
                 {
                     countFire = 0;
-                    ControllerItem.Instance!.DeactivateFire();
+                    ControllerItem.Instance.DeactivateFire();
                 }
                 if (countFire <= 0) RemoveFire();
                 break;
         }
 
-        ControllerSFX sfx = ControllerSFX.Instance!;
+        ControllerSFX sfx = ControllerSFX.Instance;
         sfx.StopFireEnded();
         if (mode != EnumExtinguishState.SingleWithMatch) sfx.PlayExtinguish();
         SetButtonsInteractable(true);
@@ -144,16 +144,16 @@ public partial class ControllerFire : Singleton<ControllerFire>
     {
         countFire = 0;
         RemoveFire();
-        ControllerItem items = ControllerItem.Instance!;
+        ControllerItem items = ControllerItem.Instance;
         items.DeactivateAllFire();
         items.ItemInteractable(true);
-        ControllerTime.Instance!.Pause(false);
+        ControllerTime.Instance.Pause(false);
     }
 
     private static void SetButtonsInteractable(bool isInteractable)
     {
         // Only the fire's own hold: the automatic finish may be holding the buttons off as well.
-        ControllerView.Instance!.ControllerViewMainGame?.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Fire, !isInteractable);
+        ControllerView.Instance.ControllerViewMainGame?.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Fire, !isInteractable);
     }
 
     protected override void OnFrame()
@@ -166,8 +166,8 @@ public partial class ControllerFire : Singleton<ControllerFire>
             remainingTime = 0f;
             isActive = false;
             isPause = true;
-            ControllerDrag.Instance!.ForcedCancelDrag();
-            ControllerItem items = ControllerItem.Instance!;
+            ControllerDrag.Instance.ForcedCancelDrag();
+            ControllerItem items = ControllerItem.Instance;
             items.ItemInteractable(false);
             items.ActivateAllFire(3f);
             FireState = EnumFireState.AllBurning;
@@ -179,13 +179,13 @@ public partial class ControllerFire : Singleton<ControllerFire>
             if (s != previousTime)
             {
                 previousTime = s;
-                ControllerViewMainGame? warn = ControllerView.Instance!.ControllerViewMainGame;
+                ControllerViewMainGame? warn = ControllerView.Instance.ControllerViewMainGame;
                 warn?.WarningFireTimeChangeColor();
                 if (s == 11 || s == 3) warn?.ActivatePulseFire();
-                if (s == 11) ControllerSFX.Instance!.PlayFireTick();
+                if (s == 11) ControllerSFX.Instance.PlayFireTick();
                 if (s == 3)
                 {
-                    ControllerSFX.Instance!.PlayFireEnded();
+                    ControllerSFX.Instance.PlayFireEnded();
                     SetButtonsInteractable(false);
                 }
             }
@@ -195,7 +195,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
 
     private void RefreshView()
     {
-        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
         if (hud == null) return;
         long second = (long)(remainingTime * 1000.0 + 0.5) / 1000;
         if (second != shownSecond)
@@ -212,9 +212,9 @@ public partial class ControllerFire : Singleton<ControllerFire>
         yield return Wait.Seconds(4f);
         lastChance = RoutineHandle.None;
         FireState = EnumFireState.AllBurned;
-        ControllerTime.Instance!.Pause(true);
-        ControllerItem.Instance!.PauseAllFire();
-        ControllerView.Instance!.ControllerViewPopupBurned?.ShowView();
-        ControllerAnalytics.Instance!.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Fire);
+        ControllerTime.Instance.Pause(true);
+        ControllerItem.Instance.PauseAllFire();
+        ControllerView.Instance.ControllerViewPopupBurned?.ShowView();
+        ControllerAnalytics.Instance.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Fire);
     }
 }

@@ -30,8 +30,8 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
 
     public void GetOrCreateDataLevel()
     {
-        int id = ModelUser.Instance!.CurrentLevelID;
-        ControllerAdmin admin = ControllerAdmin.Instance!;
+        int id = ModelUser.Instance.CurrentLevelID;
+        ControllerAdmin admin = ControllerAdmin.Instance;
 
         if (admin.IsAdmin && admin.Mode == ControllerAdmin.EnumMode.Create)
         {
@@ -55,7 +55,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
             {
                 dataLevel = record;
             }
-            ControllerRemoteConfig.ControllerRemoteLevelData? table = ControllerRemoteConfig.Instance!.ControllerRemoteLevelDataInstance;
+            ControllerRemoteConfig.ControllerRemoteLevelData? table = ControllerRemoteConfig.Instance.ControllerRemoteLevelDataInstance;
             if (table != null && id <= table.Length)
             {
                 var remote = table.GetRemoteLevelData(id);
@@ -75,7 +75,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
             return;
         }
 
-        ControllerSave save = ControllerSave.Instance!;
+        ControllerSave save = ControllerSave.Instance;
         if (id == save.SavedLevelID)
         {
             var saved = new DataLevel
@@ -112,7 +112,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     /// </summary>
     private DataLevel? ReadHandMade(int id, bool mayReuse)
     {
-        string fileName = LevelFileName(ControllerRemoteConfig.Instance!.DataLevelVersion, id);
+        string fileName = LevelFileName(ControllerRemoteConfig.Instance.DataLevelVersion, id);
         bool reuse = isLoaded && id % 10 != 0 && mayReuse && keptFileName == fileName;
         if (!reuse)
         {

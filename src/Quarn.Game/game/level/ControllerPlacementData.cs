@@ -17,7 +17,7 @@ public partial class ControllerPlacementData : Singleton<ControllerPlacementData
 
     public void GetDataPlacement()
     {
-        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
         string fileName = PlacementFileName(level.CountItem, level.Layout);
         // A broken or missing file must not leave the board unbuildable: lay the tiles out ourselves.
         if (!PackagedData.TryRead(fileName, out WrapperDataPlacement read))

@@ -46,7 +46,7 @@ public static class LevelChecks
     /// <summary>How many pictures the running game has for an image set (placeholders included).</summary>
     public static int PicturesOfSet(int set)
     {
-        List<com.velk.framework.WrapperSprite>? sets = ControllerItem.Instance?.ListWrapperSprite;
+        List<com.velk.framework.WrapperSprite>? sets = ControllerItem.TryGet(out ControllerItem? items) ? items.ListWrapperSprite : null;
         if (sets == null || set < 0 || set >= sets.Count) return 0;
         return sets[set].SpriteList?.Count ?? 0;
     }

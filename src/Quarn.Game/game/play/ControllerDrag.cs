@@ -64,7 +64,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         prevRot = best.Transform.Rotation;
         best.ActivateForDrag(true, ControllerItem.SortingOrder);
         best.Transform.Rotation = Quaternion.Identity;
-        ControllerSFX.Instance?.PlayPick();
+        if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayPick();
     }
 
     /// <summary>The tile a hit collider belongs to, through its pointer receiver.</summary>
@@ -73,7 +73,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (ControllerAutoComplete.Instance!.IsAutoCompleteActive)
+        if (ControllerAutoComplete.Instance.IsAutoCompleteActive)
         {
             ForcedCancelDrag();
             return;
@@ -91,16 +91,16 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     {
         Item? item = Carried;
         if (item == null) return;
-        ControllerSFX.Instance?.PlayDrop();
-        if (ControllerMatch.Instance!.CheckMatch(item, LayerMaskItem))
+        if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayDrop();
+        if (ControllerMatch.Instance.CheckMatch(item, LayerMaskItem))
         {
-            ControllerItem.Instance!.CorrectMatchHandler(item);
+            ControllerItem.Instance.CorrectMatchHandler(item);
         }
         else
         {
-            ControllerTime.Instance!.Pause(false);
+            ControllerTime.Instance.Pause(false);
             item.Transform.Rotation = prevRot;
-            ControllerAdmin admin = ControllerAdmin.Instance!;
+            ControllerAdmin admin = ControllerAdmin.Instance;
             if (admin.IsAdmin && admin.IsFreeDrag)
             {
                 Vector3 at = item.Transform.Position;

@@ -52,7 +52,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         ListItem = new List<Item>();
         listFiringItem.Clear();
 
-        DataLevelClasses.DataLevel level = ControllerLevelData.Instance!.DataLevel;
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
         countItem = level.CountItem;
         CurrentAssetType = (int)level.AssetType;
         SortingOrder = 2 * countItem;
@@ -69,9 +69,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
         List<Sprite> sprites = GetSpriteList();
         Utility.ShuffleList(sprites);
 
-        ControllerPlayArea area = ControllerPlayArea.Instance!;
+        ControllerPlayArea area = ControllerPlayArea.Instance;
         float minX = area.MinX, maxX = area.MaxX, minZ = area.MinZ, maxZ = area.MaxZ;
-        List<DataPlacement> placements = ControllerPlacementData.Instance!.ListDataPlacement;
+        List<DataPlacement> placements = ControllerPlacementData.Instance.ListDataPlacement;
 
         int k = 0;
         int s = -1;
@@ -133,8 +133,8 @@ public partial class ControllerItem : Singleton<ControllerItem>
     public IEnumerator<Wait> ReactivateUI(float time)
     {
         yield return Wait.Seconds(time);
-        ControllerTime.Instance!.Pause(false);
-        ControllerFire.Instance!.Pause(false);
+        ControllerTime.Instance.Pause(false);
+        ControllerFire.Instance.Pause(false);
     }
 
     public void SuperMatch()
@@ -149,17 +149,17 @@ public partial class ControllerItem : Singleton<ControllerItem>
         base.OnFrame();
         // A developer's shortcut: only a desktop build with the admin switch on listens for it.
         if (!QuarnGame.AdminEnabled) return;
-        if (World.Input.IsKeyHeld(Key.Space) && !ControllerAutoComplete.Instance!.IsAutoCompleteActive) SuperMatch();
+        if (World.Input.IsKeyHeld(Key.Space) && !ControllerAutoComplete.Instance.IsAutoCompleteActive) SuperMatch();
     }
 
-    private void OnDownClickHandler(PointerEventData data) => ControllerDrag.Instance!.FindTopMostItem();
+    private void OnDownClickHandler(PointerEventData data) => ControllerDrag.Instance.FindTopMostItem();
 
-    private void OnUpClickHandler(PointerEventData data) => ControllerDrag.Instance!.StopDrag();
+    private void OnUpClickHandler(PointerEventData data) => ControllerDrag.Instance.StopDrag();
 
     public void CorrectMatchHandler(Item currentItem)
     {
-        if (ControllerTutorial.IsTutorialProgress) ControllerTutorial.Instance!.DoFreeHandCursor();
-        if (ControllerTime.Instance!.IsTimeOver) return;
+        if (ControllerTutorial.IsTutorialProgress) ControllerTutorial.Instance.DoFreeHandCursor();
+        if (ControllerTime.Instance.IsTimeOver) return;
         ListItem.Remove(currentItem);
         ListItem.Remove(currentItem.Pair!);
         leaving.Add(currentItem);
@@ -169,7 +169,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void CheckComplete(Item currentItem)
     {
-        ControllerFire fire = ControllerFire.Instance!;
+        ControllerFire fire = ControllerFire.Instance;
         if (fire.HasFire)
         {
             if (currentItem.HasFire)
@@ -184,9 +184,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
             }
         }
 
-        ControllerCombo combo = ControllerCombo.Instance!;
-        ControllerAutoComplete autoComplete = ControllerAutoComplete.Instance!;
-        ControllerSFX sfx = ControllerSFX.Instance!;
+        ControllerCombo combo = ControllerCombo.Instance;
+        ControllerAutoComplete autoComplete = ControllerAutoComplete.Instance;
+        ControllerSFX sfx = ControllerSFX.Instance;
         if (combo.IsComboExist)
         {
             combo.Combo++;
@@ -198,9 +198,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
         currentItem.Pair!.StartRaiseTween(currentItem.Transform.Position);
 
-        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
-        ControllerTime time = ControllerTime.Instance!;
-        if (ControllerRemoteConfig.Instance!.HasAutoComplete)
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerTime time = ControllerTime.Instance;
+        if (ControllerRemoteConfig.Instance.HasAutoComplete)
         {
             if (autoComplete.IsAutoCompleteActive) return;
             float collected = countItem - ListItemCount;
@@ -232,7 +232,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
             if (remaining <= 0f)
             {
                 isArranged = true;
-                ControllerDrag.Instance!.ForcedCancelDrag();
+                ControllerDrag.Instance.ForcedCancelDrag();
                 ItemInteractable(false);
                 AutoCompleteStartIndicator indicator = AutoCompleteStartIndicator!;
                 indicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
@@ -256,10 +256,10 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void OnMoveRaiseComplete(Item itemPair)
     {
-        ControllerDeck deck = ControllerDeck.Instance!;
+        ControllerDeck deck = ControllerDeck.Instance;
         Item dropped = itemPair.Pair!;
         float h = deck.RectTransformPanelDeck!.Rect.Height;
-        ControllerStar.Instance!.CreateStars(dropped.Transform.Position, dropped.IsMatchWithCombo);
+        ControllerStar.Instance.CreateStars(dropped.Transform.Position, dropped.IsMatchWithCombo);
         dropped.SetSortingOrder(501);
         dropped.StartMoveToDeckTween(deck.RectTransformEntranceObject!.Position, h * 0.0078125f);
         RemoveItem(itemPair);
@@ -267,7 +267,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void OnMoveToDeckComplete(Item currentItem)
     {
-        ControllerDeck.Instance!.AddDeckItem(currentItem.ComponentSprite!.SpriteRenderer.Sprite!, currentItem.ItemID);
+        ControllerDeck.Instance.AddDeckItem(currentItem.ComponentSprite!.SpriteRenderer.Sprite!, currentItem.ItemID);
         RemoveItem(currentItem);
     }
 
@@ -284,7 +284,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
     public IEnumerator<Wait> DelayForComplete()
     {
         yield return Wait.Seconds(2f);
-        ControllerView.Instance!.LevelCompleted();
+        ControllerView.Instance.LevelCompleted();
     }
 
     private void OnAutoMoveComplete(Item item)
@@ -296,10 +296,10 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void AutoCompleteStartIndicatorCompleteHandler()
     {
-        if (ControllerRemoteConfig.Instance!.HasAutoComplete) return;
+        if (ControllerRemoteConfig.Instance.HasAutoComplete) return;
         AutoCompleteStartIndicator!.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
         ItemInteractable(true);
-        ControllerCombo.Instance!.StopComboTimer();
+        ControllerCombo.Instance.StopComboTimer();
         ControllerCombo.Instance.AutoZero();
         Arrange();
     }

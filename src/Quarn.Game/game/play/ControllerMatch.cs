@@ -20,7 +20,7 @@ public partial class ControllerMatch : Singleton<ControllerMatch>
     /// </summary>
     public bool CheckMatch(Item? currentItem, LayerMask layerMaskItem)
     {
-        ControllerTime.Instance!.Pause(true);
+        ControllerTime.Instance.Pause(true);
         if (currentItem == null || ControllerTime.Instance.IsTimeOver) return false;
 
         Vector3 c = currentItem.Transform.Position;
@@ -32,13 +32,13 @@ public partial class ControllerMatch : Singleton<ControllerMatch>
         {
             currentItem.Component3DPointer!.Enabled = false;
             currentItem.Pair!.Component3DPointer!.Enabled = false;
-            ControllerHeptic.Instance?.TriggerLightImpact();
+            if (ControllerHeptic.TryGet(out ControllerHeptic? heptic)) heptic.TriggerLightImpact();
             return true;
         }
 
-        ControllerSFX.Instance!.PlayWrong();
+        ControllerSFX.Instance.PlayWrong();
         FailedMatchAttempt++;
-        ControllerAnalytics.Instance!.AnalyticWrongMatch();
+        ControllerAnalytics.Instance.AnalyticWrongMatch();
         return false;
     }
 

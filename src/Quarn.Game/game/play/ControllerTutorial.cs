@@ -78,9 +78,9 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     private void GoAndStartDrag()
     {
         handOnTile = false;
-        currentItem = ControllerItem.Instance!.GetItem();
+        currentItem = ControllerItem.Instance.GetItem();
         if (currentItem == null) return;
-        if (ControllerAutoComplete.Instance!.IsAutoCompleteActive)
+        if (ControllerAutoComplete.Instance.IsAutoCompleteActive)
         {
             // A drag begun before the glass came down started the finish: it owns every pair left,
             // and the demonstration's own match would take one of them from under its stars.
@@ -111,7 +111,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         currentItem.StartAutoMoveToPair(ControllerItem.SortingOrder);
     }
 
-    private static bool IsOnBoard(Item? item) => item != null && item.IsAlive && ControllerItem.Instance!.ListItem.Contains(item);
+    private static bool IsOnBoard(Item? item) => item != null && item.IsAlive && ControllerItem.Instance.ListItem.Contains(item);
 
     protected override void OnLateFrame()
     {
@@ -148,7 +148,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     {
         dragCounter++;
         ScaleDown();
-        ControllerItem.Instance!.ShowHint();
+        ControllerItem.Instance.ShowHint();
         End();
         TextTutorialOn();
         TextTutorialOff();
@@ -159,7 +159,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         Time.TimeScale = 1f;
         SceneObjectGlass?.SetActive(false);
         IsTutorialProgress = false;
-        ModelUser.Instance!.IsTutorialComplete = true;
+        ModelUser.Instance.IsTutorialComplete = true;
     }
 
     private void ScaleDown()

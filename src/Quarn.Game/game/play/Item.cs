@@ -117,7 +117,7 @@ public partial class Item : BaseBehaviour
 
     public void StartMoveToDeckTween(Vector3 position, float scale)
     {
-        float fov = ControllerCamera.Instance!.CameraMain!.FieldOfView;
+        float fov = ControllerCamera.Instance.CameraMain!.FieldOfView;
         Transform.EulerAngles = new Vector3(fov - 90f, 0f, 0f);
         Transform.TweenPosition(position, 0.3f).SetEase(Ease.OutQuad).OnComplete(this, nameof(OnMoveToDeckTweenComplete));
         Transform.TweenScale(new Vector3(scale, scale, scale), 0.3f).SetEase(Ease.Linear);

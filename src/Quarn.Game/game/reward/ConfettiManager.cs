@@ -20,6 +20,6 @@ public partial class ConfettiManager : Singleton<ConfettiManager>
     {
         ExplodeCount++;
         for (int i = 0; i < count && i < ListConfettiPartile.Count; i++) ListConfettiPartile[i].Play();
-        ControllerSFX.Instance!.PlayConfetti();
+        ControllerSFX.Instance.PlayConfetti();
     }
 }

@@ -31,7 +31,7 @@ public partial class ControllerGift : Singleton<ControllerGift>
         Flush(nameof(AddGiftGrid), AddGiftGrid);
         Flush(nameof(AddGiftHint), AddGiftHint);
         // Gifts paid out by the build itself land without a bump: the new level starts at rest.
-        ControllerView.Instance!.ControllerViewMainGame?.SettleCountBumps();
+        ControllerView.Instance.ControllerViewMainGame?.SettleCountBumps();
     }
 
     private void Flush(string pending, Action add)
@@ -74,7 +74,7 @@ public partial class ControllerGift : Singleton<ControllerGift>
             if (CloneGiftHint != null && TransformTextHint != null) CloneGiftHint.Move(TransformTextHint, 1f, d);
             Invoke(nameof(AddGiftHint), d + 1f);
         }
-        ControllerAnalytics.Instance!.AnalyticCollectBoosterClick(GiftHint, GiftGrid, GiftExtinguisher);
+        ControllerAnalytics.Instance.AnalyticCollectBoosterClick(GiftHint, GiftGrid, GiftExtinguisher);
     }
 
     private static void SetCloneText(CloneGift? clone, int count)
@@ -84,19 +84,19 @@ public partial class ControllerGift : Singleton<ControllerGift>
 
     private void AddGiftExtinguisher()
     {
-        ModelUser.Instance!.CountFireExtinguisher = Counter.Add(ModelUser.Instance.CountFireExtinguisher, GiftExtinguisher);
-        ControllerAnalytics.Instance!.AnalyticCollectTransactionExtinguisher();
+        ModelUser.Instance.CountFireExtinguisher = Counter.Add(ModelUser.Instance.CountFireExtinguisher, GiftExtinguisher);
+        ControllerAnalytics.Instance.AnalyticCollectTransactionExtinguisher();
     }
 
     private void AddGiftGrid()
     {
-        ModelUser.Instance!.CountGrid = Counter.Add(ModelUser.Instance.CountGrid, GiftGrid);
-        ControllerAnalytics.Instance!.AnalyticCollectTransactionGrid();
+        ModelUser.Instance.CountGrid = Counter.Add(ModelUser.Instance.CountGrid, GiftGrid);
+        ControllerAnalytics.Instance.AnalyticCollectTransactionGrid();
     }
 
     private void AddGiftHint()
     {
-        ModelUser.Instance!.CountHint = Counter.Add(ModelUser.Instance.CountHint, GiftHint);
-        ControllerAnalytics.Instance!.AnalyticCollectTransactionHint();
+        ModelUser.Instance.CountHint = Counter.Add(ModelUser.Instance.CountHint, GiftHint);
+        ControllerAnalytics.Instance.AnalyticCollectTransactionHint();
     }
 }

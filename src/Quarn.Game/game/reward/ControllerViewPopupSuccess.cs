@@ -79,7 +79,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
             v.ButtonCollect?.SceneObject.SetActive(false);
             StopCollectPulse();
         }
-        v.ShowGiftSlots(giftExtinguisherCount, giftGridCount, giftHintCount, ModelUser.Instance!.IsTimerOn);
+        v.ShowGiftSlots(giftExtinguisherCount, giftGridCount, giftHintCount, ModelUser.Instance.IsTimerOn);
     }
 
     // The Collect button pulses forever while it is offered; tweens run on hidden objects, so it stops when the button hides.
@@ -145,8 +145,8 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
 
     private void LevelCompleteAdRateVIPIssues()
     {
-        int i = ModelUser.Instance!.CurrentLevelID - 1;
-        ControllerRemoteConfig.Rules? rules = ControllerRemoteConfig.Instance!.RulesInstance;
+        int i = ModelUser.Instance.CurrentLevelID - 1;
+        ControllerRemoteConfig.Rules? rules = ControllerRemoteConfig.Instance.RulesInstance;
         // Bounded like the level build: an id of 0 or below has no entry and takes the rule past the end.
         if (rules != null && i >= 0 && i < rules.Count)
         {
@@ -158,7 +158,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
                 case ControllerRemoteConfig.Rules.EnumRule.Rate:
                     if (ControllerRateUs.UserRate == 0)
                     {
-                        ControllerRateUs rateUs = ControllerRateUs.Instance!;
+                        ControllerRateUs rateUs = ControllerRateUs.Instance;
                         rateUs.Open(ControllerRateUs.EnumOpenOrigin.LevelComplete);
                         rateUs.OnClosed += ClosedRateUsHandler;
                     }
@@ -176,20 +176,20 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     private void ShowIntersitialAd()
     {
         InterstitialRequestCount++;
-        bool isShowed = ControllerAds.Instance!.ShowInterstitalAd(EnumInterstitialOrigins.LevelComplete);
+        bool isShowed = ControllerAds.Instance.ShowInterstitalAd(EnumInterstitialOrigins.LevelComplete);
         GameLog.Debug("ShowIntersitialAd called... | isShowed: " + (isShowed ? "True" : "False"));
         if (!isShowed) ActivateAutoNext();
     }
 
     private void ClosedRateUsHandler()
     {
-        ControllerRateUs.Instance!.OnClosed -= ClosedRateUsHandler;
+        ControllerRateUs.Instance.OnClosed -= ClosedRateUsHandler;
         ActivateAutoNext();
     }
 
     public void ActivateAutoNext()
     {
-        ControllerGift.Instance!.GiveGift();
+        ControllerGift.Instance.GiveGift();
         SetInitialValueAutoNext();
         isAutoNextActivate = true;
     }

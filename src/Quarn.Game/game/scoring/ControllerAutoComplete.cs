@@ -21,7 +21,7 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
     public override void Initialize()
     {
         base.Initialize();
-        ModelUser.Instance!.PropertyChanged += ModelUserPropertyChangedHandler;
+        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
         if (AutoCompleteStartIndicator != null) AutoCompleteStartIndicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
     }
 
@@ -41,45 +41,45 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
     {
         IsAutoCompleteActive = true;
         StartCount++;
-        ControllerCombo combo = ControllerCombo.Instance!;
+        ControllerCombo combo = ControllerCombo.Instance;
         LastComboCount = combo.Combo;
-        List<Item> items = ControllerItem.Instance!.ListItem;
+        List<Item> items = ControllerItem.Instance.ListItem;
         tempListItem = new List<Item>(items.Count / 2 + 1);
         for (int i = 0; i < items.Count; i += 2) tempListItem.Add(items[i]);
-        ControllerSFX.Instance!.PlayAutoCompleteStarted();
+        ControllerSFX.Instance.PlayAutoCompleteStarted();
         if (AutoCompleteStartIndicator != null)
         {
             AutoCompleteStartIndicator.SceneObject.SetActive(true);
             AutoCompleteStartIndicator.Show();
         }
         combo.Combo = tempListItem.Count;
-        ControllerAnalytics.Instance!.AnalyticAutoCompleteStarted();
+        ControllerAnalytics.Instance.AnalyticAutoCompleteStarted();
     }
 
     private void AutoCompleteStartIndicatorCompleteHandler()
     {
-        if (ControllerRemoteConfig.Instance!.HasAutoComplete) StartRoutine(StepAutoComplete(stepTime));
+        if (ControllerRemoteConfig.Instance.HasAutoComplete) StartRoutine(StepAutoComplete(stepTime));
     }
 
     private IEnumerator<Wait> StepAutoComplete(float delay)
     {
         yield return Wait.Seconds(delay);
-        ControllerCombo combo = ControllerCombo.Instance!;
+        ControllerCombo combo = ControllerCombo.Instance;
         if (combo.Combo <= 0)
         {
-            ConfettiManager.Instance!.Explode();
+            ConfettiManager.Instance.Explode();
             StartRoutine(DelayForComplete());
             yield break;
         }
         combo.Combo -= 1;
         StartRoutine(StepAutoComplete(stepTime));
-        ControllerStar.Instance!.CreateStarBlueAuto(tempListItem[combo.Combo]);
+        ControllerStar.Instance.CreateStarBlueAuto(tempListItem[combo.Combo]);
     }
 
     private IEnumerator<Wait> DelayForComplete()
     {
         yield return Wait.Seconds(2f);
-        ControllerView.Instance!.LevelCompleted();
+        ControllerView.Instance.LevelCompleted();
     }
 
     public void BlueStarMoveComplete(Item item) => item.StartAutoMoveToPair(ControllerItem.SortingOrder);

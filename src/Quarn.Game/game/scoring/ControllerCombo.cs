@@ -22,7 +22,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         set
         {
             tempCombo = value;
-            ControllerView.Instance!.ControllerViewMainGame?.UpdateCombo(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ControllerView.Instance.ControllerViewMainGame?.UpdateCombo(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 
@@ -40,8 +40,8 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         isProcess = false;
         combo = 0;
         TempCombo = 0;
-        float h = ControllerCamera.Instance!.HeightCameraMain;
-        cooldownCombo = (float)ControllerLevelData.Instance!.DataLevel.CountItem / (h * h) * 0.7f;
+        float h = ControllerCamera.Instance.HeightCameraMain;
+        cooldownCombo = (float)ControllerLevelData.Instance.DataLevel.CountItem / (h * h) * 0.7f;
     }
 
     public void StartComboTimer()
@@ -56,7 +56,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         counterCombo = 0f;
         IsComboExist = false;
         isProcess = false;
-        ControllerView.Instance!.ControllerViewMainGame?.UpdateComboBar(0f);
+        ControllerView.Instance.ControllerViewMainGame?.UpdateComboBar(0f);
     }
 
     public void AutoZero() => StartRoutine(ASD());
@@ -85,7 +85,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
             else
             {
                 counterCombo += Time.DeltaTime;
-                ControllerView.Instance!.ControllerViewMainGame?.UpdateComboBar(1f - counterCombo / cooldownCombo);
+                ControllerView.Instance.ControllerViewMainGame?.UpdateComboBar(1f - counterCombo / cooldownCombo);
             }
         }
         if (combo < tempCombo) TempCombo = tempCombo - 1;

@@ -43,10 +43,10 @@ public partial class ControllerStar : Singleton<ControllerStar>
         LastStarsPosition = position;
         LastStarsWithCombo = isMatchWithCombo;
 
-        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
         Vector3 yellow = hud?.TransformYellowStar?.Position ?? position;
         Vector3 blue = hud?.TransformBlueStar?.Position ?? position;
-        int n = ControllerScore.Instance!.GetNewScoreDifference();
+        int n = ControllerScore.Instance.GetNewScoreDifference();
         List<Vector3> starts = GetPosition(n, position);
         for (int i = 0; i < starts.Count; i++) CreateStar(StarType.Yellow, starts[i], yellow, delayFactor * i, null);
         if (isMatchWithCombo) CreateStar(StarType.Blue, position, blue, delayFactor * n, null);
@@ -54,7 +54,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
 
     public void CreateStarBlueAuto(Item item)
     {
-        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
         Vector3 start = hud?.TransformBlueStar?.Position ?? item.Transform.Position;
         CreateStar(StarType.BlueAuto, start, item.Transform.Position, 0f, item);
     }
@@ -108,7 +108,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
         {
             BaseInstantiater instantiater = starType == StarType.Yellow ? InstantiaterStarYellow! : InstantiaterStarBlue!;
             star = instantiater.Create<Star>()!;
-            float cameraHeight = ControllerPlacementData.Instance!.WrapperDataPlacement.CameraHeight / 1000f;
+            float cameraHeight = ControllerPlacementData.Instance.WrapperDataPlacement.CameraHeight / 1000f;
             star.Scale = cameraHeight / 12f;
         }
         star.Transform.Position = startPos;
@@ -123,10 +123,10 @@ public partial class ControllerStar : Singleton<ControllerStar>
         star.OnMoveComplete -= OnMoveCompleteHandler;
         flying.Remove(star);
         star.SceneObject.Destroy();
-        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
         if (star.StarType == StarType.Blue)
         {
-            ControllerCombo.Instance!.TempCombo += 1;
+            ControllerCombo.Instance.TempCombo += 1;
             hud?.StartComboAnimation();
         }
         else if (star.StarType == StarType.Yellow) hud?.StartScoreAnimation();
@@ -137,6 +137,6 @@ public partial class ControllerStar : Singleton<ControllerStar>
         star.OnMoveBlueAutoComplete -= OnMoveBlueAutoCompleteHandler;
         flying.Remove(star);
         star.SceneObject.Destroy();
-        ControllerAutoComplete.Instance!.BlueStarMoveComplete(item);
+        ControllerAutoComplete.Instance.BlueStarMoveComplete(item);
     }
 }

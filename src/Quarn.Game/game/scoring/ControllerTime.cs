@@ -33,14 +33,14 @@ public partial class ControllerTime : Singleton<ControllerTime>
     public override void Initialize()
     {
         base.Initialize();
-        ModelUser.Instance!.PropertyChanged += ModelUserPropertyChangedHandler;
+        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
         IsTimeOver = false;
     }
 
     private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
         if (e.PropertyName != "IsTimerOn") return;
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         isActive = user.CurrentLevelID != 0 && user.IsTimerOn;
     }
 
@@ -48,8 +48,8 @@ public partial class ControllerTime : Singleton<ControllerTime>
     {
         // The old level's start must not begin this countdown early.
         StopAllRoutines();
-        ModelUser user = ModelUser.Instance!;
-        ControllerView.Instance!.ControllerViewMainGame?.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
+        ModelUser user = ModelUser.Instance;
+        ControllerView.Instance.ControllerViewMainGame?.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
         levelTime = RAWLevelTime = CalculateLevelTime();
         IsTimeOver = false;
         RemainingTime = 0f;
@@ -63,7 +63,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
     {
         yield return Wait.Seconds(2f);
         isPause = false;
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         if (user.CurrentLevelID != 0)
         {
             isActive = user.IsTimerOn;
@@ -75,8 +75,8 @@ public partial class ControllerTime : Singleton<ControllerTime>
 
     private float CalculateLevelTime()
     {
-        float h = ControllerCamera.Instance!.HeightCameraMain;
-        return 18f / h * (ControllerLevelData.Instance!.DataLevel.CountItem / 2);
+        float h = ControllerCamera.Instance.HeightCameraMain;
+        return 18f / h * (ControllerLevelData.Instance.DataLevel.CountItem / 2);
     }
 
     private float CalculateAdditionalTime()
@@ -95,7 +95,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         levelTime = t;
         isPause = false;
         isArmed = true;
-        ControllerAnalytics.Instance!.AnalyticEarnSecond(levelTime);
+        ControllerAnalytics.Instance.AnalyticEarnSecond(levelTime);
     }
 
     public void Pause(bool isPause) => this.isPause = isPause;
@@ -112,9 +112,9 @@ public partial class ControllerTime : Singleton<ControllerTime>
             IsTimeOver = true;
             RemainingTime = 0f;
             isPause = true;
-            ControllerDrag.Instance!.ForcedCancelDrag();
-            ControllerView.Instance!.ControllerViewPopupTime?.ShowView(CalculateAdditionalTime());
-            ControllerAnalytics.Instance!.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Time);
+            ControllerDrag.Instance.ForcedCancelDrag();
+            ControllerView.Instance.ControllerViewPopupTime?.ShowView(CalculateAdditionalTime());
+            ControllerAnalytics.Instance.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Time);
         }
         else if (RemainingTime <= 12f)
         {
@@ -122,9 +122,9 @@ public partial class ControllerTime : Singleton<ControllerTime>
             if (s != previousTime)
             {
                 previousTime = s;
-                if (s <= 0) ControllerSFX.Instance!.PlayTimeEnded();
-                else ControllerSFX.Instance!.PlayTimeTick();
-                ControllerViewMainGame? warn = ControllerView.Instance!.ControllerViewMainGame;
+                if (s <= 0) ControllerSFX.Instance.PlayTimeEnded();
+                else ControllerSFX.Instance.PlayTimeTick();
+                ControllerViewMainGame? warn = ControllerView.Instance.ControllerViewMainGame;
                 warn?.WarningLevelTimeChangeColor();
                 if (s == 11 || s == 4) warn?.ActivatePulseTime();
             }
@@ -134,7 +134,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
 
     private void RefreshView()
     {
-        ControllerViewMainGame? hud = ControllerView.Instance!.ControllerViewMainGame;
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
         if (hud == null) return;
         // The same rounding as the time formatter: a new text only when the shown second changes.
         long second = (long)(RemainingTime * 1000.0 + 0.5) / 1000;

@@ -72,29 +72,29 @@ public partial class ControllerView : Singleton<ControllerView>
             if (c?.View != null) c.View.OnButtonClicked += ButtonPressedHandler;
     }
 
-    private static void ButtonPressedHandler(EnumClickEvents clickEvent, BaseView view) => ControllerSFX.Instance?.PlayButton();
+    private static void ButtonPressedHandler(EnumClickEvents clickEvent, BaseView view) { if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayButton(); }
 
     public void PrepareForLevel()
     {
         if (ControllerViewMainGame == null) return;
         ControllerViewMainGame.PrepareForLevel();
-        ControllerViewMainGame.UpdateLevelID((ModelUser.Instance!.CurrentLevelID + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ControllerViewMainGame.UpdateLevelID((ModelUser.Instance.CurrentLevelID + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void LevelCompleted()
     {
         LevelCompletedCount++;
-        ModelUser user = ModelUser.Instance!;
+        ModelUser user = ModelUser.Instance;
         user.CurrentLevelID = user.CurrentLevelID + 1;
         ControllerViewPopupSuccess? success = ControllerViewPopupSuccess;
         success?.ButtonNextLevelInteractivity(false);
         success?.ButtonRestartIntreactivity(false);
         success?.ShowView();
 
-        ControllerScore score = ControllerScore.Instance!;
-        ControllerTime time = ControllerTime.Instance!;
+        ControllerScore score = ControllerScore.Instance;
+        ControllerTime time = ControllerTime.Instance;
         Ratio = Grade(score.Score, score.ScoreMax, time.RemainingTime, time.RAWLevelTime);
-        ControllerGift gift = ControllerGift.Instance!;
+        ControllerGift gift = ControllerGift.Instance;
         gift.CalculateGift(Ratio);
         success?.StartSuccessBar(MathF.Min(Ratio, 1f), score.Score, (int)time.RemainingTime, gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint);
     }
@@ -112,15 +112,15 @@ public partial class ControllerView : Singleton<ControllerView>
 
     private void OnButtonClickHandler(EnumClickEvents enumClickEvents, BaseView view, BaseControllerView controllerView)
     {
-        ModelUser user = ModelUser.Instance!;
-        ControllerAnalytics analytics = ControllerAnalytics.Instance!;
+        ModelUser user = ModelUser.Instance;
+        ControllerAnalytics analytics = ControllerAnalytics.Instance;
         switch (enumClickEvents)
         {
             case EnumClickEvents.ClickClose:
                 if (view is ViewPopupHint or ViewPopupFireExtinguisher or ViewPopupChangeImage or ViewPopupGrid) ResumeTimers();
                 break;
             case EnumClickEvents.ClickWatchVideoAd:
-                if (RewardedOrigin(view) is EnumRewardedOrigins origin) ControllerAds.Instance!.ShowRewardedVideoAd(origin);
+                if (RewardedOrigin(view) is EnumRewardedOrigins origin) ControllerAds.Instance.ShowRewardedVideoAd(origin);
                 break;
             case EnumClickEvents.ClickPlay:
                 ClickPlay(user);
@@ -160,7 +160,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 else
                 {
                     user.CountHint = user.CountHint - 1;
-                    ControllerItem.Instance!.ShowHint();
+                    ControllerItem.Instance.ShowHint();
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Hint, true);
                 }
                 break;
@@ -176,7 +176,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 {
                     user.CountGrid = user.CountGrid - 1;
                     PauseTimers();
-                    ControllerItem.Instance!.Arrange();
+                    ControllerItem.Instance.Arrange();
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Grid, true);
                 }
                 break;
@@ -191,14 +191,14 @@ public partial class ControllerView : Singleton<ControllerView>
                 else
                 {
                     user.CountFireExtinguisher = user.CountFireExtinguisher - 1;
-                    ControllerFire.Instance!.Extinguish(EnumExtinguishState.SingleWithButton);
+                    ControllerFire.Instance.Extinguish(EnumExtinguishState.SingleWithButton);
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Extinguish, true);
                 }
                 break;
             case EnumClickEvents.ClickNextLevel:
                 analytics.AnalyticLevelCompleted();
                 ControllerViewPopupSuccess?.CloseView();
-                Manager.Instance!.CreateNewLevel();
+                Manager.Instance.CreateNewLevel();
                 break;
             case EnumClickEvents.ClickMusicOn: user.IsMusicOn = true; break;
             case EnumClickEvents.ClickMusicOff: user.IsMusicOn = false; break;
@@ -214,12 +214,12 @@ public partial class ControllerView : Singleton<ControllerView>
     private void ClickPlay(ModelUser user)
     {
         ControllerViewMainHome? home = ControllerViewMainHome;
-        bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || ControllerGameState.Instance!.IsNecessaryRestart();
-        if (build) Manager.Instance!.CreateNewLevel();
+        bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || ControllerGameState.Instance.IsNecessaryRestart();
+        if (build) Manager.Instance.CreateNewLevel();
         else if (user.IsTimerOn) ResumeTimers();
-        else ControllerFire.Instance!.Pause(false);
+        else ControllerFire.Instance.Pause(false);
         home?.CloseView();
-        ControllerAds.Instance!.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
+        ControllerAds.Instance.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
     }
 
     private void ClickRestart(BaseView view, ModelUser user, ControllerAnalytics analytics)
@@ -234,7 +234,7 @@ public partial class ControllerView : Singleton<ControllerView>
             case ViewMainHome:
                 analytics.AnalyticRestartOnMenu();
                 ControllerViewMainHome?.CloseView();
-                ControllerAds.Instance!.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
+                ControllerAds.Instance.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
                 break;
             case ViewPopupBurned:
                 analytics.AnalyticRestartFire();
@@ -245,7 +245,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 ControllerViewPopupTime?.CloseView();
                 break;
         }
-        Manager.Instance!.RestartLevel();
+        Manager.Instance.RestartLevel();
     }
 
     private static EnumRewardedOrigins? RewardedOrigin(BaseView view) => view switch
@@ -266,13 +266,13 @@ public partial class ControllerView : Singleton<ControllerView>
 
     private static void PauseTimers()
     {
-        ControllerTime.Instance!.Pause(true);
-        ControllerFire.Instance!.Pause(true);
+        ControllerTime.Instance.Pause(true);
+        ControllerFire.Instance.Pause(true);
     }
 
     private static void ResumeTimers()
     {
-        ControllerTime.Instance!.Pause(false);
-        ControllerFire.Instance!.Pause(false);
+        ControllerTime.Instance.Pause(false);
+        ControllerFire.Instance.Pause(false);
     }
 }

@@ -46,7 +46,7 @@ public partial class RewardedCounter : Behaviour
 
     private void Check()
     {
-        if (ControllerAds.Instance!.IsRewardedVideoAvailable)
+        if (ControllerAds.Instance.IsRewardedVideoAvailable)
         {
             if (button != null) button.Interactable = true;
             if (image != null) image.Sprite = spriteRewarded;

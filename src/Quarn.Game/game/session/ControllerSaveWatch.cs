@@ -24,8 +24,7 @@ public partial class ControllerSaveWatch : Singleton<ControllerSaveWatch>
             return;
         }
         if (told) return;
-        ControllerNotification? notifications = ControllerNotification.Instance;
-        if (notifications == null) return;
+        if (!ControllerNotification.TryGet(out ControllerNotification? notifications)) return;
         told = true;
         GameLog.Error($"Told the player that progress can't be saved ({problem}).");
         notifications.SetNotification(ControllerNotification.NotificationType.Error, Message(problem));

@@ -45,8 +45,7 @@ public partial class ModelUser : Singleton<ModelUser>
         set
         {
             SetInt(PrefKeyIsHepticOn, value ? 1 : 0, ArgsIsHepticOn);
-            ControllerHeptic? heptic = ControllerHeptic.Instance;
-            if (heptic != null) heptic.isEnabled = value;
+            if (ControllerHeptic.TryGet(out ControllerHeptic? heptic)) heptic.isEnabled = value;
         }
     }
 
