@@ -28,12 +28,13 @@ public class WorldBatchTests
             using var shaders = new ShaderLibrary();
             Assert.True(shaders.WorldReady, "the world programs did not compile");
             var slots = new TextureSlots();
+            var quads = new Quads();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0, 0, 0, 255));
             shaders.BeginWorld();
             slots.Reset();
-            Quads.SlotBatchTexture = Rlgl.GetTextureIdDefault();
+            quads.SlotBatchTexture = Rlgl.GetTextureIdDefault();
             // Top row in order, then the bottom row backwards: slots fill, run out, and get reused.
             for (int k = 0; k < 2 * n; k++)
             {
@@ -41,16 +42,16 @@ public class WorldBatchTests
                 // A burning quad switches programs mid-batch, which flushes without freeing the slots.
                 ShaderLibrary.Mode mode = k == 3 ? ShaderLibrary.Mode.Dissolve : ShaderLibrary.Mode.Sprite;
                 shaders.Use(mode);
-                Quads.Look = ShaderLibrary.LookOffset(mode, ShaderLibrary.Intact);
-                Quads.Slot = slots.Slot(textures[i].Id);
+                quads.Look = ShaderLibrary.LookOffset(mode, ShaderLibrary.Intact);
+                quads.Slot = slots.Slot(textures[i].Id);
                 float x = i * Side, y = k < n ? 0 : Side;
-                Quads.Draw2D(textures[i].Id, new Color(255, 255, 255, 255),
+                quads.Draw2D(textures[i].Id, new Color(255, 255, 255, 255),
                     new Vector2(x, y), new Vector2(0f, 0f), new Vector2(x, y + Side), new Vector2(0f, 1f),
                     new Vector2(x + Side, y + Side), new Vector2(1f, 1f), new Vector2(x + Side, y), new Vector2(1f, 0f));
             }
             shaders.EndWorld();
-            Quads.SlotBatchTexture = 0;
-            Quads.Look = Vector2.Zero;
+            quads.SlotBatchTexture = 0;
+            quads.Look = Vector2.Zero;
             Rlgl.DrawRenderBatchActive();
             Image screen = Raylib.LoadImageFromScreen();
             Raylib.EndDrawing();
@@ -66,7 +67,6 @@ public class WorldBatchTests
         }
         finally
         {
-            Quads.SlotBatchTexture = 0;
             foreach (Texture2D t in textures)
                 if (t.Id != 0) Raylib.UnloadTexture(t);
         }

@@ -16,6 +16,8 @@ internal sealed class BareBench
     private readonly ShaderLibrary shaders;
     private readonly TextureSlots slots = new();
     private readonly uint white;
+    // Its own draw state, so nothing the scene's renderers leave set can change the floor.
+    private readonly Quads quads = new();
 
     public BareBench(ShaderLibrary shaders, uint whiteTexture)
     {
@@ -25,17 +27,17 @@ internal sealed class BareBench
 
     public void Draw(QuadRecording recording, in QuadRecording.Frame frame, in Letterbox box)
     {
-        ReadOnlySpan<Quads.Captured> quads = recording.QuadsOf(frame);
+        ReadOnlySpan<Quads.Captured> recorded = recording.QuadsOf(frame);
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         Raylib.ClearBackground(frame.Background);
         Raylib.EndScissorMode();
         // World and window quads take turns as the scene drew them (a carried tile is over the HUD).
-        for (int i = 0; i < quads.Length;)
-            i = quads[i].World ? WorldRun(quads, i, frame.ViewProjection, box) : WindowRun(quads, i, box);
+        for (int i = 0; i < recorded.Length;)
+            i = recorded[i].World ? WorldRun(recorded, i, frame.ViewProjection, box) : WindowRun(recorded, i, box);
     }
 
-    private int WorldRun(ReadOnlySpan<Quads.Captured> quads, int i, in Matrix4x4 viewProjection, in Letterbox box)
+    private int WorldRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Matrix4x4 viewProjection, in Letterbox box)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
@@ -50,12 +52,12 @@ internal sealed class BareBench
         if (programs)
         {
             slots.Reset();
-            Quads.SlotBatchTexture = white;
+            quads.SlotBatchTexture = white;
         }
         bool opaque = false;
-        for (; i < quads.Length && quads[i].World; i++)
+        for (; i < recorded.Length && recorded[i].World; i++)
         {
-            ref readonly Quads.Captured q = ref quads[i];
+            ref readonly Quads.Captured q = ref recorded[i];
             if (!QuadRecording.Shows(q)) continue;
             if (q.Opaque != opaque && programs)
             {
@@ -67,10 +69,10 @@ internal sealed class BareBench
             if (programs)
             {
                 shaders.Use(q.Burning ? ShaderLibrary.Mode.Dissolve : ShaderLibrary.Mode.Sprite);
-                Quads.Slot = slots.Slot(q.Texture);
-                Quads.Look = q.Look;
+                quads.Slot = slots.Slot(q.Texture);
+                quads.Look = q.Look;
             }
-            Quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+            quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
         if (opaque)
         {
@@ -78,8 +80,8 @@ internal sealed class BareBench
             Rlgl.EnableColorBlend();
         }
         shaders.EndWorld();
-        Quads.SlotBatchTexture = 0;
-        Quads.Look = Vector2.Zero;
+        quads.SlotBatchTexture = 0;
+        quads.Look = Vector2.Zero;
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -90,13 +92,13 @@ internal sealed class BareBench
         return i;
     }
 
-    private static int WindowRun(ReadOnlySpan<Quads.Captured> quads, int i, in Letterbox box)
+    private int WindowRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Letterbox box)
     {
         Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
-        for (; i < quads.Length && !quads[i].World; i++)
+        for (; i < recorded.Length && !recorded[i].World; i++)
         {
-            ref readonly Quads.Captured q = ref quads[i];
-            if (QuadRecording.Shows(q)) Quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+            ref readonly Quads.Captured q = ref recorded[i];
+            if (QuadRecording.Shows(q)) quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
         Raylib.EndScissorMode();
         return i;

@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiRenderer uiRenderer;
     private readonly RaylibAudio audio;
     private readonly RaylibInput input = new();
+    private readonly Quads quads = new();
     private bool hadFocus;
     private int windowX, windowY, windowWidth, windowHeight;
     private bool windowKnown;
@@ -183,8 +184,8 @@ internal sealed class DesktopHost : IDisposable
         if (!shaders.WorldReady) log.Error("The world shader failed to compile; burning, glowing and additive sprites draw plainly.");
         fonts = new FontLibrary(world.Assets, log);
         TextLabel.Measurer = fonts;
-        worldRenderer = new WorldRenderer(textures, shaders);
-        uiRenderer = new UiRenderer(textures, fonts);
+        worldRenderer = new WorldRenderer(textures, shaders, quads);
+        uiRenderer = new UiRenderer(textures, fonts, quads);
         audio = new RaylibAudio(world.Audio, world.Assets, log);
 
         if (replay != null)
@@ -224,7 +225,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 scene.BeginFrame();
                 recording!.BeginFrame();
-                Quads.Recording = recording;
+                quads.Recording = recording;
             }
             if (player != null && player.IsFinished) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11) && player == null) Raylib.ToggleBorderlessWindowed();
@@ -251,7 +252,7 @@ internal sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0, 0, 0, 255));
-            Quads.Count = 0;
+            quads.Count = 0;
             // The world, the HUD, whatever is held up over the HUD (a carried tile), then the screens above.
             worldRenderer.Draw(world, box);
             uiRenderer.Draw(world, box, CanvasPass.Camera);
@@ -268,7 +269,7 @@ internal sealed class DesktopHost : IDisposable
             frames++;
             if (measured)
             {
-                Quads.Recording = null;
+                quads.Recording = null;
                 recording!.EndFrame();
                 scene.EndFrame(t1 - t0, t2 - t1);
                 scene.AddAllocations(a1 - a0, a2 - a1);

@@ -39,7 +39,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     public float Advance(char c) => advances[glyphOf[c]];
 
     /// <summary>Draws one glyph with its top-left pen position at <paramref name="pen"/> (window pixels, y down).</summary>
-    public void DrawGlyph(char c, Vector2 pen, float size, Color color)
+    public void DrawGlyph(Quads quads, char c, Vector2 pen, float size, Color color)
     {
         if (c == ' ' || c == '\t') return;
         int i = glyphOf[c];
@@ -53,7 +53,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         float tw = font.Texture.Width, th = font.Texture.Height;
         float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
         float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-        Quads.Draw2D(font.Texture.Id, color,
+        quads.Draw2D(font.Texture.Id, color,
             new Vector2(x, y), new Vector2(u0, v0),
             new Vector2(x, y + h), new Vector2(u0, v1),
             new Vector2(x + w, y + h), new Vector2(u1, v1),

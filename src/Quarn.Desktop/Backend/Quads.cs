@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Quarn.Desktop.Backend;
 
 /// <summary>
-/// Immediate-mode textured quads through rlgl's batch (no allocation). For the report, every quad can
-/// be recorded with how it was drawn, so the bare floor replays exactly the same frames with nothing around them.
+/// Immediate-mode textured quads through rlgl's batch (no allocation), with the draw state the
+/// renderers set for them. For the report, every quad can be recorded with how it was drawn, so the
+/// bare floor replays exactly the same frames with nothing around them. The host owns one and hands
+/// it to everything that draws, so a test or a second renderer never shares another's state.
 /// </summary>
-internal static class Quads
+internal sealed class Quads
 {
     public struct Captured
     {
@@ -24,26 +26,26 @@ internal static class Quads
     private const float Depth2D = -0.5f;
 
     /// <summary>Quads submitted since the last reset.</summary>
-    public static int Count;
+    public int Count;
 
     /// <summary>Set by the renderers: what the next quads are part of, for the capture.</summary>
-    public static bool InWorld, Additive, Burning, Opaque;
+    public bool InWorld, Additive, Burning, Opaque;
 
     /// <summary>Added to the texture coordinates of the next quads: how the world program draws them.</summary>
-    public static Vector2 Look;
+    public Vector2 Look;
 
     /// <summary>
     /// While not 0, every quad enters the batch under this one texture, so texture changes never split
     /// the batch, and carries <see cref="Slot"/>: where the world program finds the quad's own texture.
     /// </summary>
-    public static uint SlotBatchTexture;
-    public static int Slot;
+    public uint SlotBatchTexture;
+    public int Slot;
 
     /// <summary>While set, every quad is also recorded here.</summary>
-    public static QuadRecording? Recording;
+    public QuadRecording? Recording;
 
     /// <summary>Corners in drawing order around the quad; each with its texture coordinate.</summary>
-    public static void Draw(uint texture, Color color,
+    public void Draw(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         Count++;
@@ -55,7 +57,7 @@ internal static class Quads
         Submit(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
     }
 
-    public static void Submit(uint texture, Color color,
+    public void Submit(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         bool slotted = SlotBatchTexture != 0;
@@ -73,12 +75,12 @@ internal static class Quads
     }
 
     /// <summary>2D quad in window pixels.</summary>
-    public static void Draw2D(uint texture, Color color,
+    public void Draw2D(uint texture, Color color,
         Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3) =>
         Draw(texture, color, new Vector3(p0, Depth2D), t0, new Vector3(p1, Depth2D), t1, new Vector3(p2, Depth2D), t2, new Vector3(p3, Depth2D), t3);
 
     /// <summary>A triangle fan in window pixels, drawn as degenerate quads so it shares the quad batch.</summary>
-    public static void Fan(uint texture, Color color, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs)
+    public void Fan(uint texture, Color color, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs)
     {
         for (int i = 1; i + 1 < points.Length; i++)
             Draw2D(texture, color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1], points[i + 1], uvs[i + 1]);

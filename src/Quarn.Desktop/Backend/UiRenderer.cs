@@ -22,13 +22,15 @@ internal sealed class UiRenderer
 
     private readonly TextureCache textures;
     private readonly FontLibrary fonts;
+    private readonly Quads quads;
     private readonly List<Graphic> drawList = new(512);
     private readonly TextLine[] lines = new TextLine[MaxLines];
     private Letterbox box;
     private Rect currentClip;
 
-    public UiRenderer(TextureCache textures, FontLibrary fonts)
+    public UiRenderer(TextureCache textures, FontLibrary fonts, Quads quads)
     {
+        this.quads = quads;
         this.textures = textures;
         this.fonts = fonts;
     }
@@ -169,17 +171,17 @@ internal sealed class UiRenderer
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>The part of the rect between two fractions, with texture coordinates at its bottom-left and top-right.</summary>
-    private static void Sub(ReadOnlySpan<Vector2> c, uint tex, Raylib_cs.Color color,
+    private void Sub(ReadOnlySpan<Vector2> c, uint tex, Raylib_cs.Color color,
         float fx0, float fy0, float fx1, float fy1, float uBL, float vBL, float uTR, float vTR)
     {
-        Quads.Draw2D(tex, color,
+        quads.Draw2D(tex, color,
             At(c, fx0, fy0), new Vector2(uBL, vBL),
             At(c, fx1, fy0), new Vector2(uTR, vBL),
             At(c, fx1, fy1), new Vector2(uTR, vTR),
             At(c, fx0, fy1), new Vector2(uBL, vTR));
     }
 
-    private static void DrawSliced(ReadOnlySpan<Vector2> c, Sprite sprite, Rect rect, uint tex, Raylib_cs.Color color,
+    private void DrawSliced(ReadOnlySpan<Vector2> c, Sprite sprite, Rect rect, uint tex, Raylib_cs.Color color,
         float u0, float v0, float u1, float v1)
     {
         SpriteBorder b = sprite.Border;
@@ -200,7 +202,7 @@ internal sealed class UiRenderer
         }
     }
 
-    private static void DrawRadial(ReadOnlySpan<Vector2> c, UiImage image, uint tex, Raylib_cs.Color color,
+    private void DrawRadial(ReadOnlySpan<Vector2> c, UiImage image, uint tex, Raylib_cs.Color color,
         float fx0, float fy0, float fx1, float fy1, float u0, float v0, float u1, float v1)
     {
         Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxFanPoints];
@@ -214,7 +216,7 @@ internal sealed class UiRenderer
             points[i] = At(c, Lerp(fx0, fx1, f.X), Lerp(fy0, fy1, f.Y));
             uvs[i] = new Vector2(Lerp(u0, u1, f.X), Lerp(v1, v0, f.Y));
         }
-        Quads.Fan(tex, color, points[..n], uvs[..n]);
+        quads.Fan(tex, color, points[..n], uvs[..n]);
     }
 
     private void DrawText(TextLabel label, Canvas canvas)
@@ -245,14 +247,13 @@ internal sealed class UiRenderer
             for (int k = 0; k < line.Length; k++)
             {
                 char ch = text[line.Start + k];
-                face.DrawGlyph(ch, new Vector2(x, y), size, color);
+                face.DrawGlyph(quads, ch, new Vector2(x, y), size, color);
                 x += face.Advance(ch) * scale;
             }
             y += size;
         }
     }
 
-    /// <summary>Dims the view and says why nothing moves.</summary>
     /// <summary>While the window is in the background: the view dimmed and a panel that says so and how to go on.</summary>
     public void DrawPausedOverlay(in Letterbox letterbox)
     {
@@ -268,7 +269,7 @@ internal sealed class UiRenderer
         DrawCentred(fonts.Bold, "Click the window to go on", h * 0.16f, x + w * 0.5f, y + h * 0.52f, new Raylib_cs.Color(61, 69, 115, 255));
     }
 
-    private static void DrawCentred(FontFace face, string text, float size, float centreX, float centreY, Raylib_cs.Color color)
+    private void DrawCentred(FontFace face, string text, float size, float centreX, float centreY, Raylib_cs.Color color)
     {
         float width = TextLayout.Measure(face, text, size);
         float x = centreX - width * 0.5f;
@@ -276,7 +277,7 @@ internal sealed class UiRenderer
         float scale = size / face.BaseSize;
         foreach (char ch in text)
         {
-            face.DrawGlyph(ch, new Vector2(x, y), size, color);
+            face.DrawGlyph(quads, ch, new Vector2(x, y), size, color);
             x += face.Advance(ch) * scale;
         }
     }

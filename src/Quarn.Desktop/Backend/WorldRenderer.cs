@@ -22,13 +22,15 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly TextureCache textures;
     private readonly ShaderLibrary shaders;
+    private readonly Quads quads;
     private readonly TextureSlots slots = new();
     // A burning board of 100 tiles has over 500 renderers; growing the list mid-game would allocate.
     private readonly List<Renderer> renderers = new(2048);
     private readonly Texture2D dot;
 
-    public WorldRenderer(TextureCache textures, ShaderLibrary shaders)
+    public WorldRenderer(TextureCache textures, ShaderLibrary shaders, Quads quads)
     {
+        this.quads = quads;
         this.textures = textures;
         this.shaders = shaders;
         // Particles without a picture are soft round dots.
@@ -74,13 +76,13 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
 
         LastViewProjection = camera.GetViewProjection();
-        Quads.Recording?.SetView(LastViewProjection, RlColor.From(camera.BackgroundColor));
-        Quads.InWorld = true;
+        quads.Recording?.SetView(LastViewProjection, RlColor.From(camera.BackgroundColor));
+        quads.InWorld = true;
         shaders.BeginWorld();
         if (shaders.WorldReady)
         {
             slots.Reset();
-            Quads.SlotBatchTexture = textures.WhiteId;
+            quads.SlotBatchTexture = textures.WhiteId;
         }
         world.Rendering.GetRenderersInDrawOrder(renderers, lifted);
         Transform cam = camera.Transform;
@@ -107,12 +109,12 @@ internal sealed class WorldRenderer : IDisposable
         Opaque(false);
 
         shaders.EndWorld();
-        Quads.SlotBatchTexture = 0;
+        quads.SlotBatchTexture = 0;
         Rlgl.Normal3f(0f, 0f, 1f);
-        Quads.Look = Vector2.Zero;
-        Quads.Additive = false;
-        Quads.Burning = false;
-        Quads.InWorld = false;
+        quads.Look = Vector2.Zero;
+        quads.Additive = false;
+        quads.Burning = false;
+        quads.InWorld = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -194,7 +196,7 @@ internal sealed class WorldRenderer : IDisposable
         // An opaque picture replaces what is under it, so it need not read the pixels back to blend.
         Opaque(color.A == 255 && m.Shader == ShaderKind.Sprite && textures.IsOpaque(sprite.Texture));
         UseSlot(tex);
-        Quads.Draw(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
+        quads.Draw(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
         SpritesDrawn++;
     }
 
@@ -239,7 +241,7 @@ internal sealed class WorldRenderer : IDisposable
             }
             r *= half;
             u *= half;
-            Quads.Draw(tex, color,
+            quads.Draw(tex, color,
                 centre - r - u, t0, centre + r - u, t1, centre + r + u, t2, centre - r + u, t3);
         }
         ParticlesDrawn += n;
@@ -249,9 +251,9 @@ internal sealed class WorldRenderer : IDisposable
     {
         // Without the program the offsets would do nothing useful, so plain sprites it is.
         shaders.Use(mode);
-        Quads.Look = shaders.WorldReady ? ShaderLibrary.LookOffset(mode, progress) : Vector2.Zero;
-        Quads.Additive = mode == ShaderLibrary.Mode.Additive;
-        Quads.Burning = shaders.WorldReady && mode == ShaderLibrary.Mode.Dissolve;
+        quads.Look = shaders.WorldReady ? ShaderLibrary.LookOffset(mode, progress) : Vector2.Zero;
+        quads.Additive = mode == ShaderLibrary.Mode.Additive;
+        quads.Burning = shaders.WorldReady && mode == ShaderLibrary.Mode.Dissolve;
     }
 
     private bool blendingOff;
@@ -264,12 +266,12 @@ internal sealed class WorldRenderer : IDisposable
         if (opaque) Rlgl.DisableColorBlend();
         else Rlgl.EnableColorBlend();
         blendingOff = opaque;
-        Quads.Opaque = opaque;
+        quads.Opaque = opaque;
     }
 
     private void UseSlot(uint tex)
     {
-        if (Quads.SlotBatchTexture != 0) Quads.Slot = slots.Slot(tex);
+        if (quads.SlotBatchTexture != 0) quads.Slot = slots.Slot(tex);
     }
 
     public void Dispose() => Raylib.UnloadTexture(dot);
