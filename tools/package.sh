@@ -23,7 +23,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 MSBUILDDISABLENODEREUSE=1
 publish() { # rid folder
   rm -rf "$2"
   dotnet publish "$root/src/Quarn.Desktop" -c Release -r "$1" --self-contained true -o "$2" \
-    -p:DebugType=None -p:DebugSymbols=false -nologo -v quiet
+    -p:DebugType=None -p:DebugSymbols=false -p:RestoreLockedMode=true -nologo -v quiet
 }
 
 linux_extras() { # folder
