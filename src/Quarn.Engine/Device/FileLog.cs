@@ -44,7 +44,9 @@ public sealed class FileLog : ILog, IDisposable
 
     private void Write(string level, string message)
     {
+#pragma warning disable RS0030 // a log line carries the calendar time it was written
         string line = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " [" + level + "] " + message;
+#pragma warning restore RS0030
         lock (gate)
         {
             if (disposed) return;

@@ -1,3 +1,6 @@
+// The one wrapper over System.Random; an unseeded run takes its seed from the tick count (an input tape records it).
+#pragma warning disable RS0030
+
 namespace Quarn.Engine.Device;
 
 /// <summary>
@@ -33,4 +36,7 @@ public sealed class SharedRandom
     public float Value => Range(0f, 1f);
 
     public int Next(int maxExclusive) => random.Next(maxExclusive);
+
+    /// <summary>Uniform double in [0, 1).</summary>
+    public double NextDouble() => random.NextDouble();
 }

@@ -124,7 +124,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private void MoveAside(string reason)
     {
+#pragma warning disable RS0030 // the kept file is named by the calendar time it was set aside
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string aside = FilePath + ".corrupt-" + stamp;
         for (int n = 1; File.Exists(aside); n++) aside = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try

@@ -1,3 +1,4 @@
+using Quarn.Engine.Device;
 using Quarn.Engine.Scene;
 
 namespace com.velk.quarn;
@@ -232,12 +233,12 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>In flaky mode: the share of loads that come back without an advert, and of those that hang until the timeout.</summary>
     public const double FlakyNoFillShare = 0.3, FlakyTimeoutShare = 0.15;
 
-    private Random flakyRandom = new(1);
+    private SharedRandom flakyRandom = new(1);
 
     public AdNetworkMode Mode { get; set; }
 
     /// <summary>Seeds the flaky mode's draws, so a run with the same seed and the same play fails the same loads.</summary>
-    public int FlakySeed { set => flakyRandom = new Random(value); }
+    public int FlakySeed { set => flakyRandom.Reseed(value); }
 
     /// <summary>How long a hanging load takes to give up, in unscaled seconds.</summary>
     public float TimeoutSeconds { get; set; } = 8f;

@@ -72,7 +72,9 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
+#pragma warning disable RS0030 // an analytics event carries the calendar time it happened
             writer.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+#pragma warning restore RS0030
             writer.WriteString("session", session);
             writer.WriteString("kind", kind);
             if (status is { } s)
