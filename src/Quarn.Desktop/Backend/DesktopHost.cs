@@ -1,9 +1,8 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Numerics;
 using Quarn.Desktop.Cli;
 using Quarn.Desktop.Host;
 using Quarn.Desktop.Layout;
+using Quarn.Desktop.Runs;
 using Quarn.Engine.Assets;
 using Quarn.Engine.Device;
 using Quarn.Engine.Input;
@@ -16,7 +15,8 @@ namespace Quarn.Desktop.Backend;
 
 /// <summary>
 /// The window and its loop: input, one world step (fixed or real time), audio, then the world and
-/// the UI drawn into the letterboxed view. Also the screenshot, frame-count and benchmark exits.
+/// the UI drawn into the letterboxed view. What a run does besides (a frame count, a screenshot,
+/// the report, a tape) is one <see cref="IRunMode"/> each, around that shared frame.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -35,9 +35,11 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibAudio audio;
     private readonly RaylibInput input = new();
     private readonly Quads quads = new();
+    private readonly WindowTracker window = new();
+    private readonly IRunMode[] modes;
+    // Set when a tape drives the frames instead of the window.
+    private readonly ReplayRun? replay;
     private bool hadFocus;
-    private int windowX, windowY, windowWidth, windowHeight;
-    private bool windowKnown;
 
     public static int Run(DesktopOptions options, IGameComposition composition, InputTape? replay = null)
     {
@@ -91,7 +93,7 @@ internal sealed class DesktopHost : IDisposable
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
-            if (options.Bare) return BareBench.RunReference(options, contentRoot);
+            if (options.Bare) return BareReferenceRun.Run(options, contentRoot);
             TextWriter? record = null;
             if (options.RecordPath != null)
             {
@@ -159,10 +161,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private readonly TapeRecorder? recorder;
-    private readonly TapePlayer? player;
-
-    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot, TextWriter? record, InputTape? replay)
+    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot, TextWriter? record, InputTape? replayTape)
     {
         this.options = options;
         this.log = log;
@@ -187,129 +186,92 @@ internal sealed class DesktopHost : IDisposable
         worldRenderer = new WorldRenderer(textures, shaders, quads);
         uiRenderer = new UiRenderer(textures, fonts, quads);
         audio = new RaylibAudio(world.Audio, world.Assets, log);
-
-        if (replay != null)
-        {
-            world.Screen.Resize(replay.ScreenWidth, replay.ScreenHeight);
-            TapePlayer.RestoreSettings(replay, world.Settings);
-            player = new TapePlayer(replay);
-            world.Tap = player;
-        }
-        else if (record != null)
-        {
-            recorder = new TapeRecorder(record, world, TapeOptions.Of(options));
-            world.Tap = recorder;
-        }
-
+        if (replayTape != null) replay = new ReplayRun(world, replayTape);
+        modes = Modes(options, record);
         composition.Register(world);
         world.LoadScene(0);
     }
 
+    /// <summary>
+    /// What this run adds around the frames, in the order they print at the end (the report before
+    /// the tape's end state). A tape taps the world before the scenes are composed.
+    /// </summary>
+    private IRunMode[] Modes(DesktopOptions options, TextWriter? record)
+    {
+        var list = new List<IRunMode>();
+        if (options.Frames is int frames) list.Add(new FrameLimitRun(frames));
+        if (options.ScreenshotPath != null) list.Add(new ScreenshotRun(world, options.ScreenshotPath, options.ScreenshotAt));
+        if (options.Report) list.Add(new ReportRun(world, quads, new BareBench(shaders, textures.WhiteId), options.Frames, options.MeasureFrom));
+        if (replay != null) list.Add(replay);
+        else if (record != null) list.Add(new RecordRun(world, record, TapeOptions.Of(options)));
+        return list.ToArray();
+    }
+
     private int Loop()
     {
-        int frames = 0;
-        int limit = options.Frames ?? int.MaxValue;
-        bool measuring = options.Report;
-        // A few frames settle textures, fonts and the JIT before measuring.
-        int warmup = Math.Min(30, Math.Max(1, limit / 10));
-        var scene = new FrameStats();
-        var bare = new FrameStats();
-        QuadRecording? recording = measuring ? new QuadRecording(RoundFrames, MaxRecordedQuads) : null;
-        BareBench? bench = measuring ? new BareBench(shaders, textures.WhiteId) : null;
-        int exitCode = 0;
-
+        int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
-            bool measured = recording != null && frames >= warmup && world.Clock.UnscaledTime + 1e-9 >= options.MeasureFrom;
-            if (measured)
-            {
-                scene.BeginFrame();
-                recording!.BeginFrame();
-                quads.Recording = recording;
-            }
-            if (player != null && player.IsFinished) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) && player == null) Raylib.ToggleBorderlessWindowed();
-            Letterbox box = CurrentLetterbox();
-            TrackWindow();
-            // A replay takes its input from the tape alone.
-            if (player == null) input.Feed(world.Input, box);
-
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            // Pause in the background like a phone game does, but never in scripted runs.
-            bool paused = !options.IsAutomated && hadFocus && !focused;
-            audio.Suspend(paused);
-
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            if (player != null) StepReplay();
-            else if (!paused) world.StepForPresent(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
-            audio.Update();
-            long t1 = Stopwatch.GetTimestamp();
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
-            // The first frame shows a prepared screen: its pictures arrive together, decoded side by side.
-            if (frames == 0) PrefetchTextures();
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(0, 0, 0, 255));
-            quads.Count = 0;
-            // The world, the HUD, whatever is held up over the HUD (a carried tile), then the screens above.
-            worldRenderer.Draw(world, box);
-            uiRenderer.Draw(world, box, CanvasPass.Camera);
-            worldRenderer.DrawLifted(world, box);
-            uiRenderer.Draw(world, box, CanvasPass.Overlay);
-            if (paused) uiRenderer.DrawPausedOverlay(box);
-            bool shoot = options.ScreenshotPath != null && world.Clock.UnscaledTime + 1e-9 >= options.ScreenshotAt;
-            if (shoot) exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
-            long t2 = Stopwatch.GetTimestamp();
-            long a2 = GC.GetAllocatedBytesForCurrentThread();
-            Raylib.EndDrawing();
-            if (frames == 0 && measuring) Console.Out.WriteLine(FirstFrameLine("game"));
-
-            frames++;
-            if (measured)
-            {
-                quads.Recording = null;
-                recording!.EndFrame();
-                scene.EndFrame(t1 - t0, t2 - t1);
-                scene.AddAllocations(a1 - a0, a2 - a1);
-                // Rounds of scene frames and their bare replay take turns, so drift hits both alike.
-                if (recording.IsFull) ReplayRound(recording, bench!, scene, bare);
-            }
-            if (frames % YoungHeapCheckFrames == 0) KeepYoungHeapSmall();
-            if (shoot || frames >= limit) break;
+            bool go = true;
+            foreach (IRunMode m in modes) go &= m.BeginFrame(frame);
+            if (!go) break;
+            FrameCost cost = Frame(frame);
+            bool stop = false;
+            foreach (IRunMode m in modes) stop |= m.EndFrame(frame, cost);
+            frame++;
+            if (frame % YoungHeapCheckFrames == 0) KeepYoungHeapSmall();
+            if (stop) break;
         }
 
-        if (recording != null)
-        {
-            ReplayRound(recording, bench!, scene, bare);
-            Console.Out.WriteLine(scene.Describe("scene"));
-            Console.Out.WriteLine(bare.Describe("bare "));
-            Console.Out.WriteLine(scene.DescribeAllocations("scene"));
-            if (bare.CpuMsPerFrame > 0 && bare.MainThreadMsPerFrame > 0)
-                Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "ratio: scene CPU / bare CPU = {0:0.00} process, {1:0.00} main thread; fps scene / bare = {2:0.00}",
-                    scene.CpuMsPerFrame / bare.CpuMsPerFrame, scene.MainThreadMsPerFrame / bare.MainThreadMsPerFrame,
-                    bare.FramesPerSecond > 0 ? scene.FramesPerSecond / bare.FramesPerSecond : 0));
-        }
-
-        SaveWindow();
-        if (recorder != null || player != null)
-        {
-            recorder?.Dispose();
-            world.Tap = null;
-            if (player != null && !player.IsFinished) Console.Out.WriteLine($"replay stopped at frame {player.Frame} of {player.TotalFrames}");
-            Console.Out.WriteLine($"{(player != null ? "replayed" : "recorded")} {player?.Frame ?? recorder!.Frames} frames; end state: {EndState.Describe(world)}");
-        }
+        int exitCode = 0;
+        foreach (IRunMode m in modes) exitCode = Math.Max(exitCode, m.Finish());
+        // A hidden run is a script's, not the player's window.
+        if (!options.Hidden) window.Save(dataDirectory, log);
         return exitCode;
     }
 
-    /// <summary>One tape frame per drawn frame; the window follows the view sizes the tape went through.</summary>
-    private void StepReplay()
+    /// <summary>
+    /// The frame every run shares: input (the window's, unless a tape gives it), one world step,
+    /// audio, then the world, the HUD, whatever is held up over the HUD (a carried tile) and the
+    /// screens above, drawn into the letterboxed view.
+    /// </summary>
+    private FrameCost Frame(int frame)
     {
-        world.Step(player!.NextDelta());
-        if (world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight())
-            Raylib.SetWindowSize(world.Screen.Width, world.Screen.Height);
+        bool live = replay == null;
+        if (live && Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        Letterbox box = CurrentLetterbox();
+        window.Track();
+        if (live) input.Feed(world.Input, box);
+
+        bool focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        // Pause in the background like a phone game does, but never in scripted runs.
+        bool paused = !options.IsAutomated && hadFocus && !focused;
+        audio.Suspend(paused);
+
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        if (replay != null) replay.Step();
+        else if (!paused) world.StepForPresent(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
+        audio.Update();
+        long t1 = Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        // The first frame shows a prepared screen: its pictures arrive together, decoded side by side.
+        if (frame == 0) PrefetchTextures();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        quads.Count = 0;
+        worldRenderer.Draw(world, box);
+        uiRenderer.Draw(world, box, CanvasPass.Camera);
+        worldRenderer.DrawLifted(world, box);
+        uiRenderer.Draw(world, box, CanvasPass.Overlay);
+        if (paused) uiRenderer.DrawPausedOverlay(box);
+        foreach (IRunMode m in modes) m.Drawn(frame);
+        long t2 = Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.EndDrawing();
+        return new FrameCost(t1 - t0, t2 - t1, a1 - a0, a2 - a1);
     }
 
     private void PrefetchTextures()
@@ -338,93 +300,13 @@ internal sealed class DesktopHost : IDisposable
         allocatedAtLastCollection = GC.GetTotalAllocatedBytes();
     }
 
-    private const int RoundFrames = 20;
-    private const int MaxRecordedQuads = 1 << 16;
-
-    /// <summary>Replays the recorded round through the bare floor, counts the pixels of both, and starts a new round.</summary>
-    private void ReplayRound(QuadRecording recording, BareBench bench, FrameStats scene, FrameStats bare)
-    {
-        Letterbox box = CurrentLetterbox();
-        for (int i = 0; i < recording.FrameCount && !Raylib.WindowShouldClose(); i++)
-        {
-            ref readonly QuadRecording.Frame f = ref recording.FrameAt(i);
-            if (!f.Complete) continue;
-            recording.Pixels(f, box, out double drawn, out double visible);
-            scene.AddPixels(drawn);
-            bare.BeginFrame();
-            Raylib.BeginDrawing();
-            bench.Draw(recording, f, box);
-            Raylib.EndDrawing();
-            bare.EndFrame();
-            bare.AddPixels(visible);
-        }
-        recording.Clear();
-    }
-
-    /// <summary>How long after the process started its first frame was presented.</summary>
-    internal static string FirstFrameLine(string what)
-    {
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        return string.Format(CultureInfo.InvariantCulture, "first {0} frame: {1:0} ms after start", what, ms);
-    }
-
     private Letterbox CurrentLetterbox()
     {
         var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // In a replay the view size is the tape's.
-        if (player == null && (box.ViewWidth != world.Screen.Width || box.ViewHeight != world.Screen.Height))
+        if (replay == null && (box.ViewWidth != world.Screen.Width || box.ViewHeight != world.Screen.Height))
             world.Screen.Resize(box.ViewWidth, box.ViewHeight);
         return box;
-    }
-
-    private void TrackWindow()
-    {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return;
-        Vector2 p = Raylib.GetWindowPosition();
-        windowX = (int)p.X;
-        windowY = (int)p.Y;
-        windowWidth = Raylib.GetScreenWidth();
-        windowHeight = Raylib.GetScreenHeight();
-        windowKnown = true;
-    }
-
-    private void SaveWindow()
-    {
-        // A hidden run is a script's, not the player's window.
-        if (options.Hidden || !windowKnown) return;
-        var state = new WindowState(windowX, windowY, windowWidth, windowHeight);
-        if (state.IsPlausible && !state.Save(dataDirectory)) log.Error($"Could not save the window state in {dataDirectory}.");
-    }
-
-    private bool SaveScreenshot(string path)
-    {
-        try
-        {
-            string full = Path.GetFullPath(path);
-            // Writing or renaming onto a device, pipe or folder would replace or feed it, never make a picture.
-            string? kind = FileKind.NotRegular(full);
-            if (kind != null)
-            {
-                Console.Error.WriteLine($"Quarn writes screenshots only to regular files, and '{path}' is {kind}.");
-                return false;
-            }
-            string? dir = Path.GetDirectoryName(full);
-            if (dir != null) Directory.CreateDirectory(dir);
-            // raylib picks the format from the extension, so write a .png and move it into place.
-            string png = full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? full : full + ".tmp.png";
-            Rlgl.DrawRenderBatchActive();
-            Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, png);
-            Raylib.UnloadImage(image);
-            if (ok && png != full) File.Move(png, full, overwrite: true);
-            if (!ok) Console.Error.WriteLine($"Quarn could not write the screenshot '{path}'.");
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Quarn could not write the screenshot '{path}': {e.Message}");
-            return false;
-        }
     }
 
     public void Dispose()
