@@ -13,13 +13,15 @@ public sealed class GameComposition : IGameComposition
 
     public void Register(World world)
     {
-        QuarnGame.AdminEnabled = options.Admin;
-        Platform.Ads = new LocalAdNetwork { Mode = options.Ads, FlakySeed = options.AdsSeed };
         var push = new LocalPushSdk();
-        Platform.Push = push;
         // Held by the stand-in until the game registers its handler at start-up.
         if (options.OpenNotificationPath != null && PushNotificationFile.Read(options.OpenNotificationPath, world.Log) is { } notification)
             push.Open(notification);
-        QuarnGame.Register(world);
+        QuarnGame.Register(world, new GameServices
+        {
+            AdminEnabled = options.Admin,
+            Ads = new LocalAdNetwork { Mode = options.Ads, FlakySeed = options.AdsSeed },
+            Push = push,
+        });
     }
 }

@@ -133,7 +133,7 @@ public sealed class Bot
             }
 
             // The board. The first-level demonstration and the automatic finish play themselves.
-            if (ControllerTutorial.IsTutorialProgress || ControllerAutoComplete.Instance.IsAutoCompleteActive || items.Count == 0)
+            if (ControllerTutorial.Instance.IsTutorialProgress || ControllerAutoComplete.Instance.IsAutoCompleteActive || items.Count == 0)
             {
                 if (items.Count == 0 || ControllerAutoComplete.Instance.IsAutoCompleteActive) finishedAt ??= Now;
                 session.StepFrames();

@@ -56,8 +56,7 @@ public sealed class PlaySession : IDisposable
             RethrowHookExceptions = false,
         });
         var session = new PlaySession(host, owns, tape, options, settings);
-        UseServices(admin: false, AdNetworkMode.Normal, 1);
-        QuarnGame.Start(host.World);
+        QuarnGame.Start(host.World, Services(admin: false, AdNetworkMode.Normal, 1));
         // Frame 1 runs the launch scene, which opens the game scene as it ends; frame 2 is the game's first.
         // Nothing may ask for a controller before then, or it would be made on the spot, outside the scene.
         session.StepFrames(firstFrame ? 2 : 1);
@@ -87,20 +86,19 @@ public sealed class PlaySession : IDisposable
         bool admin = tape.Option("admin") == "1";
         AdNetworkMode ads = Enum.TryParse(tape.Option("ads"), ignoreCase: true, out AdNetworkMode m) && Enum.IsDefined(m) ? m : AdNetworkMode.Normal;
         int adsSeed = int.TryParse(tape.Option("ads-seed"), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 1;
-        UseServices(admin, ads, adsSeed);
-        QuarnGame.Start(host.World);
+        QuarnGame.Start(host.World, Services(admin, ads, adsSeed));
         return session;
     }
 
     private TapePlayer? player;
 
     /// <summary>Fresh stand-in services for each game, as the window sets them up at its start.</summary>
-    private static void UseServices(bool admin, AdNetworkMode ads, int adsSeed)
+    private static GameServices Services(bool admin, AdNetworkMode ads, int adsSeed) => new()
     {
-        QuarnGame.AdminEnabled = admin;
-        Platform.Ads = new LocalAdNetwork { Mode = ads, FlakySeed = adsSeed };
-        Platform.Push = new LocalPushSdk();
-    }
+        AdminEnabled = admin,
+        Ads = new LocalAdNetwork { Mode = ads, FlakySeed = adsSeed },
+        Push = new LocalPushSdk(),
+    };
 
     /// <summary>Steps every frame of the tape with its own step lengths.</summary>
     public void ReplayToEnd()

@@ -182,7 +182,7 @@ internal sealed class DesktopHost : IDisposable
         shaders = new ShaderLibrary();
         if (!shaders.WorldReady) log.Error("The world shader failed to compile; burning, glowing and additive sprites draw plainly.");
         fonts = new FontLibrary(world.Assets, log);
-        TextLabel.Measurer = fonts;
+        world.TextMeasurer = fonts;
         worldRenderer = new WorldRenderer(textures, shaders, quads);
         uiRenderer = new UiRenderer(textures, fonts, quads);
         audio = new RaylibAudio(world.Audio, world.Assets, log);
@@ -317,6 +317,5 @@ internal sealed class DesktopHost : IDisposable
         fonts.Dispose();
         shaders.Dispose();
         textures.Dispose();
-        TextLabel.Measurer = new ApproximateTextMeasurer();
     }
 }

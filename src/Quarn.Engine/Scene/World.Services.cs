@@ -22,6 +22,8 @@ public sealed partial class World
     public ISettingsStore Settings { get; set; } = null!;
     public AssetStore Assets { get; set; } = null!;
     public DeviceServices Device { get; set; } = null!;
+    /// <summary>How text is measured for layout: an estimate until a backend with fonts hands in its own.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     /// <summary>The folder of saves and logs; null for a world that keeps everything in memory.</summary>
     public string? DataDirectory { get; private set; }
 

@@ -17,8 +17,7 @@ public sealed class TextLabel : Graphic
     private float resolvedSize = -1f;
     private Vector2 resolvedFor;
 
-    /// <summary>Set by the backend once its fonts are loaded. Shared by every world in the process.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
+    private ITextMeasurer Measurer => World.TextMeasurer;
 
     public TextLabel() { RaycastTarget = false; }
 

@@ -39,6 +39,9 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     private SpriteRenderer? spriteRendererMouseCursor;
     public List<Sprite> ListSpriteMouse = new();
     public bool IsAdmin { get; private set; }
+
+    /// <summary>All that gameplay and level loading ask of the developer options, in one place.</summary>
+    public AdminFlags Flags => new(IsAdmin, GameServices.Of(World).AdminEnabled, IsFreeDrag, Mode, DataLevel);
     public int LevelID { get; private set; }
     public EnumMode Mode;
     public DataLevelClasses.DataLevel DataLevel { get; set; } = new();
@@ -78,7 +81,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         ButtonAdmin?.SceneObject.SetActive(false);
         if (DropdownMouseType != null) DropdownMouseType.Interactable = false;
         _ = spriteRendererMouseCursor;
-        if (QuarnGame.AdminEnabled) SetAdmin(true);
+        if (GameServices.Of(World).AdminEnabled) SetAdmin(true);
     }
 
     /// <summary>Developer switch: the panel's flags in force and its entry button on screen.</summary>
@@ -195,3 +198,6 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>The developer options gameplay reads: the panel's flags in force, the build's switch, free drag, the level mode.</summary>
+public readonly record struct AdminFlags(bool IsAdmin, bool SwitchOn, bool IsFreeDrag, ControllerAdmin.EnumMode Mode, DataLevelClasses.DataLevel DataLevel);

@@ -5,10 +5,8 @@ namespace com.velk.framework;
 
 public abstract class Utility
 {
-    /// <summary>Falls back to a clock-seeded generator only when no world is running.</summary>
-    private static readonly SharedRandom fallback = new();
-
-    private static SharedRandom random => World.HasCurrent ? World.Current.Random : fallback;
+    // The world's generator, so a seeded run replays.
+    private static SharedRandom random => World.Current.Random;
 
     /// <summary>In-place Fisher–Yates shuffle from the end; 0 or 1 elements draw nothing.</summary>
     public static void ShuffleList<T>(IList<T> list)

@@ -37,9 +37,3 @@ public sealed class LocalSocialSdk : ISocialSdk
         if (World.HasCurrent) World.Current.Log.Debug("social: app activation recorded");
     }
 }
-
-/// <summary>The platform services of this run; hosts may replace them before the game starts.</summary>
-public static partial class Platform
-{
-    public static ISocialSdk Social { get; set; } = new LocalSocialSdk();
-}

@@ -75,7 +75,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
     public void ShowRewardedVideoAd(EnumRewardedOrigins origin)
     {
         enumRewardedOrigins = origin;
-        if (ControllerAdmin.Instance.IsAdmin)
+        if (ControllerAdmin.Instance.Flags.IsAdmin)
         {
             RewardedAdResultCallback(RewardedResults.Finished);
             return;
@@ -90,7 +90,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
         ControllerNotification.Instance.SetNotification(ControllerNotification.NotificationType.Warning, NoVideoMessage);
     }
 
-    private bool IsAdMustShow() => !ControllerAdmin.Instance.IsAdmin;
+    private bool IsAdMustShow() => !ControllerAdmin.Instance.Flags.IsAdmin;
 
     private void InterstitialAdClosedCallback()
     {

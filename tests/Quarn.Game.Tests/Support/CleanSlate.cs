@@ -50,9 +50,9 @@ public static class CleanSlate
     /// A run that is not the first, with the player's settings for <paramref name="shape"/>, waiting on the
     /// home screen after the start-up has settled; no level built yet. Build one with <c>Manager.CreateNewLevel</c>.
     /// </summary>
-    public static GameHost StartOnHome(LevelShape shape, int seed = 7)
+    public static GameHost StartOnHome(LevelShape shape, int seed = 7, GameServices? services = null)
     {
-        GameHost game = GameHost.Start(seed, firstFrame: false);
+        GameHost game = GameHost.Start(seed, firstFrame: false, services: services);
         ModelGame.Instance.IsFirstSession = false;
         ModelUser user = ModelUser.Instance;
         user.IsTutorialComplete = shape.TutorialComplete;

@@ -17,14 +17,17 @@ public sealed class GameHost : IDisposable
 
     private readonly string? contentRoot;
 
-    private GameHost(HeadlessHost host, bool ownsData, string? contentRoot)
+    private GameHost(HeadlessHost host, bool ownsData, string? contentRoot, GameServices services)
     {
         Host = host;
+        Services = services;
         this.ownsData = ownsData;
         this.contentRoot = contentRoot;
     }
 
     public HeadlessHost Host { get; }
+    /// <summary>The stand-in services of this run; a restart keeps them, as the platform's SDKs outlive a start.</summary>
+    public GameServices Services { get; }
     public World World => Host.World;
     public string DataDirectory => Host.DataDirectory;
 
@@ -33,7 +36,7 @@ public sealed class GameHost : IDisposable
     /// scene and stops before the game scene's first frame unless <paramref name="firstFrame"/> is set.
     /// </summary>
     /// <param name="contentRoot">A content folder of the test's own (a changed copy); the repo's when null.</param>
-    public static GameHost Start(int seed = 7, string? dataDirectory = null, bool firstFrame = true, int screenWidth = 1080, int screenHeight = 1920, string? contentRoot = null)
+    public static GameHost Start(int seed = 7, string? dataDirectory = null, bool firstFrame = true, int screenWidth = 1080, int screenHeight = 1920, string? contentRoot = null, GameServices? services = null)
     {
         bool owns = dataDirectory == null;
         dataDirectory ??= Path.Combine(Path.GetTempPath(), "quarn-test-" + Guid.NewGuid().ToString("N"));
@@ -45,8 +48,8 @@ public sealed class GameHost : IDisposable
             ScreenHeight = screenHeight,
             ContentRoot = contentRoot,
         });
-        var game = new GameHost(host, owns, contentRoot);
-        QuarnGame.Start(host.World);
+        var game = new GameHost(host, owns, contentRoot, services ?? new GameServices());
+        QuarnGame.Start(host.World, game.Services);
         // Frame 1 runs the launch behaviour, which asks for the game scene; it loads as that frame ends.
         host.Step();
         if (firstFrame) host.Step();
@@ -58,7 +61,7 @@ public sealed class GameHost : IDisposable
     {
         string dir = DataDirectory;
         Host.Dispose();
-        return Start(seed, dir, firstFrame, World.Screen.Width, World.Screen.Height, contentRoot);
+        return Start(seed, dir, firstFrame, World.Screen.Width, World.Screen.Height, contentRoot, Services);
     }
 
     public void Step(int frames = 1) => Host.Step(frames);

@@ -18,7 +18,7 @@ public class TutorialTests
 
         // Real seconds since the level was built.
         game.Host.RunForUnscaled(2.05);
-        Assert.True(ControllerTutorial.IsTutorialProgress);
+        Assert.True(ControllerTutorial.Instance.IsTutorialProgress);
         Assert.True(tutorial.SceneObjectGlass!.ActiveSelf);
         Assert.False(tutorial.SceneObjectHandCursor!.ActiveSelf);
 
@@ -36,7 +36,7 @@ public class TutorialTests
 
         game.Host.RunForUnscaled(0.8);
         Assert.Equal(1f, game.World.Clock.TimeScale);
-        Assert.False(ControllerTutorial.IsTutorialProgress);
+        Assert.False(ControllerTutorial.Instance.IsTutorialProgress);
         Assert.False(tutorial.SceneObjectGlass.ActiveSelf);
         Assert.True(ModelUser.Instance.IsTutorialComplete);
         Assert.Equal(1, tutorial.DragCounter);
@@ -66,7 +66,7 @@ public class TutorialTests
         ControllerViewPopupSuccess success = ControllerView.Instance.ControllerViewPopupSuccess!;
         game.RunUntil(() => success.View!.SceneObject.ActiveSelf, 60, "the success popup");
         Assert.Equal(1f, game.World.Clock.TimeScale);
-        Assert.False(ControllerTutorial.IsTutorialProgress);
+        Assert.False(ControllerTutorial.Instance.IsTutorialProgress);
         Assert.True(ModelUser.Instance.IsTutorialComplete);
         game.AssertNoErrorsLogged();
     }
@@ -83,7 +83,7 @@ public class TutorialInterruptionTests
         using GameHost game = GameHost.Start();
         ControllerTutorial tutorial = ControllerTutorial.Instance;
         game.Host.RunForUnscaled(HandOnTile);
-        Assert.True(ControllerTutorial.IsTutorialProgress);
+        Assert.True(ControllerTutorial.Instance.IsTutorialProgress);
 
         // Escape pauses to the home screen, whose restart builds the level again under the hand.
         game.Host.KeyDown(Key.Escape);
@@ -93,7 +93,7 @@ public class TutorialInterruptionTests
         Press(game, HomeView.ButtonRestart!);
         Assert.Equal(40, ControllerItem.Instance.ListItemCount);
 
-        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.Instance.IsTutorialProgress, 30, "the demonstration to end");
         Assert.Equal(38, ControllerItem.Instance.ListItemCount);
         Assert.Equal(1f, game.World.Clock.TimeScale);
         Assert.False(tutorial.SceneObjectHandCursor!.IsDestroyed);
@@ -107,7 +107,7 @@ public class TutorialInterruptionTests
         using GameHost game = GameHost.Start();
         // The demonstration has begun (the glass is down) and waits a second before the hand comes.
         game.Host.RunForUnscaled(2.3);
-        Assert.True(ControllerTutorial.IsTutorialProgress);
+        Assert.True(ControllerTutorial.Instance.IsTutorialProgress);
         // Escape pauses to the home screen (the glass keeps presses off the HUD), whose restart builds the level again.
         game.Host.KeyDown(Key.Escape);
         game.Step();
@@ -118,7 +118,7 @@ public class TutorialInterruptionTests
         Assert.Equal(1f, game.World.Clock.TimeScale);
 
         // The new board shows the demonstration from its start and finishes it.
-        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.Instance.IsTutorialProgress, 30, "the demonstration to end");
         Assert.Equal(38, ControllerItem.Instance.ListItemCount);
         game.AssertNoErrorsLogged();
     }
@@ -136,7 +136,7 @@ public class TutorialInterruptionTests
         Assert.NotNull(grip);
         game.Drag(grip!.Value, game.ScreenPointOf(demonstrated.Pair!.Transform.Position));
 
-        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the demonstration to end");
+        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.Instance.IsTutorialProgress, 30, "the demonstration to end");
         game.RunFor(4);
         // Only the player's pair went: the demonstration does not go on to collect one of its own.
         Assert.Equal(38, ControllerItem.Instance.ListItemCount);

@@ -142,28 +142,8 @@ public class DragTests
         Assert.True(Vector3.Distance(new Vector3(drop.X, 0f, drop.Z), item.Transform.Position) < 1e-3f);
         Assert.Equal(80, item.ComponentSprite!.SpriteRenderer.SortingOrder);
         Assert.Equal(81, item.LayerID);
-        Assert.Equal(81, ControllerItem.SortingOrder);
+        Assert.Equal(81, ControllerItem.Instance.SortingOrder);
         Assert.False(item.ComponentSpriteShadow!.SceneObject.ActiveSelf);
-    }
-
-    [Fact]
-    public void Carrying_a_tile_allocates_nothing_per_frame()
-    {
-        using GameHost game = PlayFixture.StartResting();
-        Item item = PlayFixture.Tile(39);
-        Vector2 grip = LevelPlayer.GripPoint(game, item)!.Value;
-        game.Host.PointerDown(grip);
-        game.Step();
-        Vector3 a = PlayFixture.Middle() - new Vector3(1f, 0f, 1f), b = PlayFixture.Middle() + new Vector3(1f, 0f, 1.5f);
-        Vector2 pa = PlayFixture.OverGround(game, a), pb = PlayFixture.OverGround(game, b);
-        for (int i = 0; i < 30; i++) { game.Host.PointerMove(Vector2.Lerp(pa, pb, i / 30f)); game.Step(); }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) { game.Host.PointerMove(Vector2.Lerp(pb, pa, (i % 60) / 60f)); game.Step(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Same(item, ControllerDrag.Instance.CurrentDragableItem);
-        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -135,8 +135,7 @@ public class MatchTests
     public void Holding_space_in_an_admin_build_collects_the_last_pair_once_per_arrival()
     {
         using GameHost game = PlayFixture.StartResting();
-        QuarnGame.AdminEnabled = true;
-        try
+        game.Services.AdminEnabled = true;
         {
             Item last = ControllerItem.Instance.GetItem()!;
             game.Host.KeyDown(Quarn.Engine.Input.Key.Space);
@@ -149,10 +148,6 @@ public class MatchTests
             Assert.Equal(38, ControllerItem.Instance.ListItemCount);
             Assert.Equal(1, ControllerCombo.Instance.Combo);
             Assert.Single(ControllerDeck.Instance.ListItemDeck);
-        }
-        finally
-        {
-            QuarnGame.AdminEnabled = false;
         }
     }
 }

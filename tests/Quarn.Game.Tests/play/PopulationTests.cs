@@ -57,7 +57,7 @@ public class PopulationTests
     {
         using GameHost game = GameHost.Start();
         List<Item> items = ControllerItem.Instance.ListItem;
-        Assert.Equal(80, ControllerItem.SortingOrder);
+        Assert.Equal(80, ControllerItem.Instance.SortingOrder);
         for (int i = 0; i < 40; i++)
         {
             Item item = items[i];

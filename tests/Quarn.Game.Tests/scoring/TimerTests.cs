@@ -67,26 +67,6 @@ public class TimerTests
     }
 
     [Fact]
-    public void The_countdowns_format_their_texts_once_per_shown_second_and_allocate_nothing_else()
-    {
-        using GameHost game = BoardFixture.Start(levelId: 1, timer: true, countItem: 40, countBomb: 2);
-        game.RunFor(5.0);
-        Assert.True(ControllerFire.Instance.IsActive);
-        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
-        string time = hud.LevelTimeText, fire = hud.FireTimeText;
-        game.Step(3);
-        Assert.Same(time, hud.LevelTimeText);
-        Assert.Same(fire, hud.FireTimeText);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Two seconds: at most two texts for each countdown.
-        Assert.True(allocated < 1024, $"{allocated} bytes in 120 frames of both countdowns");
-        Assert.NotEqual(time, hud.LevelTimeText);
-    }
-
-    [Fact]
     public void A_pair_collected_before_the_countdown_starts_does_not_end_the_next_timed_level()
     {
         using GameHost game = BoardFixture.StartResting(levelId: 1, timer: true);

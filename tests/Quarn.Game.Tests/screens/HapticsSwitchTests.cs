@@ -5,12 +5,8 @@ using static Quarn.Game.Tests.screens.ScreenFixture;
 namespace Quarn.Game.Tests.screens;
 
 /// <summary>The Vibration switch is offered only where something can vibrate.</summary>
-public class HapticsSwitchTests : IDisposable
+public class HapticsSwitchTests
 {
-    private readonly IHapticsSdk original = Platform.Haptics;
-
-    public void Dispose() => Platform.Haptics = original;
-
     private sealed class Rumble : IHapticsSdk
     {
         public bool IsSupported => true;
@@ -27,8 +23,7 @@ public class HapticsSwitchTests : IDisposable
     [Fact]
     public void Without_a_vibration_backend_the_switch_and_its_row_are_hidden_and_the_rows_below_close_up()
     {
-        Platform.Haptics = new LocalHapticsSdk();
-        using GameHost game = GameHost.Start();
+        using GameHost game = GameHost.Start(services: new GameServices { Haptics = new LocalHapticsSdk() });
         Assert.False(game.World.Device.CanVibrate);
         ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
         Router.ControllerViewPopupSetting.ShowView();
@@ -45,8 +40,7 @@ public class HapticsSwitchTests : IDisposable
     [Fact]
     public void With_a_backend_all_four_switches_show_in_place()
     {
-        Platform.Haptics = new Rumble();
-        using GameHost game = GameHost.Start();
+        using GameHost game = GameHost.Start(services: new GameServices { Haptics = new Rumble() });
         ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
         Router.ControllerViewPopupSetting.ShowView();
         game.Step();

@@ -24,9 +24,9 @@ internal static class ScreenFixture
     }
 
     /// <summary>A first run with the first-level demonstration done, on a freshly built level <paramref name="levelId"/>.</summary>
-    public static GameHost Start(int levelId = 0, bool timer = false, int seed = 7)
+    public static GameHost Start(int levelId = 0, bool timer = false, int seed = 7, GameServices? services = null)
     {
-        GameHost game = GameHost.Start(seed);
+        GameHost game = GameHost.Start(seed, services: services);
         User.IsTutorialComplete = true;
         User.IsTimerOn = timer;
         User.CurrentLevelID = levelId;

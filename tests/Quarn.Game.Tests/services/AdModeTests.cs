@@ -10,19 +10,12 @@ using static Quarn.Game.Tests.screens.ScreenFixture;
 namespace Quarn.Game.Tests.services;
 
 /// <summary>The advert network's modes and the device's connection, seen from the game.</summary>
-public class AdModeTests : IDisposable
+public class AdModeTests
 {
-    private readonly IAdNetwork originalAds = Platform.Ads;
-    private readonly IAnalyticsSdk originalAnalytics = Platform.Analytics;
     private readonly LocalAnalyticsSdk analytics = new();
+    private readonly GameServices services;
 
-    public AdModeTests() => Platform.Analytics = analytics;
-
-    public void Dispose()
-    {
-        Platform.Ads = originalAds;
-        Platform.Analytics = originalAnalytics;
-    }
+    public AdModeTests() => services = new GameServices { Analytics = analytics };
 
     private int Count(string name) => analytics.Recent.Count(l => l.Contains("\"name\":\"" + name + "\""));
 
@@ -37,9 +30,9 @@ public class AdModeTests : IDisposable
     private static ViewNotification? Toast(GameHost game) => game.World.FindFirst<ViewNotification>();
 
     /// <summary>Past both interstitial spacings, playing level 3 (no fire) with the level timer off.</summary>
-    private static GameHost PlayingPastTheSpacing()
+    private GameHost PlayingPastTheSpacing()
     {
-        GameHost game = Start(levelId: 3);
+        GameHost game = Start(levelId: 3, services: services);
         game.RunFor(96);
         return game;
     }
@@ -47,7 +40,7 @@ public class AdModeTests : IDisposable
     [Fact]
     public void Offline_every_load_fails_the_rewarded_adapter_retries_six_times_and_the_pause_interstitial_is_skipped()
     {
-        Platform.Ads = new LocalAdNetwork { Mode = AdNetworkMode.Offline };
+        services.Ads = new LocalAdNetwork { Mode = AdNetworkMode.Offline };
         using GameHost game = PlayingPastTheSpacing();
 
         Assert.Equal(6, ServiceAdvertisement.Instance.admobReward!.RequestCounter);
@@ -75,7 +68,7 @@ public class AdModeTests : IDisposable
     [Fact]
     public void Online_the_same_pause_and_resume_shows_the_interstitial()
     {
-        Platform.Ads = new LocalAdNetwork();
+        services.Ads = new LocalAdNetwork();
         using GameHost game = PlayingPastTheSpacing();
         Tap(game, Key.Escape);
         Tap(game, Key.Enter);
@@ -86,8 +79,8 @@ public class AdModeTests : IDisposable
     [Fact]
     public void Losing_the_connection_after_a_skipped_video_leaves_the_offer_with_no_video_and_the_player_is_told()
     {
-        Platform.Ads = new LocalAdNetwork();
-        using GameHost game = Start(levelId: 3, timer: true);
+        services.Ads = new LocalAdNetwork();
+        using GameHost game = Start(levelId: 3, timer: true, services: services);
         game.RunFor(3);
         User.CountHint = 0;
         Press(game, HudView.ButtonHint!);

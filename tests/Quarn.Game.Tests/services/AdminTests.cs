@@ -3,22 +3,13 @@ using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.services;
 
-public class AdminTests : IDisposable
+public class AdminTests
 {
-    private readonly bool originalEnabled = QuarnGame.AdminEnabled;
-
-    public void Dispose() => QuarnGame.AdminEnabled = originalEnabled;
-
-    private static GameHost StartAdmin()
-    {
-        QuarnGame.AdminEnabled = true;
-        return GameHost.Start();
-    }
+    private static GameHost StartAdmin() => GameHost.Start(services: new GameServices { AdminEnabled = true });
 
     [Fact]
     public void The_panel_is_dormant_in_a_player_build_and_in_force_in_a_developer_build()
     {
-        QuarnGame.AdminEnabled = false;
         using (GameHost player = GameHost.Start())
         {
             ControllerAdmin admin = ControllerAdmin.Instance;

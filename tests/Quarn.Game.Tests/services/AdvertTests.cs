@@ -9,24 +9,12 @@ using Quarn.Game.Tests.Support;
 namespace Quarn.Game.Tests.services;
 
 /// <summary>The advert policy over the desktop network, with fresh SDK stand-ins per test.</summary>
-public class AdvertTests : IDisposable
+public class AdvertTests
 {
-    private readonly IAdNetwork originalAds = Platform.Ads;
-    private readonly IAnalyticsSdk originalAnalytics = Platform.Analytics;
     private readonly LocalAdNetwork network = new() { LoadSeconds = 0.5f };
     private readonly LocalAnalyticsSdk analytics = new();
 
-    public AdvertTests()
-    {
-        Platform.Ads = network;
-        Platform.Analytics = analytics;
-    }
-
-    public void Dispose()
-    {
-        Platform.Ads = originalAds;
-        Platform.Analytics = originalAnalytics;
-    }
+    private GameHost Start() => GameHost.Start(services: new GameServices { Ads = network, Analytics = analytics });
 
     private static ControllerAds Ads => ControllerAds.Instance;
     private static AdOverlay Overlay(GameHost game) => game.World.FindFirst<AdOverlay>()!;
@@ -44,7 +32,7 @@ public class AdvertTests : IDisposable
     [Fact]
     public void Interstitials_wait_for_both_spacings_and_a_refused_request_still_restarts_the_game_cooldown()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         RunUntilTime(game, 30);
         Assert.False(Ads.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition)); // 45 s game cool-down
         RunUntilTime(game, 50);
@@ -73,7 +61,7 @@ public class AdvertTests : IDisposable
     [Fact]
     public void A_rewarded_advert_watched_to_the_end_grants_its_reward_closes_the_popup_and_postpones_interstitials()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         RunUntilTime(game, 95);
         ModelUser.Instance.CountHint = 0;
         ControllerView router = ControllerView.Instance;
@@ -109,7 +97,7 @@ public class AdvertTests : IDisposable
     [Fact]
     public void A_skipped_rewarded_advert_grants_nothing_keeps_the_popup_and_loads_the_next_one()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         game.RunFor(1);
         int grid = ModelUser.Instance.CountGrid;
         ControllerView router = ControllerView.Instance;
@@ -135,7 +123,7 @@ public class AdvertTests : IDisposable
     {
         network.FailNextLoads = 1000;
         network.LoadSeconds = 0.1f;
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         game.RunFor(3);
         admobReward reward = ServiceAdvertisement.Instance.admobReward!;
         Assert.Equal(6, reward.RequestCounter);
@@ -154,7 +142,7 @@ public class AdvertTests : IDisposable
     [Fact]
     public void In_admin_mode_rewards_come_at_once_and_no_interstitial_or_banner_shows()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ControllerAdmin.Instance.SetAdmin(true);
         int extinguishers = ModelUser.Instance.CountFireExtinguisher;
         Ads.ShowRewardedVideoAd(EnumRewardedOrigins.Extinguish);
@@ -172,7 +160,7 @@ public class AdvertTests : IDisposable
     [Fact]
     public void The_banner_is_hidden_while_a_level_is_built_and_back_two_seconds_later_from_the_second_level_on()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         game.RunFor(2.5);
         AdOverlay overlay = Overlay(game);
         Assert.False(overlay.IsBannerVisible); // level 0
@@ -191,21 +179,5 @@ public class AdvertTests : IDisposable
         Assert.False(overlay.IsBannerVisible);
         game.RunFor(2.05);
         Assert.True(overlay.IsBannerVisible);
-    }
-
-    [Fact]
-    public void A_covering_advert_counting_down_allocates_nothing_per_frame()
-    {
-        using GameHost game = GameHost.Start();
-        game.RunFor(1);
-        Ads.ShowRewardedVideoAd(EnumRewardedOrigins.Hint);
-        game.Host.RunForUnscaled(1);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.RunForUnscaled(5);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(Overlay(game).IsCovering);
-        Assert.Equal(0, allocated);
     }
 }

@@ -3,12 +3,8 @@ using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.services;
 
-public class LaunchTests : IDisposable
+public class LaunchTests
 {
-    private readonly ISocialSdk original = Platform.Social;
-
-    public void Dispose() => Platform.Social = original;
-
     /// <summary>App activations asked for by the launch behaviour itself (the game scene may add its own).</summary>
     private static int LaunchActivations(GameHost game) =>
         game.Host.Log.Lines.Count(l => l.Contains("[Class: VELK_ATTAuth_Manager] [Method: ActivateFB]"));
@@ -19,8 +15,7 @@ public class LaunchTests : IDisposable
     public void The_game_scene_loads_right_after_launch_whatever_the_social_sdk_does(bool failing)
     {
         var sdk = new LocalSocialSdk { FailInit = failing };
-        Platform.Social = sdk;
-        using GameHost game = GameHost.Start(firstFrame: false);
+        using GameHost game = GameHost.Start(firstFrame: false, services: new GameServices { Social = sdk });
         Assert.Equal(QuarnGame.GameScene, game.World.ActiveSceneIndex);
         Assert.Null(game.World.FindObject("VELK_ATTAuth_Manager"));
         Assert.Equal(failing ? 0 : 1, LaunchActivations(game));
@@ -33,13 +28,12 @@ public class LaunchTests : IDisposable
     {
         var sdk = new LocalSocialSdk();
         sdk.Init(() => { }, _ => { });
-        Platform.Social = sdk;
-        using GameHost game = GameHost.Start();
+        using GameHost game = GameHost.Start(services: new GameServices { Social = sdk });
         Assert.Equal(1, sdk.InitCount);
         Assert.Equal(1, LaunchActivations(game));
 
         var fresh = new LocalSocialSdk();
-        Platform.Social = fresh;
+        game.Services.Social = fresh;
         using GameHost again = game.Restart();
         fresh.HideCallback!(false);
         Assert.Equal(0f, again.World.Clock.TimeScale);

@@ -7,19 +7,16 @@ namespace Quarn.Game.Tests.services;
 /// <summary>Notifications delivered to the desktop game as files: at start-up, and through the inbox while it runs.</summary>
 public class PushDeliveryTests : IDisposable
 {
-    private readonly IPushSdk original = Platform.Push;
     private readonly LocalPushSdk push = new();
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "quarn-push-" + Guid.NewGuid().ToString("N"));
 
     public PushDeliveryTests()
     {
-        Platform.Push = push;
         Directory.CreateDirectory(dataDir);
     }
 
     public void Dispose()
     {
-        Platform.Push = original;
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
@@ -45,14 +42,14 @@ public class PushDeliveryTests : IDisposable
         var log = new MemoryLog();
         push.Open(PushNotificationFile.Read(file, log)!);
 
-        using (GameHost game = GameHost.Start(dataDirectory: dataDir))
+        using (GameHost game = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push }))
         {
             Assert.Equal(3 + 2, User.CountHint);
             Assert.Equal(2 + 4, User.CountGrid);
             Assert.Equal(6, User.CurrentLevelID);
             Assert.Equal("6", push.Tags["Level"]);
         }
-        using GameHost again = GameHost.Start(dataDirectory: dataDir);
+        using GameHost again = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push });
         Assert.Equal(5, User.CountHint);
         Assert.Equal(6, User.CurrentLevelID);
     }
@@ -60,7 +57,7 @@ public class PushDeliveryTests : IDisposable
     [Fact]
     public void A_file_dropped_in_the_inbox_while_playing_is_opened_once()
     {
-        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        using GameHost game = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push });
         int grid = User.CountGrid;
         string file = Drop("gift.json", """{ "Grid": 3 }""");
 
@@ -82,7 +79,7 @@ public class PushDeliveryTests : IDisposable
     public void A_file_waiting_in_the_inbox_at_start_up_opens_too()
     {
         Drop("waiting.json", """{ "Extinguisher": 2 }""");
-        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        using GameHost game = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push });
         LetTheInboxLook(game);
         Assert.Equal(1 + 2, User.CountFireExtinguisher);
     }
@@ -90,7 +87,7 @@ public class PushDeliveryTests : IDisposable
     [Fact]
     public void Bad_values_are_refused_with_a_line_each_and_the_good_ones_in_the_same_file_still_apply()
     {
-        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        using GameHost game = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push });
         User.CurrentLevelID = 4;
         int hint = User.CountHint;
         Drop("campaign.json", """{ "Level": -3, "Hint": "many", "Extinguisher": 2 }""");
@@ -119,7 +116,7 @@ public class PushDeliveryTests : IDisposable
     [InlineData("""{ "Level": "12.0e" }""")]
     public void Values_that_are_not_whole_numbers_in_range_change_nothing(string json)
     {
-        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        using GameHost game = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push });
         int hint = User.CountHint, level = User.CurrentLevelID;
         Drop("bad.json", json);
         LetTheInboxLook(game);
@@ -133,7 +130,7 @@ public class PushDeliveryTests : IDisposable
     [InlineData("[1, 2]", "is not a JSON object of data")]
     public void A_file_that_is_not_a_data_object_is_refused_whole_and_not_tried_again(string content, string reason)
     {
-        using GameHost game = GameHost.Start(dataDirectory: dataDir);
+        using GameHost game = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push });
         string file = Drop("broken.json", content);
         LetTheInboxLook(game);
         Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("[warning] Notification file 'broken.json' " + reason, StringComparison.Ordinal));

@@ -8,14 +8,11 @@ using Quarn.Game.Tests.Support;
 namespace Quarn.Game.Tests.services;
 
 /// <summary>Analytics landing in the data folder, the rate-us prompt and the push tags.</summary>
-public class ServicesTests : IDisposable
+public class ServicesTests
 {
-    private readonly IPushSdk originalPush = Platform.Push;
     private readonly LocalPushSdk push = new();
 
-    public ServicesTests() => Platform.Push = push;
-
-    public void Dispose() => Platform.Push = originalPush;
+    private GameHost Start() => GameHost.Start(services: new GameServices { Push = push });
 
     private static List<JsonElement> Events(GameHost game)
     {
@@ -35,7 +32,7 @@ public class ServicesTests : IDisposable
     [Fact]
     public void Start_up_writes_booster_counts_and_the_level_start_as_json_lines_in_the_data_folder()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         List<JsonElement> events = Events(game);
         string[] counts = events.Where(e => e.TryGetProperty("name", out JsonElement n) && n.GetString()!.StartsWith("BoosterCount:"))
             .Select(e => e.GetProperty("name").GetString() + "=" + e.GetProperty("value").GetSingle()).ToArray();
@@ -51,7 +48,7 @@ public class ServicesTests : IDisposable
     [InlineData(false)]
     public void Completing_a_level_reports_the_level_before_the_advanced_counter(bool timerOn)
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ModelUser.Instance.IsTimerOn = timerOn;
         ModelUser.Instance.CurrentLevelID = 2;
         ControllerAnalytics.Instance.AnalyticLevelCompleted();
@@ -69,7 +66,7 @@ public class ServicesTests : IDisposable
     [Fact]
     public void Booster_and_failure_events_carry_their_names()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ControllerLevelData.Instance.DataLevel.AssetType = AssetType.Heart;
         ControllerAnalytics analytics = ControllerAnalytics.Instance;
         analytics.AnalyticBoosterClicked(ControllerAnalytics.EnumBoosterType.ChangeImage);
@@ -85,7 +82,7 @@ public class ServicesTests : IDisposable
     [InlineData(4, true)]
     public void A_submitted_rating_is_kept_and_only_four_or_five_stars_open_the_store(int stars, bool opensStore)
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         var opened = new List<Uri>();
         game.World.Device.Opener = uri => { opened.Add(uri); return true; };
         ControllerRateUs rateUs = ControllerRateUs.Instance;
@@ -119,7 +116,7 @@ public class ServicesTests : IDisposable
     [Fact]
     public void Later_closes_quickly_and_leaves_the_player_unrated()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ControllerRateUs rateUs = ControllerRateUs.Instance;
         rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
         game.RunFor(0.5);
@@ -135,7 +132,7 @@ public class ServicesTests : IDisposable
     [Fact]
     public void Five_stars_in_a_headless_game_keep_the_store_link_instead_of_starting_a_browser()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ControllerRateUs rateUs = ControllerRateUs.Instance;
         rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
         game.RunFor(0.5);
@@ -148,7 +145,7 @@ public class ServicesTests : IDisposable
     [Fact]
     public void Later_pressed_while_the_prompt_springs_open_leaves_nothing_animating_behind_it()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ControllerRateUs rateUs = ControllerRateUs.Instance;
         rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
         // A tenth of a second in, the prompt is still springing open.
@@ -164,7 +161,7 @@ public class ServicesTests : IDisposable
     [Fact]
     public void Push_tags_mirror_the_model_and_an_opened_notification_applies_its_data()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         Assert.Equal(ServiceSettings.PushAppId, push.AppId);
         Assert.Equal(new[] { "Level=0", "Hint=3", "Arcade=True", "Grid=2", "Extinguisher=1" }, push.SentTags.Select(t => t.Key + "=" + t.Value));
 

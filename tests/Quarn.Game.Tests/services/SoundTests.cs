@@ -4,21 +4,18 @@ using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.services;
 
-public class SoundTests : IDisposable
+public class SoundTests
 {
-    private readonly IHapticsSdk original = Platform.Haptics;
     private readonly LocalHapticsSdk haptics = new();
 
-    public SoundTests() => Platform.Haptics = haptics;
-
-    public void Dispose() => Platform.Haptics = original;
+    private GameHost Start() => GameHost.Start(services: new GameServices { Haptics = haptics });
 
     private static AudioSource Music => ControllerMusic.Instance.SceneObject.GetComponent<AudioSource>()!;
 
     [Fact]
     public void Music_loops_from_start_up_stops_when_switched_off_and_restarts_when_switched_on()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         AudioSource music = Music;
         Assert.True(music.Loop);
         Assert.True(music.IsPlaying);
@@ -60,7 +57,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void A_press_on_a_button_clicks_softly_and_a_tile_ticks_when_lifted_and_set_down()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ModelUser.Instance.IsTutorialComplete = true;
         LevelPlayer.WaitUntilPlayable(game);
         ControllerSFX sfx = ControllerSFX.Instance;
@@ -88,7 +85,7 @@ public class SoundTests : IDisposable
     [MemberData(nameof(Effects))]
     public void Each_effect_plays_its_own_clip_only_while_effects_are_on(string play, string sourceField)
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ControllerSFX sfx = ControllerSFX.Instance;
         var source = (AudioSource)typeof(ControllerSFX).GetField(sourceField)!.GetValue(sfx)!;
         Assert.NotNull(source.Clip);
@@ -106,7 +103,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void Fire_ended_is_silenced_even_with_effects_off_and_ends_by_itself_after_its_length()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         ControllerSFX sfx = ControllerSFX.Instance;
         AudioSource fireEnded = sfx.AudioSourceFireEnded!;
         sfx.PlayFireEnded();
@@ -124,7 +121,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void Haptics_switched_off_in_an_earlier_run_stay_off_after_the_next_start()
     {
-        using GameHost game = GameHost.Start();
+        using GameHost game = Start();
         Assert.True(haptics.IsEngineReady);
         ControllerHeptic.Instance.TriggerLightImpact();
         Assert.Equal(1, haptics.PulseCount);

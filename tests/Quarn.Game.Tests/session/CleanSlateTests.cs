@@ -6,12 +6,8 @@ using static Quarn.Game.Tests.screens.ScreenFixture;
 namespace Quarn.Game.Tests.session;
 
 /// <summary>A level replaced early, or in the middle of its finish, leaves nothing of itself running in the next one.</summary>
-public class LevelReplacementTests : IDisposable
+public class LevelReplacementTests
 {
-    private readonly bool adminBefore = QuarnGame.AdminEnabled;
-
-    public void Dispose() => QuarnGame.AdminEnabled = adminBefore;
-
     private static void RestartFromPause(GameHost game)
     {
         Assert.True(Hud.IsPauseInteractable, "the pause button should be offered");
@@ -33,8 +29,7 @@ public class LevelReplacementTests : IDisposable
     /// <summary>Level <paramref name="levelId"/> built once the start-up has settled, with every build from there on watched.</summary>
     private static GameHost StartWatched(int levelId, bool timer, out LevelWatch watch, bool developer = false)
     {
-        QuarnGame.AdminEnabled = developer;
-        GameHost game = CleanSlate.StartOnHome(new LevelShape(levelId, timer, TutorialComplete: true));
+        GameHost game = CleanSlate.StartOnHome(new LevelShape(levelId, timer, TutorialComplete: true), services: new GameServices { AdminEnabled = developer });
         watch = CleanSlate.Watch(game);
         Manager.Instance.CreateNewLevel();
         Home.CloseView();

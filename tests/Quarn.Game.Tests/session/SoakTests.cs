@@ -18,7 +18,7 @@ public class SoakTests
         using GameHost game = GameHost.Start(seed: 3);
         using LevelWatch watch = CleanSlate.Watch(game);
         // The first level starts with the demonstration; let it finish before playing by hand.
-        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.IsTutorialProgress, 30, "the first-level demonstration");
+        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !ControllerTutorial.Instance.IsTutorialProgress, 30, "the first-level demonstration");
 
         for (int level = 0; level < 7; level++)
         {

@@ -31,7 +31,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     public void GetOrCreateDataLevel()
     {
         int id = ModelUser.Instance.CurrentLevelID;
-        ControllerAdmin admin = ControllerAdmin.Instance;
+        AdminFlags admin = ControllerAdmin.Instance.Flags;
 
         if (admin.IsAdmin && admin.Mode == ControllerAdmin.EnumMode.Create)
         {

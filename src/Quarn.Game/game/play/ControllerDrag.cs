@@ -62,7 +62,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         prevPos = best.Transform.Position;
         prevSortingOrder = best.ComponentSprite!.SpriteRenderer.SortingOrder;
         prevRot = best.Transform.Rotation;
-        best.ActivateForDrag(true, ControllerItem.SortingOrder);
+        best.ActivateForDrag(true, ControllerItem.Instance.SortingOrder);
         best.Transform.Rotation = Quaternion.Identity;
         if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayPick();
     }
@@ -100,13 +100,13 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         {
             ControllerTime.Instance.Pause(false);
             item.Transform.Rotation = prevRot;
-            ControllerAdmin admin = ControllerAdmin.Instance;
+            AdminFlags admin = ControllerAdmin.Instance.Flags;
             if (admin.IsAdmin && admin.IsFreeDrag)
             {
                 Vector3 at = item.Transform.Position;
                 item.Transform.Position = new Vector3(at.X, 0f, at.Z);
-                int o = ControllerItem.SortingOrder;
-                ControllerItem.SortingOrder = o + 1;
+                int o = ControllerItem.Instance.SortingOrder;
+                ControllerItem.Instance.SortingOrder = o + 1;
                 item.ActivateForDrag(false, o);
                 item.LayerID = o + 1;
             }

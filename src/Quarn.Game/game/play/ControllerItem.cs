@@ -23,7 +23,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     public AutoCompleteStartIndicator? AutoCompleteStartIndicator;
     /// <summary>The next free top sorting order, above every tile's home order.</summary>
-    public static int SortingOrder;
+    public int SortingOrder;
     public LayerMask LayerMaskItem;
     public BaseInstantiater? InstantiaterItem;
     public List<WrapperSprite> ListWrapperSprite = new();
@@ -148,7 +148,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
     {
         base.OnFrame();
         // A developer's shortcut: only a desktop build with the admin switch on listens for it.
-        if (!QuarnGame.AdminEnabled) return;
+        if (!ControllerAdmin.Instance.Flags.SwitchOn) return;
         if (World.Input.IsKeyHeld(Key.Space) && !ControllerAutoComplete.Instance.IsAutoCompleteActive) SuperMatch();
     }
 
@@ -158,7 +158,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     public void CorrectMatchHandler(Item currentItem)
     {
-        if (ControllerTutorial.IsTutorialProgress) ControllerTutorial.Instance.DoFreeHandCursor();
+        if (ControllerTutorial.Instance.IsTutorialProgress) ControllerTutorial.Instance.DoFreeHandCursor();
         if (ControllerTime.Instance.IsTimeOver) return;
         ListItem.Remove(currentItem);
         ListItem.Remove(currentItem.Pair!);

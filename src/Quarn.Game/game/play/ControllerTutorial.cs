@@ -13,7 +13,7 @@ namespace com.velk.quarn;
 /// </summary>
 public partial class ControllerTutorial : Singleton<ControllerTutorial>
 {
-    public static bool IsTutorialProgress;
+    public bool IsTutorialProgress;
     public SceneObject? SceneObjectGlass;
     public SceneObject? SceneObjectHandCursor;
     public RectTransform? TextTutorial;
@@ -108,7 +108,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         hand.Rotation = EulerMath.FromEuler(90f, y, 0f);
         // The hand follows the tile rather than becoming its child, so it never goes down with it.
         handOnTile = true;
-        currentItem.StartAutoMoveToPair(ControllerItem.SortingOrder);
+        currentItem.StartAutoMoveToPair(ControllerItem.Instance.SortingOrder);
     }
 
     private static bool IsOnBoard(Item? item) => item != null && item.IsAlive && ControllerItem.Instance.ListItem.Contains(item);

@@ -82,5 +82,5 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
         ControllerView.Instance.LevelCompleted();
     }
 
-    public void BlueStarMoveComplete(Item item) => item.StartAutoMoveToPair(ControllerItem.SortingOrder);
+    public void BlueStarMoveComplete(Item item) => item.StartAutoMoveToPair(ControllerItem.Instance.SortingOrder);
 }

@@ -7,7 +7,7 @@ public partial class ModelGame : Singleton<ModelGame>
 {
     public event PropertyChangedEventHandler? PropertyChanged;
 
-    public static int MaxLevelID = 500;
+    public const int MaxLevelID = 500;
     public string PrefKeyIsFirstSession = "IsFirstSession";
     public string PrefKeyCountSession = "CountSession";
 

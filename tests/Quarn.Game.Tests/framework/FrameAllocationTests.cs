@@ -1,0 +1,70 @@
+using System.Numerics;
+using com.velk.framework;
+using com.velk.quarn;
+using gs.velk.framework.core;
+using Quarn.Game.Tests.play;
+using Quarn.Game.Tests.scoring;
+using Quarn.Game.Tests.Support;
+
+namespace Quarn.Game.Tests.framework;
+
+/// <summary>Steady frames of play allocate nothing: carrying a tile, the countdowns, a covering advert.</summary>
+[Collection(AllocationCollection.Name)]
+public class FrameAllocationTests
+{
+    [Fact]
+    public void Carrying_a_tile_allocates_nothing_per_frame()
+    {
+        using GameHost game = PlayFixture.StartResting();
+        Item item = PlayFixture.Tile(39);
+        Vector2 grip = LevelPlayer.GripPoint(game, item)!.Value;
+        game.Host.PointerDown(grip);
+        game.Step();
+        Vector3 a = PlayFixture.Middle() - new Vector3(1f, 0f, 1f), b = PlayFixture.Middle() + new Vector3(1f, 0f, 1.5f);
+        Vector2 pa = PlayFixture.OverGround(game, a), pb = PlayFixture.OverGround(game, b);
+        for (int i = 0; i < 30; i++) { game.Host.PointerMove(Vector2.Lerp(pa, pb, i / 30f)); game.Step(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) { game.Host.PointerMove(Vector2.Lerp(pb, pa, (i % 60) / 60f)); game.Step(); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(item, ControllerDrag.Instance.CurrentDragableItem);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_countdowns_format_their_texts_once_per_shown_second_and_allocate_nothing_else()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, timer: true, countItem: 40, countBomb: 2);
+        game.RunFor(5.0);
+        Assert.True(ControllerFire.Instance.IsActive);
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
+        string time = hud.LevelTimeText, fire = hud.FireTimeText;
+        game.Step(3);
+        Assert.Same(time, hud.LevelTimeText);
+        Assert.Same(fire, hud.FireTimeText);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Two seconds: at most two texts for each countdown.
+        Assert.True(allocated < 1024, $"{allocated} bytes in 120 frames of both countdowns");
+        Assert.NotEqual(time, hud.LevelTimeText);
+    }
+
+    [Fact]
+    public void A_covering_advert_counting_down_allocates_nothing_per_frame()
+    {
+        using GameHost game = GameHost.Start(services: new GameServices { Ads = new LocalAdNetwork { LoadSeconds = 0.5f }, Analytics = new LocalAnalyticsSdk() });
+        game.RunFor(1);
+        ControllerAds.Instance.ShowRewardedVideoAd(EnumRewardedOrigins.Hint);
+        game.Host.RunForUnscaled(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunForUnscaled(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(game.World.FindFirst<AdOverlay>()!.IsCovering);
+        Assert.Equal(0, allocated);
+    }
+}
