@@ -233,7 +233,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>In flaky mode: the share of loads that come back without an advert, and of those that hang until the timeout.</summary>
     public const double FlakyNoFillShare = 0.3, FlakyTimeoutShare = 0.15;
 
-    private SharedRandom flakyRandom = new(1);
+    private readonly SharedRandom flakyRandom = new(1);
 
     public AdNetworkMode Mode { get; set; }
 
