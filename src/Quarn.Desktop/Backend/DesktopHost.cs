@@ -138,17 +138,7 @@ internal sealed class DesktopHost : IDisposable
             log.Debug($"No window icon at {path}.");
             return;
         }
-        string? problem;
-        try
-        {
-            using FileStream f = File.OpenRead(path);
-            Span<byte> header = stackalloc byte[24];
-            problem = MediaCheck.PngProblem(header[..f.ReadAtLeast(header, 24, throwOnEndOfStream: false)], out _, out _);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
+        string? problem = PngSize.ProblemOfFile(path, out _, out _);
         if (problem != null)
         {
             log.Error($"The window icon {path} cannot be used: {problem}.");

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Quarn.Engine.Assets;
+using Quarn.Engine.Device;
 using Quarn.Engine.Rendering;
 
 namespace Quarn.Desktop.Demo;
@@ -16,13 +16,13 @@ internal sealed class DemoArt
     public const string PanelKey = "builtin:panel";
     private const string SetFolder = "images/sets";
 
-    public DemoArt(AssetStore assets)
+    public DemoArt(AssetStore assets, ILog log)
     {
         White = new Sprite(new Texture(WhiteKey, 4, 4));
         Tile = new Sprite(new Texture(TileKey, 128, 128)) { PixelsPerUnit = 128f };
         Disc = new Sprite(new Texture(DiscKey, 128, 128)) { PixelsPerUnit = 128f };
         Panel = new Sprite(new Texture(PanelKey, 96, 96)) { Border = new SpriteBorder(40, 40, 40, 40) };
-        Pictures = LoadFirstSet(assets);
+        Pictures = LoadFirstSet(assets, log);
     }
 
     public Sprite White { get; }
@@ -32,32 +32,27 @@ internal sealed class DemoArt
     /// <summary>Tile pictures from the content; empty when there is no atlas yet (tiles then show coloured discs).</summary>
     public IReadOnlyList<Sprite> Pictures { get; }
 
-    private static List<Sprite> LoadFirstSet(AssetStore assets)
+    private static List<Sprite> LoadFirstSet(AssetStore assets, ILog log)
     {
         var sprites = new List<Sprite>();
         string dir = Path.Combine(assets.Root, "images", "sets");
         if (!Directory.Exists(dir)) return sprites;
-        string? index = Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal).FirstOrDefault();
-        if (index == null) return sprites;
-        string name = Path.GetFileNameWithoutExtension(index);
+        string? first = Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal).FirstOrDefault();
+        if (first == null) return sprites;
+        string name = Path.GetFileNameWithoutExtension(first);
         string pngKey = $"{SetFolder}/{name}.png";
-        if (!assets.Exists(pngKey) || !assets.TryReadText($"{SetFolder}/{name}.json", out string json)) return sprites;
-        byte[]? png = assets.ReadBytes(pngKey);
-        if (png == null || !PngSize.TryRead(png, out int width, out int height)) return sprites;
-        try
+        string indexKey = $"{SetFolder}/{name}.json";
+        if (!assets.Exists(pngKey) || AtlasIndex.Read(assets, indexKey) is not { } index) return sprites;
+        string? path = assets.ResolvePath(pngKey);
+        if (path == null) return sprites;
+        if (PngSize.ProblemOfFile(path, out int width, out int height) is { } problem)
         {
-            using JsonDocument doc = JsonDocument.Parse(json);
-            var texture = new Texture(pngKey, width, height);
-            foreach (JsonElement s in doc.RootElement.GetProperty("sprites").EnumerateArray())
-            {
-                var rect = new PixelRect(s.GetProperty("x").GetSingle(), s.GetProperty("y").GetSingle(), s.GetProperty("w").GetSingle(), s.GetProperty("h").GetSingle());
-                sprites.Add(new Sprite(texture, rect, s.GetProperty("name").GetString()) { PixelsPerUnit = rect.Width });
-            }
+            log.Error($"Can't read {pngKey}: {problem}; the demo tiles show discs.");
+            return sprites;
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
-        {
-            sprites.Clear();
-        }
+        var texture = new Texture(pngKey, width, height);
+        foreach (AtlasCell c in index.UsableCells(width, height, new RecordCheck(log, indexKey)))
+            sprites.Add(new Sprite(texture, new PixelRect(c.x, c.y, c.w, c.h), c.name) { PixelsPerUnit = c.w });
         return sprites;
     }
 }

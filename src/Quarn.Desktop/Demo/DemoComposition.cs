@@ -29,7 +29,7 @@ public sealed class DemoComposition : IGameComposition
 
     private static void Build(World world)
     {
-        var art = new DemoArt(world.Assets);
+        var art = new DemoArt(world.Assets, world.Log);
         (float pitch, float fov) = ReadCamera(world);
         Camera camera = BuildCamera(pitch, fov);
         var director = SceneObject.Create("Demo").AddComponent<DemoDirector>();

@@ -42,26 +42,6 @@ public static class MediaCheck
         return null;
     }
 
-    public const int MaxPictureSide = 8192;
-    public const long MaxPictureBytes = 64L * 1024 * 1024;
-
-    /// <summary>
-    /// A PNG whose header carries the signature and an IHDR of 1..8192 pixels a side: the image loader
-    /// allocates what the header claims before it reads a pixel. Only the first 24 bytes are needed.
-    /// </summary>
-    public static string? PngProblem(ReadOnlySpan<byte> png, out int width, out int height)
-    {
-        width = height = 0;
-        if (png.Length < 24 || !png[..8].SequenceEqual(PngSignature) || !png.Slice(12, 4).SequenceEqual("IHDR"u8)) return "it is not a PNG picture";
-        long w = BinaryPrimitives.ReadUInt32BigEndian(png[16..]), h = BinaryPrimitives.ReadUInt32BigEndian(png[20..]);
-        if (w < 1 || w > MaxPictureSide || h < 1 || h > MaxPictureSide) return $"its size {w}x{h} is outside 1..{MaxPictureSide} pixels a side";
-        width = (int)w;
-        height = (int)h;
-        return null;
-    }
-
-    private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
-
     /// <summary>
     /// A PCM or float RIFF/WAVE file whose every chunk lies inside the file, with one format chunk of
     /// 1–8 channels, 8–192 kHz and 8/16/24/32-bit samples before a data chunk of whole frames.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.velk.framework;
 using gs.velk.framework.core;
+using Quarn.Engine.Assets;
 using Quarn.Engine.Audio;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
@@ -63,7 +64,7 @@ public static partial class GameSceneComposition
     private static AudioClip Clip(string name)
     {
         string path = "sounds/" + name + ".wav";
-        return new AudioClip(name, path, WavLength.Of(path));
+        return new AudioClip(name, path, WavLength.Of(World.Current.Assets, path));
     }
 
     private static AudioSource Effect(ControllerSFX sfx, string name, float volume)

@@ -16,34 +16,6 @@ public sealed class SpriteLibrary
 
     public const string PlaceholderPrefix = "placeholder:";
 
-    public sealed class AtlasIndex
-    {
-        public int cell;
-        public List<AtlasCell?>? sprites = new();
-    }
-
-    /// <summary>A cell must be a non-empty rectangle inside its atlas; others are skipped and placeholders fill in.</summary>
-    private static bool IsUsable(AtlasCell? c, int index, int atlasWidth, int atlasHeight, RecordCheck check)
-    {
-        string at = "sprites[" + RecordCheck.Show(index) + "]";
-        const string instead = "skipping the picture";
-        if (c == null)
-        {
-            check.Refuse(at, "null", "is not a picture", instead);
-            return false;
-        }
-        return check.InRange(at + ".w", c.w, 1, atlasWidth, instead)
-            && check.InRange(at + ".h", c.h, 1, atlasHeight, instead)
-            && check.InRange(at + ".x", c.x, 0, atlasWidth - c.w, instead)
-            && check.InRange(at + ".y", c.y, 0, atlasHeight - c.h, instead);
-    }
-
-    public sealed class AtlasCell
-    {
-        public string name = "";
-        public int x, y, w, h;
-    }
-
     public sealed class UiIndexEntry
     {
         public string name = "";
@@ -59,14 +31,11 @@ public sealed class SpriteLibrary
             list = new List<Sprite>();
             string indexName = "images/sets/" + setName + ".json";
             string textureName = "images/sets/" + setName + ".png";
-            if (World.Current.Assets.ReadJson(indexName, out AtlasIndex index) && TryPngSize(textureName, out int w, out int h))
+            if (AtlasIndex.Read(World.Current.Assets, indexName) is { } index && TryPngSize(textureName, out int w, out int h))
             {
                 var texture = new Texture(textureName, w, h);
-                var check = new RecordCheck(World.Current.Log, indexName);
-                List<AtlasCell?> cells = index.sprites ?? new List<AtlasCell>()!;
-                for (int i = 0; i < cells.Count; i++)
-                    if (IsUsable(cells[i], i, w, h, check))
-                        list.Add(new Sprite(texture, new PixelRect(cells[i]!.x, cells[i]!.y, cells[i]!.w, cells[i]!.h), setName + "/" + cells[i]!.name) { PixelsPerUnit = cells[i]!.w });
+                foreach (AtlasCell c in index.UsableCells(w, h, new RecordCheck(World.Current.Log, indexName)))
+                    list.Add(new Sprite(texture, new PixelRect(c.x, c.y, c.w, c.h), setName + "/" + c.name) { PixelsPerUnit = c.w });
             }
             sets[setName] = list;
         }
@@ -143,21 +112,10 @@ public sealed class SpriteLibrary
             GameLog.Error($"Can't read {relativeName}: file not found; a placeholder is drawn instead.");
             return false;
         }
-        try
-        {
-            Span<byte> header = stackalloc byte[24];
-            using FileStream f = File.OpenRead(path);
-            // The texture loader allocates what the header claims, so only sane PNGs get that far.
-            int n = f.ReadAtLeast(header, 24, throwOnEndOfStream: false);
-            string? problem = MediaCheck.PngProblem(header[..n], out width, out height);
-            if (problem == null) return true;
-            GameLog.Error($"Can't read {relativeName}: {problem}; a placeholder is drawn instead.");
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            GameLog.Error($"Can't read {relativeName}: {e.Message}; a placeholder is drawn instead.");
-            return false;
-        }
+        // The texture loader allocates what the header claims, so only sane PNGs get that far.
+        string? problem = PngSize.ProblemOfFile(path, out width, out height);
+        if (problem == null) return true;
+        GameLog.Error($"Can't read {relativeName}: {problem}; a placeholder is drawn instead.");
+        return false;
     }
 }

@@ -306,7 +306,7 @@ public class BadInputTests
     private static void SoundRefused(GameHost game, string name)
     {
         Assert.Null(MediaCheck.CheckedPath(game.World.Assets, name, MediaCheck.MaxSoundBytes, b => MediaCheck.WavProblem(b), game.World.Log, "it stays silent"));
-        Assert.Null(WavLength.Of(name));
+        Assert.Null(WavLength.Of(game.World.Assets, name));
     }
 
     private static void FontRefused(GameHost game, string name) =>

@@ -1,25 +1,23 @@
 using System.Buffers.Binary;
-using Quarn.Engine.Assets;
-using Quarn.Engine.Scene;
 
-namespace com.velk.quarn;
+namespace Quarn.Engine.Assets;
 
 /// <summary>
-/// The duration of a packaged PCM WAV file from its header, so a clip knows when it has finished
-/// even where no sound device reports it (headless runs).
+/// The duration of a PCM WAV file from its header, so a clip knows when it has finished even where
+/// no sound device reports it (headless runs). Only files that pass the sound check have one.
 /// </summary>
 public static class WavLength
 {
-    public static float? Of(string relativeName)
+    /// <summary>The length of a content file in seconds; null when it is missing or not a usable sound.</summary>
+    public static float? Of(AssetStore assets, string relativeName)
     {
-        byte[]? bytes = World.Current.Assets.ReadBytes(relativeName);
+        byte[]? bytes = assets.ReadBytes(relativeName);
         return bytes == null ? null : Parse(bytes);
     }
 
     /// <summary>Data size over byte rate; null for anything that does not pass the sound check.</summary>
     public static float? Parse(ReadOnlySpan<byte> wav)
     {
-        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8)) return null;
         if (MediaCheck.WavProblem(wav) != null) return null;
         int byteRate = 0;
         long at = 12;
