@@ -8,7 +8,6 @@ using Quarn.Engine.Device;
 using Quarn.Engine.Input;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Storage;
-using Quarn.Engine.UI;
 using Raylib_cs;
 
 namespace Quarn.Desktop.Backend;

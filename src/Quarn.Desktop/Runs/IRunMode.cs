@@ -1,5 +1,3 @@
-using Quarn.Desktop.Layout;
-
 namespace Quarn.Desktop.Runs;
 
 /// <summary>
