@@ -87,7 +87,7 @@ public class ImageSetTests
             Assert.DoesNotMatch(@"-[hb]\d+(-|$)", name);
             string source = System.Text.RegularExpressions.Regex.Replace(name, @"-c\d+$", "");
             Assert.True(sources.Add(source), $"{set}: {source} appears twice");
-            Assert.False(SetCatalog.IsBanned(name), $"{set}: {name} is a religious, national or political subject");
+            Assert.False(SetCatalog.IsBanned(name), $"{set}: {name} is a religious, national, political or alcoholic subject");
         }
     }
 
@@ -103,6 +103,12 @@ public class ImageSetTests
     [InlineData("cross-mark", false)]
     [InlineData("house", false)]
     [InlineData("motor-boat", false)]
+    [InlineData("beer-mug", true)]
+    [InlineData("wine-glass", true)]
+    [InlineData("tumbler-glass", true)]
+    [InlineData("bottle-with-popping-cork", true)]
+    [InlineData("cup-with-straw", false)]
+    [InlineData("hot-beverage", false)]
     public void BannedWordsMatchWholeNameParts(string name, bool banned) => Assert.Equal(banned, SetCatalog.IsBanned(name));
 
     [Fact]

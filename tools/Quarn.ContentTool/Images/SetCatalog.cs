@@ -60,9 +60,9 @@ public static class SetCatalog
         },
         ["Mug"] = new[]
         {
-            "hot-beverage", "teacup-without-handle", "beer-mug", "clinking-beer-mugs", "cup-with-straw", "bubble-tea", "mate",
-            "glass-of-milk", "baby-bottle", "teapot", "sake", "wine-glass", "cocktail-glass", "tropical-drink", "tumbler-glass",
-            "clinking-glasses", "bottle-with-popping-cork", "beverage-box", "pouring-liquid",
+            // no alcohol: a casual game for every audience pours none
+            "hot-beverage", "teacup-without-handle", "cup-with-straw", "bubble-tea", "mate",
+            "glass-of-milk", "baby-bottle", "teapot", "beverage-box", "pouring-liquid",
         },
         ["Ball"] = new[]
         {
@@ -93,12 +93,12 @@ public static class SetCatalog
         ["Summer"] = new[]
         {
             "sun", "beach-with-umbrella", "desert-island", "watermelon", "shaved-ice",
-            "tropical-drink", "coconut", "pineapple", "mango", "lemon", "sunglasses", "bikini", "one-piece-swimsuit",
+            "coconut", "pineapple", "mango", "lemon", "sunglasses", "bikini", "one-piece-swimsuit",
             "thong-sandal", "shorts", "crab", "tropical-fish", "spiral-shell", "dolphin", "spouting-whale", "octopus", "shrimp",
             "jellyfish", "coral", "sunflower", "hibiscus", "water-wave", "kite", "sailboat", "canoe", "speedboat",
             "ring-buoy", "fishing-pole", "diving-mask", "flying-disc", "volleyball", "tent", "sunrise",
             "rainbow", "water-pistol", "blowfish", "shark", "turtle", "seal", "flamingo", "parrot", "ice-cream", "cherries", "strawberry", "peach", "melon", "tangerine", "bucket",
-            "lotion-bottle", "cocktail-glass", "cup-with-straw", "bubbles", "anchor", "passenger-ship",
+            "lotion-bottle", "cup-with-straw", "bubbles", "anchor", "passenger-ship",
             "bicycle", "skateboard", "roller-skate", "t-shirt", "running-shirt", "hiking-boot", "cactus", "butterfly", "lady-beetle",
             "honeybee", "snail", "frog", "tulip", "rose", "seedling", "deciduous-tree", "camera", "grapes", "banana",
         },
@@ -114,7 +114,7 @@ public static class SetCatalog
 
     /// <summary>
     /// Words no picture name may hold: places of worship, religious and national symbols, flags, maps, voting and
-    /// military gear. A casual game for every audience shows none of them. Left out of the catalogue by eye, as their
+    /// military gear, alcoholic drinks. A casual game for every audience shows none of them. Left out of the catalogue by eye, as their
     /// names do not say it: the hospital and the rescue helmet (a cross), the dove (an olive branch), the dragon face, the
     /// eagle and the pagoda-roofed castle. One of each subject: no second house, city (the skyline at dusk, in fog, at night), mountain,
     /// palm, cactus, tent or fish, no olive beside the tomato, kiwi beside the doughnut, blueberries beside the grapes
@@ -127,6 +127,7 @@ public static class SetCatalog
         "six-pointed", "latin-cross", "orthodox-cross", "menorah", "om", "yin-yang", "khanda", "dharma", "prayer", "hamsa", "nazar", "turban",
         "skullcap", "claus", "christmas", "tanabata", "flag", "map", "globe-showing", "statue-of-liberty", "fuji",
         "japanese-post-office", "ballot", "military", "guard",
+        "beer", "wine", "sake", "cocktail", "tropical-drink", "tumbler-glass", "clinking-glasses", "popping-cork",
     };
 
     /// <summary>Whether a picture name holds a banned word (as a whole part of the hyphenated name).</summary>
