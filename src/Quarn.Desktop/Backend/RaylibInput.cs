@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Quarn.Desktop.Layout;
 using Quarn.Engine.Input;
@@ -12,7 +13,7 @@ namespace Quarn.Desktop.Backend;
 internal sealed class RaylibInput
 {
     private static readonly (Key Engine, KeyboardKey Raylib)[] keyMap = BuildKeyMap();
-    private static readonly Dictionary<KeyboardKey, Key> byRaylibKey = keyMap.ToDictionary(m => m.Raylib, m => m.Engine);
+    private static readonly FrozenDictionary<KeyboardKey, Key> byRaylibKey = keyMap.ToFrozenDictionary(m => m.Raylib, m => m.Engine);
     private bool pointerDown;
 
     public void Feed(InputState input, in Letterbox box)

@@ -110,7 +110,7 @@ internal sealed class ShaderLibrary : IDisposable
     private static void BindSlots(Shader s)
     {
         int loc = Raylib.GetShaderLocation(s, "slots");
-        if (loc >= 0) Raylib.SetShaderValueV(s, loc, TextureSlots.Units, ShaderUniformDataType.Int, TextureSlots.Count);
+        if (loc >= 0) Raylib.SetShaderValueV(s, loc, TextureSlots.Units(), ShaderUniformDataType.Int, TextureSlots.Count);
     }
 
     private static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();

@@ -20,7 +20,8 @@ internal sealed class TextureSlots
     /// <summary>Flushes counted since the last <see cref="Reset"/>: how often the slots ran out.</summary>
     public int Flushes { get; private set; }
 
-    public static readonly int[] Units = Enumerable.Range(FirstUnit, Count).ToArray();
+    /// <summary>The texture units of the slots, in slot order, for the program's sampler array (a fresh array each call).</summary>
+    public static int[] Units() => Enumerable.Range(FirstUnit, Count).ToArray();
 
     /// <summary>Forgets the bindings (another pass may have used the units).</summary>
     public void Reset()
