@@ -30,15 +30,6 @@ public static class Program
                 return parsed.ExitCode;
         }
 
-        // raylib takes the whole process down without a display, so ask first.
-        string? noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), XDisplayProbe.CanOpen);
-        if (noDisplay != null)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return 1;
-        }
-        if (OperatingSystem.IsLinux()) XDisplayProbe.SayWhenTheDisplayIsLost();
-
         DesktopOptions options = parsed.Options;
         InputTape? tape = null;
         if (options.ReplayPath != null)
@@ -56,6 +47,16 @@ public static class Program
             // A replay never writes over the player's saves.
             options = options with { DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "quarn-replay-" + Guid.NewGuid().ToString("N")) };
         }
+
+        // raylib takes the whole process down without a display, so ask first (after the files a run was
+        // given are read: a bad one is refused for itself, display or not).
+        string? noDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), XDisplayProbe.CanOpen);
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+        if (OperatingSystem.IsLinux()) XDisplayProbe.SayWhenTheDisplayIsLost();
 
         return DesktopHost.Run(options, CreateComposition(options), tape);
     }

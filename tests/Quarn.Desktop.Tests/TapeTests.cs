@@ -24,14 +24,16 @@ public class TapeTests
         Assert.Contains("replayed 241 frames", replayed.Stdout);
     }
 
-    [DisplayFact]
+    // Read before the display is asked for: a bad tape is refused for itself, with or without a screen.
+    [Fact]
     public void A_damaged_tape_is_refused_in_one_line_with_exit_code_2()
     {
         string dir = DesktopProcess.TempDir();
         string tape = Path.Combine(dir, "bad.tape");
         File.WriteAllText(tape, "quarn-tape 1\nbegin\n3 press\n1 release\n");
-        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--hidden", "--replay", tape });
-        Assert.Equal(2, r.ExitCode);
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--hidden", "--replay", tape },
+            env => env["DISPLAY"] = "");
+        Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
         Assert.Contains("cannot replay", r.Stderr);
         Assert.Contains("line 4", r.Stderr);
     }
