@@ -89,6 +89,13 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_backend_only_the_first_pulse_is_logged()
+    {
+        for (int i = 0; i < 5; i++) device.Vibrate(15);
+        Assert.Contains("Vibrate 15 ms (no vibration backend", Assert.Single(log.Lines));
+    }
+
+    [Fact]
     public void FileLog_rotates_past_its_size_limit()
     {
         using var file = new FileLog(dir) { MaxBytes = 500 };

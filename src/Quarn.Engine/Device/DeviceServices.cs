@@ -94,8 +94,15 @@ public sealed class DeviceServices : IDisposable
     {
         if (milliseconds <= 0) return;
         if (Vibrator != null) Vibrator(milliseconds);
-        else log.Debug($"Vibrate {milliseconds} ms (no vibration backend)");
+        else if (!toldNoVibrator)
+        {
+            // Said once: every collected pair asks for a pulse, and a log of identical no-ops hides the lines that matter.
+            toldNoVibrator = true;
+            log.Debug($"Vibrate {milliseconds} ms (no vibration backend; later pulses are dropped without a line)");
+        }
     }
+
+    private bool toldNoVibrator;
 
     public void Dispose() => reachability.Dispose();
 }
