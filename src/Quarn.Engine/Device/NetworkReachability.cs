@@ -4,25 +4,44 @@ using System.Net.Sockets;
 namespace Quarn.Engine.Device;
 
 /// <summary>
-/// A cached answer to "is there a network?", refreshed on a timer thread so the frame never waits on
+/// A cached answer to "is there a network?", worked out on a timer thread so the frame never waits on
 /// the OS. It looks only at the local interfaces and sends no traffic anywhere. Until the first check
 /// has finished it answers true, so a slow start never shows a false offline warning.
+///
+/// A look at the interfaces walks every one of them and leaves a few hundred kilobytes of garbage, so
+/// it is not polled: it runs once when first asked, then again only when the OS reports that an address
+/// or the network's availability changed (a moment later, so a burst of changes costs one look). Where
+/// the OS reports no changes it falls back to looking every <c>interval</c>.
 /// </summary>
 internal sealed class NetworkReachability : IDisposable
 {
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromSeconds(10);
+    /// <summary>A link coming up reports its addresses one by one; look once they have settled.</summary>
+    public static readonly TimeSpan DefaultSettle = TimeSpan.FromSeconds(1);
 
     private readonly ILog log;
     private readonly TimeSpan interval;
+    private readonly TimeSpan settle;
+    private readonly Func<bool> check;
+    private readonly INetworkChanges changes;
     private readonly object gate = new();
     private Timer? timer;
+    private bool polling;
     private volatile bool reachable = true;
     private bool reportedFailure;
 
     public NetworkReachability(ILog log, TimeSpan interval)
+        : this(log, interval, DefaultSettle, HasUsableInterface, new OsNetworkChanges()) { }
+
+    /// <param name="check">Looks at the interfaces; may throw what the OS throws.</param>
+    /// <param name="changes">Tells when the answer may have changed.</param>
+    internal NetworkReachability(ILog log, TimeSpan interval, TimeSpan settle, Func<bool> check, INetworkChanges changes)
     {
         this.log = log;
         this.interval = interval;
+        this.settle = settle;
+        this.check = check;
+        this.changes = changes;
     }
 
     public bool IsReachable
@@ -34,18 +53,26 @@ internal sealed class NetworkReachability : IDisposable
         }
     }
 
+    /// <summary>Looks done so far; for tests and diagnostics.</summary>
+    public int Checks => checks;
+    private int checks;
+
+    /// <summary>Whether it looks on a timer because the OS reports no changes.</summary>
+    public bool IsPolling => polling;
+
     private void EnsureStarted()
     {
         if (timer != null) return;
         lock (gate)
         {
             if (timer != null) return;
-            // Started on first use, so worlds that never ask (most tests) run no timer. The timer
-            // holds this only weakly: a forgotten world's check stops instead of ticking forever.
+            // Started on first use, so worlds that never ask (most tests) run no timer. The timer and the
+            // change reports hold this only weakly: a forgotten world's check stops instead of running on.
             var tick = new Tick(new WeakReference<NetworkReachability>(this));
             timer = new Timer(static s => ((Tick)s!).Run(), tick, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             tick.Timer = timer;
-            timer.Change(TimeSpan.Zero, interval);
+            polling = !changes.Subscribe(tick.Changed);
+            timer.Change(TimeSpan.Zero, polling ? interval : Timeout.InfiniteTimeSpan);
         }
     }
 
@@ -58,18 +85,40 @@ internal sealed class NetworkReachability : IDisposable
             if (owner.TryGetTarget(out NetworkReachability? target)) target.Refresh();
             else Timer?.Dispose();
         }
+
+        /// <summary>From the OS's report thread: look again once the burst has settled.</summary>
+        public bool Changed()
+        {
+            if (!owner.TryGetTarget(out NetworkReachability? target))
+            {
+                Timer?.Dispose();
+                return false;
+            }
+            target.Soon();
+            return true;
+        }
+    }
+
+    private void Soon()
+    {
+        lock (gate)
+        {
+            if (polling) return;
+            timer?.Change(settle, Timeout.InfiniteTimeSpan);
+        }
     }
 
     private void Refresh()
     {
+        Interlocked.Increment(ref checks);
         try
         {
-            reachable = HasUsableInterface();
+            reachable = check();
             reportedFailure = false;
         }
         catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException or IOException or UnauthorizedAccessException or SocketException)
         {
-            // Keep the last answer; say so once rather than every ten seconds.
+            // Keep the last answer; say so once rather than at every look.
             if (!reportedFailure) log.Debug($"Network check failed, keeping the last answer: {e.Message}");
             reportedFailure = true;
         }
@@ -101,8 +150,53 @@ internal sealed class NetworkReachability : IDisposable
     {
         lock (gate)
         {
+            changes.Unsubscribe();
             timer?.Dispose();
             timer = null;
         }
+    }
+}
+
+/// <summary>Tells a listener when the device's network may have changed.</summary>
+internal interface INetworkChanges
+{
+    /// <summary>
+    /// Starts calling <paramref name="changed"/> on every change; false when this OS cannot tell, and
+    /// the caller polls instead. The listener answers false once it wants no more calls.
+    /// </summary>
+    bool Subscribe(Func<bool> changed);
+
+    void Unsubscribe();
+}
+
+/// <summary>The OS's address and availability reports (a netlink socket on Linux).</summary>
+internal sealed class OsNetworkChanges : INetworkChanges
+{
+    private NetworkAddressChangedEventHandler? onAddress;
+    private NetworkAvailabilityChangedEventHandler? onAvailability;
+
+    public bool Subscribe(Func<bool> changed)
+    {
+        onAddress = (_, _) => { if (!changed()) Unsubscribe(); };
+        onAvailability = (_, _) => { if (!changed()) Unsubscribe(); };
+        try
+        {
+            NetworkChange.NetworkAddressChanged += onAddress;
+            NetworkChange.NetworkAvailabilityChanged += onAvailability;
+            return true;
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException or SocketException)
+        {
+            Unsubscribe();
+            return false;
+        }
+    }
+
+    public void Unsubscribe()
+    {
+        NetworkAddressChangedEventHandler? a = Interlocked.Exchange(ref onAddress, null);
+        NetworkAvailabilityChangedEventHandler? b = Interlocked.Exchange(ref onAvailability, null);
+        if (a != null) NetworkChange.NetworkAddressChanged -= a;
+        if (b != null) NetworkChange.NetworkAvailabilityChanged -= b;
     }
 }
