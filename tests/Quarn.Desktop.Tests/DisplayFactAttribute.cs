@@ -17,3 +17,12 @@ public sealed class DisplayFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A theory that needs an X display, skipped like <see cref="DisplayFactAttribute"/> without one.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = DisplayFactAttribute.Reason;
+    }
+}

@@ -168,6 +168,7 @@ internal sealed class DesktopHost : IDisposable
 
         Rlgl.DisableBackfaceCulling(); // quads are seen from either side; the engine decides what shows
         textures = new TextureCache(world.Assets, log);
+        quads.Covers = textures;
         shaders = new ShaderLibrary();
         if (!shaders.WorldReady) log.Error("The world shader failed to compile; burning, glowing and additive sprites draw plainly.");
         fonts = new FontLibrary(world.Assets, log);

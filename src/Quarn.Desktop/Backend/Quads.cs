@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarn.Desktop.Drawing;
 using Raylib_cs;
 
 namespace Quarn.Desktop.Backend;
@@ -44,8 +45,32 @@ internal sealed class Quads
     /// <summary>While set, every quad is also recorded here.</summary>
     public QuadRecording? Recording;
 
+    /// <summary>
+    /// While set, a quad whose picture shows only in parts is drawn as those parts: the same pixels
+    /// change, fewer are shaded.
+    /// </summary>
+    public ITextureCovers? Covers;
+
     /// <summary>Corners in drawing order around the quad; each with its texture coordinate.</summary>
     public void Draw(uint texture, Color color,
+        Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
+    {
+        AlphaCover? cover = Covers?.CoverOf(texture);
+        if (cover != null)
+        {
+            Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[cover.MaxPieces];
+            int n = cover.Cut(p0, t0, p1, t1, p2, t2, p3, t3, pieces);
+            if (n >= 0)
+            {
+                foreach (ref readonly AlphaCover.Piece q in pieces[..n])
+                    DrawWhole(texture, color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+                return;
+            }
+        }
+        DrawWhole(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
+    }
+
+    private void DrawWhole(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         Count++;
@@ -85,4 +110,10 @@ internal sealed class Quads
         for (int i = 1; i + 1 < points.Length; i++)
             Draw2D(texture, color, points[0], uvs[0], points[i], uvs[i], points[i + 1], uvs[i + 1], points[i + 1], uvs[i + 1]);
     }
+}
+
+/// <summary>Where the picture of a GL texture id shows anything.</summary>
+internal interface ITextureCovers
+{
+    AlphaCover? CoverOf(uint texture);
 }

@@ -13,7 +13,7 @@ namespace Quarn.Desktop.Backend;
 /// mipmaps made) so that loading it is a copy; <see cref="Prefetch"/> prepares many at once on
 /// worker threads, which is how the first frame's pictures arrive.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
 {
     private sealed class Entry
     {
@@ -33,6 +33,12 @@ internal sealed unsafe class TextureCache : IDisposable
         this.log = log;
         WhiteId = Rlgl.GetTextureIdDefault();
     }
+
+    // By GL texture id: where each loaded picture shows anything (null: everywhere, or nearly).
+    private AlphaCover?[] covers = new AlphaCover?[64];
+
+    /// <summary>Where the picture of a GL texture id shows anything; null when it is drawn whole.</summary>
+    public AlphaCover? CoverOf(uint texture) => texture < covers.Length ? covers[texture] : null;
 
     /// <summary>raylib's 1×1 white texture: flat colours and missing pictures.</summary>
     public uint WhiteId { get; }
@@ -87,6 +93,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public byte* Chain;
         public int Width, Height, Levels;
         public bool Opaque;
+        public AlphaCover? Cover;
     }
 
     /// <summary>Decodes and makes the mipmaps; touches no GL state, so any thread may run it.</summary>
@@ -117,6 +124,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Opaque = opaque,
         };
         MipChain.Build(new Span<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
+        if (!opaque) p.Cover = AlphaCover.Measure(new ReadOnlySpan<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
         return p;
     }
 
@@ -139,6 +147,11 @@ internal sealed unsafe class TextureCache : IDisposable
         e.Texture = t;
         e.Opaque = p.Opaque;
         e.Loaded = true;
+        if (p.Cover != null)
+        {
+            if (t.Id >= covers.Length) Array.Resize(ref covers, (int)Math.Max(t.Id + 1, covers.Length * 2));
+            covers[t.Id] = p.Cover;
+        }
     }
 
     /// <summary>
@@ -204,5 +217,6 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (Entry e in byKey.Values)
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
         byKey.Clear();
+        Array.Clear(covers);
     }
 }

@@ -16,7 +16,7 @@ namespace Quarn.Desktop.Runs;
 internal sealed class ReportRun : IRunMode
 {
     private const int RoundFrames = 20;
-    private const int MaxRecordedQuads = 1 << 16;
+    private const int MaxRecordedQuads = 1 << 17;
 
     private readonly World world;
     private readonly Quads quads;

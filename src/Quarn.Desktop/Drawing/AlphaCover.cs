@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Quarn.Desktop.Drawing;
+
+/// <summary>
+/// Where a picture can show anything: rectangles in texture coordinates (0 to 1, row 0 first) outside
+/// of which every sample the driver takes, with bilinear filtering between mipmap levels and the picture
+/// repeating, has alpha 0. Such a sample changes no pixel in any of the looks, so a quad is drawn as
+/// the pieces that lie inside the rectangles: the same picture for fewer shaded pixels (a flame tongue
+/// is a narrow shape in a square, a vignette is empty in the middle).
+///
+/// The levels under <see cref="MinLevelTexels"/> texels across smear every texel over the whole
+/// picture, so they are left out: only a quad drawn smaller than about that many pixels samples them,
+/// and what it loses is a faint halo a pixel or two wide.
+/// </summary>
+public sealed class AlphaCover
+{
+    /// <summary>Cells per side of the grid the cover is measured on.</summary>
+    public const int Cells = 16;
+
+    /// <summary>The smallest mipmap level (texels along the longer side) the cover is measured on; the top level always is.</summary>
+    public const int MinLevelTexels = 16;
+
+    /// <summary>A piece of a quad: its corners and texture coordinates, in the quad's winding.</summary>
+    public struct Piece
+    {
+        public Vector3 P0, P1, P2, P3;
+        public Vector2 T0, T1, T2, T3;
+    }
+
+    private readonly Vector4[] rects;
+
+    private AlphaCover(Vector4[] rects, float area)
+    {
+        this.rects = rects;
+        Area = area;
+    }
+
+    /// <summary>The rectangles as (u0, v0, u1, v1).</summary>
+    public ReadOnlySpan<Vector4> Rects => rects;
+
+    /// <summary>The share of the picture the rectangles cover.</summary>
+    public float Area { get; }
+
+    /// <summary>The most pieces a quad is cut into.</summary>
+    public int MaxPieces => rects.Length;
+
+    /// <summary>
+    /// Measures an RGBA8 mipmap chain (levels back to back, as <see cref="MipChain"/> makes it). Null
+    /// when the cover would leave out too little to be worth cutting quads for.
+    /// </summary>
+    public static AlphaCover? Measure(ReadOnlySpan<byte> chain, int width, int height, float worthBelow = 0.9f)
+    {
+        if (width <= 0 || height <= 0) return null;
+        Span<bool> used = stackalloc bool[Cells * Cells];
+        int offset = 0;
+        for (int l = 0, w = width, h = height; l < MipChain.Levels(width, height); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            if (l > 0 && Math.Max(w, h) < MinLevelTexels) break;
+            if (offset + w * h * 4 > chain.Length) return null;
+            for (int y = 0; y < h; y++)
+            {
+                ReadOnlySpan<byte> row = chain.Slice(offset + y * w * 4, w * 4);
+                for (int x = 0; x < w; x++)
+                {
+                    if (row[x * 4 + 3] == 0) continue;
+                    int first = x;
+                    while (x + 1 < w && row[(x + 1) * 4 + 3] != 0) x++;
+                    Mark(used, (first - 0.5f) / w, (x + 1.5f) / w, (y - 0.5f) / h, (y + 1.5f) / h);
+                }
+            }
+            offset += w * h * 4;
+        }
+        return FromGrid(used, worthBelow);
+    }
+
+    /// <summary>
+    /// Marks the cells where bilinear sampling reads a run of texels: texel x is read for u in
+    /// [(x - 0.5) / w, (x + 1.5) / w), and what falls off one edge comes back at the other, since the
+    /// picture repeats.
+    /// </summary>
+    private static void Mark(Span<bool> used, float u0, float u1, float v0, float v1)
+    {
+        Span<(int First, int Last)> columns = stackalloc (int, int)[3];
+        Span<(int First, int Last)> rows = stackalloc (int, int)[3];
+        int nc = Spans(u0, u1, columns), nr = Spans(v0, v1, rows);
+        for (int r = 0; r < nr; r++)
+            for (int c = 0; c < nc; c++)
+                for (int cy = rows[r].First; cy <= rows[r].Last; cy++)
+                    for (int cx = columns[c].First; cx <= columns[c].Last; cx++)
+                        used[cy * Cells + cx] = true;
+    }
+
+    /// <summary>The cells an interval touches in this picture and, wrapped round, in its neighbours.</summary>
+    private static int Spans(float from, float to, Span<(int First, int Last)> spans)
+    {
+        int n = 0;
+        for (int shift = -1; shift <= 1; shift++)
+        {
+            float a = from + shift, b = to + shift;
+            if (b <= 0f || a >= 1f) continue;
+            spans[n++] = (Math.Clamp((int)MathF.Floor(a * Cells), 0, Cells - 1), Math.Clamp((int)MathF.Ceiling(b * Cells) - 1, 0, Cells - 1));
+        }
+        return n;
+    }
+
+    /// <summary>Runs of used cells per row, a run that repeats in the next rows grown down over them.</summary>
+    internal static AlphaCover? FromGrid(ReadOnlySpan<bool> used, float worthBelow)
+    {
+        var open = new List<(int X0, int X1, int Y0)>();
+        var rects = new List<Vector4>();
+        int cells = 0;
+        for (int y = 0; y <= Cells; y++)
+        {
+            var runs = new List<(int X0, int X1)>();
+            if (y < Cells)
+                for (int x = 0; x < Cells; x++)
+                {
+                    if (!used[y * Cells + x]) continue;
+                    int x0 = x;
+                    while (x + 1 < Cells && used[y * Cells + x + 1]) x++;
+                    runs.Add((x0, x));
+                    cells += x - x0 + 1;
+                }
+            // A run open above that this row continues exactly stays open; the others close here.
+            for (int i = open.Count - 1; i >= 0; i--)
+            {
+                (int X0, int X1, int Y0) r = open[i];
+                int same = runs.IndexOf((r.X0, r.X1));
+                if (same >= 0) { runs.RemoveAt(same); continue; }
+                rects.Add(new Vector4((float)r.X0 / Cells, (float)r.Y0 / Cells, (float)(r.X1 + 1) / Cells, (float)y / Cells));
+                open.RemoveAt(i);
+            }
+            foreach ((int x0, int x1) in runs) open.Add((x0, x1, y));
+        }
+        float area = (float)cells / (Cells * Cells);
+        return area < worthBelow ? new AlphaCover(rects.ToArray(), area) : null;
+    }
+
+    /// <summary>
+    /// Cuts a quad (corners in winding order, each with its texture coordinate) into the pieces inside
+    /// the cover. Returns the number of pieces written, or -1 when the quad is to be drawn whole: its
+    /// texture coordinates are not an axis-aligned rectangle inside one picture, or it lies inside
+    /// one rectangle of the cover anyway.
+    /// </summary>
+    public int Cut(Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3, Span<Piece> pieces)
+    {
+        // Which way u and v run over the quad: along the first edge (p0 to p1) or along the last (p0 to p3).
+        bool uAlongFirst;
+        if (t0.Y == t1.Y && t1.X == t2.X && t2.Y == t3.Y && t3.X == t0.X) uAlongFirst = true;
+        else if (t0.X == t1.X && t1.Y == t2.Y && t2.X == t3.X && t3.Y == t0.Y) uAlongFirst = false;
+        else return -1;
+        if (t0 == t2) return -1;
+
+        float uMin = MathF.Min(t0.X, t2.X), uMax = MathF.Max(t0.X, t2.X);
+        float vMin = MathF.Min(t0.Y, t2.Y), vMax = MathF.Max(t0.Y, t2.Y);
+        if (uMin < 0f || vMin < 0f || uMax > 1f || vMax > 1f) return -1;
+
+        // Texture coordinates at the start and the end of each edge direction: a along p0 to p1, b along p0 to p3.
+        float uFrom = t0.X, uTo = uAlongFirst ? t1.X : t3.X;
+        float vFrom = t0.Y, vTo = uAlongFirst ? t3.Y : t1.Y;
+
+        int n = 0;
+        foreach (Vector4 r in rects)
+        {
+            float u0 = MathF.Max(r.X, uMin), u1 = MathF.Min(r.Z, uMax);
+            float v0 = MathF.Max(r.Y, vMin), v1 = MathF.Min(r.W, vMax);
+            if (u0 >= u1 || v0 >= v1) continue;
+            if (u0 == uMin && u1 == uMax && v0 == vMin && v1 == vMax) return -1;
+            if (n == pieces.Length) return -1;
+            // The piece's range in u and v as fractions of the quad's edges.
+            float su0 = (u0 - uFrom) / (uTo - uFrom), su1 = (u1 - uFrom) / (uTo - uFrom);
+            float sv0 = (v0 - vFrom) / (vTo - vFrom), sv1 = (v1 - vFrom) / (vTo - vFrom);
+            if (su0 > su1) (su0, su1) = (su1, su0);
+            if (sv0 > sv1) (sv0, sv1) = (sv1, sv0);
+            if (uTo == uFrom) { su0 = 0f; su1 = 1f; }
+            if (vTo == vFrom) { sv0 = 0f; sv1 = 1f; }
+            float fa0 = uAlongFirst ? su0 : sv0, fa1 = uAlongFirst ? su1 : sv1;
+            float fb0 = uAlongFirst ? sv0 : su0, fb1 = uAlongFirst ? sv1 : su1;
+            ref Piece piece = ref pieces[n++];
+            piece.P0 = At(p0, p1, p2, p3, fa0, fb0); piece.T0 = At(t0, t1, t2, t3, fa0, fb0);
+            piece.P1 = At(p0, p1, p2, p3, fa1, fb0); piece.T1 = At(t0, t1, t2, t3, fa1, fb0);
+            piece.P2 = At(p0, p1, p2, p3, fa1, fb1); piece.T2 = At(t0, t1, t2, t3, fa1, fb1);
+            piece.P3 = At(p0, p1, p2, p3, fa0, fb1); piece.T3 = At(t0, t1, t2, t3, fa0, fb1);
+        }
+        return n;
+    }
+
+    /// <summary>The point at fractions (a, b) of the quad: a along p0 to p1, b along p0 to p3.</summary>
+    private static Vector3 At(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float a, float b) =>
+        (1 - a) * (1 - b) * p0 + a * (1 - b) * p1 + a * b * p2 + (1 - a) * b * p3;
+
+    private static Vector2 At(Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, float a, float b) =>
+        (1 - a) * (1 - b) * t0 + a * (1 - b) * t1 + a * b * t2 + (1 - a) * b * t3;
+}
