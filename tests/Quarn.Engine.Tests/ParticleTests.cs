@@ -297,6 +297,19 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_system_slow_to_start_allocates_nothing_when_its_first_particle_comes()
+    {
+        using World world = NewWorld();
+        ParticleSystem ps = System(max: 64);
+        ps.EmissionRate = 0.5f; // the first particle two seconds after playing
+        ps.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(world, 3f);
+        Assert.True(ps.ParticleCount > 0);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void Copies_of_a_system_hold_no_particle_memory_until_they_emit_and_then_keep_their_capacity()
     {
         using World world = NewWorld();

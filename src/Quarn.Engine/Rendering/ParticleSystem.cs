@@ -9,7 +9,7 @@ namespace Quarn.Engine.Rendering;
 /// Camera-facing particles in a ring buffer sized by <see cref="MaxParticles"/>; when it is full a
 /// new particle replaces the oldest. Simulated once per frame after the late hooks, in scaled game
 /// time (a time scale of 0 freezes it), with every random draw from the world's shared generator.
-/// Nothing is allocated per frame; the buffer itself is made at the first emission. A system on an inactive object or disabled keeps its particles
+/// Nothing is allocated per frame; the buffer itself is made when the system first plays or bursts. A system on an inactive object or disabled keeps its particles
 /// frozen and is not drawn.
 ///
 /// States: stopped (no emission; live particles age and die), playing (emitting), paused (frozen).
@@ -21,7 +21,7 @@ public sealed class ParticleSystem : Renderer
     // Float sums of per-frame steps land a hair short of whole counts.
     private const float EmitEpsilon = 1e-4f;
 
-    // The ring buffer is made at the first emission: a board of tile copies that never burn holds none.
+    // The ring buffer is made at the first play or burst: a board of tile copies that never burn holds none.
     private Particle[] particles = Array.Empty<Particle>();
     private int capacity = 100;
     private int head;
@@ -125,6 +125,8 @@ public sealed class ParticleSystem : Renderer
         }
         if (playing) return;
         playing = true;
+        // Made here rather than at the first emission, which a slowly starting system reaches mid-play.
+        if (particles.Length == 0) particles = new Particle[capacity];
         Time = 0f;
         emitAccumulator = 0f;
         if (StartBurst > 0) Burst(StartBurst);

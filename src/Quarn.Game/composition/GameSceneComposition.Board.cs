@@ -66,7 +66,7 @@ public static partial class GameSceneComposition
 
         // Tongues of flame licking up from the whole face, hot at the root.
         ParticleSystem system = flames.AddComponent<ParticleSystem>();
-        system.MaxParticles = 64;
+        system.MaxParticles = 24;
         system.SimulationSpace = SimulationSpace.World;
         system.Shape = ParticleShape.Cone;
         system.ShapeRadius = 0.32f;
@@ -74,9 +74,9 @@ public static partial class GameSceneComposition
         system.Direction = Vector3.UnitY;
         system.StartSpeedMin = 0.35f; system.StartSpeedMax = 0.7f;
         system.LifetimeMin = 0.4f; system.LifetimeMax = 0.75f;
-        system.StartSizeMin = 0.38f; system.StartSizeMax = 0.6f;
+        system.StartSizeMin = 0.34f; system.StartSizeMax = 0.56f;
         system.EndSizeFactor = 0.5f;
-        system.StartColor = new Color(0.85f, 0.72f, 0.55f, 0.85f);
+        system.StartColor = new Color(1f, 0.8f, 0.55f, 1f);
         system.EndColor = new Color(0.8f, 0.22f, 0.05f, 0f);
         system.StartRotationMin = -12f; system.StartRotationMax = 12f;
         system.Sprite = ctx.Sprites.Ui("flame_tongue");
@@ -88,7 +88,7 @@ public static partial class GameSceneComposition
 
         // Sparks that rise faster and higher than the flames.
         ParticleSystem embers = SceneObject.Create("Embers", flames.Transform).AddComponent<ParticleSystem>();
-        embers.MaxParticles = 32;
+        embers.MaxParticles = 16;
         embers.SimulationSpace = SimulationSpace.World;
         embers.Shape = ParticleShape.Cone;
         embers.ShapeRadius = 0.3f;
@@ -109,16 +109,16 @@ public static partial class GameSceneComposition
         // A thin grey smoke drifting above the flames.
         ParticleSystem smoke = SceneObject.Create("Smoke", flames.Transform).AddComponent<ParticleSystem>();
         smoke.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        smoke.MaxParticles = 16;
+        smoke.MaxParticles = 8;
         smoke.SimulationSpace = SimulationSpace.World;
         smoke.Shape = ParticleShape.Sphere;
         smoke.ShapeRadius = 0.18f;
         smoke.Direction = Vector3.UnitY;
         smoke.StartSpeedMin = 0.25f; smoke.StartSpeedMax = 0.45f;
-        smoke.LifetimeMin = 1.0f; smoke.LifetimeMax = 1.6f;
-        smoke.StartSizeMin = 0.3f; smoke.StartSizeMax = 0.45f;
-        smoke.EndSizeFactor = 2.2f;
-        smoke.StartColor = new Color(0.36f, 0.34f, 0.36f, 0.34f);
+        smoke.LifetimeMin = 1.0f; smoke.LifetimeMax = 1.4f;
+        smoke.StartSizeMin = 0.22f; smoke.StartSizeMax = 0.32f;
+        smoke.EndSizeFactor = 1.8f;
+        smoke.StartColor = new Color(0.3f, 0.28f, 0.3f, 0.5f);
         smoke.EndColor = new Color(0.55f, 0.55f, 0.58f, 0f);
         smoke.StartRotationMin = -180f; smoke.StartRotationMax = 180f;
         smoke.Sprite = ctx.Sprites.Ui("smoke_particle");

@@ -16,13 +16,13 @@ public partial class ParticleEffectFire : BaseBehaviour
     public ParticleSystem? ParticleSystemSmoke;
     public ParticleSystem? ParticleSystemSpray;
     public ParticleSystem? ParticleSystemSteam;
-    private const float EmberShare = 0.35f;
-    private const float SmokeShare = 0.2f;
+    private const float EmberShare = 0.5f;
+    private const float SmokeShare = 0.15f;
 
     /// <summary>Spray and steam bursts so far (fires put out while they showed).</summary>
     public int PutOutCount { get; private set; }
     private ParticleSystem? emissionModuleFire;
-    private float emissionMaxFlame = 20f;
+    private float emissionMaxFlame = 16f;
 
     protected override void OnBegin()
     {
