@@ -76,7 +76,7 @@ public class AlphaCoverDrawTests
             {
                 float half = sizes[i] / 2f, turn = i * 0.7f;
                 var centre = new Vector2(20f + i * 21f, 40f + (i % 3) * 55f);
-                Vector2 r = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * half, u = new Vector2(r.Y, -r.X);
+                Vector2 r = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * half, u = new(r.Y, -r.X);
                 Vector2 t0 = new(0, 1), t1 = new(1, 1), t2 = new(1, 0), t3 = new(0, 0);
                 if (i % 2 == 1) (t0, t1, t2, t3) = (t1, t0, t3, t2);
                 quads.Draw2D(texture, new Color(255, 220, 160, 230), centre - r - u, t0, centre + r - u, t1, centre + r + u, t2, centre - r + u, t3);
