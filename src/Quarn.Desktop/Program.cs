@@ -2,6 +2,7 @@ using Quarn.Desktop.Backend;
 using Quarn.Desktop.Cli;
 using Quarn.Desktop.Demo;
 using Quarn.Desktop.Host;
+using Quarn.Desktop.Runs;
 using Quarn.Engine.Input;
 
 namespace Quarn.Desktop;
@@ -46,6 +47,13 @@ public static class Program
             }
             // A replay never writes over the player's saves.
             options = options with { DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "quarn-replay-" + Guid.NewGuid().ToString("N")) };
+        }
+
+        // A screenshot that could only overwrite a device or a folder is refused before any window opens.
+        if (options.ScreenshotPath != null && ScreenshotRun.TargetProblem(options.ScreenshotPath) is { } badTarget)
+        {
+            Console.Error.WriteLine(badTarget);
+            return 1;
         }
 
         // raylib takes the whole process down without a display, so ask first (after the files a run was

@@ -116,22 +116,25 @@ public class OutsideDataProcessTests
         }
     }
 
-    [DisplayFact]
+    [Fact]
     public void A_screenshot_onto_a_device_is_refused_and_the_device_is_left_alone()
     {
         if (!File.Exists("/dev/null")) return;
-        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", DesktopProcess.TempDir(), "--hidden", "--fixed-step", "--screenshot", "/dev/null" });
+        // Refused before any window: no display is needed to say so.
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", DesktopProcess.TempDir(), "--hidden", "--fixed-step", "--screenshot", "/dev/null" },
+            env => env["DISPLAY"] = "");
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("Quarn writes screenshots only to regular files, and '/dev/null' is a device.", r.Stderr);
         Assert.True((File.GetAttributes("/dev/null") & FileAttributes.Normal) == 0 || new FileInfo("/dev/null").Length == 0);
         Assert.Equal(0, new FileInfo("/dev/null").Length);
     }
 
-    [DisplayFact]
+    [Fact]
     public void A_screenshot_onto_a_folder_is_refused()
     {
         string dir = DesktopProcess.TempDir();
-        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", dir, "--hidden", "--fixed-step", "--screenshot", dir });
+        DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", dir, "--hidden", "--fixed-step", "--screenshot", dir },
+            env => env["DISPLAY"] = "");
         Assert.Equal(1, r.ExitCode);
         Assert.Contains($"'{dir}' is a folder.", r.Stderr);
     }

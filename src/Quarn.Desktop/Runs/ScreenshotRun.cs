@@ -31,16 +31,31 @@ internal sealed class ScreenshotRun : IRunMode
 
     public int Finish() => exitCode;
 
+    /// <summary>Why a screenshot cannot go to <paramref name="path"/>, as the sentence to print; null when it can be tried.</summary>
+    public static string? TargetProblem(string path)
+    {
+        try
+        {
+            // Writing or renaming onto a device, pipe or folder would replace or feed it, never make a picture.
+            string? kind = FileKind.NotRegular(Path.GetFullPath(path));
+            return kind == null ? null : $"Quarn writes screenshots only to regular files, and '{path}' is {kind}.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"Quarn could not write the screenshot '{path}': {e.Message}";
+        }
+    }
+
     private static bool Save(string path)
     {
         try
         {
             string full = Path.GetFullPath(path);
-            // Writing or renaming onto a device, pipe or folder would replace or feed it, never make a picture.
-            string? kind = FileKind.NotRegular(full);
-            if (kind != null)
+            // Asked again: the target may have changed since the start.
+            string? problem = TargetProblem(path);
+            if (problem != null)
             {
-                Console.Error.WriteLine($"Quarn writes screenshots only to regular files, and '{path}' is {kind}.");
+                Console.Error.WriteLine(problem);
                 return false;
             }
             string? dir = Path.GetDirectoryName(full);
