@@ -205,6 +205,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void Stopping_within_an_object_kills_its_own_and_its_descendants_tweens_only()
+    {
+        using World world = NewWorld();
+        Probe root = NewProbe("root");
+        var child = SceneObject.Create("child", root.Transform);
+        var grandchild = SceneObject.Create("grandchild", child.Transform);
+        Probe sibling = NewProbe("sibling");
+        root.Transform.TweenPosition(Vector3.One, 1f).OnComplete(root, nameof(Probe.Done));
+        grandchild.Transform.TweenScale(Vector3.Zero, 1f);
+        root.TweenValue(0f, 1f, 1f).OnUpdate(root, nameof(Probe.OnValue));
+        sibling.Transform.TweenPosition(Vector3.One, 1f);
+
+        Assert.Equal(3, Tweens.StopAllWithin(root.SceneObject));
+        Run(world, 70);
+        Assert.Empty(root.Log); // killed: no completion
+        Assert.Equal(0, root.Updates);
+        Assert.Equal(Vector3.One, grandchild.Transform.LocalScale);
+        Assert.Equal(Vector3.One, sibling.Transform.Position);
+    }
+
+    [Fact]
     public void A_later_tween_on_the_same_property_wins_while_both_run()
     {
         using World world = NewWorld();

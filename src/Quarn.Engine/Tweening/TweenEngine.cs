@@ -183,6 +183,26 @@ public sealed class TweenEngine
         return StopWhere(target, null, complete);
     }
 
+    /// <summary>Kills, without callbacks, every tween belonging to <paramref name="root"/> or anything under it; returns how many.</summary>
+    public int StopAllWithin(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        int stopped = 0;
+        for (int i = 0; i < pool.OrderCount; i++)
+        {
+            TweenState s = pool.AtOrder(i);
+            if (!s.Active) continue;
+            for (Transform? t = s.Owner?.Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject != root) continue;
+                pool.Release(s);
+                stopped++;
+                break;
+            }
+        }
+        return stopped;
+    }
+
     /// <summary>Kills every tween of the world, without callbacks.</summary>
     public void KillAll()
     {

@@ -12,6 +12,9 @@ public static class Tweens
 
     public static int StopAll(object target, bool complete = false) => EngineOf(target).StopAll(target, complete);
 
+    /// <summary>Kills, without callbacks, every tween belonging to <paramref name="root"/> or anything under it.</summary>
+    public static int StopAllWithin(SceneObject root) => EngineOf(root).StopAllWithin(root);
+
     public static bool IsTweening(object target) => EngineOf(target).IsTweening(target);
 
     public static bool IsTweening(object target, string name) => EngineOf(target).IsTweening(target, name);

@@ -54,15 +54,15 @@ public class MatchTests
         Vector3 dropPoint = dropped.Transform.Position;
 
         game.RunFor(0.07);
-        Assert.False(twin.IsAlive);
+        Assert.True(twin.IsParked);
         Assert.Equal(1, ControllerStar.Instance.CreateStarsCount);
         Assert.True(ControllerStar.Instance.LastStarsWithCombo);
         Assert.True(Vector3.Distance(dropPoint, ControllerStar.Instance.LastStarsPosition) < 1e-4f);
         Assert.Equal(501, dropped.ComponentSprite!.SpriteRenderer.SortingOrder);
-        Assert.True(dropped.IsAlive);
+        Assert.False(dropped.IsParked);
 
         game.RunFor(0.3);
-        Assert.False(dropped.IsAlive);
+        Assert.True(dropped.IsParked);
         ItemDeck entry = Assert.Single(ControllerDeck.Instance.ListItemDeck);
         Assert.Equal(dropped.ItemID, entry.ID);
         Assert.Same(sprite, entry.Image!.Sprite);
@@ -144,7 +144,7 @@ public class MatchTests
             game.RunFor(1.0);
 
             // Every held frame restarts the move; the tile still lands, and is collected, only once.
-            Assert.False(last.IsAlive);
+            Assert.True(last.IsParked);
             Assert.Equal(38, ControllerItem.Instance.ListItemCount);
             Assert.Equal(1, ControllerCombo.Instance.Combo);
             Assert.Single(ControllerDeck.Instance.ListItemDeck);

@@ -75,9 +75,10 @@ public class PopulationTests
         Assert.Equal("Item_19_39", items[39].Name);
         Assert.Same(items[39], ControllerItem.Instance.GetItem());
 
-        // A rebuild destroys the old board before making the new one.
+        // A rebuild takes the old board off before making the new one, of the same tiles in their next life.
         Manager.Instance.CreateNewLevel();
-        Assert.All(items, old => Assert.False(old.IsAlive));
+        Assert.All(items, old => Assert.Equal(1, old.Incarnation));
+        Assert.Equal(items.ToHashSet(), ControllerItem.Instance.ListItem.ToHashSet());
         Assert.Equal(40, game.World.CountActive<Item>());
     }
 

@@ -66,6 +66,20 @@ public partial class ParticleEffectFire : BaseBehaviour
         ParticleSystemSteam?.Burst(8);
     }
 
+    /// <summary>Out at once, with nothing left in the air: the tile is leaving for a later board.</summary>
+    public void Clear()
+    {
+        Tweens.StopByName(this, "TweenStartFire");
+        EmissionRate(0f);
+        ParticleSystemFire?.Stop(clear: true);
+        ParticleSystemEmbers?.Stop(clear: true);
+        ParticleSystemSmoke?.Stop(clear: true);
+        ParticleSystemSpray?.Stop(clear: true);
+        ParticleSystemSteam?.Stop(clear: true);
+        PutOutCount = 0;
+        SceneObject.SetActive(false);
+    }
+
     public void SetSortingOrder(int order)
     {
         (ParticleSystemRendererFire ?? ParticleSystemFire!).SortingOrder = order;

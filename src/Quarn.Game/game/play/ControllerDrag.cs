@@ -14,6 +14,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     private const float CarryHeight = 0.5f;
 
     private Item? currentDragableItem;
+    private int carriedIncarnation;
     public LayerMask LayerMaskItem;
     public LayerMask LayerMaskGround;
     private Vector3 prevPos;
@@ -25,12 +26,13 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     /// <summary>The tile being carried, or none.</summary>
     public Item? CurrentDragableItem => Carried;
 
-    // A level built while a tile is carried destroys that tile; the press that carried it then carries nothing.
+    // A level built while a tile is carried takes that tile off the board (it may come back on the new
+    // one as another tile); the press that carried it then carries nothing.
     private Item? Carried
     {
         get
         {
-            if (currentDragableItem is { IsAlive: false }) currentDragableItem = null;
+            if (currentDragableItem != null && !Item.IsSameTile(currentDragableItem, carriedIncarnation)) currentDragableItem = null;
             return currentDragableItem;
         }
     }
@@ -59,6 +61,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         if (best == null) return;
 
         currentDragableItem = best;
+        carriedIncarnation = best.Incarnation;
         prevPos = best.Transform.Position;
         prevSortingOrder = best.ComponentSprite!.SpriteRenderer.SortingOrder;
         prevRot = best.Transform.Rotation;

@@ -33,6 +33,8 @@ public partial class ControllerItem : Singleton<ControllerItem>
     private List<Item> listFiringItem = new();
     // Collected tiles on their way out: the twin rising, the dropped tile flying to the deck.
     private readonly List<Item> leaving = new();
+    // Tiles collected or left on a replaced board, parked for the next board (a copy costs far more).
+    private readonly Stack<Item> parked = new();
     private bool isArranged;
 
     public int ListItemCount => ListItem.Count;
@@ -79,7 +81,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         Item? pending = null;
         for (int i = 0; i < countItem; i++)
         {
-            Item item = InstantiaterItem!.Create<Item>()!;
+            Item item = TakeTile();
             DataPlacement placement = placements[i];
             item.Position = new Vector3(minX + (maxX - minX) * placement.PX / 1000f, 0f, minZ + (maxZ - minZ) * placement.PZ / 1000f);
 
@@ -112,6 +114,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
                 pending = null;
             }
         }
+
+        // Tiles the new board does not need go; a board never keeps more than it shows.
+        while (parked.Count > 0) parked.Pop().SceneObject.Destroy();
 
         float delay = -0.06f;
         for (int j = 0; j < ListItem.Count; j++)
@@ -278,7 +283,16 @@ public partial class ControllerItem : Singleton<ControllerItem>
         item.OnMoveRaiseComplete -= OnMoveRaiseComplete;
         item.OnMoveToDeckComplete -= OnMoveToDeckComplete;
         leaving.Remove(item);
-        item.SceneObject.Destroy();
+        item.Park();
+        parked.Push(item);
+    }
+
+    private Item TakeTile()
+    {
+        if (parked.Count == 0) return InstantiaterItem!.Create<Item>()!;
+        Item item = parked.Pop();
+        item.Unpark();
+        return item;
     }
 
     public IEnumerator<Wait> DelayForComplete()

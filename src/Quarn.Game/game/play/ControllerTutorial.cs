@@ -18,6 +18,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     public SceneObject? SceneObjectHandCursor;
     public RectTransform? TextTutorial;
     private Item? currentItem;
+    private int currentIncarnation;
     private bool handOnTile;
     private bool handFreed;
     private int dragCounter;
@@ -80,6 +81,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         handOnTile = false;
         currentItem = ControllerItem.Instance.GetItem();
         if (currentItem == null) return;
+        currentIncarnation = currentItem.Incarnation;
         if (ControllerAutoComplete.Instance.IsAutoCompleteActive)
         {
             // A drag begun before the glass came down started the finish: it owns every pair left,
@@ -111,7 +113,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         currentItem.StartAutoMoveToPair(ControllerItem.Instance.SortingOrder);
     }
 
-    private static bool IsOnBoard(Item? item) => item != null && item.IsAlive && ControllerItem.Instance.ListItem.Contains(item);
+    private bool IsOnBoard(Item? item) => Item.IsSameTile(item, currentIncarnation) && ControllerItem.Instance.ListItem.Contains(item!);
 
     protected override void OnLateFrame()
     {
@@ -123,7 +125,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
             return;
         }
         // The demonstrated tile left the board without being matched (the level was built again): start over on the new board.
-        if (!handFreed && (currentItem == null || !currentItem.IsAlive)) GoAndStartDrag();
+        if (!handFreed && !Item.IsSameTile(currentItem, currentIncarnation)) GoAndStartDrag();
     }
 
     /// <summary>Called as the demonstrated pair is collected: the hand lets go and rises.</summary>

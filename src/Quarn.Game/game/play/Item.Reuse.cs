@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Tweening;
+
+namespace com.velk.quarn;
+
+// Tiles are kept from board to board: a collected tile, or one left on a replaced board, is parked
+// (switched off, everything it was doing stopped) and comes back on a later board as if newly copied.
+public partial class Item
+{
+    /// <summary>Switched off and waiting for a later board.</summary>
+    public bool IsParked { get; private set; }
+
+    /// <summary>Counts the boards the tile has been on, so a holder can tell the tile it held from its next life.</summary>
+    public int Incarnation { get; private set; }
+
+    /// <summary>Whether <paramref name="item"/> is still on the board in the life it had when it was taken.</summary>
+    public static bool IsSameTile(Item? item, int incarnation) =>
+        item is { IsAlive: true, IsParked: false } && item.Incarnation == incarnation;
+
+    /// <summary>Stops everything the tile does and switches it off; nothing of its board runs on.</summary>
+    internal void Park()
+    {
+        IsParked = true;
+        Tweens.StopAllWithin(SceneObject);
+        OnDown = null;
+        OnUp = null;
+        OnMoveRaiseComplete = null;
+        OnMoveToDeckComplete = null;
+        OnAutoMoveComplete = null;
+        ParticleEffectFire?.Clear();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Brings a parked tile back as a new copy of the template would be, before the board sets it up.</summary>
+    internal void Unpark()
+    {
+        Incarnation++;
+        IsParked = false;
+        ItemID = 0;
+        LayerID = 0;
+        IsInteractable = true;
+        Position = Vector3.Zero;
+        Rotation = Quaternion.Identity;
+        SortingOrder = 0;
+        Pair = null;
+        IsMatchWithCombo = false;
+        HasFire = false;
+
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = Vector3.One;
+        // Lifting is the only thing that draws a tile's parts over the HUD.
+        if (IsLifted) SetLifted(false);
+        IsShowingMiss = false;
+        if (restKnown)
+        {
+            if (ComponentSpriteBody != null) ComponentSpriteBody.Transform.LocalPosition = bodyRest;
+            if (ComponentSprite != null) ComponentSprite.Transform.LocalPosition = pictureRest;
+            if (ComponentSpriteGlow != null) ComponentSpriteGlow.Transform.LocalPosition = glowRest;
+        }
+        if (ComponentSpriteBody != null) ComponentSpriteBody.SpriteRenderer.Color = Color.White;
+        ComponentSprite!.Transform.LocalScale = Vector3.One;
+        if (ComponentSpriteBody != null) ComponentSpriteBody.Transform.LocalScale = Vector3.One;
+        ComponentSpriteGlow!.Transform.LocalScale = Vector3.One;
+        ComponentSpriteGlow!.SpriteRenderer.Material.SetColor(GlowColor, new Color(1f, 1f, 1f, 0f));
+        ComponentSpriteShadow!.SceneObject.SetActive(false);
+        Component3DPointer!.Enabled = true;
+        Component3DPointer.Collider!.Enabled = true;
+        if (dissolveProgress != DissolveIntact) DissolveProgress(DissolveIntact);
+        SceneObject.SetActive(true);
+    }
+}
