@@ -52,6 +52,18 @@ public class AlphaCoverTests
         Assert.False(Covered(cover, 0.5f, 0.5f));
     }
 
+    [Fact]
+    public void A_tapering_shape_is_a_few_bands_not_a_rectangle_per_row()
+    {
+        // A flame: narrow at the top, wide at the root; every row a different width.
+        AlphaCover cover = AlphaCover.Measure(Chain((x, y) => Math.Abs(x - 32) <= 4 + y / 5), 64, 64)!;
+        Assert.InRange(cover.Rects.Length, 2, 6); // of 16 rows, each wider than the last
+        Assert.True(cover.Area < 0.6f, $"area {cover.Area}");
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+                if (Math.Abs(x - 32) <= 4 + y / 5) Assert.True(Covered(cover, (x + 0.5f) / 64, (y + 0.5f) / 64), $"texel ({x}, {y})");
+    }
+
     [Theory]
     [InlineData(true)]   // alpha everywhere
     [InlineData(false)]  // nearly everywhere: not worth cutting

@@ -104,38 +104,83 @@ public sealed class AlphaCover
         return n;
     }
 
-    /// <summary>Runs of used cells per row, a run that repeats in the next rows grown down over them.</summary>
+    /// <summary>At most this many bands of rows, each one or two rectangles: every piece costs the main thread a quad.</summary>
+    public const int MaxBands = 8;
+
+    // A piece more must save more than this many cells of shading (of 256) to be worth its quad.
+    private const int CellsPerPiece = 2;
+
+    /// <summary>
+    /// Bands of whole rows, each covered by the box of its used cells, or by two boxes where a gap of
+    /// empty columns splits it (a vignette's empty middle); the bands are chosen to shade the fewest
+    /// cells, a piece more only where it saves enough. Every used cell is covered.
+    /// </summary>
     internal static AlphaCover? FromGrid(ReadOnlySpan<bool> used, float worthBelow)
     {
-        var open = new List<(int X0, int X1, int Y0)>();
+        // cost[k, y]: fewest cells (plus the price of the pieces) covering rows 0..y-1 in k bands.
+        const int Inf = int.MaxValue / 2;
+        var cost = new int[MaxBands + 1, Cells + 1];
+        var from = new int[MaxBands + 1, Cells + 1];
+        for (int k = 0; k <= MaxBands; k++)
+            for (int y = 0; y <= Cells; y++) cost[k, y] = k == 0 && y == 0 ? 0 : Inf;
+        for (int k = 1; k <= MaxBands; k++)
+            for (int y = 1; y <= Cells; y++)
+                for (int y0 = 0; y0 < y; y0++)
+                {
+                    if (cost[k - 1, y0] == Inf) continue;
+                    int c = cost[k - 1, y0] + Band(used, y0, y, null, out int pieces) + pieces * CellsPerPiece;
+                    if (c < cost[k, y]) { cost[k, y] = c; from[k, y] = y0; }
+                }
+        int best = 1;
+        for (int k = 2; k <= MaxBands; k++)
+            if (cost[k, Cells] < cost[best, Cells]) best = k;
+
         var rects = new List<Vector4>();
         int cells = 0;
-        for (int y = 0; y <= Cells; y++)
-        {
-            var runs = new List<(int X0, int X1)>();
-            if (y < Cells)
-                for (int x = 0; x < Cells; x++)
-                {
-                    if (!used[y * Cells + x]) continue;
-                    int x0 = x;
-                    while (x + 1 < Cells && used[y * Cells + x + 1]) x++;
-                    runs.Add((x0, x));
-                    cells += x - x0 + 1;
-                }
-            // A run open above that this row continues exactly stays open; the others close here.
-            for (int i = open.Count - 1; i >= 0; i--)
-            {
-                (int X0, int X1, int Y0) r = open[i];
-                int same = runs.IndexOf((r.X0, r.X1));
-                if (same >= 0) { runs.RemoveAt(same); continue; }
-                rects.Add(new Vector4((float)r.X0 / Cells, (float)r.Y0 / Cells, (float)(r.X1 + 1) / Cells, (float)y / Cells));
-                open.RemoveAt(i);
-            }
-            foreach ((int x0, int x1) in runs) open.Add((x0, x1, y));
-        }
+        for (int k = best, y = Cells; k > 0; y = from[k, y], k--)
+            cells += Band(used, from[k, y], y, rects, out _);
         float area = (float)cells / (Cells * Cells);
-        return area < worthBelow ? new AlphaCover(rects.ToArray(), area) : null;
+        return area < worthBelow && rects.Count > 0 ? new AlphaCover(rects.ToArray(), area) : null;
     }
+
+    /// <summary>The cells shaded to cover rows y0..y1-1, and the boxes that do it when <paramref name="into"/> is given.</summary>
+    private static int Band(ReadOnlySpan<bool> used, int y0, int y1, List<Vector4>? into, out int pieces)
+    {
+        Span<bool> column = stackalloc bool[Cells];
+        int first = -1, last = -1;
+        for (int x = 0; x < Cells; x++)
+        {
+            for (int y = y0; y < y1 && !column[x]; y++) column[x] = used[y * Cells + x];
+            if (!column[x]) continue;
+            if (first < 0) first = x;
+            last = x;
+        }
+        pieces = 0;
+        if (first < 0) return 0;
+        // The widest run of empty columns inside the band splits it in two.
+        int gapStart = 0, gapLength = 0;
+        for (int x = first + 1; x < last; x++)
+        {
+            if (column[x]) continue;
+            int start = x;
+            while (x + 1 < last && !column[x + 1]) x++;
+            if (x - start + 1 > gapLength) { gapStart = start; gapLength = x - start + 1; }
+        }
+        int rows = y1 - y0;
+        if (gapLength * rows > CellsPerPiece)
+        {
+            Add(into, first, gapStart, y0, y1);
+            Add(into, gapStart + gapLength, last + 1, y0, y1);
+            pieces = 2;
+            return (last + 1 - first - gapLength) * rows;
+        }
+        Add(into, first, last + 1, y0, y1);
+        pieces = 1;
+        return (last + 1 - first) * rows;
+    }
+
+    private static void Add(List<Vector4>? into, int x0, int x1, int y0, int y1) =>
+        into?.Add(new Vector4((float)x0 / Cells, (float)y0 / Cells, (float)x1 / Cells, (float)y1 / Cells));
 
     /// <summary>
     /// Cuts a quad (corners in winding order, each with its texture coordinate) into the pieces inside
