@@ -277,10 +277,10 @@ internal sealed class DesktopHost : IDisposable
     private long allocatedAtLastCollection;
 
     /// <summary>
-    /// The frame allocates nothing, but background threads (the network check) allocate a little all
-    /// the time, and the runtime lets the young heap fill for many minutes before it collects, which
-    /// the OS sees as memory growing by a megabyte a minute. A young collection once that heap holds a
-    /// megabyte keeps resident memory flat; it runs between frames and takes well under a millisecond.
+    /// A steady frame allocates nothing, idle or not, but play does (a level build, a popup's texts),
+    /// and the runtime lets the young heap fill to tens of megabytes before it collects, which the OS
+    /// sees as memory growing over a session. A young collection once that heap holds a megabyte keeps
+    /// resident memory flat; it runs between frames and takes well under a millisecond.
     /// </summary>
     private void KeepYoungHeapSmall()
     {
