@@ -77,3 +77,35 @@ public class PlayAreaTests
         Assert.Equal(file.CameraHeight / 1000f, ControllerCamera.Instance.HeightCameraMain);
     }
 }
+
+public class PlacementReadTests
+{
+    [Fact]
+    public void A_good_placement_file_is_read_once_a_run_and_a_bad_one_at_every_build()
+    {
+        using var content = new ContentCopy();
+        using GameHost game = GameHost.Start(contentRoot: content.Root);
+        ControllerAdmin admin = ControllerAdmin.Instance;
+        admin.SetAdmin(true);
+        admin.Mode = ControllerAdmin.EnumMode.Create;
+        void Build(int layout)
+        {
+            admin.DataLevel = new DataLevelClasses.DataLevel { Id = 41, CountItem = 60, Layout = layout, AssetType = AssetType.Ball };
+            Manager.Instance.CreateNewLevel();
+        }
+        Build(7);
+        List<DataPlacementClasses.DataPlacement> first = ControllerPlacementData.Instance.ListDataPlacement;
+
+        // The packaged files do not change under a running game; were they read again, these would show.
+        content.Write("PlacementData/D60_7.json", "not json");
+        content.Write("PlacementData/D60_6.json", "not json");
+        Build(7);
+        Assert.Same(first, ControllerPlacementData.Instance.ListDataPlacement);
+
+        var log = (Quarn.Engine.Device.MemoryLog)game.World.Log;
+        int before = log.Lines.Count;
+        Build(6);
+        Build(6);
+        Assert.Equal(2, log.Lines.Skip(before).Count(l => l.Contains("D60_6.json cannot be used", StringComparison.Ordinal)));
+    }
+}

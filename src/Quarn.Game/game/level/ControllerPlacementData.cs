@@ -4,11 +4,12 @@ using static com.velk.quarn.DataPlacementClasses;
 
 namespace com.velk.quarn;
 
-/// <summary>Loads the placement file of the level's item count and layout at every build.</summary>
+/// <summary>Gives every build the placement of the level's item count and layout, each file read once.</summary>
 public partial class ControllerPlacementData : Singleton<ControllerPlacementData>
 {
     private List<DataPlacement> listDataPlacement = new();
     private WrapperDataPlacement wrapperDataPlacement = new();
+    private readonly Dictionary<string, WrapperDataPlacement> checkedFiles = new(StringComparer.Ordinal);
 
     public List<DataPlacement> ListDataPlacement => listDataPlacement;
     public WrapperDataPlacement WrapperDataPlacement => wrapperDataPlacement;
@@ -19,15 +20,20 @@ public partial class ControllerPlacementData : Singleton<ControllerPlacementData
     {
         DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
         string fileName = PlacementFileName(level.CountItem, level.Layout);
-        // A broken or missing file must not leave the board unbuildable: lay the tiles out ourselves.
-        if (!PackagedData.TryRead(fileName, out WrapperDataPlacement read))
+        // Packaged files do not change while the game runs: a good one is read and checked once.
+        if (!checkedFiles.TryGetValue(fileName, out WrapperDataPlacement? read))
         {
-            GameLog.Error($"{fileName} cannot be used; laying the {level.CountItem} items out in a plain heap instead.");
-            read = FallbackPlacement(level.CountItem);
-        }
-        else if (!LevelChecks.IsUsable(read, level.CountItem, new RecordCheck(World.Current.Log, fileName), "laying the items out in a plain heap instead"))
-        {
-            read = FallbackPlacement(level.CountItem);
+            // A broken or missing file must not leave the board unbuildable: lay the tiles out ourselves.
+            if (!PackagedData.TryRead(fileName, out WrapperDataPlacement file))
+            {
+                GameLog.Error($"{fileName} cannot be used; laying the {level.CountItem} items out in a plain heap instead.");
+                read = FallbackPlacement(level.CountItem);
+            }
+            else if (!LevelChecks.IsUsable(file, level.CountItem, new RecordCheck(World.Current.Log, fileName), "laying the items out in a plain heap instead"))
+            {
+                read = FallbackPlacement(level.CountItem);
+            }
+            else checkedFiles[fileName] = read = file;
         }
         wrapperDataPlacement = read;
         listDataPlacement = read.ListDataPlacement;
