@@ -5,6 +5,7 @@ using Quarn.Engine.Mathx;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Timing;
+using Quarn.Engine.Tweening;
 using Quarn.Engine.UI;
 using static com.velk.quarn.DataPlacementClasses;
 
@@ -47,9 +48,11 @@ public partial class ControllerItem : Singleton<ControllerItem>
         // (one would land in the new deck), end with it.
         StopAllRoutines();
         if (AutoCompleteStartIndicator != null) AutoCompleteStartIndicator.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
-        for (int i = leaving.Count - 1; i >= 0; i--) RemoveItem(leaving[i]);
+        // Every tile's tweens in one pass rather than one pass per tile.
+        if (InstantiaterItem?.Wrapper != null) Tweens.StopAllWithin(InstantiaterItem.Wrapper);
+        for (int i = leaving.Count - 1; i >= 0; i--) RemoveItem(leaving[i], tweensStopped: true);
         if (ListItem != null && ListItem.Count > 0)
-            for (int i = 0; i < ListItem.Count; i++) RemoveItem(ListItem[i]);
+            for (int i = 0; i < ListItem.Count; i++) RemoveItem(ListItem[i], tweensStopped: true);
         isArranged = false;
         ListItem = new List<Item>();
         listFiringItem.Clear();
@@ -276,14 +279,14 @@ public partial class ControllerItem : Singleton<ControllerItem>
         RemoveItem(currentItem);
     }
 
-    private void RemoveItem(Item item)
+    private void RemoveItem(Item item, bool tweensStopped = false)
     {
         item.OnDown -= OnDownClickHandler;
         item.OnUp -= OnUpClickHandler;
         item.OnMoveRaiseComplete -= OnMoveRaiseComplete;
         item.OnMoveToDeckComplete -= OnMoveToDeckComplete;
         leaving.Remove(item);
-        item.Park();
+        item.Park(tweensStopped);
         parked.Push(item);
     }
 

@@ -18,11 +18,14 @@ public partial class Item
     public static bool IsSameTile(Item? item, int incarnation) =>
         item is { IsAlive: true, IsParked: false } && item.Incarnation == incarnation;
 
-    /// <summary>Stops everything the tile does and switches it off; nothing of its board runs on.</summary>
-    internal void Park()
+    /// <summary>
+    /// Stops everything the tile does and switches it off; nothing of its board runs on. A caller that
+    /// has killed the tweens of a whole board at once says so.
+    /// </summary>
+    internal void Park(bool tweensStopped = false)
     {
         IsParked = true;
-        Tweens.StopAllWithin(SceneObject);
+        if (!tweensStopped) Tweens.StopAllWithin(SceneObject);
         OnDown = null;
         OnUp = null;
         OnMoveRaiseComplete = null;
