@@ -49,11 +49,13 @@ public class GameSceneBenchmark
     [Benchmark, InvocationCount(200)]
     public void StepWhileAllBurns() => host.Step();
 
-    // Each build starts a two-second check of its own; letting them run keeps the builds alike.
+    // Each build starts a two-second check of its own; letting them run keeps the builds alike. One
+    // build per iteration: builds back to back with no frame between pile up the tweens each starts,
+    // which a player never sees.
     [IterationSetup(Target = nameof(BuildLevel))]
     public void Settle() => host.RunFor(2.1);
 
-    [Benchmark, InvocationCount(16)]
+    [Benchmark, InvocationCount(1, 1)]
     public void BuildLevel() => Manager.Instance.CreateNewLevel();
 
     [GlobalCleanup]

@@ -66,10 +66,9 @@ public partial class ParticleEffectFire : BaseBehaviour
         ParticleSystemSteam?.Burst(8);
     }
 
-    /// <summary>Out at once, with nothing left in the air: the tile is leaving for a later board.</summary>
+    /// <summary>Out at once, with nothing left in the air: the tile is leaving for a later board (which has stopped its tweens).</summary>
     public void Clear()
     {
-        Tweens.StopByName(this, "TweenStartFire");
         EmissionRate(0f);
         ParticleSystemFire?.Stop(clear: true);
         ParticleSystemEmbers?.Stop(clear: true);
