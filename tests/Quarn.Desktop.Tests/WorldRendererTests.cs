@@ -26,7 +26,7 @@ public class WorldRendererTests
         cam.AddComponent<Quarn.Engine.Rendering.Camera>();
         Sprite white = new(new EngineTexture(BuiltinTextures.White, 4, 4));
         Sprite disc = new(new EngineTexture(BuiltinTextures.Disc, BuiltinTextures.DiscSize, BuiltinTextures.DiscSize));
-        SpriteRenderer Add(string name, Sprite sprite, EngineColor color, int order, ShaderKind shader = ShaderKind.Sprite)
+        static SpriteRenderer Add(string name, Sprite sprite, EngineColor color, int order, ShaderKind shader = ShaderKind.Sprite)
         {
             SpriteRenderer r = new SceneObject(name).AddComponent<SpriteRenderer>();
             r.Sprite = sprite;

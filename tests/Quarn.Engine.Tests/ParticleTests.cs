@@ -215,7 +215,7 @@ public class ParticleTests
     [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
-        Vector3[] Positions(int seed)
+        static Vector3[] Positions(int seed)
         {
             using World world = NewWorld(seed);
             ParticleSystem ps = System();

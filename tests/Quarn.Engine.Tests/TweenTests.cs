@@ -469,7 +469,7 @@ public class TweenTests
     [Fact]
     public void Shake_stays_within_its_amplitude_restores_the_start_and_repeats_by_seed()
     {
-        List<Vector3> Shake(int seed)
+        static List<Vector3> Shake(int seed)
         {
             using World world = NewWorld(seed);
             Probe p = NewProbe();

@@ -1,5 +1,4 @@
 using Quarn.Engine.Input;
-using Quarn.Playtest;
 
 namespace Quarn.Playtest.Tests;
 

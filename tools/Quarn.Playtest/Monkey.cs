@@ -1,5 +1,4 @@
 using System.Numerics;
-using com.velk.quarn;
 using Quarn.Engine.Input;
 
 namespace Quarn.Playtest;

@@ -5,7 +5,6 @@ using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
 using Raylib_cs;
-using EngineColor = Quarn.Engine.Rendering.Color;
 using Rect = Quarn.Engine.UI.Rect;
 using UiImage = Quarn.Engine.UI.Image;
 

@@ -3,12 +3,12 @@ using Quarn.Desktop.Layout;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Raylib_cs;
-using EngineCamera = Quarn.Engine.Rendering.Camera;
 using Color = Raylib_cs.Color;
-using Material = Quarn.Engine.Rendering.Material;
-using Transform = Quarn.Engine.Scene.Transform;
-using Texture = Quarn.Engine.Rendering.Texture;
+using EngineCamera = Quarn.Engine.Rendering.Camera;
 using Image = Raylib_cs.Image;
+using Material = Quarn.Engine.Rendering.Material;
+using Texture = Quarn.Engine.Rendering.Texture;
+using Transform = Quarn.Engine.Scene.Transform;
 
 namespace Quarn.Desktop.Backend;
 

@@ -1,5 +1,3 @@
-using Quarn.Engine.Timing;
-
 namespace Quarn.Engine.Scene;
 
 /// <summary>What a world holds alive at one moment: the figures a leak shows up in.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using com.velk.framework;
-using com.velk.notification;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;

@@ -26,7 +26,7 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
     private float offset;
     private Vector2 offPosition;
     private Vector2 onPosition;
-    private float cooldown = 0f;
+    private readonly float cooldown = 0f;
 
     protected override void OnBegin()
     {

@@ -1,10 +1,10 @@
+using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Timing;
 using Quarn.Engine.Tweening;
 using Quarn.Engine.UI;
-using System.Numerics;
 
 namespace com.velk.framework;
 

@@ -1,4 +1,3 @@
-using Quarn.Engine.Scene;
 using com.velk.quarn;
 
 namespace gs.velk.framework.core;

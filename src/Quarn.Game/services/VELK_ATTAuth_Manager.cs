@@ -1,6 +1,6 @@
+using com.velk.quarn;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Timing;
-using com.velk.quarn;
 
 /// <summary>The launch scene's one behaviour: starts the social SDK and opens the game scene.</summary>
 public class VELK_ATTAuth_Manager : Behaviour

@@ -1,5 +1,5 @@
-using Quarn.Engine.Scene;
 using com.velk.quarn;
+using Quarn.Engine.Scene;
 
 /// <summary>The bottom banner advert.</summary>
 public class admobBanner : Behaviour

@@ -1,6 +1,6 @@
-using Quarn.Engine.Scene;
 using com.velk.quarn;
 using gs.velk.framework.core;
+using Quarn.Engine.Scene;
 
 /// <summary>The full-screen interstitial advert, spaced by the shared cool-down.</summary>
 public class admobInter : Behaviour

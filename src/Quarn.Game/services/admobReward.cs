@@ -1,7 +1,7 @@
 using System.Globalization;
-using Quarn.Engine.Scene;
 using com.velk.quarn;
 using gs.velk.framework.core;
+using Quarn.Engine.Scene;
 
 public enum RewardedResults
 {

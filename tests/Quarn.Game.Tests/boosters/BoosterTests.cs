@@ -1,8 +1,8 @@
 using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Tweening;
-using Quarn.Game.Tests.Support;
 using Quarn.Game.Tests.scoring;
+using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.boosters;
 

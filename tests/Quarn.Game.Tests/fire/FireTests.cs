@@ -1,10 +1,10 @@
 using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Rendering;
-using Quarn.Game.Tests.Support;
 using Quarn.Game.Tests.play;
 using Quarn.Game.Tests.scoring;
 using Quarn.Game.Tests.screens;
+using Quarn.Game.Tests.Support;
 using FireState = com.velk.quarn.ControllerFire.EnumFireState;
 
 namespace Quarn.Game.Tests.fire;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using com.velk.framework;
 using com.velk.quarn;
-using gs.velk.framework.core;
 using Quarn.Game.Tests.play;
 using Quarn.Game.Tests.scoring;
 using Quarn.Game.Tests.Support;

@@ -1,6 +1,6 @@
 using com.velk.framework;
-using Quarn.Engine.Scene;
 using Quarn.Engine.Device;
+using Quarn.Engine.Scene;
 
 namespace Quarn.Game.Tests.framework;
 

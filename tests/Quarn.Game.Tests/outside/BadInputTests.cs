@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using com.velk.notification;
 using com.velk.quarn;

@@ -2,8 +2,8 @@ using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.UI;
-using Quarn.Game.Tests.Support;
 using Quarn.Game.Tests.scoring;
+using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.play;
 

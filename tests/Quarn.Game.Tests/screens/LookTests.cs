@@ -2,7 +2,6 @@ using System.Numerics;
 using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Engine.Rendering;
-using System.Linq;
 using Quarn.Engine.UI;
 using Quarn.Game.Tests.scoring;
 using Quarn.Game.Tests.Support;

@@ -1,4 +1,3 @@
-using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Game.Tests.Support;
 using static Quarn.Game.Tests.screens.ScreenFixture;

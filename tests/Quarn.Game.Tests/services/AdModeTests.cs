@@ -1,4 +1,3 @@
-using com.velk.framework;
 using com.velk.notification;
 using com.velk.quarn;
 using gs.velk.framework.core;

@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using com.velk.quarn;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Storage;

@@ -1,6 +1,5 @@
 using com.velk.framework;
 using com.velk.quarn;
-using Quarn.Engine.UI;
 using Quarn.Game.Tests.Support;
 using static Quarn.Game.Tests.screens.ScreenFixture;
 

@@ -57,10 +57,10 @@ public sealed class PictureDrawer
                 c.DrawPath(path, rim);
             using (var path = ShapePath(shapes[shape], 80, 78, 70))
             using (var body = new SKPaint
-                   {
-                       IsAntialias = true,
-                       Shader = SKShader.CreateLinearGradient(new SKPoint(80, 8), new SKPoint(80, 150), new[] { Palette.Lighter(col, 0.2f), col }, SKShaderTileMode.Clamp),
-                   })
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateLinearGradient(new SKPoint(80, 8), new SKPoint(80, 150), new[] { Palette.Lighter(col, 0.2f), col }, SKShaderTileMode.Clamp),
+            })
                 c.DrawPath(path, body);
             ToolFonts.DrawCentred(c, letter, 80, 84, 108, Palette.Darker(col, 0.6f));
             ToolFonts.DrawCentred(c, letter, 80, 80, 108, SKColors.White);
@@ -125,11 +125,11 @@ public sealed class PictureDrawer
             c.DrawPath(path, rim);
         using (var path = ShapePath(shape, 80, 78, 68))
         using (var body = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(80, 10), new SKPoint(80, 150),
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(80, 10), new SKPoint(80, 150),
                        new[] { Palette.Lighter(col, 0.2f), col }, SKShaderTileMode.Clamp),
-               })
+        })
             c.DrawPath(path, body);
         if (open)
             using (var path = ShapePath(shape, 80, 79, 56))

@@ -24,7 +24,7 @@ public static class SetBuilder
     public static List<PictureRecipe> Pool(string set)
     {
         var pool = new List<PictureRecipe>();
-        string S(int i) => i.ToString(CultureInfo.InvariantCulture);
+        static string S(int i) => i.ToString(CultureInfo.InvariantCulture);
         switch (set)
         {
             case "Letter": // A-Z as coloured capitals, a-z on coloured tiles; each in every colour, the builder picks one

@@ -427,12 +427,12 @@ public static class ThemeArt
                 break;
             default:
                 using (var p = shape switch
-                       {
-                           "plump" => Plump(80, 84, 60 * s),
-                           "tall" => Scaled(HeartPath(80, 84, 62 * s), 0.78f, 1.12f, 80, 84),
-                           "tilted" => Rotated(HeartPath(80, 82, 58 * s), -22, 80, 82),
-                           _ => HeartPath(80, 84, 62 * s),
-                       })
+                {
+                    "plump" => Plump(80, 84, 60 * s),
+                    "tall" => Scaled(HeartPath(80, 84, 62 * s), 0.78f, 1.12f, 80, 84),
+                    "tilted" => Rotated(HeartPath(80, 82, 58 * s), -22, 80, 82),
+                    _ => HeartPath(80, 84, 62 * s),
+                })
                     Body(c, p, colour, print);
                 break;
         }
@@ -623,11 +623,11 @@ public static class ThemeArt
             default: Print(c, r, print, ink); break;
         }
         using (var sh = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX - r.Width * 0.18f, r.MidY - r.Height * 0.2f), Math.Max(r.Width, r.Height) * 0.8f,
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX - r.Width * 0.18f, r.MidY - r.Height * 0.2f), Math.Max(r.Width, r.Height) * 0.8f,
                        new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 70) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
-               })
+        })
             c.DrawPath(path, sh);
         using (var g = Fill(new SKColor(255, 255, 255, 110))) c.DrawOval(r.MidX - r.Width * 0.22f, r.MidY - r.Height * 0.28f, r.Width * 0.11f, r.Height * 0.07f, g);
         c.Restore();

@@ -55,14 +55,14 @@ public static class PlacementDesign
         double z0 = Math.Ceiling(area.MinZ);
         double half = SceneConfig.TileSize / 2;
         for (int r = 0; r < rows; r++)
-        for (int c = 0; c < cols; c++)
-        for (int sx = -1; sx <= 1; sx += 2)
-        for (int sz = -1; sz <= 1; sz += 2)
-        {
-            var p = new Vec3(c - a + sx * half, 0, z0 + r + sz * half);
-            var (vx, vy, _) = cam.WorldToViewport(p);
-            if (vx < 0 || vx > 1 || vy < SceneConfig.PanelBottomTop || vy > SceneConfig.PanelTopBottom) return false;
-        }
+            for (int c = 0; c < cols; c++)
+                for (int sx = -1; sx <= 1; sx += 2)
+                    for (int sz = -1; sz <= 1; sz += 2)
+                    {
+                        var p = new Vec3(c - a + sx * half, 0, z0 + r + sz * half);
+                        var (vx, vy, _) = cam.WorldToViewport(p);
+                        if (vx < 0 || vx > 1 || vy < SceneConfig.PanelBottomTop || vy > SceneConfig.PanelTopBottom) return false;
+                    }
         return true;
     }
 
@@ -112,21 +112,21 @@ public static class PlacementDesign
         }
         const double minTwin = 1.6;
         for (int pass = 0; pass < 2; pass++)
-        for (int i = 0; i + 1 < list.Count; i += 2)
-        {
-            if (Dist(list[i], list[i + 1]) >= minTwin) continue;
-            for (int j = 0; j < list.Count; j++)
+            for (int i = 0; i + 1 < list.Count; i += 2)
             {
-                if (j == i || j == i + 1) continue;
-                if (pass == 0 && list[j].Layer != list[i + 1].Layer) continue;
-                if (Dist(list[i], list[j]) < minTwin) continue;
-                // the swapped-in tile's old partner must stay far from the tile it receives too
-                int partnerOfJ = j % 2 == 0 ? j + 1 : j - 1;
-                if (partnerOfJ < list.Count && partnerOfJ != i && Dist(list[partnerOfJ], list[i + 1]) < minTwin) continue;
-                (list[i + 1], list[j]) = (list[j], list[i + 1]);
-                break;
+                if (Dist(list[i], list[i + 1]) >= minTwin) continue;
+                for (int j = 0; j < list.Count; j++)
+                {
+                    if (j == i || j == i + 1) continue;
+                    if (pass == 0 && list[j].Layer != list[i + 1].Layer) continue;
+                    if (Dist(list[i], list[j]) < minTwin) continue;
+                    // the swapped-in tile's old partner must stay far from the tile it receives too
+                    int partnerOfJ = j % 2 == 0 ? j + 1 : j - 1;
+                    if (partnerOfJ < list.Count && partnerOfJ != i && Dist(list[partnerOfJ], list[i + 1]) < minTwin) continue;
+                    (list[i + 1], list[j]) = (list[j], list[i + 1]);
+                    break;
+                }
             }
-        }
         return list;
     }
 

@@ -156,13 +156,13 @@ public static partial class UiArt
         shape.CubicTo(40, 58, 58, 32, 64, 4);
         shape.Close();
         using (var outer = new SKPaint
-               {
-                   IsAntialias = true,
-                   ImageFilter = SKImageFilter.CreateBlur(3f, 3f),
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(0, 4), new SKPoint(0, 124),
+        {
+            IsAntialias = true,
+            ImageFilter = SKImageFilter.CreateBlur(3f, 3f),
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 4), new SKPoint(0, 124),
                        new[] { new SKColor(0xE0, 0x28, 0x0C, 0), new SKColor(0xF0, 0x44, 0x10, 190), new SKColor(0xFF, 0x80, 0x1C, 255), new SKColor(0xFF, 0xA8, 0x30, 255) },
                        new[] { 0f, 0.3f, 0.7f, 1f }, SKShaderTileMode.Clamp),
-               })
+        })
             c.DrawPath(shape, outer);
         using var core = new SKPath();
         core.MoveTo(64, 52);
@@ -598,10 +598,10 @@ public static partial class UiArt
     private static UiImage Sparkle() => Make("sparkle", 128, 128, c =>
     {
         using (var glow = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 60, new[] { new SKColor(255, 255, 255, 170), new SKColor(255, 255, 255, 0) }, null, SKShaderTileMode.Clamp),
-               })
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 60, new[] { new SKColor(255, 255, 255, 170), new SKColor(255, 255, 255, 0) }, null, SKShaderTileMode.Clamp),
+        })
             c.DrawCircle(64, 64, 60, glow);
         using var p = new SKPath();
         p.MoveTo(64, 4); p.QuadTo(70, 58, 124, 64); p.QuadTo(70, 70, 64, 124); p.QuadTo(58, 70, 4, 64); p.QuadTo(58, 58, 64, 4); p.Close();

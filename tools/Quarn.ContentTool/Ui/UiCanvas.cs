@@ -56,10 +56,10 @@ public static class UiCanvas
         using (var p = new SKPaint { IsAntialias = true, Color = rim, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = r * 0.16f, StrokeJoin = SKStrokeJoin.Round })
         { c.Save(); c.Translate(0, r * 0.06f); c.DrawPath(path, p); c.Restore(); }
         using (var p = new SKPaint
-               {
-                   IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = r * 0.1f, StrokeJoin = SKStrokeJoin.Round,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(cx, cy - r), new SKPoint(cx, cy + r), new[] { light, dark }, SKShaderTileMode.Clamp),
-               })
+        {
+            IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = r * 0.1f, StrokeJoin = SKStrokeJoin.Round,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(cx, cy - r), new SKPoint(cx, cy + r), new[] { light, dark }, SKShaderTileMode.Clamp),
+        })
             c.DrawPath(path, p);
         using var g = Fill(new SKColor(255, 255, 255, 140));
         c.DrawOval(cx - r * 0.22f, cy - r * 0.3f, r * 0.16f, r * 0.09f, g);

@@ -1,4 +1,3 @@
-using Quarn.Engine.Rendering;
 using Quarn.Engine.UI;
 
 namespace com.velk.quarn;

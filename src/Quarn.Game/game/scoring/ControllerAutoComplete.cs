@@ -12,7 +12,7 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
 
     public bool IsAutoCompleteActive { get; private set; }
     public int LastComboCount { get; private set; }
-    private float stepTime = 1f;
+    private readonly float stepTime = 1f;
     private List<Item> tempListItem = new();
 
     /// <summary>Finishes started in this run.</summary>

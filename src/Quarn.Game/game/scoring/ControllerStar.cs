@@ -16,7 +16,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
     public BaseInstantiater? InstantiaterStarBlue;
     public BaseInstantiater? InstantiaterStarBlueAuto;
     public Quarn.Engine.UI.RectTransform? StarYellow;
-    private float delayFactor = 0.1f;
+    private readonly float delayFactor = 0.1f;
 
     private readonly List<Vector3> positions = new(5);
 

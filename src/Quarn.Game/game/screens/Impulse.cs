@@ -1,5 +1,4 @@
 using System.Numerics;
-using com.velk.framework;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Tweening;
