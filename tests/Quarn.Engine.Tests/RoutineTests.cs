@@ -212,18 +212,26 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Deactivation_reported_by_the_scene_stops_routines_at_once()
+    public void Deactivation_stops_the_routines_of_the_object_and_everything_under_it_at_once()
     {
         using World world = NewWorld();
         Runner r = NewRunner();
-        RoutineHandle h = r.StartRoutine(r.WaitThen(Wait.Seconds(0.1f)));
+        Runner child = SceneObject.Create("child", r.Transform).AddComponent<Runner>();
+        Runner other = NewRunner("other");
+        RoutineHandle own = r.StartRoutine(r.WaitThen(Wait.Seconds(0.1f)));
+        RoutineHandle under = child.StartRoutine(child.WaitThen(Wait.Seconds(0.1f)));
+        RoutineHandle elsewhere = other.StartRoutine(other.WaitThen(Wait.Seconds(0.1f)));
+
         r.SceneObject.SetActive(false);
-        world.Routines.OnActiveChanged(r.SceneObject); // what the world's activation hook forwards
+        Assert.False(own.IsRunning);
+        Assert.False(under.IsRunning);
+        Assert.True(elsewhere.IsRunning);
+
         r.SceneObject.SetActive(true);
-        world.Routines.OnActiveChanged(r.SceneObject);
-        Assert.False(h.IsRunning);
         Run(world, 10);
         Assert.Equal(-1, r.ResumedAt);
+        Assert.Equal(-1, child.ResumedAt);
+        Assert.NotEqual(-1, other.ResumedAt);
     }
 
     [Fact]

@@ -44,23 +44,31 @@ public abstract partial class Behaviour : ToggleableComponent
     {
         if (IsDestroyed) return;
         bool shouldBeActive = IsActiveAndEnabled;
-        if (shouldBeActive && !created) Guarded(InvokeCreate, "OnCreate");
+        if (shouldBeActive && !created) Guarded(LifeHook.Create);
         if (IsDestroyed) return;
         if (shouldBeActive == activeNotified) return;
         activeNotified = shouldBeActive;
-        if (shouldBeActive) Guarded(OnBecameActive, "OnBecameActive");
-        else Guarded(OnBecameInactive, "OnBecameInactive");
+        Guarded(shouldBeActive ? LifeHook.BecameActive : LifeHook.BecameInactive);
     }
 
+    private enum LifeHook { Create, BecameActive, BecameInactive }
+
     // Like the frame hooks: one behaviour that fails while a scene is composed must not end the process.
-    private void Guarded(Action hook, string name)
+    // Called by kind rather than through a delegate: switching a board's objects on and off allocates nothing.
+    private void Guarded(LifeHook hook)
     {
         try
         {
-            hook();
+            switch (hook)
+            {
+                case LifeHook.Create: InvokeCreate(); break;
+                case LifeHook.BecameActive: OnBecameActive(); break;
+                default: OnBecameInactive(); break;
+            }
         }
         catch (Exception e) when (!World.RethrowHookExceptions)
         {
+            string name = hook switch { LifeHook.Create => "OnCreate", LifeHook.BecameActive => "OnBecameActive", _ => "OnBecameInactive" };
             World.Log.Error($"{this} threw in {name}: {e}");
         }
     }

@@ -210,12 +210,18 @@ public sealed class SceneObject
 
     internal void SyncActiveRecursive()
     {
+        SyncActiveTree();
+        // One look through the routines for the whole subtree rather than one per object.
+        if (!ActiveInHierarchy) World.OnSubtreeInactive(this);
+    }
+
+    private void SyncActiveTree()
+    {
         // Copy-free walk: behaviours may add components while syncing, so iterate by index.
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b) b.SyncActive();
         for (int i = 0; i < Transform.children.Count; i++)
-            Transform.children[i].SceneObject.SyncActiveRecursive();
-        World.OnActiveChanged(this);
+            Transform.children[i].SceneObject.SyncActiveTree();
     }
 
     /// <summary>

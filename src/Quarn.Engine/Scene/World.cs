@@ -192,7 +192,7 @@ public sealed partial class World : IDisposable
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
     internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
     internal void MoveRootToEnd(SceneObject o) { if (roots.Remove(o)) roots.Add(o); }
-    internal void OnActiveChanged(SceneObject o) => Routines.OnActiveChanged(o);
+    internal void OnSubtreeInactive(SceneObject o) => Routines.OnSubtreeInactive(o);
     internal void OnObjectDestroyed(SceneObject o) => ServicesObjectDestroyed(o);
 
     /// <summary>Depth-first over the scene in hierarchy order: the first active component of type T.</summary>

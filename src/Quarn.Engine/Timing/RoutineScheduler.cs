@@ -315,14 +315,23 @@ public sealed class RoutineScheduler
     /// Stops at once the routines of an object that just became inactive, so switching it off and on
     /// within one frame cannot keep them alive. Without this call the routines pass catches it later.
     /// </summary>
-    internal void OnActiveChanged(SceneObject o)
+    /// <summary><paramref name="root"/> went inactive in the hierarchy: the routines of it and of everything under it stop.</summary>
+    internal void OnSubtreeInactive(SceneObject root)
     {
-        if (pool.ActiveCount == 0 || o.ActiveInHierarchy) return;
+        if (pool.ActiveCount == 0) return;
         for (int i = 0; i < pool.OrderCount; i++)
         {
             RoutineState s = pool.AtOrder(i);
-            if (s.Active && s.OwnerObject == o && s.Kind == RoutineState.Kinds.Routine) Release(s);
+            if (!s.Active || s.Kind != RoutineState.Kinds.Routine || s.OwnerObject is not { } owner) continue;
+            if (IsWithin(owner, root) && !owner.ActiveInHierarchy) Release(s);
         }
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (SceneObject? a = o; a != null; a = a.Transform.Parent?.SceneObject)
+            if (a == root) return true;
+        return false;
     }
 
     internal void OnObjectDestroyed(SceneObject o)

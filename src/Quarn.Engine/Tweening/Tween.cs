@@ -151,7 +151,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         TweenState? s = State;
         if (s == null) return this;
-        s.OnComplete = TweenCallback.ByName(receiver ?? TweenEngine.DefaultReceiver(s), methodName, shape, f, arg, passValue: false, "on complete", engine!.Describe(s));
+        s.OnComplete = TweenCallback.ByName(receiver ?? TweenEngine.DefaultReceiver(s), methodName, shape, f, arg, passValue: false, "on complete", engine!, s);
         return this;
     }
 
@@ -159,7 +159,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         TweenState? s = State;
         if (s == null) return this;
-        s.OnUpdate = TweenCallback.ByName(receiver ?? TweenEngine.DefaultReceiver(s), methodName, CallShape.Float, 0f, null, passValue: true, "on update", engine!.Describe(s));
+        s.OnUpdate = TweenCallback.ByName(receiver ?? TweenEngine.DefaultReceiver(s), methodName, CallShape.Float, 0f, null, passValue: true, "on update", engine!, s);
         return this;
     }
 

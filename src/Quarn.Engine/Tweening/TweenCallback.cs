@@ -30,9 +30,10 @@ internal struct TweenCallback
 
     /// <summary>
     /// Binds a call by name. A scene object (or its transform) receives it as a message; any other
-    /// object must have the method itself. Throws when nothing can receive it.
+    /// object must have the method itself. Throws when nothing can receive it. The tween is described
+    /// only for that message: binding is on the path of every tween started with a call.
     /// </summary>
-    public static TweenCallback ByName(object receiver, string methodName, CallShape shape, float f, object? arg, bool passValue, string use, string tween)
+    public static TweenCallback ByName(object receiver, string methodName, CallShape shape, float f, object? arg, bool passValue, string use, TweenEngine engine, TweenState state)
     {
         ArgumentNullException.ThrowIfNull(receiver);
         ArgumentNullException.ThrowIfNull(methodName);
@@ -42,13 +43,13 @@ internal struct TweenCallback
 
         if (receiver is SceneObject so)
         {
-            if (so.IsDestroyed) throw new InvalidOperationException($"{tween}: cannot send \"{methodName}\" {use} to destroyed {so}.");
+            if (so.IsDestroyed) throw new InvalidOperationException($"{engine.Describe(state)}: cannot send \"{methodName}\" {use} to destroyed {so}.");
             // Update calls may take the value or nothing; prefer the value.
             CallShape found = shape;
             if (!AnyBehaviourHas(so, methodName, shape, argType))
             {
                 if (!(passValue && shape == CallShape.Float && AnyBehaviourHas(so, methodName, CallShape.None, null)))
-                    throw new InvalidOperationException($"{tween}: no behaviour on {so} has a void method {MethodCache.Describe(methodName, shape, argType)} to call {use}.");
+                    throw new InvalidOperationException($"{engine.Describe(state)}: no behaviour on {so} has a void method {MethodCache.Describe(methodName, shape, argType)} to call {use}.");
                 found = CallShape.None;
             }
             cb.Kind = Kinds.Message;
@@ -61,7 +62,7 @@ internal struct TweenCallback
         MethodInvoker? invoker = MethodCache.Find(type, methodName, shape, argType);
         if (invoker == null && passValue && shape == CallShape.Float) invoker = MethodCache.Find(type, methodName, CallShape.None);
         if (invoker == null)
-            throw new InvalidOperationException($"{tween}: {type.Name} has no void method {MethodCache.Describe(methodName, shape, argType)} to call {use}.");
+            throw new InvalidOperationException($"{engine.Describe(state)}: {type.Name} has no void method {MethodCache.Describe(methodName, shape, argType)} to call {use}.");
         cb.Kind = Kinds.Method;
         cb.Invoker = invoker;
         cb.Shape = shape;

@@ -115,16 +115,24 @@ public sealed class TweenEngine
     /// <summary>The scene object a target belongs to, or null for a free-standing object.</summary>
     internal static SceneObject? OwnerOf(object target, string operation)
     {
-        switch (target)
-        {
-            case SceneObject so: return so;
-            case Transform t: return t.SceneObject;
-            case Component c:
-                if (!c.IsAlive) throw new InvalidOperationException($"Cannot {operation} destroyed {c}.");
-                return c.SceneObject;
-            default: return null;
-        }
+        if (target is Component { IsAlive: false } c) throw new InvalidOperationException($"Cannot {operation} destroyed {c}.");
+        return LiveOwnerOf(target);
     }
+
+    /// <summary>The same for starting a tween of <paramref name="kind"/>; the message is made only when it is thrown.</summary>
+    internal static SceneObject? OwnerOf(object target, TweenKind kind)
+    {
+        if (target is Component { IsAlive: false } c) throw new InvalidOperationException($"Cannot start a {kind} tween on destroyed {c}.");
+        return LiveOwnerOf(target);
+    }
+
+    private static SceneObject? LiveOwnerOf(object target) => target switch
+    {
+        SceneObject so => so,
+        Transform t => t.SceneObject,
+        Component c => c.SceneObject,
+        _ => null,
+    };
 
     internal static object DefaultReceiver(TweenState s) => (object?)s.Owner ?? s.Target!;
 

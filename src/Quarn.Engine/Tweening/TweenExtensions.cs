@@ -89,7 +89,7 @@ public static class TweenExtensions
     private static Tween Start(object target, TweenKind kind, float duration, Vector4 to, string? property)
     {
         ArgumentNullException.ThrowIfNull(target);
-        SceneObject? owner = TweenEngine.OwnerOf(target, $"start a {kind} tween on");
+        SceneObject? owner = TweenEngine.OwnerOf(target, kind);
         TweenEngine engine = owner?.World.Tweens ?? World.Current.Tweens;
         return engine.Start(kind, target, owner, duration, to, property);
     }

@@ -32,8 +32,12 @@ public class TileReuseTests
         game.Step(); // a new copy begins on its first frame
         string[] fresh = Describe(BoardFixture.Items);
 
-        // Everything a tile goes through: burning, carried, refused, blinking, a new picture popping in, collected.
+        // Everything a tile goes through: burning, carried, refused, blinking, a new picture popping in,
+        // collected (and parked) or on its way out when the board is replaced.
         game.RunFor(12);
+        ControllerItem.Instance.SuperMatch();
+        game.RunFor(1.0);
+        Assert.Equal(38, ControllerItem.Instance.ListItemCount);
         List<Item> items = BoardFixture.Items;
         Assert.Contains(items, i => i.HasFire && i.ParticleEffectFire!.ParticleSystemFire!.ParticleCount > 0);
         items[0].ActivateForDrag(true, 500);

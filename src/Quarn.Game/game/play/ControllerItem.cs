@@ -36,6 +36,14 @@ public partial class ControllerItem : Singleton<ControllerItem>
     private readonly List<Item> leaving = new();
     // Tiles collected or left on a replaced board, parked for the next board (a copy costs far more).
     private readonly Stack<Item> parked = new();
+    // The replaced board's tiles during a build, still switched on: the new board takes them first, in
+    // their old order, so a tile usually keeps its place, name and drawing order.
+    private readonly List<Item> handedOver = new();
+    private int handedOverTaken;
+    // "Item_<pair>_<index>", made once per index for the whole run.
+    private readonly List<string> tileNames = new();
+    private Action<PointerEventData>? downHandler, upHandler;
+    private Action<Item>? raiseHandler, toDeckHandler, autoMoveHandler;
     private bool isArranged;
 
     public int ListItemCount => ListItem.Count;
@@ -50,15 +58,15 @@ public partial class ControllerItem : Singleton<ControllerItem>
         if (AutoCompleteStartIndicator != null) AutoCompleteStartIndicator.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
         // Every tile's tweens in one pass rather than one pass per tile.
         if (InstantiaterItem?.Wrapper != null) Tweens.StopAllWithin(InstantiaterItem.Wrapper);
-        for (int i = leaving.Count - 1; i >= 0; i--) RemoveItem(leaving[i], tweensStopped: true);
-        if (ListItem != null && ListItem.Count > 0)
-            for (int i = 0; i < ListItem.Count; i++) RemoveItem(ListItem[i], tweensStopped: true);
+        for (int i = 0; i < ListItem.Count; i++) HandOver(ListItem[i]);
+        for (int i = 0; i < leaving.Count; i++) HandOver(leaving[i]);
+        leaving.Clear();
         isArranged = false;
-        ListItem = new List<Item>();
         listFiringItem.Clear();
 
         DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
         countItem = level.CountItem;
+        ListItem = new List<Item>(countItem);
         CurrentAssetType = (int)level.AssetType;
         SortingOrder = 2 * countItem;
 
@@ -96,13 +104,13 @@ public partial class ControllerItem : Singleton<ControllerItem>
             item.Rotation = EulerMath.FromEuler(0f, placement.RY, 0f);
             item.ItemID = k;
             item.LayerID = 2 * i;
-            item.SceneObject.Name = "Item_" + k + "_" + i;
+            item.SceneObject.Name = TileName(i);
 
-            item.OnDown += OnDownClickHandler;
-            item.OnUp += OnUpClickHandler;
-            item.OnMoveRaiseComplete += OnMoveRaiseComplete;
-            item.OnMoveToDeckComplete += OnMoveToDeckComplete;
-            item.OnAutoMoveComplete += OnAutoMoveComplete;
+            item.OnDown += downHandler ??= OnDownClickHandler;
+            item.OnUp += upHandler ??= OnUpClickHandler;
+            item.OnMoveRaiseComplete += raiseHandler ??= OnMoveRaiseComplete;
+            item.OnMoveToDeckComplete += toDeckHandler ??= OnMoveToDeckComplete;
+            item.OnAutoMoveComplete += autoMoveHandler ??= OnAutoMoveComplete;
 
             item.SetSprite(sprites[k], false);
             item.SortingOrder = 2 * i;
@@ -119,6 +127,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
         }
 
         // Tiles the new board does not need go; a board never keeps more than it shows.
+        for (int i = handedOverTaken; i < handedOver.Count; i++) handedOver[i].SceneObject.Destroy();
+        handedOver.Clear();
+        handedOverTaken = 0;
         while (parked.Count > 0) parked.Pop().SceneObject.Destroy();
 
         float delay = -0.06f;
@@ -279,23 +290,39 @@ public partial class ControllerItem : Singleton<ControllerItem>
         RemoveItem(currentItem);
     }
 
-    private void RemoveItem(Item item, bool tweensStopped = false)
+    // Parking clears the tile's events, this controller's handlers with them.
+    private void RemoveItem(Item item)
     {
-        item.OnDown -= OnDownClickHandler;
-        item.OnUp -= OnUpClickHandler;
-        item.OnMoveRaiseComplete -= OnMoveRaiseComplete;
-        item.OnMoveToDeckComplete -= OnMoveToDeckComplete;
         leaving.Remove(item);
-        item.Park(tweensStopped);
+        item.Park();
         parked.Push(item);
+    }
+
+    /// <summary>A tile of the board being replaced: stopped like a parked one, left on for the new board to take.</summary>
+    private void HandOver(Item item)
+    {
+        item.Park(tweensStopped: true, switchOff: false);
+        handedOver.Add(item);
     }
 
     private Item TakeTile()
     {
-        if (parked.Count == 0) return InstantiaterItem!.Create<Item>()!;
-        Item item = parked.Pop();
+        Item item;
+        if (handedOverTaken < handedOver.Count) item = handedOver[handedOverTaken++];
+        else if (parked.Count > 0) item = parked.Pop();
+        else return InstantiaterItem!.Create<Item>()!;
         item.Unpark();
         return item;
+    }
+
+    private string TileName(int index)
+    {
+        while (tileNames.Count <= index)
+        {
+            int i = tileNames.Count;
+            tileNames.Add("Item_" + i / 2 + "_" + i);
+        }
+        return tileNames[index];
     }
 
     public IEnumerator<Wait> DelayForComplete()

@@ -20,9 +20,10 @@ public partial class Item
 
     /// <summary>
     /// Stops everything the tile does and switches it off; nothing of its board runs on. A caller that
-    /// has killed the tweens of a whole board at once says so.
+    /// has killed the tweens of a whole board at once says so; one that hands the tile straight to the
+    /// next board in the same call leaves it switched on (the walk off and on again would change nothing).
     /// </summary>
-    internal void Park(bool tweensStopped = false)
+    internal void Park(bool tweensStopped = false, bool switchOff = true)
     {
         IsParked = true;
         if (!tweensStopped) Tweens.StopAllWithin(SceneObject);
@@ -32,10 +33,10 @@ public partial class Item
         OnMoveToDeckComplete = null;
         OnAutoMoveComplete = null;
         ParticleEffectFire?.Clear();
-        SceneObject.SetActive(false);
+        if (switchOff) SceneObject.SetActive(false);
     }
 
-    /// <summary>Brings a parked tile back as a new copy of the template would be, before the board sets it up.</summary>
+    /// <summary>Brings a parked tile back (switched on) as a new copy of the template would be, before the board sets it up.</summary>
     internal void Unpark()
     {
         Incarnation++;

@@ -42,6 +42,9 @@ public partial class Item : BaseBehaviour
     /// <summary>The tile under the picture; it keeps the picture's sorting order and is drawn first.</summary>
     public ComponentSprite? ComponentSpriteBody;
 
+    // The order last given to the parts; none yet on a new copy.
+    private int appliedOrder = int.MinValue;
+
     protected override void OnBegin()
     {
         base.OnBegin();
@@ -88,6 +91,9 @@ public partial class Item : BaseBehaviour
 
     public void SetSortingOrder(int order)
     {
+        // A tile back on the board at its old place keeps its parts' orders; only a change touches them.
+        if (order == appliedOrder) return;
+        appliedOrder = order;
         ComponentSpriteBody?.SetSortingOrder(order);
         ComponentSprite!.SetSortingOrder(order);
         ComponentSpriteShadow!.SetSortingOrder(order);
@@ -100,7 +106,7 @@ public partial class Item : BaseBehaviour
         SetSortingOrder(SortingOrder);
         Component3DPointer!.Collider!.Enabled = false;
         Transform.TweenPosition(Position, 0.4f).SetDelay(delay).SetEase(Ease.InQuad)
-            .OnComplete(this, nameof(OnStartMoveAndRotateTween));
+            .OnComplete(static (Item item) => item.OnStartMoveAndRotateTween(), this);
         Transform.TweenRotation(Euler360(Rotation), 0.35f).SetDelay(delay + 0.05f).SetEase(Ease.InQuad);
     }
 
