@@ -123,4 +123,58 @@ public class AlphaCoverTests
         var pieces = new AlphaCover.Piece[cover.MaxPieces];
         Assert.Equal(-1, cover.Cut(Vector3.Zero, new(u0, v1), Vector3.UnitX, new(u1, v1), new Vector3(1, 1, 0), new(u1, v0), Vector3.UnitY, new(u0, v0), pieces));
     }
+
+    /// <summary>Like <see cref="Chain"/>, with alpha 0 to 255 per texel of level 0.</summary>
+    private static byte[] AlphaChain(Func<int, int, byte> alpha)
+    {
+        byte[] chain = new byte[MipChain.Size(64, 64)];
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+                chain[(y * 64 + x) * 4 + 3] = alpha(x, y);
+        MipChain.Build(chain, 64, 64);
+        return chain;
+    }
+
+    [Fact]
+    public void The_solid_core_of_a_rounded_tile_holds_only_texels_that_are_solid_at_every_level_read()
+    {
+        // A rounded square with a soft rim: solid inside, fading over three texels, empty outside.
+        byte[] chain = AlphaChain((x, y) =>
+        {
+            float dx = MathF.Max(MathF.Abs(x + 0.5f - 32f) - 18f, 0f), dy = MathF.Max(MathF.Abs(y + 0.5f - 32f) - 18f, 0f);
+            float outside = MathF.Sqrt(dx * dx + dy * dy) - 10f;
+            return (byte)Math.Clamp((int)MathF.Round((1f - outside / 3f) * 255f), 0, 255);
+        });
+        AlphaCover core = AlphaCover.MeasureCore(chain, 64, 64)!;
+        Assert.InRange(core.Rects.Length, 1, AlphaCover.MaxCoreBands);
+        Assert.True(core.Area > 0.3f, $"area {core.Area}");
+        // Every texel a bilinear sample inside the core can read, on every level measured, is solid.
+        int offset = 0;
+        for (int w = 64; w >= AlphaCover.MinLevelTexels; offset += w * w * 4, w /= 2)
+            for (int y = 0; y < w; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    bool read = false;
+                    foreach (Vector4 r in core.Rects)
+                        read |= (x + 1.5f) / w > r.X && (x - 0.5f) / w < r.Z && (y + 1.5f) / w > r.Y && (y - 0.5f) / w < r.W;
+                    if (read) Assert.True(chain[offset + (y * w + x) * 4 + 3] == 255, $"level {w}: texel ({x}, {y}) is read and not solid");
+                }
+    }
+
+    [Fact]
+    public void A_picture_without_a_solid_part_worth_a_quad_has_no_core()
+    {
+        Assert.Null(AlphaCover.MeasureCore(AlphaChain((x, _) => (byte)(x < 60 ? 254 : 255)), 64, 64));
+        Assert.Null(AlphaCover.MeasureCore(AlphaChain((x, y) => (byte)(x is >= 30 and < 34 ? 255 : 0)), 64, 64));
+    }
+
+    [Fact]
+    public void A_core_cut_inside_one_rectangle_comes_back_whole_as_one_piece()
+    {
+        AlphaCover core = AlphaCover.MeasureCore(AlphaChain((_, _) => 255), 64, 64, worthAbove: 0.1f)!;
+        var pieces = new AlphaCover.Piece[core.MaxPieces];
+        int n = core.CutInside(Vector3.Zero, new(0.4f, 0.6f), Vector3.UnitX, new(0.6f, 0.6f), new Vector3(1, 1, 0), new(0.6f, 0.4f), Vector3.UnitY, new(0.4f, 0.4f), pieces);
+        Assert.Equal(1, n);
+        Assert.Equal(new Vector3(1, 1, 0), pieces[0].P2);
+    }
 }

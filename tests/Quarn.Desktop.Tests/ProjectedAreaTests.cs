@@ -54,4 +54,20 @@ public class ProjectedAreaTests
         float area = ProjectedArea.Window(a, new(300f, 50f), new(300f, 250f), new(300f, 250f), 100f, 50f, 200f, 200f);
         Assert.Equal(0.5f, area, 3);
     }
+
+    [Fact]
+    public void With_the_depth_test_only_what_passes_is_shaded()
+    {
+        var coverage = new DepthCoverage();
+        coverage.Clear();
+        Vector2[] left = { new(-1f, -1f), new(0f, -1f), new(0f, 1f), new(-1f, 1f) };
+        Vector2[] view = { new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f) };
+        // A solid left half, nearest first; then the view behind it, at it, and in front of it.
+        Assert.Equal(0.5f, coverage.Draw(left, 0.2f, write: true), 3);
+        Assert.Equal(0.5f, coverage.Draw(view, 0.5f, write: false), 3);
+        Assert.Equal(1f, coverage.Draw(view, 0.2f, write: false), 3);
+        Assert.Equal(1f, coverage.Draw(view.Reverse().ToArray(), 0.1f, write: false), 3);
+        // Nothing written since the solid half: the right half still passes at the far plane.
+        Assert.Equal(0.5f, coverage.Draw(view, 1f, write: false), 3);
+    }
 }

@@ -53,31 +53,43 @@ internal sealed class BareBench
             slots.Reset();
             quads.SlotBatchTexture = white;
         }
-        bool opaque = false;
+        bool opaque = false, depthTest = false, depthWrite = false;
+        var view = new Vector4(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
         for (; i < recorded.Length && recorded[i].World; i++)
         {
             ref readonly Quads.Captured q = ref recorded[i];
             if (!QuadRecording.Shows(q)) continue;
-            if (q.Opaque != opaque && programs)
+            if (programs && (q.Opaque != opaque || q.DepthTest != depthTest || q.DepthWrite != depthWrite))
             {
                 Rlgl.DrawRenderBatchActive();
                 if (q.Opaque) Rlgl.DisableColorBlend();
                 else Rlgl.EnableColorBlend();
-                opaque = q.Opaque;
+                if (q.DepthTest) Rlgl.EnableDepthTest();
+                else Rlgl.DisableDepthTest();
+                if (q.DepthWrite) Rlgl.EnableDepthMask();
+                else Rlgl.DisableDepthMask();
+                (opaque, depthTest, depthWrite) = (q.Opaque, q.DepthTest, q.DepthWrite);
             }
             if (programs)
             {
-                shaders.Use(q.Burning ? ShaderLibrary.Mode.Dissolve : ShaderLibrary.Mode.Sprite);
-                quads.Slot = slots.Slot(q.Texture);
+                shaders.Use(q.Program);
+                if (q.Program == ShaderLibrary.Program.Ground)
+                {
+                    (quads.Slot, int overlay) = slots.Pair(q.Texture, q.Overlay);
+                    shaders.SetOverlay(overlay, new Vector4(q.OverlayTint.R, q.OverlayTint.G, q.OverlayTint.B, q.OverlayTint.A) / 255f, view);
+                }
+                else quads.Slot = slots.Slot(q.Texture);
                 quads.Look = q.Look;
+                quads.Depth = q.Depth;
             }
             quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        // Left on, as raylib keeps it, so the next clear clears the depth too.
+        Rlgl.EnableDepthMask();
+        quads.Depth = 0.5f;
         shaders.EndWorld();
         quads.SlotBatchTexture = 0;
         quads.Look = Vector2.Zero;

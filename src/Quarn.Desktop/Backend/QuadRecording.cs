@@ -74,16 +74,27 @@ internal sealed class QuadRecording
         frameCount++;
     }
 
+    private readonly DepthCoverage coverage = new();
+
     /// <summary>
-    /// Fractions of the view the frame's quads cover: all that were drawn, and only those that
-    /// change a pixel (a quad with no alpha shows nothing in any of the programs).
+    /// Fractions of the view the frame's quads shade: all that were drawn, and only those that change
+    /// a pixel (a quad with no alpha shows nothing in any of the programs). A quad drawn with the depth
+    /// test counts only the pixels that pass it.
     /// </summary>
     public void Pixels(in Frame f, in Letterbox box, out double drawn, out double visible)
     {
         drawn = visible = 0;
+        coverage.Clear();
+        Span<Vector2> corners = stackalloc Vector2[ProjectedArea.MaxCorners];
         foreach (ref readonly Quads.Captured q in QuadsOf(f))
         {
-            float a = q.World
+            float a;
+            if (q.World && q.DepthTest)
+            {
+                int n = ProjectedArea.ClipWorld(q.P0, q.P1, q.P2, q.P3, f.ViewProjection, corners);
+                a = coverage.Draw(corners[..n], q.Depth, q.DepthWrite);
+            }
+            else a = q.World
                 ? ProjectedArea.World(q.P0, q.P1, q.P2, q.P3, f.ViewProjection)
                 : ProjectedArea.Window(Flat(q.P0), Flat(q.P1), Flat(q.P2), Flat(q.P3), box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
             drawn += a;

@@ -18,9 +18,16 @@ internal sealed class Quads
         public Color Color;
         public Vector3 P0, P1, P2, P3;
         public Vector2 T0, T1, T2, T3;
-        /// <summary>The world program's look offset and whether the burning program drew it.</summary>
+        /// <summary>The world program's look offset and which program drew it.</summary>
         public Vector2 Look;
-        public bool Additive, World, Burning, Opaque;
+        public ShaderLibrary.Program Program;
+        public bool Additive, World, Opaque;
+        /// <summary>Its place in the drawing order, and whether it was tested against and wrote the depth buffer.</summary>
+        public float Depth;
+        public bool DepthTest, DepthWrite;
+        /// <summary>What the ground program laid over it: the overlay's texture and tint.</summary>
+        public uint Overlay;
+        public Color OverlayTint;
     }
 
     // raylib's 2D projection keeps eye z in [-1, 0]; 0 itself sits on the near plane and gets clipped.
@@ -30,7 +37,13 @@ internal sealed class Quads
     public int Count;
 
     /// <summary>Set by the renderers: what the next quads are part of, for the capture.</summary>
-    public bool InWorld, Additive, Burning, Opaque;
+    public bool InWorld, Additive, Opaque, DepthTest, DepthWrite;
+    public ShaderLibrary.Program Program;
+    public uint Overlay;
+    public Color OverlayTint;
+
+    /// <summary>The depth the world program gives the next quads (0 nearest, 1 farthest).</summary>
+    public float Depth = 0.5f;
 
     /// <summary>Added to the texture coordinates of the next quads: how the world program draws them.</summary>
     public Vector2 Look;
@@ -70,6 +83,11 @@ internal sealed class Quads
         DrawWhole(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
     }
 
+    /// <summary>A quad drawn as it is, whatever its picture's cover (a piece already cut to where it shows or is solid).</summary>
+    public void DrawUncut(uint texture, Color color,
+        Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3) =>
+        DrawWhole(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
+
     private void DrawWhole(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
@@ -77,7 +95,8 @@ internal sealed class Quads
         Recording?.Add(new Captured
         {
             Texture = texture, Color = color, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3,
-            Look = Look, Additive = Additive, World = InWorld, Burning = Burning, Opaque = Opaque,
+            Look = Look, Additive = Additive, World = InWorld, Program = Program, Opaque = Opaque,
+            Depth = Depth, DepthTest = DepthTest, DepthWrite = DepthWrite, Overlay = Overlay, OverlayTint = OverlayTint,
         });
         Submit(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
     }
@@ -88,7 +107,7 @@ internal sealed class Quads
         bool slotted = SlotBatchTexture != 0;
         Rlgl.SetTexture(slotted ? SlotBatchTexture : texture);
         Rlgl.Begin(DrawMode.Quads);
-        if (slotted) Rlgl.Normal3f(1f, Slot, 0f);
+        if (slotted) Rlgl.Normal3f(1f, Slot, Depth);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 k = Look;
         Rlgl.TexCoord2f(t0.X + k.X, t0.Y + k.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);

@@ -3,21 +3,27 @@ using Raylib_cs;
 namespace Quarn.Desktop.Backend;
 
 /// <summary>
-/// Two GLSL programs for everything drawn in the world: one for sprites, glows and additive
-/// particles, which share raylib's batch instead of flushing at every change, and one for burning
-/// tiles. Each vertex carries its look in an even offset to its texture coordinates (x: <see cref="Mode"/>,
-/// y: dissolve progress), its texture's <see cref="TextureSlots"/> slot in the normal, and the program writes
-/// premultiplied colour, which lets one blend mode do both alpha and additive blending.
-/// If it fails to compile, the world draws with raylib's default shader and plain alpha blending.
+/// Three GLSL programs for everything drawn in the world: one for sprites, glows and additive
+/// particles, which share raylib's batch instead of flushing at every change, one for burning
+/// tiles, and one for the ground with a picture laid over it in view space (a vignette). Each vertex
+/// carries its look in an even offset to its texture coordinates (x: <see cref="Mode"/>, y: dissolve
+/// progress), its texture's <see cref="TextureSlots"/> slot and its depth in the normal, and the
+/// programs write premultiplied colour, which lets one blend mode do both alpha and additive blending.
+/// If they fail to compile, the world draws with raylib's default shader and plain alpha blending.
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
-    public enum Mode { Sprite = 0, Additive = 1, Dissolve = 2, Glow = 3 }
+    public enum Mode { Sprite = 0, Additive = 1, Dissolve = 2, Glow = 3, Ground = 4 }
+
+    /// <summary>Which of the programs draws a quad.</summary>
+    public enum Program : byte { World, Dissolve, Ground }
 
     /// <summary>Dissolve progress of an untouched tile; 0.4 is ash.</summary>
     public const float Intact = 0.87f;
 
-    // The texture slot rides in the normal's direction, (1, slot, 0): rlgl normalises normals.
+    // The texture slot and the depth ride in the normal's direction, (1, slot, depth): rlgl normalises
+    // normals. The depth is the quad's place in the drawing order (0 nearest), not its distance, so the
+    // depth test keeps exactly what painting in order would; where it is off, the depth is never read.
     private const string Vertex = """
         #version 400 core
         in vec3 vertexPosition;
@@ -33,7 +39,9 @@ internal sealed class ShaderLibrary : IDisposable
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragSlot = int(vertexNormal.y / vertexNormal.x + 0.5);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            p.z = (vertexNormal.z / vertexNormal.x * 2.0 - 1.0) * p.w;
+            gl_Position = p;
         }
         """;
 
@@ -57,6 +65,21 @@ internal sealed class ShaderLibrary : IDisposable
             vec4 tex = texture(slots[fragSlot], fragTexCoord);
             vec4 c = mode == 3 ? vec4(fragColor.rgb, tex.a * fragColor.a) : tex * fragColor * colDiffuse;
             finalColor = vec4(c.rgb * c.a, mode == 1 ? 0.0 : c.a);
+        }
+        """;
+
+    // The ground is opaque: the overlay (stretched over the view, tinted) is blended over it here, so the
+    // view is shaded once instead of twice. A program of its own: a branch would cost every other quad.
+    private const string GroundFragment = Common + """
+        uniform int overlaySlot;
+        uniform vec4 overlayTint;
+        uniform vec4 viewRect;
+        void main()
+        {
+            vec4 c = texture(slots[fragSlot], fragTexCoord) * fragColor * colDiffuse;
+            vec2 at = (gl_FragCoord.xy - viewRect.xy) / viewRect.zw;
+            vec4 o = texture(slots[overlaySlot], vec2(at.x, 1.0 - at.y)) * overlayTint;
+            finalColor = vec4(mix(c.rgb, o.rgb, o.a), 1.0);
         }
         """;
 
@@ -97,10 +120,35 @@ internal sealed class ShaderLibrary : IDisposable
     {
         World = Raylib.LoadShaderFromMemory(Vertex, PlainFragment);
         Dissolve = Raylib.LoadShaderFromMemory(Vertex, DissolveFragment);
-        WorldReady = Valid(World) && Valid(Dissolve);
+        Ground = Raylib.LoadShaderFromMemory(Vertex, GroundFragment);
+        WorldReady = Valid(World) && Valid(Dissolve) && Valid(Ground);
         if (!WorldReady) return;
         BindSlots(World);
         BindSlots(Dissolve);
+        BindSlots(Ground);
+        overlaySlotAt = Raylib.GetShaderLocation(Ground, "overlaySlot");
+        overlayTintAt = Raylib.GetShaderLocation(Ground, "overlayTint");
+        viewRectAt = Raylib.GetShaderLocation(Ground, "viewRect");
+    }
+
+    private readonly int overlaySlotAt, overlayTintAt, viewRectAt;
+    private int overlaySlot = -1;
+    private System.Numerics.Vector4 overlayTint, viewRect;
+
+    /// <summary>
+    /// Sets what the ground program lays over the ground: the overlay's texture slot, its tint and the
+    /// view in window pixels (x and y from the bottom left). Flushes the batch only when they change.
+    /// </summary>
+    public void SetOverlay(int slot, System.Numerics.Vector4 tint, System.Numerics.Vector4 view)
+    {
+        if (!WorldReady || (slot == overlaySlot && tint == overlayTint && view == viewRect)) return;
+        Rlgl.DrawRenderBatchActive();
+        overlaySlot = slot;
+        overlayTint = tint;
+        viewRect = view;
+        Raylib.SetShaderValue(Ground, overlaySlotAt, slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Ground, overlayTintAt, tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Ground, viewRectAt, view, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>The texture-coordinate offset that tells the program how to draw a quad.</summary>
@@ -117,14 +165,24 @@ internal sealed class ShaderLibrary : IDisposable
 
     public Shader World { get; }
     public Shader Dissolve { get; }
-    private bool burning;
+    public Shader Ground { get; }
+    private Program current;
+
+    public static Program ProgramOf(Mode mode) => mode switch
+    {
+        Mode.Dissolve => Program.Dissolve,
+        Mode.Ground => Program.Ground,
+        _ => Program.World,
+    };
 
     /// <summary>Picks the program for the next quad; raylib flushes its batch only when it changes.</summary>
-    public void Use(Mode mode)
+    public void Use(Mode mode) => Use(ProgramOf(mode));
+
+    public void Use(Program program)
     {
-        if (!WorldReady || (mode == Mode.Dissolve) == burning) return;
-        burning = mode == Mode.Dissolve;
-        Raylib.BeginShaderMode(burning ? Dissolve : World);
+        if (!WorldReady || program == current) return;
+        current = program;
+        Raylib.BeginShaderMode(program switch { Program.Dissolve => Dissolve, Program.Ground => Ground, _ => World });
     }
     public bool WorldReady { get; }
 
@@ -132,7 +190,9 @@ internal sealed class ShaderLibrary : IDisposable
     public void BeginWorld()
     {
         if (!WorldReady) return;
-        burning = false;
+        current = Program.World;
+        // Another pass may have bound other textures to the slots the overlay was set for.
+        overlaySlot = -1;
         Raylib.BeginShaderMode(World);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
@@ -148,5 +208,6 @@ internal sealed class ShaderLibrary : IDisposable
     {
         Raylib.UnloadShader(World);
         Raylib.UnloadShader(Dissolve);
+        Raylib.UnloadShader(Ground);
     }
 }

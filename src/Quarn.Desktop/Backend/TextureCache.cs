@@ -40,6 +40,12 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
     /// <summary>Where the picture of a GL texture id shows anything; null when it is drawn whole.</summary>
     public AlphaCover? CoverOf(uint texture) => texture < covers.Length ? covers[texture] : null;
 
+    // By GL texture id: where each loaded picture that is not opaque throughout is solid (null: nowhere worth it).
+    private AlphaCover?[] cores = new AlphaCover?[64];
+
+    /// <summary>Where the picture of a GL texture id hides what is behind it; null when nowhere worth a quad (or everywhere: see <see cref="IsOpaque"/>).</summary>
+    public AlphaCover? CoreOf(uint texture) => texture < cores.Length ? cores[texture] : null;
+
     /// <summary>raylib's 1×1 white texture: flat colours and missing pictures.</summary>
     public uint WhiteId { get; }
 
@@ -93,7 +99,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         public byte* Chain;
         public int Width, Height, Levels;
         public bool Opaque;
-        public AlphaCover? Cover;
+        public AlphaCover? Cover, Core;
     }
 
     /// <summary>Decodes and makes the mipmaps; touches no GL state, so any thread may run it.</summary>
@@ -124,7 +130,11 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
             Opaque = opaque,
         };
         MipChain.Build(new Span<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
-        if (!opaque) p.Cover = AlphaCover.Measure(new ReadOnlySpan<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
+        if (!opaque)
+        {
+            p.Cover = AlphaCover.Measure(new ReadOnlySpan<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
+            p.Core = AlphaCover.MeasureCore(new ReadOnlySpan<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
+        }
         return p;
     }
 
@@ -151,6 +161,11 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         {
             if (t.Id >= covers.Length) Array.Resize(ref covers, (int)Math.Max(t.Id + 1, covers.Length * 2));
             covers[t.Id] = p.Cover;
+        }
+        if (p.Core != null)
+        {
+            if (t.Id >= cores.Length) Array.Resize(ref cores, (int)Math.Max(t.Id + 1, cores.Length * 2));
+            cores[t.Id] = p.Core;
         }
     }
 
@@ -218,5 +233,6 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
         byKey.Clear();
         Array.Clear(covers);
+        Array.Clear(cores);
     }
 }

@@ -30,16 +30,33 @@ internal sealed class TextureSlots
         Flushes = 0;
     }
 
-    public int Slot(uint texture)
+    /// <summary>Slots for two textures one quad reads together: a flush in between would unbind the first.</summary>
+    public (int First, int Second) Pair(uint first, uint second)
+    {
+        int missing = (Find(first) < 0 ? 1 : 0) + (second != first && Find(second) < 0 ? 1 : 0);
+        if (used + missing > Count) Flush();
+        return (Slot(first), Slot(second));
+    }
+
+    private int Find(uint texture)
     {
         for (int i = 0; i < used; i++)
             if (bound[i] == texture) return i;
-        if (used == Count)
-        {
-            Rlgl.DrawRenderBatchActive();
-            used = 0;
-            Flushes++;
-        }
+        return -1;
+    }
+
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        used = 0;
+        Flushes++;
+    }
+
+    public int Slot(uint texture)
+    {
+        int found = Find(texture);
+        if (found >= 0) return found;
+        if (used == Count) Flush();
         bound[used] = texture;
         Rlgl.ActiveTextureSlot(FirstUnit + used);
         Rlgl.EnableTexture(texture);

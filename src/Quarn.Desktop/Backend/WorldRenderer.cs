@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarn.Desktop.Drawing;
 using Quarn.Desktop.Layout;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
@@ -15,6 +16,10 @@ namespace Quarn.Desktop.Backend;
 /// <summary>
 /// Draws the world through the main camera into the letterboxed view: the camera's background,
 /// then sprites and particle systems in the registry's order (sorting order, not depth).
+/// Before that, the solid parts of sprites (an opaque picture whole, the solid core of a tile) are
+/// drawn nearest first with the depth buffer, each at the depth of its place in the order; the pass in
+/// order then tests against it, so nothing is shaded where a later solid sprite covers it and every
+/// pixel comes out as painting in order gives it.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -26,6 +31,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly TextureSlots slots = new();
     // A burning board of 100 tiles has over 500 renderers; growing the list mid-game would allocate.
     private readonly List<Renderer> renderers = new(2048);
+    // Which renderers the solid pass drew whole, by their place in the order.
+    private bool[] drawnWhole = new bool[2048];
+    private float depthStep;
     private readonly Texture2D dot;
 
     public WorldRenderer(TextureCache textures, ShaderLibrary shaders, Quads quads)
@@ -39,6 +47,9 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
     }
+
+    /// <summary>Whether solid parts are drawn first with the depth buffer; off paints in order only.</summary>
+    public bool SolidFirst { get; set; } = true;
 
     public int SpritesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
@@ -88,15 +99,24 @@ internal sealed class WorldRenderer : IDisposable
         Transform cam = camera.Transform;
         Vector3 right = cam.Right, up = cam.Up;
         FaultMemory faults = world.Faults;
+        // The lifted pass is drawn over the canvases, whose pixels the depth buffer knows nothing of;
+        // a view not cleared keeps an old depth buffer.
+        bool depth = SolidFirst && !lifted && shaders.WorldReady && ClearsDepth(camera);
+        depthStep = 1f / (renderers.Count + 2);
+        if (drawnWhole.Length < renderers.Count) drawnWhole = new bool[Math.Max(renderers.Count, drawnWhole.Length * 2)];
+        Array.Clear(drawnWhole, 0, renderers.Count);
+        if (depth) SolidPass(box, faults);
         for (int i = 0; i < renderers.Count; i++)
         {
             Component r = renderers[i];
-            if (faults.HasFailed(r)) continue;
+            if (drawnWhole[i] || faults.HasFailed(r)) continue;
+            // Just behind its own solid part, so that part is not shaded twice.
+            quads.Depth = depth ? DepthOf(i) + depthStep * 0.5f : 0.5f;
             try
             {
                 switch (r)
                 {
-                    case SpriteRenderer s: DrawSprite(s); break;
+                    case SpriteRenderer s: DrawSprite(s, box); break;
                     case ParticleSystem p: DrawParticles(p, right, up); break;
                 }
             }
@@ -107,13 +127,22 @@ internal sealed class WorldRenderer : IDisposable
         }
         renderers.Clear();
         Opaque(false);
+        if (depth)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            // Left on, as raylib keeps it: a clear leaves the depth alone while it is off.
+            Rlgl.EnableDepthMask();
+            quads.DepthTest = false;
+        }
+        quads.Depth = 0.5f;
 
         shaders.EndWorld();
         quads.SlotBatchTexture = 0;
         Rlgl.Normal3f(0f, 0f, 1f);
         quads.Look = Vector2.Zero;
         quads.Additive = false;
-        quads.Burning = false;
+        quads.Program = ShaderLibrary.Program.World;
         quads.InWorld = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -134,6 +163,7 @@ internal sealed class WorldRenderer : IDisposable
                 case SpriteRenderer s:
                     if (s.Sprite != null) into.Add(s.Sprite.Texture);
                     if (s.Material.GetTexture(Material.EmissionMapProperty) is Texture emission) into.Add(emission);
+                    if (s.Material.GetTexture(Material.OverlayMapProperty) is Texture overlay) into.Add(overlay);
                     break;
                 case ParticleSystem p:
                     if (p.Sprite != null) into.Add(p.Sprite.Texture);
@@ -142,6 +172,77 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         renderers.Clear();
+    }
+
+    /// <summary>Whether <see cref="ClearView"/> clears the view (and its depth) rather than painting over it.</summary>
+    private static bool ClearsDepth(EngineCamera camera) => RlColor.From(camera.BackgroundColor).A == 255;
+
+    /// <summary>Nearer the later a renderer comes in the order; all within (0, 1).</summary>
+    private float DepthOf(int index) => 1f - (index + 1) * depthStep;
+
+    /// <summary>
+    /// The solid parts, nearest first, writing depth: a fully opaque sprite is drawn whole here and
+    /// left out of the pass in order; a tile's core is drawn here and its whole quad again in order
+    /// just behind it, where only its see-through rim passes the test.
+    /// </summary>
+    private void SolidPass(in Letterbox box, FaultMemory faults)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        quads.DepthTest = quads.DepthWrite = true;
+        Opaque(true);
+        for (int i = renderers.Count - 1; i >= 0; i--)
+        {
+            if (renderers[i] is not SpriteRenderer s || faults.HasFailed(s)) continue;
+            quads.Depth = DepthOf(i);
+            try
+            {
+                drawnWhole[i] = DrawSolid(s, box);
+            }
+            catch (Exception e)
+            {
+                faults.Report(s, "while drawing", e);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        quads.DepthWrite = false;
+        Opaque(false);
+    }
+
+    /// <summary>Draws what of the sprite hides everything behind it; true when that was all of it.</summary>
+    private bool DrawSolid(SpriteRenderer s, in Letterbox box)
+    {
+        Sprite sprite = s.Sprite!;
+        Material m = s.Material;
+        if (m.Shader is not (ShaderKind.Sprite or ShaderKind.Dissolve)) return false;
+        Color color = RlColor.From(s.Color, m.Color);
+        if (color.A != 255) return false;
+        uint tex = textures.Resolve(sprite.Texture);
+        bool whole = textures.IsOpaque(sprite.Texture);
+        AlphaCover? core = whole ? null : textures.CoreOf(tex);
+        if (!whole && core == null) return false;
+
+        Span<Vector3> c = stackalloc Vector3[4];
+        Span<Vector2> uv = stackalloc Vector2[4];
+        s.GetWorldCorners(c);
+        s.GetTexCoords(uv);
+        SetLook(s, m, tex, box);
+        if (whole)
+        {
+            quads.DrawUncut(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
+            SpritesDrawn++;
+            return true;
+        }
+        Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[core!.MaxPieces];
+        int n = core.CutInside(c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3], pieces);
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly AlphaCover.Piece q = ref pieces[k];
+            quads.DrawUncut(tex, color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+        }
+        return false;
     }
 
     private static void ClearView(EngineCamera? camera, in Letterbox box)
@@ -157,7 +258,7 @@ internal sealed class WorldRenderer : IDisposable
         else Raylib.DrawRectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight, background);
     }
 
-    private void DrawSprite(SpriteRenderer s)
+    private void DrawSprite(SpriteRenderer s, in Letterbox box)
     {
         Sprite sprite = s.Sprite!;
         Material m = s.Material;
@@ -167,37 +268,60 @@ internal sealed class WorldRenderer : IDisposable
         s.GetTexCoords(uv);
         Color color = RlColor.From(s.Color, m.Color);
         uint tex;
+        if (m.Shader == ShaderKind.Glow)
+        {
+            Look(ShaderLibrary.Mode.Glow);
+            Texture? emission = m.GetTexture(Material.EmissionMapProperty);
+            // A separate emission map covers the whole quad; otherwise the glow follows the sprite itself.
+            if (emission != null && emission != sprite.Texture) fullUv.AsSpan().CopyTo(uv);
+            tex = textures.Resolve(emission ?? sprite.Texture);
+            if (color.A == 0) return;
+            Opaque(false);
+            UseSlot(tex);
+        }
+        else
+        {
+            tex = textures.Resolve(sprite.Texture);
+            // No alpha shows nothing in any of the looks: a glow waiting for its fire is most of these.
+            if (color.A == 0) return;
+            // An opaque picture replaces what is under it, so it need not read the pixels back to blend.
+            Opaque(color.A == 255 && m.Shader == ShaderKind.Sprite && textures.IsOpaque(sprite.Texture));
+            SetLook(s, m, tex, box);
+        }
+        quads.Draw(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
+        SpritesDrawn++;
+    }
+
+    /// <summary>The program, look and texture slots for a sprite's own picture (every kind but the glow).</summary>
+    private void SetLook(SpriteRenderer s, Material m, uint tex, in Letterbox box)
+    {
         switch (m.Shader)
         {
             case ShaderKind.Dissolve:
                 float progress = m.HasFloat(Material.ProgressProperty) ? m.GetFloat(Material.ProgressProperty) : ShaderLibrary.Intact;
                 // An intact tile looks exactly like a plain sprite, and the noise is the expensive part.
                 Look(progress >= ShaderLibrary.Intact ? ShaderLibrary.Mode.Sprite : ShaderLibrary.Mode.Dissolve, progress);
-                tex = textures.Resolve(sprite.Texture);
-                break;
-            case ShaderKind.Glow:
-                Look(ShaderLibrary.Mode.Glow);
-                Texture? emission = m.GetTexture(Material.EmissionMapProperty);
-                // A separate emission map covers the whole quad; otherwise the glow follows the sprite itself.
-                if (emission != null && emission != sprite.Texture) fullUv.AsSpan().CopyTo(uv);
-                tex = textures.Resolve(emission ?? sprite.Texture);
                 break;
             case ShaderKind.Additive:
                 Look(ShaderLibrary.Mode.Additive);
-                tex = textures.Resolve(sprite.Texture);
                 break;
             default:
+                if (shaders.WorldReady && m.GetTexture(Material.OverlayMapProperty) is Texture overlay)
+                {
+                    Look(ShaderLibrary.Mode.Ground);
+                    uint over = textures.Resolve(overlay);
+                    (quads.Slot, int overSlot) = slots.Pair(tex, over);
+                    Color tint = RlColor.From(m.HasColor(Material.OverlayColorProperty) ? m.GetColor(Material.OverlayColorProperty) : Quarn.Engine.Rendering.Color.White);
+                    shaders.SetOverlay(overSlot, new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f,
+                        new Vector4(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight));
+                    quads.Overlay = over;
+                    quads.OverlayTint = tint;
+                    return;
+                }
                 Look(ShaderLibrary.Mode.Sprite);
-                tex = textures.Resolve(sprite.Texture);
                 break;
         }
-        // No alpha shows nothing in any of the looks: a glow waiting for its fire is most of these.
-        if (color.A == 0) return;
-        // An opaque picture replaces what is under it, so it need not read the pixels back to blend.
-        Opaque(color.A == 255 && m.Shader == ShaderKind.Sprite && textures.IsOpaque(sprite.Texture));
         UseSlot(tex);
-        quads.Draw(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
-        SpritesDrawn++;
     }
 
     private void DrawParticles(ParticleSystem p, Vector3 right, Vector3 up)
@@ -253,7 +377,8 @@ internal sealed class WorldRenderer : IDisposable
         shaders.Use(mode);
         quads.Look = shaders.WorldReady ? ShaderLibrary.LookOffset(mode, progress) : Vector2.Zero;
         quads.Additive = mode == ShaderLibrary.Mode.Additive;
-        quads.Burning = shaders.WorldReady && mode == ShaderLibrary.Mode.Dissolve;
+        quads.Program = shaders.WorldReady ? ShaderLibrary.ProgramOf(mode) : ShaderLibrary.Program.World;
+        quads.Overlay = 0;
     }
 
     private bool blendingOff;

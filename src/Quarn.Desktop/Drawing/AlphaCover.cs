@@ -51,27 +51,44 @@ public sealed class AlphaCover
     /// </summary>
     public static AlphaCover? Measure(ReadOnlySpan<byte> chain, int width, int height, float worthBelow = 0.9f)
     {
-        if (width <= 0 || height <= 0) return null;
         Span<bool> used = stackalloc bool[Cells * Cells];
+        return MarkTexels(chain, width, height, 0, used) ? FromGrid(used, worthBelow) : null;
+    }
+
+    /// <summary>
+    /// Where a picture is solid: rectangles inside which every sample has alpha 1 (the same levels
+    /// and filtering as <see cref="Measure"/>), so a quad drawn there hides all that is behind it. Null
+    /// when the solid part is too small to be worth a quad of its own.
+    /// </summary>
+    public static AlphaCover? MeasureCore(ReadOnlySpan<byte> chain, int width, int height, float worthAbove = 0.15f)
+    {
+        Span<bool> seeThrough = stackalloc bool[Cells * Cells];
+        return MarkTexels(chain, width, height, 255, seeThrough) ? CoreFromGrid(seeThrough, worthAbove) : null;
+    }
+
+    /// <summary>Marks the cells any sample of a texel whose alpha is not <paramref name="alpha"/> can reach; false on a short chain.</summary>
+    private static bool MarkTexels(ReadOnlySpan<byte> chain, int width, int height, byte alpha, Span<bool> used)
+    {
+        if (width <= 0 || height <= 0) return false;
         int offset = 0;
         for (int l = 0, w = width, h = height; l < MipChain.Levels(width, height); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
             if (l > 0 && Math.Max(w, h) < MinLevelTexels) break;
-            if (offset + w * h * 4 > chain.Length) return null;
+            if (offset + w * h * 4 > chain.Length) return false;
             for (int y = 0; y < h; y++)
             {
                 ReadOnlySpan<byte> row = chain.Slice(offset + y * w * 4, w * 4);
                 for (int x = 0; x < w; x++)
                 {
-                    if (row[x * 4 + 3] == 0) continue;
+                    if (row[x * 4 + 3] == alpha) continue;
                     int first = x;
-                    while (x + 1 < w && row[(x + 1) * 4 + 3] != 0) x++;
+                    while (x + 1 < w && row[(x + 1) * 4 + 3] != alpha) x++;
                     Mark(used, (first - 0.5f) / w, (x + 1.5f) / w, (y - 0.5f) / h, (y + 1.5f) / h);
                 }
             }
             offset += w * h * 4;
         }
-        return FromGrid(used, worthBelow);
+        return true;
     }
 
     /// <summary>
@@ -143,6 +160,72 @@ public sealed class AlphaCover
         return area < worthBelow && rects.Count > 0 ? new AlphaCover(rects.ToArray(), area) : null;
     }
 
+    /// <summary>At most this many bands of rows in a solid core: a rounded square is covered well by three.</summary>
+    public const int MaxCoreBands = 3;
+
+    /// <summary>
+    /// Bands of whole rows inside the solid cells: each band is the overlap of its rows' widest solid
+    /// runs, and the bands are chosen to cover the most cells, a piece more only where it adds enough.
+    /// </summary>
+    internal static AlphaCover? CoreFromGrid(ReadOnlySpan<bool> seeThrough, float worthAbove)
+    {
+        Span<int> runFrom = stackalloc int[Cells];
+        Span<int> runTo = stackalloc int[Cells];
+        for (int y = 0; y < Cells; y++)
+        {
+            runFrom[y] = runTo[y] = 0;
+            for (int x = 0; x < Cells; x++)
+            {
+                if (seeThrough[y * Cells + x]) continue;
+                int first = x;
+                while (x + 1 < Cells && !seeThrough[y * Cells + x + 1]) x++;
+                if (x + 1 - first > runTo[y] - runFrom[y]) { runFrom[y] = first; runTo[y] = x + 1; }
+            }
+        }
+        // gain[k, y]: most cells (less the price of the pieces) inside rows 0..y-1 with k bands; a band may be left empty.
+        const int None = int.MinValue / 2;
+        var gain = new int[MaxCoreBands + 1, Cells + 1];
+        var from = new int[MaxCoreBands + 1, Cells + 1];
+        for (int k = 0; k <= MaxCoreBands; k++)
+            for (int y = 0; y <= Cells; y++) gain[k, y] = k == 0 && y == 0 ? 0 : None;
+        for (int k = 1; k <= MaxCoreBands; k++)
+            for (int y = 1; y <= Cells; y++)
+                for (int y0 = 0; y0 < y; y0++)
+                {
+                    if (gain[k - 1, y0] == None) continue;
+                    int cells = CoreBand(runFrom, runTo, y0, y, out _, out _);
+                    int g = gain[k - 1, y0] + (cells > 0 ? cells - CellsPerPiece : 0);
+                    if (g > gain[k, y]) { gain[k, y] = g; from[k, y] = y0; }
+                }
+        int best = 1;
+        for (int k = 2; k <= MaxCoreBands; k++)
+            if (gain[k, Cells] > gain[best, Cells]) best = k;
+
+        var rects = new List<Vector4>();
+        int covered = 0;
+        for (int k = best, y = Cells; k > 0; y = from[k, y], k--)
+        {
+            int y0 = from[k, y], cells = CoreBand(runFrom, runTo, y0, y, out int x0, out int x1);
+            if (cells <= 0) continue;
+            covered += cells;
+            Add(rects, x0, x1, y0, y);
+        }
+        float area = (float)covered / (Cells * Cells);
+        return area >= worthAbove && rects.Count > 0 ? new AlphaCover(rects.ToArray(), area) : null;
+    }
+
+    private static int CoreBand(ReadOnlySpan<int> runFrom, ReadOnlySpan<int> runTo, int y0, int y1, out int x0, out int x1)
+    {
+        x0 = 0;
+        x1 = Cells;
+        for (int y = y0; y < y1; y++)
+        {
+            x0 = Math.Max(x0, runFrom[y]);
+            x1 = Math.Min(x1, runTo[y]);
+        }
+        return x1 > x0 ? (x1 - x0) * (y1 - y0) : 0;
+    }
+
     /// <summary>The cells shaded to cover rows y0..y1-1, and the boxes that do it when <paramref name="into"/> is given.</summary>
     private static int Band(ReadOnlySpan<bool> used, int y0, int y1, List<Vector4>? into, out int pieces)
     {
@@ -188,7 +271,17 @@ public sealed class AlphaCover
     /// texture coordinates are not an axis-aligned rectangle inside one picture, or it lies inside
     /// one rectangle of the cover anyway.
     /// </summary>
-    public int Cut(Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3, Span<Piece> pieces)
+    public int Cut(Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3, Span<Piece> pieces) =>
+        Cut(p0, t0, p1, t1, p2, t2, p3, t3, pieces, wholeAsPiece: false);
+
+    /// <summary>
+    /// Like <see cref="Cut(Vector3, Vector2, Vector3, Vector2, Vector3, Vector2, Vector3, Vector2, Span{Piece})"/>,
+    /// but a quad inside one rectangle comes back as one piece: -1 means only that it cannot be cut.
+    /// </summary>
+    public int CutInside(Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3, Span<Piece> pieces) =>
+        Cut(p0, t0, p1, t1, p2, t2, p3, t3, pieces, wholeAsPiece: true);
+
+    private int Cut(Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3, Span<Piece> pieces, bool wholeAsPiece)
     {
         // Which way u and v run over the quad: along the first edge (p0 to p1) or along the last (p0 to p3).
         bool uAlongFirst;
@@ -211,7 +304,7 @@ public sealed class AlphaCover
             float u0 = MathF.Max(r.X, uMin), u1 = MathF.Min(r.Z, uMax);
             float v0 = MathF.Max(r.Y, vMin), v1 = MathF.Min(r.W, vMax);
             if (u0 >= u1 || v0 >= v1) continue;
-            if (u0 == uMin && u1 == uMax && v0 == vMin && v1 == vMax) return -1;
+            if (!wholeAsPiece && u0 == uMin && u1 == uMax && v0 == vMin && v1 == vMax) return -1;
             if (n == pieces.Length) return -1;
             // The piece's range in u and v as fractions of the quad's edges.
             float su0 = (u0 - uFrom) / (uTo - uFrom), su1 = (u1 - uFrom) / (uTo - uFrom);

@@ -10,7 +10,7 @@ namespace Quarn.Desktop.Drawing;
 public static class ProjectedArea
 {
     // A quad clipped by five planes has at most nine corners.
-    private const int MaxCorners = 12;
+    public const int MaxCorners = 12;
     private const float NearW = 1e-5f;
 
     /// <summary>Fraction of the view covered by a world quad seen through <paramref name="viewProjection"/> (row vectors).</summary>
@@ -36,18 +36,43 @@ public static class ProjectedArea
         return Clipped(poly, 4);
     }
 
+    /// <summary>
+    /// The part of a world quad inside the view, as a convex polygon in normalised device coordinates
+    /// (-1 to 1, y up); returns its corner count (0 when nothing shows), at most <see cref="MaxCorners"/>.
+    /// </summary>
+    public static int ClipWorld(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, in Matrix4x4 viewProjection, Span<Vector2> corners)
+    {
+        Span<Vector4> poly = stackalloc Vector4[MaxCorners];
+        poly[0] = Vector4.Transform(new Vector4(p0, 1f), viewProjection);
+        poly[1] = Vector4.Transform(new Vector4(p1, 1f), viewProjection);
+        poly[2] = Vector4.Transform(new Vector4(p2, 1f), viewProjection);
+        poly[3] = Vector4.Transform(new Vector4(p3, 1f), viewProjection);
+        Span<Vector4> other = stackalloc Vector4[MaxCorners];
+        int n = ClipAll(poly, 4, other);
+        for (int i = 0; i < n; i++) corners[i] = new Vector2(other[i].X / other[i].W, other[i].Y / other[i].W);
+        return n;
+    }
+
     private static Vector4 ToNdc(Vector2 p, float x, float y, float w, float h) =>
         new((p.X - x) / w * 2f - 1f, (p.Y - y) / h * 2f - 1f, 0f, 1f);
+
+    /// <summary>Clips to the view; the result is in <paramref name="other"/>. Fewer than 3 corners come back as 0.</summary>
+    private static int ClipAll(Span<Vector4> poly, int n, Span<Vector4> other)
+    {
+        // w > 0 first, so the divisions after are safe, then the four sides of the view.
+        n = Clip(poly, n, other, new Vector4(0f, 0f, 0f, 1f), -NearW); if (n < 3) return 0;
+        n = Clip(other, n, poly, new Vector4(1f, 0f, 0f, 1f), 0f); if (n < 3) return 0;
+        n = Clip(poly, n, other, new Vector4(-1f, 0f, 0f, 1f), 0f); if (n < 3) return 0;
+        n = Clip(other, n, poly, new Vector4(0f, 1f, 0f, 1f), 0f); if (n < 3) return 0;
+        n = Clip(poly, n, other, new Vector4(0f, -1f, 0f, 1f), 0f); if (n < 3) return 0;
+        return n;
+    }
 
     private static float Clipped(Span<Vector4> poly, int n)
     {
         Span<Vector4> other = stackalloc Vector4[MaxCorners];
-        // w > 0 first, so the divisions below are safe, then the four sides of the view.
-        n = Clip(poly, n, other, new Vector4(0f, 0f, 0f, 1f), -NearW); if (n < 3) return 0f;
-        n = Clip(other, n, poly, new Vector4(1f, 0f, 0f, 1f), 0f); if (n < 3) return 0f;
-        n = Clip(poly, n, other, new Vector4(-1f, 0f, 0f, 1f), 0f); if (n < 3) return 0f;
-        n = Clip(other, n, poly, new Vector4(0f, 1f, 0f, 1f), 0f); if (n < 3) return 0f;
-        n = Clip(poly, n, other, new Vector4(0f, -1f, 0f, 1f), 0f); if (n < 3) return 0f;
+        n = ClipAll(poly, n, other);
+        if (n < 3) return 0f;
         float twice = 0f;
         for (int i = 0; i < n; i++)
         {

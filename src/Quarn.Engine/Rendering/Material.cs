@@ -13,6 +13,13 @@ public sealed class Material : IMaterialColorTarget
     public const string EmissionMapProperty = "_EmissionMap";
     public const string ProgressProperty = "_Progress";
 
+    /// <summary>
+    /// A picture laid over a sprite in view space, stretched across the whole view whatever the
+    /// sprite's shape (a vignette over the ground), tinted by "_OverlayColor" (white unless set).
+    /// </summary>
+    public const string OverlayMapProperty = "_OverlayMap";
+    public const string OverlayColorProperty = "_OverlayColor";
+
     private readonly Dictionary<string, float> floats;
     private readonly Dictionary<string, Color> colors;
     private readonly Dictionary<string, Texture?> textures;

@@ -103,12 +103,6 @@ public static partial class GameSceneComposition
 
     private static ControllerViewMainGame Hud(GameSceneContext ctx)
     {
-        // A soft vignette under every HUD widget frames the board and gives the ground depth.
-        Image vignette = Img("Vignette", ctx.CanvasGame.RootTransform, ctx.Sprites.Ui("vignette"), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.55f));
-        vignette.RectTransform.AnchorMin = Vector2.Zero;
-        vignette.RectTransform.AnchorMax = Vector2.One;
-        vignette.Transform.SetAsFirstSibling();
-
         RectTransform root = Panel("ViewMainGame", ctx.CanvasGame.RootTransform, Vector2.Zero, Vector2.One);
         ViewMainGame view = root.SceneObject.AddComponent<ViewMainGame>();
         view.Wrapper = root.SceneObject;

@@ -41,6 +41,10 @@ public static partial class GameSceneComposition
         groundRenderer.Sprite = sprites.Ui("ground");
         groundRenderer.Size = new Vector2(40f, 40f);
         groundRenderer.SortingOrder = -1000;
+        // A soft vignette frames the board and gives the ground depth; laid over the ground in view
+        // space, it is shaded with the ground instead of as a second layer over the whole view.
+        groundRenderer.Material.SetTexture(Material.OverlayMapProperty, sprites.Ui("vignette").Texture);
+        groundRenderer.Material.SetColor(Material.OverlayColorProperty, new Color(1f, 1f, 1f, 0.55f));
 
         Canvas canvasGame = CreateCanvas("CanvasMainGame", 0);
         canvasGame.RenderMode = CanvasRenderMode.ScreenSpaceCamera;

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Quarn.Desktop.Backend;
+using Quarn.Desktop.Layout;
+using Quarn.Engine.Device;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+using Raylib_cs;
+using EngineColor = Quarn.Engine.Rendering.Color;
+using Material = Quarn.Engine.Rendering.Material;
+
+namespace Quarn.Desktop.Tests;
+
+/// <summary>
+/// Drawing the solid parts first with the depth buffer, and the ground with its overlay in one go,
+/// are only worth it if every pixel comes out as painting each layer in order gives it.
+/// </summary>
+[Collection(InProcessWindowCollection.Name)]
+public class SolidFirstTests
+{
+    private const int Width = InProcessWindow.Width, Height = InProcessWindow.Height;
+
+    [DisplayFact]
+    public void Stacked_tiles_burning_and_see_through_layers_draw_the_pixels_of_painting_in_order()
+    {
+        using World world = Scene(out SpriteLibraryStub sprites);
+        Sprite ground = sprites.Ui("ground"), body = sprites.Ui("tile_body"), disc = sprites.Ui("ring");
+        Add("ground", ground, EngineColor.White, 0, new Vector3(0f, 0f, 0f), 30f, 0f);
+        int order = 1;
+        // Three stacks of overlapping tiles, turned, some burning, with see-through layers between them.
+        for (int stack = 0; stack < 3; stack++)
+            for (int k = 0; k < 4; k++)
+            {
+                var at = new Vector3(-1.6f + k * 0.9f, -3.6f + stack * 3.3f + k * 0.4f, 0f);
+                SpriteRenderer tile = Add($"tile {stack}.{k}", body, new EngineColor(0.95f, 0.9f - 0.1f * k, 0.8f, 1f), order++, at, 2f, stack * 9f + k * 7f);
+                if (k % 2 == 1)
+                {
+                    tile.Material = new Material(ShaderKind.Dissolve, "burning");
+                    tile.Material.SetFloat(Material.ProgressProperty, 0.5f + 0.1f * stack);
+                }
+                if (k == 2) Add($"glass {stack}", disc, new EngineColor(0.2f, 0.4f, 1f, 0.5f), order++, at + new Vector3(0.5f, 0.3f, 0f), 1.6f, 0f);
+            }
+        world.Step(1f / 60f);
+
+        var inOrder = new QuadRecording(1, 512);
+        var solidFirst = new QuadRecording(1, 512);
+        using var gpu = new Gpu(world);
+        byte[] expected = Draw(world, gpu, inOrder, solidFirst: false), actual = Draw(world, gpu, solidFirst, solidFirst: true);
+
+        Quads.Captured[] drawn = solidFirst.QuadsOf(solidFirst.FrameAt(0)).ToArray();
+        Assert.Contains(drawn, q => q.DepthWrite && q.Program == ShaderLibrary.Program.Dissolve);
+        // The ground is opaque throughout: drawn once, among the solid parts, and not again in order.
+        // The ground is the farthest solid part, so the last of them.
+        uint groundId = drawn.Last(q => q.DepthWrite).Texture;
+        Assert.Single(drawn, q => q.Texture == groundId);
+        AssertSamePixels(expected, actual);
+    }
+
+    [DisplayFact]
+    public void The_ground_with_its_overlay_is_the_ground_with_the_overlay_painted_over_the_view()
+    {
+        using World world = Scene(out SpriteLibraryStub sprites);
+        Sprite ground = sprites.Ui("ground"), vignette = sprites.Ui("vignette");
+        SpriteRenderer g = Add("ground", ground, EngineColor.White, 0, Vector3.Zero, 30f, 0f);
+        world.Step(1f / 60f);
+        var tint = new EngineColor(1f, 1f, 1f, 0.55f);
+
+        // Painted: the ground, then the overlay as a window quad over the whole view.
+        using var gpu = new Gpu(world);
+        byte[] expected = Draw(world, gpu, new QuadRecording(1, 16), solidFirst: true, (textures, quads) =>
+        {
+            uint tex = textures.Resolve(vignette.Texture);
+            var box = new Letterbox(Width, Height);
+            float x0 = box.ViewX, y0 = box.ViewY, x1 = x0 + box.ViewWidth, y1 = y0 + box.ViewHeight;
+            quads.Draw2D(tex, RlColor.From(tint), new Vector2(x0, y0), new Vector2(0f, 0f), new Vector2(x0, y1), new Vector2(0f, 1f),
+                new Vector2(x1, y1), new Vector2(1f, 1f), new Vector2(x1, y0), new Vector2(1f, 0f));
+        });
+        g.Material.SetTexture(Material.OverlayMapProperty, vignette.Texture);
+        g.Material.SetColor(Material.OverlayColorProperty, tint);
+        var recording = new QuadRecording(1, 16);
+        byte[] actual = Draw(world, gpu, recording, solidFirst: true);
+
+        Quads.Captured q = Assert.Single(recording.QuadsOf(recording.FrameAt(0)).ToArray());
+        Assert.Equal(ShaderLibrary.Program.Ground, q.Program);
+        AssertSamePixels(expected, actual);
+    }
+
+    /// <summary>Pictures by name from the content's UI folder, as the game's library gives them.</summary>
+    private sealed class SpriteLibraryStub
+    {
+        private readonly Dictionary<string, Sprite> made = new();
+
+        public Sprite Ui(string name)
+        {
+            if (!made.TryGetValue(name, out Sprite? s))
+            {
+                string path = Path.Combine(Quarn.Engine.Assets.AssetStore.DefaultContentRoot(), "images", "ui", name + ".png");
+                Image img = Raylib.LoadImage(path);
+                made[name] = s = new Sprite(new Texture($"images/ui/{name}.png", img.Width, img.Height));
+                Raylib.UnloadImage(img);
+            }
+            return s;
+        }
+    }
+
+    private static World Scene(out SpriteLibraryStub sprites)
+    {
+        // The view is letterboxed to the game's portrait shape in the middle of the window.
+        var world = new World(new WorldOptions { ScreenWidth = 90, ScreenHeight = 160 });
+        var cam = new SceneObject("Main Camera") { Tag = Quarn.Engine.Rendering.Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        Quarn.Engine.Rendering.Camera camera = cam.AddComponent<Quarn.Engine.Rendering.Camera>();
+        camera.BackgroundColor = new EngineColor(0.3f, 0.3f, 0.35f, 1f);
+        sprites = new SpriteLibraryStub();
+        return world;
+    }
+
+    private static SpriteRenderer Add(string name, Sprite sprite, EngineColor color, int order, Vector3 at, float size, float turn)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.Transform.EulerAngles = new Vector3(0f, 0f, turn);
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = new Vector2(size, size);
+        r.Color = color;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    /// <summary>One texture cache for all of a test's draws: a picture keeps the cache entry it was first loaded into.</summary>
+    private sealed class Gpu : IDisposable
+    {
+        public readonly TextureCache Textures;
+        public readonly ShaderLibrary Shaders = new();
+
+        public Gpu(World world) => Textures = new TextureCache(world.Assets, new MemoryLog());
+
+        public void Dispose()
+        {
+            Textures.Dispose();
+            Shaders.Dispose();
+        }
+    }
+
+    private static byte[] Draw(World world, Gpu gpu, QuadRecording recording, bool solidFirst, Action<TextureCache, Quads>? after = null)
+    {
+        TextureCache textures = gpu.Textures;
+        ShaderLibrary shaders = gpu.Shaders;
+        var quads = new Quads { Recording = recording, Covers = textures };
+        Assert.True(shaders.WorldReady, "the world programs did not compile");
+        using var renderer = new WorldRenderer(textures, shaders, quads) { SolidFirst = solidFirst };
+        Raylib.BeginDrawing();
+        recording.BeginFrame();
+        renderer.Draw(world, new Letterbox(Width, Height));
+        after?.Invoke(textures, quads);
+        recording.EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        Image screen = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            unsafe { return new ReadOnlySpan<byte>(screen.Data, Width * Height * 4).ToArray(); }
+        }
+        finally { Raylib.UnloadImage(screen); }
+    }
+
+    private static void AssertSamePixels(byte[] expected, byte[] actual)
+    {
+        int off = 0;
+        string first = "";
+        for (int i = 0; i < expected.Length; i += 4)
+            for (int k = 0; k < 3; k++)
+                if (Math.Abs(expected[i + k] - actual[i + k]) > 2)
+                {
+                    if (off++ < 5) first += $" ({i / 4 % Width}, {i / 4 / Width}) channel {k}: {expected[i + k]} painted, {actual[i + k]} drawn;";
+                    break;
+                }
+        Assert.True(off == 0, $"{off} pixels differ:{first}");
+    }
+}
