@@ -97,10 +97,10 @@ public sealed class RenderRegistry
         orderDirty = true;
     }
 
-    internal void RemoveRenderer(Renderer r) => renderers.Remove(r);
+    internal void RemoveRenderer(Renderer r) => renderers.RemoveReference(r);
 
     internal void AddParticleSystem(ParticleSystem p) => particleSystems.Add(p);
-    internal void RemoveParticleSystem(ParticleSystem p) => particleSystems.Remove(p);
+    internal void RemoveParticleSystem(ParticleSystem p) => particleSystems.RemoveReference(p);
 
     internal void MarkOrderDirty() => orderDirty = true;
 

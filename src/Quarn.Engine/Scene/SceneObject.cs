@@ -182,7 +182,7 @@ public sealed class SceneObject
             c.Unregister(World);
         }
         World.OnObjectDestroyed(this);
-        if (Transform.Parent != null) Transform.Parent.children.Remove(Transform);
+        if (Transform.Parent != null) Transform.Parent.children.RemoveReference(Transform);
         else World.RemoveRoot(this);
     }
 

@@ -189,7 +189,7 @@ public sealed partial class World : IDisposable
     public int BehaviourCount => behaviours.Count - nullBehaviours;
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => roots.RemoveReference(o);
     internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
     internal void MoveRootToEnd(SceneObject o) { if (roots.Remove(o)) roots.Add(o); }
     internal void OnSubtreeInactive(SceneObject o) => Routines.OnSubtreeInactive(o);

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Storage;
 
@@ -26,7 +27,9 @@ public interface IAnalyticsSdk
 /// Desktop stand-in: every event is one JSON line appended to <see cref="FileName"/> in the data
 /// folder (nothing leaves the machine). Without a data folder (an in-memory run) the events are
 /// only kept in <see cref="Recent"/>. A failed write is logged once and the event dropped, as a
-/// fire-and-forget service would.
+/// fire-and-forget service would. The file stays open between events rather than being opened and
+/// closed for each line (an event is sent during every level build); each line is written at the
+/// file's current end, so another writer's lines are never overwritten.
 /// </summary>
 public sealed class LocalAnalyticsSdk : IAnalyticsSdk
 {
@@ -36,6 +39,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Queue<string> recent = new();
     private string? path;
+    private SafeFileHandle? file;
     private string session = "";
     private bool writeFailed;
 
@@ -50,6 +54,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
     /// <summary>Each game scene starts the SDK afresh, so each run writes to its own data folder.</summary>
     public void Initialize()
     {
+        CloseFile();
         IsInitialized = true;
         writeFailed = false;
         path = World.HasCurrent && World.Current.Settings is FileSettingsStore store
@@ -91,18 +96,30 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
             writer.WriteEndObject();
         }
         string line = System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        buffer.GetSpan(1)[0] = (byte)'\n';
+        buffer.Advance(1);
         if (recent.Count == RecentCapacity) recent.Dequeue();
         recent.Enqueue(line);
         if (path == null) return;
         try
         {
-            File.AppendAllText(path, line + "\n");
+            // A file deleted under the game is made again, as an append per line would.
+            if (file != null && !File.Exists(path)) CloseFile();
+            file ??= File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            RandomAccess.Write(file, buffer.WrittenSpan, RandomAccess.GetLength(file));
             writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!writeFailed) GameLog.Error($"Can't write analytics file {path}: {e.Message}");
             writeFailed = true;
+            CloseFile();
         }
+    }
+
+    private void CloseFile()
+    {
+        file?.Dispose();
+        file = null;
     }
 }

@@ -100,6 +100,22 @@ public class LevelDataTests
     }
 
     [Fact]
+    public void A_level_file_is_parsed_once_a_run_and_every_build_gets_records_of_its_own()
+    {
+        using var content = new ContentCopy();
+        using GameHost game = GameHost.Start(contentRoot: content.Root);
+        DataLevel first = Build(37);
+        var shape = Shape(first);
+        first.CountItem = 2; // what the remote table's overwrite does to a build's record
+
+        // The packaged files do not change under a running game; were it parsed again, this would show.
+        content.Write(ControllerLevelData.LevelFileName("A", 37), "not json");
+        DataLevel again = Build(37);
+        Assert.NotSame(first, again);
+        Assert.Equal(shape, Shape(again));
+    }
+
+    [Fact]
     public void A_missing_level_file_is_logged_and_a_stand_in_level_is_built()
     {
         using GameHost game = GameHost.Start();
@@ -110,8 +126,11 @@ public class LevelDataTests
         DataLevel stand = ControllerLevelData.Instance.DataLevel;
         Assert.Equal((123, 40), (stand.Id, stand.CountItem));
         Assert.True(ControllerPlacementData.Instance.ListDataPlacement.Count >= 40);
+        var log = (Quarn.Engine.Device.MemoryLog)game.World.Log;
+        int before = log.Lines.Count;
         Manager.Instance.CreateNewLevel();
         Assert.Equal(Shape(stand), Shape(ControllerLevelData.Instance.DataLevel));
+        Assert.Contains(log.Lines.Skip(before), l => l.Contains("Can't read", StringComparison.Ordinal));
     }
 
     [Fact]

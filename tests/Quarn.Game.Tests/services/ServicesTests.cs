@@ -43,6 +43,22 @@ public class ServicesTests
         Assert.All(events, e => Assert.True(e.TryGetProperty("time", out _) && e.TryGetProperty("session", out _)));
     }
 
+    [Fact]
+    public void Analytics_lines_go_after_whatever_else_reached_the_file_and_into_a_new_one_when_it_is_deleted()
+    {
+        using GameHost game = Start();
+        string path = Path.Combine(game.DataDirectory, LocalAnalyticsSdk.FileName);
+        File.AppendAllText(path, "{\"kind\":\"outside\"}\n");
+        ControllerAnalytics.Instance.AnalyticLevelRestarted();
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal("{\"kind\":\"outside\"}", lines[^2]);
+        Assert.Contains("LevelRestart:0", lines[^1]);
+
+        File.Delete(path);
+        ControllerAnalytics.Instance.AnalyticLevelRestarted();
+        Assert.Equal("LevelRestart:0", Assert.Single(Names(game)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

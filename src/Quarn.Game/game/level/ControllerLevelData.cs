@@ -15,6 +15,8 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     private WrapperDataLevel wrapperDatalevel = new();
     private bool isLoaded;
     private string? keptFileName;
+    // Packaged files do not change while the game runs: each readable one is parsed once a run.
+    private readonly Dictionary<string, WrapperDataLevel> parsedFiles = new(StringComparer.Ordinal);
     public readonly int jsonSize = 10;
 
     private static readonly int[] generatedCounts = { 60, 80, 100 };
@@ -116,8 +118,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         bool reuse = isLoaded && id % 10 != 0 && mayReuse && keptFileName == fileName;
         if (!reuse)
         {
-            PackagedData.TryRead(fileName, out WrapperDataLevel read);
-            wrapperDatalevel = read;
+            wrapperDatalevel = FreshRead(fileName);
             keptFileName = fileName;
             isLoaded = true;
         }
@@ -126,6 +127,25 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         if (list == null || index >= list.Count || list[index] == null) return null;
         DataLevel record = list[index];
         return record;
+    }
+
+    /// <summary>
+    /// The file's records as a new read gives them, objects of their own (the remote table's overwrite
+    /// of one must not reach a later build), parsed only the first time. An unreadable file is read,
+    /// and so reported, again at every build.
+    /// </summary>
+    private WrapperDataLevel FreshRead(string fileName)
+    {
+        if (!parsedFiles.TryGetValue(fileName, out WrapperDataLevel? parsed))
+        {
+            if (!PackagedData.TryRead(fileName, out WrapperDataLevel read)) return read;
+            parsedFiles[fileName] = parsed = read;
+        }
+        var copy = new WrapperDataLevel();
+        if (parsed.ListDataLevel == null) return copy;
+        copy.ListDataLevel = new List<DataLevel>(parsed.ListDataLevel.Count);
+        foreach (DataLevel record in parsed.ListDataLevel) copy.ListDataLevel.Add(record?.Copy()!);
+        return copy;
     }
 
     /// <summary>A fixed stand-in for a level whose file is missing, so restarts give the same board.</summary>

@@ -11,6 +11,8 @@ public class DataLevelClasses
         public AssetType AssetType;
         public int CountBomb;
 
+        public DataLevel Copy() => (DataLevel)MemberwiseClone();
+
         public override string ToString() => $"level {Id}: {CountItem} items, layout {Layout}, {AssetType}, {CountBomb} fire";
     }
 
