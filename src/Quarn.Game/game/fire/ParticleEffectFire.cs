@@ -23,8 +23,6 @@ public partial class ParticleEffectFire : BaseBehaviour
     public int PutOutCount { get; private set; }
     private ParticleSystem? emissionModuleFire;
     private readonly float emissionMaxFlame = 16f;
-    // Played, paused or stopped since the last clear: a tile that never burned has nothing to clear.
-    private bool stirred;
 
     protected override void OnBegin()
     {
@@ -34,7 +32,6 @@ public partial class ParticleEffectFire : BaseBehaviour
 
     public void Play(float time)
     {
-        stirred = true;
         ParticleSystemFire!.Play();
         ParticleSystemEmbers?.Play();
         ParticleSystemSmoke?.Play();
@@ -50,7 +47,6 @@ public partial class ParticleEffectFire : BaseBehaviour
 
     public void Pause()
     {
-        stirred = true;
         ParticleSystemFire!.Pause();
         ParticleSystemEmbers?.Pause();
         ParticleSystemSmoke?.Pause();
@@ -58,7 +54,6 @@ public partial class ParticleEffectFire : BaseBehaviour
 
     public void Stop()
     {
-        stirred = true;
         bool wasBurning = ParticleSystemFire!.EmissionRate > 0f || ParticleSystemFire.ParticleCount > 0;
         Tweens.StopByName(this, "TweenStartFire");
         ParticleSystemFire!.Play();
@@ -74,8 +69,6 @@ public partial class ParticleEffectFire : BaseBehaviour
     /// <summary>Out at once, with nothing left in the air: the tile is leaving for a later board (which has stopped its tweens).</summary>
     public void Clear()
     {
-        if (!stirred && !SceneObject.ActiveSelf) return;
-        stirred = false;
         EmissionRate(0f);
         ParticleSystemFire?.Stop(clear: true);
         ParticleSystemEmbers?.Stop(clear: true);

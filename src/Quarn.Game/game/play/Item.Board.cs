@@ -9,8 +9,12 @@ public partial class Item
     public const float DissolveIntact = 0.87f;
     public const float DissolveAsh = 0.4f;
 
+    // Lit, paused or put out since the tile was last parked: one that never burned has no fire to clear.
+    private bool fireStirred;
+
     public void ActivateFire(float time)
     {
+        fireStirred = true;
         ParticleEffectFire!.SceneObject.SetActive(true);
         ParticleEffectFire.Play(time);
         ToAsh(time);
@@ -32,10 +36,15 @@ public partial class Item
     }
 
     /// <summary>Freezes the flames; the dissolve goes on.</summary>
-    public void PauseFire() => ParticleEffectFire!.Pause();
+    public void PauseFire()
+    {
+        fireStirred = true;
+        ParticleEffectFire!.Pause();
+    }
 
     public void DeactivateFire()
     {
+        fireStirred = true;
         Tweens.StopByName(this, "ToAsh");
         HasFire = false;
         ParticleEffectFire?.Stop();

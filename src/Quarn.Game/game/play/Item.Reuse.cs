@@ -32,7 +32,8 @@ public partial class Item
         OnMoveRaiseComplete = null;
         OnMoveToDeckComplete = null;
         OnAutoMoveComplete = null;
-        ParticleEffectFire?.Clear();
+        if (fireStirred) ParticleEffectFire?.Clear();
+        fireStirred = false;
         if (switchOff) SceneObject.SetActive(false);
     }
 
