@@ -4,9 +4,11 @@ using Quarn.Desktop.Layout;
 using Quarn.Engine.Device;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
 using Raylib_cs;
 using EngineColor = Quarn.Engine.Rendering.Color;
 using Material = Quarn.Engine.Rendering.Material;
+using UiImage = Quarn.Engine.UI.Image;
 
 namespace Quarn.Desktop.Tests;
 
@@ -84,6 +86,48 @@ public class SolidFirstTests
         AssertSamePixels(expected, actual);
     }
 
+    [DisplayFact]
+    public void Canvases_painted_first_hide_the_world_and_keep_their_own_order()
+    {
+        using World world = Scene(out SpriteLibraryStub sprites);
+        Add("ground", sprites.Ui("ground"), EngineColor.White, 0, Vector3.Zero, 30f, 0f);
+        Add("tile", sprites.Ui("tile_body"), new EngineColor(0.9f, 0.8f, 0.7f, 1f), 1, new Vector3(0.5f, 0.5f, 0f), 3f, 10f);
+        Canvas canvas = SceneObject.CreateUi("canvas").AddComponent<Canvas>();
+        // An opaque bar nothing lies under, a button over the tile, and a see-through card under an opaque one.
+        Panel(canvas, "bar", null, new Vector2(0f, -900f), new Vector2(1080f, 160f), new EngineColor(1f, 1f, 1f, 1f));
+        Panel(canvas, "button", sprites.Ui("button_round"), new Vector2(60f, 60f), new Vector2(300f, 300f), new EngineColor(1f, 0.8f, 0.3f, 1f));
+        Panel(canvas, "glass", null, new Vector2(-250f, 400f), new Vector2(300f, 300f), new EngineColor(0.2f, 0.4f, 1f, 0.5f));
+        Panel(canvas, "card", null, new Vector2(-150f, 500f), new Vector2(300f, 300f), new EngineColor(0.9f, 0.2f, 0.3f, 1f));
+        world.Step(1f / 60f);
+
+        using var gpu = new Gpu(world);
+        using var fonts = new FontLibrary(world.Assets, new MemoryLog());
+        var inOrder = new QuadRecording(1, 512);
+        var solidFirst = new QuadRecording(1, 512);
+        byte[] expected = Draw(world, gpu, inOrder, solidFirst: false, fonts: fonts);
+        byte[] actual = Draw(world, gpu, solidFirst, solidFirst: true, fonts: fonts);
+
+        Quads.Captured[] drawn = solidFirst.QuadsOf(solidFirst.FrameAt(0)).ToArray();
+        // The bar and the card are painted before the world; the bar only then, the card again in order,
+        // over the glass under it (glass, card: the flat-colour images the canvas draws in order).
+        uint white = gpu.Textures.WhiteId;
+        Assert.Equal(2, drawn.Count(q => !q.World && q.DepthWrite && q.Texture == white));
+        Assert.Equal(3, inOrder.QuadsOf(inOrder.FrameAt(0)).ToArray().Count(q => !q.World && q.Texture == white));
+        Assert.Equal(2, drawn.Count(q => !q.World && !q.DepthWrite && q.Texture == white));
+        AssertSamePixels(expected, actual);
+    }
+
+    private static UiImage Panel(Canvas canvas, string name, Sprite? sprite, Vector2 at, Vector2 size, EngineColor color)
+    {
+        SceneObject o = SceneObject.CreateUi(name, canvas.Transform);
+        o.RectTransform!.AnchoredPosition = at;
+        o.RectTransform.SizeDelta = size;
+        UiImage image = o.AddComponent<UiImage>();
+        image.Sprite = sprite;
+        image.Color = color;
+        return image;
+    }
+
     /// <summary>Pictures by name from the content's UI folder, as the game's library gives them.</summary>
     private sealed class SpriteLibraryStub
     {
@@ -94,7 +138,7 @@ public class SolidFirstTests
             if (!made.TryGetValue(name, out Sprite? s))
             {
                 string path = Path.Combine(Quarn.Engine.Assets.AssetStore.DefaultContentRoot(), "images", "ui", name + ".png");
-                Image img = Raylib.LoadImage(path);
+                Raylib_cs.Image img = Raylib.LoadImage(path);
                 made[name] = s = new Sprite(new Texture($"images/ui/{name}.png", img.Width, img.Height));
                 Raylib.UnloadImage(img);
             }
@@ -142,20 +186,25 @@ public class SolidFirstTests
         }
     }
 
-    private static byte[] Draw(World world, Gpu gpu, QuadRecording recording, bool solidFirst, Action<TextureCache, Quads>? after = null)
+    private static byte[] Draw(World world, Gpu gpu, QuadRecording recording, bool solidFirst, Action<TextureCache, Quads>? after = null, FontLibrary? fonts = null)
     {
         TextureCache textures = gpu.Textures;
         ShaderLibrary shaders = gpu.Shaders;
         var quads = new Quads { Recording = recording, Covers = textures };
         Assert.True(shaders.WorldReady, "the world programs did not compile");
         using var renderer = new WorldRenderer(textures, shaders, quads) { SolidFirst = solidFirst };
+        var box = new Letterbox(Width, Height);
+        UiRenderer? ui = fonts != null ? new UiRenderer(textures, fonts, quads) : null;
         Raylib.BeginDrawing();
         recording.BeginFrame();
-        renderer.Draw(world, new Letterbox(Width, Height));
+        // As the host draws a frame.
+        ui?.CollectSolids(world, box, renderer.SolidsAbove);
+        if (!renderer.Draw(world, box)) ui?.KeepSolids(CanvasPass.All);
+        ui?.Draw(world, box);
         after?.Invoke(textures, quads);
         recording.EndFrame();
         Rlgl.DrawRenderBatchActive();
-        Image screen = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image screen = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         try
         {

@@ -33,7 +33,9 @@ internal sealed class BareBench
         Raylib.EndScissorMode();
         // World and window quads take turns as the scene drew them (a carried tile is over the HUD).
         for (int i = 0; i < recorded.Length;)
-            i = recorded[i].World ? WorldRun(recorded, i, frame.ViewProjection, box) : WindowRun(recorded, i, box);
+            i = recorded[i].World ? WorldRun(recorded, i, frame.ViewProjection, box)
+                : recorded[i].DepthWrite ? SolidWindowRun(recorded, i, box)
+                : WindowRun(recorded, i, box);
     }
 
     private int WorldRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Matrix4x4 viewProjection, in Letterbox box)
@@ -100,6 +102,45 @@ internal sealed class BareBench
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return i;
+    }
+
+    /// <summary>The canvases' solid parts, written to the depth buffer before the world, as the scene does.</summary>
+    private int SolidWindowRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Letterbox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        shaders.BeginWorld();
+        bool programs = shaders.WorldReady;
+        if (programs)
+        {
+            slots.Reset();
+            quads.SlotBatchTexture = white;
+            Rlgl.DisableColorBlend();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+        for (; i < recorded.Length && !recorded[i].World && recorded[i].DepthWrite; i++)
+        {
+            ref readonly Quads.Captured q = ref recorded[i];
+            if (programs)
+            {
+                shaders.Use(q.Program);
+                quads.Slot = slots.Slot(q.Texture);
+                quads.Look = q.Look;
+                quads.Depth = q.Depth;
+            }
+            quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        shaders.EndWorld();
+        quads.SlotBatchTexture = 0;
+        quads.Look = Vector2.Zero;
+        quads.Depth = 0.5f;
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Raylib.EndScissorMode();
         return i;
     }
 

@@ -252,9 +252,11 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         quads.Count = 0;
-        worldRenderer.Draw(world, box);
+        uiRenderer.CollectSolids(world, box, worldRenderer.SolidsAbove);
+        if (!worldRenderer.Draw(world, box)) uiRenderer.KeepSolids(CanvasPass.All);
         uiRenderer.Draw(world, box, CanvasPass.Camera);
-        worldRenderer.DrawLifted(world, box);
+        // A lifted tile is painted over what the overlay canvases drew first, so they paint it all again.
+        if (worldRenderer.DrawLifted(world, box)) uiRenderer.KeepSolids(CanvasPass.Overlay);
         uiRenderer.Draw(world, box, CanvasPass.Overlay);
         if (paused) uiRenderer.DrawPausedOverlay(box);
         foreach (IRunMode m in modes) m.Drawn(frame);

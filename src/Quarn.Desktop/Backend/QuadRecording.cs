@@ -94,6 +94,12 @@ internal sealed class QuadRecording
                 int n = ProjectedArea.ClipWorld(q.P0, q.P1, q.P2, q.P3, f.ViewProjection, corners);
                 a = coverage.Draw(corners[..n], q.Depth, q.DepthWrite);
             }
+            else if (q.DepthTest)
+            {
+                // Window pixels (y down) to the world's device coordinates (y up); the solid parts lie in the view.
+                corners[0] = Ndc(q.P0, box); corners[1] = Ndc(q.P1, box); corners[2] = Ndc(q.P2, box); corners[3] = Ndc(q.P3, box);
+                a = coverage.Draw(corners[..4], q.Depth, q.DepthWrite);
+            }
             else a = q.World
                 ? ProjectedArea.World(q.P0, q.P1, q.P2, q.P3, f.ViewProjection)
                 : ProjectedArea.Window(Flat(q.P0), Flat(q.P1), Flat(q.P2), Flat(q.P3), box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
@@ -105,4 +111,7 @@ internal sealed class QuadRecording
     public static bool Shows(in Quads.Captured q) => q.Color.A != 0;
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    private static Vector2 Ndc(Vector3 p, in Letterbox box) =>
+        new((p.X - box.ViewX) / box.ViewWidth * 2f - 1f, 1f - (p.Y - box.ViewY) / box.ViewHeight * 2f);
 }

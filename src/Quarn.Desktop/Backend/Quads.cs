@@ -68,7 +68,7 @@ internal sealed class Quads
     public void Draw(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
-        AlphaCover? cover = Covers?.CoverOf(texture);
+        AlphaCover? cover = Covers?.CoverOf(texture, t0, t2);
         if (cover != null)
         {
             Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[cover.MaxPieces];
@@ -123,6 +123,11 @@ internal sealed class Quads
         Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3) =>
         Draw(texture, color, new Vector3(p0, Depth2D), t0, new Vector3(p1, Depth2D), t1, new Vector3(p2, Depth2D), t2, new Vector3(p3, Depth2D), t3);
 
+    /// <summary>A 2D quad in window pixels drawn as it is, whatever its picture's cover.</summary>
+    public void DrawUncut2D(uint texture, Color color,
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3) =>
+        DrawWhole(texture, color, new Vector3(p0, Depth2D), t0, new Vector3(p1, Depth2D), t1, new Vector3(p2, Depth2D), t2, new Vector3(p3, Depth2D), t3);
+
     /// <summary>A triangle fan in window pixels, drawn as degenerate quads so it shares the quad batch.</summary>
     public void Fan(uint texture, Color color, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs)
     {
@@ -134,5 +139,6 @@ internal sealed class Quads
 /// <summary>Where the picture of a GL texture id shows anything.</summary>
 internal interface ITextureCovers
 {
-    AlphaCover? CoverOf(uint texture);
+    /// <summary>For a quad whose opposite corners have texture coordinates <paramref name="uvA"/> and <paramref name="uvB"/>.</summary>
+    AlphaCover? CoverOf(uint texture, Vector2 uvA, Vector2 uvB);
 }

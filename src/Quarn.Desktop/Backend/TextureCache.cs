@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarn.Desktop.Drawing;
 using Quarn.Engine.Assets;
 using Quarn.Engine.Device;
@@ -34,17 +35,22 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         WhiteId = Rlgl.GetTextureIdDefault();
     }
 
-    // By GL texture id: where each loaded picture shows anything (null: everywhere, or nearly).
-    private AlphaCover?[] covers = new AlphaCover?[64];
+    // By GL texture id: where each loaded picture that is not opaque throughout shows and is solid.
+    private PictureCovers?[] covers = new PictureCovers?[64];
 
-    /// <summary>Where the picture of a GL texture id shows anything; null when it is drawn whole.</summary>
-    public AlphaCover? CoverOf(uint texture) => texture < covers.Length ? covers[texture] : null;
+    /// <summary>
+    /// Where a quad of the picture of a GL texture id, with these opposite texture coordinates, shows
+    /// anything; null when it is drawn whole.
+    /// </summary>
+    public AlphaCover? CoverOf(uint texture, Vector2 uvA, Vector2 uvB) =>
+        texture < covers.Length ? covers[texture]?.Shows(uvA, uvB) : null;
 
-    // By GL texture id: where each loaded picture that is not opaque throughout is solid (null: nowhere worth it).
-    private AlphaCover?[] cores = new AlphaCover?[64];
-
-    /// <summary>Where the picture of a GL texture id hides what is behind it; null when nowhere worth a quad (or everywhere: see <see cref="IsOpaque"/>).</summary>
-    public AlphaCover? CoreOf(uint texture) => texture < cores.Length ? cores[texture] : null;
+    /// <summary>
+    /// Where such a quad, drawn at <paramref name="pixelsPerTexel"/>, hides what is behind it; null when
+    /// nowhere worth a quad (or everywhere: see <see cref="IsOpaque"/>).
+    /// </summary>
+    public AlphaCover? CoreOf(uint texture, Vector2 uvA, Vector2 uvB, float pixelsPerTexel) =>
+        texture < covers.Length ? covers[texture]?.Solid(uvA, uvB, pixelsPerTexel) : null;
 
     /// <summary>raylib's 1×1 white texture: flat colours and missing pictures.</summary>
     public uint WhiteId { get; }
@@ -89,7 +95,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         }
         string? path = assets.ResolvePath(key);
         if (path == null) return e;
-        Upload(key, e, Prepare(path));
+        Upload(key, e, Prepare(path, CellSide(key)));
         return e;
     }
 
@@ -99,11 +105,11 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         public byte* Chain;
         public int Width, Height, Levels;
         public bool Opaque;
-        public AlphaCover? Cover, Core;
+        public PictureCovers? Covers;
     }
 
     /// <summary>Decodes and makes the mipmaps; touches no GL state, so any thread may run it.</summary>
-    private static Prepared Prepare(string path)
+    private static Prepared Prepare(string path, int cell)
     {
         Image image = Raylib.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
@@ -130,11 +136,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
             Opaque = opaque,
         };
         MipChain.Build(new Span<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
-        if (!opaque)
-        {
-            p.Cover = AlphaCover.Measure(new ReadOnlySpan<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
-            p.Core = AlphaCover.MeasureCore(new ReadOnlySpan<byte>(p.Chain, checked((int)size)), p.Width, p.Height);
-        }
+        if (!opaque) p.Covers = PictureCovers.Measure(new ReadOnlySpan<byte>(p.Chain, checked((int)size)), p.Width, p.Height, cell);
         return p;
     }
 
@@ -157,15 +159,10 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         e.Texture = t;
         e.Opaque = p.Opaque;
         e.Loaded = true;
-        if (p.Cover != null)
+        if (p.Covers != null)
         {
             if (t.Id >= covers.Length) Array.Resize(ref covers, (int)Math.Max(t.Id + 1, covers.Length * 2));
-            covers[t.Id] = p.Cover;
-        }
-        if (p.Core != null)
-        {
-            if (t.Id >= cores.Length) Array.Resize(ref cores, (int)Math.Max(t.Id + 1, cores.Length * 2));
-            cores[t.Id] = p.Core;
+            covers[t.Id] = p.Covers;
         }
     }
 
@@ -177,6 +174,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
     {
         var keys = new List<string>();
         var paths = new List<string>();
+        var cells = new List<int>();
         foreach (EngineTexture t in wanted)
         {
             if (t.BackendHandle is Entry || byKey.ContainsKey(t.Key) || keys.Contains(t.Key)) continue;
@@ -185,16 +183,31 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
             if (path == null) continue;
             keys.Add(t.Key);
             paths.Add(path);
+            cells.Add(CellSide(t.Key));
         }
         if (keys.Count == 0) return;
         var prepared = new Prepared[keys.Count];
-        Parallel.For(0, keys.Count, i => prepared[i] = Prepare(paths[i]));
+        Parallel.For(0, keys.Count, i => prepared[i] = Prepare(paths[i], cells[i]));
         for (int i = 0; i < keys.Count; i++)
         {
             var e = new Entry();
             byKey[keys[i]] = e;
             Upload(keys[i], e, prepared[i]);
         }
+    }
+
+    /// <summary>
+    /// The side of the square cells a picture set's atlas is laid out in (its index beside it), or 0
+    /// for a single picture or an index whose pictures are not exactly its cells.
+    /// </summary>
+    private int CellSide(string key)
+    {
+        if (!key.EndsWith(".png", StringComparison.Ordinal)) return 0;
+        string indexKey = key[..^4] + ".json";
+        if (!assets.Exists(indexKey) || AtlasIndex.Read(assets, indexKey) is not { cell: > 0 } index) return 0;
+        foreach (AtlasCell? c in index.sprites ?? new List<AtlasCell?>())
+            if (c == null || c.w != index.cell || c.h != index.cell || c.x % index.cell != 0 || c.y % index.cell != 0) return 0;
+        return index.cell;
     }
 
     private static unsafe bool FullyOpaque(Image image)
@@ -233,6 +246,5 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
         byKey.Clear();
         Array.Clear(covers);
-        Array.Clear(cores);
     }
 }

@@ -23,6 +23,10 @@ internal sealed class UiRenderer
     private readonly FontLibrary fonts;
     private readonly Quads quads;
     private readonly List<Graphic> drawList = new(512);
+    // Images painted whole before the world that nothing under them overlaps, by pass: not painted again.
+    private readonly HashSet<Graphic> paintedCamera = new(64), paintedOverlay = new(64);
+    // Window-pixel bounds of every graphic met so far in the canvases' order.
+    private readonly List<Rect> below = new(512);
     private readonly TextLine[] lines = new TextLine[MaxLines];
     private Letterbox box;
     private Rect currentClip;
@@ -55,10 +59,11 @@ internal sealed class UiRenderer
             if ((pass == CanvasPass.Camera && !camera) || (pass == CanvasPass.Overlay && camera)) continue;
             drawList.Clear();
             canvas.CollectDrawList(drawList);
+            HashSet<Graphic> painted = camera ? paintedCamera : paintedOverlay;
             for (int i = 0; i < drawList.Count; i++)
             {
                 Graphic g = drawList[i];
-                if (g.DrawColor.A <= 0f || world.Faults.HasFailed(g)) continue;
+                if (g.DrawColor.A <= 0f || world.Faults.HasFailed(g) || painted.Contains(g)) continue;
                 try
                 {
                     SetClip(RectMask.TryGetClipRect(g.SceneObject, canvas, out Rect mask) ? view.Intersect(ToWindow(mask)) : view);
@@ -78,6 +83,130 @@ internal sealed class UiRenderer
         drawList.Clear();
         Raylib.EndScissorMode();
         currentClip = default;
+    }
+
+    /// <summary>A solid part of an image, in window pixels, with its texture coordinates.</summary>
+    public struct SolidQuad
+    {
+        public uint Texture;
+        public Raylib_cs.Color Color;
+        public Vector2 P0, P1, P2, P3;
+        public Vector2 T0, T1, T2, T3;
+    }
+
+    /// <summary>
+    /// The parts of the canvases' images that will hide the world, whatever is drawn between (the
+    /// canvases all come after it): plain images at full alpha, unclipped, whole where their picture is
+    /// opaque, else its solid core. The world need not shade what lies under them.
+    /// </summary>
+    public void CollectSolids(World world, in Letterbox letterbox, List<SolidQuad> into)
+    {
+        into.Clear();
+        paintedCamera.Clear();
+        paintedOverlay.Clear();
+        below.Clear();
+        box = letterbox;
+        IReadOnlyList<Canvas> canvases = world.Events.Canvases;
+        Span<Vector2> c = stackalloc Vector2[4];
+        for (int ci = 0; ci < canvases.Count; ci++)
+        {
+            Canvas canvas = canvases[ci];
+            if (!canvas.IsRootCanvas) continue;
+            drawList.Clear();
+            canvas.CollectDrawList(drawList);
+            HashSet<Graphic> painted = canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? paintedCamera : paintedOverlay;
+            for (int i = 0; i < drawList.Count; i++)
+            {
+                Graphic g = drawList[i];
+                if (g.DrawColor.A <= 0f || world.Faults.HasFailed(g)) continue;
+                Corners(g, canvas, c);
+                Rect bounds = Bounds(c);
+                if (g is UiImage { Type: ImageType.Simple } image && RlColor.From(image.DrawColor) is { A: 255 } color
+                    && !RectMask.TryGetClipRect(image.SceneObject, canvas, out _))
+                {
+                    try
+                    {
+                        // Painted whole now, it need not be painted again if nothing under it shows through later.
+                        if (AddSolid(image, canvas, color, c, into) && !Overlaps(bounds)) painted.Add(image);
+                    }
+                    catch (Exception e)
+                    {
+                        world.Faults.Report(image, "while drawing", e);
+                    }
+                }
+                below.Add(bounds);
+            }
+        }
+        drawList.Clear();
+    }
+
+    /// <summary>After something was painted over the canvases of a pass, they paint all their images again.</summary>
+    public void KeepSolids(CanvasPass pass)
+    {
+        if (pass != CanvasPass.Camera) paintedOverlay.Clear();
+        if (pass != CanvasPass.Overlay) paintedCamera.Clear();
+    }
+
+    private static Rect Bounds(ReadOnlySpan<Vector2> c)
+    {
+        float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)), y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private bool Overlaps(Rect r)
+    {
+        foreach (Rect b in below)
+            if (b.XMin < r.XMax && r.XMin < b.XMax && b.YMin < r.YMax && r.YMin < b.YMax) return true;
+        return false;
+    }
+
+    /// <summary>Adds the image's solid part; true when that is the whole image.</summary>
+    private bool AddSolid(UiImage image, Canvas canvas, Raylib_cs.Color color, Span<Vector2> c, List<SolidQuad> into)
+    {
+        Sprite? sprite = image.Sprite;
+        uint tex = textures.Resolve(sprite?.Texture);
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f, aspect = 0f;
+        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
+        {
+            PixelRect r = sprite.Rect;
+            u0 = r.X / sprite.Texture.Width; u1 = (r.X + r.Width) / sprite.Texture.Width;
+            v0 = r.Y / sprite.Texture.Height; v1 = (r.Y + r.Height) / sprite.Texture.Height;
+            aspect = r.Height > 0 ? r.Width / r.Height : 0f;
+        }
+        Corners(image, canvas, c);
+        Rect full = image.RectTransform.Rect, drawn = image.GetDrawRect(aspect);
+        float fx0 = 0f, fy0 = 0f, fx1 = 1f, fy1 = 1f;
+        if (drawn != full && full.Width > 0 && full.Height > 0)
+        {
+            fx0 = (drawn.XMin - full.XMin) / full.Width; fx1 = (drawn.XMax - full.XMin) / full.Width;
+            fy0 = (drawn.YMin - full.YMin) / full.Height; fy1 = (drawn.YMax - full.YMin) / full.Height;
+        }
+        // As the plain image is drawn: bottom-left, bottom-right, top-right, top-left.
+        Vector2 p0 = At(c, fx0, fy0), p1 = At(c, fx1, fy0), p2 = At(c, fx1, fy1), p3 = At(c, fx0, fy1);
+        Vector2 t0 = new(u0, v1), t1 = new(u1, v1), t2 = new(u1, v0), t3 = new(u0, v0);
+        if (textures.IsOpaque(sprite?.Texture))
+        {
+            into.Add(new SolidQuad { Texture = tex, Color = color, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3 });
+            return true;
+        }
+        var size = new Vector2(sprite!.Texture.Width, sprite.Texture.Height);
+        float perTexel = MathF.Min(MathF.Min(Vector2.Distance(p0, p1) / ((t1 - t0) * size).Length(), Vector2.Distance(p1, p2) / ((t2 - t1) * size).Length()),
+            MathF.Min(Vector2.Distance(p2, p3) / ((t3 - t2) * size).Length(), Vector2.Distance(p3, p0) / ((t0 - t3) * size).Length()));
+        if (!(perTexel > 0f) || textures.CoreOf(tex, t0, t2, perTexel) is not { } core) return false;
+        Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[core.MaxPieces];
+        int n = core.CutInside(new Vector3(p0, 0f), t0, new Vector3(p1, 0f), t1, new Vector3(p2, 0f), t2, new Vector3(p3, 0f), t3, pieces);
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly AlphaCover.Piece q = ref pieces[k];
+            into.Add(new SolidQuad
+            {
+                Texture = tex, Color = color,
+                P0 = new Vector2(q.P0.X, q.P0.Y), P1 = new Vector2(q.P1.X, q.P1.Y), P2 = new Vector2(q.P2.X, q.P2.Y), P3 = new Vector2(q.P3.X, q.P3.Y),
+                T0 = q.T0, T1 = q.T1, T2 = q.T2, T3 = q.T3,
+            });
+        }
+        return false;
     }
 
     /// <summary>Adds the pictures the canvases would draw now (so they can be loaded together, ahead of the draw).</summary>

@@ -51,30 +51,43 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Whether solid parts are drawn first with the depth buffer; off paints in order only.</summary>
     public bool SolidFirst { get; set; } = true;
 
+    /// <summary>
+    /// What the canvases drawn after the world will cover solidly (window pixels), filled before each
+    /// frame: written to the depth buffer first, so the world shades nothing there.
+    /// </summary>
+    public List<UiRenderer.SolidQuad> SolidsAbove { get; } = new(256);
+
     public int SpritesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
     public Matrix4x4 LastViewProjection { get; private set; } = Matrix4x4.Identity;
 
-    public void Draw(World world, in Letterbox box)
+    /// <returns>Whether <see cref="SolidsAbove"/> were painted (the canvases need not paint those again).</returns>
+    public bool Draw(World world, in Letterbox box)
     {
         SpritesDrawn = 0;
         ParticlesDrawn = 0;
-        DrawPass(world, box, lifted: false);
+        return DrawPass(world, box, lifted: false);
     }
 
     /// <summary>The renderers held up over the camera-mode canvases, drawn after them; nothing to clear.</summary>
-    public void DrawLifted(World world, in Letterbox box)
+    /// <returns>Whether anything was lifted.</returns>
+    public bool DrawLifted(World world, in Letterbox box)
     {
         world.Rendering.GetRenderersInDrawOrder(renderers, lifted: true);
-        if (renderers.Count == 0) return;
+        if (renderers.Count == 0) return false;
         DrawPass(world, box, lifted: true);
+        return true;
     }
 
-    private void DrawPass(World world, in Letterbox box, bool lifted)
+    private bool DrawPass(World world, in Letterbox box, bool lifted)
     {
         EngineCamera? camera = world.Rendering.MainCamera;
         if (!lifted) ClearView(camera, box);
-        if (camera == null) return;
+        if (camera == null) return false;
+        // The lifted pass is drawn over the canvases, whose pixels the depth buffer knows nothing of;
+        // a view not cleared keeps an old depth buffer.
+        bool depth = SolidFirst && !lifted && shaders.WorldReady && ClearsDepth(camera);
+        bool solidsPainted = depth && CanvasSolids(box);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
@@ -99,9 +112,6 @@ internal sealed class WorldRenderer : IDisposable
         Transform cam = camera.Transform;
         Vector3 right = cam.Right, up = cam.Up;
         FaultMemory faults = world.Faults;
-        // The lifted pass is drawn over the canvases, whose pixels the depth buffer knows nothing of;
-        // a view not cleared keeps an old depth buffer.
-        bool depth = SolidFirst && !lifted && shaders.WorldReady && ClearsDepth(camera);
         depthStep = 1f / (renderers.Count + 2);
         if (drawnWhole.Length < renderers.Count) drawnWhole = new bool[Math.Max(renderers.Count, drawnWhole.Length * 2)];
         Array.Clear(drawnWhole, 0, renderers.Count);
@@ -150,6 +160,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return solidsPainted;
     }
 
     /// <summary>Adds the pictures the world would draw now (so they can be loaded together, ahead of the draw).</summary>
@@ -179,6 +190,44 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Nearer the later a renderer comes in the order; all within (0, 1).</summary>
     private float DepthOf(int index) => 1f - (index + 1) * depthStep;
+
+    /// <summary>
+    /// The canvases' solid parts, nearest of all (depth 0), in window pixels with their own colours:
+    /// the canvases paint the same pixels over them later.
+    /// </summary>
+    private bool CanvasSolids(in Letterbox box)
+    {
+        if (SolidsAbove.Count == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        // The canvases are clipped to the view; an image reaching past it must not paint the bars.
+        Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        shaders.BeginWorld();
+        slots.Reset();
+        quads.SlotBatchTexture = textures.WhiteId;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        quads.DepthTest = quads.DepthWrite = true;
+        quads.Depth = 0f;
+        Opaque(true);
+        Look(ShaderLibrary.Mode.Sprite);
+        foreach (ref readonly UiRenderer.SolidQuad q in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(SolidsAbove))
+        {
+            UseSlot(q.Texture);
+            quads.DrawUncut2D(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Opaque(false);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        quads.DepthTest = quads.DepthWrite = false;
+        shaders.EndWorld();
+        quads.SlotBatchTexture = 0;
+        quads.Look = Vector2.Zero;
+        quads.Depth = 0.5f;
+        Rlgl.Normal3f(0f, 0f, 1f);
+        return true;
+    }
 
     /// <summary>
     /// The solid parts, nearest first, writing depth: a fully opaque sprite is drawn whole here and
@@ -221,13 +270,12 @@ internal sealed class WorldRenderer : IDisposable
         if (color.A != 255) return false;
         uint tex = textures.Resolve(sprite.Texture);
         bool whole = textures.IsOpaque(sprite.Texture);
-        AlphaCover? core = whole ? null : textures.CoreOf(tex);
-        if (!whole && core == null) return false;
-
         Span<Vector3> c = stackalloc Vector3[4];
         Span<Vector2> uv = stackalloc Vector2[4];
         s.GetWorldCorners(c);
         s.GetTexCoords(uv);
+        AlphaCover? core = whole ? null : textures.CoreOf(tex, uv[0], uv[2], PixelsPerTexel(c, uv, sprite.Texture, box));
+        if (!whole && core == null) return false;
         SetLook(s, m, tex, box);
         if (whole)
         {
@@ -243,6 +291,31 @@ internal sealed class WorldRenderer : IDisposable
             quads.DrawUncut(tex, color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
         return false;
+    }
+
+    /// <summary>
+    /// How many view pixels a texel of the picture covers along the quad's shortest-drawn edge: what
+    /// decides the coarsest mipmap level the filter reads.
+    /// </summary>
+    private float PixelsPerTexel(ReadOnlySpan<Vector3> c, ReadOnlySpan<Vector2> uv, Texture texture, in Letterbox box)
+    {
+        Span<Vector2> px = stackalloc Vector2[4];
+        for (int i = 0; i < 4; i++)
+        {
+            Vector4 p = Vector4.Transform(new Vector4(c[i], 1f), LastViewProjection);
+            // Behind the camera: too close to tell, so too small to trust.
+            if (p.W <= 1e-5f) return 0f;
+            px[i] = new Vector2(p.X / p.W * 0.5f * box.ViewWidth, p.Y / p.W * 0.5f * box.ViewHeight);
+        }
+        var size = new Vector2(texture.Width, texture.Height);
+        float least = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            float texels = ((uv[j] - uv[i]) * size).Length();
+            if (texels > 0f) least = MathF.Min(least, Vector2.Distance(px[i], px[j]) / texels);
+        }
+        return least == float.MaxValue ? 0f : least;
     }
 
     private static void ClearView(EngineCamera? camera, in Letterbox box)

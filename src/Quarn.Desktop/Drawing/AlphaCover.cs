@@ -60,10 +60,89 @@ public sealed class AlphaCover
     /// and filtering as <see cref="Measure"/>), so a quad drawn there hides all that is behind it. Null
     /// when the solid part is too small to be worth a quad of its own.
     /// </summary>
-    public static AlphaCover? MeasureCore(ReadOnlySpan<byte> chain, int width, int height, float worthAbove = 0.15f)
+    public static AlphaCover? MeasureCore(ReadOnlySpan<byte> chain, int width, int height, float worthAbove = 0.15f, int minLevelTexels = MinLevelTexels)
     {
         Span<bool> seeThrough = stackalloc bool[Cells * Cells];
-        return MarkTexels(chain, width, height, 255, seeThrough) ? CoreFromGrid(seeThrough, worthAbove) : null;
+        return MarkRegion(chain, width, height, new Region(0, 0, width, height), 255, minLevelTexels, seeThrough)
+            ? CoreFromGrid(seeThrough, worthAbove)
+            : null;
+    }
+
+    /// <summary>
+    /// The covers (or, with <paramref name="core"/>, the solid cores) of the pictures of an atlas laid out
+    /// as a grid of <paramref name="cell"/>-texel squares, row by row, in the atlas's texture coordinates.
+    /// A sample near a picture's edge reads its neighbour's texels too, and they count.
+    /// </summary>
+    public static AlphaCover?[] MeasureCells(ReadOnlySpan<byte> chain, int width, int height, int cell, bool core, int minLevelTexels = MinLevelTexels)
+    {
+        int columns = (width + cell - 1) / cell, rows = (height + cell - 1) / cell;
+        var result = new AlphaCover?[columns * rows];
+        Span<bool> grid = stackalloc bool[Cells * Cells];
+        for (int cy = 0; cy < rows; cy++)
+            for (int cx = 0; cx < columns; cx++)
+            {
+                var region = new Region(cx * cell, cy * cell, Math.Min(cell, width - cx * cell), Math.Min(cell, height - cy * cell));
+                grid.Clear();
+                if (!MarkRegion(chain, width, height, region, core ? (byte)255 : (byte)0, minLevelTexels, grid)) return result;
+                AlphaCover? local = core ? CoreFromGrid(grid, 0.15f) : FromGrid(grid, 0.9f);
+                result[cy * columns + cx] = local?.Within(region, width, height);
+            }
+        return result;
+    }
+
+    /// <summary>A rectangle of level-0 texels.</summary>
+    private readonly record struct Region(int X, int Y, int Width, int Height);
+
+    /// <summary>This cover, measured over a region, in the whole picture's texture coordinates.</summary>
+    private AlphaCover Within(Region r, int width, int height)
+    {
+        var mapped = new Vector4[rects.Length];
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Vector4 q = rects[i];
+            mapped[i] = new Vector4((r.X + q.X * r.Width) / width, (r.Y + q.Y * r.Height) / height,
+                (r.X + q.Z * r.Width) / width, (r.Y + q.W * r.Height) / height);
+        }
+        return new AlphaCover(mapped, Area);
+    }
+
+    /// <summary>
+    /// Marks, on a grid over the region, the cells a bilinear sample can read a texel whose alpha is not
+    /// <paramref name="alpha"/> from, on every level whose share of the region is at least
+    /// <paramref name="minLevelTexels"/> across (the top level always); the picture repeats. False on a short chain.
+    /// </summary>
+    private static bool MarkRegion(ReadOnlySpan<byte> chain, int width, int height, Region region, byte alpha, int minLevelTexels, Span<bool> grid)
+    {
+        if (width <= 0 || height <= 0 || region.Width <= 0 || region.Height <= 0) return false;
+        int offset = 0;
+        for (int l = 0, w = width, h = height; l < MipChain.Levels(width, height); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            // Level-0 texels per texel of this level.
+            float sx = (float)width / w, sy = (float)height / h;
+            if (l > 0 && Math.Max(region.Width / sx, region.Height / sy) < minLevelTexels) break;
+            if (offset + w * h * 4 > chain.Length) return false;
+            int x0 = (int)MathF.Floor(region.X / sx) - 1, x1 = (int)MathF.Ceiling((region.X + region.Width) / sx) + 1;
+            int y0 = (int)MathF.Floor(region.Y / sy) - 1, y1 = (int)MathF.Ceiling((region.Y + region.Height) / sy) + 1;
+            for (int y = y0; y < y1; y++)
+            {
+                // Texel y is read for samples in [y - 0.5, y + 1.5) of this level.
+                float v0 = ((y - 0.5f) * sy - region.Y) / region.Height, v1 = ((y + 1.5f) * sy - region.Y) / region.Height;
+                if (v1 <= 0f || v0 >= 1f) continue;
+                int r0 = Math.Clamp((int)MathF.Floor(v0 * Cells), 0, Cells - 1), r1 = Math.Clamp((int)MathF.Ceiling(v1 * Cells) - 1, 0, Cells - 1);
+                int row = offset + ((y % h + h) % h) * w * 4;
+                for (int x = x0; x < x1; x++)
+                {
+                    if (chain[row + ((x % w + w) % w) * 4 + 3] == alpha) continue;
+                    float u0 = ((x - 0.5f) * sx - region.X) / region.Width, u1 = ((x + 1.5f) * sx - region.X) / region.Width;
+                    if (u1 <= 0f || u0 >= 1f) continue;
+                    int c0 = Math.Clamp((int)MathF.Floor(u0 * Cells), 0, Cells - 1), c1 = Math.Clamp((int)MathF.Ceiling(u1 * Cells) - 1, 0, Cells - 1);
+                    for (int r = r0; r <= r1; r++)
+                        for (int c = c0; c <= c1; c++) grid[r * Cells + c] = true;
+                }
+            }
+            offset += w * h * 4;
+        }
+        return true;
     }
 
     /// <summary>Marks the cells any sample of a texel whose alpha is not <paramref name="alpha"/> can reach; false on a short chain.</summary>
