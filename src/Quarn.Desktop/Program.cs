@@ -15,7 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        NativeHeap.UseOneArena();
+        NativeHeap.Configure();
         CommandLineResult parsed = CommandLine.Parse(args);
         switch (parsed.Action)
         {
