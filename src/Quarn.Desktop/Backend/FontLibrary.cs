@@ -81,14 +81,65 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         // The native rasteriser reads wherever the tables point, so it only sees fonts that pass the check.
         string? path = MediaCheck.CheckedPath(assets, name, MediaCheck.MaxFontBytes, b => MediaCheck.FontProblem(b), log, "text uses another font");
         if (path == null) return null;
-        Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (f.GlyphCount == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        Font f = LoadPacked(path, codepoints);
+        if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
+            if (f.GlyphCount > 0) Raylib.UnloadFont(f);
             log.Error($"Font '{name}' could not be loaded.");
             return null;
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return new FontFace(f, owned: true);
+    }
+
+    private const int GlyphPadding = 4; // raylib's own, so glyphs sample the same border
+
+    /// <summary>
+    /// The font rasterised at the base size into an atlas packed by <see cref="GlyphAtlas"/> (half
+    /// the texels of raylib's own), texels as raylib makes them (white, the glyph's coverage as
+    /// alpha). The glyphs' own pictures are freed once copied: text is drawn from the atlas only.
+    /// </summary>
+    private static unsafe Font LoadPacked(string path, int[] codepoints)
+    {
+        byte[] file = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        int count = codepoints.Length;
+        var sizes = new (int, int)[count];
+        var at = new (int X, int Y)[count];
+        for (int i = 0; i < count; i++)
+            sizes[i] = glyphs[i].Image.Data == null ? (0, 0) : (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        int height = GlyphAtlas.Pack(sizes, GlyphPadding, at);
+        var font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+        font.Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        if (height == 0 || font.Recs == null)
+        {
+            font.Texture.Id = 0;
+            return font;
+        }
+        const int W = GlyphAtlas.Width;
+        byte* texels = (byte*)Raylib.MemAlloc((uint)(W * height * 2));
+        if (texels == null) return font;
+        for (int i = 0; i < W * height; i++) texels[2 * i] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            Raylib_cs.Image g = glyphs[i].Image;
+            (int w, int h) = sizes[i];
+            byte* src = (byte*)g.Data;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    texels[2 * ((at[i].Y + y) * W + at[i].X + x) + 1] = src[y * w + x];
+            font.Recs[i] = new Rectangle(at[i].X, at[i].Y, w, h);
+            Raylib.UnloadImage(g);
+            glyphs[i].Image = default;
+        }
+        var atlas = new Raylib_cs.Image { Data = texels, Width = W, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.MemFree(texels);
+        return font;
     }
 
     private static FontFace BuiltIn(ILog log)
