@@ -110,7 +110,8 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
 
     /// <summary>
     /// The file record of a hand-made level. The kept list is reused only for the same file, so a jump
-    /// out of order can never pick a record from another block.
+    /// out of order can never pick a record from another block. Each build gets a record of its own, as
+    /// a fresh read gives it: the remote table's overwrite of it must not reach a later build.
     /// </summary>
     private DataLevel? ReadHandMade(int id, bool mayReuse)
     {
@@ -125,27 +126,15 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         List<DataLevel>? list = wrapperDatalevel.ListDataLevel;
         int index = id % jsonSize;
         if (list == null || index >= list.Count || list[index] == null) return null;
-        DataLevel record = list[index];
-        return record;
+        return list[index].Copy();
     }
 
-    /// <summary>
-    /// The file's records as a new read gives them, objects of their own (the remote table's overwrite
-    /// of one must not reach a later build), parsed only the first time. An unreadable file is read,
-    /// and so reported, again at every build.
-    /// </summary>
+    /// <summary>The file's records, parsed the first time only. An unreadable file is read, and so reported, again at every build.</summary>
     private WrapperDataLevel FreshRead(string fileName)
     {
-        if (!parsedFiles.TryGetValue(fileName, out WrapperDataLevel? parsed))
-        {
-            if (!PackagedData.TryRead(fileName, out WrapperDataLevel read)) return read;
-            parsedFiles[fileName] = parsed = read;
-        }
-        var copy = new WrapperDataLevel();
-        if (parsed.ListDataLevel == null) return copy;
-        copy.ListDataLevel = new List<DataLevel>(parsed.ListDataLevel.Count);
-        foreach (DataLevel record in parsed.ListDataLevel) copy.ListDataLevel.Add(record?.Copy()!);
-        return copy;
+        if (parsedFiles.TryGetValue(fileName, out WrapperDataLevel? parsed)) return parsed;
+        if (PackagedData.TryRead(fileName, out WrapperDataLevel read)) parsedFiles[fileName] = read;
+        return read;
     }
 
     /// <summary>A fixed stand-in for a level whose file is missing, so restarts give the same board.</summary>

@@ -8,7 +8,7 @@ namespace com.velk.quarn;
 /// </summary>
 public partial class ControllerChangeImage : Singleton<ControllerChangeImage>
 {
-    private List<int> unusedImageList = new();
+    private readonly List<int> unusedImageList = new();
 
     public IReadOnlyList<int> UnusedImageList => unusedImageList;
 
@@ -20,10 +20,13 @@ public partial class ControllerChangeImage : Singleton<ControllerChangeImage>
         unusedImageList.Remove((int)ControllerLevelData.Instance.DataLevel.AssetType);
     }
 
+    private static readonly AssetType[] allSets = Enum.GetValues<AssetType>();
+
+    // Refilled in place: a level build makes no new list.
     private void CreateUnusedImageList()
     {
-        unusedImageList = new List<int>();
-        foreach (AssetType set in Enum.GetValues<AssetType>()) unusedImageList.Add((int)set);
+        unusedImageList.Clear();
+        foreach (AssetType set in allSets) unusedImageList.Add((int)set);
         Utility.ShuffleList(unusedImageList);
     }
 
