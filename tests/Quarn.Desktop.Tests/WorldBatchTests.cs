@@ -74,4 +74,76 @@ public class WorldBatchTests
 
     private static bool Near(Color a, Color b) =>
         Math.Abs(a.R - b.R) <= 2 && Math.Abs(a.G - b.G) <= 2 && Math.Abs(a.B - b.B) <= 2;
+
+    [DisplayFact]
+    public void A_burning_tile_reading_the_baked_noise_looks_as_computing_the_noise_does()
+    {
+        const string Lookup = "vec3 noises = texture(burnMap, uv).rgb;";
+        const string Computed = "vec3 noises = vec3(noise(uv * 4.0) * 0.6 + noise(uv * 11.0) * 0.3 + noise(uv * 27.0) * 0.1, noise(uv * 6.0), noise(uv * 15.0 + 7.0));";
+        Assert.Contains(Lookup, ShaderLibrary.DissolveFragment);
+        string computing = ShaderLibrary.DissolveFragment.Replace(Lookup, Computed).Replace("void main()", ShaderLibrary.Noise + "void main()");
+        using var shaders = new ShaderLibrary();
+        Assert.True(shaders.WorldReady, "the world programs did not compile");
+        Shader reference = Raylib.LoadShaderFromMemory(ShaderLibrary.Vertex, computing);
+        Image img = Raylib.GenImageColor(64, 64, new Color(230, 200, 150, 255));
+        Texture2D tile = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        try
+        {
+            Assert.True(Raylib.IsShaderValid(reference), "the computing program did not compile");
+            Raylib.SetShaderValueV(reference, Raylib.GetShaderLocation(reference, "slots"), TextureSlots.Units(), ShaderUniformDataType.Int, TextureSlots.Count);
+            byte[] baked = DrawBurning(shaders, null, tile), computed = DrawBurning(shaders, reference, tile);
+            int off = 0, worst = 0;
+            for (int i = 0; i < baked.Length; i += 4)
+            {
+                int d = Math.Max(Math.Abs(baked[i] - computed[i]), Math.Max(Math.Abs(baked[i + 1] - computed[i + 1]), Math.Abs(baked[i + 2] - computed[i + 2])));
+                worst = Math.Max(worst, d);
+                if (d > 8) off++;
+            }
+            // The baked noise is the same arithmetic at the texels, filtered between them: a burn front a hair off here and there.
+            Assert.True(off < baked.Length / 4 / 40, $"{off} of {baked.Length / 4} pixels off by more than 8 levels");
+            Assert.True(worst <= 40, $"a pixel off by {worst} levels");
+        }
+        finally
+        {
+            Raylib.UnloadTexture(tile);
+            Raylib.UnloadShader(reference);
+        }
+    }
+
+    /// <summary>Four tiles at four stages of the burn, 90 pixels each, with the library's program or another in its place.</summary>
+    private static byte[] DrawBurning(ShaderLibrary shaders, Shader? instead, Texture2D tile)
+    {
+        const int Side = 90;
+        var slots = new TextureSlots();
+        var quads = new Quads();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        shaders.BeginWorld();
+        shaders.Use(ShaderLibrary.Mode.Dissolve);
+        if (instead is Shader s) Raylib.BeginShaderMode(s);
+        slots.Reset();
+        quads.SlotBatchTexture = Rlgl.GetTextureIdDefault();
+        float[] progress = { 0.8f, 0.65f, 0.5f, 0.42f };
+        for (int i = 0; i < progress.Length; i++)
+        {
+            quads.Look = ShaderLibrary.LookOffset(ShaderLibrary.Mode.Dissolve, progress[i]);
+            quads.Slot = slots.Slot(tile.Id);
+            float x = i * Side;
+            quads.Draw2D(tile.Id, new Color(255, 255, 255, 255),
+                new Vector2(x, 0f), new Vector2(0f, 0f), new Vector2(x, Side), new Vector2(0f, 1f),
+                new Vector2(x + Side, Side), new Vector2(1f, 1f), new Vector2(x + Side, 0f), new Vector2(1f, 0f));
+        }
+        Rlgl.DrawRenderBatchActive();
+        shaders.EndWorld();
+        quads.SlotBatchTexture = 0;
+        quads.Look = Vector2.Zero;
+        Image screen = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            unsafe { return new ReadOnlySpan<byte>(screen.Data, InProcessWindow.Width * Side * 4).ToArray(); }
+        }
+        finally { Raylib.UnloadImage(screen); }
+    }
 }

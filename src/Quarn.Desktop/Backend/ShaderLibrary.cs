@@ -24,7 +24,7 @@ internal sealed class ShaderLibrary : IDisposable
     // The texture slot and the depth ride in the normal's direction, (1, slot, depth): rlgl normalises
     // normals. The depth is the quad's place in the drawing order (0 nearest), not its distance, so the
     // depth test keeps exactly what painting in order would; where it is off, the depth is never read.
-    private const string Vertex = """
+    internal const string Vertex = """
         #version 400 core
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -83,10 +83,10 @@ internal sealed class ShaderLibrary : IDisposable
         }
         """;
 
-    // "_Progress" 0.87 is intact, 0.4 is ash. A smooth, lobed burn front creeps over the tile: ahead of it the
-    // picture browns, on it a band glows, behind it the tile is charcoal with embers. Low-frequency noise keeps
-    // the front smooth at every size. A program of its own because a software rasteriser pays for the noise.
-    private const string DissolveFragment = Common + """
+    // The burn's noise over texture coordinates 0 to 1: r the burn front's (three octaves), g the charcoal's,
+    // b the embers'. Made once into a texture (the same program's arithmetic at every texel), so a burning
+    // quad reads it instead of computing it: a software rasteriser pays dearly for the noise.
+    internal const string Noise = """
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
         float noise(vec2 p)
         {
@@ -94,6 +94,28 @@ internal sealed class ShaderLibrary : IDisposable
             f = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
+        """;
+
+    private const string BurnMapFragment = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nout vec4 finalColor;\nuniform float side;\n" + Noise + """
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / side;
+            float n = noise(uv * 4.0) * 0.6 + noise(uv * 11.0) * 0.3 + noise(uv * 27.0) * 0.1;
+            finalColor = vec4(n, noise(uv * 6.0), noise(uv * 15.0 + 7.0), 1.0);
+        }
+        """;
+
+    /// <summary>Texels across the burn map: enough for the finest octave (27 across) to stay smooth.</summary>
+    public const int BurnMapSide = 512;
+
+    /// <summary>The unit the burn map stays bound on: rlgl binds units 0 to 4, the slots start at 8.</summary>
+    private const int BurnMapUnit = 7;
+
+    // "_Progress" 0.87 is intact, 0.4 is ash. A smooth, lobed burn front creeps over the tile: ahead of it the
+    // picture browns, on it a band glows, behind it the tile is charcoal with embers. Low-frequency noise keeps
+    // the front smooth at every size. A program of its own because a software rasteriser pays for the burn.
+    internal const string DissolveFragment = Common + """
+        uniform sampler2D burnMap;
         void main()
         {
             vec2 look = floor(fragTexCoord * 0.5);
@@ -101,14 +123,15 @@ internal sealed class ShaderLibrary : IDisposable
             float progress = look.y / 255.0;
             vec4 c = texture(slots[fragSlot], fragTexCoord) * fragColor * colDiffuse;
             float burn = clamp((0.87 - progress) / 0.47, 0.0, 1.0);
-            float n = noise(uv * 4.0) * 0.6 + noise(uv * 11.0) * 0.3 + noise(uv * 27.0) * 0.1;
+            vec3 noises = texture(burnMap, uv).rgb;
+            float n = noises.r;
             float t = burn * 1.2 - 0.08;
             float charred = 1.0 - smoothstep(t - 0.05, t + 0.02, n);
             float front = smoothstep(t - 0.1, t, n) * (1.0 - smoothstep(t, t + 0.06, n));
             front *= smoothstep(0.0, 0.04, burn) * (1.0 - smoothstep(0.93, 1.0, burn));
             float scorch = (1.0 - smoothstep(t, t + 0.2, n)) * smoothstep(0.0, 0.05, burn);
-            vec3 coal = mix(vec3(0.17, 0.11, 0.09), vec3(0.3, 0.2, 0.15), noise(uv * 6.0));
-            float embers = smoothstep(0.62, 0.85, noise(uv * 15.0 + 7.0));
+            vec3 coal = mix(vec3(0.17, 0.11, 0.09), vec3(0.3, 0.2, 0.15), noises.g);
+            float embers = smoothstep(0.62, 0.85, noises.b);
             coal += vec3(1.0, 0.38, 0.08) * embers * 0.55;
             vec3 browned = c.rgb * mix(vec3(1.0), vec3(0.8, 0.6, 0.42), scorch);
             vec3 rgb = mix(browned, coal, charred) + vec3(1.0, 0.55, 0.14) * front * 1.3;
@@ -126,9 +149,34 @@ internal sealed class ShaderLibrary : IDisposable
         BindSlots(World);
         BindSlots(Dissolve);
         BindSlots(Ground);
+        BurnMap = MakeBurnMap();
+        WorldReady = BurnMap.Id != 0;
+        if (!WorldReady) return;
+        Raylib.SetShaderValue(Dissolve, Raylib.GetShaderLocation(Dissolve, "burnMap"), BurnMapUnit, ShaderUniformDataType.Int);
         overlaySlotAt = Raylib.GetShaderLocation(Ground, "overlaySlot");
         overlayTintAt = Raylib.GetShaderLocation(Ground, "overlayTint");
         viewRectAt = Raylib.GetShaderLocation(Ground, "viewRect");
+    }
+
+    /// <summary>The burn's noise, made once by the GPU; sampled without mipmaps, as the arithmetic it replaces.</summary>
+    public RenderTexture2D BurnMap { get; }
+
+    private static RenderTexture2D MakeBurnMap()
+    {
+        Shader bake = Raylib.LoadShaderFromMemory(null, BurnMapFragment);
+        if (!Valid(bake)) return default;
+        RenderTexture2D map = Raylib.LoadRenderTexture(BurnMapSide, BurnMapSide);
+        Raylib.SetShaderValue(bake, Raylib.GetShaderLocation(bake, "side"), (float)BurnMapSide, ShaderUniformDataType.Float);
+        Raylib.BeginTextureMode(map);
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        Raylib.BeginShaderMode(bake);
+        Raylib.DrawRectangle(0, 0, BurnMapSide, BurnMapSide, new Color(255, 255, 255, 255));
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Raylib.UnloadShader(bake);
+        Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(map.Texture, TextureWrap.Clamp);
+        return map;
     }
 
     private readonly int overlaySlotAt, overlayTintAt, viewRectAt;
@@ -195,6 +243,10 @@ internal sealed class ShaderLibrary : IDisposable
         overlaySlot = -1;
         Raylib.BeginShaderMode(World);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.ActiveTextureSlot(BurnMapUnit);
+        Rlgl.EnableTexture(BurnMap.Texture.Id);
+        // Texture loads and rlgl's own binds assume unit 0 is the active one.
+        Rlgl.ActiveTextureSlot(0);
     }
 
     public void EndWorld()
@@ -209,5 +261,6 @@ internal sealed class ShaderLibrary : IDisposable
         Raylib.UnloadShader(World);
         Raylib.UnloadShader(Dissolve);
         Raylib.UnloadShader(Ground);
+        if (BurnMap.Id != 0) Raylib.UnloadRenderTexture(BurnMap);
     }
 }

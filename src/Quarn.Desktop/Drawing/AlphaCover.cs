@@ -62,9 +62,11 @@ public sealed class AlphaCover
     /// </summary>
     public static AlphaCover? MeasureCore(ReadOnlySpan<byte> chain, int width, int height, float worthAbove = 0.15f, int minLevelTexels = MinLevelTexels)
     {
+        Span<bool> used = stackalloc bool[Cells * Cells];
         Span<bool> seeThrough = stackalloc bool[Cells * Cells];
-        return MarkRegion(chain, width, height, new Region(0, 0, width, height), 255, minLevelTexels, seeThrough)
-            ? CoreFromGrid(seeThrough, worthAbove)
+        Span<bool> seeThroughNear = stackalloc bool[Cells * Cells];
+        return MarkRegion(chain, width, height, new Region(0, 0, width, height), minLevelTexels, used, seeThrough, seeThroughNear)
+            ? CoreFromGrid(seeThroughNear, worthAbove)
             : null;
     }
 
@@ -75,19 +77,40 @@ public sealed class AlphaCover
     /// </summary>
     public static AlphaCover?[] MeasureCells(ReadOnlySpan<byte> chain, int width, int height, int cell, bool core, int minLevelTexels = MinLevelTexels)
     {
-        int columns = (width + cell - 1) / cell, rows = (height + cell - 1) / cell;
-        var result = new AlphaCover?[columns * rows];
-        Span<bool> grid = stackalloc bool[Cells * Cells];
+        MeasureAll(chain, width, height, cell, out AlphaCover?[] shows, out AlphaCover?[] solid, out AlphaCover?[] solidNear, minLevelTexels);
+        return core ? (minLevelTexels == MinLevelTexels ? solid : solidNear) : shows;
+    }
+
+    /// <summary>
+    /// In one look at the texels: per cell of side <paramref name="cell"/> (0: the whole picture as one),
+    /// where it shows, where it is solid over the levels down to <see cref="MinLevelTexels"/>, and where it
+    /// is solid over the levels down to <paramref name="nearLevelTexels"/>.
+    /// </summary>
+    public static void MeasureAll(ReadOnlySpan<byte> chain, int width, int height, int cell,
+        out AlphaCover?[] shows, out AlphaCover?[] solid, out AlphaCover?[] solidNear, int nearLevelTexels)
+    {
+        int columns = cell > 0 ? (width + cell - 1) / cell : 1, rows = cell > 0 ? (height + cell - 1) / cell : 1;
+        shows = new AlphaCover?[columns * rows];
+        solid = new AlphaCover?[columns * rows];
+        solidNear = new AlphaCover?[columns * rows];
+        Span<bool> used = stackalloc bool[Cells * Cells];
+        Span<bool> seeThrough = stackalloc bool[Cells * Cells];
+        Span<bool> seeThroughNear = stackalloc bool[Cells * Cells];
         for (int cy = 0; cy < rows; cy++)
             for (int cx = 0; cx < columns; cx++)
             {
-                var region = new Region(cx * cell, cy * cell, Math.Min(cell, width - cx * cell), Math.Min(cell, height - cy * cell));
-                grid.Clear();
-                if (!MarkRegion(chain, width, height, region, core ? (byte)255 : (byte)0, minLevelTexels, grid)) return result;
-                AlphaCover? local = core ? CoreFromGrid(grid, 0.15f) : FromGrid(grid, 0.9f);
-                result[cy * columns + cx] = local?.Within(region, width, height);
+                var region = cell > 0
+                    ? new Region(cx * cell, cy * cell, Math.Min(cell, width - cx * cell), Math.Min(cell, height - cy * cell))
+                    : new Region(0, 0, width, height);
+                used.Clear();
+                seeThrough.Clear();
+                seeThroughNear.Clear();
+                if (!MarkRegion(chain, width, height, region, nearLevelTexels, used, seeThrough, seeThroughNear)) return;
+                int i = cy * columns + cx;
+                shows[i] = FromGrid(used, 0.9f)?.Within(region, width, height);
+                solid[i] = CoreFromGrid(seeThrough, 0.15f)?.Within(region, width, height);
+                solidNear[i] = CoreFromGrid(seeThroughNear, 0.15f)?.Within(region, width, height);
             }
-        return result;
     }
 
     /// <summary>A rectangle of level-0 texels.</summary>
@@ -107,11 +130,15 @@ public sealed class AlphaCover
     }
 
     /// <summary>
-    /// Marks, on a grid over the region, the cells a bilinear sample can read a texel whose alpha is not
-    /// <paramref name="alpha"/> from, on every level whose share of the region is at least
-    /// <paramref name="minLevelTexels"/> across (the top level always); the picture repeats. False on a short chain.
+    /// Marks, on grids over the region, the cells a bilinear sample can read from a texel that shows
+    /// (alpha not 0: <paramref name="used"/>) or is see-through (alpha not 1: <paramref name="seeThrough"/>),
+    /// on every level whose share of the region is at least <see cref="MinLevelTexels"/> across, and the
+    /// see-through ones again on the levels of at least <paramref name="nearLevelTexels"/>
+    /// (<paramref name="seeThroughNear"/>); the top level always counts, and the picture repeats. False on a short chain.
     /// </summary>
-    private static bool MarkRegion(ReadOnlySpan<byte> chain, int width, int height, Region region, byte alpha, int minLevelTexels, Span<bool> grid)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static bool MarkRegion(ReadOnlySpan<byte> chain, int width, int height, Region region, int nearLevelTexels,
+        Span<bool> used, Span<bool> seeThrough, Span<bool> seeThroughNear)
     {
         if (width <= 0 || height <= 0 || region.Width <= 0 || region.Height <= 0) return false;
         int offset = 0;
@@ -119,7 +146,9 @@ public sealed class AlphaCover
         {
             // Level-0 texels per texel of this level.
             float sx = (float)width / w, sy = (float)height / h;
-            if (l > 0 && Math.Max(region.Width / sx, region.Height / sy) < minLevelTexels) break;
+            float across = Math.Max(region.Width / sx, region.Height / sy);
+            bool all = l == 0 || across >= MinLevelTexels, near = l == 0 || across >= nearLevelTexels;
+            if (!all && !near) break;
             if (offset + w * h * 4 > chain.Length) return false;
             int x0 = (int)MathF.Floor(region.X / sx) - 1, x1 = (int)MathF.Ceiling((region.X + region.Width) / sx) + 1;
             int y0 = (int)MathF.Floor(region.Y / sy) - 1, y1 = (int)MathF.Ceiling((region.Y + region.Height) / sy) + 1;
@@ -132,12 +161,20 @@ public sealed class AlphaCover
                 int row = offset + ((y % h + h) % h) * w * 4;
                 for (int x = x0; x < x1; x++)
                 {
-                    if (chain[row + ((x % w + w) % w) * 4 + 3] == alpha) continue;
+                    byte a = chain[row + ((x % w + w) % w) * 4 + 3];
+                    bool shows = a != 0 && all, through = a != 255;
+                    if (!shows && !through) continue;
                     float u0 = ((x - 0.5f) * sx - region.X) / region.Width, u1 = ((x + 1.5f) * sx - region.X) / region.Width;
                     if (u1 <= 0f || u0 >= 1f) continue;
                     int c0 = Math.Clamp((int)MathF.Floor(u0 * Cells), 0, Cells - 1), c1 = Math.Clamp((int)MathF.Ceiling(u1 * Cells) - 1, 0, Cells - 1);
                     for (int r = r0; r <= r1; r++)
-                        for (int c = c0; c <= c1; c++) grid[r * Cells + c] = true;
+                        for (int c = c0; c <= c1; c++)
+                        {
+                            int k = r * Cells + c;
+                            if (shows) used[k] = true;
+                            if (through && all) seeThrough[k] = true;
+                            if (through && near) seeThroughNear[k] = true;
+                        }
                 }
             }
             offset += w * h * 4;
@@ -217,6 +254,11 @@ public sealed class AlphaCover
         const int Inf = int.MaxValue / 2;
         var cost = new int[MaxBands + 1, Cells + 1];
         var from = new int[MaxBands + 1, Cells + 1];
+        // What each band of rows costs, once: the programme below asks for each many times.
+        Span<int> band = stackalloc int[(Cells + 1) * (Cells + 1)];
+        for (int y0 = 0; y0 < Cells; y0++)
+            for (int y1 = y0 + 1; y1 <= Cells; y1++)
+                band[y0 * (Cells + 1) + y1] = Band(used, y0, y1, null, out int pieces) + pieces * CellsPerPiece;
         for (int k = 0; k <= MaxBands; k++)
             for (int y = 0; y <= Cells; y++) cost[k, y] = k == 0 && y == 0 ? 0 : Inf;
         for (int k = 1; k <= MaxBands; k++)
@@ -224,7 +266,7 @@ public sealed class AlphaCover
                 for (int y0 = 0; y0 < y; y0++)
                 {
                     if (cost[k - 1, y0] == Inf) continue;
-                    int c = cost[k - 1, y0] + Band(used, y0, y, null, out int pieces) + pieces * CellsPerPiece;
+                    int c = cost[k - 1, y0] + band[y0 * (Cells + 1) + y];
                     if (c < cost[k, y]) { cost[k, y] = c; from[k, y] = y0; }
                 }
         int best = 1;

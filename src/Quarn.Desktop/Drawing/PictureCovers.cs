@@ -46,15 +46,9 @@ public sealed class PictureCovers
     /// </summary>
     public static PictureCovers Measure(ReadOnlySpan<byte> chain, int width, int height, int cell)
     {
-        if (cell > 0 && cell < Math.Max(width, height))
-            return new PictureCovers(width, height, cell,
-                AlphaCover.MeasureCells(chain, width, height, cell, core: false),
-                AlphaCover.MeasureCells(chain, width, height, cell, core: true),
-                AlphaCover.MeasureCells(chain, width, height, cell, core: true, NearLevelTexels));
-        return new PictureCovers(width, height, 0,
-            new[] { AlphaCover.Measure(chain, width, height) },
-            new[] { AlphaCover.MeasureCore(chain, width, height) },
-            new[] { AlphaCover.MeasureCore(chain, width, height, minLevelTexels: NearLevelTexels) });
+        if (cell >= Math.Max(width, height)) cell = 0;
+        AlphaCover.MeasureAll(chain, width, height, cell, out AlphaCover?[] shows, out AlphaCover?[] solid, out AlphaCover?[] solidNear, NearLevelTexels);
+        return new PictureCovers(width, height, cell, shows, solid, solidNear);
     }
 
     /// <summary>Where the quad with these opposite texture coordinates can show anything; null: draw it whole.</summary>
