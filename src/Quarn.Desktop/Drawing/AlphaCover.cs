@@ -281,8 +281,8 @@ public sealed class AlphaCover
         return area < worthBelow && rects.Count > 0 ? new AlphaCover(rects.ToArray(), area) : null;
     }
 
-    /// <summary>At most this many bands of rows in a solid core: a rounded square is covered well by three.</summary>
-    public const int MaxCoreBands = 3;
+    /// <summary>At most this many bands of rows in a solid core: five follow a rounded square's corners well (eight cover no more).</summary>
+    public const int MaxCoreBands = 5;
 
     /// <summary>
     /// Bands of whole rows inside the solid cells: each band is the overlap of its rows' widest solid
