@@ -53,6 +53,27 @@ public class RenderingTests
     }
 
     [Fact]
+    public void Destroyed_renderers_and_particle_systems_leave_the_registry_and_the_rest_keep_their_order()
+    {
+        using World world = NewWorld();
+        for (int i = 0; i < 9; i++) Renderer("r" + i, i % 3);
+        ParticleSystem sparks = new SceneObject("sparks").AddComponent<ParticleSystem>();
+        var order = new List<SpriteRenderer>();
+        world.Rendering.GetSpritesInDrawOrder(order);
+        Assert.Equal((10, 1), (world.Rendering.RendererCount, world.Rendering.ParticleSystemCount));
+
+        foreach (string name in new[] { "r1", "r4", "r6" }) world.FindObject(name)!.Destroy();
+        SpriteRenderer r8 = world.FindObject("r8")!.GetComponent<SpriteRenderer>()!;
+        r8.SceneObject.DestroyComponent(r8);
+        sparks.SceneObject.Destroy();
+
+        Assert.Equal((5, 0), (world.Rendering.RendererCount, world.Rendering.ParticleSystemCount));
+        world.Rendering.GetSpritesInDrawOrder(order);
+        Assert.Equal(new[] { "r0", "r3", "r7", "r2", "r5" }, Names(order));
+        world.Step(1f / 60f);
+    }
+
+    [Fact]
     public void Particles_interleave_with_sprites_by_sorting_order()
     {
         using World world = NewWorld();

@@ -5,7 +5,9 @@ namespace Quarn.Engine.Rendering;
 /// <summary>
 /// The cameras, renderers and particle systems of a world, and the draw order a backend reads.
 /// Renderers are kept in a cache sorted by sorting order then registration order, re-sorted only
-/// after an order changes or a renderer joins; reading it allocates nothing.
+/// after an order changes or a renderer joins; reading it allocates nothing. A destroyed renderer or
+/// particle system leaves at the next read, all of them in one pass: a board's leftover tiles take
+/// hundreds out at once, each a search through a thousand.
 /// </summary>
 public sealed class RenderRegistry
 {
@@ -15,12 +17,28 @@ public sealed class RenderRegistry
     private readonly List<ParticleSystem> particleSystems = new();
     private long nextRegistration;
     private bool orderDirty;
+    private int destroyedRenderers, destroyedParticleSystems;
 
     public RenderRegistry(World world) { this.world = world; }
 
     public int CameraCount => cameras.Count;
-    public int RendererCount => renderers.Count;
-    public int ParticleSystemCount => particleSystems.Count;
+    public int RendererCount
+    {
+        get
+        {
+            DropDestroyed();
+            return renderers.Count;
+        }
+    }
+
+    public int ParticleSystemCount
+    {
+        get
+        {
+            DropDestroyed();
+            return particleSystems.Count;
+        }
+    }
 
     /// <summary>The first enabled, active camera tagged "MainCamera"; else the first enabled, active camera.</summary>
     public Camera? MainCamera
@@ -97,16 +115,32 @@ public sealed class RenderRegistry
         orderDirty = true;
     }
 
-    internal void RemoveRenderer(Renderer r) => renderers.RemoveReference(r);
+    // Called once the renderer is destroyed (it reads as not alive, so no pass draws or steps it meanwhile).
+    internal void RemoveRenderer(Renderer r) => destroyedRenderers++;
 
     internal void AddParticleSystem(ParticleSystem p) => particleSystems.Add(p);
-    internal void RemoveParticleSystem(ParticleSystem p) => particleSystems.RemoveReference(p);
+    internal void RemoveParticleSystem(ParticleSystem p) => destroyedParticleSystems++;
+
+    private void DropDestroyed()
+    {
+        if (destroyedRenderers > 0)
+        {
+            renderers.RemoveAll(static r => r.IsDestroyed);
+            destroyedRenderers = 0;
+        }
+        if (destroyedParticleSystems > 0)
+        {
+            particleSystems.RemoveAll(static p => p.IsDestroyed);
+            destroyedParticleSystems = 0;
+        }
+    }
 
     internal void MarkOrderDirty() => orderDirty = true;
 
     // Insertion sort: stable, allocation-free, and near linear since orders change a few at a time.
     private void EnsureSorted()
     {
+        DropDestroyed();
         if (!orderDirty) return;
         orderDirty = false;
         for (int i = 1; i < renderers.Count; i++)
@@ -128,6 +162,7 @@ public sealed class RenderRegistry
     /// <summary>Steps the particle systems by the frame's scaled delta; runs after the late hooks.</summary>
     internal void LateUpdate(float dt)
     {
+        DropDestroyed();
         for (int i = 0; i < particleSystems.Count; i++)
         {
             ParticleSystem p = particleSystems[i];
