@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Numerics;
 using Quarn.Desktop.Layout;
 using Quarn.Engine.Input;
@@ -13,7 +12,6 @@ namespace Quarn.Desktop.Backend;
 internal sealed class RaylibInput
 {
     private static readonly (Key Engine, KeyboardKey Raylib)[] keyMap = BuildKeyMap();
-    private static readonly FrozenDictionary<KeyboardKey, Key> byRaylibKey = keyMap.ToFrozenDictionary(m => m.Raylib, m => m.Engine);
     private bool pointerDown;
 
     public void Feed(InputState input, in Letterbox box)
@@ -37,9 +35,20 @@ internal sealed class RaylibInput
         foreach ((Key k, KeyboardKey r) in keyMap) input.ReportKey(k, Raylib.IsKeyDown(r));
         // The queue keeps a tap that went down and up between two frames, which the key state misses.
         for (KeyboardKey r = (KeyboardKey)Raylib.GetKeyPressed(); r != KeyboardKey.Null; r = (KeyboardKey)Raylib.GetKeyPressed())
-            if (byRaylibKey.TryGetValue(r, out Key k)) input.ReportKeyPressed(k);
+            if (EngineKey(r) is var k && k != Key.None) input.ReportKeyPressed(k);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue) input.ReportChar((char)c);
+    }
+
+    /// <summary>
+    /// The engine's key for a raylib key, or None. A scan of the short map: keys are pressed a few
+    /// times a second at most, and a frozen dictionary would load a whole library for it.
+    /// </summary>
+    private static Key EngineKey(KeyboardKey r)
+    {
+        foreach ((Key k, KeyboardKey m) in keyMap)
+            if (m == r) return k;
+        return Key.None;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
