@@ -15,9 +15,11 @@ internal static class ObjectCopier
     public static SceneObject Copy(SceneObject original, Transform? parent)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed {original}.");
-        var objectMap = new Dictionary<SceneObject, SceneObject>();
-        var componentMap = new Dictionary<Component, Component>();
-        var pairs = new List<(Component original, Component copy)>();
+        // Sized up front: growing them part by part left more garbage than the maps themselves.
+        (int objects, int components) = Count(original);
+        var objectMap = new Dictionary<SceneObject, SceneObject>(objects);
+        var componentMap = new Dictionary<Component, Component>(components);
+        var pairs = new List<(Component original, Component copy)>(components);
 
         SceneObject root = CopyTree(original, null, objectMap, pairs, componentMap);
         root.SetTemplateFlag(false);
@@ -38,6 +40,18 @@ internal static class ObjectCopier
         foreach (var (_, to) in pairs) to.Register(root.World);
         root.SyncActiveRecursive();
         return root;
+    }
+
+    private static (int Objects, int Components) Count(SceneObject o)
+    {
+        (int objects, int components) = (1, o.Components.Count);
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            (int a, int b) = Count(o.Transform.GetChild(i).SceneObject);
+            objects += a;
+            components += b;
+        }
+        return (objects, components);
     }
 
     private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<SceneObject, SceneObject> objectMap,
@@ -92,6 +106,10 @@ internal static class ObjectCopier
         }
     }
 
+    // A value-type or string field is never changed by a remap (Map and the list copy look at references
+    // only), so it is left out: reading it through reflection would box it for every copy.
+    private static bool MayNeedRemap(Type fieldType) => !fieldType.IsValueType && fieldType != typeof(string);
+
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (fieldCache)
@@ -100,7 +118,7 @@ internal static class ObjectCopier
             var fields = new List<FieldInfo>();
             for (Type? t = type; t != null && t != typeof(ToggleableComponent) && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsInitOnly || !f.FieldType.IsValueType) fields.Add(f);
+                    if (MayNeedRemap(f.FieldType)) fields.Add(f);
             cached = fields.ToArray();
             fieldCache[type] = cached;
             return cached;
