@@ -49,7 +49,7 @@ public class SolidFirstTests
         byte[] expected = Draw(world, gpu, inOrder, solidFirst: false), actual = Draw(world, gpu, solidFirst, solidFirst: true);
 
         Quads.Captured[] drawn = solidFirst.QuadsOf(solidFirst.FrameAt(0)).ToArray();
-        Assert.Contains(drawn, q => q.DepthWrite && q.Program == ShaderLibrary.Program.Dissolve);
+        Assert.Contains(drawn, q => q.DepthWrite && q.Look.X == ShaderLibrary.LookOffset(ShaderLibrary.Mode.Dissolve, 0f).X);
         // The ground is opaque throughout: drawn once, among the solid parts, and not again in order.
         // The ground is the farthest solid part, so the last of them.
         uint groundId = drawn.Last(q => q.DepthWrite).Texture;

@@ -11,7 +11,7 @@ public class WorldBatchTests
     private const int Side = 30;
 
     [DisplayFact]
-    public void Each_quad_shows_its_own_texture_with_more_textures_than_slots_and_a_program_switch()
+    public void Each_quad_shows_its_own_texture_with_more_textures_than_slots_and_a_burning_one_among_them()
     {
         const int n = TextureSlots.Count + 4;
         var textures = new Texture2D[n];
@@ -39,7 +39,7 @@ public class WorldBatchTests
             for (int k = 0; k < 2 * n; k++)
             {
                 int i = k < n ? k : 2 * n - 1 - k;
-                // A burning quad switches programs mid-batch, which flushes without freeing the slots.
+                // A burning quad among them, drawn by the same program in the same batch.
                 ShaderLibrary.Mode mode = k == 3 ? ShaderLibrary.Mode.Dissolve : ShaderLibrary.Mode.Sprite;
                 shaders.Use(mode);
                 quads.Look = ShaderLibrary.LookOffset(mode, ShaderLibrary.Intact);
@@ -80,8 +80,8 @@ public class WorldBatchTests
     {
         const string Lookup = "vec3 noises = texture(burnMap, uv).rgb;";
         const string Computed = "vec3 noises = vec3(noise(uv * 4.0) * 0.6 + noise(uv * 11.0) * 0.3 + noise(uv * 27.0) * 0.1, noise(uv * 6.0), noise(uv * 15.0 + 7.0));";
-        Assert.Contains(Lookup, ShaderLibrary.DissolveFragment);
-        string computing = ShaderLibrary.DissolveFragment.Replace(Lookup, Computed).Replace("void main()", ShaderLibrary.Noise + "void main()");
+        Assert.Contains(Lookup, ShaderLibrary.WorldFragment);
+        string computing = ShaderLibrary.WorldFragment.Replace(Lookup, Computed).Replace("vec4 burning(", ShaderLibrary.Noise + "vec4 burning(");
         using var shaders = new ShaderLibrary();
         Assert.True(shaders.WorldReady, "the world programs did not compile");
         Shader reference = Raylib.LoadShaderFromMemory(ShaderLibrary.Vertex, computing);
@@ -120,7 +120,6 @@ public class WorldBatchTests
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         shaders.BeginWorld();
-        shaders.Use(ShaderLibrary.Mode.Dissolve);
         if (instead is Shader s) Raylib.BeginShaderMode(s);
         slots.Reset();
         quads.SlotBatchTexture = Rlgl.GetTextureIdDefault();

@@ -3,12 +3,12 @@ using Raylib_cs;
 namespace Quarn.Desktop.Backend;
 
 /// <summary>
-/// Three GLSL programs for everything drawn in the world: one for sprites, glows and additive
-/// particles, which share raylib's batch instead of flushing at every change, one for burning
-/// tiles, and one for the ground with a picture laid over it in view space (a vignette). Each vertex
-/// carries its look in an even offset to its texture coordinates (x: <see cref="Mode"/>, y: dissolve
-/// progress), its texture's <see cref="TextureSlots"/> slot and its depth in the normal, and the
-/// programs write premultiplied colour, which lets one blend mode do both alpha and additive blending.
+/// Two GLSL programs for everything drawn in the world: one for sprites, burning tiles, glows and
+/// additive particles, which share raylib's batch instead of flushing at every change, and one for the
+/// ground with a picture laid over it in view space (a vignette). Each vertex carries its look in an
+/// even offset to its texture coordinates (x: <see cref="Mode"/>, y: burn progress), its texture's
+/// <see cref="TextureSlots"/> slot and its depth in the normal, and the programs write premultiplied
+/// colour, which lets one blend mode do both alpha and additive blending.
 /// If they fail to compile, the world draws with raylib's default shader and plain alpha blending.
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
@@ -16,7 +16,7 @@ internal sealed class ShaderLibrary : IDisposable
     public enum Mode { Sprite = 0, Additive = 1, Dissolve = 2, Glow = 3, Ground = 4 }
 
     /// <summary>Which of the programs draws a quad.</summary>
-    public enum Program : byte { World, Dissolve, Ground }
+    public enum Program : byte { World, Ground }
 
     /// <summary>Dissolve progress of an untouched tile; 0.4 is ash.</summary>
     public const float Intact = 0.87f;
@@ -54,18 +54,6 @@ internal sealed class ShaderLibrary : IDisposable
         uniform sampler2D slots[8];
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        """;
-
-    // Glow: the shape is the emission map's alpha, the colour (alpha included) is "_Color".
-    private const string PlainFragment = Common + """
-        void main()
-        {
-            vec2 look = floor(fragTexCoord * 0.5);
-            int mode = int(look.x + 0.5);
-            vec4 tex = texture(slots[fragSlot], fragTexCoord);
-            vec4 c = mode == 3 ? vec4(fragColor.rgb, tex.a * fragColor.a) : tex * fragColor * colDiffuse;
-            finalColor = vec4(c.rgb * c.a, mode == 1 ? 0.0 : c.a);
-        }
         """;
 
     // The ground is opaque: the overlay (stretched over the view, tinted) is blended over it here, so the
@@ -113,15 +101,14 @@ internal sealed class ShaderLibrary : IDisposable
 
     // "_Progress" 0.87 is intact, 0.4 is ash. A smooth, lobed burn front creeps over the tile: ahead of it the
     // picture browns, on it a band glows, behind it the tile is charcoal with embers. Low-frequency noise keeps
-    // the front smooth at every size. A program of its own because a software rasteriser pays for the burn.
-    internal const string DissolveFragment = Common + """
+    // the front smooth at every size. Glow: the shape is the emission map's alpha, the colour (alpha included)
+    // is "_Color". Burning tiles share the program with everything else: a burning board alternates burning
+    // tiles and their flames hundreds of times a frame, and each change of program is a draw call of its own,
+    // while the branch costs the rasteriser next to nothing now the noise is read from the burn map.
+    internal const string WorldFragment = Common + """
         uniform sampler2D burnMap;
-        void main()
+        vec4 burning(vec4 c, vec2 uv, float progress)
         {
-            vec2 look = floor(fragTexCoord * 0.5);
-            vec2 uv = fragTexCoord - look * 2.0;
-            float progress = look.y / 255.0;
-            vec4 c = texture(slots[fragSlot], fragTexCoord) * fragColor * colDiffuse;
             float burn = clamp((0.87 - progress) / 0.47, 0.0, 1.0);
             vec3 noises = texture(burnMap, uv).rgb;
             float n = noises.r;
@@ -135,24 +122,35 @@ internal sealed class ShaderLibrary : IDisposable
             coal += vec3(1.0, 0.38, 0.08) * embers * 0.55;
             vec3 browned = c.rgb * mix(vec3(1.0), vec3(0.8, 0.6, 0.42), scorch);
             vec3 rgb = mix(browned, coal, charred) + vec3(1.0, 0.55, 0.14) * front * 1.3;
-            finalColor = vec4(rgb * c.a, c.a);
+            return vec4(rgb * c.a, c.a);
+        }
+        void main()
+        {
+            vec2 look = floor(fragTexCoord * 0.5);
+            int mode = int(look.x + 0.5);
+            vec4 tex = texture(slots[fragSlot], fragTexCoord);
+            if (mode == 2)
+            {
+                finalColor = burning(tex * fragColor * colDiffuse, fragTexCoord - look * 2.0, look.y / 255.0);
+                return;
+            }
+            vec4 c = mode == 3 ? vec4(fragColor.rgb, tex.a * fragColor.a) : tex * fragColor * colDiffuse;
+            finalColor = vec4(c.rgb * c.a, mode == 1 ? 0.0 : c.a);
         }
         """;
 
     public ShaderLibrary()
     {
-        World = Raylib.LoadShaderFromMemory(Vertex, PlainFragment);
-        Dissolve = Raylib.LoadShaderFromMemory(Vertex, DissolveFragment);
+        World = Raylib.LoadShaderFromMemory(Vertex, WorldFragment);
         Ground = Raylib.LoadShaderFromMemory(Vertex, GroundFragment);
-        WorldReady = Valid(World) && Valid(Dissolve) && Valid(Ground);
+        WorldReady = Valid(World) && Valid(Ground);
         if (!WorldReady) return;
         BindSlots(World);
-        BindSlots(Dissolve);
         BindSlots(Ground);
         BurnMap = MakeBurnMap();
         WorldReady = BurnMap.Id != 0;
         if (!WorldReady) return;
-        Raylib.SetShaderValue(Dissolve, Raylib.GetShaderLocation(Dissolve, "burnMap"), BurnMapUnit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(World, Raylib.GetShaderLocation(World, "burnMap"), BurnMapUnit, ShaderUniformDataType.Int);
         overlaySlotAt = Raylib.GetShaderLocation(Ground, "overlaySlot");
         overlayTintAt = Raylib.GetShaderLocation(Ground, "overlayTint");
         viewRectAt = Raylib.GetShaderLocation(Ground, "viewRect");
@@ -212,13 +210,11 @@ internal sealed class ShaderLibrary : IDisposable
     private static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
 
     public Shader World { get; }
-    public Shader Dissolve { get; }
     public Shader Ground { get; }
     private Program current;
 
     public static Program ProgramOf(Mode mode) => mode switch
     {
-        Mode.Dissolve => Program.Dissolve,
         Mode.Ground => Program.Ground,
         _ => Program.World,
     };
@@ -230,7 +226,7 @@ internal sealed class ShaderLibrary : IDisposable
     {
         if (!WorldReady || program == current) return;
         current = program;
-        Raylib.BeginShaderMode(program switch { Program.Dissolve => Dissolve, Program.Ground => Ground, _ => World });
+        Raylib.BeginShaderMode(program == Program.Ground ? Ground : World);
     }
     public bool WorldReady { get; }
 
@@ -259,7 +255,6 @@ internal sealed class ShaderLibrary : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(World);
-        Raylib.UnloadShader(Dissolve);
         Raylib.UnloadShader(Ground);
         if (BurnMap.Id != 0) Raylib.UnloadRenderTexture(BurnMap);
     }

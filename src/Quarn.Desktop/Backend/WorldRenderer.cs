@@ -241,24 +241,35 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         quads.DepthTest = quads.DepthWrite = true;
         Opaque(true);
-        for (int i = renderers.Count - 1; i >= 0; i--)
-        {
-            if (renderers[i] is not SpriteRenderer s || faults.HasFailed(s)) continue;
-            quads.Depth = DepthOf(i);
-            try
+        // The depth test settles which solid part shows, so the order among them is free: one program at a
+        // time (each switch is a draw call of its own), nearest first within it, so less is shaded twice.
+        for (int program = 0; program < ProgramCount; program++)
+            for (int i = renderers.Count - 1; i >= 0; i--)
             {
-                drawnWhole[i] = DrawSolid(s, box);
+                if (renderers[i] is not SpriteRenderer s || faults.HasFailed(s) || (int)ProgramFor(s) != program) continue;
+                quads.Depth = DepthOf(i);
+                try
+                {
+                    drawnWhole[i] = DrawSolid(s, box);
+                }
+                catch (Exception e)
+                {
+                    faults.Report(s, "while drawing", e);
+                }
             }
-            catch (Exception e)
-            {
-                faults.Report(s, "while drawing", e);
-            }
-        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         quads.DepthWrite = false;
         Opaque(false);
     }
+
+    private const int ProgramCount = 2;
+
+    /// <summary>The program <see cref="SetLook"/> picks for a sprite's own picture.</summary>
+    private static ShaderLibrary.Program ProgramFor(SpriteRenderer s) =>
+        s.Material is { Shader: ShaderKind.Sprite } m && m.GetTexture(Material.OverlayMapProperty) != null
+            ? ShaderLibrary.Program.Ground
+            : ShaderLibrary.Program.World;
 
     /// <summary>Draws what of the sprite hides everything behind it; true when that was all of it.</summary>
     private bool DrawSolid(SpriteRenderer s, in Letterbox box)
