@@ -8,9 +8,8 @@ namespace Quarn.Desktop.Host;
 /// scratch) is freed, blocks up to that size come from the heap instead of a mapping of their own,
 /// so after a 7 MiB picture every freed block under 7 MiB stays resident as a hole in the heap.
 /// Held at its start value (128 KiB), a large block is unmapped as soon as it is freed. The heap's
-/// free top is still kept up to 32 MiB (the most the moving limit would allow): the driver frees
-/// and takes back a few megabytes every frame, and giving them back each time costs a third of
-/// the frame rate. Fewer arenas help too, but the runtime's threads make several before Main
+/// free top is still kept up to 32 MiB: the driver frees and takes back a few megabytes every
+/// frame, and giving them back each time costs a third of the frame rate. Fewer arenas help too, but the runtime's threads make several before Main
 /// runs; the call only stops more being made.
 /// </summary>
 public static partial class NativeHeap
