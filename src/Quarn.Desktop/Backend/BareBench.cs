@@ -31,23 +31,27 @@ internal sealed class BareBench
         Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         Raylib.ClearBackground(frame.Background);
         Raylib.EndScissorMode();
-        // World and window quads take turns as the scene drew them (a carried tile is over the HUD).
+        // World and window quads take turns as the scene drew them (a carried tile is over the HUD); the
+        // canvases' solid parts, written to the depth buffer before the world, go through the world programs.
         for (int i = 0; i < recorded.Length;)
-            i = recorded[i].World ? WorldRun(recorded, i, frame.ViewProjection, box)
-                : recorded[i].DepthWrite ? SolidWindowRun(recorded, i, box)
-                : WindowRun(recorded, i, box);
+            i = recorded[i].World || recorded[i].DepthWrite ? ProgramRun(recorded, i, frame.ViewProjection, box, recorded[i].World) : WindowRun(recorded, i, box);
     }
 
-    private int WorldRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Matrix4x4 viewProjection, in Letterbox box)
+    /// <summary>A run of quads the world programs drew: world quads through the camera, or the canvases' solid parts in window pixels.</summary>
+    private int ProgramRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Matrix4x4 viewProjection, in Letterbox box, bool world)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(viewProjection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        if (world)
+        {
+            Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(viewProjection));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+        }
+        else Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         shaders.BeginWorld();
         bool programs = shaders.WorldReady;
         if (programs)
@@ -57,7 +61,7 @@ internal sealed class BareBench
         }
         bool opaque = false, depthTest = false, depthWrite = false;
         var view = new Vector4(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
-        for (; i < recorded.Length && recorded[i].World; i++)
+        for (; i < recorded.Length && recorded[i].World == world && (world || recorded[i].DepthWrite); i++)
         {
             ref readonly Quads.Captured q = ref recorded[i];
             if (!QuadRecording.Shows(q)) continue;
@@ -97,50 +101,15 @@ internal sealed class BareBench
         quads.Look = Vector2.Zero;
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        return i;
-    }
-
-    /// <summary>The canvases' solid parts, written to the depth buffer before the world, as the scene does.</summary>
-    private int SolidWindowRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Letterbox box)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
-        shaders.BeginWorld();
-        bool programs = shaders.WorldReady;
-        if (programs)
+        if (world)
         {
-            slots.Reset();
-            quads.SlotBatchTexture = white;
-            Rlgl.DisableColorBlend();
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
-        for (; i < recorded.Length && !recorded[i].World && recorded[i].DepthWrite; i++)
-        {
-            ref readonly Quads.Captured q = ref recorded[i];
-            if (programs)
-            {
-                shaders.Use(q.Program);
-                quads.Slot = slots.Slot(q.Texture);
-                quads.Look = q.Look;
-                quads.Depth = q.Depth;
-            }
-            quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthTest();
-        shaders.EndWorld();
-        quads.SlotBatchTexture = 0;
-        quads.Look = Vector2.Zero;
-        quads.Depth = 0.5f;
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Raylib.EndScissorMode();
+        else Raylib.EndScissorMode();
         return i;
     }
 

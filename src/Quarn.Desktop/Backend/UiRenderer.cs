@@ -127,7 +127,7 @@ internal sealed class UiRenderer
                     try
                     {
                         // Painted whole now, it need not be painted again if nothing under it shows through later.
-                        if (AddSolid(image, canvas, color, c, into) && !Overlaps(bounds)) painted.Add(image);
+                        if (AddSolid(image, color, c, into) && !Overlaps(bounds)) painted.Add(image);
                     }
                     catch (Exception e)
                     {
@@ -161,27 +161,12 @@ internal sealed class UiRenderer
         return false;
     }
 
-    /// <summary>Adds the image's solid part; true when that is the whole image.</summary>
-    private bool AddSolid(UiImage image, Canvas canvas, Raylib_cs.Color color, Span<Vector2> c, List<SolidQuad> into)
+    /// <summary>Adds the image's solid part (<paramref name="c"/>: its window corners); true when that is the whole image.</summary>
+    private bool AddSolid(UiImage image, Raylib_cs.Color color, ReadOnlySpan<Vector2> c, List<SolidQuad> into)
     {
         Sprite? sprite = image.Sprite;
         uint tex = textures.Resolve(sprite?.Texture);
-        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f, aspect = 0f;
-        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
-        {
-            PixelRect r = sprite.Rect;
-            u0 = r.X / sprite.Texture.Width; u1 = (r.X + r.Width) / sprite.Texture.Width;
-            v0 = r.Y / sprite.Texture.Height; v1 = (r.Y + r.Height) / sprite.Texture.Height;
-            aspect = r.Height > 0 ? r.Width / r.Height : 0f;
-        }
-        Corners(image, canvas, c);
-        Rect full = image.RectTransform.Rect, drawn = image.GetDrawRect(aspect);
-        float fx0 = 0f, fy0 = 0f, fx1 = 1f, fy1 = 1f;
-        if (drawn != full && full.Width > 0 && full.Height > 0)
-        {
-            fx0 = (drawn.XMin - full.XMin) / full.Width; fx1 = (drawn.XMax - full.XMin) / full.Width;
-            fy0 = (drawn.YMin - full.YMin) / full.Height; fy1 = (drawn.YMax - full.YMin) / full.Height;
-        }
+        var (u0, v0, u1, v1, fx0, fy0, fx1, fy1, _) = ImageFrame.Of(image);
         // As the plain image is drawn: bottom-left, bottom-right, top-right, top-left.
         Vector2 p0 = At(c, fx0, fy0), p1 = At(c, fx1, fy0), p2 = At(c, fx1, fy1), p3 = At(c, fx0, fy1);
         Vector2 t0 = new(u0, v1), t1 = new(u1, v1), t2 = new(u1, v0), t3 = new(u0, v0);
@@ -190,10 +175,9 @@ internal sealed class UiRenderer
             into.Add(new SolidQuad { Texture = tex, Color = color, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3 });
             return true;
         }
-        var size = new Vector2(sprite!.Texture.Width, sprite.Texture.Height);
-        float perTexel = MathF.Min(MathF.Min(Vector2.Distance(p0, p1) / ((t1 - t0) * size).Length(), Vector2.Distance(p1, p2) / ((t2 - t1) * size).Length()),
-            MathF.Min(Vector2.Distance(p2, p3) / ((t3 - t2) * size).Length(), Vector2.Distance(p3, p0) / ((t0 - t3) * size).Length()));
-        if (!(perTexel > 0f) || textures.CoreOf(tex, t0, t2, perTexel) is not { } core) return false;
+        float perTexel = PictureCovers.PixelsPerTexel(stackalloc[] { p0, p1, p2, p3 }, stackalloc[] { t0, t1, t2, t3 },
+            new Vector2(sprite!.Texture.Width, sprite.Texture.Height));
+        if (textures.CoreOf(tex, t0, t2, perTexel) is not { } core) return false;
         Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[core.MaxPieces];
         int n = core.CutInside(new Vector3(p0, 0f), t0, new Vector3(p1, 0f), t1, new Vector3(p2, 0f), t2, new Vector3(p3, 0f), t3, pieces);
         for (int k = 0; k < n; k++)
@@ -255,26 +239,7 @@ internal sealed class UiRenderer
         Sprite? sprite = image.Sprite;
         uint tex = textures.Resolve(sprite?.Texture);
         Raylib_cs.Color color = RlColor.From(image.DrawColor);
-
-        // Sprite rect in texture fractions, v down.
-        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
-        float aspect = 0f;
-        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
-        {
-            PixelRect r = sprite.Rect;
-            u0 = r.X / sprite.Texture.Width; u1 = (r.X + r.Width) / sprite.Texture.Width;
-            v0 = r.Y / sprite.Texture.Height; v1 = (r.Y + r.Height) / sprite.Texture.Height;
-            aspect = r.Height > 0 ? r.Width / r.Height : 0f;
-        }
-
-        Rect full = image.RectTransform.Rect;
-        Rect drawn = image.GetDrawRect(aspect);
-        float fx0 = 0f, fy0 = 0f, fx1 = 1f, fy1 = 1f;
-        if (drawn != full && full.Width > 0 && full.Height > 0)
-        {
-            fx0 = (drawn.XMin - full.XMin) / full.Width; fx1 = (drawn.XMax - full.XMin) / full.Width;
-            fy0 = (drawn.YMin - full.YMin) / full.Height; fy1 = (drawn.YMax - full.YMin) / full.Height;
-        }
+        var (u0, v0, u1, v1, fx0, fy0, fx1, fy1, full) = ImageFrame.Of(image);
 
         switch (image.Type)
         {
@@ -297,6 +262,34 @@ internal sealed class UiRenderer
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>
+    /// Where an image's picture lies: the sprite's rect in texture fractions (v down), the part of the
+    /// image's rect it is drawn in (fractions, kept aspect), and that rect.
+    /// </summary>
+    private readonly record struct ImageFrame(float U0, float V0, float U1, float V1, float Fx0, float Fy0, float Fx1, float Fy1, Rect Full)
+    {
+        public static ImageFrame Of(UiImage image)
+        {
+            Sprite? sprite = image.Sprite;
+            float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f, aspect = 0f;
+            if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
+            {
+                PixelRect r = sprite.Rect;
+                u0 = r.X / sprite.Texture.Width; u1 = (r.X + r.Width) / sprite.Texture.Width;
+                v0 = r.Y / sprite.Texture.Height; v1 = (r.Y + r.Height) / sprite.Texture.Height;
+                aspect = r.Height > 0 ? r.Width / r.Height : 0f;
+            }
+            Rect full = image.RectTransform.Rect, drawn = image.GetDrawRect(aspect);
+            float fx0 = 0f, fy0 = 0f, fx1 = 1f, fy1 = 1f;
+            if (drawn != full && full.Width > 0 && full.Height > 0)
+            {
+                fx0 = (drawn.XMin - full.XMin) / full.Width; fx1 = (drawn.XMax - full.XMin) / full.Width;
+                fy0 = (drawn.YMin - full.YMin) / full.Height; fy1 = (drawn.YMax - full.YMin) / full.Height;
+            }
+            return new ImageFrame(u0, v0, u1, v1, fx0, fy0, fx1, fy1, full);
+        }
+    }
 
     /// <summary>The part of the rect between two fractions, with texture coordinates at its bottom-left and top-right.</summary>
     private void Sub(ReadOnlySpan<Vector2> c, uint tex, Raylib_cs.Color color,

@@ -16,10 +16,10 @@ namespace Quarn.Desktop.Backend;
 /// <summary>
 /// Draws the world through the main camera into the letterboxed view: the camera's background,
 /// then sprites and particle systems in the registry's order (sorting order, not depth).
-/// Before that, the solid parts of sprites (an opaque picture whole, the solid core of a tile) are
-/// drawn nearest first with the depth buffer, each at the depth of its place in the order; the pass in
-/// order then tests against it, so nothing is shaded where a later solid sprite covers it and every
-/// pixel comes out as painting in order gives it.
+/// Before that, the canvases' solid images and the solid parts of sprites (an opaque picture whole,
+/// the solid core of a tile) are drawn with the depth buffer, each at the depth of its place in the
+/// order; the pass in order then tests against it, so nothing is shaded where a later solid part
+/// covers it and every pixel comes out as painting in order gives it.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -136,25 +136,8 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         renderers.Clear();
-        Opaque(false);
-        if (depth)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthTest();
-            // Left on, as raylib keeps it: a clear leaves the depth alone while it is off.
-            Rlgl.EnableDepthMask();
-            quads.DepthTest = false;
-        }
-        quads.Depth = 0.5f;
-
-        shaders.EndWorld();
-        quads.SlotBatchTexture = 0;
-        Rlgl.Normal3f(0f, 0f, 1f);
-        quads.Look = Vector2.Zero;
-        quads.Additive = false;
-        quads.Program = ShaderLibrary.Program.World;
+        EndPrograms();
         quads.InWorld = false;
-        Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -217,20 +200,33 @@ internal sealed class WorldRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
-        Opaque(false);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
-        quads.DepthTest = quads.DepthWrite = false;
-        shaders.EndWorld();
-        quads.SlotBatchTexture = 0;
-        quads.Look = Vector2.Zero;
-        quads.Depth = 0.5f;
-        Rlgl.Normal3f(0f, 0f, 1f);
+        EndPrograms();
         return true;
     }
 
     /// <summary>
-    /// The solid parts, nearest first, writing depth: a fully opaque sprite is drawn whole here and
+    /// Flushes and leaves the draw state as the canvases and raylib expect it: blending on, no depth
+    /// test but depth writes on (a clear leaves the depth alone while they are off), raylib's program.
+    /// </summary>
+    private void EndPrograms()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Opaque(false);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        quads.DepthTest = quads.DepthWrite = false;
+        quads.Depth = 0.5f;
+        shaders.EndWorld();
+        quads.SlotBatchTexture = 0;
+        Rlgl.Normal3f(0f, 0f, 1f);
+        quads.Look = Vector2.Zero;
+        quads.Additive = false;
+        quads.Program = ShaderLibrary.Program.World;
+        quads.Overlay = 0;
+    }
+
+    /// <summary>
+    /// The solid parts, writing depth: a fully opaque sprite is drawn whole here and
     /// left out of the pass in order; a tile's core is drawn here and its whole quad again in order
     /// just behind it, where only its see-through rim passes the test.
     /// </summary>
@@ -304,10 +300,7 @@ internal sealed class WorldRenderer : IDisposable
         return false;
     }
 
-    /// <summary>
-    /// How many view pixels a texel of the picture covers along the quad's shortest-drawn edge: what
-    /// decides the coarsest mipmap level the filter reads.
-    /// </summary>
+    /// <summary>Pixels per texel along the quad's least-drawn edge, once projected into the view.</summary>
     private float PixelsPerTexel(ReadOnlySpan<Vector3> c, ReadOnlySpan<Vector2> uv, Texture texture, in Letterbox box)
     {
         Span<Vector2> px = stackalloc Vector2[4];
@@ -318,15 +311,7 @@ internal sealed class WorldRenderer : IDisposable
             if (p.W <= 1e-5f) return 0f;
             px[i] = new Vector2(p.X / p.W * 0.5f * box.ViewWidth, p.Y / p.W * 0.5f * box.ViewHeight);
         }
-        var size = new Vector2(texture.Width, texture.Height);
-        float least = float.MaxValue;
-        for (int i = 0; i < 4; i++)
-        {
-            int j = (i + 1) % 4;
-            float texels = ((uv[j] - uv[i]) * size).Length();
-            if (texels > 0f) least = MathF.Min(least, Vector2.Distance(px[i], px[j]) / texels);
-        }
-        return least == float.MaxValue ? 0f : least;
+        return PictureCovers.PixelsPerTexel(px, uv, new Vector2(texture.Width, texture.Height));
     }
 
     private static void ClearView(EngineCamera? camera, in Letterbox box)

@@ -52,7 +52,11 @@ public sealed class AlphaCover
     public static AlphaCover? Measure(ReadOnlySpan<byte> chain, int width, int height, float worthBelow = 0.9f)
     {
         Span<bool> used = stackalloc bool[Cells * Cells];
-        return MarkTexels(chain, width, height, 0, used) ? FromGrid(used, worthBelow) : null;
+        Span<bool> seeThrough = stackalloc bool[Cells * Cells];
+        Span<bool> seeThroughNear = stackalloc bool[Cells * Cells];
+        return MarkRegion(chain, width, height, new Region(0, 0, width, height), MinLevelTexels, used, seeThrough, seeThroughNear)
+            ? FromGrid(used, worthBelow)
+            : null;
     }
 
     /// <summary>
@@ -68,17 +72,6 @@ public sealed class AlphaCover
         return MarkRegion(chain, width, height, new Region(0, 0, width, height), minLevelTexels, used, seeThrough, seeThroughNear)
             ? CoreFromGrid(seeThroughNear, worthAbove)
             : null;
-    }
-
-    /// <summary>
-    /// The covers (or, with <paramref name="core"/>, the solid cores) of the pictures of an atlas laid out
-    /// as a grid of <paramref name="cell"/>-texel squares, row by row, in the atlas's texture coordinates.
-    /// A sample near a picture's edge reads its neighbour's texels too, and they count.
-    /// </summary>
-    public static AlphaCover?[] MeasureCells(ReadOnlySpan<byte> chain, int width, int height, int cell, bool core, int minLevelTexels = MinLevelTexels)
-    {
-        MeasureAll(chain, width, height, cell, out AlphaCover?[] shows, out AlphaCover?[] solid, out AlphaCover?[] solidNear, minLevelTexels);
-        return core ? (minLevelTexels == MinLevelTexels ? solid : solidNear) : shows;
     }
 
     /// <summary>
@@ -180,61 +173,6 @@ public sealed class AlphaCover
             offset += w * h * 4;
         }
         return true;
-    }
-
-    /// <summary>Marks the cells any sample of a texel whose alpha is not <paramref name="alpha"/> can reach; false on a short chain.</summary>
-    private static bool MarkTexels(ReadOnlySpan<byte> chain, int width, int height, byte alpha, Span<bool> used)
-    {
-        if (width <= 0 || height <= 0) return false;
-        int offset = 0;
-        for (int l = 0, w = width, h = height; l < MipChain.Levels(width, height); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            if (l > 0 && Math.Max(w, h) < MinLevelTexels) break;
-            if (offset + w * h * 4 > chain.Length) return false;
-            for (int y = 0; y < h; y++)
-            {
-                ReadOnlySpan<byte> row = chain.Slice(offset + y * w * 4, w * 4);
-                for (int x = 0; x < w; x++)
-                {
-                    if (row[x * 4 + 3] == alpha) continue;
-                    int first = x;
-                    while (x + 1 < w && row[(x + 1) * 4 + 3] != alpha) x++;
-                    Mark(used, (first - 0.5f) / w, (x + 1.5f) / w, (y - 0.5f) / h, (y + 1.5f) / h);
-                }
-            }
-            offset += w * h * 4;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Marks the cells where bilinear sampling reads a run of texels: texel x is read for u in
-    /// [(x - 0.5) / w, (x + 1.5) / w), and what falls off one edge comes back at the other, since the
-    /// picture repeats.
-    /// </summary>
-    private static void Mark(Span<bool> used, float u0, float u1, float v0, float v1)
-    {
-        Span<(int First, int Last)> columns = stackalloc (int, int)[3];
-        Span<(int First, int Last)> rows = stackalloc (int, int)[3];
-        int nc = Spans(u0, u1, columns), nr = Spans(v0, v1, rows);
-        for (int r = 0; r < nr; r++)
-            for (int c = 0; c < nc; c++)
-                for (int cy = rows[r].First; cy <= rows[r].Last; cy++)
-                    for (int cx = columns[c].First; cx <= columns[c].Last; cx++)
-                        used[cy * Cells + cx] = true;
-    }
-
-    /// <summary>The cells an interval touches in this picture and, wrapped round, in its neighbours.</summary>
-    private static int Spans(float from, float to, Span<(int First, int Last)> spans)
-    {
-        int n = 0;
-        for (int shift = -1; shift <= 1; shift++)
-        {
-            float a = from + shift, b = to + shift;
-            if (b <= 0f || a >= 1f) continue;
-            spans[n++] = (Math.Clamp((int)MathF.Floor(a * Cells), 0, Cells - 1), Math.Clamp((int)MathF.Ceiling(b * Cells) - 1, 0, Cells - 1));
-        }
-        return n;
     }
 
     /// <summary>At most this many bands of rows, each one or two rectangles: every piece costs the main thread a quad.</summary>

@@ -71,6 +71,22 @@ public sealed class PictureCovers
         return pixelsPerTexel >= solidScale * 1.1f ? solid[i] : null;
     }
 
+    /// <summary>
+    /// Pixels per texel along a quad's least-drawn edge (corners in pixels, in winding order, with their
+    /// texture coordinates): what decides the coarsest mipmap level the filter reads. 0 when unknown.
+    /// </summary>
+    public static float PixelsPerTexel(ReadOnlySpan<Vector2> pixels, ReadOnlySpan<Vector2> uv, Vector2 textureSize)
+    {
+        float least = float.MaxValue;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            int j = (i + 1) % pixels.Length;
+            float texels = ((uv[j] - uv[i]) * textureSize).Length();
+            if (texels > 0f) least = MathF.Min(least, Vector2.Distance(pixels[i], pixels[j]) / texels);
+        }
+        return least == float.MaxValue || !(least > 0f) ? 0f : least;
+    }
+
     /// <summary>The cell both corners are in (0 for a single picture), or -1 when the quad spans more.</summary>
     private int IndexOf(Vector2 a, Vector2 b)
     {
