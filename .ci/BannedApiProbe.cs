@@ -10,4 +10,16 @@ internal static class BannedApiProbe
     public static long Ticks() => System.Environment.TickCount64;
     public static long Timestamp() => System.Diagnostics.Stopwatch.GetTimestamp();
     public static void Nap() => System.Threading.Thread.Sleep(1);
+    public static System.Threading.Tasks.Task Wait(System.Threading.CancellationToken token) => System.Threading.Tasks.Task.Delay(1, token);
+    public static System.Threading.Tasks.Task WaitSpan(System.Threading.CancellationToken token) => System.Threading.Tasks.Task.Delay(System.TimeSpan.Zero, token);
+    public static object Cancel() => new System.Threading.CancellationTokenSource(1);
+    public static object Timer() => new System.Threading.Timer(Nothing);
+    public static object Elapsed() => new System.Timers.Timer(1);
+    public static object Periodic() => new System.Threading.PeriodicTimer(System.TimeSpan.FromSeconds(1));
+    public static int Dice() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(6);
+    public static System.TimeSpan Cpu() => System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+    public static System.TimeSpan UserCpu() => System.Diagnostics.Process.GetCurrentProcess().UserProcessorTime;
+    public static object Usage() => System.Environment.CpuUsage;
+
+    private static void Nothing(object? state) { }
 }

@@ -1,3 +1,6 @@
+// The OS reports network changes between frames; this watcher answers from its own thread timer, never from game time.
+#pragma warning disable RS0030
+
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
 

@@ -12,8 +12,8 @@ namespace Quarn.Engine.Scene;
 ///   1. clock advance            5. OnFrame of every active behaviour, in creation order
 ///   2. input and pointer events 6. tweens
 ///   3. OnBegin of new behaviours 7. OnLateFrame
-///   4. routines and timed calls 8. particles, canvases follow their cameras, registries compacted,
-///                                  a requested scene load applied
+///   4. routines and timed calls 8. particles simulated, destroyed renderers dropped, behaviours
+///                                  compacted; after the frame, a requested scene load applied
 /// Objects created during a pass get OnBegin at the start of the next frame.
 /// </summary>
 public sealed partial class World : IDisposable

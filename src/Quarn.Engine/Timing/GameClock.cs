@@ -1,9 +1,9 @@
 namespace Quarn.Engine.Timing;
 
 /// <summary>
-/// The one clock of a world, sampled once per frame by the host. Everything timed in game time reads
-/// <see cref="DeltaTime"/> (scaled); only the loop itself reads the unscaled values. A time scale of 0
-/// freezes game time.
+/// The one clock of a world, advanced once per frame by the step the host hands to the world. Gameplay reads
+/// <see cref="DeltaTime"/> (scaled); what must run while the game is frozen (unscaled tweens and routines,
+/// adverts, the push inbox, audio) reads the unscaled values. A time scale of 0 freezes game time.
 /// </summary>
 public sealed class GameClock
 {

@@ -23,6 +23,39 @@ public class GiftTests
         Assert.Equal((extinguisher, grid, hint), (gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint));
     }
 
+    /// <summary>
+    /// Each threshold with the grades either side of it: the grade is widened to double and compared with the
+    /// double thresholds, so the float nearest 0.9999 (which lies below it) still earns only the row beneath.
+    /// </summary>
+    [Theory]
+    [InlineData(0.9999, 1, 1, 2, 1, 1, 1)]
+    [InlineData(0.8888, 1, 1, 1, 0, 1, 1)]
+    [InlineData(0.7777, 0, 1, 1, 0, 0, 1)]
+    [InlineData(0.6666, 0, 0, 1, 0, 0, 0)]
+    public void Every_threshold_pays_from_its_own_value_and_not_a_step_below(double threshold, int e, int g, int h, int eBelow, int gBelow, int hBelow)
+    {
+        using GameHost game = GameHost.Start();
+        ControllerGift gift = ControllerGift.Instance;
+        float atOrAbove = (float)threshold;
+        if (atOrAbove < threshold) atOrAbove = MathF.BitIncrement(atOrAbove);
+        float below = MathF.BitDecrement(atOrAbove);
+        Assert.True(below < threshold && atOrAbove >= threshold);
+
+        gift.CalculateGift(atOrAbove);
+        Assert.Equal((e, g, h), (gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint));
+        gift.CalculateGift(below);
+        Assert.Equal((eBelow, gBelow, hBelow), (gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint));
+    }
+
+    [Fact]
+    public void The_float_nearest_the_top_threshold_lies_below_it_and_earns_the_second_row()
+    {
+        using GameHost game = GameHost.Start();
+        ControllerGift gift = ControllerGift.Instance;
+        gift.CalculateGift(0.9999f);
+        Assert.Equal((1, 1, 1), (gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint));
+    }
+
     [Fact]
     public void Each_gift_is_added_at_its_own_moment_and_a_copy_stopped_early_still_pays()
     {
