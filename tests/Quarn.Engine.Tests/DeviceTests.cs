@@ -4,6 +4,8 @@ namespace Quarn.Engine.Tests;
 
 public sealed class DeviceTests : IDisposable
 {
+    private const string LogName = "game.log";
+
     private readonly string dir = Directory.CreateTempSubdirectory("quarn-device-").FullName;
     private readonly MemoryLog log = new();
     private readonly List<Uri> opened = new();
@@ -98,7 +100,7 @@ public sealed class DeviceTests : IDisposable
     [Fact]
     public void FileLog_rotates_past_its_size_limit()
     {
-        using var file = new FileLog(dir) { MaxBytes = 500 };
+        using var file = new FileLog(dir, LogName) { MaxBytes = 500 };
         for (int i = 0; i < 40; i++) file.Error("line " + i);
 
         string current = File.ReadAllText(file.FilePath);
@@ -111,7 +113,7 @@ public sealed class DeviceTests : IDisposable
     [Fact]
     public void FileLog_keeps_every_line_whole_under_concurrent_writers()
     {
-        var file = new FileLog(dir);
+        var file = new FileLog(dir, LogName);
         Parallel.For(0, 8, t =>
         {
             for (int i = 0; i < 200; i++) file.Debug($"writer {t} line {i}");
@@ -129,7 +131,7 @@ public sealed class DeviceTests : IDisposable
         string notADirectory = Path.Combine(dir, "file");
         File.WriteAllText(notADirectory, "");
         var next = new MemoryLog();
-        using var file = new FileLog(notADirectory) { Next = next };
+        using var file = new FileLog(notADirectory, LogName) { Next = next };
 
         file.Error("still told");
 

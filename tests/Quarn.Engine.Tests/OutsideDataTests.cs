@@ -11,6 +11,8 @@ namespace Quarn.Engine.Tests;
 /// <summary>The engine's side of outside data: the settings store under a hostile disk, the log, the data folder lock, media headers, faulty objects.</summary>
 public sealed class OutsideDataTests : IDisposable
 {
+    private const string LogName = "game.log";
+
     private readonly string dir = Directory.CreateTempSubdirectory("quarn-outside-").FullName;
     private readonly MemoryLog log = new();
 
@@ -79,11 +81,11 @@ public sealed class OutsideDataTests : IDisposable
 
             // The log on the same full disk says so once instead of staying silently empty.
             var problems = new StringWriter();
-            using (var fileLog = new FileLog(mount) { Problems = problems, Next = new MemoryLog() })
+            using (var fileLog = new FileLog(mount, LogName) { Problems = problems, Next = new MemoryLog() })
                 for (int i = 0; i < 20; i++) fileLog.Error("line " + i + new string('x', 200));
             Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("cannot write its log", StringComparison.Ordinal));
 
-            File.Delete(Path.Combine(mount, FileLog.DefaultFileName));
+            File.Delete(Path.Combine(mount, LogName));
             File.Delete(Path.Combine(mount, "filler"));
             store.SetInt("CurrentLevelID", 8);
             Assert.Null(store.WriteProblem);
@@ -151,24 +153,24 @@ public sealed class OutsideDataTests : IDisposable
     [Fact]
     public void A_second_copy_cannot_take_the_data_folder_until_the_first_lets_go()
     {
-        using (DataFolderLock? first = DataFolderLock.TryTake(dir, out string? none))
+        using (DataFolderLock? first = DataFolderLock.TryTake(dir, "game.lock", "The game", out string? none))
         {
             Assert.NotNull(first);
             Assert.Null(none);
-            Assert.Null(DataFolderLock.TryTake(dir, out string? problem));
-            Assert.Equal($"Quarn is already running on the data folder '{dir}'; close that copy first.", problem);
+            Assert.Null(DataFolderLock.TryTake(dir, "game.lock", "The game", out string? problem));
+            Assert.Equal($"The game is already running on the data folder '{dir}'; close that copy first.", problem);
         }
-        using DataFolderLock? later = DataFolderLock.TryTake(dir, out _);
+        using DataFolderLock? later = DataFolderLock.TryTake(dir, "game.lock", "The game", out _);
         Assert.NotNull(later);
     }
 
     [Fact]
     public void A_log_that_cannot_be_written_says_so_once_and_where_the_lines_go()
     {
-        Directory.CreateDirectory(Path.Combine(dir, FileLog.DefaultFileName));
+        Directory.CreateDirectory(Path.Combine(dir, LogName));
         var problems = new StringWriter();
         var next = new MemoryLog();
-        using var file = new FileLog(dir) { Next = next, Problems = problems };
+        using var file = new FileLog(dir, LogName) { Next = next, Problems = problems };
 
         file.Error("one");
         file.Error("two");
@@ -183,13 +185,13 @@ public sealed class OutsideDataTests : IDisposable
     [Fact]
     public void A_log_whose_old_file_is_a_folder_starts_over_and_stays_small()
     {
-        Directory.CreateDirectory(Path.Combine(dir, FileLog.DefaultFileName + ".1"));
+        Directory.CreateDirectory(Path.Combine(dir, LogName + ".1"));
         var problems = new StringWriter();
-        using var file = new FileLog(dir) { MaxBytes = 2000, Problems = problems };
+        using var file = new FileLog(dir, LogName) { MaxBytes = 2000, Problems = problems };
 
         for (int i = 0; i < 200; i++) file.Debug("line " + i + new string('x', 40));
 
-        var info = new FileInfo(Path.Combine(dir, FileLog.DefaultFileName));
+        var info = new FileInfo(Path.Combine(dir, LogName));
         Assert.InRange(info.Length, 1, 4000);
         Assert.Contains("line 199", File.ReadAllText(info.FullName));
         Assert.Contains("starts over instead", problems.ToString());

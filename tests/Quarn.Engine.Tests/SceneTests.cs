@@ -200,6 +200,22 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_headless_host_step_runs_a_newly_loaded_scene_s_first_frame_at_once_as_the_window_does()
+    {
+        using var host = new Hosting.HeadlessHost(new Hosting.HeadlessOptions { RethrowHookExceptions = true });
+        World world = host.World;
+        Recorder? game = null;
+        world.RegisterScene(0, w => new SceneObject("loader").AddComponent<Recorder>().OnAny = () => w.LoadScene(1));
+        world.RegisterScene(1, w => game = new SceneObject("game").AddComponent<Recorder>());
+        world.LoadScene(0);
+
+        host.Step();
+        Assert.Equal(1, world.ActiveSceneIndex);
+        Assert.Equal(new[] { "create", "active", "begin", "frame", "late" }, game!.Calls);
+        Assert.Equal(0f, world.Clock.DeltaTime);
+    }
+
+    [Fact]
     public void Finding_components_respects_activity_and_order()
     {
         using World world = NewWorld();

@@ -43,7 +43,7 @@ internal sealed class DesktopHost : IDisposable
     public static int Run(DesktopOptions options, IGameComposition composition, InputTape? replay = null)
     {
         string dataDirectory;
-        try { dataDirectory = DataDirectories.Default(options.DataDirectory); }
+        try { dataDirectory = DataDirectories.Default(ProductNames.DataFolder, options.DataDirectory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Quarn cannot use the data folder '{options.DataDirectory}': {e.Message}");
@@ -56,7 +56,7 @@ internal sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(problem);
             return 1;
         }
-        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataDirectory, out string? heldElsewhere);
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataDirectory, ProductNames.LockFile, ProductNames.Product, out string? heldElsewhere);
         if (heldElsewhere != null)
         {
             Console.Error.WriteLine(heldElsewhere);
@@ -66,7 +66,7 @@ internal sealed class DesktopHost : IDisposable
         // Methods compiled during the last start are compiled again on spare cores while this one starts.
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
         System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
-        using var log = new FileLog(dataDirectory) { Next = new ConsoleErrorLog() };
+        using var log = new FileLog(dataDirectory, ProductNames.LogFile) { Next = new ConsoleErrorLog() };
         WindowState? saved = WindowState.Load(dataDirectory, log);
         // Opened hidden and shown once it has its size and place, so it never jumps on screen.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;

@@ -4,15 +4,13 @@ using System.Text;
 namespace Quarn.Engine.Device;
 
 /// <summary>
-/// Appends log lines to quarn.log in the data folder; past <see cref="MaxBytes"/> the file becomes
-/// quarn.log.1 (replacing the previous one) and a new file starts. Safe from any thread and never
+/// Appends log lines to a file in the data folder; past <see cref="MaxBytes"/> the file becomes
+/// NAME.1 (replacing the previous one) and a new file starts. Safe from any thread and never
 /// throws. Never silent either: when the file cannot be written, one line on <see cref="Problems"/>
 /// (standard error) says so and where the lines go instead (<see cref="Next"/>, which still gets them).
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    public const string DefaultFileName = "quarn.log";
-
     private static readonly UTF8Encoding utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object gate = new();
@@ -20,7 +18,7 @@ public sealed class FileLog : ILog, IDisposable
     private bool disposed;
     private bool failing;
 
-    public FileLog(string directory, string fileName = DefaultFileName)
+    public FileLog(string directory, string fileName)
     {
         FilePath = Path.Combine(Path.GetFullPath(directory), fileName);
         try { Directory.CreateDirectory(directory); }

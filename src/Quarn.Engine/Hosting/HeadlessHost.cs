@@ -7,8 +7,9 @@ namespace Quarn.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window: a fixed time step, an injectable pointer and keys, and a data
-/// directory of its own. Scenario tests and the autoplay bot drive the game through it; the desktop
-/// backend drives the same <see cref="World.Step"/> with real time and real input.
+/// directory of its own. Scenario tests and the autoplay bot drive the game through it; it steps with
+/// <see cref="World.StepForPresent"/>, as the desktop does with real time and real input, so a scene's
+/// first frame runs the same way in both.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -19,7 +20,7 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HeadlessOptions();
         FixedStep = options.FixedStep;
         ownsDataDirectory = options.DataDirectory == null;
-        DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "quarn-headless-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "headless-world-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         Log = new MemoryLog { Echo = options.EchoLog };
         World = new World(new WorldOptions
@@ -59,7 +60,7 @@ public sealed class HeadlessHost : IDisposable
     public void Step(int frames = 1)
     {
         World.MakeCurrent();
-        for (int i = 0; i < frames; i++) World.Step(FixedStep);
+        for (int i = 0; i < frames; i++) World.StepForPresent(FixedStep);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed (at least one frame).</summary>

@@ -3,17 +3,15 @@ namespace Quarn.Engine.Storage;
 /// <summary>Where the game keeps saved data and logs on each desktop platform.</summary>
 public static class DataDirectories
 {
-    public const string AppFolderName = "Quarn";
-
     /// <summary>
-    /// The per-user data folder, created if missing: <c>$XDG_DATA_HOME/Quarn</c> or
-    /// <c>~/.local/share/Quarn</c> on Linux, <c>%APPDATA%/Quarn</c> on Windows,
-    /// <c>~/Library/Application Support/Quarn</c> on macOS. A non-empty <paramref name="overridePath"/>
+    /// The per-user data folder <paramref name="appFolderName"/>, created if missing: under
+    /// <c>$XDG_DATA_HOME</c> or <c>~/.local/share</c> on Linux, <c>%APPDATA%</c> on Windows,
+    /// <c>~/Library/Application Support</c> on macOS. A non-empty <paramref name="overridePath"/>
     /// (tests, the desktop's --data-dir) wins.
     /// </summary>
-    public static string Default(string? overridePath = null)
+    public static string Default(string appFolderName, string? overridePath = null)
     {
-        string dir = string.IsNullOrWhiteSpace(overridePath) ? Path.Combine(PlatformBase(), AppFolderName) : Path.GetFullPath(overridePath);
+        string dir = string.IsNullOrWhiteSpace(overridePath) ? Path.Combine(PlatformBase(), appFolderName) : Path.GetFullPath(overridePath);
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -7,16 +7,17 @@ namespace Quarn.Engine.Storage;
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "quarn.lock";
-
     private readonly FileStream stream;
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
-    /// <summary>The lock, or null with the reason when another copy holds it or it cannot be taken.</summary>
-    public static DataFolderLock? TryTake(string directory, out string? problem)
+    /// <summary>
+    /// The lock file <paramref name="fileName"/> in <paramref name="directory"/>, or null with the reason (naming
+    /// <paramref name="productName"/>) when another copy holds it or it cannot be taken.
+    /// </summary>
+    public static DataFolderLock? TryTake(string directory, string fileName, string productName, out string? problem)
     {
-        string path = Path.Combine(directory, FileName);
+        string path = Path.Combine(directory, fileName);
         try
         {
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -25,7 +26,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException) when (File.Exists(path))
         {
-            problem = $"Quarn is already running on the data folder '{directory}'; close that copy first.";
+            problem = $"{productName} is already running on the data folder '{directory}'; close that copy first.";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -50,8 +50,12 @@ public sealed class GameHost : IDisposable
         });
         var game = new GameHost(host, owns, contentRoot, services ?? new GameServices());
         QuarnGame.Start(host.World, game.Services);
-        // Frame 1 runs the launch behaviour, which asks for the game scene; it loads as that frame ends.
-        host.Step();
+        // Frame 1 runs the launch behaviour, which asks for the game scene; it loads as that frame ends. The
+        // world steps that frame alone (a host step would run the new scene's first frame at once, at zero
+        // delta, as the window does), so the scene can be looked at before its first frame and the tests'
+        // timings count from a first frame of a whole step.
+        host.World.MakeCurrent();
+        host.World.Step(host.FixedStep);
         if (firstFrame) host.Step();
         return game;
     }
