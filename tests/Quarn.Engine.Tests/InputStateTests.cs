@@ -31,4 +31,35 @@ public class InputStateTests
 
         Assert.Equal(new[] { true, false, false, true, false, true, false }, pressed);
     }
+
+    [Fact]
+    public void A_tape_keeps_a_press_shorter_than_a_frame()
+    {
+        var text = new StringWriter();
+        var heldAndTapped = new List<(bool Held, bool Pressed)>();
+        using (var world = new World())
+        {
+            var recorder = new TapeRecorder(text, world);
+            world.Tap = recorder;
+            world.Input.ReportKeyPressed(Key.F11);
+            world.Step(Frame);
+            world.Input.ReportKey(Key.Enter, true);
+            world.Step(Frame);
+            world.Input.ReportKey(Key.Enter, false);
+            world.Step(Frame);
+            recorder.End();
+        }
+        Assert.Contains("0 key F11 tap", text.ToString());
+        Assert.DoesNotContain("Enter tap", text.ToString());
+
+        var player = new TapePlayer(InputTape.Read(new StringReader(text.ToString())));
+        using var replay = new World();
+        replay.Tap = player;
+        while (!player.IsFinished)
+        {
+            replay.Step(player.NextDelta());
+            heldAndTapped.Add((replay.Input.IsKeyHeld(Key.Enter), replay.Input.WasKeyPressed(Key.F11)));
+        }
+        Assert.Equal(new[] { (false, true), (true, false), (false, false) }, heldAndTapped);
+    }
 }

@@ -228,10 +228,13 @@ internal sealed class DesktopHost : IDisposable
     private FrameCost Frame(int frame)
     {
         bool live = replay == null;
-        if (live && Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         Letterbox box = CurrentLetterbox();
         window.Track();
-        if (live) input.Feed(world.Input, box);
+        if (live)
+        {
+            input.Feed(world.Input, box);
+            if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
+        }
 
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;

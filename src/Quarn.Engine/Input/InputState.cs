@@ -8,6 +8,10 @@ public enum Key
     None = 0, Space, Escape, Enter, Backspace, Tab, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Left, Right, Up, Down, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9, Minus, Period, LeftShift, LeftControl,
+    /// <summary>Pause or resume: a gamepad's Start.</summary>
+    Pause,
+    /// <summary>Focus the previous button, as Shift+Tab does: a gamepad's left shoulder.</summary>
+    BackTab,
 }
 
 /// <summary>
@@ -16,8 +20,10 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    private readonly bool[] keysDown = new bool[(int)Key.LeftControl + 1];
-    private readonly bool[] keysPrev = new bool[(int)Key.LeftControl + 1];
+    /// <summary>One more than the largest key.</summary>
+    public const int KeyCount = (int)Key.BackTab + 1;
+    private readonly bool[] keysDown = new bool[KeyCount];
+    private readonly bool[] keysPrev = new bool[KeyCount];
     private readonly char[] typed = new char[32];
 
     public Vector2 PointerPosition { get; private set; }
@@ -49,9 +55,9 @@ public sealed class InputState
     public void ReportKeyPressed(Key key) => pendingPressed[(int)key] = true;
     public void ReportChar(char c) { if (pendingTypedCount < pendingTyped.Length) pendingTyped[pendingTypedCount++] = c; }
 
-    private readonly bool[] nextKeys = new bool[(int)Key.LeftControl + 1];
-    private readonly bool[] pendingPressed = new bool[(int)Key.LeftControl + 1];
-    private readonly bool[] pressed = new bool[(int)Key.LeftControl + 1];
+    private readonly bool[] nextKeys = new bool[KeyCount];
+    private readonly bool[] pendingPressed = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
 
     internal void BeginFrame()
     {

@@ -27,6 +27,7 @@ public interface IFrameTap
 /// 12 press
 /// 15 release
 /// 40 key Escape down
+/// 44 key Enter tap
 /// 41 size 720 1280
 /// end 600
 /// </code>
@@ -102,7 +103,7 @@ public sealed class InputTape
         "move" => new TapeRecord(frame, TapeKind.Move, Float(p[2]), Float(p[3]), p[4] switch { "in" => 1, "out" => 0, _ => throw new FormatException("move ends in 'in' or 'out'") }),
         "press" => new TapeRecord(frame, TapeKind.Press),
         "release" => new TapeRecord(frame, TapeKind.Release),
-        "key" => new TapeRecord(frame, TapeKind.Key, (int)KeyNamed(p[2]), 0, p[3] switch { "down" => 1, "up" => 0, _ => throw new FormatException("key ends in 'down' or 'up'") }),
+        "key" => new TapeRecord(frame, TapeKind.Key, (int)KeyNamed(p[2]), 0, p[3] switch { "down" => 1, "up" => 0, "tap" => 2, _ => throw new FormatException("key ends in 'down', 'up' or 'tap'") }),
         "char" => new TapeRecord(frame, TapeKind.Char, Positive0(p[2])),
         _ => throw new FormatException($"unknown record '{p[1]}'"),
     };
@@ -132,7 +133,7 @@ public sealed class InputTape
 
 public enum TapeKind { Delta, Size, Move, Press, Release, Key, Char }
 
-/// <summary>One line of a tape. Move: A, B = position, C = 1 in view. Size: A, B. Key: A = key, C = 1 down. Char: A.</summary>
+/// <summary>One line of a tape. Move: A, B = position, C = 1 in view. Size: A, B. Key: A = key, C = 1 down, 2 a tap. Char: A.</summary>
 public readonly record struct TapeRecord(int Frame, TapeKind Kind, float A = 0f, float B = 0f, int C = 0);
 
 /// <summary>
@@ -142,7 +143,7 @@ public readonly record struct TapeRecord(int Frame, TapeKind Kind, float A = 0f,
 public sealed class TapeRecorder : IFrameTap, IDisposable
 {
     private readonly TextWriter writer;
-    private readonly bool[] keys = new bool[(int)Key.LeftControl + 1];
+    private readonly bool[] keys = new bool[InputState.KeyCount];
     private int frame;
     private float lastDelta = float.NaN;
     private int lastWidth, lastHeight;
@@ -206,6 +207,9 @@ public sealed class TapeRecorder : IFrameTap, IDisposable
             keys[k] = down;
             writer.WriteLine($"{Fi(f)} key {(Key)k} {(down ? "down" : "up")}");
         }
+        // A press that went down and up between two frames: the held state never showed it.
+        for (int k = 1; k < keys.Length; k++)
+            if (input.WasKeyPressed((Key)k) && !keys[k]) writer.WriteLine($"{Fi(f)} key {(Key)k} tap");
         foreach (char c in input.Typed) writer.WriteLine(FormattableString.Invariant($"{f} char {(int)c}"));
     }
 
@@ -273,6 +277,7 @@ public sealed class TapePlayer : IFrameTap
                 case TapeKind.Move: position = new Vector2(r.A, r.B); input.ReportPointerMove(position, r.C == 1); break;
                 case TapeKind.Press: input.ReportPointerDown(position); break;
                 case TapeKind.Release: input.ReportPointerUp(position); break;
+                case TapeKind.Key when r.C == 2: input.ReportKeyPressed((Key)(int)r.A); break;
                 case TapeKind.Key: input.ReportKey((Key)(int)r.A, r.C == 1); break;
                 case TapeKind.Char: input.ReportChar((char)(int)r.A); break;
             }
