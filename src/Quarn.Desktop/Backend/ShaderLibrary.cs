@@ -6,7 +6,7 @@ namespace Quarn.Desktop.Backend;
 /// Two GLSL programs for everything drawn in the world: one for sprites, burning tiles, glows and
 /// additive particles, which share raylib's batch instead of flushing at every change, and one for the
 /// ground with a picture laid over it in view space (a vignette). Each vertex carries its look in an
-/// even offset to its texture coordinates (x: <see cref="Mode"/>, y: burn progress), its texture's
+/// even offset to its texture coordinates (x: <see cref="Mode"/>, y: how far a burn has gone), its texture's
 /// <see cref="TextureSlots"/> slot and its depth in the normal, and the programs write premultiplied
 /// colour, which lets one blend mode do both alpha and additive blending.
 /// If they fail to compile, the world draws with raylib's default shader and plain alpha blending.
@@ -18,8 +18,8 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>Which of the programs draws a quad.</summary>
     public enum Program : byte { World, Ground }
 
-    /// <summary>Dissolve progress of an untouched tile; 0.4 is ash.</summary>
-    public const float Intact = 0.87f;
+    /// <summary>Dissolve progress of an untouched tile, and of ash.</summary>
+    public const float Intact = 0.87f, Ash = 0.4f;
 
     // The texture slot and the depth ride in the normal's direction, (1, slot, depth): rlgl normalises
     // normals. The depth is the quad's place in the drawing order (0 nearest), not its distance, so the
@@ -99,29 +99,35 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>The unit the burn map stays bound on: rlgl binds units 0 to 4, the slots start at 8.</summary>
     private const int BurnMapUnit = 7;
 
-    // "_Progress" 0.87 is intact, 0.4 is ash. A smooth, lobed burn front creeps over the tile: ahead of it the
-    // picture browns, on it a band glows, behind it the tile is charcoal with embers. Low-frequency noise keeps
-    // the front smooth at every size. Glow: the shape is the emission map's alpha, the colour (alpha included)
-    // is "_Color". Burning tiles share the program with everything else: a burning board alternates burning
-    // tiles and their flames hundreds of times a frame, and each change of program is a draw call of its own,
-    // while the branch costs the rasteriser next to nothing now the noise is read from the burn map.
+    // A burning tile's look follows the share of its burn time gone (see BurnShare), 0 to 1. The tile toasts
+    // and scorch patches spread, but the picture keeps its light and dark until the last fifth; then a glowing
+    // front sweeps the charcoal over it. Low-frequency noise keeps the patches and the front smooth at every
+    // size. Glow: the shape is the emission map's alpha, the colour (alpha included) is "_Color". Burning
+    // tiles share the program with everything else: a burning board alternates burning tiles and their
+    // flames hundreds of times a frame, and each change of program is a draw call of its own, while the
+    // branch costs the rasteriser next to nothing now the noise is read from the burn map.
     internal const string WorldFragment = Common + """
         uniform sampler2D burnMap;
-        vec4 burning(vec4 c, vec2 uv, float progress)
+        vec4 burning(vec4 c, vec2 uv, float burn)
         {
-            float burn = clamp((0.87 - progress) / 0.47, 0.0, 1.0);
             vec3 noises = texture(burnMap, uv).rgb;
             float n = noises.r;
-            float t = burn * 1.2 - 0.08;
+            float heat = smoothstep(0.0, 0.6, burn);
+            float grey = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            vec3 toasted = mix(c.rgb, vec3(grey), 0.3 * heat) * mix(vec3(1.0), vec3(0.93, 0.78, 0.6), heat);
+            float s = 0.2 + 0.3 * burn;
+            float scorch = (1.0 - smoothstep(s - 0.12, s + 0.06, n)) * smoothstep(0.0, 0.15, burn);
+            float rim = scorch * (1.0 - scorch) * 4.0;
+            toasted = mix(toasted, toasted * vec3(0.62, 0.46, 0.34), scorch) + vec3(1.0, 0.45, 0.1) * rim * 0.3 * heat;
+            float late = smoothstep(0.8, 1.0, burn);
+            float t = late * 1.2 - 0.08;
             float charred = 1.0 - smoothstep(t - 0.05, t + 0.02, n);
             float front = smoothstep(t - 0.1, t, n) * (1.0 - smoothstep(t, t + 0.06, n));
-            front *= smoothstep(0.0, 0.04, burn) * (1.0 - smoothstep(0.93, 1.0, burn));
-            float scorch = (1.0 - smoothstep(t, t + 0.2, n)) * smoothstep(0.0, 0.05, burn);
+            front *= smoothstep(0.0, 0.04, late) * (1.0 - smoothstep(0.93, 1.0, late));
             vec3 coal = mix(vec3(0.17, 0.11, 0.09), vec3(0.3, 0.2, 0.15), noises.g);
             float embers = smoothstep(0.62, 0.85, noises.b);
             coal += vec3(1.0, 0.38, 0.08) * embers * 0.55;
-            vec3 browned = c.rgb * mix(vec3(1.0), vec3(0.8, 0.6, 0.42), scorch);
-            vec3 rgb = mix(browned, coal, charred) + vec3(1.0, 0.55, 0.14) * front * 1.3;
+            vec3 rgb = mix(toasted * (1.0 - 0.35 * late), coal, charred) + vec3(1.0, 0.55, 0.14) * front * 1.3;
             return vec4(rgb * c.a, c.a);
         }
         void main()
@@ -199,7 +205,19 @@ internal sealed class ShaderLibrary : IDisposable
 
     /// <summary>The texture-coordinate offset that tells the program how to draw a quad.</summary>
     public static System.Numerics.Vector2 LookOffset(Mode mode, float progress) =>
-        new(2f * (int)mode, 2f * MathF.Round(Math.Clamp(progress, 0f, 1f) * 255f));
+        new(2f * (int)mode, 2f * MathF.Round(Math.Clamp(mode == Mode.Dissolve ? BurnShare(progress) : progress, 0f, 1f) * 255f));
+
+    /// <summary>
+    /// The share of its burn time a tile has burned, from its dissolve progress: the dissolve eases out
+    /// exponentially (1 - 2^-10x), so progress is nine tenths of the way to ash a third of the way through and
+    /// would leave the look nothing to say for the rest. Worked out before the byte the program gets, which
+    /// could not tell the last two thirds apart.
+    /// </summary>
+    public static float BurnShare(float progress)
+    {
+        float left = 1f - Math.Clamp((Intact - progress) / (Intact - Ash), 0f, 1f);
+        return left <= 1f / 1024f ? 1f : Math.Clamp(-MathF.Log2(left) / 10f, 0f, 1f);
+    }
 
     private static void BindSlots(Shader s)
     {
