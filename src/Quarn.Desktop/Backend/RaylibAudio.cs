@@ -158,6 +158,7 @@ internal sealed class RaylibAudio : IDisposable
                     v.Clip = cmd.Clip;
                 }
                 Raylib.SetSoundVolume(v.Alias, cmd.Source.EffectiveVolume);
+                Raylib.SetSoundPitch(v.Alias, cmd.Source.Pitch);
                 Raylib.StopSound(v.Alias);
                 Raylib.PlaySound(v.Alias);
                 v.Playing = true;

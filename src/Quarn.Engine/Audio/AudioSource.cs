@@ -34,6 +34,15 @@ public sealed class AudioSource : ToggleableComponent
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 
+    private float pitch = 1f;
+
+    /// <summary>Playback speed and pitch together (1 as recorded, 2 an octave up); read by the backend when a play starts.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 4f);
+    }
+
     /// <summary>Music rather than an effect; lets a backend mix the two groups separately.</summary>
     public bool IsMusic { get; set; }
 

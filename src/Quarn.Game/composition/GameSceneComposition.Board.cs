@@ -27,6 +27,45 @@ public static partial class GameSceneComposition
         stars.InstantiaterStarYellow = Instantiater(ctx, "InstantiaterStarYellow", StarTemplate(ctx, "StarYellow", "star_yellow", StarType.Yellow), parent);
         stars.InstantiaterStarBlue = Instantiater(ctx, "InstantiaterStarBlue", StarTemplate(ctx, "StarBlue", "star_blue", StarType.Blue), parent);
         stars.InstantiaterStarBlueAuto = Instantiater(ctx, "InstantiaterStarBlueAuto", StarTemplate(ctx, "StarBlueAuto", "star_blue", StarType.BlueAuto), parent);
+        stars.ScorePops = ScorePops(ctx);
+        // The combo number itself pops when a blue star lands on it, on top of the disc's bump.
+        TextLabel? comboText = (Controller<ControllerView>(ctx).ControllerViewMainGame?.View as ViewMainGame)?.TextCombo;
+        if (comboText != null)
+        {
+            ComponentAnimator pop = comboText.SceneObject.AddComponent<ComponentAnimator>();
+            pop.BumpScale = 1.7f;
+            pop.BumpDuration = 0.32f;
+            stars.ComboNumberPop = pop;
+        }
+    }
+
+    /// <summary>
+    /// The "+N" pops over the board, on a canvas of their own between the HUD and the menus: over the
+    /// tiles and stars, under every popup. Six cover a pair a frame for longer than a pop lasts.
+    /// </summary>
+    private static readonly Vector2[] ScorePopOutline = { new(-5f, 0f), new(5f, 0f), new(0f, 5f), new(0f, -5f), new(4f, -8f) };
+
+    private static ScorePop[] ScorePops(GameSceneContext ctx)
+    {
+        Canvas canvas = CreateCanvas("CanvasScorePops", 5);
+        var pops = new ScorePop[6];
+        for (int i = 0; i < pops.Length; i++)
+        {
+            RectTransform root = Panel("ScorePop" + i, canvas.RootTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            root.SizeDelta = new Vector2(260f, 140f);
+            ScorePop pop = root.SceneObject.AddComponent<ScorePop>();
+            pop.Outline = new TextLabel[ScorePopOutline.Length];
+            for (int k = 0; k < ScorePopOutline.Length; k++)
+            {
+                pop.Outline[k] = Text("Outline" + k, root, "", 110f, new Vector2(0.5f, 0.5f), ScorePopOutline[k], new Vector2(260f, 140f), new Color(0.36f, 0.18f, 0.05f, 1f));
+                pop.Outline[k].RaycastTarget = false;
+            }
+            pop.Text = Text("Text", root, "", 110f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 140f), new Color(1f, 0.84f, 0.16f, 1f));
+            pop.Text.RaycastTarget = false;
+            pop.Hide();
+            pops[i] = pop;
+        }
+        return pops;
     }
 
     /// <summary>A star sprite turned to face the camera, so it reads the same on the board and at the HUD.</summary>

@@ -44,7 +44,23 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
 
     public void PlayWrong() { CountWrong++; Play(AudioSourceWrong); }
     public void PlayCorrect() { CountCorrect++; Play(AudioSourceCorrect); }
-    public void PlayCorrectCombo() { CountCorrectCombo++; Play(AudioSourceCorrectCombo); }
+    /// <summary>Each combo pair in a run sounds a step higher up the major scale, an octave at most.</summary>
+    public void PlayCorrectCombo()
+    {
+        CountCorrectCombo++;
+        int step = ControllerCombo.TryGet(out ControllerCombo? combo) ? combo.NextStreakStep() : 1;
+        if (AudioSourceCorrectCombo != null) AudioSourceCorrectCombo.Pitch = ComboPitch(step);
+        Play(AudioSourceCorrectCombo);
+    }
+
+    private static readonly int[] MajorScale = { 0, 2, 4, 5, 7, 9, 11, 12 };
+
+    /// <summary>The pitch of the <paramref name="step"/>-th combo sound of a run (1 for the first).</summary>
+    public static float ComboPitch(int step)
+    {
+        int degree = Math.Clamp(step - 1, 0, MajorScale.Length - 1);
+        return MathF.Pow(2f, MajorScale[degree] / 12f);
+    }
     public void PlayAutoCompleteStarted() => Play(AudioSourceAutoCompleteStarted);
     public void PlayConfetti() => Play(AudioSourceConfetti);
     public void PlayBarFill() => Play(AudioSourceBarFill);

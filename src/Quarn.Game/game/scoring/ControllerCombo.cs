@@ -29,6 +29,15 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
     /// <summary>Length of this level's window in seconds.</summary>
     public float CooldownCombo => cooldownCombo;
 
+    // Combo pairs in a row since the window last lapsed; the combo sound climbs with it, so a streak is heard.
+    private int streak;
+
+    /// <summary>Combo sounds played in the current run of pairs.</summary>
+    public int Streak => streak;
+
+    /// <summary>Counts one more combo sound in the current run and returns its place in it (1 for the first).</summary>
+    public int NextStreakStep() => ++streak;
+
     public override void Initialize() => base.Initialize();
 
     public void PrepareForLevel()
@@ -39,6 +48,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         counterCombo = 0f;
         isProcess = false;
         combo = 0;
+        streak = 0;
         TempCombo = 0;
         float h = ControllerCamera.Instance.HeightCameraMain;
         cooldownCombo = (float)ControllerLevelData.Instance.DataLevel.CountItem / (h * h) * 0.7f;
@@ -56,6 +66,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         counterCombo = 0f;
         IsComboExist = false;
         isProcess = false;
+        streak = 0;
         ControllerView.Instance.ControllerViewMainGame?.UpdateComboBar(0f);
     }
 
@@ -81,6 +92,8 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
                 counterCombo = 0f;
                 isProcess = false;
                 IsComboExist = false;
+                streak = 0;
+                ControllerView.Instance.ControllerViewMainGame?.UpdateComboBar(0f);
             }
             else
             {

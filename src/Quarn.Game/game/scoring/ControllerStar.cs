@@ -18,6 +18,16 @@ public partial class ControllerStar : Singleton<ControllerStar>
     public Quarn.Engine.UI.RectTransform? StarYellow;
     private readonly float delayFactor = 0.1f;
 
+    /// <summary>The "+N" pops shown where pairs are collected, used in turn.</summary>
+    public ScorePop[] ScorePops = Array.Empty<ScorePop>();
+
+    /// <summary>Pops the HUD's combo number when a blue star raises it.</summary>
+    public ComponentAnimator? ComboNumberPop;
+    private int nextScorePop;
+
+    /// <summary>Lifted over the pair, so the pop starts above the tile's picture rather than on it.</summary>
+    private const float ScorePopLift = 60f;
+
     private readonly List<Vector3> positions = new(5);
 
     /// <summary>Throws asked for so far, and the last one's place and kind.</summary>
@@ -35,6 +45,8 @@ public partial class ControllerStar : Singleton<ControllerStar>
         for (int i = flying.Count - 1; i >= 0; i--)
             if (flying[i].IsAlive) flying[i].SceneObject.Destroy();
         flying.Clear();
+        for (int i = 0; i < ScorePops.Length; i++) ScorePops[i].Hide();
+        ComboNumberPop?.Stop();
     }
 
     public void CreateStars(Vector3 position, bool isMatchWithCombo)
@@ -47,9 +59,23 @@ public partial class ControllerStar : Singleton<ControllerStar>
         Vector3 yellow = hud?.TransformYellowStar?.Position ?? position;
         Vector3 blue = hud?.TransformBlueStar?.Position ?? position;
         int n = ControllerScore.Instance.GetNewScoreDifference();
+        ShowScorePop(position, n);
         List<Vector3> starts = GetPosition(n, position);
         for (int i = 0; i < starts.Count; i++) CreateStar(StarType.Yellow, starts[i], yellow, delayFactor * i, null);
         if (isMatchWithCombo) CreateStar(StarType.Blue, position, blue, delayFactor * n, null);
+    }
+
+    private void ShowScorePop(Vector3 position, int points)
+    {
+        if (ScorePops.Length == 0 || Quarn.Engine.Rendering.Camera.Main is not { } camera) return;
+        Vector3 screen = camera.WorldToScreenPoint(position);
+        // Behind the camera there is no place on screen to show it.
+        if (screen.Z <= 0f) return;
+        ScorePop pop = ScorePops[nextScorePop];
+        nextScorePop = (nextScorePop + 1) % ScorePops.Length;
+        // Canvas units to pixels: the overlay canvases are laid out for a 1920-pixel-high screen.
+        float scale = World.Screen.Height / 1920f;
+        pop.Show(new Vector2(screen.X, screen.Y + ScorePopLift * scale), points, scale);
     }
 
     public void CreateStarBlueAuto(Item item)
@@ -128,6 +154,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
         {
             ControllerCombo.Instance.TempCombo += 1;
             hud?.StartComboAnimation();
+            ComboNumberPop?.AnimationStart();
         }
         else if (star.StarType == StarType.Yellow) hud?.StartScoreAnimation();
     }
