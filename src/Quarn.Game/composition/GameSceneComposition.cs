@@ -101,8 +101,21 @@ public static partial class GameSceneComposition
         Controller<ControllerChangeImage>(ctx);
         Controller<ControllerGameState>(ctx);
 
+        CheckLifecycle(ctx);
         // Last: the manager's creation initialises every controller above in its fixed order.
         Controller<Manager>(ctx);
+    }
+
+    /// <summary>The start-up and level-build lists name every composed controller once, or the scene is not built.</summary>
+    private static void CheckLifecycle(GameSceneContext ctx)
+    {
+        var composed = new List<Quarn.Engine.Scene.Component>();
+        ctx.Controllers.GetComponentsInChildren(composed, includeInactive: true);
+        var types = new List<Type>(composed.Count + 1) { typeof(Manager) };
+        foreach (Quarn.Engine.Scene.Component c in composed) types.Add(c.GetType());
+        List<string> problems = Lifecycle.Check(types);
+        if (problems.Count > 0)
+            throw new InvalidOperationException("The game scene's lifecycle lists do not match its controllers: " + string.Join("; ", problems) + ".");
     }
 
     /// <summary>The controller T on an object of its own name under the controllers' parent.</summary>

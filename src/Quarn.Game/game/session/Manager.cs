@@ -6,7 +6,8 @@ namespace com.velk.quarn;
 
 /// <summary>
 /// Entry of the game scene: initialises every controller in one fixed order, decides before the first
-/// frame whether to build the first level or show the home screen, and builds every level.
+/// frame whether to build the first level or show the home screen, and builds every level. Both orders
+/// are the lists in <see cref="Lifecycle"/>.
 /// </summary>
 public partial class Manager : Singleton<Manager>
 {
@@ -15,35 +16,8 @@ public partial class Manager : Singleton<Manager>
         base.OnCreate();
         Initialize();
         World.Input.MultiTouchEnabled = false;
-        ControllerRemoteConfig.Instance.Initialize();
-        ModelGame.Instance.Initialize();
-        ModelUser.Instance.Initialize();
-        ControllerSave.Instance.Initialize();
-        ControllerLevelData.Instance.Initialize();
-        ControllerPlacementData.Instance.Initialize();
-        ControllerCamera.Instance.Initialize();
-        ControllerPlayArea.Instance.Initialize();
-        ControllerItem.Instance.Initialize();
-        ControllerDrag.Instance.Initialize();
-        ControllerMatch.Instance.Initialize();
-        ControllerDeck.Instance.Initialize();
-        ControllerStar.Instance.Initialize();
-        ControllerScore.Instance.Initialize();
-        ControllerView.Instance.Initialize();
-        ControllerCombo.Instance.Initialize();
-        ControllerAutoComplete.Instance.Initialize();
-        ControllerTime.Instance.Initialize();
-        ControllerMusic.Instance.Initialize();
-        ControllerFire.Instance.Initialize();
-        ControllerChangeImage.Instance.Initialize();
-        ControllerGameState.Instance.Initialize();
-        ControllerGift.Instance.Initialize();
-        ControllerTutorial.Instance.Initialize();
-        ControllerSFX.Instance.Initialize();
-        ControllerAdmin.Instance.Initialize();
-        ControllerAds.Instance.Initialize();
-        ControllerAnalytics.Instance.Initialize();
-        ControllerPushNotification.Instance.Initialize();
+        IReadOnlyList<Lifecycle.Step> steps = Lifecycle.Startup;
+        for (int i = 0; i < steps.Count; i++) steps[i].Run();
     }
 
     protected override void OnBegin()
@@ -68,26 +42,8 @@ public partial class Manager : Singleton<Manager>
 
     public void CreateNewLevel()
     {
-        ControllerLevelData.Instance.GetOrCreateDataLevel();
-        ControllerPlacementData.Instance.GetDataPlacement();
-        ControllerCamera.Instance.SetCameraProperties();
-        ControllerPlayArea.Instance.CalculatePlayingArea();
-        ControllerItem.Instance.PrepareForLevel();
-        ControllerMatch.Instance.PrepareForLevel();
-        ControllerDeck.Instance.PrepareForLevel();
-        ControllerStar.Instance.PrepareForLevel();
-        ControllerScore.Instance.PrepareForLevel();
-        ControllerCombo.Instance.PrepareForLevel();
-        ControllerAutoComplete.Instance.PrepareForLevel();
-        ControllerView.Instance.PrepareForLevel();
-        ControllerTime.Instance.PrepareForLevel();
-        ControllerFire.Instance.PrepareForLevel();
-        ControllerChangeImage.Instance.PrepareForLevel();
-        ControllerGameState.Instance.PrepareForLevel();
-        ControllerGift.Instance.PrepareForLevel();
-        ControllerTutorial.Instance.PrepareForLevel();
-        ControllerAnalytics.Instance.AnalyticLevelStarted();
-        ControllerAds.Instance.HideBannerAd();
+        IReadOnlyList<Lifecycle.Step> steps = Lifecycle.LevelBuild;
+        for (int i = 0; i < steps.Count; i++) steps[i].Run();
         GameLog.Debug($"Built {ControllerLevelData.Instance.DataLevel}");
         StartRoutine(Delayer());
         LevelPrepared?.Invoke();
