@@ -16,6 +16,8 @@ public sealed class GeneratorOptions
     public HashSet<string>? Sets { get; set; }
     public string? ContactSheetDir { get; set; }
     public bool Report { get; set; }
+    /// <summary>Print the look-alike pairs of the written sets, listing this many of the closest per set.</summary>
+    public int? LookAlikeReport { get; set; }
 }
 
 public static class ContentGenerator
@@ -42,12 +44,17 @@ public static class ContentGenerator
                     Images.IconLibrary.Vendor(args[++i], Images.SetCatalog.AllEmojiNames().Concat(Ui.UiArt.EmojiUsed).Distinct());
                     Console.WriteLine("wrote " + Images.IconLibrary.SubsetPath);
                     return 0;
+                case "--lookalikes":
+                    o.LookAlikeReport = 0;
+                    if (i + 1 < args.Length && int.TryParse(args[i + 1], out int show)) { o.LookAlikeReport = Math.Max(0, show); i++; }
+                    if (!partsGiven) { o.Parts.Clear(); partsGiven = true; }
+                    break;
                 case "--report": o.Report = true; if (!partsGiven) { o.Parts.Clear(); partsGiven = true; } break;
                 case "-h":
                 case "--help":
                     Console.WriteLine("Quarn content tool. Options: --out DIR (default content), --only PART[,PART] (" +
                                       string.Join(",", GeneratorOptions.AllParts) + "), --sets NAME[,NAME], " +
-                                      "--contact-sheets DIR (reads DIR's content from --out), --report");
+                                      "--contact-sheets DIR (reads DIR's content from --out), --report, --lookalikes [N] (the look-alike pairs of the written sets, N closest each)");
                     return 0;
                 default:
                     Console.Error.WriteLine($"Unknown argument {args[i]}");
@@ -78,6 +85,7 @@ public static class ContentGenerator
         Step("notice", () => Notice.Write(o.OutDir));
         Step("icon", () => Icon.AppIcon.Write(o.OutDir));
         if (o.Report) Reports.Print(o);
+        if (o.LookAlikeReport is int show) Reports.LookAlikes(o.OutDir, o.Sets, show);
         if (o.ContactSheetDir != null) Sheets.ContactSheets.Write(o.OutDir, o.ContactSheetDir);
         Console.WriteLine($"done in {sw.ElapsedMilliseconds} ms");
     }

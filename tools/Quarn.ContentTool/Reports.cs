@@ -87,4 +87,37 @@ public static class Reports
         }
         Console.WriteLine($"thresholds: safe {Distinctness.Threshold:0.00}, colour {Distinctness.ColourThreshold:0.00}");
     }
+
+    /// <summary>
+    /// The look-alike pairs of every written set, per view, unturned and over the tiles' turns, and the closest pairs:
+    /// the numbers to compare before and after a change to the pictures.
+    /// </summary>
+    public static int LookAlikes(string contentDir, HashSet<string>? sets, int show)
+    {
+        int total = 0;
+        foreach (var set in AssetTypes.Names)
+        {
+            if (sets != null && !sets.Contains(set)) continue;
+            var (names, pictures) = Atlas.Read(Path.Combine(contentDir, "images", "sets"), set);
+            var feats = new LookFeatures[pictures.Count];
+            Parallel.For(0, pictures.Count, i => feats[i] = LookAlike.Features(pictures[i]));
+            foreach (var p in pictures) p.Dispose();
+            var line = new List<string>();
+            var all = new List<LookAlikePair>();
+            foreach (bool turned in new[] { false, true })
+                foreach (var view in LookAlike.Views)
+                {
+                    var pairs = LookAlike.Pairs(feats, view, turned);
+                    line.Add($"{view.ToString().ToLowerInvariant()}{(turned ? "+turns" : "")} {pairs.Count}");
+                    if (turned) all.AddRange(pairs);
+                }
+            int distinct = all.Select(p => (p.A, p.B)).Distinct().Count();
+            if (!LookAlike.IsExempt(set)) total += distinct;
+            Console.WriteLine($"{set} ({names.Count}): {string.Join(", ", line)}; pairs in any view with turns {distinct}{(LookAlike.IsExempt(set) ? " (exempt)" : "")}");
+            foreach (var p in all.OrderBy(p => p.Distance / p.Limit).DistinctBy(p => (p.A, p.B)).Take(show))
+                Console.WriteLine($"    {names[p.A]} / {names[p.B]}: {p.View} {p.Distance:0.00} < {p.Limit:0.00}");
+        }
+        Console.WriteLine($"look-alike pairs outside Letter and Number: {total}");
+        return total;
+    }
 }

@@ -34,4 +34,26 @@ public static class Atlas
         sb.Append(CultureInfo.InvariantCulture, $"],\"minDistance\":{set.MinDistance:0.00}}}\n");
         FileOut.Text(Path.Combine(dir, set.Name + ".json"), sb.ToString());
     }
+
+    /// <summary>A written set read back: its sprite names and pictures in index order (the caller disposes them).</summary>
+    public static (List<string> Names, List<SKBitmap> Pictures) Read(string dir, string set)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, set + ".json")));
+        using var atlas = SKBitmap.Decode(Path.Combine(dir, set + ".png")) ?? throw new InvalidDataException(set + ".png does not decode");
+        var names = new List<string>();
+        var pictures = new List<SKBitmap>();
+        foreach (var s in doc.RootElement.GetProperty("sprites").EnumerateArray())
+        {
+            names.Add(s.GetProperty("name").GetString() ?? "");
+            var r = SKRectI.Create(s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32());
+            var pic = new SKBitmap(new SKImageInfo(r.Width, r.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var c = new SKCanvas(pic))
+            {
+                c.Clear(SKColors.Transparent);
+                c.DrawBitmap(atlas, r, SKRect.Create(0, 0, r.Width, r.Height));
+            }
+            pictures.Add(pic);
+        }
+        return (names, pictures);
+    }
 }
