@@ -156,13 +156,13 @@ public sealed class AudioTests : IDisposable
     {
         AudioSource s = Source(1f);
         int total = AudioRegistry.DefaultCommandCapacity + 10;
-        for (int i = 0; i < total; i++) s.PlayOneShot(new AudioClip(i.ToString(), "Audio/x.wav"));
+        for (int i = 0; i < total; i++) s.PlayOneShot(new AudioClip(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "Audio/x.wav"));
 
         Assert.Equal(10, world.Audio.DroppedCommandCount);
         DrainKinds();
         Assert.Equal(AudioRegistry.DefaultCommandCapacity, drained.Count);
         Assert.Equal("10", drained[0].Clip!.Name);
-        Assert.Equal((total - 1).ToString(), drained[^1].Clip!.Name);
+        Assert.Equal((total - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), drained[^1].Clip!.Name);
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public sealed class StorageTests : IDisposable
             string[] parts = (line ?? "").Split(' ');
             // A line cut short by the kill lacks its closing "ok" and proves nothing.
             if (parts.Length != 4 || parts[0] != "set" || parts[3] != "ok") return;
-            int value = int.Parse(parts[2]);
+            int value = int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
             reported[parts[1]] = value;
             lastReported = Math.Max(lastReported, value);
         }

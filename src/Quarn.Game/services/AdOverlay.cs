@@ -142,7 +142,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
         int second = (int)MathF.Ceiling(remaining);
         if (second == shownSecond || TextCountdown == null) return;
         shownSecond = second;
-        TextCountdown.Text = second <= 0 ? "" : second < SecondsText.Length ? SecondsText[second] : second.ToString();
+        TextCountdown.Text = second <= 0 ? "" : second < SecondsText.Length ? SecondsText[second] : second.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static string[] BuildSecondsText()

@@ -21,7 +21,7 @@ public class VELK_ATTAuth_Manager : Behaviour
     private void InitializeFB()
     {
         ISocialSdk sdk = Platform.Social;
-        Log(nameof(InitializeFB), string.Format("Social SDK initialised : {0}", sdk.IsInitialized));
+        Log(nameof(InitializeFB), string.Format(System.Globalization.CultureInfo.InvariantCulture, "Social SDK initialised : {0}", sdk.IsInitialized));
         if (sdk.IsInitialized)
         {
             Log(nameof(InitializeFB), "ActivateFB called...");
@@ -35,7 +35,7 @@ public class VELK_ATTAuth_Manager : Behaviour
     private void InitCallback()
     {
         ISocialSdk sdk = Platform.Social;
-        Log(nameof(InitCallback), string.Format("Social SDK initialised : {0}", sdk.IsInitialized));
+        Log(nameof(InitCallback), string.Format(System.Globalization.CultureInfo.InvariantCulture, "Social SDK initialised : {0}", sdk.IsInitialized));
         if (!sdk.IsInitialized)
         {
             Log(nameof(InitCallback), "ERROR : Failed to Initialize the social SDK");
@@ -59,7 +59,7 @@ public class VELK_ATTAuth_Manager : Behaviour
 
     public void AuthorizationTrackingReceived(int status)
     {
-        Log(nameof(AuthorizationTrackingReceived), string.Format("Authorization Tracking Status : {0}", status));
+        Log(nameof(AuthorizationTrackingReceived), string.Format(System.Globalization.CultureInfo.InvariantCulture, "Authorization Tracking Status : {0}", status));
         InitializeFB();
     }
 

@@ -47,7 +47,7 @@ public class admobBanner : Behaviour
     {
         GameLog.Debug("HandleAdLoaded event received");
         if (bannerView != null)
-            GameLog.Debug(string.Format("Ad Height: {0}, width: {1}", bannerView.GetHeightInPixels(), bannerView.GetWidthInPixels()));
+            GameLog.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ad Height: {0}, width: {1}", bannerView.GetHeightInPixels(), bannerView.GetWidthInPixels()));
         OnBannerLoaded?.Invoke();
     }
 

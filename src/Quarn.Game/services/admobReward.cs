@@ -93,7 +93,7 @@ public class admobReward : Behaviour
     private void HandleUserEarnedReward(double amount, string type)
     {
         _isEarnedReward = true;
-        GameLog.Debug(string.Format("isearnedreward {0}", _isEarnedReward));
+        GameLog.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "isearnedreward {0}", _isEarnedReward));
         GameLog.Debug("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 
@@ -105,7 +105,7 @@ public class admobReward : Behaviour
             GameLog.Debug("rewarded earned");
             ServiceAdvertisement service = ServiceAdvertisement.Instance;
             service.interTimer = Time.TimeF;
-            GameLog.Debug(string.Format(" timer {0}", service.interTimer));
+            GameLog.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, " timer {0}", service.interTimer));
         }
         else
         {

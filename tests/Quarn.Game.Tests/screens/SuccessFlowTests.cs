@@ -15,7 +15,7 @@ public class SuccessFlowTests
         Assert.Equal(1, User.CurrentLevelID);
         Assert.False(SuccessView.ButtonNextLevel!.Interactable);
         Assert.False(SuccessView.ButtonRestart!.Interactable);
-        Assert.Equal(ControllerScore.Instance.Score.ToString(), SuccessView.TextStarCount!.Text);
+        Assert.Equal(ControllerScore.Instance.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), SuccessView.TextStarCount!.Text);
 
         // Level 0's rule is None: no advert, the countdown starts once the buttons are enabled.
         game.RunUntil(() => Success.IsAutoNextActivate, 30, "the auto-next countdown");

@@ -34,7 +34,7 @@ public class ServicesTests
     {
         using GameHost game = Start();
         List<JsonElement> events = Events(game);
-        string[] counts = events.Where(e => e.TryGetProperty("name", out JsonElement n) && n.GetString()!.StartsWith("BoosterCount:"))
+        string[] counts = events.Where(e => e.TryGetProperty("name", out JsonElement n) && n.GetString()!.StartsWith("BoosterCount:", StringComparison.Ordinal))
             .Select(e => e.GetProperty("name").GetString() + "=" + e.GetProperty("value").GetSingle()).ToArray();
         Assert.Equal(new[] { "BoosterCount:Extinguish=1", "BoosterCount:Grid=2", "BoosterCount:Hint=3" }, counts);
         JsonElement start = events.Single(e => e.GetProperty("kind").GetString() == "progression");
@@ -71,7 +71,7 @@ public class ServicesTests
 
         List<JsonElement> events = Events(game);
         Assert.Contains(events, e => e.TryGetProperty("status", out JsonElement s) && s.GetString() == "Complete" && e.GetProperty("progression").GetString() == "1");
-        List<string> names = Names(game).Where(n => n.StartsWith("LevelComplete:")).ToList();
+        List<string> names = Names(game).Where(n => n.StartsWith("LevelComplete:", StringComparison.Ordinal)).ToList();
         var expected = new List<string> { "LevelComplete:1:FailedMatchAttempt" };
         if (timerOn) expected.Add("LevelComplete:1:ExcessTime");
         expected.AddRange(new[] { "LevelComplete:1:Stars", "LevelComplete:1:Combo", "LevelComplete:1:Grade", "LevelComplete:1:ElapsedTime" });

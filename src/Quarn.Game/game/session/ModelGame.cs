@@ -11,8 +11,8 @@ public partial class ModelGame : Singleton<ModelGame>
     public string PrefKeyIsFirstSession = "IsFirstSession";
     public string PrefKeyCountSession = "CountSession";
 
-    private static readonly PropertyChangedEventArgs ArgsIsFirstSession = new("IsFirstSession");
-    private static readonly PropertyChangedEventArgs ArgsCountSession = new("CountSession");
+    private static readonly PropertyChangedEventArgs ArgsIsFirstSession = new(nameof(IsFirstSession));
+    private static readonly PropertyChangedEventArgs ArgsCountSession = new(nameof(CountSession));
 
     /// <summary>Stored inverted: 0 (or missing) while it is the first session.</summary>
     public bool IsFirstSession

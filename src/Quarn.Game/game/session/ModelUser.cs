@@ -20,15 +20,15 @@ public partial class ModelUser : Singleton<ModelUser>
     public const string PrefKeyIsHepticOn = "IsHepticOn";
     public const string PrefKeyIsTutorialComplete = "IsTutorialComplete";
 
-    private static readonly PropertyChangedEventArgs ArgsCurrentLevelID = new("CurrentLevelID");
-    private static readonly PropertyChangedEventArgs ArgsCountGrid = new("CountGrid");
-    private static readonly PropertyChangedEventArgs ArgsCountHint = new("CountHint");
-    private static readonly PropertyChangedEventArgs ArgsCountFireExtinguisher = new("CountFireExtinguisher");
-    private static readonly PropertyChangedEventArgs ArgsIsMusicOn = new("IsMusicOn");
-    private static readonly PropertyChangedEventArgs ArgsIsSFXOn = new("IsSFXOn");
-    private static readonly PropertyChangedEventArgs ArgsIsTimerOn = new("IsTimerOn");
-    private static readonly PropertyChangedEventArgs ArgsIsHepticOn = new("IsHepticOn");
-    private static readonly PropertyChangedEventArgs ArgsIsTutorialComplete = new("IsTutorialComplete");
+    private static readonly PropertyChangedEventArgs ArgsCurrentLevelID = new(nameof(CurrentLevelID));
+    private static readonly PropertyChangedEventArgs ArgsCountGrid = new(nameof(CountGrid));
+    private static readonly PropertyChangedEventArgs ArgsCountHint = new(nameof(CountHint));
+    private static readonly PropertyChangedEventArgs ArgsCountFireExtinguisher = new(nameof(CountFireExtinguisher));
+    private static readonly PropertyChangedEventArgs ArgsIsMusicOn = new(nameof(IsMusicOn));
+    private static readonly PropertyChangedEventArgs ArgsIsSFXOn = new(nameof(IsSFXOn));
+    private static readonly PropertyChangedEventArgs ArgsIsTimerOn = new(nameof(IsTimerOn));
+    private static readonly PropertyChangedEventArgs ArgsIsHepticOn = new(nameof(IsHepticOn));
+    private static readonly PropertyChangedEventArgs ArgsIsTutorialComplete = new(nameof(IsTutorialComplete));
 
     public int CurrentLevelID { get => Prefs.GetInt(PrefKeyCurrentLevelID); set => SetInt(PrefKeyCurrentLevelID, Counter.Clamp(value), ArgsCurrentLevelID); }
     public int CountGrid { get => Prefs.GetInt(PrefKeyCountGrid); set => SetInt(PrefKeyCountGrid, Counter.Clamp(value), ArgsCountGrid); }
