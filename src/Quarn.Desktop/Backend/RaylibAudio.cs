@@ -107,7 +107,7 @@ internal sealed class RaylibAudio : IDisposable
             if (d is not { Loaded: true, IsMusic: false }) return;
             d.Shots ??= MakeShots(d.Sound);
             Sound shot = d.Shots[d.NextShot++ % d.Shots.Length];
-            Raylib.SetSoundVolume(shot, s.Mute ? 0f : cmd.Volume * s.Volume);
+            Raylib.SetSoundVolume(shot, cmd.Volume * s.EffectiveVolume);
             Raylib.PlaySound(shot);
             return;
         }

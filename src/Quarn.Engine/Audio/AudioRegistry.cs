@@ -32,6 +32,19 @@ public sealed class AudioRegistry
 
     public int PendingCommandCount => count;
 
+    /// <summary>The player's music level, 0..1, over every music source's own volume.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = Level(value); }
+
+    /// <summary>The player's effects level, 0..1, over every other source's own volume.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Level(value); }
+
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+
+    public float GroupVolume(bool music) => music ? musicVolume : effectsVolume;
+
+    private static float Level(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+
     /// <summary>Requests lost because the ring was full.</summary>
     public long DroppedCommandCount { get; private set; }
 

@@ -46,8 +46,8 @@ public sealed class AudioSource : ToggleableComponent
     /// <summary>Music rather than an effect; lets a backend mix the two groups separately.</summary>
     public bool IsMusic { get; set; }
 
-    /// <summary>The volume the backend should use: 0 while muted.</summary>
-    public float EffectiveVolume => Mute ? 0f : volume;
+    /// <summary>The volume the backend should use: 0 while muted, else scaled by the source's group (music or effects).</summary>
+    public float EffectiveVolume => Mute ? 0f : volume * (registry?.GroupVolume(IsMusic) ?? 1f);
 
     /// <summary>How many times <see cref="Play"/> started the clip; for tests and diagnostics.</summary>
     public int PlayCount { get; private set; }

@@ -88,6 +88,7 @@ public static partial class GameSceneComposition
         ComposeServices(ctx);
 
         // The ones without scene values, in the order start-up first reaches them (their frame order).
+        Controller<ModelOptions>(ctx);
         Controller<ControllerRemoteConfig>(ctx);
         Controller<ModelGame>(ctx);
         Controller<ModelUser>(ctx);

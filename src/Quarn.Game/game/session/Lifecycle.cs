@@ -93,7 +93,7 @@ public static class Lifecycle
     private static readonly Type[] startsItself =
     {
         typeof(Manager), typeof(ControllerNotification), typeof(ControllerConnection), typeof(ConfettiManager),
-        typeof(ControllerHeptic), typeof(ControllerSaveWatch), typeof(ServiceAdvertisement), typeof(ControllerRateUs),
+        typeof(ControllerHeptic), typeof(ControllerSaveWatch), typeof(ServiceAdvertisement), typeof(ControllerRateUs), typeof(ModelOptions),
     };
 
     /// <summary>
