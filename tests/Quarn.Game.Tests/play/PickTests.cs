@@ -1,7 +1,11 @@
 using System.Numerics;
+using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Engine.Rendering;
+using Quarn.Engine.Physics;
+using Quarn.Engine.UI;
 using Quarn.Game.Tests.Support;
+using Quarn.Game.Tests.screens;
 
 namespace Quarn.Game.Tests.play;
 
@@ -140,5 +144,61 @@ public class PickTests
         Assert.False(item.IsShowingMiss);
         Assert.Equal(Color.White, item.ComponentSpriteBody.SpriteRenderer.Color);
         Assert.Equal(Vector3.Zero, item.ComponentSpriteBody.Transform.LocalPosition);
+    }
+
+    /// <summary>
+    /// A ground point on <paramref name="under"/> where the pointer's ray reaches that tile first while
+    /// <paramref name="above"/> hangs straight over it: a press there looks down through both.
+    /// </summary>
+    private static Vector2? UnderHangingTile(GameHost game, Item under, Item above)
+    {
+        var hits = new RaycastHit[16];
+        for (float dx = -0.4f; dx <= 0.4f; dx += 0.05f)
+            for (float dz = -0.4f; dz <= 0.4f; dz += 0.05f)
+            {
+                Vector2 at = game.ScreenPointOf(under.Transform.Position + new Vector3(dx, 0f, dz));
+                RaycastResult hit = game.World.Events.Raycast(at);
+                if (hit.Collider?.SceneObject.GetComponent<Component3DPointer>() is not { Enabled: true, Parent: Item pressed } || pressed != under) continue;
+                var down = new Ray(hit.WorldPosition + Vector3.UnitY, -Vector3.UnitY);
+                int n = game.World.Physics.RaycastAll(down, 2f, ControllerDrag.Instance.LayerMaskItem, hits);
+                for (int i = 0; i < n; i++)
+                    if (hits[i].Collider.SceneObject.GetComponent<Component3DPointer>()?.Parent == above) return at;
+            }
+        return null;
+    }
+
+    [Fact]
+    public void A_collected_tile_on_its_way_out_cannot_be_lifted_again_and_the_next_board_is_whole()
+    {
+        using GameHost game = PlayFixture.StartResting();
+        int count = ControllerItem.Instance.ListItemCount;
+        // The newest pair, dropped across an older tile: the dropped one then hangs over it at carry height.
+        Item dropped = PlayFixture.Tile(count - 1), twin = dropped.Pair!, under = PlayFixture.Tile(0);
+        PlayFixture.Isolate(dropped, twin, under);
+        Vector3 middle = PlayFixture.Middle();
+        PlayFixture.Lay(twin, middle);
+        PlayFixture.Lay(under, middle + new Vector3(0.6f, 0f, 0.6f));
+        game.Drag(LevelPlayer.GripPoint(game, dropped)!.Value, PlayFixture.OverGround(game, under.Transform.Position));
+        Assert.DoesNotContain(dropped, ControllerItem.Instance.ListItem);
+
+        Vector2 press = UnderHangingTile(game, under, dropped) ?? throw new InvalidOperationException("no point on the older tile under the collected one");
+        game.Host.PointerDown(press);
+        game.Step();
+        Assert.Same(under, ControllerDrag.Instance.CurrentDragableItem);
+        // Dropped where the collected twin still rises: nothing is collected a second time.
+        game.Host.PointerMove(PlayFixture.OverGround(game, middle));
+        game.Step();
+        game.Host.PointerUp();
+        game.Step();
+        Assert.Equal(count - 2, ControllerItem.Instance.ListItemCount);
+
+        game.RunFor(1);
+        ScreenFixture.Press(game, ScreenFixture.HudView.ButtonPause!);
+        ScreenFixture.Press(game, ScreenFixture.HomeView.ButtonRestart!);
+        List<Item> board = ControllerItem.Instance.ListItem;
+        Assert.Equal(count, board.Count);
+        Assert.Equal(count, board.Distinct().Count());
+        Assert.All(board, item => Assert.True(item.IsAlive && !item.IsParked, item.SceneObject.Name));
+        game.AssertNoErrorsLogged();
     }
 }

@@ -27,12 +27,14 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     public Item? CurrentDragableItem => Carried;
 
     // A level built while a tile is carried takes that tile off the board (it may come back on the new
-    // one as another tile); the press that carried it then carries nothing.
+    // one as another tile), and so does a pair collected under the finger; the press that carried it
+    // then carries nothing.
     private Item? Carried
     {
         get
         {
-            if (currentDragableItem != null && !Item.IsSameTile(currentDragableItem, carriedIncarnation)) currentDragableItem = null;
+            if (currentDragableItem != null && (!Item.IsSameTile(currentDragableItem, carriedIncarnation) || !ControllerItem.Instance.IsOnBoard(currentDragableItem)))
+                currentDragableItem = null;
             return currentDragableItem;
         }
     }
@@ -54,7 +56,8 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         for (int i = 0; i < count; i++)
         {
             Item? candidate = ItemOf(hits[i]);
-            if (candidate == null) continue;
+            // A collected tile rising or flying to the deck keeps its box until it lands; it is no longer the player's.
+            if (candidate == null || !ControllerItem.Instance.IsOnBoard(candidate)) continue;
             if (best == null || candidate.LayerID > best.LayerID) best = candidate;
         }
         Array.Clear(hits, 0, count);

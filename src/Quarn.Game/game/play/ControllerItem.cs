@@ -140,6 +140,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
         }
     }
 
+    /// <summary>Whether the tile is on the board: not collected, not on its way out, not parked.</summary>
+    public bool IsOnBoard(Item item) => ListItem.Contains(item);
+
     public Item? GetItem() => ListItem.Count == 0 ? null : ListItem[ListItem.Count - 1];
 
     public List<Sprite> GetSpriteList() => ListWrapperSprite[CurrentAssetType].SpriteList;
@@ -179,7 +182,8 @@ public partial class ControllerItem : Singleton<ControllerItem>
     {
         if (ControllerTutorial.Instance.IsTutorialProgress) ControllerTutorial.Instance.DoFreeHandCursor();
         if (ControllerTime.Instance.IsTimeOver) return;
-        ListItem.Remove(currentItem);
+        // A pair is collected once: a second time would hand one tile to two places on the next board.
+        if (!ListItem.Remove(currentItem)) return;
         ListItem.Remove(currentItem.Pair!);
         leaving.Add(currentItem);
         leaving.Add(currentItem.Pair!);
@@ -331,12 +335,8 @@ public partial class ControllerItem : Singleton<ControllerItem>
         ControllerView.Instance.LevelCompleted();
     }
 
-    private void OnAutoMoveComplete(Item item)
-    {
-        // Several moves of one tile can land (the held shortcut restarts it each frame): collect it once.
-        if (!ListItem.Contains(item)) return;
-        CorrectMatchHandler(item);
-    }
+    // Several moves of one tile can land (the held shortcut restarts it each frame); the pair is collected once.
+    private void OnAutoMoveComplete(Item item) => CorrectMatchHandler(item);
 
     private void AutoCompleteStartIndicatorCompleteHandler()
     {
