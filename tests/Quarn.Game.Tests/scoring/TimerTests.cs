@@ -1,4 +1,6 @@
 using com.velk.quarn;
+using com.velk.framework;
+using Quarn.Game.Tests.screens;
 using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.scoring;
@@ -86,5 +88,46 @@ public class TimerTests
 
         game.RunUntil(() => time.RemainingTime > 0f, 3, "the countdown of the new level");
         Assert.InRange(time.RemainingTime, time.RAWLevelTime - 0.1f, time.RAWLevelTime);
+    }
+
+    public enum EarlyHold { Pause, ChangeImage, HintOffer }
+
+    [Theory]
+    [InlineData(EarlyHold.Pause)]
+    [InlineData(EarlyHold.ChangeImage)]
+    [InlineData(EarlyHold.HintOffer)]
+    public void A_hold_the_player_takes_in_the_first_seconds_outlasts_the_start_of_the_countdown_and_of_the_fire(EarlyHold hold)
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, timer: true, countItem: 40, countBomb: 2);
+        ModelUser.Instance.CountHint = 0;
+        ControllerTime time = ControllerTime.Instance;
+        ControllerFire fire = ControllerFire.Instance;
+        ViewMainGame hud = ScreenFixture.HudView;
+        game.RunFor(0.5);
+        ScreenFixture.Press(game, hold switch
+        {
+            EarlyHold.Pause => hud.ButtonPause!,
+            EarlyHold.ChangeImage => hud.ButtonChangeImage!,
+            _ => hud.ButtonHint!,
+        });
+
+        // Long past the countdown's start, the flame's landing and a whole allowance.
+        game.RunFor(time.RAWLevelTime + 30);
+        Assert.Equal(0f, time.ElapsedTime);
+        Assert.False(time.IsTimeOver);
+        Assert.False(ControllerView.Instance.ControllerViewPopupTime!.View!.SceneObject.ActiveSelf);
+        Assert.Equal(ControllerFire.EnumFireState.PrimaryFire, fire.State);
+        Assert.Equal(30f, fire.RemainingTime);
+
+        // The player's own release lets both run.
+        if (hold == EarlyHold.Pause) ScreenFixture.Press(game, ScreenFixture.HomeView.ButtonPlay!);
+        else
+        {
+            BaseControllerView popup = hold == EarlyHold.ChangeImage ? ControllerView.Instance.ControllerViewPopupChangeImage! : ControllerView.Instance.ControllerViewPopupHint!;
+            ScreenFixture.Press(game, ((BaseViewClosablePopup)popup.View!).ButtonClose!);
+        }
+        game.RunFor(1);
+        Assert.InRange(time.ElapsedTime, 0.9f, 1.1f);
+        Assert.InRange(fire.RemainingTime, 28.9f, 29.1f);
     }
 }

@@ -31,6 +31,8 @@ public partial class ControllerFire : Singleton<ControllerFire>
     private long shownSecond = long.MinValue;
     // The flame in flight, so a level rebuilt under it does not catch the old level's fire.
     private Flame? flyingFlame;
+    // A hold the player took (the pause screen, a popup) outlasts the flame's landing; only a release ends it.
+    private bool isHeldByPlayer;
 
     private EnumFireState FireState { get => fireState; set => fireState = value; }
 
@@ -55,6 +57,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         if (HasFire) RemoveFire();
         ControllerSFX.Instance.StopFireEnded();
         isActive = false;
+        isHeldByPlayer = false;
         lastChance = RoutineHandle.None;
         countFire = ControllerLevelData.Instance.DataLevel.CountBomb;
         shownSecond = long.MinValue;
@@ -97,7 +100,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         FireState = EnumFireState.PrimaryFire;
         fireTime = 30f;
         isActive = true;
-        isPause = false;
+        if (!isHeldByPlayer) isPause = false;
         ControllerItem.Instance.ActivateFire(countFire);
     }
 
@@ -108,7 +111,18 @@ public partial class ControllerFire : Singleton<ControllerFire>
         ControllerView.Instance.ControllerViewMainGame?.ActivateFire(false);
     }
 
-    public void Pause(bool isPause) => this.isPause = isPause;
+    public void Pause(bool isPause)
+    {
+        this.isPause = isPause;
+        if (!isPause) isHeldByPlayer = false;
+    }
+
+    /// <summary>The hold of a screen the player opened; it outlasts the flame's landing.</summary>
+    public void HoldForPlayer()
+    {
+        isPause = true;
+        isHeldByPlayer = true;
+    }
 
     public void Extinguish(EnumExtinguishState mode)
     {

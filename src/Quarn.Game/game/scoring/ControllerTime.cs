@@ -21,6 +21,9 @@ public partial class ControllerTime : Singleton<ControllerTime>
     // Set once this level's countdown has been given its allowance. Until then a released hold (a pair
     // collected or a miss in the first two seconds) must not count down from the zero left by preparation.
     private bool isArmed;
+    // A hold the player took (the pause screen, a booster or change-image popup): the level's own start
+    // must not end it, only a release does.
+    private bool isHeldByPlayer;
 
     // The whole second last sent to the HUD as text, so the text is formatted once per shown second.
     private long shownSecond = long.MinValue;
@@ -55,6 +58,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         RemainingTime = 0f;
         ElapsedTime = 0f;
         isArmed = false;
+        isHeldByPlayer = false;
         shownSecond = long.MinValue;
         StartRoutine(Delayer());
     }
@@ -62,7 +66,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
     private IEnumerator<Wait> Delayer()
     {
         yield return Wait.Seconds(2f);
-        isPause = false;
+        if (!isHeldByPlayer) isPause = false;
         ModelUser user = ModelUser.Instance;
         if (user.CurrentLevelID != 0)
         {
@@ -98,7 +102,18 @@ public partial class ControllerTime : Singleton<ControllerTime>
         ControllerAnalytics.Instance.AnalyticEarnSecond(levelTime);
     }
 
-    public void Pause(bool isPause) => this.isPause = isPause;
+    public void Pause(bool isPause)
+    {
+        this.isPause = isPause;
+        if (!isPause) isHeldByPlayer = false;
+    }
+
+    /// <summary>The hold of a screen the player opened; it outlasts the countdown's start.</summary>
+    public void HoldForPlayer()
+    {
+        isPause = true;
+        isHeldByPlayer = true;
+    }
 
     protected override void OnLateFrame()
     {

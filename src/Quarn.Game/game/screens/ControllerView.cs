@@ -264,10 +264,11 @@ public partial class ControllerView : Singleton<ControllerView>
         if (anyEvent == EnumClickEvents.CompletedSuccessBar) ControllerViewPopupSuccess?.Continue();
     }
 
+    // The player's hold: the countdown's and the fire's start leave it in place.
     private static void PauseTimers()
     {
-        ControllerTime.Instance.Pause(true);
-        ControllerFire.Instance.Pause(true);
+        ControllerTime.Instance.HoldForPlayer();
+        ControllerFire.Instance.HoldForPlayer();
     }
 
     private static void ResumeTimers()
