@@ -127,4 +127,24 @@ public class LevelReplacementTests
         Assert.Equal(ControllerLevelData.Instance.DataLevel.CountItem, ControllerItem.Instance.ListItemCount);
         game.AssertNoErrorsLogged();
     }
+
+    [Fact]
+    public void The_finish_banner_cut_short_by_a_new_level_rests_in_the_next_finish_where_it_first_rested()
+    {
+        using GameHost game = StartWatched(1, timer: false, out _, developer: true);
+        RectTransform banner = ControllerAutoComplete.Instance.AutoCompleteStartIndicator!.Self!;
+        System.Numerics.Vector2 rest = banner.AnchoredPosition;
+        LevelPlayer.WaitUntilPlayable(game);
+        LevelPlayer.PlayManualPhase(game, pauseBetweenPairs: 0.05);
+        game.RunFor(0.2);
+        Assert.True(System.Numerics.Vector2.Distance(rest, banner.AnchoredPosition) > 50f, "the banner should be mid-slide");
+
+        GoToLevelFromThePanel(game, 1);
+        LevelPlayer.WaitUntilPlayable(game);
+        LevelPlayer.PlayManualPhase(game, pauseBetweenPairs: 0.05);
+        game.RunFor(0.8);
+        Assert.True(banner.SceneObject.ActiveSelf);
+        Assert.True(System.Numerics.Vector2.Distance(rest, banner.AnchoredPosition) < 0.01f, $"rests at {banner.AnchoredPosition}, first rested at {rest}");
+        game.AssertNoErrorsLogged();
+    }
 }

@@ -13,6 +13,11 @@ public class AutoCompleteStartIndicator : BaseBehaviour
     public RectTransform? Target;
     public RectTransform? Self;
     private Vector3 originalPos;
+    // Where it rests in its canvas, taken at the first show: a slide cut short by a new level must not
+    // become the next resting place. Not a world point, since the HUD's plane moves with each level's camera.
+    private Vector2 restAnchored;
+    private float restDepth;
+    private bool restKnown;
 
     public void Show()
     {
@@ -24,14 +29,30 @@ public class AutoCompleteStartIndicator : BaseBehaviour
     public void Hide()
     {
         Tweens.StopAll(SceneObject);
+        PutAtRest();
         SceneObject.SetActive(false);
     }
 
     private void MoveTo()
     {
+        if (restKnown) PutAtRest();
+        else
+        {
+            restAnchored = Self!.AnchoredPosition;
+            restDepth = Self.LocalPosition.Z;
+            restKnown = true;
+        }
         originalPos = Self!.Position;
         Self.Position = Target!.Position;
         Self.TweenPosition(originalPos, 0.75f).SetEase(Ease.OutExpo);
+    }
+
+    private void PutAtRest()
+    {
+        if (!restKnown) return;
+        Self!.AnchoredPosition = restAnchored;
+        Vector3 local = Self.LocalPosition;
+        Self.LocalPosition = new Vector3(local.X, local.Y, restDepth);
     }
 
     private void ScaleUp()
