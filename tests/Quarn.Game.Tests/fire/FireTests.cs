@@ -50,7 +50,8 @@ public class FireTests
         Item first = burning[0];
         game.RunFor(burn * 0.5);
         Assert.InRange(Progress(first), 0.4f, 0.6f);
-        Assert.True(first.ParticleEffectFire!.ParticleSystemFire!.EmissionRate > 15f);
+        // The flames have nearly reached their full 20 a second (the ease-out curve is at 97%).
+        Assert.InRange(first.ParticleEffectFire!.ParticleSystemFire!.EmissionRate, 19f, 20f);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public partial class ParticleEffectFire : BaseBehaviour
     /// <summary>Spray and steam bursts so far (fires put out while they showed).</summary>
     public int PutOutCount { get; private set; }
     private ParticleSystem? emissionModuleFire;
-    private readonly float emissionMaxFlame = 16f;
+    private readonly float emissionMaxFlame = 20f;
 
     protected override void OnBegin()
     {
