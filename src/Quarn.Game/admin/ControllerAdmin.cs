@@ -54,6 +54,8 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     public Dropdown? DropdownAsset;
     public InputField? InputFieldFireCount;
     public Button? ButtonCreateLevel;
+    /// <summary>Says why the composed level cannot be built; hidden while there is nothing to say.</summary>
+    public TextLabel? TextCreateProblem;
     public Toggle? ToggleGreenBox;
     public Toggle? ToggleFreeDrag;
     public Dropdown? DropdownMouseType;
@@ -97,6 +99,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     {
         ControllerView.Instance.ControllerViewPopupSetting?.CloseView();
         SceneObjectWrapperPopupAdmin?.SetActive(true);
+        SayCreateProblem(null);
         Defaults();
     }
 
@@ -168,8 +171,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
 
     public void ButtonCreateLevelClickHAndler()
     {
-        Mode = EnumMode.Create;
-        DataLevel = new DataLevelClasses.DataLevel
+        var record = new DataLevelClasses.DataLevel
         {
             Id = CreatedLevelID,
             CountItem = itemCount,
@@ -177,10 +179,28 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
             AssetType = assetType,
             CountBomb = fireCount,
         };
+        // What the panel cannot build it says, rather than building something else in its place.
+        var said = new SaidLog(World.Log);
+        var check = new RecordCheck(said, "the admin panel's level");
+        if (!LevelChecks.IsPlayable(record, check, field => field, "nothing built", LevelChecks.PicturesOfSet))
+        {
+            SayCreateProblem((said.Last ?? "").Replace(check.File + ": ", "", StringComparison.Ordinal));
+            return;
+        }
+        SayCreateProblem(null);
+        Mode = EnumMode.Create;
+        DataLevel = record;
         SceneObjectWrapperPopupAdmin?.SetActive(false);
         ControllerView.Instance.ControllerViewMainHome?.CloseView();
         ModelUser.Instance.CurrentLevelID = CreatedLevelID;
         Manager.Instance.CreateNewLevel();
+    }
+
+    private void SayCreateProblem(string? problem)
+    {
+        if (TextCreateProblem == null) return;
+        TextCreateProblem.SceneObject.SetActive(problem != null);
+        if (problem != null) TextCreateProblem.Text = "Can't create: " + problem;
     }
 
     public void ToggleFreeDragValueChangeHandler(bool isOn) => IsFreeDrag = isOn;
@@ -197,6 +217,15 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>A refusal of the panel's own input is the developer's to read on the panel: kept, and logged as a warning, not a fault.</summary>
+internal sealed class SaidLog(Quarn.Engine.Device.ILog log) : Quarn.Engine.Device.ILog
+{
+    public string? Last { get; private set; }
+    public void Debug(string message) => log.Debug(message);
+    public void Warning(string message) => log.Warning(Last = message);
+    public void Error(string message) => log.Warning(Last = message);
 }
 
 /// <summary>The developer options gameplay reads: the panel's flags in force, the build's switch, free drag, the level mode.</summary>

@@ -281,6 +281,13 @@ public static partial class GameSceneComposition
         admin.InputFieldFireCount.OnValueChanged += admin.InputFieldFireCountValueChangedHandler;
         admin.ButtonCreateLevel = PillButton("ButtonCreateLevel", panel, ctx, "CREATE LEVEL", null, Hue.Green, new Vector2(0.5f, y - step * 4f), Vector2.Zero, new Vector2(560f, 110f), out _);
         admin.ButtonCreateLevel.OnClick += admin.ButtonCreateLevelClickHAndler;
+        TextLabel problem = Label("TextCreateProblem", panel, "", 34f, new Vector2(0.5f, y - step * 4.75f), new Vector2(900f, 56f));
+        problem.Color = new Color(0.85f, 0.2f, 0.2f, 1f);
+        problem.AutoSize = true;
+        problem.MinFontSize = 22f;
+        problem.MaxFontSize = 34f;
+        problem.SceneObject.SetActive(false);
+        admin.TextCreateProblem = problem;
 
         y -= step * 5.2f;
         admin.ToggleGreenBox = AdminToggle(ctx, panel, "Green box", y);

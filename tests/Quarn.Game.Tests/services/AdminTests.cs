@@ -1,4 +1,5 @@
 using com.velk.quarn;
+using Quarn.Game.Tests.screens;
 using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.services;
@@ -113,10 +114,53 @@ public class AdminTests
         Assert.Equal(7, admin.LevelID);
         Assert.True(game.Host.Log.Contains("the admin panel: LevelID = -5 is outside 0..999999999; keeping 7."));
 
-        admin.DropdownAssetValueChangedHandler(99);
-        admin.ButtonCreateLevelClickHAndler();
-        Assert.True(game.Host.Log.Contains("the admin panel's level: AssetType = 99 is outside 0..14; playing a stand-in."));
-        Assert.True((int)ControllerLevelData.Instance.DataLevel.AssetType <= 14);
-        Assert.Equal(ControllerLevelData.Instance.DataLevel.CountItem, ControllerItem.Instance.ListItem.Count);
+        // A record the board cannot hold is not swapped for another: the panel stays open and says why.
+        DataLevelClasses.DataLevel before = ControllerLevelData.Instance.DataLevel;
+        List<Item> board = ControllerItem.Instance.ListItem;
+        ControllerItem.Instance.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.RemoveRange(45, 8);
+        foreach ((Action compose, string why) in new (Action, string)[]
+        {
+            (() => admin.DropdownAssetValueChangedHandler(99), "AssetType = 99 is outside 0..14; nothing built."),
+            (() => { admin.DropdownAssetValueChangedHandler((int)AssetType.Umbrella); admin.DropdownItemCount!.Value = 3; }, "CountItem = 100 is outside 4..90; nothing built."),
+        })
+        {
+            compose();
+            ScreenFixture.Press(game, admin.ButtonCreateLevel!);
+            Assert.True(admin.IsPanelOpen);
+            Assert.True(admin.TextCreateProblem!.SceneObject.ActiveInHierarchy);
+            Assert.Equal("Can't create: " + why, admin.TextCreateProblem.Text);
+            Assert.True(game.Host.Log.Contains("[warning] the admin panel's level: " + why));
+            Assert.Same(before, ControllerLevelData.Instance.DataLevel);
+            Assert.Same(board, ControllerItem.Instance.ListItem);
+        }
+        admin.DropdownItemCount!.Value = 0;
+        ScreenFixture.Press(game, admin.ButtonCreateLevel!);
+        Assert.False(admin.IsPanelOpen);
+        Assert.Equal(40, ControllerItem.Instance.ListItemCount);
+        admin.ButtonAdminClickHandler();
+        Assert.False(admin.TextCreateProblem!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0, 29)]  // every tile the flame finds but a few
+    [InlineData(6, 28)]  // six pairs collected before it lands: it lights what is left
+    public void Create_with_more_burning_tiles_than_pairs_builds_them(int pairsCollectedFirst, int expectedBurning)
+    {
+        using GameHost game = StartAdmin();
+        ModelUser.Instance.IsTutorialComplete = true;
+        ControllerAdmin admin = ControllerAdmin.Instance;
+        admin.ButtonAdminClickHandler();
+        admin.InputFieldFireCount!.Text = "29";
+        ScreenFixture.Press(game, admin.ButtonCreateLevel!);
+        Assert.Equal("level 41: 40 items, layout 29, Umbrella, 29 fire", ControllerLevelData.Instance.DataLevel.ToString());
+        Assert.Equal(40, ControllerItem.Instance.ListItemCount);
+
+        LevelPlayer.WaitUntilPlayable(game);
+        for (int i = 0; i < pairsCollectedFirst; i++) Assert.NotNull(LevelPlayer.CollectOnePair(game, steps: 2));
+        Assert.False(ControllerFire.Instance.HasFire, "the pairs should be collected before the flame lands");
+        game.RunUntil(() => ControllerFire.Instance.HasFire, 5, "the flame to land");
+        Assert.Equal(expectedBurning, ControllerItem.Instance.ListItem.Count(i => i.HasFire));
+        Assert.Equal(expectedBurning, ControllerFire.Instance.CountFire);
+        game.AssertNoErrorsLogged();
     }
 }

@@ -101,7 +101,12 @@ public partial class ControllerFire : Singleton<ControllerFire>
         fireTime = 30f;
         isActive = true;
         if (!isHeldByPlayer) isPause = false;
-        ControllerItem.Instance.ActivateFire(countFire);
+        ControllerItem items = ControllerItem.Instance;
+        items.ActivateFire(countFire);
+        // Pairs collected before the landing can leave fewer tiles than bombs: the fire is out once
+        // what was lit is out.
+        countFire = items.ListFiringItem.Count;
+        if (countFire <= 0) RemoveFire();
     }
 
     private void RemoveFire()

@@ -22,7 +22,7 @@ public static class LevelChecks
 
     /// <summary>
     /// True when the record can be built: an even item count from 4 to twice the set's pictures, a
-    /// known image set and no more burning items than pairs. The layout is not checked: one without a
+    /// known image set and fewer burning items than items (a fire must leave one tile unlit). The layout is not checked: one without a
     /// placement file gets a plain heap from the placement check. <paramref name="fieldName"/>
     /// turns a member name into the name the source uses for it.
     /// </summary>
@@ -37,7 +37,7 @@ public static class LevelChecks
             check.Refuse(fieldName("CountItem"), RecordCheck.Show(record.CountItem), "is odd (items come in pairs)", instead);
             return false;
         }
-        return check.InRange(fieldName("CountBomb"), record.CountBomb, 0, record.CountItem / 2, instead);
+        return check.InRange(fieldName("CountBomb"), record.CountBomb, 0, record.CountItem - 1, instead);
     }
 
     /// <summary>The settings key that holds a member of the saved generated level.</summary>
