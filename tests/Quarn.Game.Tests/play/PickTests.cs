@@ -1,11 +1,11 @@
 using System.Numerics;
 using com.velk.framework;
 using com.velk.quarn;
-using Quarn.Engine.Rendering;
 using Quarn.Engine.Physics;
+using Quarn.Engine.Rendering;
 using Quarn.Engine.UI;
-using Quarn.Game.Tests.Support;
 using Quarn.Game.Tests.screens;
+using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.play;
 

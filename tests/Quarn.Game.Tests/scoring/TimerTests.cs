@@ -1,5 +1,5 @@
-using com.velk.quarn;
 using com.velk.framework;
+using com.velk.quarn;
 using Quarn.Game.Tests.screens;
 using Quarn.Game.Tests.Support;
 
