@@ -26,6 +26,19 @@ public class ParticleTests
     }
 
     [Fact]
+    public void An_empty_recipe_leaves_every_setting_of_a_new_system_as_it_was()
+    {
+        using World world = NewWorld();
+        ParticleSystem fresh = new SceneObject("fresh").AddComponent<ParticleSystem>();
+        ParticleSystem applied = new SceneObject("applied").AddComponent<ParticleSystem>();
+        new ParticleRecipe().ApplyTo(applied, new Sprite(new Texture("p.png", 8, 8)));
+
+        var skipped = new[] { nameof(ParticleSystem.Sprite), nameof(ParticleSystem.Texture), nameof(ParticleSystem.Transform) };
+        foreach (var property in typeof(ParticleSystem).GetProperties().Where(p => p.CanWrite && p.GetSetMethod() != null && !skipped.Contains(p.Name)))
+            Assert.True(Equals(property.GetValue(fresh), property.GetValue(applied)), $"{property.Name}: {property.GetValue(fresh)} became {property.GetValue(applied)}");
+    }
+
+    [Fact]
     public void Emits_rate_times_seconds_of_game_time()
     {
         using World world = NewWorld();

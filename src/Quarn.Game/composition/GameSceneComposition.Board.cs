@@ -100,110 +100,14 @@ public static partial class GameSceneComposition
         tile.dissolveProgress = Item.DissolveIntact;
 
         SceneObject flames = tile.ParticleEffectFire!.SceneObject;
-        flames.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         ParticleEffectFire effect = tile.ParticleEffectFire;
-
-        // Tongues of flame licking up from the whole face, hot at the root.
-        ParticleSystem system = flames.AddComponent<ParticleSystem>();
-        system.MaxParticles = 24;
-        system.SimulationSpace = SimulationSpace.World;
-        system.Shape = ParticleShape.Cone;
-        system.ShapeRadius = 0.32f;
-        system.ConeAngle = 10f;
-        system.Direction = Vector3.UnitY;
-        system.StartSpeedMin = 0.35f; system.StartSpeedMax = 0.7f;
-        system.LifetimeMin = 0.4f; system.LifetimeMax = 0.75f;
-        system.StartSizeMin = 0.34f; system.StartSizeMax = 0.56f;
-        system.EndSizeFactor = 0.5f;
-        system.StartColor = new Color(1f, 0.8f, 0.55f, 1f);
-        system.EndColor = new Color(0.8f, 0.22f, 0.05f, 0f);
-        system.StartRotationMin = -12f; system.StartRotationMax = 12f;
-        system.Sprite = ctx.Sprites.Ui("flame_tongue");
-        system.Texture = system.Sprite.Texture;
-        system.Additive = true;
-        system.EmissionRate = 0f;
+        ParticleSystem system = Particles(ctx, flames, ParticleRecipes.FireTongues);
         effect.ParticleSystemFire = system;
         effect.ParticleSystemRendererFire = system;
-
-        // Sparks that rise faster and higher than the flames.
-        ParticleSystem embers = SceneObject.Create("Embers", flames.Transform).AddComponent<ParticleSystem>();
-        embers.MaxParticles = 16;
-        embers.SimulationSpace = SimulationSpace.World;
-        embers.Shape = ParticleShape.Cone;
-        embers.ShapeRadius = 0.3f;
-        embers.ConeAngle = 28f;
-        embers.Direction = Vector3.UnitY;
-        embers.StartSpeedMin = 0.8f; embers.StartSpeedMax = 1.5f;
-        embers.LifetimeMin = 0.5f; embers.LifetimeMax = 1.0f;
-        embers.StartSizeMin = 0.05f; embers.StartSizeMax = 0.09f;
-        embers.EndSizeFactor = 0.4f;
-        embers.StartColor = new Color(1f, 0.9f, 0.55f, 1f);
-        embers.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
-        embers.Sprite = ctx.Sprites.Ui("ember");
-        embers.Texture = embers.Sprite.Texture;
-        embers.Additive = true;
-        embers.EmissionRate = 0f;
-        effect.ParticleSystemEmbers = embers;
-
-        // A thin grey smoke drifting above the flames.
-        ParticleSystem smoke = SceneObject.Create("Smoke", flames.Transform).AddComponent<ParticleSystem>();
-        smoke.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
-        smoke.MaxParticles = 8;
-        smoke.SimulationSpace = SimulationSpace.World;
-        smoke.Shape = ParticleShape.Sphere;
-        smoke.ShapeRadius = 0.18f;
-        smoke.Direction = Vector3.UnitY;
-        smoke.StartSpeedMin = 0.25f; smoke.StartSpeedMax = 0.45f;
-        smoke.LifetimeMin = 1.0f; smoke.LifetimeMax = 1.4f;
-        smoke.StartSizeMin = 0.22f; smoke.StartSizeMax = 0.32f;
-        smoke.EndSizeFactor = 1.8f;
-        smoke.StartColor = new Color(0.3f, 0.28f, 0.3f, 0.5f);
-        smoke.EndColor = new Color(0.55f, 0.55f, 0.58f, 0f);
-        smoke.StartRotationMin = -180f; smoke.StartRotationMax = 180f;
-        smoke.Sprite = ctx.Sprites.Ui("smoke_particle");
-        smoke.Texture = smoke.Sprite.Texture;
-        smoke.EmissionRate = 0f;
-        effect.ParticleSystemSmoke = smoke;
-
-        // Putting the fire out: spray drops fly up and fall, steam puffs swell and fade.
-        ParticleSystem spray = SceneObject.Create("Spray", tile.Transform).AddComponent<ParticleSystem>();
-        spray.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
-        spray.MaxParticles = 24;
-        spray.SimulationSpace = SimulationSpace.World;
-        spray.Shape = ParticleShape.Cone;
-        spray.ShapeRadius = 0.25f;
-        spray.ConeAngle = 40f;
-        spray.Direction = Vector3.UnitY;
-        spray.StartSpeedMin = 1.4f; spray.StartSpeedMax = 2.4f;
-        spray.LifetimeMin = 0.45f; spray.LifetimeMax = 0.7f;
-        spray.StartSizeMin = 0.08f; spray.StartSizeMax = 0.14f;
-        spray.EndSizeFactor = 0.6f;
-        spray.Gravity = new Vector3(0f, -7f, 0f);
-        spray.StartColor = Color.White;
-        spray.EndColor = new Color(1f, 1f, 1f, 0f);
-        spray.Sprite = ctx.Sprites.Ui("droplet");
-        spray.Texture = spray.Sprite.Texture;
-        spray.EmissionRate = 0f;
-        effect.ParticleSystemSpray = spray;
-
-        ParticleSystem steam = SceneObject.Create("Steam", tile.Transform).AddComponent<ParticleSystem>();
-        steam.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
-        steam.MaxParticles = 12;
-        steam.SimulationSpace = SimulationSpace.World;
-        steam.Shape = ParticleShape.Sphere;
-        steam.ShapeRadius = 0.3f;
-        steam.StartSpeedMin = 0.3f; steam.StartSpeedMax = 0.7f;
-        steam.Direction = Vector3.UnitY;
-        steam.LifetimeMin = 0.7f; steam.LifetimeMax = 1.1f;
-        steam.StartSizeMin = 0.35f; steam.StartSizeMax = 0.55f;
-        steam.EndSizeFactor = 2.4f;
-        steam.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        steam.EndColor = new Color(0.9f, 0.95f, 1f, 0f);
-        steam.StartRotationMin = -180f; steam.StartRotationMax = 180f;
-        steam.Sprite = ctx.Sprites.Ui("smoke_particle");
-        steam.Texture = steam.Sprite.Texture;
-        steam.EmissionRate = 0f;
-        effect.ParticleSystemSteam = steam;
+        effect.ParticleSystemEmbers = Particles(ctx, SceneObject.Create("Embers", flames.Transform), ParticleRecipes.FireEmbers);
+        effect.ParticleSystemSmoke = Particles(ctx, SceneObject.Create("Smoke", flames.Transform), ParticleRecipes.FireSmoke);
+        effect.ParticleSystemSpray = Particles(ctx, SceneObject.Create("Spray", tile.Transform), ParticleRecipes.ExtinguishSpray);
+        effect.ParticleSystemSteam = Particles(ctx, SceneObject.Create("Steam", tile.Transform), ParticleRecipes.ExtinguishSteam);
     }
 
     /// <summary>A flame sprite facing the camera with a short trail of embers.</summary>
@@ -217,27 +121,20 @@ public static partial class GameSceneComposition
         renderer.Size = new Vector2(0.5f, 0.5f);
         renderer.SortingOrder = FlameSortingOrder;
 
-        SceneObject trailObject = SceneObject.Create("Trail", root.Transform);
-        ParticleSystem trail = trailObject.AddComponent<ParticleSystem>();
-        trail.MaxParticles = 48;
-        trail.SimulationSpace = SimulationSpace.World;
-        trail.Shape = ParticleShape.Sphere;
-        trail.ShapeRadius = 0.12f;
-        trail.StartSpeedMin = 0.05f; trail.StartSpeedMax = 0.25f;
-        trail.LifetimeMin = 0.3f; trail.LifetimeMax = 0.6f;
-        trail.StartSizeMin = 0.18f; trail.StartSizeMax = 0.3f;
-        trail.EndSizeFactor = 0.2f;
-        trail.StartColor = new Color(1f, 0.7f, 0.25f, 0.9f);
-        trail.EndColor = new Color(0.85f, 0.1f, 0.02f, 0f);
-        trail.Sprite = ctx.Sprites.Ui("fire_particle");
-        trail.Texture = trail.Sprite.Texture;
-        trail.Additive = true;
-        trail.EmissionRate = 40f;
+        ParticleSystem trail = Particles(ctx, SceneObject.Create("Trail", root.Transform), ParticleRecipes.FlameTrail);
         trail.SortingOrder = FlameSortingOrder - 1;
         trail.Play();
 
         root.AddComponent<Flame>();
         return root;
+    }
+
+    /// <summary>A particle system on <paramref name="holder"/> made from <paramref name="recipe"/>.</summary>
+    private static ParticleSystem Particles(GameSceneContext ctx, SceneObject holder, ParticleRecipe recipe)
+    {
+        ParticleSystem system = holder.AddComponent<ParticleSystem>();
+        recipe.ApplyTo(system, ctx.Sprites.Ui(recipe.Picture));
+        return system;
     }
 
     private static void ComposeTutorial(GameSceneContext ctx)

@@ -484,29 +484,9 @@ public static partial class GameSceneComposition
         for (int i = 0; i < 4; i++)
         {
             var o = SceneObject.Create("Confetti" + i, ctx.Camera.Transform);
-            bool left = i % 2 == 0;
-            o.Transform.LocalPosition = new Vector3(left ? -2.2f : 2.2f, -3.4f, 8f);
+            ParticleRecipe recipe = ParticleRecipes.Confetti(i);
             ParticleSystem system = o.AddComponent<ParticleSystem>();
-            system.MaxParticles = 60;
-            system.Loop = false;
-            system.EmissionRate = 0f;
-            system.StartBurst = 60;
-            system.Duration = 0.1f;
-            system.Gravity = new Vector3(0f, -7f, 0f);
-            system.AngularVelocityMin = -360f; system.AngularVelocityMax = 360f;
-            system.SimulationSpace = SimulationSpace.World;
-            system.Shape = ParticleShape.Cone;
-            system.ConeAngle = 20f;
-            system.Direction = Vector3.Normalize(new Vector3(left ? 0.35f : -0.35f, 1f, 0f));
-            system.StartSpeedMin = 6f; system.StartSpeedMax = 9f;
-            system.LifetimeMin = 1.4f; system.LifetimeMax = 2.2f;
-            system.StartSizeMin = 0.16f; system.StartSizeMax = 0.26f;
-            system.EndSizeFactor = 1f;
-            system.StartColor = Color.White;
-            system.EndColor = new Color(1f, 1f, 1f, 0f);
-            system.StartRotationMin = -180f; system.StartRotationMax = 180f;
-            system.Sprite = ctx.Sprites.Ui("confetti_" + i);
-            system.Texture = system.Sprite.Texture;
+            recipe.ApplyTo(system, ctx.Sprites.Ui(recipe.Picture));
             confetti.ListConfettiPartile.Add(system);
         }
     }
