@@ -8,6 +8,18 @@ public static class Easing
     private const float ElasticPeriod = 2f * MathF.PI / 3f;
     private const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
 
+    /// <summary>
+    /// The curve without overshoot or wobble that goes the same way: the back, elastic, bounce and spring
+    /// curves become the cubic of their direction; every other curve is itself.
+    /// </summary>
+    public static Ease Calmed(Ease ease) => ease switch
+    {
+        Ease.InBack or Ease.InElastic or Ease.InBounce => Ease.InCubic,
+        Ease.OutBack or Ease.OutElastic or Ease.OutBounce or Ease.Spring => Ease.OutCubic,
+        Ease.InOutBack or Ease.InOutElastic or Ease.InOutBounce => Ease.InOutCubic,
+        _ => ease,
+    };
+
     public static float Evaluate(Ease ease, float t)
     {
         if (!(t > 0f)) t = 0f; // also catches NaN

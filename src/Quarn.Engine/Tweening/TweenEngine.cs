@@ -51,6 +51,12 @@ public sealed class TweenEngine
 
     public TweenEngine(World world) { this.world = world; }
 
+    /// <summary>
+    /// Calm motion: overshooting curves run as their calm counterparts (<see cref="Easing.Calmed"/>) and
+    /// shakes hold still. Durations, callbacks and the random draws stay as they are, so nothing timed changes.
+    /// </summary>
+    public bool CalmMotion { get; set; }
+
     /// <summary>Tweens running or waiting for their delay.</summary>
     public int ActiveCount => pool.ActiveCount;
 
@@ -305,7 +311,7 @@ public sealed class TweenEngine
 
         float progress = s.Duration <= Epsilon ? 1f : s.Elapsed / s.Duration;
         if (s.LoopType == LoopType.PingPong && (s.Cycle & 1) == 1) progress = 1f - progress;
-        float eased = Easing.Evaluate(s.Ease, progress);
+        float eased = Easing.Evaluate(CalmMotion ? Easing.Calmed(s.Ease) : s.Ease, progress);
         Apply(s, eased, final: false);
         CallUpdate(s, eased);
     }
@@ -425,7 +431,7 @@ public sealed class TweenEngine
             t.Position = V3(s.From);
             return;
         }
-        float amplitude = 1f - eased;
+        float amplitude = CalmMotion ? 0f : 1f - eased;
         Device.SharedRandom r = world.Random;
         var offset = new Vector3(
             s.To.X * amplitude * r.Range(-1f, 1f),

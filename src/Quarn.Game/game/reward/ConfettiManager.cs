@@ -19,7 +19,9 @@ public partial class ConfettiManager : Singleton<ConfettiManager>
     public void Explode()
     {
         ExplodeCount++;
-        for (int i = 0; i < count && i < ListConfettiPartile.Count; i++) ListConfettiPartile[i].Play();
+        // The burst covers the screen; calm motion keeps only its sound.
+        if (!ModelOptions.Calm)
+            for (int i = 0; i < count && i < ListConfettiPartile.Count; i++) ListConfettiPartile[i].Play();
         ControllerSFX.Instance.PlayConfetti();
     }
 }

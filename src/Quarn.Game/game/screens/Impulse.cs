@@ -21,6 +21,8 @@ public partial class Impulse : Behaviour
 
     public void Activate()
     {
+        // A ring thirty times its widget's size fills the screen: calm motion leaves it out.
+        if (com.velk.quarn.ModelOptions.Calm) return;
         ActivateCount++;
         SceneObject.SetActive(true);
         Transform.LocalScale = Vector3.One;

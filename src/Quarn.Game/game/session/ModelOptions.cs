@@ -6,7 +6,8 @@ namespace com.velk.quarn;
 /// <summary>
 /// The player's interface options (interface size, calm motion, music and effects volume), kept in
 /// options.json beside settings.json. Every change is written at once and announced by its name.
-/// The volumes scale the world's audio groups; the others are read by whoever draws.
+/// The volumes scale the world's audio groups and calm motion calms its tweens' springs and shakes;
+/// whoever starts a screen-filling effect asks <see cref="Calm"/> first.
 /// </summary>
 public partial class ModelOptions : Singleton<ModelOptions>
 {
@@ -57,7 +58,7 @@ public partial class ModelOptions : Singleton<ModelOptions>
         base.OnCreate();
         file = new OptionsFile(World.DataDirectory, World.Log);
         options = file.Load();
-        ApplyVolumes();
+        Apply();
     }
 
     private void Change(in Options next, PropertyChangedEventArgs args)
@@ -65,12 +66,13 @@ public partial class ModelOptions : Singleton<ModelOptions>
         if (next == options) return;
         options = next;
         file?.Save(options);
-        ApplyVolumes();
+        Apply();
         PropertyChanged?.Invoke(this, args);
     }
 
-    private void ApplyVolumes()
+    private void Apply()
     {
+        World.Tweens.CalmMotion = options.CalmMotion;
         AudioRegistry audio = World.Audio;
         audio.MusicVolume = options.MusicVolume / 100f;
         audio.EffectsVolume = options.EffectsVolume / 100f;
