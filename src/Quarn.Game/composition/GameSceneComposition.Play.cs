@@ -42,6 +42,7 @@ public static partial class GameSceneComposition
 
         ControllerView router = Controller<ControllerView>(ctx);
         router.ControllerViewMainGame ??= Controller<ControllerViewMainGame>(ctx);
+        ComposeFocus(ctx, router);
     }
 
     private static BaseInstantiater Instantiater(GameSceneContext ctx, string name, SceneObject template, SceneObject? wrapper)

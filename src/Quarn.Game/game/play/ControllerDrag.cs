@@ -1,17 +1,33 @@
 using System.Numerics;
 using com.velk.framework;
+using Quarn.Engine.Input;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
+using Quarn.Engine.Tweening;
 
 namespace com.velk.quarn;
 
 /// <summary>
 /// Turns presses on tiles into a drag: picks the top-most tile under the pointer by its own casts
 /// (the press may have reached a lower one), carries it above the ground and hands the drop to the match test.
+/// A press and release that does not move selects the tile instead (it waits lifted over its place);
+/// the next press on another tile sends it there, and its arrival is that drop.
 /// </summary>
 public partial class ControllerDrag : Singleton<ControllerDrag>
 {
     private const float CarryHeight = 0.5f;
+    /// <summary>How far, in view pixels, a press may wander and still be a tap rather than a drag.</summary>
+    public const float TapSlop = 8f;
+    /// <summary>How long a selected tile takes to fly to where it was sent.</summary>
+    public const float SendTime = 0.18f;
+    private const string SendTween = "TapSend";
+
+    private enum Hold { Carrying, Selected, Sending }
+
+    private Hold hold;
+    private Vector2 pressAt;
+    private float pressWander;
+    private long tilePressFrame = -1;
 
     private Item? currentDragableItem;
     private int carriedIncarnation;
@@ -23,8 +39,14 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
 
     private readonly RaycastHit[] hits = new RaycastHit[128];
 
-    /// <summary>The tile being carried, or none.</summary>
+    /// <summary>The tile being carried, selected or sent, or none.</summary>
     public Item? CurrentDragableItem => Carried;
+
+    /// <summary>The tile waiting lifted for a second tap, or none.</summary>
+    public Item? SelectedItem => hold == Hold.Selected ? Carried : null;
+
+    /// <summary>True while a selected tile flies to where it was sent.</summary>
+    public bool IsSending => hold == Hold.Sending && Carried != null;
 
     // A level built while a tile is carried takes that tile off the board (it may come back on the new
     // one as another tile), and so does a pair collected under the finger; the press that carried it
@@ -34,7 +56,12 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         get
         {
             if (currentDragableItem != null && (!Item.IsSameTile(currentDragableItem, carriedIncarnation) || !ControllerItem.Instance.IsOnBoard(currentDragableItem)))
+            {
+                // A tile sent on its way and collected meanwhile flies on with the collection alone.
+                if (hold == Hold.Sending && currentDragableItem.IsAlive) Tweens.StopByName(currentDragableItem.Transform, SendTween);
                 currentDragableItem = null;
+                hold = Hold.Carrying;
+            }
             return currentDragableItem;
         }
     }
@@ -43,11 +70,74 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
 
     public void FindTopMostItem()
     {
-        if (Carried != null) return;
+        tilePressFrame = World.Clock.FrameCount;
+        Vector2 pointer = World.Input.PointerPosition;
+        if (Carried != null)
+        {
+            if (hold == Hold.Selected) Tap(pointer);
+            return;
+        }
+        Item? best = TopMostAt(pointer, null, out _);
+        if (best == null) return;
+        Lift(best);
+        hold = Hold.Carrying;
+        pressAt = pointer;
+        pressWander = 0f;
+    }
+
+    /// <summary>
+    /// A tap at a screen point, as a press and release there without moving: with no tile selected it
+    /// selects the top-most tile there; with one selected, a tap on another tile sends the selected one
+    /// there and a tap on the selected tile or on the ground lets it go home. Keys tap through this too.
+    /// </summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Item? held = Carried;
+        if (held == null)
+        {
+            Item? best = TopMostAt(screenPoint, null, out _);
+            if (best == null) return;
+            Lift(best);
+            Select(best);
+            return;
+        }
+        if (hold != Hold.Selected) return;
+        Item? onto = TopMostAt(screenPoint, held, out bool onSelected);
         Camera? camera = Camera.Main;
-        if (camera == null) return;
-        Ray ray = camera.ScreenPointToRay(World.Input.PointerPosition);
-        if (!World.Physics.Raycast(ray, 100f, LayerMaskItem, out RaycastHit hit)) return;
+        if (onSelected || onto == null || camera == null
+            || !World.Physics.Raycast(camera.ScreenPointToRay(screenPoint), 100f, LayerMaskGround, out RaycastHit ground))
+        {
+            ForcedCancelDrag();
+            return;
+        }
+        // Where a drag released at this point would drop it.
+        hold = Hold.Sending;
+        held.Transform.TweenPosition(new Vector3(ground.Point.X, CarryHeight, ground.Point.Z), SendTime).SetName(SendTween)
+            .SetEase(Ease.OutQuad).OnComplete(this, nameof(OnSendArrived));
+    }
+
+    private void OnSendArrived()
+    {
+        if (hold != Hold.Sending || Carried == null) return;
+        Drop();
+    }
+
+    /// <summary>
+    /// The top-most tile under a screen point by the pick rule, leaving out <paramref name="except"/>;
+    /// <paramref name="onExcept"/> says the point's first hit was that tile itself.
+    /// </summary>
+    private Item? TopMostAt(Vector2 screenPoint, Item? except, out bool onExcept)
+    {
+        onExcept = false;
+        Camera? camera = Camera.Main;
+        if (camera == null) return null;
+        Ray ray = camera.ScreenPointToRay(screenPoint);
+        if (!World.Physics.Raycast(ray, 100f, LayerMaskItem, out RaycastHit hit)) return null;
+        if (except != null && ItemOf(hit) == except)
+        {
+            onExcept = true;
+            return null;
+        }
 
         Vector3 p = hit.Point;
         var down = new Ray(new Vector3(p.X, p.Y + 1f, p.Z), -Vector3.UnitY);
@@ -57,12 +147,22 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         {
             Item? candidate = ItemOf(hits[i]);
             // A collected tile rising or flying to the deck keeps its box until it lands; it is no longer the player's.
-            if (candidate == null || !ControllerItem.Instance.IsOnBoard(candidate)) continue;
+            if (candidate == null || candidate == except || !ControllerItem.Instance.IsOnBoard(candidate)) continue;
             if (best == null || candidate.LayerID > best.LayerID) best = candidate;
         }
         Array.Clear(hits, 0, count);
-        if (best == null) return;
+        return best;
+    }
 
+    /// <summary>The tile a press at this screen point would lift now (none over the ground or a tile that takes no presses).</summary>
+    public Item? LiftableAt(Vector2 screenPoint)
+    {
+        Item? item = TopMostAt(screenPoint, null, out _);
+        return item is { IsInteractable: true } ? item : null;
+    }
+
+    private void Lift(Item best)
+    {
         currentDragableItem = best;
         carriedIncarnation = best.Incarnation;
         prevPos = best.Transform.Position;
@@ -71,6 +171,13 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         best.ActivateForDrag(true, ControllerItem.Instance.SortingOrder);
         best.Transform.Rotation = Quaternion.Identity;
         if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayPick();
+    }
+
+    // Waits lifted over its own place, as it would be carried there.
+    private void Select(Item item)
+    {
+        hold = Hold.Selected;
+        item.Transform.Position = new Vector3(prevPos.X, CarryHeight, prevPos.Z);
     }
 
     /// <summary>The tile a hit collider belongs to, through its pointer receiver.</summary>
@@ -86,9 +193,18 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         }
         Item? item = Carried;
         if (item == null) return;
+        InputState input = World.Input;
+        // A press that reached no tile (the ground, a button) lets a selected tile go home.
+        if (hold == Hold.Selected && input.PointerPressedThisFrame && tilePressFrame != World.Clock.FrameCount)
+        {
+            ForcedCancelDrag();
+            return;
+        }
+        if (hold != Hold.Carrying) return;
+        pressWander = MathF.Max(pressWander, Vector2.Distance(input.PointerPosition, pressAt));
         Camera? camera = Camera.Main;
         if (camera == null) return;
-        Ray ray = camera.ScreenPointToRay(World.Input.PointerPosition);
+        Ray ray = camera.ScreenPointToRay(input.PointerPosition);
         if (World.Physics.Raycast(ray, 100f, LayerMaskGround, out RaycastHit hit))
             item.Transform.Position = new Vector3(hit.Point.X, CarryHeight, hit.Point.Z);
     }
@@ -96,7 +212,20 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     public void StopDrag()
     {
         Item? item = Carried;
-        if (item == null) return;
+        if (item == null || hold != Hold.Carrying) return;
+        if (pressWander < TapSlop && Vector2.Distance(World.Input.PointerPosition, pressAt) < TapSlop)
+        {
+            Select(item);
+            return;
+        }
+        Drop();
+    }
+
+    // The drop of the held tile where it is now: the match test and its outcome.
+    private void Drop()
+    {
+        Item item = Carried!;
+        hold = Hold.Carrying;
         if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayDrop();
         if (ControllerMatch.Instance.CheckMatch(item, LayerMaskItem))
         {
@@ -131,6 +260,8 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         Item? item = Carried;
         if (item == null) return;
         currentDragableItem = null;
+        if (hold == Hold.Sending) Tweens.StopByName(item.Transform, SendTween);
+        hold = Hold.Carrying;
         item.Transform.Position = prevPos;
         item.Transform.Rotation = prevRot;
         item.ActivateForDrag(false, prevSortingOrder);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using com.velk.framework;
 using Quarn.Engine.Input;
 using Quarn.Engine.Scene;
@@ -5,19 +6,206 @@ using Quarn.Engine.UI;
 
 namespace com.velk.quarn;
 
-// The desktop keys. Escape is the back key: it closes what is on top (an advert that may be left,
-// the admin panel, the rating prompt, a closable popup), else pauses a level in play as the pause
-// button does; on the home screen, or over a popup that cannot be closed, it does nothing. Enter
-// presses the main button of what is on top. Both press the real buttons, so a key can do nothing a
-// click could not do at that moment.
+// The desktop keys (a gamepad arrives as the same keys). Escape is the back key: it closes what is on
+// top (an advert that may be left, the admin panel, the rating prompt, a closable popup), lets a
+// selected tile go, else pauses a level in play as the pause button does; on the home screen, or over
+// a popup that cannot be closed, it does nothing. Enter presses the main button of what is on top.
+// Tab and Shift+Tab put a ring on the buttons of what is on top, one after another, and Enter or Space
+// presses the ringed one; the arrows move that ring by place, or, on the board, the tiles' ring.
+// Every key presses the real buttons, so a key can do nothing a click could not do at that moment.
 public partial class ControllerView
 {
+    /// <summary>The ring drawn round the button the keys would press; composed on a canvas over everything.</summary>
+    public RectTransform? ButtonRing;
+    public RectTransform[] ButtonRingParts = Array.Empty<RectTransform>();
+    public const float ButtonRingGap = 10f, ButtonRingWidth = 8f;
+
+    private Selectable? focusedButton;
+    private readonly List<Selectable> buttons = new(32);
+
+    /// <summary>The button the keys would press now, while its ring shows.</summary>
+    public Selectable? FocusedButton => focusedButton != null && Pressable(focusedButton, ScopeRoot()) ? focusedButton : null;
+
     protected override void OnFrame()
     {
         base.OnFrame();
         InputState input = World.Input;
+        if (input.PointerPressedThisFrame) focusedButton = null;
         if (input.WasKeyPressed(Key.Escape)) Back();
-        else if (input.WasKeyPressed(Key.Enter)) Confirm();
+        else if (input.WasKeyPressed(Key.Pause)) PauseOrResume();
+        else if (input.WasKeyPressed(Key.BackTab) || (input.WasKeyPressed(Key.Tab) && input.IsKeyHeld(Key.LeftShift))) StepButtonFocus(-1);
+        else if (input.WasKeyPressed(Key.Tab)) StepButtonFocus(1);
+        else if (Arrow(input) is { } direction) MoveFocus(direction);
+        else if (input.WasKeyPressed(Key.Enter)) { if (!PressFocusedButton() && !Confirm()) PressOnBoard(); }
+        else if (input.WasKeyPressed(Key.Space) && !PressFocusedButton()) PressOnBoard();
+    }
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        PlaceButtonRing();
+    }
+
+    private static Vector2? Arrow(InputState input) =>
+        input.WasKeyPressed(Key.Left) ? -Vector2.UnitX : input.WasKeyPressed(Key.Right) ? Vector2.UnitX
+        : input.WasKeyPressed(Key.Up) ? Vector2.UnitY : input.WasKeyPressed(Key.Down) ? -Vector2.UnitY : null;
+
+    /// <summary>True while the board takes the keys: a level in play with nothing over it.</summary>
+    public bool BoardHasKeys() => ScopeRoot() is { } root && root == HudRoot();
+
+    // The HUD's buttons lie on its canvas's panels, beside its view rather than under it.
+    private SceneObject? HudRoot() => ControllerViewMainGame?.View?.SceneObject.GetComponentInParent<Canvas>()?.SceneObject;
+
+    private void PressOnBoard()
+    {
+        if (!BoardHasKeys()) return;
+        ControllerFocus.Instance.Press();
+    }
+
+    // On the board the arrows move the tiles' ring, unless the player has put the ring on a button.
+    private void MoveFocus(Vector2 direction)
+    {
+        if (FocusedButton == null && BoardHasKeys())
+        {
+            ControllerFocus.Instance.Move(direction);
+            return;
+        }
+        SceneObject? root = ScopeRoot();
+        if (root == null) return;
+        CollectButtons(root);
+        Selectable? from = FocusedButton;
+        if (from == null) { focusedButton = buttons.Count > 0 ? buttons[0] : null; return; }
+        Vector2 at = Middle(from);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        var side = new Vector2(-direction.Y, direction.X);
+        foreach (Selectable b in buttons)
+        {
+            if (b == from) continue;
+            Vector2 d = Middle(b) - at;
+            float ahead = Vector2.Dot(d, direction);
+            if (ahead < 1f) continue;
+            float score = ahead + ControllerFocus.SideWeight * MathF.Abs(Vector2.Dot(d, side));
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        if (best != null) focusedButton = best;
+    }
+
+    private void StepButtonFocus(int step)
+    {
+        SceneObject? root = ScopeRoot();
+        if (root == null) return;
+        CollectButtons(root);
+        if (buttons.Count == 0) { focusedButton = null; return; }
+        int at = FocusedButton is { } f ? buttons.IndexOf(f) : -1;
+        at = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+        focusedButton = buttons[at];
+        ControllerFocus.Instance.Hide();
+    }
+
+    private bool PressFocusedButton()
+    {
+        Selectable? b = FocusedButton;
+        if (b == null) return false;
+        // A tile waiting for a second tap goes home first, as a pointer press on the button lets it go.
+        World.FindFirst<ControllerDrag>()?.ForcedCancelDrag();
+        switch (b)
+        {
+            case Button button: return button.Press();
+            case Toggle toggle when toggle.IsInteractable: toggle.IsOn = !toggle.IsOn; return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>What a press would reach now: the covering advert, the admin panel, the rating prompt, the top popup, home, or the HUD.</summary>
+    private SceneObject? ScopeRoot()
+    {
+        if (World.FindFirst<AdOverlay>() is { IsCovering: true } overlay) return overlay.FullScreenRoot;
+        if (World.FindFirst<ControllerAdmin>() is { IsPanelOpen: true } admin) return admin.SceneObjectWrapperPopupAdmin;
+        if (World.FindFirst<ControllerRateUs>() is { IsOpen: true } rateUs) return rateUs.WrapperRateUs;
+        if (TopPopup() is { } popup) return popup.View!.SceneObject;
+        if (IsShown(ControllerViewMainHome)) return ControllerViewMainHome!.View!.SceneObject;
+        if (IsShown(ControllerViewMainGame)) return HudRoot();
+        return null;
+    }
+
+    // The buttons under a root a press would reach, in their order on screen: top row first, left to right.
+    private void CollectButtons(SceneObject root)
+    {
+        buttons.Clear();
+        Collect(root);
+        buttons.Sort(static (a, b) =>
+        {
+            Vector2 pa = Middle(a), pb = Middle(b);
+            if (MathF.Abs(pa.Y - pb.Y) > 20f) return pb.Y.CompareTo(pa.Y);
+            return pa.X.CompareTo(pb.X);
+        });
+
+        void Collect(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (o.GetComponent<Selectable>() is { } s && Pressable(s, root)) buttons.Add(s);
+            for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    /// <summary>Shown under the scope, takes presses, and is what a press at its middle reaches.</summary>
+    private bool Pressable(Selectable s, SceneObject? root)
+    {
+        if (root == null || !s.IsAlive || !s.IsInteractable || s.TargetGraphic is not { Canvas: not null }) return false;
+        bool under = false;
+        for (Transform? t = s.Transform; t != null && !under; t = t.Parent) under = t.SceneObject == root;
+        if (!under) return false;
+        Vector2 middle = Middle(s);
+        if (middle.X < 0 || middle.Y < 0 || middle.X >= World.Screen.Width || middle.Y >= World.Screen.Height) return false;
+        RaycastResult hit = World.Events.Raycast(middle);
+        if (!hit.IsUi || hit.Target == null) return false;
+        for (Transform? t = hit.Target.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == s.SceneObject) return true;
+        return false;
+    }
+
+    private static Vector2 Middle(Selectable s)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        s.TargetGraphic!.GetPixelCorners(s.TargetGraphic.Canvas!, c);
+        return (c[0] + c[2]) * 0.5f;
+    }
+
+    // Four bars round the ringed button, in the ring canvas's units (its pixels over its scale).
+    private void PlaceButtonRing()
+    {
+        if (ButtonRing == null) return;
+        Selectable? b = focusedButton == null ? null : FocusedButton;
+        bool show = b != null;
+        if (ButtonRing.SceneObject.ActiveSelf != show) ButtonRing.SceneObject.SetActive(show);
+        if (!show || ButtonRingParts.Length < 4 || ButtonRing.SceneObject.GetComponentInParent<Canvas>() is not { } canvas) return;
+        Span<Vector2> c = stackalloc Vector2[4];
+        b!.TargetGraphic!.GetPixelCorners(b.TargetGraphic.Canvas!, c);
+        float scale = canvas.ScaleFactor;
+        Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])) / scale - new Vector2(ButtonRingGap);
+        Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])) / scale + new Vector2(ButtonRingGap);
+        Vector2 size = max - min;
+        float w = ButtonRingWidth;
+        Bar(ButtonRingParts[0], new Vector2(min.X, max.Y - w), new Vector2(size.X, w));
+        Bar(ButtonRingParts[1], min, new Vector2(size.X, w));
+        Bar(ButtonRingParts[2], min, new Vector2(w, size.Y));
+        Bar(ButtonRingParts[3], new Vector2(max.X - w, min.Y), new Vector2(w, size.Y));
+
+        static void Bar(RectTransform r, Vector2 bottomLeft, Vector2 size)
+        {
+            r.AnchoredPosition = bottomLeft + size * 0.5f;
+            r.SizeDelta = size;
+        }
+    }
+
+    /// <summary>Start on a gamepad: pause a level in play, resume a paused one.</summary>
+    public bool PauseOrResume()
+    {
+        if (ScopeRoot() is not { } root) return false;
+        if (ControllerViewMainHome?.View is { } home && root == home.SceneObject)
+            return (home as ViewMainHome)?.ButtonPlay is { } play && play.Press();
+        return BoardHasKeys() && Back();
     }
 
     /// <summary>What Escape does now; true when it pressed or closed something.</summary>
@@ -40,6 +228,11 @@ public partial class ControllerView
         if (popup != null) return popup.View is BaseViewClosablePopup closable && Press(closable.ButtonClose);
 
         if (IsShown(ControllerViewMainHome) || !IsShown(ControllerViewMainGame)) return false;
+        if (World.FindFirst<ControllerDrag>() is { SelectedItem: not null } drag)
+        {
+            drag.ForcedCancelDrag();
+            return true;
+        }
         Button? pause = (ControllerViewMainGame!.View as ViewMainGame)?.ButtonPause;
         if (pause == null || !pause.IsAlive || !pause.IsInteractable) return false;
         // The pointer cannot press pause while it carries a tile, a key can: put the tile back first,

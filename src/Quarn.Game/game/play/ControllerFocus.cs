@@ -1,0 +1,171 @@
+using System.Numerics;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.Scene;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// The keyboard's hand on the board: a ring on one of the tiles a press could lift now (the top-most
+/// tile under its own centre), moved by the arrows to the nearest such tile in that direction on the
+/// screen; Space or Enter taps the ringed tile as a pointer would. The ring shows from the first key
+/// until the pointer is pressed.
+/// </summary>
+public partial class ControllerFocus : Singleton<ControllerFocus>
+{
+    /// <summary>How much a step to the side costs against a step ahead when finding the nearest tile.</summary>
+    public const float SideWeight = 2f;
+
+    public SceneObject? Ring;
+    public SpriteRenderer[] RingParts = Array.Empty<SpriteRenderer>();
+
+    private Item? focused;
+    private int focusedIncarnation;
+    private Vector2 lastPoint = new(float.NaN);
+    private bool inUse;
+    private bool ringLifted;
+    private readonly List<Item> liftable = new(128);
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        Ring?.SetActive(false);
+    }
+
+    public void PrepareForLevel()
+    {
+        focused = null;
+        lastPoint = new Vector2(float.NaN);
+    }
+
+    /// <summary>The ringed tile while the ring shows, or none.</summary>
+    public Item? FocusedItem => inUse && Item.IsSameTile(focused, focusedIncarnation) ? focused : null;
+
+    /// <summary>Moves the ring to the nearest liftable tile in a screen direction (y up); the first key puts it on the tile nearest the middle.</summary>
+    public void Move(Vector2 direction)
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null) return;
+        CollectLiftable(camera);
+        Item? current = FocusedItem;
+        if (current == null || !liftable.Contains(current))
+        {
+            Vector2 from = float.IsNaN(lastPoint.X) ? new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f) : lastPoint;
+            Focus(Nearest(camera, from, Vector2.Zero, null));
+            return;
+        }
+        Item? next = Nearest(camera, ScreenCentre(camera, current), direction, current);
+        if (next != null) Focus(next);
+    }
+
+    /// <summary>Taps the ringed tile's centre (a first key only shows the ring).</summary>
+    public void Press()
+    {
+        Camera? camera = Camera.Main;
+        Item? current = FocusedItem;
+        if (camera == null) return;
+        if (current == null)
+        {
+            Move(Vector2.Zero);
+            return;
+        }
+        ControllerDrag.Instance.Tap(ScreenCentre(camera, current));
+    }
+
+    /// <summary>The ring goes until the next key; a pointer press does this.</summary>
+    public void Hide() => inUse = false;
+
+    /// <summary>The tiles a press at their centre would lift now, and the selected tile.</summary>
+    public IReadOnlyList<Item> Liftable
+    {
+        get
+        {
+            if (Camera.Main is { } camera) CollectLiftable(camera);
+            else liftable.Clear();
+            return liftable;
+        }
+    }
+
+    private void CollectLiftable(Camera camera)
+    {
+        liftable.Clear();
+        ControllerDrag drag = ControllerDrag.Instance;
+        Item? selected = drag.SelectedItem;
+        if (selected != null) liftable.Add(selected);
+        if (drag.IsSending) return;
+        List<Item> items = ControllerItem.Instance.ListItem;
+        for (int i = 0; i < items.Count; i++)
+        {
+            Item item = items[i];
+            if (item != selected && drag.LiftableAt(ScreenCentre(camera, item)) == item) liftable.Add(item);
+        }
+    }
+
+    /// <summary>
+    /// The liftable tile ahead of <paramref name="from"/> in <paramref name="direction"/> (any, with a
+    /// zero direction) that is nearest, a step aside costing <see cref="SideWeight"/> steps ahead.
+    /// </summary>
+    private Item? Nearest(Camera camera, Vector2 from, Vector2 direction, Item? except)
+    {
+        Item? best = null;
+        float bestScore = float.MaxValue;
+        Vector2 side = new(-direction.Y, direction.X);
+        for (int i = 0; i < liftable.Count; i++)
+        {
+            Item item = liftable[i];
+            if (item == except) continue;
+            Vector2 d = ScreenCentre(camera, item) - from;
+            float score;
+            if (direction == Vector2.Zero) score = d.Length();
+            else
+            {
+                float ahead = Vector2.Dot(d, direction);
+                if (ahead < 1f) continue;
+                score = ahead + SideWeight * MathF.Abs(Vector2.Dot(d, side));
+            }
+            if (score < bestScore) { bestScore = score; best = item; }
+        }
+        return best;
+    }
+
+    private void Focus(Item? item)
+    {
+        inUse = true;
+        focused = item;
+        focusedIncarnation = item?.Incarnation ?? 0;
+        if (item != null && Camera.Main is { } camera) lastPoint = ScreenCentre(camera, item);
+    }
+
+    /// <summary>Where a tile's middle shows, in view pixels.</summary>
+    public static Vector2 ScreenCentre(Camera camera, Item item)
+    {
+        Vector3 p = camera.WorldToScreenPoint(item.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        if (World.Input.PointerPressedThisFrame) inUse = false;
+    }
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (Ring == null) return;
+        Item? item = FocusedItem;
+        bool show = item != null && item.SceneObject.ActiveInHierarchy;
+        if (Ring.ActiveSelf != show) Ring.SetActive(show);
+        if (!show) return;
+        Transform ring = Ring.Transform;
+        ring.Position = item!.Transform.Position;
+        ring.Rotation = item.Transform.Rotation;
+        float s = item.IsLifted ? Item.LiftedScale : 1f;
+        ring.LocalScale = new Vector3(s, s, s);
+        // Over the HUD with the tile when the tile is held up.
+        if (ringLifted != item.IsLifted)
+        {
+            ringLifted = item.IsLifted;
+            for (int i = 0; i < RingParts.Length; i++) RingParts[i].DrawOverCameraCanvases = ringLifted;
+        }
+    }
+}
