@@ -20,25 +20,15 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
 
     private Item? focused;
     private int focusedIncarnation;
+    // The board the ring was put on: each build makes a new list, and a new board starts without a ring.
+    private List<Item>? focusedBoard;
     private Vector2 lastPoint = new(float.NaN);
     private bool inUse;
     private bool ringLifted;
     private readonly List<Item> liftable = new(128);
 
-    public override void Initialize()
-    {
-        base.Initialize();
-        Ring?.SetActive(false);
-    }
-
-    public void PrepareForLevel()
-    {
-        focused = null;
-        lastPoint = new Vector2(float.NaN);
-    }
-
     /// <summary>The ringed tile while the ring shows, or none.</summary>
-    public Item? FocusedItem => inUse && Item.IsSameTile(focused, focusedIncarnation) ? focused : null;
+    public Item? FocusedItem => inUse && ReferenceEquals(focusedBoard, ControllerItem.Instance.ListItem) && Item.IsSameTile(focused, focusedIncarnation) ? focused : null;
 
     /// <summary>Moves the ring to the nearest liftable tile in a screen direction (y up); the first key puts it on the tile nearest the middle.</summary>
     public void Move(Vector2 direction)
@@ -49,7 +39,8 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
         Item? current = FocusedItem;
         if (current == null || !liftable.Contains(current))
         {
-            Vector2 from = float.IsNaN(lastPoint.X) ? new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f) : lastPoint;
+            bool sameBoard = ReferenceEquals(focusedBoard, ControllerItem.Instance.ListItem);
+            Vector2 from = !sameBoard || float.IsNaN(lastPoint.X) ? new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f) : lastPoint;
             Focus(Nearest(camera, from, Vector2.Zero, null));
             return;
         }
@@ -131,6 +122,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     {
         inUse = true;
         focused = item;
+        focusedBoard = ControllerItem.Instance.ListItem;
         focusedIncarnation = item?.Incarnation ?? 0;
         if (item != null && Camera.Main is { } camera) lastPoint = ScreenCentre(camera, item);
     }

@@ -39,7 +39,6 @@ public static class Lifecycle
         Init<ControllerPlayArea>(),
         Init<ControllerItem>(),
         Init<ControllerDrag>(),
-        Init<ControllerFocus>(),
         Init<ControllerMatch>(),
         Init<ControllerDeck>(),
         Init<ControllerStar>(),
@@ -74,7 +73,6 @@ public static class Lifecycle
         Call<ControllerPlayArea>(nameof(ControllerPlayArea.CalculatePlayingArea), static c => c.CalculatePlayingArea()),
         Prepare<ControllerItem>(static c => c.PrepareForLevel()),
         Prepare<ControllerMatch>(static c => c.PrepareForLevel()),
-        Prepare<ControllerFocus>(static c => c.PrepareForLevel()),
         Prepare<ControllerDeck>(static c => c.PrepareForLevel()),
         Prepare<ControllerStar>(static c => c.PrepareForLevel()),
         Prepare<ControllerScore>(static c => c.PrepareForLevel()),
@@ -95,7 +93,7 @@ public static class Lifecycle
     private static readonly Type[] startsItself =
     {
         typeof(Manager), typeof(ControllerNotification), typeof(ControllerConnection), typeof(ConfettiManager),
-        typeof(ControllerHeptic), typeof(ControllerSaveWatch), typeof(ServiceAdvertisement), typeof(ControllerRateUs), typeof(ModelOptions),
+        typeof(ControllerHeptic), typeof(ControllerSaveWatch), typeof(ControllerFocus), typeof(ServiceAdvertisement), typeof(ControllerRateUs), typeof(ModelOptions),
     };
 
     /// <summary>
