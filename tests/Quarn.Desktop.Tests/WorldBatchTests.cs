@@ -79,7 +79,7 @@ public class WorldBatchTests
     public void A_burning_tile_reading_the_baked_noise_looks_as_computing_the_noise_does()
     {
         const string Lookup = "vec3 noises = texture(burnMap, uv).rgb;";
-        const string Computed = "vec3 noises = vec3(noise(uv * 4.0) * 0.6 + noise(uv * 11.0) * 0.3 + noise(uv * 27.0) * 0.1, noise(uv * 6.0), noise(uv * 15.0 + 7.0));";
+        const string Computed = "vec3 noises = vec3(noise(uv * 4.0, 4.0) * 0.6 + noise(uv * 11.0, 11.0) * 0.3 + noise(uv * 27.0, 27.0) * 0.1, noise(uv * 6.0, 6.0), noise(uv * 15.0 + 7.0, 15.0));";
         Assert.Contains(Lookup, ShaderLibrary.WorldFragment);
         string computing = ShaderLibrary.WorldFragment.Replace(Lookup, Computed).Replace("vec4 burning(", ShaderLibrary.Noise + "vec4 burning(");
         using var shaders = new ShaderLibrary();

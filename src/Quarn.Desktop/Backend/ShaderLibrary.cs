@@ -73,14 +73,17 @@ internal sealed class ShaderLibrary : IDisposable
 
     // The burn's noise over texture coordinates 0 to 1: r the burn front's (three octaves), g the charcoal's,
     // b the embers'. Made once into a texture (the same program's arithmetic at every texel), so a burning
-    // quad reads it instead of computing it: a software rasteriser pays dearly for the noise.
+    // quad reads it instead of computing it: a software rasteriser pays dearly for the noise. Each octave
+    // repeats across the map, so the map tiles: a picture anywhere in a large atlas reads it without a seam.
     internal const string Noise = """
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
-        float noise(vec2 p)
+        float noise(vec2 p, float period)
         {
             vec2 i = floor(p), f = fract(p);
             f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+            vec2 j = mod(i + 1.0, period);
+            i = mod(i, period);
+            return mix(mix(hash(i), hash(vec2(j.x, i.y)), f.x), mix(hash(vec2(i.x, j.y)), hash(j), f.x), f.y);
         }
         """;
 
@@ -88,8 +91,8 @@ internal sealed class ShaderLibrary : IDisposable
         void main()
         {
             vec2 uv = gl_FragCoord.xy / side;
-            float n = noise(uv * 4.0) * 0.6 + noise(uv * 11.0) * 0.3 + noise(uv * 27.0) * 0.1;
-            finalColor = vec4(n, noise(uv * 6.0), noise(uv * 15.0 + 7.0), 1.0);
+            float n = noise(uv * 4.0, 4.0) * 0.6 + noise(uv * 11.0, 11.0) * 0.3 + noise(uv * 27.0, 27.0) * 0.1;
+            finalColor = vec4(n, noise(uv * 6.0, 6.0), noise(uv * 15.0 + 7.0, 15.0), 1.0);
         }
         """;
 
@@ -113,13 +116,13 @@ internal sealed class ShaderLibrary : IDisposable
             vec3 noises = texture(burnMap, uv).rgb;
             float n = noises.r;
             float heat = smoothstep(0.0, 0.6, burn);
-            float grey = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-            vec3 toasted = mix(c.rgb, vec3(grey), 0.3 * heat) * mix(vec3(1.0), vec3(0.93, 0.78, 0.6), heat);
+            float grey = dot(c.rgb, vec3(0.2126, 0.7152, 0.0722));
+            vec3 toasted = mix(c.rgb, grey * vec3(1.12, 0.98, 0.78), 0.55 * heat);
             float s = 0.2 + 0.3 * burn;
             float scorch = (1.0 - smoothstep(s - 0.12, s + 0.06, n)) * smoothstep(0.0, 0.15, burn);
             float rim = scorch * (1.0 - scorch) * 4.0;
             toasted = mix(toasted, toasted * vec3(0.62, 0.46, 0.34), scorch) + vec3(1.0, 0.45, 0.1) * rim * 0.3 * heat;
-            float late = smoothstep(0.8, 1.0, burn);
+            float late = smoothstep(0.7, 1.0, burn);
             float t = late * 1.2 - 0.08;
             float charred = 1.0 - smoothstep(t - 0.05, t + 0.02, n);
             float front = smoothstep(t - 0.1, t, n) * (1.0 - smoothstep(t, t + 0.06, n));
@@ -137,7 +140,10 @@ internal sealed class ShaderLibrary : IDisposable
             vec4 tex = texture(slots[fragSlot], fragTexCoord);
             if (mode == 2)
             {
-                finalColor = burning(tex * fragColor * colDiffuse, fragTexCoord - look * 2.0, look.y / 255.0);
+                // The burn's pattern is sized in texels, so a picture burns in patches as its tile does, however
+                // large the atlas it sits in.
+                vec2 uv = (fragTexCoord - look * 2.0) * vec2(textureSize(slots[fragSlot], 0)) / 256.0;
+                finalColor = burning(tex * fragColor * colDiffuse, uv, look.y / 255.0);
                 return;
             }
             vec4 c = mode == 3 ? vec4(fragColor.rgb, tex.a * fragColor.a) : tex * fragColor * colDiffuse;
@@ -179,7 +185,7 @@ internal sealed class ShaderLibrary : IDisposable
         Raylib.EndTextureMode();
         Raylib.UnloadShader(bake);
         Raylib.SetTextureFilter(map.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(map.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(map.Texture, TextureWrap.Repeat);
         return map;
     }
 

@@ -6,15 +6,15 @@ namespace com.velk.quarn;
 /// <summary>The game's particle effects as data: the composition applies each to the systems it makes.</summary>
 public static class ParticleRecipes
 {
-    /// <summary>Tongues of flame licking up from a burning tile's whole face, hot at the root.</summary>
+    /// <summary>Tongues of flame licking up from a burning tile's whole face, hot at the root; small and see-through enough that the picture under them can still be told.</summary>
     public static readonly ParticleRecipe FireTongues = new()
     {
         LocalPosition = new Vector3(0f, 0.05f, 0f),
         MaxParticles = 24,
         SimulationSpace = SimulationSpace.World,
-        Shape = ParticleShape.Cone, ShapeRadius = 0.32f, ConeAngle = 10f, Direction = Vector3.UnitY,
-        StartSpeed = (0.35f, 0.7f), Lifetime = (0.4f, 0.75f), StartSize = (0.34f, 0.56f), EndSizeFactor = 0.5f,
-        StartColor = new Color(1f, 0.8f, 0.55f, 1f), EndColor = new Color(0.8f, 0.22f, 0.05f, 0f),
+        Shape = ParticleShape.Cone, ShapeRadius = 0.36f, ConeAngle = 10f, Direction = Vector3.UnitY,
+        StartSpeed = (0.35f, 0.7f), Lifetime = (0.4f, 0.75f), StartSize = (0.24f, 0.4f), EndSizeFactor = 0.5f,
+        StartColor = new Color(1f, 0.8f, 0.55f, 0.75f), EndColor = new Color(0.8f, 0.22f, 0.05f, 0f),
         StartRotation = (-12f, 12f),
         Picture = "flame_tongue", Additive = true,
         EmissionRate = 0f,
