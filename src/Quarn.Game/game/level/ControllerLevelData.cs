@@ -34,68 +34,70 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     {
         int id = ModelUser.Instance.CurrentLevelID;
         AdminFlags admin = ControllerAdmin.Instance.Flags;
+        if (admin.IsAdmin && admin.Mode == ControllerAdmin.EnumMode.Create) dataLevel = AdminRecord(admin, id);
+        else if (id < ModelGame.MaxLevelID) dataLevel = HandMadeRecord(id, admin.Mode == ControllerAdmin.EnumMode.Create);
+        else dataLevel = SavedRecord(id) ?? GeneratedRecord(id);
+    }
 
-        if (admin.IsAdmin && admin.Mode == ControllerAdmin.EnumMode.Create)
+    /// <summary>The level composed in the admin panel, or a stand-in when it cannot be played.</summary>
+    private DataLevel AdminRecord(AdminFlags admin, int id)
+    {
+        var adminCheck = new RecordCheck(World.Current.Log, "the admin panel's level");
+        return LevelChecks.IsPlayable(admin.DataLevel, adminCheck, field => field, "playing a stand-in", LevelChecks.PicturesOfSet)
+            ? admin.DataLevel
+            : FallbackRecord(id);
+    }
+
+    /// <summary>A hand-made level's record, overwritten by the remote level table where it has the level; a stand-in when unreadable or unplayable.</summary>
+    private DataLevel HandMadeRecord(int id, bool mayReuse)
+    {
+        DataLevel? record = ReadHandMade(id, mayReuse);
+        string source = keptFileName!;
+        if (record == null)
         {
-            dataLevel = admin.DataLevel;
-            var adminCheck = new RecordCheck(World.Current.Log, "the admin panel's level");
-            if (!LevelChecks.IsPlayable(dataLevel, adminCheck, field => field, "playing a stand-in", LevelChecks.PicturesOfSet))
-                dataLevel = FallbackRecord(id);
-            return;
+            record = FallbackRecord(id);
+            GameLog.Error($"Level {id} has no readable record; playing a stand-in ({record}).");
         }
-
-        if (id < ModelGame.MaxLevelID)
+        ControllerRemoteConfig.ControllerRemoteLevelData? table = ControllerRemoteConfig.Instance.ControllerRemoteLevelDataInstance;
+        if (table != null && id <= table.Length)
         {
-            DataLevel? record = ReadHandMade(id, admin.Mode == ControllerAdmin.EnumMode.Create);
-            string source = keptFileName!;
-            if (record == null)
+            var remote = table.GetRemoteLevelData(id);
+            if (remote != null)
             {
-                dataLevel = FallbackRecord(id);
-                GameLog.Error($"Level {id} has no readable record; playing a stand-in ({dataLevel}).");
+                record.CountItem = remote.CountItem;
+                record.Layout = remote.Layout;
+                record.AssetType = (AssetType)remote.AssetType;
+                record.CountBomb = remote.CountBomb;
+                source = "the remote level table";
             }
-            else
-            {
-                dataLevel = record;
-            }
-            ControllerRemoteConfig.ControllerRemoteLevelData? table = ControllerRemoteConfig.Instance.ControllerRemoteLevelDataInstance;
-            if (table != null && id <= table.Length)
-            {
-                var remote = table.GetRemoteLevelData(id);
-                if (remote != null)
-                {
-                    dataLevel.CountItem = remote.CountItem;
-                    dataLevel.Layout = remote.Layout;
-                    dataLevel.AssetType = (AssetType)remote.AssetType;
-                    dataLevel.CountBomb = remote.CountBomb;
-                    source = "the remote level table";
-                }
-            }
-            var check = new RecordCheck(World.Current.Log, source);
-            string prefix = "ListDataLevel[" + RecordCheck.Show(id % jsonSize) + "].";
-            if (!LevelChecks.IsPlayable(dataLevel, check, field => prefix + field, "playing a stand-in", LevelChecks.PicturesOfSet))
-                dataLevel = FallbackRecord(id);
-            return;
         }
+        var check = new RecordCheck(World.Current.Log, source);
+        string prefix = "ListDataLevel[" + RecordCheck.Show(id % jsonSize) + "].";
+        return LevelChecks.IsPlayable(record, check, field => prefix + field, "playing a stand-in", LevelChecks.PicturesOfSet)
+            ? record
+            : FallbackRecord(id);
+    }
 
+    /// <summary>The saved generated level when it is this one and still playable; null otherwise.</summary>
+    private static DataLevel? SavedRecord(int id)
+    {
         ControllerSave save = ControllerSave.Instance;
-        if (id == save.SavedLevelID)
+        if (id != save.SavedLevelID) return null;
+        var saved = new DataLevel
         {
-            var saved = new DataLevel
-            {
-                Id = save.SavedLevelID,
-                CountItem = save.SavedCountItem,
-                Layout = save.SavedLayout,
-                AssetType = (AssetType)save.SavedAssetType,
-                CountBomb = save.SavedCountFire,
-            };
-            var check = new RecordCheck(World.Current.Log, FileSettingsStore.DefaultFileName);
-            if (LevelChecks.IsPlayable(saved, check, LevelChecks.SavedKey, "generating a new level", LevelChecks.PicturesOfSet))
-            {
-                dataLevel = saved;
-                return;
-            }
-        }
+            Id = save.SavedLevelID,
+            CountItem = save.SavedCountItem,
+            Layout = save.SavedLayout,
+            AssetType = (AssetType)save.SavedAssetType,
+            CountBomb = save.SavedCountFire,
+        };
+        var check = new RecordCheck(World.Current.Log, FileSettingsStore.DefaultFileName);
+        return LevelChecks.IsPlayable(saved, check, LevelChecks.SavedKey, "generating a new level", LevelChecks.PicturesOfSet) ? saved : null;
+    }
 
+    /// <summary>A new random level past the hand-made ones, saved so a restart or the next run builds it again.</summary>
+    private DataLevel GeneratedRecord(int id)
+    {
         var random = World.Current.Random;
         int h = random.Range(0, 100);
         int fire = h < 30 ? 0 : h < 50 ? 1 : h < 65 ? 2 : h < 80 ? 3 : h < 90 ? 4 : 5;
@@ -104,8 +106,8 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         generated.AssetType = (AssetType)generatedAssetTypes[random.Range(0, 14)];
         generated.Id = id;
         generated.CountBomb = fire;
-        dataLevel = generated;
-        save.SetSaveData(generated.Id, generated.CountItem, generated.Layout, (int)generated.AssetType, generated.CountBomb);
+        ControllerSave.Instance.SetSaveData(generated.Id, generated.CountItem, generated.Layout, (int)generated.AssetType, generated.CountBomb);
+        return generated;
     }
 
     /// <summary>

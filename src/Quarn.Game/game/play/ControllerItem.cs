@@ -190,25 +190,37 @@ public partial class ControllerItem : Singleton<ControllerItem>
         CheckComplete(currentItem);
     }
 
+    /// <summary>A collected pair: its fire put out, the combo counted and heard, the twin raised, the level's progress moved on.</summary>
     private void CheckComplete(Item currentItem)
     {
-        ControllerFire fire = ControllerFire.Instance;
-        if (fire.HasFire)
-        {
-            if (currentItem.HasFire)
-            {
-                DeactivateFire(currentItem);
-                fire.Extinguish(EnumExtinguishState.SingleWithMatch);
-            }
-            if (currentItem.Pair!.HasFire)
-            {
-                DeactivateFire(currentItem.Pair);
-                fire.Extinguish(EnumExtinguishState.SingleWithMatch);
-            }
-        }
+        ExtinguishCollected(currentItem);
+        CountCombo(currentItem);
+        currentItem.Pair!.StartRaiseTween(currentItem.Transform.Position);
+        if (ControllerRemoteConfig.Instance.HasAutoComplete) ProgressTowardsAutoComplete();
+        else ProgressTowardsArrange();
+    }
 
+    /// <summary>Each burning tile of the pair goes out, as a fire put out by a match.</summary>
+    private void ExtinguishCollected(Item currentItem)
+    {
+        ControllerFire fire = ControllerFire.Instance;
+        if (!fire.HasFire) return;
+        if (currentItem.HasFire)
+        {
+            DeactivateFire(currentItem);
+            fire.Extinguish(EnumExtinguishState.SingleWithMatch);
+        }
+        if (currentItem.Pair!.HasFire)
+        {
+            DeactivateFire(currentItem.Pair);
+            fire.Extinguish(EnumExtinguishState.SingleWithMatch);
+        }
+    }
+
+    /// <summary>A pair inside the combo window banks a combo and sounds as one (so does every pair of the automatic finish).</summary>
+    private static void CountCombo(Item currentItem)
+    {
         ControllerCombo combo = ControllerCombo.Instance;
-        ControllerAutoComplete autoComplete = ControllerAutoComplete.Instance;
         ControllerSFX sfx = ControllerSFX.Instance;
         if (combo.IsComboExist)
         {
@@ -216,37 +228,48 @@ public partial class ControllerItem : Singleton<ControllerItem>
             currentItem.IsMatchWithCombo = true;
             sfx.PlayCorrectCombo();
         }
-        else if (autoComplete.IsAutoCompleteActive) sfx.PlayCorrectCombo();
+        else if (ControllerAutoComplete.Instance.IsAutoCompleteActive) sfx.PlayCorrectCombo();
         else sfx.PlayCorrect();
+    }
 
-        currentItem.Pair!.StartRaiseTween(currentItem.Transform.Position);
-
+    /// <summary>
+    /// Progress measured against the tiles less twice the banked combos: the level ring pulses four short of
+    /// the end, and at the end the automatic finish takes over with the board and boosters held.
+    /// </summary>
+    private void ProgressTowardsAutoComplete()
+    {
+        ControllerAutoComplete autoComplete = ControllerAutoComplete.Instance;
+        if (autoComplete.IsAutoCompleteActive) return;
+        ControllerCombo combo = ControllerCombo.Instance;
         ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
-        ControllerTime time = ControllerTime.Instance;
-        if (ControllerRemoteConfig.Instance.HasAutoComplete)
+        float collected = countItem - ListItemCount;
+        float target = countItem - 2 * combo.Combo;
+        float remaining = target - collected;
+        if (remaining == 4f) hud?.ActivatePulseLevel();
+        hud?.UpdateLevelBar(collected / target);
+        if (remaining > 0f)
         {
-            if (autoComplete.IsAutoCompleteActive) return;
-            float collected = countItem - ListItemCount;
-            float target = countItem - 2 * combo.Combo;
-            float remaining = target - collected;
-            if (remaining == 4f) hud?.ActivatePulseLevel();
-            hud?.UpdateLevelBar(collected / target);
-            if (remaining > 0f)
-            {
-                time.Pause(false);
-                combo.StartComboTimer();
-                return;
-            }
-            autoComplete.StartAutoCompleteSequence();
-            ItemInteractable(false);
-            SetBoostersInteractable(hud, false);
-            combo.StopComboTimer();
-            time.Pause(true);
+            ControllerTime.Instance.Pause(false);
+            combo.StartComboTimer();
             return;
         }
+        autoComplete.StartAutoCompleteSequence();
+        ItemInteractable(false);
+        SetBoostersInteractable(hud, false);
+        combo.StopComboTimer();
+        ControllerTime.Instance.Pause(true);
+    }
 
+    /// <summary>
+    /// The same progress without the automatic finish: at the end the start indicator plays and the arrange
+    /// finish follows it; the last pair off the board completes the level.
+    /// </summary>
+    private void ProgressTowardsArrange()
+    {
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
         if (!isArranged)
         {
+            ControllerCombo combo = ControllerCombo.Instance;
             float collected = countItem - ListItemCount;
             float target = countItem - 2 * combo.Combo;
             float remaining = target - collected;
@@ -268,7 +291,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         {
             StartRoutine(DelayForComplete());
             SetBoostersInteractable(hud, false);
-            time.Pause(true);
+            ControllerTime.Instance.Pause(true);
         }
     }
 
