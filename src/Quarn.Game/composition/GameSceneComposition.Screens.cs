@@ -272,7 +272,14 @@ public static partial class GameSceneComposition
         counter.spriteRewarded = ctx.Sprites.Ui("button");
         counter.spriteCounter = ctx.Sprites.Ui("button");
         counter.TextCounter = Text("TextCounter", button.GetComponent<Image>()!.RectTransform, "", 44f, new Vector2(1f, 0.55f), new Vector2(-60f, 0f), new Vector2(80f, 70f), Color.White);
-        caption.RectTransform.AnchoredPosition += new Vector2(-10f, 0f);
+        // The caption says why when no video can be had, in as large a size as fits clear of the icon.
+        caption.RectTransform.AnchoredPosition += new Vector2(15f, 0f);
+        caption.RectTransform.SizeDelta -= new Vector2(50f, 0f);
+        caption.AutoSize = true;
+        caption.MaxFontSize = caption.FontSize;
+        caption.MinFontSize = 26f;
+        counter.TextCaption = caption;
+        counter.CaptionReady = caption.Text;
         return button;
     }
 

@@ -50,6 +50,8 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
 
     public void SetNotification(NotificationType notificationType, string message)
     {
+        // A toast asked for before this controller's first frame (a notification applied at start-up) still finds its place.
+        if (Dummy != null) CalculatePoisitons();
         Sprite? icon = notificationType switch
         {
             NotificationType.Success => SpriteIconSuccess,

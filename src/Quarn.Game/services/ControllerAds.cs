@@ -65,6 +65,8 @@ public partial class ControllerAds : Singleton<ControllerAds>
         if (!IsAdMustShow()) return false;
         enumInterstitialOrigins = origin;
         admobInter? inter = Service.admobInter;
+        // This chance is lost, but the next one has a fresh load behind it.
+        inter?.RetryFailedLoad();
         if (Time.TimeF - interstitialShowedTime < ControllerRemoteConfig.Instance.CooldownInterstitial || inter == null || !inter.IsLoaded)
             return false;
         // A request the adapter refuses still restarts this cool-down.

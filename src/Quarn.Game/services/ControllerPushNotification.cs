@@ -53,10 +53,31 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
         IReadOnlyDictionary<string, object?>? data = result.Notification.AdditionalData;
         if (data == null) return;
         ModelUser model = ModelUser.Instance;
-        if (TryValue(data, "Hint", 0, MaxGift, out int hint)) model.CountHint = Add(model.CountHint, hint);
-        if (TryValue(data, "Grid", 0, MaxGift, out int grid)) model.CountGrid = Add(model.CountGrid, grid);
-        if (TryValue(data, "Extinguisher", 0, MaxGift, out int extinguisher)) model.CountFireExtinguisher = Add(model.CountFireExtinguisher, extinguisher);
-        if (TryValue(data, "Level", 0, MaxLevel, out int level)) model.CurrentLevelID = level;
+        bool hasHint = TryValue(data, "Hint", 0, MaxGift, out int hint);
+        if (hasHint) model.CountHint = Add(model.CountHint, hint);
+        bool hasGrid = TryValue(data, "Grid", 0, MaxGift, out int grid);
+        if (hasGrid) model.CountGrid = Add(model.CountGrid, grid);
+        bool hasExtinguisher = TryValue(data, "Extinguisher", 0, MaxGift, out int extinguisher);
+        if (hasExtinguisher) model.CountFireExtinguisher = Add(model.CountFireExtinguisher, extinguisher);
+        bool hasLevel = TryValue(data, "Level", 0, MaxLevel, out int level);
+        if (hasLevel) model.CurrentLevelID = level;
+
+        // Only the badges would change otherwise: say what arrived and where the player now is.
+        string? told = Told(hasHint ? hint : 0, hasGrid ? grid : 0, hasExtinguisher ? extinguisher : 0, hasLevel ? level : null);
+        if (told != null) com.velk.notification.ControllerNotification.Instance.SetNotification(com.velk.notification.ControllerNotification.NotificationType.Success, told);
+    }
+
+    /// <summary>What a notification brought, as its toast says it ("+5 Grid", "Moved to level 13"); null when it brought nothing.</summary>
+    public static string? Told(int hint, int grid, int extinguisher, int? level)
+    {
+        var gifts = new List<string>(3);
+        if (hint > 0) gifts.Add("+" + Decimal(hint) + " Hint");
+        if (grid > 0) gifts.Add("+" + Decimal(grid) + " Grid");
+        if (extinguisher > 0) gifts.Add("+" + Decimal(extinguisher) + " Extinguisher");
+        string? moved = level is int l ? "Moved to level " + Decimal(l + 1) : null;
+        if (gifts.Count == 0) return moved;
+        string line = string.Join("  ", gifts);
+        return moved == null ? line : line + "\n" + moved;
     }
 
     private static int Add(int count, int gift) => (int)Math.Min(int.MaxValue, (long)count + gift);

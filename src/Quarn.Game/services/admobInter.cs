@@ -10,6 +10,30 @@ public class admobInter : Behaviour
 
     public bool IsLoaded => interstitial != null && interstitial.IsLoaded();
 
+    // The last load failed and nothing has been asked for since.
+    private bool loadFailed;
+
+    /// <summary>Loads asked for after a failed one.</summary>
+    public int RetryCount { get; private set; }
+
+    /// <summary>A network fails now and then: a failed load is asked for again at the next chance to show one.</summary>
+    public void RetryFailedLoad()
+    {
+        if (!loadFailed) return;
+        RetryCount++;
+        RemoveHandlers();
+        RequestInterstitial();
+    }
+
+    private void RemoveHandlers()
+    {
+        if (interstitial == null) return;
+        interstitial.OnAdLoaded -= HandleOnAdLoaded;
+        interstitial.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
+        interstitial.OnAdOpening -= HandleOnAdOpened;
+        interstitial.OnAdClosed -= HandleOnAdClosed;
+    }
+
     protected override void OnBegin()
     {
         base.OnBegin();
@@ -19,6 +43,7 @@ public class admobInter : Behaviour
 
     public void RequestInterstitial()
     {
+        loadFailed = false;
         interstitial = Platform.Ads.CreateInterstitial(ServiceSettings.AdUnitIdInterstitial);
         interstitial.OnAdLoaded += HandleOnAdLoaded;
         interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
@@ -42,7 +67,11 @@ public class admobInter : Behaviour
 
     private void HandleOnAdLoaded() => GameLog.Debug("HandleAdLoaded event received");
 
-    private void HandleOnAdFailedToLoad(string message) => Platform.Analytics.NewDesignEvent("Interstitial:FailToLoad");
+    private void HandleOnAdFailedToLoad(string message)
+    {
+        loadFailed = true;
+        Platform.Analytics.NewDesignEvent("Interstitial:FailToLoad");
+    }
 
     private void HandleOnAdOpened() => GameLog.Debug("HandleAdOpened event received");
 

@@ -102,7 +102,7 @@ public class HudAndPopupTests
     }
 
     [Fact]
-    public void The_watch_button_counts_down_while_no_advert_is_ready_and_looks_again_only_when_done()
+    public void The_watch_button_says_no_video_while_none_is_ready_and_looks_again_only_when_its_countdown_ends()
     {
         using GameHost game = GameHost.Start();
         // The local network fills its first rewarded advert about a second after start.
@@ -113,14 +113,14 @@ public class HudAndPopupTests
         var button = popup.ViewPopupHint!.ButtonRewarded!;
         RewardedCounter counter = button.SceneObject.GetComponent<RewardedCounter>()!;
         Assert.False(button.Interactable);
-        Assert.Equal("3", counter.TextCounter!.Text);
+        Assert.Equal(RewardedCounter.CaptionNoVideo, counter.TextCaption!.Text);
 
         game.RunFor(2.5);
         Assert.True(ControllerAds.Instance.IsRewardedVideoAvailable);
         Assert.False(button.Interactable);
         game.RunFor(1.6);
         Assert.True(button.Interactable);
-        Assert.Equal("", counter.TextCounter.Text);
+        Assert.Equal("FREE", counter.TextCaption.Text);
 
         // Reopened with an advert ready: enabled at once.
         popup.CloseView();

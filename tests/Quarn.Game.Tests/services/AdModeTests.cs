@@ -76,7 +76,7 @@ public class AdModeTests
     }
 
     [Fact]
-    public void Losing_the_connection_after_a_skipped_video_leaves_the_offer_with_no_video_and_the_player_is_told()
+    public void Losing_the_connection_after_a_skipped_video_leaves_the_offer_dark_saying_why()
     {
         services.Ads = new LocalAdNetwork();
         using GameHost game = Start(levelId: 3, timer: true, services: services);
@@ -92,9 +92,12 @@ public class AdModeTests
         game.Host.RunForUnscaled(10);
         Assert.Equal(6, ServiceAdvertisement.Instance.admobReward!.RequestCounter);
 
+        // The offer no longer looks ready: it says why, and the main key cannot press it.
+        RewardedCounter offer = Router.ControllerViewPopupHint!.ViewPopupHint!.ButtonRewarded!.SceneObject.GetComponent<RewardedCounter>()!;
+        Assert.Equal(RewardedCounter.CaptionNoNetwork, offer.TextCaption!.Text);
         Tap(game, Key.Enter);
-        Assert.Equal(ControllerAds.NoVideoMessage, Toast(game)?.TextNotification!.Text);
-        Assert.Equal(1, Count("Rewarded:No:Hint"));
+        Assert.Null(Toast(game));
+        Assert.Equal(0, Count("Rewarded:No:Hint"));
         Assert.False(Overlay(game).IsCovering);
         Assert.True(Router.ControllerViewPopupHint!.View!.SceneObject.ActiveSelf);
         Assert.Equal(0, User.CountHint);

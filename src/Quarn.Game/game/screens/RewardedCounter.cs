@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
@@ -6,8 +5,9 @@ using Quarn.Engine.UI;
 namespace com.velk.quarn;
 
 /// <summary>
-/// Keeps a rewarded-advert button disabled, with a countdown, while no advert is ready, and looks
-/// again each time the countdown ends. It looks only then, not when an advert finishes loading.
+/// Keeps a rewarded-advert button disabled while no advert is ready, saying why on its caption, and
+/// looks again each time its countdown ends. It does not light up when an advert finishes loading,
+/// but it does go dark as soon as the advert it offered is gone (watched, skipped or expired).
 /// </summary>
 public partial class RewardedCounter : Behaviour
 {
@@ -19,11 +19,18 @@ public partial class RewardedCounter : Behaviour
     public Sprite? spriteCounter;
     public Sprite? spriteRewarded;
     public TextLabel? TextCounter;
+    /// <summary>The button's caption: the offer when an advert is ready, the reason when none is.</summary>
+    public TextLabel? TextCaption;
+    public string CaptionReady = "FREE";
 
-    // The digit last written, so the label is formatted once per shown second.
-    private int shownDigit = int.MinValue;
+    public const string CaptionNoVideo = "No video right now";
+    public const string CaptionNoNetwork = "No network right now";
+
 
     public bool IsCounting => flag;
+
+    /// <summary>The button offers a ready advert.</summary>
+    public bool IsReady { get; private set; }
 
     protected override void OnCreate()
     {
@@ -46,31 +53,38 @@ public partial class RewardedCounter : Behaviour
 
     private void Check()
     {
+        if (TextCounter != null) TextCounter.Text = "";
         if (ControllerAds.Instance.IsRewardedVideoAvailable)
         {
+            IsReady = true;
             if (button != null) button.Interactable = true;
             if (image != null) image.Sprite = spriteRewarded;
-            if (TextCounter != null) TextCounter.Text = "";
-            shownDigit = int.MinValue;
+            SetCaption(CaptionReady);
             return;
         }
+        IsReady = false;
         flag = true;
         count = cooldown;
         if (button != null) button.Interactable = false;
         if (image != null) image.Sprite = spriteCounter;
+        SetCaption(World.Device.IsNetworkReachable() ? CaptionNoVideo : CaptionNoNetwork);
+    }
+
+    private void SetCaption(string caption)
+    {
+        if (TextCaption != null) TextCaption.Text = caption;
     }
 
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (!flag) return;
-        count -= Time.DeltaTime;
-        int digit = (int)count;
-        if (digit != shownDigit && TextCounter != null)
+        if (!flag)
         {
-            shownDigit = digit;
-            TextCounter.Text = digit.ToString(CultureInfo.InvariantCulture);
+            // The offered advert was used (a skipped video leaves the popup open) or went away: say so now.
+            if (IsReady && !ControllerAds.Instance.IsRewardedVideoAvailable) Check();
+            return;
         }
+        count -= Time.DeltaTime;
         if (count < 0f)
         {
             flag = false;
