@@ -251,7 +251,8 @@ public static partial class GameSceneComposition
         admin.SceneObjectWrapperPopupAdmin = wrapper.SceneObject;
 
         RectTransform panel = Panel("Panel", wrapper, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        panel.SizeDelta = new Vector2(980f, 1460f);
+        // Tall enough for a line under Create saying why a composed level cannot be built.
+        panel.SizeDelta = new Vector2(980f, 1600f);
         Image panelImage = panel.SceneObject.AddComponent<Image>();
         panelImage.Sprite = ctx.Sprites.Ui("panel");
         panelImage.Type = ImageType.Sliced;
@@ -281,11 +282,11 @@ public static partial class GameSceneComposition
         admin.InputFieldFireCount.OnValueChanged += admin.InputFieldFireCountValueChangedHandler;
         admin.ButtonCreateLevel = PillButton("ButtonCreateLevel", panel, ctx, "CREATE LEVEL", null, Hue.Green, new Vector2(0.5f, y - step * 4f), Vector2.Zero, new Vector2(560f, 110f), out _);
         admin.ButtonCreateLevel.OnClick += admin.ButtonCreateLevelClickHAndler;
-        TextLabel problem = Label("TextCreateProblem", panel, "", 34f, new Vector2(0.5f, y - step * 4.75f), new Vector2(900f, 56f));
+        TextLabel problem = Label("TextCreateProblem", panel, "", 36f, new Vector2(0.5f, y - step * 4.62f), new Vector2(900f, 56f));
         problem.Color = new Color(0.85f, 0.2f, 0.2f, 1f);
         problem.AutoSize = true;
         problem.MinFontSize = 22f;
-        problem.MaxFontSize = 34f;
+        problem.MaxFontSize = 36f;
         problem.SceneObject.SetActive(false);
         admin.TextCreateProblem = problem;
 
