@@ -20,7 +20,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
     public BaseInstantiater? InstantiaterFlame;
     private EnumFireState fireState;
     private bool isActive;
-    private bool isPause;
+    private CountdownHold isPause;
     private float fireTime;
     private float remainingTime;
     private int previousTime;
@@ -31,14 +31,12 @@ public partial class ControllerFire : Singleton<ControllerFire>
     private long shownSecond = long.MinValue;
     // The flame in flight, so a level rebuilt under it does not catch the old level's fire.
     private Flame? flyingFlame;
-    // A hold the player took (the pause screen, a popup) outlasts the flame's landing; only a release ends it.
-    private bool isHeldByPlayer;
 
     private EnumFireState FireState { get => fireState; set => fireState = value; }
 
     public bool HasFire => fireState != EnumFireState.NoFire;
     public EnumFireState State => fireState;
-    public bool IsPause => isPause;
+    public bool IsPause => isPause.IsOn;
     public bool IsActive => isActive;
     public float RemainingTime => remainingTime;
     public int CountFire => countFire;
@@ -57,7 +55,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         if (HasFire) RemoveFire();
         ControllerSFX.Instance.StopFireEnded();
         isActive = false;
-        isHeldByPlayer = false;
+        isPause.ForgetPlayer();
         lastChance = RoutineHandle.None;
         countFire = ControllerLevelData.Instance.DataLevel.CountBomb;
         shownSecond = long.MinValue;
@@ -100,7 +98,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         FireState = EnumFireState.PrimaryFire;
         fireTime = 30f;
         isActive = true;
-        if (!isHeldByPlayer) isPause = false;
+        isPause.ReleaseAtStart();
         ControllerItem items = ControllerItem.Instance;
         items.ActivateFire(countFire);
         // Pairs collected before the landing can leave fewer tiles than bombs: the fire is out once
@@ -116,18 +114,10 @@ public partial class ControllerFire : Singleton<ControllerFire>
         ControllerView.Instance.ControllerViewMainGame?.ActivateFire(false);
     }
 
-    public void Pause(bool isPause)
-    {
-        this.isPause = isPause;
-        if (!isPause) isHeldByPlayer = false;
-    }
+    public void Pause(bool isPause) => this.isPause.Set(isPause);
 
     /// <summary>The hold of a screen the player opened; it outlasts the flame's landing.</summary>
-    public void HoldForPlayer()
-    {
-        isPause = true;
-        isHeldByPlayer = true;
-    }
+    public void HoldForPlayer() => isPause.HoldForPlayer();
 
     public void Extinguish(EnumExtinguishState mode)
     {
@@ -178,13 +168,13 @@ public partial class ControllerFire : Singleton<ControllerFire>
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (isPause || !isActive) return;
+        if (isPause.IsOn || !isActive) return;
         remainingTime -= Time.DeltaTime;
         if (remainingTime <= 0f)
         {
             remainingTime = 0f;
             isActive = false;
-            isPause = true;
+            isPause.Set(true);
             ControllerDrag.Instance.ForcedCancelDrag();
             ControllerItem items = ControllerItem.Instance;
             items.ItemInteractable(false);

@@ -11,7 +11,7 @@ namespace com.velk.quarn;
 public partial class ControllerTime : Singleton<ControllerTime>
 {
     private bool isActive;
-    private bool isPause;
+    private CountdownHold isPause;
     private float levelTime;
     public float RAWLevelTime { get; private set; }
     public float RemainingTime { get; private set; }
@@ -21,15 +21,12 @@ public partial class ControllerTime : Singleton<ControllerTime>
     // Set once this level's countdown has been given its allowance. Until then a released hold (a pair
     // collected or a miss in the first two seconds) must not count down from the zero left by preparation.
     private bool isArmed;
-    // A hold the player took (the pause screen, a booster or change-image popup): the level's own start
-    // must not end it, only a release does.
-    private bool isHeldByPlayer;
 
     // The whole second last sent to the HUD as text, so the text is formatted once per shown second.
     private long shownSecond = long.MinValue;
 
     /// <summary>The hold flag many controllers set and clear directly.</summary>
-    public bool IsPause => isPause;
+    public bool IsPause => isPause.IsOn;
     public bool IsActive => isActive;
     public float LevelTime => levelTime;
 
@@ -58,7 +55,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         RemainingTime = 0f;
         ElapsedTime = 0f;
         isArmed = false;
-        isHeldByPlayer = false;
+        isPause.ForgetPlayer();
         shownSecond = long.MinValue;
         StartRoutine(Delayer());
     }
@@ -66,7 +63,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
     private IEnumerator<Wait> Delayer()
     {
         yield return Wait.Seconds(2f);
-        if (!isHeldByPlayer) isPause = false;
+        isPause.ReleaseAtStart();
         ModelUser user = ModelUser.Instance;
         if (user.CurrentLevelID != 0)
         {
@@ -97,28 +94,20 @@ public partial class ControllerTime : Singleton<ControllerTime>
         RemainingTime = t;
         IsTimeOver = false;
         levelTime = t;
-        isPause = false;
+        isPause.Set(false);
         isArmed = true;
         ControllerAnalytics.Instance.AnalyticEarnSecond(levelTime);
     }
 
-    public void Pause(bool isPause)
-    {
-        this.isPause = isPause;
-        if (!isPause) isHeldByPlayer = false;
-    }
+    public void Pause(bool isPause) => this.isPause.Set(isPause);
 
     /// <summary>The hold of a screen the player opened; it outlasts the countdown's start.</summary>
-    public void HoldForPlayer()
-    {
-        isPause = true;
-        isHeldByPlayer = true;
-    }
+    public void HoldForPlayer() => isPause.HoldForPlayer();
 
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        if (isPause || !isActive || !isArmed) return;
+        if (isPause.IsOn || !isActive || !isArmed) return;
         float dt = Time.DeltaTime;
         ElapsedTime += dt;
         RemainingTime -= dt;
@@ -126,7 +115,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         {
             IsTimeOver = true;
             RemainingTime = 0f;
-            isPause = true;
+            isPause.Set(true);
             ControllerDrag.Instance.ForcedCancelDrag();
             ControllerView.Instance.ControllerViewPopupTime?.ShowView(CalculateAdditionalTime());
             ControllerAnalytics.Instance.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Time);
