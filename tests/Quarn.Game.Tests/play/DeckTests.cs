@@ -112,4 +112,51 @@ public class DeckTests
             cards.Add((min, max));
         }
     }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(100)]
+    public void A_collected_tile_stays_in_the_view_and_lands_inside_the_strip_as_its_card(int countItem)
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, countItem: countItem, screenWidth: 540, screenHeight: 960);
+        LevelPlayer.WaitUntilPlayable(game);
+        ControllerDeck deck = ControllerDeck.Instance;
+        Canvas hud = deck.RectTransformPanelDeck!.SceneObject.GetComponentInParent<Canvas>()!;
+        (Vector2 stripMin, Vector2 stripMax) = Bounds(deck.RectTransformPanelDeck.GetWorldCorners, hud.WorldToCanvasPixels);
+        Item dropped = LevelPlayer.CollectOnePair(game)!;
+        (Vector2 min, Vector2 max) last = default;
+        for (int frame = 0; frame < 60 && deck.ListItemDeck.Count == 0; frame++)
+        {
+            if (dropped.SceneObject.ActiveInHierarchy)
+            {
+                last = Bounds(dropped.ComponentSpriteBody!.SpriteRenderer.GetWorldCorners, game.ScreenPointOf);
+                Assert.True(last.min.X >= 0f && last.max.X <= 540f && last.max.Y <= 960f, $"the flying tile reaches {last.min}..{last.max}, past the 540 x 960 view");
+            }
+            game.Step();
+        }
+        ItemDeck entry = Assert.Single(deck.ListItemDeck);
+        (Vector2 cardMin, Vector2 cardMax) = Bounds(entry.RectTransformCard!.GetWorldCorners, hud.WorldToCanvasPixels);
+        // Its last picture in flight: inside the strip, and the card that takes its place.
+        const float Px = 2f;
+        Assert.True(last.min.X >= stripMin.X - Px && last.min.Y >= stripMin.Y - Px && last.max.X <= stripMax.X + Px && last.max.Y <= stripMax.Y + Px,
+            $"the tile lands at {last.min}..{last.max}, outside the strip {stripMin}..{stripMax}");
+        Assert.InRange(last.max.X - last.min.X, (cardMax.X - cardMin.X) * 0.8f, (cardMax.X - cardMin.X) * 1.25f);
+        Assert.InRange(Vector2.Distance((last.min + last.max) * 0.5f, (cardMin + cardMax) * 0.5f), 0f, (cardMax.X - cardMin.X) * 0.25f);
+    }
+
+    private delegate void Corners(Span<Vector3> corners);
+
+    private static (Vector2 min, Vector2 max) Bounds(Corners corners, Func<Vector3, Vector2> toPixels)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        corners(c);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 p in c)
+        {
+            Vector2 q = toPixels(p);
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+        return (min, max);
+    }
 }

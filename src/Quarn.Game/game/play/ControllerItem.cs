@@ -302,12 +302,13 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void OnMoveRaiseComplete(Item itemPair)
     {
-        ControllerDeck deck = ControllerDeck.Instance;
         Item dropped = itemPair.Pair!;
-        float h = deck.RectTransformPanelDeck!.Rect.Height;
         ControllerStar.Instance.CreateStars(dropped.Transform.Position, dropped.IsMatchWithCombo);
         dropped.SetSortingOrder(501);
-        dropped.StartMoveToDeckTween(deck.RectTransformEntranceObject!.Position, h * 0.0078125f);
+        // Onto the card that will take its place, at that card's size, so it never shows past the strip.
+        ControllerDeck.Instance.NextCard(out Vector3 card, out float side);
+        float body = dropped.ComponentSpriteBody?.SpriteRenderer.Size?.X ?? 0f;
+        dropped.StartMoveToDeckTween(card, body > 0f ? side / body : 0f);
         RemoveItem(itemPair);
     }
 

@@ -126,7 +126,8 @@ public partial class Item : BaseBehaviour
         float fov = ControllerCamera.Instance.CameraMain!.FieldOfView;
         Transform.EulerAngles = new Vector3(fov - 90f, 0f, 0f);
         Transform.TweenPosition(position, 0.3f).SetEase(Ease.OutQuad).OnComplete(this, nameof(OnMoveToDeckTweenComplete));
-        Transform.TweenScale(new Vector3(scale, scale, scale), 0.3f).SetEase(Ease.Linear);
+        // Shrinking as fast as it closes in, so it is small by the time it reaches the strip.
+        Transform.TweenScale(new Vector3(scale, scale, scale), 0.3f).SetEase(Ease.OutQuad);
     }
 
     private void OnMoveToDeckTweenComplete() => OnMoveToDeckComplete?.Invoke(this);
