@@ -41,21 +41,58 @@ public sealed class NetworkReachabilityTests
     }
 
     [Fact]
-    public void Without_change_reports_it_polls_and_a_failing_look_keeps_the_last_answer()
+    public void Without_change_reports_it_polls_one_look_at_a_time_and_a_failing_look_keeps_the_last_answer()
     {
-        int looks = 0;
-        bool Look() => ++looks switch
+        using var secondLook = new ManualResetEventSlim();
+        using var thirdLook = new ManualResetEventSlim();
+        object count = new();
+        int entered = 0, inside = 0, mostInside = 0;
+        bool Look()
         {
-            1 => false,
-            _ => throw new NetworkInformationException(),
-        };
+            int n;
+            lock (count)
+            {
+                n = ++entered;
+                mostInside = Math.Max(mostInside, ++inside);
+            }
+            try
+            {
+                if (n == 2) secondLook.Wait(Patience);
+                if (n == 3) thirdLook.Wait(Patience);
+                return n switch
+                {
+                    1 => false,
+                    2 => throw new NetworkInformationException(),
+                    _ => true,
+                };
+            }
+            finally
+            {
+                lock (count) inside--;
+            }
+        }
         using var reachability = new NetworkReachability(log, TimeSpan.FromMilliseconds(5), TimeSpan.Zero, Look, new FakeChanges(supported: false));
 
         _ = reachability.IsReachable;
-        Assert.True(SpinWait.SpinUntil(() => reachability.Checks >= 3, Patience));
+        int Entered() { lock (count) return entered; }
+        Assert.True(SpinWait.SpinUntil(() => Entered() == 2, Patience));
         Assert.True(reachability.IsPolling);
-        Assert.False(reachability.IsReachable);
+        // The second look is under way: not counted yet, and the 5 ms timer starts no other beside it.
+        Assert.False(SpinWait.SpinUntil(() => Entered() > 2, TimeSpan.FromMilliseconds(100)));
+        Assert.Equal(1, reachability.Checks);
+
+        secondLook.Set();
+        Assert.True(SpinWait.SpinUntil(() => Entered() == 3, Patience));
+        // Counted means done: its line is written and the last answer is kept.
+        Assert.Equal(2, reachability.Checks);
         Assert.Contains("Network check failed", Assert.Single(log.Lines));
+        Assert.False(reachability.IsReachable);
+
+        thirdLook.Set();
+        Assert.True(SpinWait.SpinUntil(() => reachability.Checks >= 3, Patience));
+        Assert.True(reachability.IsReachable);
+        lock (count) Assert.Equal(1, mostInside);
+        Assert.Single(log.Lines);
     }
 
     [Fact]

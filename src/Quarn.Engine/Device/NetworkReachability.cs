@@ -14,7 +14,8 @@ namespace Quarn.Engine.Device;
 /// A look at the interfaces walks every one of them and leaves a few hundred kilobytes of garbage, so
 /// it is not polled: it runs once when first asked, then again only when the OS reports that an address
 /// or the network's availability changed (a moment later, so a burst of changes costs one look). Where
-/// the OS reports no changes it falls back to looking every <c>interval</c>.
+/// the OS reports no changes it falls back to looking every <c>interval</c>. Looks never overlap: the
+/// timer is one-shot and re-armed after a look, and a report arriving during a look waits for it.
 /// </summary>
 internal sealed class NetworkReachability : IDisposable
 {
@@ -28,6 +29,8 @@ internal sealed class NetworkReachability : IDisposable
     private readonly Func<bool> check;
     private readonly INetworkChanges changes;
     private readonly object gate = new();
+    // Held for the whole of a look, so two timer callbacks never look (or log) at once.
+    private readonly object lookGate = new();
     private Timer? timer;
     private bool polling;
     private volatile bool reachable = true;
@@ -56,8 +59,8 @@ internal sealed class NetworkReachability : IDisposable
         }
     }
 
-    /// <summary>Looks done so far; for tests and diagnostics.</summary>
-    public int Checks => checks;
+    /// <summary>Looks finished so far (answer and log line written); for tests and diagnostics.</summary>
+    public int Checks => Volatile.Read(ref checks);
     private int checks;
 
     /// <summary>Whether it looks on a timer because the OS reports no changes.</summary>
@@ -75,7 +78,7 @@ internal sealed class NetworkReachability : IDisposable
             timer = new Timer(static s => ((Tick)s!).Run(), tick, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             tick.Timer = timer;
             polling = !changes.Subscribe(tick.Changed);
-            timer.Change(TimeSpan.Zero, polling ? interval : Timeout.InfiniteTimeSpan);
+            timer.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
         }
     }
 
@@ -113,17 +116,26 @@ internal sealed class NetworkReachability : IDisposable
 
     private void Refresh()
     {
-        Interlocked.Increment(ref checks);
-        try
+        lock (lookGate)
         {
-            reachable = check();
-            reportedFailure = false;
+            try
+            {
+                reachable = check();
+                reportedFailure = false;
+            }
+            catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException or IOException or UnauthorizedAccessException or SocketException)
+            {
+                // Keep the last answer; say so once rather than at every look.
+                if (!reportedFailure) log.Debug($"Network check failed, keeping the last answer: {e.Message}");
+                reportedFailure = true;
+            }
+            // Counted once the look is over, so a reader that sees the count sees its answer and its line.
+            Interlocked.Increment(ref checks);
         }
-        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException or IOException or UnauthorizedAccessException or SocketException)
+        lock (gate)
         {
-            // Keep the last answer; say so once rather than at every look.
-            if (!reportedFailure) log.Debug($"Network check failed, keeping the last answer: {e.Message}");
-            reportedFailure = true;
+            // The next poll is armed only now: a slow look cannot be overtaken by the one after it.
+            if (polling) timer?.Change(interval, Timeout.InfiniteTimeSpan);
         }
     }
 
