@@ -23,7 +23,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 MSBUILDDISABLENODEREUSE=1
 publish() { # rid folder
   rm -rf "$2"
   dotnet publish "$root/src/Quarn.Desktop" -c Release -r "$1" --self-contained true -o "$2" \
-    -p:DebugType=None -p:DebugSymbols=false -p:RestoreLockedMode=true -nologo -v quiet
+    -p:PlayerPackages=true -p:DebugType=None -p:DebugSymbols=false -p:RestoreLockedMode=true -nologo -v quiet
 }
 
 linux_extras() { # folder
@@ -62,7 +62,7 @@ mac_bundle() { # folder: turns the published files into Quarn.app inside it
   mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
   mv "$staged"/* "$app/Contents/MacOS/"
   rmdir "$staged"
-  cp "$root/content/icon/quarn.png" "$app/Contents/Resources/quarn.png"
+  cp "$root/content/icon/quarn.icns" "$app/Contents/Resources/quarn.icns"
   cat > "$app/Contents/Info.plist" <<EOF
 <?xml version="1.0" encoding="UTF-8"?>
 <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
@@ -72,6 +72,7 @@ mac_bundle() { # folder: turns the published files into Quarn.app inside it
   <key>CFBundleDisplayName</key><string>Quarn</string>
   <key>CFBundleIdentifier</key><string>com.velk.quarn</string>
   <key>CFBundleExecutable</key><string>Quarn</string>
+  <key>CFBundleIconFile</key><string>quarn.icns</string>
   <key>CFBundlePackageType</key><string>APPL</string>
   <key>CFBundleShortVersionString</key><string>$version</string>
   <key>CFBundleVersion</key><string>$version</string>
@@ -96,9 +97,31 @@ for rid in "${rids[@]}"; do
   esac
 done
 
+# What each package must hold beyond the published files, read back from the archive a player gets.
+check_package() { # rid archive
+  local listing; listing="$(mktemp -d)"
+  case "$2" in *.zip) unzip -q "$2" -d "$listing" ;; *) tar -xzf "$2" -C "$listing" ;; esac
+  local top="$listing/quarn-$1" problems=()
+  case "$1" in
+    linux-*) for f in Quarn quarn.png quarn.desktop install-desktop-entry.sh content; do [ -e "$top/$f" ] || problems+=("no $f"); done ;;
+    win-*) for f in Quarn.exe content; do [ -e "$top/$f" ] || problems+=("no $f"); done ;;
+    osx-*)
+      local plist="$top/Quarn.app/Contents/Info.plist" icon
+      icon="$(sed -n 's:.*<key>CFBundleIconFile</key><string>\(.*\)</string>.*:\1:p' "$plist")"
+      if [ -z "$icon" ]; then problems+=("Info.plist names no icon")
+      elif [ "$(head -c 4 "$top/Quarn.app/Contents/Resources/$icon" 2>/dev/null)" != "icns" ]; then problems+=("the icon $icon is not an .icns file in Resources")
+      fi
+      [ -x "$top/Quarn.app/Contents/MacOS/Quarn" ] || problems+=("no executable Contents/MacOS/Quarn")
+      [ -d "$top/Quarn.app/Contents/MacOS/content" ] || problems+=("no content in Contents/MacOS") ;;
+  esac
+  rm -rf "$listing"
+  if [ ${#problems[@]} -gt 0 ]; then printf '%s: %s\n' "$2" "${problems[@]}" >&2; return 1; fi
+}
+
 echo "== packages"
 for rid in "${rids[@]}"; do
   archive="$out/quarn-$rid.tar.gz"
   [ -f "$archive" ] || archive="$out/quarn-$rid.zip"
+  check_package "$rid" "$archive"
   printf '%-12s folder %6s   archive %6s  %s\n' "$rid" "$(du -sh "$out/quarn-$rid" | cut -f1)" "$(du -h "$archive" | cut -f1)" "${archive#"$root"/}"
 done

@@ -72,6 +72,12 @@ public sealed class GameHost : IDisposable
     public void RunFor(double seconds) => Host.RunFor(seconds);
     public void RunUntil(Func<bool> condition, double maxSeconds, string what) => Host.RunUntil(condition, maxSeconds, what);
 
+    /// <summary>
+    /// A bound for a test's own loop that waits for a game state: <see cref="LoopCap.Check"/> fails once
+    /// <paramref name="maxSeconds"/> of unscaled game time have passed, so a fault shows as a failure, not a hang.
+    /// </summary>
+    public LoopCap Cap(double maxSeconds, string what) => new(World.Clock, maxSeconds, what);
+
     /// <summary>Where a world point appears on the screen, in pixels.</summary>
     public Vector2 ScreenPointOf(Vector3 world)
     {

@@ -59,8 +59,12 @@ public class TutorialTests
         using GameHost game = GameHost.Start(seed: 1);
         // Pairs as fast as a hand can go; the last drag, begun before the glass comes down, starts the finish.
         LevelPlayer.WaitUntilPlayable(game);
+        LoopCap cap = game.Cap(300, "the automatic finish");
         while (!ControllerAutoComplete.Instance.IsAutoCompleteActive)
+        {
+            cap.Check();
             Assert.True(LevelPlayer.CollectOnePair(game, steps: 1) != null, $"no tile to grab at {game.World.Clock.Time:0.00} s");
+        }
         Assert.Equal(1, ControllerTutorial.Instance.StartCount);
 
         ControllerViewPopupSuccess success = ControllerView.Instance.ControllerViewPopupSuccess!;

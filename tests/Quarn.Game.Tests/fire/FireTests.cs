@@ -198,8 +198,10 @@ public class FireTests
         using GameHost game = StartBurning(countBomb: 1);
         LevelPlayer.WaitUntilPlayable(game);
         // Quick pairs by hand, never a burning one, until the banked combos start the finish.
+        LoopCap cap = game.Cap(300, "the automatic finish");
         while (!ControllerAutoComplete.Instance.IsAutoCompleteActive)
         {
+            cap.Check();
             if (!LevelPlayer.IsPlayable()) { game.Step(); continue; }
             Item? tile = BoardFixture.Items.LastOrDefault(i => !i.HasFire && !i.Pair!.HasFire && LevelPlayer.GripPoint(game, i) != null);
             Assert.NotNull(tile);

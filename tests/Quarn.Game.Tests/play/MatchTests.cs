@@ -76,8 +76,10 @@ public class MatchTests
         var pulsedAt = new List<int>();
         int pulses = 0;
         // Each pair after the window has closed (0.61 s here), so only the first counts.
+        LoopCap cap = game.Cap(300, "the end of the manual phase");
         while (!LevelPlayer.ManualPhaseOver())
         {
+            cap.Check();
             LevelPlayer.WaitUntilPlayable(game);
             Assert.NotNull(LevelPlayer.CollectOnePair(game));
             if (hud.PulseLevelCount != pulses) { pulses = hud.PulseLevelCount; pulsedAt.Add(ControllerItem.Instance.ListItemCount); }
@@ -105,8 +107,10 @@ public class MatchTests
         ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
 
         // Quick pairs bank combos until the pairs left are covered by them.
+        LoopCap cap = game.Cap(300, "the arrange finish");
         while (ControllerItem.Instance.ArrangeCount == 0 && ControllerItem.Instance.ListItemCount > 0)
         {
+            cap.Check();
             if (!LevelPlayer.IsPlayable()) { game.Step(); continue; }
             Assert.NotNull(LevelPlayer.CollectOnePair(game));
             game.RunFor(0.1);

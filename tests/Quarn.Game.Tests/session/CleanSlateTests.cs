@@ -74,8 +74,10 @@ public class LevelReplacementTests
         LevelPlayer.WaitUntilPlayable(game);
 
         // Quick pairs bank combos until they cover the board; the indicator then counts the combo down.
+        LoopCap cap = game.Cap(300, "the arrange countdown");
         while (ControllerItem.Instance.ArrangeCount == 0)
         {
+            cap.Check();
             if (!LevelPlayer.IsPlayable()) { game.Step(); continue; }
             Assert.NotNull(LevelPlayer.CollectOnePair(game));
             game.RunFor(0.05);

@@ -84,7 +84,8 @@ public class RoughPlayTests
         Assert.False(Router.ControllerViewMainHome.View!.SceneObject.ActiveSelf);
 
         // Spend the remaining hints, then the empty hint button opens its offer; close it and go on.
-        while (ModelUser.Instance.CountHint > 0) { Press(game, HudView.ButtonHint!); game.RunFor(0.9); }
+        LoopCap cap = game.Cap(60, "the hints to be spent");
+        while (ModelUser.Instance.CountHint > 0) { cap.Check(); Press(game, HudView.ButtonHint!); game.RunFor(0.9); }
         Press(game, HudView.ButtonHint!);
         Assert.True(Router.ControllerViewPopupHint!.View!.SceneObject.ActiveSelf);
         Press(game, ((BaseViewClosablePopup)Router.ControllerViewPopupHint.View!).ButtonClose!);

@@ -7,8 +7,8 @@ namespace Quarn.ContentTool.Icon;
 
 /// <summary>
 /// The application icon: the logo's first letter, in the logo's colours and outlines, on a rounded
-/// tile of the home screen's teal. Written as a PNG (the window, the Linux desktop entry) and as a
-/// Windows icon holding that PNG.
+/// tile of the home screen's teal. Written as a PNG (the window, the Linux desktop entry), as a
+/// Windows icon holding that PNG and as a macOS icon (the app bundle) at 128, 256 and 512 pixels.
 /// </summary>
 public static class AppIcon
 {
@@ -21,13 +21,22 @@ public static class AppIcon
         string dir = Path.Combine(outDir, "icon");
         FileOut.Bytes(Path.Combine(dir, "quarn.png"), png);
         FileOut.Bytes(Path.Combine(dir, "quarn.ico"), Ico(png));
+        FileOut.Bytes(Path.Combine(dir, "quarn.icns"), Icns(("ic07", PngAt(128)), ("ic08", png), ("ic09", PngAt(512))));
     }
 
-    public static SKBitmap Draw()
+    private static byte[] PngAt(int size)
     {
-        SKBitmap bmp = New(Size, Size);
+        using SKBitmap bmp = Draw(size);
+        return Png.Encode(bmp);
+    }
+
+    /// <summary>The icon drawn at <paramref name="size"/> pixels a side (drawn at 256 and scaled, so every size is the same picture).</summary>
+    public static SKBitmap Draw(int size = Size)
+    {
+        SKBitmap bmp = New(size, size);
         using var c = new SKCanvas(bmp);
         c.Clear(SKColors.Transparent);
+        c.Scale(size / (float)Size);
         var tile = new SKRect(8, 8, Size - 8, Size - 8);
         using (var p = Blurred(new SKColor(0x2A, 0x1E, 0x50, 90), 5)) c.DrawRoundRect(new SKRect(10, 16, Size - 10, Size - 4), 52, 52, p);
         using (var p = Gradient(new SKColor(0xA8, 0xEE, 0xE2), new SKColor(0x5C, 0xC8, 0xBC), tile.Top, tile.Bottom)) c.DrawRoundRect(tile, 52, 52, p);
@@ -62,5 +71,30 @@ public static class AppIcon
         w.Write(png);
         w.Flush();
         return ms.ToArray();
+    }
+
+    /// <summary>
+    /// A macOS icon file: "icns" and the file's length, then per image its type ("ic07" 128, "ic08" 256,
+    /// "ic09" 512 pixels, each a PNG) and its length with that 8-byte header; lengths are big-endian.
+    /// </summary>
+    internal static byte[] Icns(params (string Type, byte[] Png)[] images)
+    {
+        int length = 8 + images.Sum(i => 8 + i.Png.Length);
+        var bytes = new byte[length];
+        int at = 0;
+        void Header(string type, int size)
+        {
+            System.Text.Encoding.ASCII.GetBytes(type, bytes.AsSpan(at, 4));
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(at + 4, 4), size);
+            at += 8;
+        }
+        Header("icns", length);
+        foreach ((string type, byte[] png) in images)
+        {
+            Header(type, 8 + png.Length);
+            png.CopyTo(bytes, at);
+            at += png.Length;
+        }
+        return bytes;
     }
 }
