@@ -45,29 +45,73 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(1, next.Settings.GetInt("CountSession"));
     }
 
-    [Theory]
-    [InlineData("{\"CountHint\": 3")]
-    [InlineData("")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"CountHint\": 1.5}")]
-    [InlineData("{\"CountHint\": \"3\"}")]
-    [InlineData("{\"CountHint\": 99999999999}")]
-    public void An_unreadable_file_is_kept_aside_and_the_store_starts_from_defaults(string contents)
+    public static TheoryData<byte[]> UnreadableFiles() => new()
     {
-        File.WriteAllText(SettingsPath, contents);
+        "{\"CountHint\": 3"u8.ToArray(),
+        Array.Empty<byte>(),
+        "[1, 2]"u8.ToArray(),
+        // A lone UTF-16 surrogate escape in a key (from a public JSON test suite): the parser throws InvalidOperationException.
+        "{\"\\uDFAA\":0}"u8.ToArray(),
+        "{\"CountHint\":1,\"\\uD800\\u0041\":2}"u8.ToArray(),
+        // Bytes that are not UTF-8 in a key.
+        new byte[] { (byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}' },
+        // Nested deeper than the parser goes.
+        System.Text.Encoding.ASCII.GetBytes(new string('[', 5000)),
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_kept_aside_and_the_store_starts_from_defaults(byte[] contents)
+    {
+        File.WriteAllBytes(SettingsPath, contents);
 
         using FileSettingsStore store = Open();
 
         Assert.False(store.HasKey("CountHint"));
         Assert.Single(log.Lines);
         Assert.Contains(SettingsPath, log.Lines[0]);
+        Assert.Equal("settings.json could not be read", store.ReadProblem);
         string aside = Assert.Single(Directory.GetFiles(dir, FileSettingsStore.DefaultFileName + ".corrupt-*"));
-        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.Equal(contents, File.ReadAllBytes(aside));
 
         store.SetInt("CountHint", 2);
         using FileSettingsStore again = Open();
         Assert.Equal(2, again.GetInt("CountHint"));
+        Assert.Null(again.ReadProblem);
         Assert.Single(Directory.GetFiles(dir, "*.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("\"7\"")]
+    [InlineData("7.5")]
+    [InlineData("99999999999")]
+    [InlineData("{\"level\": 7}")]
+    [InlineData("[7]")]
+    [InlineData("null")]
+    [InlineData("true")]
+    [InlineData("\"\\uDFAA\"")]
+    public void A_value_of_the_wrong_kind_drops_that_key_alone_and_the_file_is_kept_aside(string value)
+    {
+        string contents = "{\"CountHint\": 5, \"CurrentLevelID\": " + value + ", \"IsMusicOn\": 0}";
+        File.WriteAllText(SettingsPath, contents);
+
+        using (FileSettingsStore store = Open())
+        {
+            Assert.False(store.HasKey("CurrentLevelID"));
+            Assert.Equal((5, 0), (store.GetInt("CountHint"), store.GetInt("IsMusicOn")));
+            Assert.Equal("CurrentLevelID could not be read", store.ReadProblem);
+            string line = Assert.Single(log.Lines);
+            Assert.Contains(SettingsPath, line);
+            Assert.Contains("CurrentLevelID = " + value + " is not a 32-bit integer", line);
+            string aside = Assert.Single(Directory.GetFiles(dir, FileSettingsStore.DefaultFileName + ".corrupt-*"));
+            Assert.Contains(aside, line);
+            Assert.Equal(contents, File.ReadAllText(aside));
+        }
+
+        // The readable keys were written back at once; the next start reads the file cleanly.
+        using FileSettingsStore again = new(dir, new MemoryLog());
+        Assert.Null(again.ReadProblem);
+        Assert.Equal(2, again.Snapshot().Count);
     }
 
     [Fact]

@@ -8,8 +8,10 @@ namespace Quarn.Engine.Storage;
 /// <summary>
 /// Integers by string key in a small JSON object file. Every change is written through at once by
 /// writing a temp file beside it, flushing it to disk and renaming it over the old file, so a kill
-/// at any moment leaves either the old or the new file, never a torn one. A file that is not valid JSON
-/// is moved aside for the player and the store starts from defaults; a file that cannot be read at all
+/// at any moment leaves either the old or the new file, never a torn one. A file that cannot be parsed
+/// (whatever the parser throws) is moved aside for the player and the store starts from defaults; a key
+/// whose value is not a 32-bit integer is dropped alone (the file is copied aside first and every other
+/// key kept); <see cref="ReadProblem"/> then says what was lost. A file that cannot be read at all
 /// (permission denied, a folder in its place) is left alone and never written over, since it may
 /// still hold the player's progress. A failed write is retried at the next change and at
 /// <see cref="Dispose"/>; <see cref="WriteProblem"/> says why meanwhile. Failures are logged, never thrown.
@@ -42,6 +44,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     public string? WriteProblem { get { lock (gate) return readProblem ?? writeProblem; } }
     private string? writeProblem;
+
+    public string? ReadProblem { get; private set; }
 
     public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
 
@@ -92,15 +96,26 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        string? problem = Parse(bytes);
+        var dropped = new List<(string Key, string Value)>();
+        string? problem = Parse(bytes, dropped);
         if (problem != null)
         {
             values.Clear();
             MoveAside(problem);
+            ReadProblem = Path.GetFileName(FilePath) + " could not be read";
+        }
+        else if (dropped.Count > 0)
+        {
+            string aside = CopyAside();
+            string what = string.Join("; ", dropped.Select(d => $"{d.Key} = {d.Value} is not a 32-bit integer"));
+            log.Error($"Settings file {FilePath}: {what}; {(dropped.Count == 1 ? "that key starts" : "those keys start")} from the default, every other key is kept{aside}.");
+            ReadProblem = string.Join(" and ", dropped.Select(d => d.Key)) + " could not be read";
+            Save();
         }
     }
 
-    private string? Parse(byte[] bytes)
+    /// <summary>Null when the file parsed; a key with a value of the wrong kind is left out and described in <paramref name="dropped"/>.</summary>
+    private string? Parse(byte[] bytes, List<(string Key, string Value)> dropped)
     {
         // A hand edit in some editors adds a byte order mark; the parser does not skip it.
         ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
@@ -110,25 +125,45 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    return $"the value of \"{p.Name}\" is not a 32-bit integer";
-                values[p.Name] = v;
+                // Reading the name decodes it: a lone surrogate escape throws here, and the file counts as unreadable.
+                string name = p.Name;
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
+                {
+                    values[name] = v;
+                    continue;
+                }
+                values.Remove(name);
+                dropped.Add((name, Shown(p.Value)));
             }
             return null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // JsonException for bad syntax, InvalidOperationException or ArgumentException for text that does not decode:
+            // whatever the parser throws, the file is unreadable, never the end of the game.
             return e.Message;
         }
     }
 
-    private void MoveAside(string reason)
+    private static string Shown(JsonElement value)
+    {
+        string raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
+    }
+
+    private string AsidePath()
     {
 #pragma warning disable RS0030 // the kept file is named by the calendar time it was set aside
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
         string aside = FilePath + ".corrupt-" + stamp;
         for (int n = 1; File.Exists(aside); n++) aside = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
+    }
+
+    private void MoveAside(string reason)
+    {
+        string aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);
@@ -137,6 +172,21 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Settings file {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); started from defaults.");
+        }
+    }
+
+    /// <summary>Keeps the file as it was before a dropped key is written over; the text for the log line.</summary>
+    private string CopyAside()
+    {
+        string aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            return $" (the file as it was is kept as {aside})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $" (the file as it was could not be kept: {e.Message})";
         }
     }
 

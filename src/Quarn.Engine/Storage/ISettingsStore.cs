@@ -12,4 +12,10 @@ public interface ISettingsStore
     /// is full"), or null while every value is saved. Values stay in memory and are retried.
     /// </summary>
     string? WriteProblem => null;
+
+    /// <summary>
+    /// What of the saved values could not be read when the store was opened (such as "CurrentLevelID could not
+    /// be read"; those values start from their defaults), or null when everything was read.
+    /// </summary>
+    string? ReadProblem => null;
 }

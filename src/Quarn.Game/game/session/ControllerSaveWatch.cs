@@ -3,20 +3,26 @@ using com.velk.notification;
 namespace com.velk.quarn;
 
 /// <summary>
-/// Tells the player, once per run of failures, that progress is not reaching the disk and why. The
-/// settings store keeps every value in memory and retries at each change and at exit; this only
-/// makes the trouble visible, since a line in a log file reaches nobody.
+/// Tells the player, once per run of failures, that progress is not reaching the disk and why, and once
+/// at start when saved values could not be read and start from their defaults. The settings store keeps
+/// every value in memory and retries at each change and at exit; this only makes the trouble visible,
+/// since a line in a log file reaches nobody.
 /// </summary>
 public partial class ControllerSaveWatch : Singleton<ControllerSaveWatch>
 {
     private bool told;
+    private bool toldRead;
 
     /// <summary>The toast's text for a store's write problem.</summary>
     public static string Message(string problem) => "Progress can't be saved:\n" + problem + ".";
 
+    /// <summary>The toast's text for saved values that could not be read at start.</summary>
+    public static string ReadMessage(string problem) => "Saved progress reset:\n" + problem + ".";
+
     protected override void OnFrame()
     {
         base.OnFrame();
+        TellReadProblem();
         string? problem = World.Settings.WriteProblem;
         if (problem == null)
         {
@@ -28,5 +34,16 @@ public partial class ControllerSaveWatch : Singleton<ControllerSaveWatch>
         told = true;
         GameLog.Error($"Told the player that progress can't be saved ({problem}).");
         notifications.SetNotification(ControllerNotification.NotificationType.Error, Message(problem));
+    }
+
+    private void TellReadProblem()
+    {
+        if (toldRead) return;
+        string? problem = World.Settings.ReadProblem;
+        if (problem == null) { toldRead = true; return; }
+        if (!ControllerNotification.TryGet(out ControllerNotification? notifications)) return;
+        toldRead = true;
+        GameLog.Warning($"Told the player that saved progress was reset ({problem}).");
+        notifications.SetNotification(ControllerNotification.NotificationType.Error, ReadMessage(problem));
     }
 }
