@@ -32,6 +32,10 @@ public class WindowStateCheckTests
     [InlineData("{\"X\":0,\"Y\":0,\"Width\":16384,\"Height\":16384}", "window.json: Width = 16384 is outside 180..8192; opening the window at its default size and place.")]
     [InlineData("{\"X\":99999,\"Y\":0,\"Width\":540,\"Height\":960}", "window.json: X = 99999 is outside -32768..32768; opening the window at its default size and place.")]
     [InlineData("{ not json", "window.json cannot be read")]
+    // Lone UTF-16 surrogate escapes (from a public JSON test suite): the parser throws more than JsonException.
+    [InlineData("{\"\\uDFAA\":0}", "window.json cannot be read")]
+    [InlineData("{\"X\\uD800\":0,\"Y\":0,\"Width\":540,\"Height\":960}", "window.json cannot be read")]
+    [InlineData("{\"X\":0,\"Y\":0,\"Width\":540,\"Height\":960,\"\\uDC00\\uDC00\":1}", "window.json cannot be read")]
     public void A_refused_window_file_is_logged_with_its_field(string content, string line)
     {
         string dir = DesktopProcess.TempDir();

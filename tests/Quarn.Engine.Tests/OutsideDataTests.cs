@@ -345,4 +345,35 @@ public sealed class OutsideDataTests : IDisposable
         Assert.Single(memory.Lines, l => l.Contains("Broken", StringComparison.Ordinal) && l.Contains("threw in OnCreate", StringComparison.Ordinal));
         Assert.Single(memory.Lines, l => l.Contains("Scene 0 could not be built completely", StringComparison.Ordinal));
     }
+
+    public static TheoryData<string, int, string?> DamagedPngs() => new()
+    {
+        { "as written", -1, null },
+        // Byte 29 is the first byte of IHDR's checksum; byte 100 lies inside the first IDAT's data.
+        { "IHDR checksum", 29, "the checksum of its IHDR chunk at byte 8 does not match its data" },
+        { "IDAT data", 100, "the checksum of its IDAT chunk at byte 49 does not match its data" },
+        { "cut after the header", -200, "it ends inside its IDAT chunk at byte 49" },
+        { "no IEND", -12, "before its IEND chunk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPngs))]
+    public void A_png_whose_chunks_do_not_match_their_checksums_is_named(string damage, int at, string? problem)
+    {
+        _ = damage;
+        byte[] png = File.ReadAllBytes(Path.Combine(AssetStore.DefaultContentRoot(), "icon", "quarn.png"));
+        Assert.Equal("IDAT", System.Text.Encoding.ASCII.GetString(png, 53, 4));
+        if (at == -200) png = png[..200];
+        else if (at == -12) png = png[..^12];
+        else if (at >= 0) png[at] ^= 0x5A;
+        string path = Path.Combine(dir, "picture.png");
+        File.WriteAllBytes(path, png);
+
+        string? found = PngSize.ChecksumProblemOfFile(path);
+
+        if (problem == null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+        // The header check alone passes every one of them: the size is untouched.
+        if (at != 29) Assert.Null(PngSize.ProblemOfFile(path, out _, out _));
+    }
 }

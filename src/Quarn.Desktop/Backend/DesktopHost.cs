@@ -87,7 +87,7 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-            SetIcon(log);
+            SetIcon(Path.Combine(AssetStore.DefaultContentRoot(), "icon", "quarn.png"), log);
             Place(saved, options);
             if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -129,9 +129,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowPosition(t.X, t.Y);
     }
 
-    private static void SetIcon(ILog log)
+    /// <summary>The window's icon; every way it can fail costs only the icon and one line.</summary>
+    internal static void SetIcon(string path, ILog log)
     {
-        string path = Path.Combine(AssetStore.DefaultContentRoot(), "icon", "quarn.png");
         if (!File.Exists(path))
         {
             log.Debug($"No window icon at {path}.");
@@ -143,8 +143,15 @@ internal sealed class DesktopHost : IDisposable
             log.Error($"The window icon {path} cannot be used: {problem}.");
             return;
         }
+        // The decoder ignores chunk checksums, so a damaged file would otherwise pass without a word.
+        string? damage = PngSize.ChecksumProblemOfFile(path);
         Raylib_cs.Image icon = Raylib.LoadImage(path);
-        if (icon.Width <= 0) return;
+        if (icon.Width <= 0)
+        {
+            log.Error($"The window icon {path} could not be loaded{(damage != null ? " (" + damage + ")" : "")}; the window has no icon.");
+            return;
+        }
+        if (damage != null) log.Error($"The window icon {path} may be damaged: {damage}; it is used as it decodes.");
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);

@@ -21,7 +21,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public FontLibrary(AssetStore assets, ILog log)
     {
         int[] codepoints = Codepoints();
-        (string? regular, string? bold) = FindFiles(assets);
+        (string? regular, string? bold) = FindFiles(assets, log);
         FontFace? boldFace = bold == regular ? null : Load(assets, bold, codepoints, log);
         // A damaged face borrows the other one before falling back to the built-in font.
         Regular = Load(assets, regular, codepoints, log) ?? boldFace ?? BuiltIn(log);
@@ -36,17 +36,25 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold) =>
         new(TextLayout.Measure(Face(bold), text, fontSize), fontSize);
 
-    private static (string? Regular, string? Bold) FindFiles(AssetStore assets)
+    /// <summary>The regular and bold faces fonts.json names; a list that cannot be used is logged and the folder's font files are taken by name.</summary>
+    internal static (string? Regular, string? Bold) FindFiles(AssetStore assets, ILog log)
     {
         var names = new List<string>();
-        if (assets.Exists(FontFolder + "/fonts.json") && assets.TryReadText(FontFolder + "/fonts.json", out string json))
+        const string list = FontFolder + "/fonts.json";
+        if (assets.Exists(list) && assets.TryReadText(list, out string json))
         {
             try
             {
                 using JsonDocument doc = JsonDocument.Parse(json);
                 CollectFontNames(doc.RootElement, names);
+                if (names.Count == 0) log.Error($"{list} names no .ttf or .otf file; the fonts are taken from the folder by their names.");
             }
-            catch (JsonException) { }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Not only JsonException: a lone surrogate escape throws when a name is decoded.
+                names.Clear();
+                log.Error($"Can't read {list}: {e.Message}; the fonts are taken from the folder by their names.");
+            }
         }
         string dir = Path.Combine(assets.Root, FontFolder);
         if (names.Count == 0 && Directory.Exists(dir))

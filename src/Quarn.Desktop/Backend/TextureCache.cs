@@ -106,16 +106,20 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         public int Width, Height, Levels;
         public bool Opaque;
         public PictureCovers? Covers;
+        /// <summary>Why the file is suspect though it decoded (a chunk's checksum), logged on the main thread.</summary>
+        public string? Problem;
     }
 
     /// <summary>Decodes and makes the mipmaps; touches no GL state, so any thread may run it.</summary>
     private static Prepared Prepare(string path, int cell)
     {
+        // The decoder ignores chunk checksums, so a damaged file would show without a word.
+        string? problem = PngSize.ChecksumProblemOfFile(path);
         Image image = Raylib.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             Raylib.UnloadImage(image);
-            return default;
+            return new Prepared { Problem = problem };
         }
         if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         long size = MipChain.Size(image.Width, image.Height);
@@ -125,10 +129,11 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         if (chain == null)
         {
             Raylib.UnloadImage(image);
-            return default;
+            return new Prepared { Problem = problem };
         }
         var p = new Prepared
         {
+            Problem = problem,
             Chain = chain,
             Width = image.Width,
             Height = image.Height,
@@ -152,9 +157,10 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         }
         if (t.Id == 0)
         {
-            log.Error($"Texture '{key}' could not be loaded; it draws as a flat colour.");
+            log.Error($"Texture '{key}' could not be loaded{(p.Problem != null ? " (" + p.Problem + ")" : "")}; it draws as a flat colour.");
             return;
         }
+        if (p.Problem != null) log.Error($"Texture '{key}' may be damaged: {p.Problem}; it is drawn as it decodes.");
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         e.Texture = t;
         e.Opaque = p.Opaque;

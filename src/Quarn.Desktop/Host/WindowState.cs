@@ -41,8 +41,10 @@ public sealed record WindowState(int X, int Y, int Width, int Height)
                 && check.InRange(nameof(Y), s.Y, -MaxPosition, MaxPosition, instead);
             return ok ? s : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever reading or parsing throws (JsonException, or InvalidOperationException for text that
+            // does not decode), a foreign file costs only the default window.
             log?.Error($"{FileName} cannot be read ({e.Message}); opening the window at its default size and place.");
             return null;
         }

@@ -5,6 +5,7 @@ namespace Quarn.Engine.Assets;
 /// <summary>
 /// A PNG's width and height from its header, checked before an image loader sees the file: the
 /// loader allocates what the header claims before it reads a pixel. Only the first 24 bytes are read.
+/// <see cref="ChecksumProblemOfFile"/> walks the chunks too, since the loader ignores their checksums.
 /// </summary>
 public static class PngSize
 {
@@ -39,6 +40,48 @@ public static class PngSize
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Null when every chunk up to IEND carries the checksum of its type and data; else which chunk does
+    /// not (or where the file ends early). Reads the file in blocks: no copy of a large picture is kept.
+    /// </summary>
+    public static string? ChecksumProblemOfFile(string path)
+    {
+        byte[] block = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            Span<byte> head = stackalloc byte[8];
+            if (f.ReadAtLeast(head, 8, throwOnEndOfStream: false) < 8 || !head.SequenceEqual(Signature)) return "it is not a PNG picture";
+            while (true)
+            {
+                long at = f.Position;
+                if (f.ReadAtLeast(head, 8, throwOnEndOfStream: false) < 8) return $"it ends at byte {at} before its IEND chunk";
+                uint length = BinaryPrimitives.ReadUInt32BigEndian(head);
+                string type = System.Text.Encoding.ASCII.GetString(head[4..]);
+                if (length > int.MaxValue) return $"its {type} chunk at byte {at} claims {length} bytes";
+                uint crc = Crc32.Update(Crc32.Start, head[4..]);
+                for (long left = length; left > 0;)
+                {
+                    int n = f.Read(block, 0, (int)Math.Min(left, block.Length));
+                    if (n <= 0) return $"it ends inside its {type} chunk at byte {at}";
+                    crc = Crc32.Update(crc, block.AsSpan(0, n));
+                    left -= n;
+                }
+                if (f.ReadAtLeast(head[..4], 4, throwOnEndOfStream: false) < 4) return $"it ends inside its {type} chunk at byte {at}";
+                if (BinaryPrimitives.ReadUInt32BigEndian(head) != Crc32.Finish(crc)) return $"the checksum of its {type} chunk at byte {at} does not match its data";
+                if (type == "IEND") return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(block);
         }
     }
 }

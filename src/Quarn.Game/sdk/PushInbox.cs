@@ -8,7 +8,8 @@ namespace com.velk.quarn;
 /// every second of real time (game time may stand still), and only at the folder's date until that
 /// changes, so an idle inbox costs no allocation. A file is opened once it has stayed the same for
 /// two looks, so one still being written is not read half-way; afterwards it is renamed with
-/// <see cref="OpenedSuffix"/>, so it is never opened again.
+/// <see cref="OpenedSuffix"/>, so it is never opened again. Files already waiting when the game starts
+/// are opened at once by <see cref="OpenWaiting"/>, before the first level is built.
 /// </summary>
 public sealed class PushInbox : Behaviour
 {
@@ -34,6 +35,18 @@ public sealed class PushInbox : Behaviour
         sinceLook = LookSeconds; // the first frame looks, so files waiting at start-up open too
     }
 
+    /// <summary>
+    /// Opens every file waiting in the inbox now. Called at start-up once the game listens for opened
+    /// notifications: they were written before this run, so they need not settle, and what they change
+    /// (a level) must be in place before the first build, as for a notification the game was started with.
+    /// </summary>
+    public void OpenWaiting()
+    {
+        if (folder == null || !TryList(out string[] files)) return;
+        foreach (string file in files) Open(file);
+        folderWritten = Directory.GetLastWriteTimeUtc(folder);
+    }
+
     protected override void OnFrame()
     {
         base.OnFrame();
@@ -47,20 +60,26 @@ public sealed class PushInbox : Behaviour
         Look();
     }
 
-    private void Look()
+    private bool TryList(out string[] files)
     {
-        string[] files;
+        files = Array.Empty<string>();
         try
         {
-            if (!Directory.Exists(folder)) return;
+            if (!Directory.Exists(folder)) return false;
             files = Directory.GetFiles(folder!, "*.json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Warning($"The notification inbox could not be read: {e.Message}");
-            return;
+            return false;
         }
         Array.Sort(files, StringComparer.Ordinal);
+        return true;
+    }
+
+    private void Look()
+    {
+        if (!TryList(out string[] files)) return;
         var seen = new HashSet<string>(files, StringComparer.Ordinal);
         foreach (string gone in settling.Keys.Where(k => !seen.Contains(k)).ToList()) settling.Remove(gone);
 

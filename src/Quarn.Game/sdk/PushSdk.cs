@@ -72,8 +72,8 @@ public sealed class LocalPushSdk : IPushSdk
 
 /// <summary>
 /// A notification delivered as a file: one JSON object whose members are the notification's data
-/// ({"Hint": 3, "Level": 12}). The file itself is checked here (size, JSON, an object); each value
-/// is checked where the game applies it.
+/// ({"Hint": 3, "Level": 12}). The file itself is checked here (size, JSON, an object, text that
+/// decodes); each value is checked where the game applies it. Reading never throws.
 /// </summary>
 public static class PushNotificationFile
 {
@@ -113,6 +113,12 @@ public static class PushNotificationFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Notification file '{name}' could not be read ({e.Message}); nothing opened.");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Text that parses but does not decode (a lone surrogate escape, bytes that are not UTF-8) throws
+            // InvalidOperationException or ArgumentException from the name or value read: refused all the same.
+            log.Warning($"Notification file '{name}' holds text that cannot be read ({e.Message}); refused.");
         }
         return null;
     }

@@ -12,8 +12,10 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     {
         base.Initialize();
         // Notifications reach the desktop game as files dropped in the data folder's inbox.
-        if (SceneObject.GetComponent<PushInbox>() == null) SceneObject.AddComponent<PushInbox>();
+        PushInbox inbox = SceneObject.GetComponent<PushInbox>() ?? SceneObject.AddComponent<PushInbox>();
         InitializePushSdk();
+        // Those waiting since before this start are opened now, before the first level is built.
+        inbox.OpenWaiting();
         ModelUser model = ModelUser.Instance;
         SendTag("Level", Decimal(model.CurrentLevelID));
         SendTag("Hint", Decimal(model.CountHint));

@@ -76,12 +76,21 @@ public class PushDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void A_file_waiting_in_the_inbox_at_start_up_opens_too()
+    public void A_file_waiting_in_the_inbox_at_start_up_is_applied_before_the_first_level_is_built()
     {
-        Drop("waiting.json", """{ "Extinguisher": 2 }""");
+        // No session yet, so the first frame builds the saved level straight away, with no home screen before it.
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), """{ "IsTutorialComplete": 1, "IsTimerOn": 0, "CurrentLevelID": 3 }""");
+        string file = Drop("waiting.json", """{ "Level": 12, "Extinguisher": 2 }""");
+
         using GameHost game = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push });
+
+        Assert.Equal(12, User.CurrentLevelID);
+        Assert.Equal(12, ControllerLevelData.Instance.DataLevel!.Id);
+        Assert.Equal(1 + 2, User.CountFireExtinguisher);
+        Assert.True(File.Exists(file + PushInbox.OpenedSuffix));
         LetTheInboxLook(game);
         Assert.Equal(1 + 2, User.CountFireExtinguisher);
+        game.AssertNoErrorsLogged();
     }
 
     [Fact]
@@ -123,6 +132,37 @@ public class PushDeliveryTests : IDisposable
         Assert.Equal(hint, User.CountHint);
         Assert.Equal(level, User.CurrentLevelID);
         Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("[warning] Push data", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<byte[], string> UndecodableFiles() => new()
+    {
+        // A lone UTF-16 surrogate escape (from a public JSON test suite), in a name and in a value.
+        { "{\"\\uDFAA\":0}"u8.ToArray(), "holds text that cannot be read" },
+        { "{\"Hint\":\"\\uD800\"}"u8.ToArray(), "holds text that cannot be read" },
+        // Bytes that are not UTF-8.
+        { new byte[] { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}' }, "holds text that cannot be read" },
+        { System.Text.Encoding.ASCII.GetBytes(new string('[', 100)), "is not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void A_file_whose_text_does_not_decode_is_refused_once_with_its_name_and_marked_opened(byte[] content, string reason)
+    {
+        using GameHost game = GameHost.Start(dataDirectory: dataDir, services: new GameServices { Push = push });
+        Directory.CreateDirectory(Inbox);
+        string file = Path.Combine(Inbox, "odd.json");
+        File.WriteAllBytes(file, content);
+        LetTheInboxLook(game);
+        LetTheInboxLook(game);
+        Assert.Single(game.Host.Log.Lines, l => l.StartsWith("[warning] Notification file 'odd.json' " + reason, StringComparison.Ordinal));
+        Assert.False(File.Exists(file));
+        Assert.True(File.Exists(file + PushInbox.OpenedSuffix));
+        game.AssertNoErrorsLogged();
+
+        // The same bytes given with --open-notification: refused with the file's name, nothing to open.
+        var log = new MemoryLog();
+        Assert.Null(PushNotificationFile.Read(file + PushInbox.OpenedSuffix, log));
+        Assert.Contains("'odd.json.opened' " + reason, Assert.Single(log.Lines));
     }
 
     [Theory]
