@@ -16,7 +16,7 @@ public static partial class GameSceneComposition
     public const float TileColliderHalfHeight = 0.01f;
 
     /// <summary>The deck strip's height in HUD canvas units.</summary>
-    public const float DeckStripHeight = 120f;
+    public const float DeckStripHeight = 130f;
 
     private static partial void ComposePlay(GameSceneContext ctx)
     {
@@ -130,7 +130,7 @@ public static partial class GameSceneComposition
         RectTransform strip = Panel("PanelDeck", ctx.PanelTop, new Vector2(0f, 0f), new Vector2(1f, 0f));
         strip.Pivot = new Vector2(0.5f, 0f);
         strip.SizeDelta = new Vector2(-40f, DeckStripHeight);
-        strip.AnchoredPosition = new Vector2(0f, 16f);
+        strip.AnchoredPosition = new Vector2(0f, 10f);
         Image stripImage = strip.SceneObject.AddComponent<Image>();
         stripImage.Sprite = ctx.Sprites.Ui("deck_strip");
         stripImage.Type = ImageType.Sliced;

@@ -43,7 +43,7 @@ public static partial class GameSceneComposition
         SceneObject template = SceneObject.CreateTemplate("ViewNotification", rect: true);
         RectTransform rect = template.RectTransform!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(940f, 170f);
+        rect.SizeDelta = new Vector2(ControllerNotification.ToastWidth, 170f);
         Image panel = template.AddComponent<Image>();
         panel.Sprite = ctx.Sprites.Ui("toast_panel");
         panel.Type = ImageType.Sliced;
@@ -55,7 +55,12 @@ public static partial class GameSceneComposition
         icon.RectTransform.SizeDelta = new Vector2(110f, 110f);
         view.ImageNotification = icon.AddComponent<Image>();
         view.ImageNotification.RaycastTarget = false;
-        view.TextNotification = Label("Text", rect, "", 52f, new Vector2(0.58f, 0.5f), new Vector2(720f, 140f));
+        // Between the icon and the right edge, whatever the toast's width; long messages wrap.
+        view.TextNotification = Label("Text", rect, "", 48f, new Vector2(0.5f, 0.5f), new Vector2(-200f, 150f));
+        view.TextNotification.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
+        view.TextNotification.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+        view.TextNotification.RectTransform.AnchoredPosition = new Vector2(70f, 0f);
+        view.TextNotification.WordWrap = true;
         view.TextNotification.Color = Color.White;
         view.TextNotification.Bold = true;
 
@@ -123,8 +128,8 @@ public static partial class GameSceneComposition
 
         // Level number and progress.
         view.ComponentRadialBarLevel = Ring("Level", top, ctx, topAnchor, new Vector2(0f, rowY + 4f), 206f, Hue.Green, out RectTransform level);
-        Text("Caption", level, "LEVEL", 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(150f, 40f), new Color(0.45f, 0.5f, 0.65f, 1f));
-        view.TextLevelID = Text("TextLevelID", level, "1", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, -16f), new Vector2(160f, 90f), Hue.Ink);
+        Text("Caption", level, "LEVEL", 40f, new Vector2(0.5f, 0.5f), new Vector2(0f, 38f), new Vector2(170f, 48f), new Color(0.45f, 0.5f, 0.65f, 1f));
+        view.TextLevelID = Text("TextLevelID", level, "1", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(160f, 90f), Hue.Ink);
         view.ImpulseLevel = Pulse(level, ctx, 206f, Hue.Green);
 
         // Combo: blue stars fly here.
@@ -141,8 +146,8 @@ public static partial class GameSceneComposition
         time.AnchoredPosition = new Vector2(-92f, rowY);
         time.SizeDelta = new Vector2(132f, 132f);
         view.ComponentRadialBarTime = Ring("RingTime", time, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 132f, Hue.TimeYellow, Hue.TimerDisc, Hue.TimerTrack, out RectTransform timeRing);
-        view.ImageIconTime = Img("IconTime", timeRing, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(44f, 44f), Hue.TimeYellow);
-        view.TextTime = Text("TextTime", timeRing, "", 36f, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(112f, 46f), Color.White);
+        view.ImageIconTime = Img("IconTime", timeRing, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(40f, 40f), Hue.TimeYellow);
+        view.TextTime = Text("TextTime", timeRing, "", 40f, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(120f, 50f), Color.White);
         view.ImpulseTime = Pulse(timeRing, ctx, 132f, Hue.TimeYellow);
         view.IndicatorTime = time.SceneObject;
 
@@ -152,8 +157,8 @@ public static partial class GameSceneComposition
         fire.AnchoredPosition = new Vector2(92f, rowY - 116f);
         fire.SizeDelta = new Vector2(96f, 96f);
         view.ComponentRadialBarFire = Ring("RingFire", fire, ctx, new Vector2(0.5f, 0.5f), Vector2.Zero, 96f, Hue.FireOrange, Hue.FireDisc, Hue.FireTrack, out RectTransform fireRing);
-        Image fireIcon = Img("IconFire", fireRing, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.5f), new Vector2(0f, 16f), new Vector2(40f, 40f), Color.White);
-        view.TextFire = Text("TextFire", fireRing, "", 30f, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(90f, 38f), Color.White);
+        Image fireIcon = Img("IconFire", fireRing, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(34f, 34f), Color.White);
+        view.TextFire = Text("TextFire", fireRing, "", 40f, new Vector2(0.5f, 0.5f), new Vector2(0f, -16f), new Vector2(90f, 48f), Color.White);
         view.ImpulseFire = Pulse(fireRing, ctx, 96f, Hue.FireOrange);
         view.TransformFlame = fireIcon.Transform;
         view.IndicatorFire = fire.SceneObject;
@@ -177,7 +182,7 @@ public static partial class GameSceneComposition
 
     private static void Caption(RectTransform parent, string text, Vector2 position)
     {
-        TextLabel label = Text("Caption" + text, parent, text, 28f, new Vector2(0.5f, 1f), position, new Vector2(200f, 40f), Color.White);
+        TextLabel label = Text("Caption" + text, parent, text, 40f, new Vector2(0.5f, 1f), position, new Vector2(220f, 50f), Color.White);
         label.Color = new Color(0.24f, 0.4f, 0.62f, 1f);
     }
 
@@ -188,7 +193,7 @@ public static partial class GameSceneComposition
         Img("Ring", face.RectTransform, ctx.Sprites.Ui("ring"), new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(132f, 132f), color.WithAlpha(0.5f));
         Img("Icon", face.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(88f, 88f), Color.White);
         Image badge = Img("Badge", face.RectTransform, ctx.Sprites.Ui("badge"), new Vector2(0.5f, 0.5f), new Vector2(58f, 50f), new Vector2(64f, 64f), Color.White);
-        count = Text("Count", badge.RectTransform, "", 34f, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(60f, 44f), Color.White);
+        count = Text("Count", badge.RectTransform, "", 40f, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(64f, 50f), Color.White);
         if (name == "ButtonChangeImage") badge.SceneObject.SetActive(false);
         return MakeButton(face);
     }
@@ -214,7 +219,7 @@ public static partial class GameSceneComposition
         view.TextHeaderBanner = Text("TextHeaderBanner", ribbon.RectTransform, "", 52f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(840f, 100f), Color.White);
         view.TextHeaderBanner.AutoSize = true;
         view.TextHeaderBanner.MaxFontSize = 56f;
-        view.TextHeaderBanner.MinFontSize = 30f;
+        view.TextHeaderBanner.MinFontSize = 40f;
 
         view.ButtonPlay = PillButton("ButtonPlay", root, ctx, "PLAY", "icon_play", Hue.Green, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(640f, 180f), out TextLabel playText);
         view.TextButtonPlay = playText;
@@ -432,7 +437,7 @@ public static partial class GameSceneComposition
         view.RowStep = 170f;
         foreach (Toggle toggle in new[] { view.ToggleMusic, view.ToggleSFX, view.ToggleHeptic, view.ToggleTimer })
             view.Rows.Add((RectTransform)toggle.Transform.Parent!);
-        TextLabel version = Text("TextVersion", panel, "", 34f, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(400f, 50f), new Color(0.55f, 0.58f, 0.7f, 1f), bold: false);
+        TextLabel version = Text("TextVersion", panel, "", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(400f, 50f), new Color(0.55f, 0.58f, 0.7f, 1f), bold: false);
         version.SceneObject.AddComponent<gs.velk.framework.auth.Version>().TextVersion = version;
         return PopupController<ControllerViewPopupSetting>(ctx, view);
     }
@@ -468,7 +473,7 @@ public static partial class GameSceneComposition
         HowToStep(panel, ctx, "star_yellow", "Quick pairs score more;\npairs in a row build a combo.", -530f);
         HowToStep(panel, ctx, "icon_fire", "Collect burning tiles before\nthe fire timer runs out!", -770f);
         HowToStep(panel, ctx, "icon_hint", "Stuck? Use Hint, Grid,\nExtinguisher or new pictures.", -1010f);
-        TextLabel keys = Text("TextKeys", panel, HowToPlayKeys, 36f, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(800f, 110f), new Color(0.45f, 0.5f, 0.65f, 1f), bold: false);
+        TextLabel keys = Text("TextKeys", panel, HowToPlayKeys, 40f, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(800f, 110f), new Color(0.45f, 0.5f, 0.65f, 1f), bold: false);
         keys.WordWrap = true;
         return PopupController<ControllerViewPopupHowToPlay>(ctx, view);
     }

@@ -147,12 +147,10 @@ public static partial class GameSceneComposition
         edgeImage.RaycastTarget = false;
         AdBadge(ctx, strip, new Vector2(0f, 0.5f), new Vector2(70f, 0f));
         Img("Icon", strip, ctx.Sprites.Ui("gift_box"), new Vector2(0f, 0.5f), new Vector2(195f, 0f), new Vector2(110f, 110f), Color.White).PreserveAspect = true;
-        TextLabel line = Label("Text", strip, "Tile Towers: stack, match, win!", 42f, new Vector2(0.47f, 0.5f), new Vector2(520f, 110f));
+        // Two lines, so the words keep a size that reads on the smallest window.
+        TextLabel line = Label("Text", strip, "Tile Towers:\nstack, match, win!", 42f, new Vector2(0.47f, 0.5f), new Vector2(520f, 110f));
         line.Color = Hue.Ink;
         line.Bold = true;
-        line.AutoSize = true;
-        line.MinFontSize = 28f;
-        line.MaxFontSize = 42f;
         Button install = PillButton("Install", strip, ctx, "PLAY", null, Hue.Green, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(230f, 100f), out _);
         // The strip as a whole takes the press.
         install.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
@@ -168,7 +166,7 @@ public static partial class GameSceneComposition
     private static void AdBadge(GameSceneContext ctx, RectTransform parent, Vector2 anchor, Vector2 position)
     {
         RectTransform badge = Img("AdBadge", parent, ctx.Sprites.Ui("button"), anchor, position, new Vector2(90f, 56f), new Color(1f, 0.8f, 0.2f, 1f), sliced: true).RectTransform;
-        TextLabel text = Label("Text", badge, "Ad", 34f, new Vector2(0.5f, 0.5f), new Vector2(90f, 56f));
+        TextLabel text = Label("Text", badge, "Ad", 40f, new Vector2(0.5f, 0.5f), new Vector2(90f, 56f));
         text.Color = Hue.Ink;
         text.Bold = true;
     }

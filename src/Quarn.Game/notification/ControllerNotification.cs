@@ -44,9 +44,28 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
         onPosition = new Vector2(p.X, p.Y);
         offPosition = new Vector2(p.X, p.Y + offset);
         _ = cooldown;
+        // Kept in canvas units, so a later window or interface size places the next toast alike.
+        float scale = CanvasNotification?.ScaleFactor ?? 1f;
+        restUnits = new Vector2((p.X - World.Screen.Width * 0.5f) / scale, offset / scale);
         Dummy.SceneObject.Destroy();
         Dummy = null;
     }
+
+    private Vector2 restUnits;
+
+    /// <summary>The resting and waiting places for the screen and canvas scale of now.</summary>
+    private void PlaceForNow()
+    {
+        if (CanvasNotification == null || restUnits == Vector2.Zero) return;
+        CanvasNotification.ForceUpdate();
+        float scale = CanvasNotification.ScaleFactor;
+        offset = restUnits.Y * scale;
+        onPosition = new Vector2(World.Screen.Width * 0.5f + restUnits.X * scale, World.Screen.Height - offset);
+        offPosition = new Vector2(onPosition.X, World.Screen.Height);
+    }
+
+    /// <summary>The toast's width: its own, or the canvas's less a margin where that is narrower.</summary>
+    public const float ToastWidth = 940f;
 
     public void SetNotification(NotificationType notificationType, string message)
     {
@@ -60,7 +79,10 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
             _ => SpriteIconDeveloper,
         };
         if (TemplateViewNotification == null || CanvasNotification == null) return;
+        PlaceForNow();
         SceneObject copy = SceneObject.Instantiate(TemplateViewNotification, CanvasNotification.Transform);
+        RectTransform rect = copy.RectTransform!;
+        rect.SizeDelta = new Vector2(MathF.Min(ToastWidth, CanvasNotification.CanvasSize.X - 40f), rect.SizeDelta.Y);
         ViewNotification view = copy.GetComponent<ViewNotification>()!;
         view.OnClosed += OnCloseHandler;
         view.SetElement(offPosition, onPosition, 3, icon, message);

@@ -2,17 +2,27 @@ using System.Numerics;
 
 namespace com.velk.quarn;
 
-// How entries share the strip: one row of full cards while the slots are wide enough, otherwise two rows
-// (slots alternating between them) of cards small enough that no picture covers another.
+// How entries share the strip: one row of full cards while the slots are wide enough, otherwise two or
+// three rows (slots taking the rows in turn), whichever shows the larger cards with no picture over another.
 public partial class ControllerDeck
 {
     private const float FullCard = 0.8f;
-    private const float RowCard = 0.46f;
-    private const float RowOffset = 0.245f;
     private const float Gap = 0.92f;
+    // Card size and row offset, as fractions of the strip's height, for one, two and three rows.
+    private static readonly float[] RowCard = { FullCard, 0.46f, 0.32f };
+    private static readonly float[] RowOffset = { 0f, 0.245f, 0.33f };
 
-    /// <summary>Entries share the strip in two rows.</summary>
-    public bool IsTwoRows => step > 0f && step < heightDeck * FullCard * Gap;
+    /// <summary>How many rows the entries share: 1, 2 or 3.</summary>
+    public int Rows
+    {
+        get
+        {
+            if (step <= 0f || step >= heightDeck * FullCard * Gap) return 1;
+            return CardSize(3) > CardSize(2) ? 3 : 2;
+        }
+    }
+
+    private float CardSize(int rows) => MathF.Min(heightDeck * RowCard[rows - 1], rows * step * Gap);
 
     private void ShapeEntry(ItemDeck entry, int slot)
     {
@@ -23,14 +33,17 @@ public partial class ControllerDeck
     /// <summary>The side of a slot's card and its row's height above the strip's middle, in strip units.</summary>
     private void CardShape(int slot, out float size, out float rowOffset)
     {
-        if (!IsTwoRows)
+        int rows = Rows;
+        if (rows == 1)
         {
             size = heightDeck * FullCard;
             rowOffset = 0f;
             return;
         }
-        size = MathF.Min(heightDeck * RowCard, 2f * step * Gap);
-        rowOffset = slot % 2 == 0 ? heightDeck * RowOffset : -heightDeck * RowOffset;
+        // Two rows: above, below. Three: above, middle, below.
+        int row = slot % rows;
+        size = CardSize(rows);
+        rowOffset = heightDeck * RowOffset[rows - 1] * (rows == 2 ? (row == 0 ? 1f : -1f) : 1f - row);
     }
 
     /// <summary>
