@@ -54,6 +54,35 @@ public class TimerTests
     }
 
     [Fact]
+    public void Until_the_countdown_starts_the_disc_shows_the_full_allowance_on_every_timed_level()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, timer: true);
+        ControllerTime time = ControllerTime.Instance;
+        ControllerViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!;
+        foreach (int level in new[] { 1, 2 })
+        {
+            if (level != 1)
+            {
+                game.RunFor(3.0);
+                ModelUser.Instance.CurrentLevelID = level;
+                Manager.Instance.CreateNewLevel();
+            }
+            string allowance = Utility.TimeFormatter(time.RAWLevelTime);
+            Assert.NotEqual("0:00", allowance);
+            for (int i = 0; i < 3; i++)
+            {
+                game.RunFor(0.6);
+                Assert.Equal(0f, time.ElapsedTime);
+                Assert.Equal(allowance, hud.LevelTimeText);
+                Assert.Equal(1f, hud.LevelTimeRatio);
+            }
+            game.RunFor(0.5);
+            Assert.True(time.ElapsedTime > 0f);
+            Assert.Equal(Utility.TimeFormatter(time.RemainingTime), hud.LevelTimeText);
+        }
+    }
+
+    [Fact]
     public void The_countdown_starts_two_seconds_after_preparation_even_if_held_meanwhile()
     {
         using GameHost game = BoardFixture.Start(levelId: 1, timer: true);

@@ -57,7 +57,18 @@ public partial class ControllerTime : Singleton<ControllerTime>
         isArmed = false;
         isPause.ForgetPlayer();
         shownSecond = long.MinValue;
+        ShowAllowance();
         StartRoutine(Delayer());
+    }
+
+    /// <summary>Until the countdown starts the disc shows what the player will have, full, rather than zero.</summary>
+    private void ShowAllowance()
+    {
+        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        if (hud == null || !hud.IsTimeActive) return;
+        shownSecond = (long)(RAWLevelTime * 1000.0 + 0.5) / 1000;
+        hud.UpdateLevelTime(Utility.TimeFormatter(RAWLevelTime));
+        hud.UpdateLevelTimeBar(1f);
     }
 
     private IEnumerator<Wait> Delayer()
