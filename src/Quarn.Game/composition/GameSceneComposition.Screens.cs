@@ -326,9 +326,10 @@ public static partial class GameSceneComposition
         ViewPopupSuccess view = PopupFrame<ViewPopupSuccess>(ctx, "ViewPopupSuccess", "LEVEL COMPLETE!", Hue.Green, new Vector2(940f, 1240f), closable: false, out RectTransform panel);
 
         // Stars and seconds left.
-        Img("Star", panel, ctx.Sprites.Ui("star_yellow"), new Vector2(0.5f, 1f), new Vector2(-250f, -240f), new Vector2(110f, 110f), Color.White);
+        view.Panel = panel;
+        view.ImageStar = Img("Star", panel, ctx.Sprites.Ui("star_yellow"), new Vector2(0.5f, 1f), new Vector2(-250f, -240f), new Vector2(110f, 110f), Color.White);
         view.TextStarCount = Text("TextStarCount", panel, "0", 72f, new Vector2(0.5f, 1f), new Vector2(-130f, -240f), new Vector2(150f, 90f), Hue.Ink);
-        Img("Clock", panel, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 1f), new Vector2(90f, -240f), new Vector2(100f, 100f), Color.White);
+        view.ImageClock = Img("Clock", panel, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 1f), new Vector2(90f, -240f), new Vector2(100f, 100f), Color.White);
         view.TextExcessTime = Text("TextExcessTime", panel, "0", 72f, new Vector2(0.5f, 1f), new Vector2(210f, -240f), new Vector2(150f, 90f), Hue.Ink);
 
         // Nine cells; the filler reveals the full ones as it widens.

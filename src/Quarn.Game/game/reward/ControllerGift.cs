@@ -19,6 +19,9 @@ public partial class ControllerGift : Singleton<ControllerGift>
     public Transform? TransformTextGrid;
     public Transform? TransformTextHint;
 
+    /// <summary>The lowest grade that earns a gift.</summary>
+    public const double LowestGiftRatio = 0.6666;
+
     public override void Initialize() => base.Initialize();
 
     /// <summary>Gifts still on their way to the HUD are the player's: they land and are added now rather than dropped.</summary>
@@ -48,7 +51,7 @@ public partial class ControllerGift : Singleton<ControllerGift>
         if (r >= 0.9999) (GiftExtinguisher, GiftGrid, GiftHint) = (1, 1, 2);
         else if (r >= 0.8888) (GiftExtinguisher, GiftGrid, GiftHint) = (1, 1, 1);
         else if (r >= 0.7777) (GiftGrid, GiftHint) = (1, 1);
-        else if (r >= 0.6666) GiftHint = 1;
+        else if (r >= LowestGiftRatio) GiftHint = 1;
     }
 
     public void GiveGift()

@@ -79,7 +79,11 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
             v.ButtonCollect?.SceneObject.SetActive(false);
             StopCollectPulse();
         }
-        v.ShowGiftSlots(giftExtinguisherCount, giftGridCount, giftHintCount, ModelUser.Instance.IsTimerOn);
+        ControllerTime time = ControllerTime.Instance;
+        // The level just completed is one before the stored id, which the router has already advanced.
+        bool timerPossible = ModelUser.Instance.CurrentLevelID - 1 != 0;
+        string? giftHint = ViewPopupSuccess.GiftHintFor(time.HasCountedDown, timerPossible, ControllerScore.Instance.ScoreMax, time.RAWLevelTime);
+        v.LayOut(giftExtinguisherCount, giftGridCount, giftHintCount, time.HasCountedDown, giftHint);
     }
 
     // The Collect button pulses forever while it is offered; tweens run on hidden objects, so it stops when the button hides.

@@ -28,6 +28,9 @@ public partial class ControllerTime : Singleton<ControllerTime>
     /// <summary>The hold flag many controllers set and clear directly.</summary>
     public bool IsPause => isPause.IsOn;
     public bool IsActive => isActive;
+
+    /// <summary>This level's countdown ran (it was given its allowance); the level end shows the seconds left only then.</summary>
+    public bool HasCountedDown => isArmed;
     public float LevelTime => levelTime;
 
     public override void Initialize()
