@@ -37,7 +37,8 @@ public static class Program
         {
             try
             {
-                tape = InputTape.Read(options.ReplayPath);
+                // The window opens at the tape's view size: one it cannot have is refused here, not by the X server.
+                tape = InputTape.Read(options.ReplayPath, Math.Min(WindowState.MinWidth, WindowState.MinHeight), WindowState.MaxSide);
                 options = TapeOptions.ForReplay(options, tape);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)

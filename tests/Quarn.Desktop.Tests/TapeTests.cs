@@ -25,17 +25,22 @@ public class TapeTests
     }
 
     // Read before the display is asked for: a bad tape is refused for itself, with or without a screen.
-    [Fact]
-    public void A_damaged_tape_is_refused_in_one_line_with_exit_code_2()
+    [Theory]
+    [InlineData("quarn-tape 1\nbegin\n3 press\n1 release\n", "line 4: frames go backwards")]
+    // A view the window cannot be (the X server would end the process) is refused with the window's own bounds.
+    [InlineData("quarn-tape 1\nscreen 100000 100000\nbegin\nend 1\n", "line 2: a side of 100000 is outside 180..8192 in 'screen 100000 100000'")]
+    [InlineData("quarn-tape 1\nscreen 540 179\nbegin\nend 1\n", "line 2: a side of 179 is outside 180..8192")]
+    [InlineData("quarn-tape 1\nbegin\n0 dt 0.016666668\n1 size 540 9000\nend 2\n", "line 4: a side of 9000 is outside 180..8192 in '1 size 540 9000'")]
+    public void A_damaged_tape_is_refused_in_one_line_with_exit_code_2(string text, string line)
     {
         string dir = DesktopProcess.TempDir();
         string tape = Path.Combine(dir, "bad.tape");
-        File.WriteAllText(tape, "quarn-tape 1\nbegin\n3 press\n1 release\n");
+        File.WriteAllText(tape, text);
         DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--hidden", "--replay", tape },
             env => env["DISPLAY"] = "");
         Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
         Assert.Contains("cannot replay", r.Stderr);
-        Assert.Contains("line 4", r.Stderr);
+        Assert.Contains(line, r.Stderr);
     }
 
     [Fact]

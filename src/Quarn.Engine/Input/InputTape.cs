@@ -48,15 +48,25 @@ public sealed class InputTape
 
     public string? Option(string key) => Options.TryGetValue(key, out string? v) ? v : null;
 
-    public static InputTape Read(string path)
+    public static InputTape Read(string path, int minSide = 1, int maxSide = int.MaxValue)
     {
         using var reader = new StreamReader(path);
-        return Read(reader, path);
+        return Read(reader, path, minSide, maxSide);
     }
 
-    /// <summary>Reads a tape; a malformed line fails with its number and what was expected.</summary>
-    public static InputTape Read(TextReader reader, string name = "tape")
+    /// <summary>
+    /// Reads a tape; a malformed line fails with its number and what was expected. A view size (the
+    /// screen line, a size record) outside <paramref name="minSide"/>..<paramref name="maxSide"/> a side
+    /// is malformed too, so a host can refuse a size it cannot open before it tries.
+    /// </summary>
+    public static InputTape Read(TextReader reader, string name = "tape", int minSide = 1, int maxSide = int.MaxValue)
     {
+        int Side(string s)
+        {
+            int v = Positive0(s);
+            return v >= minSide && v <= maxSide ? v : throw new FormatException($"a side of {v} is outside {minSide}..{maxSide}");
+        }
+
         var tape = new InputTape();
         string? line = reader.ReadLine();
         if (line != Magic) throw new FormatException($"{name} is not an input tape (its first line is not '{Magic}').");
@@ -74,7 +84,7 @@ public sealed class InputTape
                     switch (p[0])
                     {
                         case "seed": tape.Seed = Int(p[1]); break;
-                        case "screen": tape.ScreenWidth = Positive(p[1]); tape.ScreenHeight = Positive(p[2]); break;
+                        case "screen": tape.ScreenWidth = Side(p[1]); tape.ScreenHeight = Side(p[2]); break;
                         case "option": tape.Options[p[1]] = p.Length > 2 ? string.Join(' ', p, 2, p.Length - 2) : ""; break;
                         case "setting": tape.Settings[p[1]] = Int(p[2]); break;
                         case "begin": inBody = true; break;
@@ -85,9 +95,9 @@ public sealed class InputTape
                 if (p[0] == "end") { tape.Frames = Positive0(p[1]); break; }
                 int frame = Positive0(p[0]);
                 if (tape.Records.Count > 0 && frame < tape.Records[^1].Frame) throw new FormatException("frames go backwards");
-                tape.Records.Add(ParseRecord(frame, p));
+                tape.Records.Add(p[1] == "size" ? new TapeRecord(frame, TapeKind.Size, Side(p[2]), Side(p[3])) : ParseRecord(frame, p));
             }
-            catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException)
+            catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException or ArgumentException)
             {
                 throw new FormatException($"{name} line {number}: {e.Message} in '{line}'.", e);
             }
@@ -99,7 +109,6 @@ public sealed class InputTape
     private static TapeRecord ParseRecord(int frame, string[] p) => p[1] switch
     {
         "dt" => new TapeRecord(frame, TapeKind.Delta, Float(p[2])),
-        "size" => new TapeRecord(frame, TapeKind.Size, Positive(p[2]), Positive(p[3])),
         "move" => new TapeRecord(frame, TapeKind.Move, Float(p[2]), Float(p[3]), p[4] switch { "in" => 1, "out" => 0, _ => throw new FormatException("move ends in 'in' or 'out'") }),
         "press" => new TapeRecord(frame, TapeKind.Press),
         "release" => new TapeRecord(frame, TapeKind.Release),
@@ -112,7 +121,6 @@ public sealed class InputTape
         => Enum.TryParse(s, ignoreCase: false, out Key k) && Enum.IsDefined(k) && k != Key.None && !char.IsDigit(s[0]) ? k : throw new FormatException($"no key is called '{s}'");
 
     private static int Int(string s) => int.Parse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-    private static int Positive(string s) { int v = Positive0(s); return v > 0 ? v : throw new FormatException("a size of 0"); }
     private static int Positive0(string s) => int.Parse(s, NumberStyles.None, CultureInfo.InvariantCulture);
     private static float Float(string s)
     {
