@@ -295,4 +295,36 @@ public class OutsideDataProcessTests
         using Process p = Process.Start(psi)!;
         p.WaitForExit();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [DisplayTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    public void A_signal_to_end_closes_the_game_as_the_window_button_does(int signal, string name)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = DesktopProcess.TempDir();
+        // A player's window (not --hidden), so its size and place are kept at a close.
+        using Process game = Start("--data-dir", dir, "--fixed-step");
+        try
+        {
+            WaitFor(() => File.Exists(Path.Combine(dir, "settings.json")) && Settings(dir).Contains("\"CountSession\"", StringComparison.Ordinal), game, "the game to start");
+            Assert.False(File.Exists(Path.Combine(dir, "window.json")));
+            Assert.Equal(0, kill(game.Id, signal));
+            Assert.True(game.WaitForExit(60_000), $"the game did not close within 60 s of {name}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+
+        Assert.Equal(0, game.ExitCode);
+        Quarn.Desktop.Host.WindowState? window = Quarn.Desktop.Host.WindowState.Load(dir);
+        Assert.True(window is { IsPlausible: true }, "window.json was not saved");
+        string log = File.ReadAllText(Path.Combine(dir, "quarn.log"));
+        Assert.Contains($"Closing on {name}, as when the window is closed.", log);
+        Assert.DoesNotContain("[error]", log);
+    }
 }

@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibInput input = new();
     private readonly Quads quads = new();
     private readonly WindowTracker window = new();
+    private readonly CloseSignals signals;
     private readonly IRunMode[] modes;
     // Set when a tape drives the frames instead of the window.
     private readonly ReplayRun? replay;
@@ -67,6 +68,8 @@ internal sealed class DesktopHost : IDisposable
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDirectory);
         System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
         using var log = new FileLog(dataDirectory, ProductNames.LogFile) { Next = new ConsoleErrorLog() };
+        // From here on a signal to close waits for the frame loop, which closes as the window's button does.
+        using var signals = new CloseSignals();
         WindowState? saved = WindowState.Load(dataDirectory, log);
         // Opened hidden and shown once it has its size and place, so it never jumps on screen.
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -103,7 +106,7 @@ internal sealed class DesktopHost : IDisposable
                     return 1;
                 }
             }
-            using var host = new DesktopHost(options, composition, log, dataDirectory, contentRoot, record, replay);
+            using var host = new DesktopHost(options, composition, log, dataDirectory, contentRoot, record, replay, signals);
             return host.Loop();
         }
         finally
@@ -157,9 +160,10 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot, TextWriter? record, InputTape? replayTape)
+    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot, TextWriter? record, InputTape? replayTape, CloseSignals signals)
     {
         this.options = options;
+        this.signals = signals;
         this.log = log;
         this.dataDirectory = dataDirectory;
         var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -207,7 +211,7 @@ internal sealed class DesktopHost : IDisposable
     private int Loop()
     {
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !signals.Asked)
         {
             bool go = true;
             foreach (IRunMode m in modes) go &= m.BeginFrame(frame);
@@ -220,6 +224,7 @@ internal sealed class DesktopHost : IDisposable
             if (stop) break;
         }
 
+        if (signals.Asked) log.Debug($"Closing on {signals.Name}, as when the window is closed.");
         int exitCode = 0;
         foreach (IRunMode m in modes) exitCode = Math.Max(exitCode, m.Finish());
         // A hidden run is a script's, not the player's window.
