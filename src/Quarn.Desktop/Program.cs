@@ -41,7 +41,7 @@ public static class Program
                 tape = InputTape.Read(options.ReplayPath, Math.Min(WindowState.MinWidth, WindowState.MinHeight), WindowState.MaxSide);
                 options = TapeOptions.ForReplay(options, tape);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
             {
                 Console.Error.WriteLine($"Quarn cannot replay '{options.ReplayPath}': {e.Message}");
                 return 2;

@@ -116,6 +116,9 @@ public sealed class AssetTests : IDisposable
     [InlineData("[]")]
     [InlineData("{\"ListDataLevel\":[{\"Id\":\"one\"}]}")]
     [InlineData("{\"ListDataLevel\":[{\"CountItem\":1e20}]}")]
+    // Lone UTF-16 surrogate escapes (from a public JSON test suite) and a depth past the parser's.
+    [InlineData("{\"\\uDFAA\":0}")]
+    [InlineData("{\"ListDataLevel\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}")]
     public void Malformed_json_gives_a_new_record_and_logs(string json)
     {
         Wrapper w = JsonData.Read<Wrapper>(json, log, "LevelData_A/bad.json");

@@ -49,7 +49,7 @@ public sealed class DemoComposition : IGameComposition
             if (doc.RootElement.TryGetProperty("CameraPitch", out JsonElement p)) pitch = p.GetSingle();
             if (doc.RootElement.TryGetProperty("CameraFieldOfView", out JsonElement f)) fov = f.GetSingle();
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException) { }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
         return (pitch, fov);
     }
 

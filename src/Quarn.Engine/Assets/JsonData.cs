@@ -41,7 +41,7 @@ public static class JsonData
             error = null;
             return true;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             value = new T();
             error = e.Message;

@@ -97,7 +97,7 @@ public sealed class InputTape
                 if (tape.Records.Count > 0 && frame < tape.Records[^1].Frame) throw new FormatException("frames go backwards");
                 tape.Records.Add(p[1] == "size" ? new TapeRecord(frame, TapeKind.Size, Side(p[2]), Side(p[3])) : ParseRecord(frame, p));
             }
-            catch (Exception e) when (e is FormatException or IndexOutOfRangeException or OverflowException or ArgumentException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 throw new FormatException($"{name} line {number}: {e.Message} in '{line}'.", e);
             }
