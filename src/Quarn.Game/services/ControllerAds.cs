@@ -152,9 +152,10 @@ public partial class ControllerAds : Singleton<ControllerAds>
         }
     }
 
+    // A paid-out reward closes the popup the player opened, and its hold with it.
     private static void ResumeTimers()
     {
-        ControllerTime.Instance.Pause(false);
-        ControllerFire.Instance.Pause(false);
+        ControllerTime.Instance.ReleaseForPlayer();
+        ControllerFire.Instance.ReleaseForPlayer();
     }
 }

@@ -119,13 +119,15 @@ public class TimerTests
         Assert.InRange(time.RemainingTime, time.RAWLevelTime - 0.1f, time.RAWLevelTime);
     }
 
-    public enum EarlyHold { Pause, ChangeImage, HintOffer }
+    public enum EarlyHold { Pause, ChangeImage, HintOffer, PauseDuringArrange }
 
+    /// <summary>Other writers' releases (the countdown's start, the flame's landing, the arrangement's end) leave it on.</summary>
     [Theory]
     [InlineData(EarlyHold.Pause)]
     [InlineData(EarlyHold.ChangeImage)]
     [InlineData(EarlyHold.HintOffer)]
-    public void A_hold_the_player_takes_in_the_first_seconds_outlasts_the_start_of_the_countdown_and_of_the_fire(EarlyHold hold)
+    [InlineData(EarlyHold.PauseDuringArrange)]
+    public void A_hold_the_player_takes_in_the_first_seconds_lasts_until_the_player_lets_go(EarlyHold hold)
     {
         using GameHost game = BoardFixture.Start(levelId: 1, timer: true, countItem: 40, countBomb: 2);
         ModelUser.Instance.CountHint = 0;
@@ -133,9 +135,10 @@ public class TimerTests
         ControllerFire fire = ControllerFire.Instance;
         ViewMainGame hud = ScreenFixture.HudView;
         game.RunFor(0.5);
+        if (hold == EarlyHold.PauseDuringArrange) ScreenFixture.Press(game, hud.ButtonGrid!);
         ScreenFixture.Press(game, hold switch
         {
-            EarlyHold.Pause => hud.ButtonPause!,
+            EarlyHold.Pause or EarlyHold.PauseDuringArrange => hud.ButtonPause!,
             EarlyHold.ChangeImage => hud.ButtonChangeImage!,
             _ => hud.ButtonHint!,
         });
@@ -149,7 +152,7 @@ public class TimerTests
         Assert.Equal(30f, fire.RemainingTime);
 
         // The player's own release lets both run.
-        if (hold == EarlyHold.Pause) ScreenFixture.Press(game, ScreenFixture.HomeView.ButtonPlay!);
+        if (hold is EarlyHold.Pause or EarlyHold.PauseDuringArrange) ScreenFixture.Press(game, ScreenFixture.HomeView.ButtonPlay!);
         else
         {
             BaseControllerView popup = hold == EarlyHold.ChangeImage ? ControllerView.Instance.ControllerViewPopupChangeImage! : ControllerView.Instance.ControllerViewPopupHint!;

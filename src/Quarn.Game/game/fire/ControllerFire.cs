@@ -98,7 +98,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         FireState = EnumFireState.PrimaryFire;
         fireTime = 30f;
         isActive = true;
-        isPause.ReleaseAtStart();
+        isPause.Set(false);
         ControllerItem items = ControllerItem.Instance;
         items.ActivateFire(countFire);
         // Pairs collected before the landing can leave fewer tiles than bombs: the fire is out once
@@ -116,8 +116,11 @@ public partial class ControllerFire : Singleton<ControllerFire>
 
     public void Pause(bool isPause) => this.isPause.Set(isPause);
 
-    /// <summary>The hold of a screen the player opened; it outlasts the flame's landing.</summary>
+    /// <summary>The hold of a screen the player opened: no other release ends it.</summary>
     public void HoldForPlayer() => isPause.HoldForPlayer();
+
+    /// <summary>The player back in play from that screen: nothing holds any more.</summary>
+    public void ReleaseForPlayer() => isPause.ReleaseForPlayer();
 
     public void Extinguish(EnumExtinguishState mode)
     {

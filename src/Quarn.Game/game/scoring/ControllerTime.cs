@@ -77,7 +77,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
     private IEnumerator<Wait> Delayer()
     {
         yield return Wait.Seconds(2f);
-        isPause.ReleaseAtStart();
+        isPause.Set(false);
         ModelUser user = ModelUser.Instance;
         if (user.CurrentLevelID != 0)
         {
@@ -115,8 +115,11 @@ public partial class ControllerTime : Singleton<ControllerTime>
 
     public void Pause(bool isPause) => this.isPause.Set(isPause);
 
-    /// <summary>The hold of a screen the player opened; it outlasts the countdown's start.</summary>
+    /// <summary>The hold of a screen the player opened: no other release ends it.</summary>
     public void HoldForPlayer() => isPause.HoldForPlayer();
+
+    /// <summary>The player back in play from that screen: nothing holds any more.</summary>
+    public void ReleaseForPlayer() => isPause.ReleaseForPlayer();
 
     protected override void OnLateFrame()
     {

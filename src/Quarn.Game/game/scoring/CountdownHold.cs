@@ -1,33 +1,28 @@
 namespace com.velk.quarn;
 
 /// <summary>
-/// The hold on a countdown, which many controllers set and clear. A hold the player took (the pause
-/// screen, a popup) outlasts the countdown's own start; any release ends it.
+/// The hold on a countdown. The play's own holds (a drop being tested, the finish, the start) are
+/// set and cleared by many controllers, last word wins; a hold the player took (the pause screen, a
+/// popup) is a reason of its own that only the player's way back to play ends.
 /// </summary>
 internal struct CountdownHold
 {
+    private bool byPlay;
     private bool byPlayer;
 
-    public bool IsOn { get; private set; }
+    public readonly bool IsOn => byPlay || byPlayer;
 
-    public void Set(bool isOn)
+    public void Set(bool isOn) => byPlay = isOn;
+
+    public void HoldForPlayer() => byPlayer = true;
+
+    /// <summary>Back to play from the pause screen or a popup: nothing holds any more.</summary>
+    public void ReleaseForPlayer()
     {
-        IsOn = isOn;
-        if (!isOn) byPlayer = false;
+        byPlayer = false;
+        byPlay = false;
     }
 
-    public void HoldForPlayer()
-    {
-        IsOn = true;
-        byPlayer = true;
-    }
-
-    /// <summary>The countdown's start releases every hold but the player's.</summary>
-    public void ReleaseAtStart()
-    {
-        if (!byPlayer) IsOn = false;
-    }
-
-    /// <summary>A new level: the old level's screens are gone, the hold itself stays as it was.</summary>
+    /// <summary>A new level: the old level's screens are gone; the play's hold stays as it was.</summary>
     public void ForgetPlayer() => byPlayer = false;
 }

@@ -175,7 +175,9 @@ public partial class ControllerView : Singleton<ControllerView>
                 else
                 {
                     user.CountGrid = user.CountGrid - 1;
-                    PauseTimers();
+                    // The arrangement's own hold, which its end releases.
+                    ControllerTime.Instance.Pause(true);
+                    ControllerFire.Instance.Pause(true);
                     ControllerItem.Instance.Arrange();
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Grid, true);
                 }
@@ -217,7 +219,7 @@ public partial class ControllerView : Singleton<ControllerView>
         bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || ControllerGameState.Instance.IsNecessaryRestart();
         if (build) Manager.Instance.CreateNewLevel();
         else if (user.IsTimerOn) ResumeTimers();
-        else ControllerFire.Instance.Pause(false);
+        else ControllerFire.Instance.ReleaseForPlayer();
         home?.CloseView();
         ControllerAds.Instance.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
     }
@@ -264,7 +266,7 @@ public partial class ControllerView : Singleton<ControllerView>
         if (anyEvent == EnumClickEvents.CompletedSuccessBar) ControllerViewPopupSuccess?.Continue();
     }
 
-    // The player's hold: the countdown's and the fire's start leave it in place.
+    // The player's hold: only the player's way back to play ends it.
     private static void PauseTimers()
     {
         ControllerTime.Instance.HoldForPlayer();
@@ -273,7 +275,7 @@ public partial class ControllerView : Singleton<ControllerView>
 
     private static void ResumeTimers()
     {
-        ControllerTime.Instance.Pause(false);
-        ControllerFire.Instance.Pause(false);
+        ControllerTime.Instance.ReleaseForPlayer();
+        ControllerFire.Instance.ReleaseForPlayer();
     }
 }
