@@ -40,6 +40,8 @@ public class OptionsTests
         { "[150]", Options.Default, new[] { "options.json: (top level) = Array is not a JSON object; the default options are used." } },
         { "{\"InterfaceSize\":150", Options.Default, new[] { "options.json: (file) = text is not JSON" } },
         { "", Options.Default, new[] { "options.json: (file) = text is not JSON" } },
+        // A lone UTF-16 surrogate escape (from a public JSON test suite) throws more than JsonException.
+        { "{\"\\uDFAA\":0}", Options.Default, new[] { "options.json: (file) = text is not JSON" } },
     };
 
     [Theory]

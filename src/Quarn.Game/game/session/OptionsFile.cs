@@ -98,8 +98,9 @@ public sealed class OptionsFile
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Not only JsonException: a lone surrogate escape in a name throws InvalidOperationException as it is decoded.
             check.Refuse("(file)", "text", "is not JSON (" + e.Message + ")", "the default options are used");
             return Options.Default;
         }
