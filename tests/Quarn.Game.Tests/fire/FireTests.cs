@@ -27,6 +27,22 @@ public class FireTests
     }
 
     [Fact]
+    public void Until_the_flame_lands_the_fire_disc_shows_the_full_countdown_it_brings()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, countItem: 40, countBomb: 1);
+        for (int i = 0; i < 5; i++)
+        {
+            game.RunFor(0.5);
+            Assert.False(Fire.HasFire);
+            Assert.Equal("0:30", Hud.FireTimeText);
+            Assert.Equal(1f, Hud.FireTimeRatio);
+        }
+        game.RunUntil(() => Fire.HasFire, 2, "the flame to land");
+        game.RunFor(0.6);
+        Assert.Equal("0:29", Hud.FireTimeText);
+    }
+
+    [Fact]
     public void The_flame_lands_about_three_seconds_after_preparation_and_lights_the_top_most_tiles()
     {
         using GameHost game = BoardFixture.Start(levelId: 1, countItem: 40, countBomb: 2);

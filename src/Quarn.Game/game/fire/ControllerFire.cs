@@ -66,6 +66,9 @@ public partial class ControllerFire : Singleton<ControllerFire>
             return;
         }
         hud?.ActivateFire(true);
+        // Until the flame lands the disc shows the countdown the fire will bring, full, rather than zero.
+        hud?.UpdateFireTime(Utility.TimeFormatter(FireSpan));
+        hud?.UpdateFireTimeBar(1f);
         StartRoutine(DelayerAddFire());
     }
 
@@ -92,11 +95,14 @@ public partial class ControllerFire : Singleton<ControllerFire>
         AddFire();
     }
 
+    /// <summary>The fire's countdown once it has started, in seconds.</summary>
+    public const float FireSpan = 30f;
+
     private void AddFire()
     {
-        remainingTime = 30f;
+        remainingTime = FireSpan;
         FireState = EnumFireState.PrimaryFire;
-        fireTime = 30f;
+        fireTime = FireSpan;
         isActive = true;
         isPause.Set(false);
         ControllerItem items = ControllerItem.Instance;
