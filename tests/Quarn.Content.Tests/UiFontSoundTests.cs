@@ -75,8 +75,7 @@ public class UiFontSoundTests
     }
 
     public static IEnumerable<object[]> SoundNames() =>
-        new[] { "wrong", "correct", "correct_combo", "autocomplete_start", "confetti", "successbar_tick", "time_tick", "time_ended",
-                "fire_tick", "fire_ended", "extinguish", "ui_button", "tile_pick", "tile_drop", "music_loop" }.Select(n => new object[] { n });
+        Quarn.ContentTool.Audio.SoundBank.Effects.Append("music_loop").Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(SoundNames))]
@@ -94,10 +93,13 @@ public class UiFontSoundTests
         Buffer.BlockCopy(bytes, 44, s, 0, n * 2);
         double seconds = n / 44100.0;
         int peak = s.Max(v => Math.Abs((int)v));
-        Assert.InRange(peak, 8000, 32000); // normalised: peak at -1 dBFS, or lower where the loudness (RMS) cap applies
-        double rms = Math.Sqrt(s.Average(v => (double)v * v)) / 32768;
-        Assert.True(rms <= 0.21, $"{name}: RMS {rms:0.000} above the loudness cap");
-        if (name != "music_loop") Assert.True(peak >= 28000 || rms >= 0.19, $"{name}: neither peak- nor loudness-normalised");
+        if (name != "music_loop")
+        {
+            // Levelled: one loudness for every effect, and no sample near full scale.
+            Assert.InRange(peak, 4000, 29200);
+            double lufs = Quarn.ContentTool.Audio.Loudness.Integrated(Array.ConvertAll(s, v => v / 32767f));
+            Assert.InRange(lufs, Quarn.ContentTool.Audio.SoundBank.EffectLoudness - 0.5, Quarn.ContentTool.Audio.SoundBank.EffectLoudness + 0.5);
+        }
         else Assert.InRange(peak, 22000, 23500); // the music is normalised to a 0.7 peak, under the effects
         if (name == "music_loop")
         {
@@ -112,5 +114,29 @@ public class UiFontSoundTests
             Assert.InRange(seconds, 0.03, 1.5);
             Assert.True(Math.Abs((int)s[0]) < 200 && Math.Abs((int)s[n - 1]) < 200, "effects start and end near silence (no click)");
         }
+    }
+
+    [Fact]
+    public void The_level_check_refuses_effects_more_than_three_decibels_apart_or_clipping()
+    {
+        float[] Tone(double amp, int n = 4410) => Enumerable.Range(0, n).Select(i => (float)(amp * Math.Sin(2 * Math.PI * 1000 * i / 44100.0))).ToArray();
+        var even = new[] { ("a", Tone(0.2)), ("b", Tone(0.2 * Math.Pow(10, 2.5 / 20))) };
+        Assert.Equal(2, Quarn.ContentTool.Audio.SoundBank.CheckLevels(even).Count);
+
+        var apart = new[] { ("a", Tone(0.2)), ("loud", Tone(0.2 * Math.Pow(10, 3.5 / 20))) };
+        var e = Assert.Throws<Quarn.ContentTool.Core.ContentCheckException>(() => Quarn.ContentTool.Audio.SoundBank.CheckLevels(apart));
+        Assert.Contains("3.5 dB", e.Message);
+
+        var clipping = new[] { ("a", Tone(0.95)), ("b", Tone(0.95)) };
+        e = Assert.Throws<Quarn.ContentTool.Core.ContentCheckException>(() => Quarn.ContentTool.Audio.SoundBank.CheckLevels(clipping));
+        Assert.Contains("a peaks at", e.Message);
+    }
+
+    [Fact]
+    public void A_one_kilohertz_tone_at_full_scale_measures_as_the_meter_is_defined()
+    {
+        // The reference: a full-scale sine at 1 kHz reads about -3 LUFS (K-weighting adds little at 1 kHz).
+        float[] tone = Enumerable.Range(0, 44100).Select(i => (float)Math.Sin(2 * Math.PI * 1000 * i / 44100.0)).ToArray();
+        Assert.InRange(Quarn.ContentTool.Audio.Loudness.Integrated(tone), -3.2, -2.8);
     }
 }

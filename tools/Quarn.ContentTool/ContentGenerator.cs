@@ -61,7 +61,15 @@ public static class ContentGenerator
                     return 2;
             }
         }
-        Run(o);
+        try
+        {
+            Run(o);
+        }
+        catch (ContentCheckException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         return 0;
     }
 

@@ -48,7 +48,7 @@ Packaged game data, written by `tools/Quarn.ContentTool` (do not edit by hand: c
 | `images/sets/{AssetType name}.png` + `.json` | atlas of 160x160 cells, 8 columns; JSON `{"cell":160,"sprites":[{"name","x","y","w","h"}...],"minDistance":d}` in picture-index order (50-60 pictures per set) |
 | `images/ui/{name}.png` + `ui.json` | UI art; `ui.json` is an array of `{"name","w","h","border":[l,t,r,b]}` (nine-slice border in px, zeros when not sliced). Panels, buttons, rings, bars, switch and the `icon_*` glyphs (pause ... admin) are white / light grey for tinting; the booster, clock, fire, gift and toast icons are in colour |
 | `fonts/` | Fredoka Regular / SemiBold / Bold (TTF, OFL); `fonts.json` `{"regular","semibold","bold","license"}` |
-| `sounds/*.wav` | 16-bit PCM mono 44.1 kHz: wrong, correct, correct_combo, autocomplete_start, confetti, successbar_tick, time_tick, time_ended, fire_tick, fire_ended, extinguish (effects, peak -1 dBFS or RMS-capped) and music_loop (32 s, 120 BPM, seamless loop, peak 0.7) |
+| `sounds/*.wav` | 16-bit PCM mono 44.1 kHz: wrong, correct, correct_combo, autocomplete_start, confetti, successbar_tick, time_tick, time_ended, fire_tick, fire_ended, extinguish, star_land, gift_land, level_complete, fire_warning and the interface touches ui_button, tile_pick, tile_drop (effects, all levelled to -14 LUFS, peaks under -1 dBFS) and music_loop (32 s, 120 BPM, seamless loop, peak 0.7) |
 | `icon/quarn.png`, `icon/quarn.ico`, `icon/quarn.icns` | the application icon (256x256): the logo's Q on a teal tile; the window and the packages use it, the `.ico` holds the same PNG, the `.icns` (the macOS bundle's) the same picture at 128, 256 and 512 pixels |
 | `NOTICE.md`, `licenses/` | third-party material and licence texts |
 

@@ -4,19 +4,28 @@ using static Quarn.ContentTool.Audio.Synth;
 namespace Quarn.ContentTool.Audio;
 
 /// <summary>
-/// The effects and the looping music, synthesised (the game's clips): the eleven game events and three soft
-/// interface touches (a button press, lifting a tile, setting it down). Effects peak at -1 dBFS; the game plays
-/// the interface touches quietly.
+/// The effects and the looping music, synthesised (the game's clips): the game's events, its moments (a star or a
+/// gift landing, the level's end, a fire about to spread) and three soft interface touches (a button press, lifting
+/// a tile, setting it down). Every effect is levelled to one loudness, its peak held under -1 dBFS; the game plays the
+/// interface touches quietly. Writing them fails when any effect ends up more than <see cref="MaxSpreadDb"/> from the
+/// others or clips.
 /// </summary>
 public static class SoundBank
 {
     public const double EffectPeak = 0.89;  // -1 dBFS
     public const double MusicPeak = 0.70;   // music sits under the effects
 
+    /// <summary>The loudness every effect is brought to, K-weighted (LUFS).</summary>
+    public const double EffectLoudness = -14;
+
+    /// <summary>How far apart in loudness any two effects may be.</summary>
+    public const double MaxSpreadDb = 3;
+
     public static readonly string[] Effects =
     {
         "wrong", "correct", "correct_combo", "autocomplete_start", "confetti", "successbar_tick", "time_tick", "time_ended",
         "fire_tick", "fire_ended", "extinguish", "ui_button", "tile_pick", "tile_drop",
+        "star_land", "gift_land", "level_complete", "fire_warning",
     };
 
     public static float[] Make(string name)
@@ -110,10 +119,82 @@ public static class SoundBank
                 Tone(b, 0, 0.11, 420, 300, 0.55, Wave.Sine, 0.001, 34);
                 s.Noise(b, 0, 0.02, 1800, 700, 0.22, 0.0005, 160);
                 break;
+            case "star_land": // a small bright ting as a star reaches its counter
+                b = Buffer(0.3);
+                Bell(b, 0, Midi(96), 0.5, 14, 0.3);
+                Bell(b, 0.03, Midi(103), 0.2, 18, 0.25);
+                break;
+            case "gift_land": // soft pop, then a chime rising into place
+                b = Buffer(0.6);
+                s.Noise(b, 0, 0.04, 2500, 600, 0.35, 0.001, 60);
+                Tone(b, 0, 0.07, 300, 700, 0.35, Wave.Sine, 0.002, 30);
+                Bell(b, 0.05, Midi(88), 0.35, 7, 0.5);
+                Bell(b, 0.12, Midi(95), 0.32, 7, 0.45);
+                Echo(b, 0.08, 0.2);
+                break;
+            case "level_complete": // a short fanfare: rising arpeggio onto a held chord
+                b = Buffer(1.3);
+                double[] fan = { 72, 76, 79 };
+                for (int i = 0; i < fan.Length; i++)
+                {
+                    Tone(b, i * 0.11, 0.16, Midi(fan[i]), Midi(fan[i]), 0.28, Wave.Square, 0.004, 6);
+                    Bell(b, i * 0.11, Midi(fan[i] + 12), 0.18, 8, 0.3);
+                }
+                foreach (var n in new[] { 72, 76, 79, 84 })
+                    Tone(b, 0.36, 0.9, Midi(n), Midi(n), 0.16, Wave.Triangle, 0.01, 2.6, 0.003);
+                for (int i = 0; i < 6; i++) Bell(b, 0.4 + i * 0.07, Midi(96 + (i % 3) * 2), 0.07, 12, 0.25);
+                Echo(b, 0.11, 0.2);
+                break;
+            case "fire_warning": // flames drawing breath: a rising rush with crackles
+                b = Buffer(0.5);
+                s.Noise(b, 0, 0.5, 500, 3500, 0.55, 0.25, 2.5);
+                Tone(b, 0, 0.45, 90, 160, 0.3, Wave.Sine, 0.2, 2);
+                for (int i = 0; i < 6; i++) s.Noise(b, 0.1 + s.Random() * 0.35, 0.03, 5000, 2200, 0.3, 0.0005, 120);
+                break;
             default: throw new ArgumentException("unknown sound " + name);
         }
-        return Finish(b, EffectPeak);
+        return Level(Finish(b, EffectPeak), EffectLoudness, EffectPeak);
     }
+
+    /// <summary>
+    /// Brings a finished effect to <paramref name="target"/> loudness. Where that gain would lift the peak over
+    /// <paramref name="ceiling"/>, the peaks are rounded off (a soft limiter) and the gain found again, a few times.
+    /// </summary>
+    public static float[] Level(float[] b, double target, double ceiling)
+    {
+        for (int pass = 0; pass < 8; pass++)
+        {
+            double now = Loudness.Integrated(b);
+            if (double.IsNegativeInfinity(now)) return b;
+            float gain = (float)Math.Pow(10, (target - now) / 20);
+            for (int i = 0; i < b.Length; i++) b[i] *= gain;
+            double peak = b.Max(v => Math.Abs((double)v));
+            if (peak <= ceiling) return b;
+            // tanh keeps small samples as they are and bends the large ones under the ceiling.
+            double knee = ceiling * 0.98;
+            for (int i = 0; i < b.Length; i++) b[i] = (float)(knee * Math.Tanh(b[i] / knee));
+        }
+        return b;
+    }
+
+    /// <summary>Each effect's loudness and peak as written; fails naming the ones out of line.</summary>
+    public static IReadOnlyList<(string Name, double Lufs, double PeakDb)> CheckLevels(IReadOnlyList<(string Name, float[] Samples)> effects)
+    {
+        var levels = effects.Select(e => (e.Name, Loudness.Integrated(e.Samples), Loudness.PeakDb(e.Samples))).ToList();
+        double low = levels.Min(l => l.Item2), high = levels.Max(l => l.Item2);
+        var problems = new List<string>();
+        if (high - low > MaxSpreadDb)
+            problems.Add($"effects span {high - low:0.0} dB of loudness ({low:0.0} to {high:0.0} LUFS), more than {MaxSpreadDb:0} dB");
+        double ceilingDb = 20 * Math.Log10(EffectPeak) + 0.01;
+        foreach ((string name, double _, double peak) in levels)
+            if (peak > ceilingDb) problems.Add($"{name} peaks at {peak:0.00} dBFS, over the {20 * Math.Log10(EffectPeak):0.0} dBFS ceiling");
+        if (problems.Count > 0)
+            throw new ContentCheckException("Sound levels are out of line: " + string.Join("; ", problems) + "\n" + Table(levels));
+        return levels;
+    }
+
+    public static string Table(IEnumerable<(string Name, double Lufs, double PeakDb)> levels)
+        => string.Join("\n", levels.Select(l => $"  {l.Name,-20} {l.Lufs,7:0.0} LUFS  peak {l.PeakDb,6:0.0} dBFS"));
 
     /// <summary>
     /// A 32-second loop at 120 BPM (16 bars of I-V-vi-IV in C): bass, soft pluck arpeggios, a pentatonic melody,
@@ -171,6 +252,11 @@ public static class SoundBank
         var results = new byte[Effects.Length + 1][];
         Parallel.For(0, Effects.Length + 1, i =>
             results[i] = Wav.Encode(i < Effects.Length ? Make(Effects[i]) : Music()));
+        var levelled = new (string, float[])[Effects.Length];
+        for (int i = 0; i < Effects.Length; i++) levelled[i] = (Effects[i], Wav.Decode(results[i]));
+        // Measured on what is written (16-bit), so the check sees what the game plays.
+        var levels = CheckLevels(levelled);
+        Console.WriteLine("sounds: effects levelled to " + EffectLoudness.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " LUFS\n" + Table(levels));
         for (int i = 0; i < Effects.Length; i++) FileOut.Bytes(Path.Combine(dir, Effects[i] + ".wav"), results[i]);
         FileOut.Bytes(Path.Combine(dir, "music_loop.wav"), results[^1]);
     }

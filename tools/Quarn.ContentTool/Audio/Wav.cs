@@ -21,4 +21,13 @@ public static class Wav
         w.Flush();
         return ms.ToArray();
     }
+
+    /// <summary>The samples of a file <see cref="Encode"/> wrote.</summary>
+    public static float[] Decode(byte[] wav)
+    {
+        int n = BitConverter.ToInt32(wav, 40) / 2;
+        var samples = new float[n];
+        for (int i = 0; i < n; i++) samples[i] = BitConverter.ToInt16(wav, 44 + i * 2) / 32767f;
+        return samples;
+    }
 }
