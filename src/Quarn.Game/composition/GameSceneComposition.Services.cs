@@ -44,17 +44,24 @@ public static partial class GameSceneComposition
         background.Volume = 0.6f;
 
         ControllerSFX sfx = Controller<ControllerSFX>(ctx);
-        sfx.AudioSourceWrong = Effect(sfx, "wrong", 0.9f);
-        sfx.AudioSourceCorrect = Effect(sfx, "correct", 0.9f);
-        sfx.AudioSourceAutoCompleteStarted = Effect(sfx, "autocomplete_start", 1f);
-        sfx.AudioSourceConfetti = Effect(sfx, "confetti", 1f);
-        sfx.AudioSourceBarFill = Effect(sfx, "successbar_tick", 0.7f);
-        sfx.AudioSourceTimeTick = Effect(sfx, "time_tick", 0.8f);
-        sfx.AudioSourceTimeEnded = Effect(sfx, "time_ended", 1f);
-        sfx.AudioSourceFireTick = Effect(sfx, "fire_tick", 0.8f);
-        sfx.AudioSourceFireEnded = Effect(sfx, "fire_ended", 1f);
-        sfx.AudioSourceExtinguish = Effect(sfx, "extinguish", 1f);
-        sfx.AudioSourceCorrectCombo = Effect(sfx, "correct_combo", 1f);
+        // The clips are levelled to one loudness; the game's events play at one volume, so none stands out.
+        const float events = 0.9f;
+        sfx.AudioSourceWrong = Effect(sfx, "wrong", events);
+        sfx.AudioSourceCorrect = Effect(sfx, "correct", events);
+        sfx.AudioSourceAutoCompleteStarted = Effect(sfx, "autocomplete_start", events);
+        sfx.AudioSourceConfetti = Effect(sfx, "confetti", events);
+        sfx.AudioSourceBarFill = Effect(sfx, "successbar_tick", events);
+        sfx.AudioSourceTimeTick = Effect(sfx, "time_tick", events);
+        sfx.AudioSourceTimeEnded = Effect(sfx, "time_ended", events);
+        sfx.AudioSourceFireTick = Effect(sfx, "fire_tick", events);
+        sfx.AudioSourceFireEnded = Effect(sfx, "fire_ended", events);
+        sfx.AudioSourceExtinguish = Effect(sfx, "extinguish", events);
+        sfx.AudioSourceCorrectCombo = Effect(sfx, "correct_combo", events);
+        sfx.AudioSourceLevelComplete = Effect(sfx, "level_complete", events);
+        sfx.AudioSourceGiftLand = Effect(sfx, "gift_land", events);
+        sfx.AudioSourceFireWarning = Effect(sfx, "fire_warning", events);
+        // Stars land by the handful; a little under the rest, still within 3 dB of it.
+        sfx.AudioSourceStarLand = Effect(sfx, "star_land", 0.7f);
         // Soft touches under the game's own sounds.
         sfx.AudioSourceButton = Effect(sfx, "ui_button", 0.3f);
         sfx.AudioSourcePick = Effect(sfx, "tile_pick", 0.28f);

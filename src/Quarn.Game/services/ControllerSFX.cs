@@ -22,6 +22,10 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
     public AudioSource? AudioSourceButton;
     public AudioSource? AudioSourcePick;
     public AudioSource? AudioSourceDrop;
+    public AudioSource? AudioSourceStarLand;
+    public AudioSource? AudioSourceGiftLand;
+    public AudioSource? AudioSourceLevelComplete;
+    public AudioSource? AudioSourceFireWarning;
 
     public bool IsEnabled => isEnabled;
 
@@ -72,6 +76,16 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
     public void PlayButton() => Play(AudioSourceButton);
     public void PlayPick() => Play(AudioSourcePick);
     public void PlayDrop() => Play(AudioSourceDrop);
+    public void PlayStarLand() => Play(AudioSourceStarLand);
+    public void PlayGiftLand() => Play(AudioSourceGiftLand);
+    public void PlayLevelComplete() => Play(AudioSourceLevelComplete);
+
+    /// <summary>Each of the fire's last seconds before it spreads sounds a little higher, <paramref name="secondsLeft"/> counting down.</summary>
+    public void PlayFireWarning(int secondsLeft)
+    {
+        if (AudioSourceFireWarning != null) AudioSourceFireWarning.Pitch = MathF.Pow(2f, Math.Clamp(10 - secondsLeft, 0, 12) / 12f);
+        Play(AudioSourceFireWarning);
+    }
 
     /// <summary>Also with effects off: a fire-ended sound started before the switch must not outlast the fire.</summary>
     public void StopFireEnded() => AudioSourceFireEnded?.Stop();

@@ -52,6 +52,9 @@ public class SoundTests
         { nameof(ControllerSFX.PlayButton), nameof(ControllerSFX.AudioSourceButton) },
         { nameof(ControllerSFX.PlayPick), nameof(ControllerSFX.AudioSourcePick) },
         { nameof(ControllerSFX.PlayDrop), nameof(ControllerSFX.AudioSourceDrop) },
+        { nameof(ControllerSFX.PlayStarLand), nameof(ControllerSFX.AudioSourceStarLand) },
+        { nameof(ControllerSFX.PlayGiftLand), nameof(ControllerSFX.AudioSourceGiftLand) },
+        { nameof(ControllerSFX.PlayLevelComplete), nameof(ControllerSFX.AudioSourceLevelComplete) },
     };
 
     [Fact]

@@ -201,6 +201,8 @@ public partial class ControllerFire : Singleton<ControllerFire>
                 warn?.WarningFireTimeChangeColor();
                 if (s == 11 || s == 3) warn?.ActivatePulseFire();
                 if (s == 11) ControllerSFX.Instance.PlayFireTick();
+                // The seconds between the first warning and the last say the fire is about to spread.
+                else if (s is >= 4 and <= 10) ControllerSFX.Instance.PlayFireWarning(s);
                 if (s == 3)
                 {
                     ControllerSFX.Instance.PlayFireEnded();

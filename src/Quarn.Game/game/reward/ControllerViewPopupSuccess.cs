@@ -53,6 +53,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     public void StartSuccessBar(float ratio, int starCount, int excessTime, int giftExtinguisherCount, int giftGridCount, int giftHintCount)
     {
         Prepare(starCount, excessTime, giftExtinguisherCount, giftGridCount, giftHintCount);
+        ControllerSFX.Instance.PlayLevelComplete();
         viewPopupSuccess?.BarSuccess?.ResetBarAnimation();
         StartRoutine(WaitAndStartSuccessBar(ratio));
     }
@@ -109,6 +110,8 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
         yield return Wait.Seconds(0.35f);
         viewPopupSuccess?.BarSuccess?.StartBarAnimation(ratio);
         AddScaleTween(viewPopupSuccess?.TextStarCount, 0f);
+        // The level's stars land on the popup.
+        ControllerSFX.Instance.PlayStarLand();
         AddScaleTween(viewPopupSuccess?.TextExcessTime, 0.4f);
     }
 

@@ -150,6 +150,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
         flying.Remove(star);
         star.SceneObject.Destroy();
         ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerSFX.Instance.PlayStarLand();
         if (star.StarType == StarType.Blue)
         {
             ControllerCombo.Instance.TempCombo += 1;
