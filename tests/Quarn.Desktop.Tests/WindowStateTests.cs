@@ -10,6 +10,8 @@ public class WindowStateTests
         string dir = DesktopProcess.TempDir();
         Assert.True(new WindowState(40, 30, 720, 1280).Save(dir));
         Assert.Equal(new WindowState(40, 30, 720, 1280), WindowState.Load(dir));
+        // Only the four numbers are kept, not what is worked out from them.
+        Assert.DoesNotContain(nameof(WindowState.IsPlausible), File.ReadAllText(Path.Combine(dir, WindowState.FileName)));
     }
 
     [Theory]

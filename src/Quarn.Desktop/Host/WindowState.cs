@@ -21,6 +21,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height)
 
     private static readonly JsonSerializerOptions json = new() { WriteIndented = true };
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool IsPlausible => Width >= MinWidth && Height >= MinHeight && Width <= MaxSide && Height <= MaxSide
         && Math.Abs(X) <= MaxPosition && Math.Abs(Y) <= MaxPosition;
 
