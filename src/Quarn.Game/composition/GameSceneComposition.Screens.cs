@@ -12,6 +12,8 @@ public static partial class GameSceneComposition
     /// <summary>Bottom-panel spots of the four boosters, also where the gifts fly to; clear of the banner strip (about 150 units).</summary>
     private static readonly float[] BoosterX = { -375f, -125f, 125f, 375f };
     private const float BoosterY = 236f;
+    /// <summary>The HUD's top row, below the top edge.</summary>
+    private const float HudRowY = -110f;
 
     private static partial void ComposeScreens(GameSceneContext ctx)
     {
@@ -114,7 +116,7 @@ public static partial class GameSceneComposition
 
         RectTransform top = Panel("HudTop", ctx.PanelTop, Vector2.Zero, Vector2.One);
         var topAnchor = new Vector2(0.5f, 1f);
-        const float rowY = -110f;
+        const float rowY = HudRowY;
 
         view.ButtonPause = RoundButton("ButtonPause", top, ctx, "icon_pause", Hue.Orange, new Vector2(0f, 1f), new Vector2(92f, rowY), 116f);
 
@@ -128,8 +130,8 @@ public static partial class GameSceneComposition
 
         // Level number and progress.
         view.ComponentRadialBarLevel = Ring("Level", top, ctx, topAnchor, new Vector2(0f, rowY + 4f), 206f, Hue.Green, out RectTransform level);
-        Text("Caption", level, "LEVEL", 40f, new Vector2(0.5f, 0.5f), new Vector2(0f, 38f), new Vector2(170f, 48f), new Color(0.45f, 0.5f, 0.65f, 1f));
-        view.TextLevelID = Text("TextLevelID", level, "1", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(160f, 90f), Hue.Ink);
+        Text("Caption", level, "LEVEL", 40f, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(170f, 48f), new Color(0.45f, 0.5f, 0.65f, 1f));
+        view.TextLevelID = Text("TextLevelID", level, "1", 76f, new Vector2(0.5f, 0.5f), new Vector2(0f, -22f), new Vector2(160f, 76f), Hue.Ink);
         view.ImpulseLevel = Pulse(level, ctx, 206f, Hue.Green);
 
         // Combo: blue stars fly here.
@@ -182,7 +184,7 @@ public static partial class GameSceneComposition
 
     private static void Caption(RectTransform parent, string text, Vector2 position)
     {
-        TextLabel label = Text("Caption" + text, parent, text, 40f, new Vector2(0.5f, 1f), position, new Vector2(220f, 50f), Color.White);
+        TextLabel label = Text("Caption" + text, parent, text, 40f, new Vector2(0.5f, 1f), position, new Vector2(160f, 50f), Color.White);
         label.Color = new Color(0.24f, 0.4f, 0.62f, 1f);
     }
 
@@ -251,15 +253,31 @@ public static partial class GameSceneComposition
         TView view = root.SceneObject.AddComponent<TView>();
         view.Wrapper = root.SceneObject;
 
-        Image frame = Img("Panel", root, ctx.Sprites.Ui("panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize, Color.White, sliced: true);
+        // The panel sits in a full-screen frame that a larger interface size may scale down to fit the height.
+        RectTransform fit = Panel("Fit", root, Vector2.Zero, Vector2.One);
+        Image frame = Img("Panel", fit, ctx.Sprites.Ui("panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize, Color.White, sliced: true);
         frame.RaycastTarget = true;
         panel = frame.RectTransform;
         view.Subject = panel.SceneObject;
-        Image ribbon = Img("Ribbon", panel, ctx.Sprites.Ui("panel_header"), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(panelSize.X * 0.82f, 130f), ribbonColor, sliced: true);
-        Text("Title", ribbon.RectTransform, title, 62f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(panelSize.X * 0.75f, 100f), Color.White);
+        // The ribbon and its title follow the panel's width, which a larger interface size can narrow.
+        Image ribbon = Img("Ribbon", panel, ctx.Sprites.Ui("panel_header"), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(0f, 130f), ribbonColor, sliced: true);
+        StretchAcross(ribbon.RectTransform, 0.09f);
+        TextLabel heading = Text("Title", ribbon.RectTransform, title, 62f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(0f, 100f), Color.White);
+        StretchAcross(heading.RectTransform, 0.05f);
+        heading.AutoSize = true;
+        heading.MaxFontSize = 62f;
+        heading.MinFontSize = 44f;
         if (closable)
             view.ButtonClose = RoundButton("ButtonClose", panel, ctx, "icon_close", Hue.Pink, new Vector2(1f, 1f), new Vector2(-20f, -20f), 110f);
         return view;
+    }
+
+    /// <summary>Spans the parent's width less <paramref name="inset"/> of it on each side, at the same height.</summary>
+    private static void StretchAcross(RectTransform rect, float inset)
+    {
+        rect.AnchorMin = new Vector2(inset, rect.AnchorMin.Y);
+        rect.AnchorMax = new Vector2(1f - inset, rect.AnchorMax.Y);
+        rect.SizeDelta = new Vector2(0f, rect.SizeDelta.Y);
     }
 
     private static TController PopupController<TController>(GameSceneContext ctx, BaseView view) where TController : BaseControllerView, new()
@@ -297,6 +315,7 @@ public static partial class GameSceneComposition
         Img("Icon", panel, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(260f, 260f), Color.White);
         TextLabel text = Text("Description", panel, description, 46f, new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(760f, 150f), Hue.Ink, bold: false);
         text.WordWrap = true;
+        StretchAcross(text.RectTransform, 0.06f);
         bind(view, RewardedButton(panel, ctx, new Vector2(0f, 120f), new Vector2(520f, 150f)));
         return PopupController<TController>(ctx, view);
     }
@@ -306,6 +325,8 @@ public static partial class GameSceneComposition
         ViewPopupTime view = PopupFrame<ViewPopupTime>(ctx, "ViewPopupTime", "TIME'S UP!", Hue.Orange, new Vector2(860f, 1000f), closable: false, out RectTransform panel);
         Img("Icon", panel, ctx.Sprites.Ui("icon_clock"), new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(250f, 250f), Color.White);
         view.TextDescription = Text("TextDescription", panel, "", 50f, new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(760f, 150f), Hue.Ink, bold: false);
+        view.TextDescription.WordWrap = true;
+        StretchAcross(view.TextDescription.RectTransform, 0.06f);
         view.ButtonRewarded = RewardedButton(panel, ctx, new Vector2(0f, 270f), new Vector2(540f, 150f));
         view.ButtonRestart = PillButton("ButtonRestart", panel, ctx, "RESTART", "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(460f, 130f), out _);
         return PopupController<ControllerViewPopupTime>(ctx, view);
@@ -315,7 +336,9 @@ public static partial class GameSceneComposition
     {
         ViewPopupBurned view = PopupFrame<ViewPopupBurned>(ctx, "ViewPopupBurned", "BURNED!", Hue.Pink, new Vector2(860f, 1000f), closable: false, out RectTransform panel);
         Img("Icon", panel, ctx.Sprites.Ui("icon_fire"), new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(250f, 250f), Color.White);
-        Text("Description", panel, "The fire took the board!\nPut it out and go on.", 50f, new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(760f, 150f), Hue.Ink, bold: false);
+        TextLabel burned = Text("Description", panel, "The fire took the board!\nPut it out and go on.", 50f, new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(760f, 150f), Hue.Ink, bold: false);
+        burned.WordWrap = true;
+        StretchAcross(burned.RectTransform, 0.06f);
         view.ButtonRewarded = RewardedButton(panel, ctx, new Vector2(0f, 270f), new Vector2(540f, 150f));
         view.ButtonRestart = PillButton("ButtonRestart", panel, ctx, "RESTART", "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(460f, 130f), out _);
         return PopupController<ControllerViewPopupBurned>(ctx, view);
@@ -356,6 +379,7 @@ public static partial class GameSceneComposition
 
         // Gifts.
         view.TextGiftsCaption = Text("GiftsCaption", panel, ViewPopupSuccess.CaptionGifts, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -540f), new Vector2(820f, 60f), new Color(0.45f, 0.5f, 0.65f, 1f));
+        StretchAcross(view.TextGiftsCaption.RectTransform, 0.06f);
         view.ImageExtinguisher = GiftIcon(panel, ctx, "GiftExtinguisher", "icon_extinguisher", -250f, out TextLabel ge, out Image be);
         view.TextGiftExtinguisherCount = ge;
         view.ImageGiftExtinguisherBox = be;
@@ -427,67 +451,30 @@ public static partial class GameSceneComposition
         return clone;
     }
 
-    private static ControllerViewPopupSetting SettingsPopup(GameSceneContext ctx)
-    {
-        ViewPopupSetting view = PopupFrame<ViewPopupSetting>(ctx, "ViewPopupSetting", "SETTINGS", Hue.Blue, new Vector2(860f, 1100f), closable: true, out RectTransform panel);
-        view.ToggleMusic = SettingRow(panel, ctx, "Music", "MUSIC", "icon_music", -250f);
-        view.ToggleSFX = SettingRow(panel, ctx, "SFX", "SOUND", "icon_sfx", -420f);
-        view.ToggleHeptic = SettingRow(panel, ctx, "Heptic", "VIBRATION", "icon_vibration", -590f);
-        view.ToggleTimer = SettingRow(panel, ctx, "Timer", "TIMER", "icon_timer", -760f);
-        view.RowTop = -250f;
-        view.RowStep = 170f;
-        foreach (Toggle toggle in new[] { view.ToggleMusic, view.ToggleSFX, view.ToggleHeptic, view.ToggleTimer })
-            view.Rows.Add((RectTransform)toggle.Transform.Parent!);
-        TextLabel version = Text("TextVersion", panel, "", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(400f, 50f), new Color(0.55f, 0.58f, 0.7f, 1f), bold: false);
-        version.SceneObject.AddComponent<gs.velk.framework.auth.Version>().TextVersion = version;
-        return PopupController<ControllerViewPopupSetting>(ctx, view);
-    }
-
-    /// <summary>One setting: icon, caption, and a switch that reads ON while its feature is on (the toggle off).</summary>
-    private static Toggle SettingRow(RectTransform panel, GameSceneContext ctx, string name, string caption, string icon, float y)
-    {
-        RectTransform row = Panel("Row" + name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        row.AnchoredPosition = new Vector2(0f, y);
-        row.SizeDelta = new Vector2(720f, 140f);
-        Image badge = Img("IconBack", row, ctx.Sprites.Ui("button_round"), new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(120f, 120f), Hue.Blue);
-        Img("Icon", badge.RectTransform, ctx.Sprites.Ui(icon), new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(70f, 70f), Color.White);
-        TextLabel label = Text("Caption", row, caption, 48f, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(320f, 70f), Hue.Ink);
-        label.Alignment = TextAlignment.MiddleLeft;
-
-        Image track = Img("Toggle" + name, row, ctx.Sprites.Ui("switch_track"), new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(200f, 100f), Hue.Green, sliced: true);
-        track.RaycastTarget = true;
-        Image knob = Img("Knob", track.RectTransform, ctx.Sprites.Ui("switch_knob"), new Vector2(0.5f, 0.5f), new Vector2(48f, 0f), new Vector2(88f, 88f), Color.White);
-        Toggle toggle = track.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = track;
-        SwitchLook look = track.SceneObject.AddComponent<SwitchLook>();
-        look.Toggle = toggle;
-        look.Track = track;
-        look.Knob = knob.RectTransform;
-        look.OnColor = Hue.Green;
-        return toggle;
-    }
-
     private static ControllerViewPopupHowToPlay HowToPlayPopup(GameSceneContext ctx)
     {
-        ViewPopupHowToPlay view = PopupFrame<ViewPopupHowToPlay>(ctx, "ViewPopupHowToPlay", "HOW TO PLAY", Hue.Purple, new Vector2(900f, 1330f), closable: true, out RectTransform panel);
-        HowToStep(panel, ctx, "hand", "Press a tile and drag it\nonto its twin.", -290f);
-        HowToStep(panel, ctx, "star_yellow", "Quick pairs score more;\npairs in a row build a combo.", -530f);
-        HowToStep(panel, ctx, "icon_fire", "Collect burning tiles before\nthe fire timer runs out!", -770f);
-        HowToStep(panel, ctx, "icon_hint", "Stuck? Use Hint, Grid,\nExtinguisher or new pictures.", -1010f);
-        TextLabel keys = Text("TextKeys", panel, HowToPlayKeys, 40f, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(800f, 110f), new Color(0.45f, 0.5f, 0.65f, 1f), bold: false);
+        ViewPopupHowToPlay view = PopupFrame<ViewPopupHowToPlay>(ctx, "ViewPopupHowToPlay", "HOW TO PLAY", Hue.Purple, new Vector2(900f, 1240f), closable: true, out RectTransform panel);
+        HowToStep(panel, ctx, "hand", "Drag a tile onto its twin, or tap it and then its twin.", -250f);
+        HowToStep(panel, ctx, "star_yellow", "Quick pairs score more; pairs in a row build a combo.", -425f);
+        HowToStep(panel, ctx, "icon_fire", "Collect burning tiles before the fire timer runs out!", -600f);
+        HowToStep(panel, ctx, "icon_hint", "Stuck? Use Hint, Grid, Extinguisher or new pictures.", -775f);
+        TextLabel keys = Text("TextKeys", panel, HowToPlayKeys, 40f, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(600f, 300f), new Color(0.45f, 0.5f, 0.65f, 1f), bold: false);
         keys.WordWrap = true;
         return PopupController<ControllerViewPopupHowToPlay>(ctx, view);
     }
 
-    /// <summary>The keyboard, for desktop players.</summary>
-    public const string HowToPlayKeys = "Keys: Esc goes back or pauses, Enter presses\nthe main button, F11 switches full screen.";
+    /// <summary>The keys, the gamepad and the options, for players without a mouse or who need them.</summary>
+    public const string HowToPlayKeys = "Arrows choose a tile, Space or Enter takes it and drops it on the next. Tab moves between buttons and Enter presses. "
+        + "Esc goes back or pauses, F11 switches full screen; a gamepad plays as the keys. Settings: volume, calm motion, interface size.";
 
+    // Icon and text side by side, 600 units across at most, so the page keeps its size at every interface size.
     private static void HowToStep(RectTransform panel, GameSceneContext ctx, string icon, string text, float y)
     {
-        Img("Disc" + icon, panel, ctx.Sprites.Ui("button_round"), new Vector2(0.5f, 1f), new Vector2(-300f, y), new Vector2(170f, 170f), new Color(0.93f, 0.95f, 1f, 1f));
-        Img("Icon" + icon, panel, ctx.Sprites.Ui(icon), new Vector2(0.5f, 1f), new Vector2(-300f, y + 4f), new Vector2(120f, 120f), Color.White);
-        TextLabel label = Text("Text" + icon, panel, text, 42f, new Vector2(0.5f, 1f), new Vector2(90f, y), new Vector2(560f, 160f), Hue.Ink, bold: false);
+        Img("Disc" + icon, panel, ctx.Sprites.Ui("button_round"), new Vector2(0.5f, 1f), new Vector2(-235f, y), new Vector2(130f, 130f), new Color(0.93f, 0.95f, 1f, 1f));
+        Img("Icon" + icon, panel, ctx.Sprites.Ui(icon), new Vector2(0.5f, 1f), new Vector2(-235f, y + 3f), new Vector2(92f, 92f), Color.White);
+        TextLabel label = Text("Text" + icon, panel, text, 40f, new Vector2(0.5f, 1f), new Vector2(70f, y), new Vector2(450f, 160f), Hue.Ink, bold: false);
         label.Alignment = TextAlignment.MiddleLeft;
+        label.WordWrap = true;
     }
 
     /// <summary>Confetti bursts from both lower corners of the screen, in world space in front of the camera.</summary>

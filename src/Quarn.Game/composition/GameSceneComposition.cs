@@ -81,14 +81,17 @@ public static partial class GameSceneComposition
         playArea.ViewMainGamePanelTop = panelTop;
         playArea.ViewMainGamePanelBottom = panelBottom;
 
+        // The options first: the screens are laid out at the interface size they hold.
+        Controller<ModelOptions>(ctx);
         ComposeScreens(ctx);
         ComposeNotifications(ctx);
         ComposePlay(ctx);
         ComposeBoard(ctx);
         ComposeServices(ctx);
 
+        ComposeInterfaceLayout(ctx);
+
         // The ones without scene values, in the order start-up first reaches them (their frame order).
-        Controller<ModelOptions>(ctx);
         Controller<ControllerRemoteConfig>(ctx);
         Controller<ModelGame>(ctx);
         Controller<ModelUser>(ctx);

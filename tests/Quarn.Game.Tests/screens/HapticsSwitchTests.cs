@@ -17,8 +17,8 @@ public class HapticsSwitchTests
         public void DefaultVibration() { }
     }
 
-    /// <summary>The settings panel's height as built, with its four rows.</summary>
-    private const float BuiltPanelHeight = 1100f;
+    /// <summary>The settings panel's height as built, with all its rows.</summary>
+    private const float BuiltPanelHeight = GameSceneComposition.SettingsPanelHeight;
 
     [Fact]
     public void Without_a_vibration_backend_the_switch_and_its_row_are_hidden_and_the_rows_below_close_up()

@@ -1,6 +1,8 @@
+using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Audio;
 using Quarn.Game.Tests.Support;
+using static Quarn.Game.Tests.screens.ScreenFixture;
 
 namespace Quarn.Game.Tests.session;
 
@@ -101,6 +103,31 @@ public class OptionsTests
         Assert.True(music.IsPlaying);
         ModelUser.Instance.IsMusicOn = false;
         Assert.False(music.IsPlaying);
+        game.AssertNoErrorsLogged();
+    }
+
+    [Fact]
+    public void The_settings_slider_follows_a_drag_and_the_calm_switch_turns_calm_motion_on()
+    {
+        using GameHost game = GameHost.Start();
+        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
+        Router.ControllerViewPopupSetting.ShowView();
+        game.RunFor(0.5);
+
+        var c = new Vector2[4];
+        view.SliderMusic!.TargetGraphic!.GetPixelCorners(view.SliderMusic.TargetGraphic.Canvas!, c);
+        Vector2 Along(float f) => Vector2.Lerp((c[0] + c[1]) * 0.5f, (c[2] + c[3]) * 0.5f, f);
+        // Pressed at 80 % of the track and dragged back to 25 %: the level follows, and is kept where let go.
+        game.Drag(Along(0.8f), Along(0.25f));
+        game.Step();
+        Assert.Equal(25, ModelOptions.Instance.MusicVolume);
+        Assert.Equal("25%", view.TextMusicVolume!.Text);
+        Assert.Equal(100, ModelOptions.Instance.EffectsVolume);
+
+        Assert.False(ModelOptions.Calm);
+        Press(game, view.ToggleCalmMotion!);
+        Assert.True(ModelOptions.Calm);
+        Assert.True(game.World.Tweens.CalmMotion);
         game.AssertNoErrorsLogged();
     }
 }

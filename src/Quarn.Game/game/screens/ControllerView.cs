@@ -19,6 +19,8 @@ public partial class ControllerView : Singleton<ControllerView>
     public ControllerViewPopupChangeImage? ControllerViewPopupChangeImage;
     public ControllerViewPopupSetting? ControllerViewPopupSetting;
     public ControllerViewPopupHowToPlay? ControllerViewPopupHowToPlay;
+    /// <summary>Lays the interface out at the player's size; a board built at another size is built again on Resume.</summary>
+    public InterfaceLayout? InterfaceLayout;
 
     /// <summary>Grade of the last completed level, unclamped.</summary>
     public float Ratio { get; private set; }
@@ -216,7 +218,8 @@ public partial class ControllerView : Singleton<ControllerView>
     private void ClickPlay(ModelUser user)
     {
         ControllerViewMainHome? home = ControllerViewMainHome;
-        bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || ControllerGameState.Instance.IsNecessaryRestart();
+        bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || ControllerGameState.Instance.IsNecessaryRestart()
+            || (InterfaceLayout != null && InterfaceLayout.BoardScale != InterfaceLayout.Scale);
         if (build) Manager.Instance.CreateNewLevel();
         else if (user.IsTimerOn) ResumeTimers();
         else ControllerFire.Instance.ReleaseForPlayer();

@@ -29,6 +29,7 @@ public partial class ControllerViewPopupSetting : BaseControllerView
         if (viewPopupSetting.ToggleTimer != null) viewPopupSetting.ToggleTimer.IsOn = !user.IsTimerOn;
         if (!ControllerHeptic.HapticsSupported()) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleHeptic);
         if (!ControllerRemoteConfig.Instance.HasTimerOption) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleTimer);
+        InitializeOptions(viewPopupSetting);
     }
 
     private void OnButtonClickedHandler(EnumClickEvents clickEvent, BaseView view) => OnButtonClicked?.Invoke(clickEvent, view, this);

@@ -10,6 +10,15 @@ public partial class ViewPopupSetting : BaseViewClosablePopup
     public Toggle? ToggleSFX;
     public Toggle? ToggleHeptic;
     public Toggle? ToggleTimer;
+    /// <summary>The player's options beside the switches; their controller writes them to the options model.</summary>
+    public Slider? SliderMusic;
+    public Slider? SliderSFX;
+    public TextLabel? TextMusicVolume;
+    public TextLabel? TextSFXVolume;
+    /// <summary>Like the other switches, on while its feature, calm motion, is off.</summary>
+    public Toggle? ToggleCalmMotion;
+    /// <summary>One button per interface size, in the order of <see cref="Options.InterfaceSizes"/>.</summary>
+    public Button[] ButtonsInterfaceSize = Array.Empty<Button>();
     /// <summary>The switches' rows, top to bottom; a hidden switch takes its row along and the rest close up.</summary>
     public List<RectTransform> Rows = new();
     public float RowTop;

@@ -1,0 +1,73 @@
+using com.velk.notification;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+// The player's interface size: which canvases grow, and the HUD row, boosters and popups it lays out.
+public static partial class GameSceneComposition
+{
+    private static void ComposeInterfaceLayout(GameSceneContext ctx)
+    {
+        ControllerView router = Controller<ControllerView>(ctx);
+        ViewMainGame hud = router.ControllerViewMainGame!.View as ViewMainGame ?? throw new InvalidOperationException("The HUD has no view.");
+        InterfaceLayout layout = SceneObject.Create("InterfaceLayout", ctx.Controllers.Transform).AddComponent<InterfaceLayout>();
+        router.InterfaceLayout = layout;
+
+        // The board's canvases and the advert's own screens keep their size; the admin panel is the developer's.
+        var canvases = new List<Canvas> { ctx.CanvasGame, ctx.CanvasMenu };
+        if (Controller<ControllerNotification>(ctx).CanvasNotification is { } toasts) canvases.Add(toasts);
+        if (ctx.World.FindObject("CanvasFocus")?.GetComponent<Canvas>() is { } focus) canvases.Add(focus);
+        layout.Canvases = canvases.ToArray();
+        layout.CanvasHud = ctx.CanvasGame;
+        layout.PanelTop = ctx.PanelTop;
+        layout.PanelBottom = ctx.PanelBottom;
+        layout.PanelTopBottom = ctx.Config.PanelTopBottom;
+        layout.PanelBottomTop = ctx.Config.PanelBottomTop;
+
+        layout.Row = new[]
+        {
+            hud.ButtonPause!.GetComponent<Image>()!.RectTransform, RingRoot(hud.ComponentRadialBarScore!),
+            RingRoot(hud.ComponentRadialBarLevel!), RingRoot(hud.ComponentRadialBarCombo!), hud.IndicatorTime!.RectTransform!,
+        };
+        layout.RowWidths = new[] { 116f, 160f, 206f, 160f, 132f };
+        layout.RowX = new[] { -448f, -262f, 0f, 262f, 448f };
+        layout.RowY = HudRowY;
+        RectTransform top = (RectTransform)layout.Row[1].Parent!;
+        layout.CaptionScore = top.SceneObject.FindChild("CaptionSCORE")?.RectTransform;
+        layout.CaptionCombo = top.SceneObject.FindChild("CaptionCOMBO")?.RectTransform;
+        layout.Fire = hud.IndicatorFire!.RectTransform;
+
+        layout.Boosters = new[] { Rect(hud.ButtonHint!), Rect(hud.ButtonGrid!), Rect(hud.ButtonFireExtinguisher!), Rect(hud.ButtonChangeImage!) };
+        ControllerGift gift = Controller<ControllerGift>(ctx);
+        layout.GiftTargets = new[] { (RectTransform)gift.TransformTextHint!, (RectTransform)gift.TransformTextGrid!, (RectTransform)gift.TransformTextExtinguisher! };
+        layout.BoosterStep = BoosterX[1] - BoosterX[0];
+
+        var popups = new List<RectTransform>();
+        foreach (com.velk.framework.BaseControllerView? c in new com.velk.framework.BaseControllerView?[]
+        {
+            router.ControllerViewPopupHint, router.ControllerViewPopupGrid, router.ControllerViewPopupFireExtinguisher,
+            router.ControllerViewPopupChangeImage, router.ControllerViewPopupTime, router.ControllerViewPopupBurned,
+            router.ControllerViewPopupSuccess, router.ControllerViewPopupSetting, router.ControllerViewPopupHowToPlay,
+        })
+        {
+            if (c?.View is com.velk.framework.BaseViewPopup { Subject.RectTransform: { } panel }) popups.Add(panel);
+        }
+        layout.Popups = popups.ToArray();
+        layout.PopupWidths = popups.Select(p => p.SizeDelta.X).ToArray();
+        layout.CanvasPopups = ctx.CanvasMenu;
+
+        ViewMainHome home = (ViewMainHome)router.ControllerViewMainHome!.View!;
+        RectTransform homeRoot = home.SceneObject.RectTransform!;
+        layout.HomeColumn = new[]
+        {
+            Rect(home.ButtonSetting!), Rect(home.ButtonHowToPlay!), Rect(home.ButtonRestart!), Rect(home.ButtonPlay!),
+            homeRoot.SceneObject.FindChild("HeaderBanner")!.RectTransform!, homeRoot.SceneObject.FindChild("Logo")!.RectTransform!,
+        };
+        layout.CanvasHome = ctx.CanvasMenu;
+        layout.Apply();
+
+        static RectTransform RingRoot(com.velk.framework.ComponentRadialBar bar) => (RectTransform)bar.Transform.Parent!;
+        static RectTransform Rect(Button b) => b.GetComponent<Image>()!.RectTransform;
+    }
+}

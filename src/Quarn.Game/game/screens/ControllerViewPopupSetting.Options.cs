@@ -1,0 +1,69 @@
+using System.ComponentModel;
+using System.Globalization;
+using Quarn.Engine.Rendering;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+// The options beside the switches write the options model straight away: they are not the switches'
+// saved keys, so they take no part in the router's click events.
+public partial class ControllerViewPopupSetting
+{
+    private static readonly Color SizeChosen = new(0.25f, 0.6f, 0.98f, 1f);
+    private static readonly Color SizeOther = new(0.62f, 0.65f, 0.72f, 1f);
+    private static readonly string[] percents = MakePercents();
+
+    private static string[] MakePercents()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
+
+    private void InitializeOptions(ViewPopupSetting view)
+    {
+        ModelOptions options = ModelOptions.Instance;
+        Bind(view.SliderMusic, view.TextMusicVolume, options.MusicVolume, v => options.MusicVolume = v);
+        Bind(view.SliderSFX, view.TextSFXVolume, options.EffectsVolume, v => options.EffectsVolume = v);
+        if (view.ToggleCalmMotion != null)
+        {
+            view.ToggleCalmMotion.SetIsOnWithoutNotify(!options.CalmMotion);
+            view.ToggleCalmMotion.OnValueChanged += on => options.CalmMotion = !on;
+        }
+        for (int i = 0; i < view.ButtonsInterfaceSize.Length && i < Options.InterfaceSizes.Length; i++)
+        {
+            int size = Options.InterfaceSizes[i];
+            view.ButtonsInterfaceSize[i].OnClick += () => options.InterfaceSize = size;
+        }
+        options.PropertyChanged += OptionsChanged;
+        ShowInterfaceSize();
+    }
+
+    private static void Bind(Slider? slider, TextLabel? label, int percent, Action<int> write)
+    {
+        if (slider == null) return;
+        slider.SetValueWithoutNotify(percent / 100f);
+        if (label != null) label.Text = percents[percent];
+        slider.OnValueChanged += v =>
+        {
+            int p = Math.Clamp((int)MathF.Round(v * 100f), 0, 100);
+            if (label != null) label.Text = percents[p];
+            write(p);
+        };
+    }
+
+    private void OptionsChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == nameof(ModelOptions.InterfaceSize)) ShowInterfaceSize();
+    }
+
+    /// <summary>The chosen size's button blue, the others grey.</summary>
+    private void ShowInterfaceSize()
+    {
+        if (viewPopupSetting == null) return;
+        int chosen = ModelOptions.Instance.InterfaceSize;
+        Button[] buttons = viewPopupSetting.ButtonsInterfaceSize;
+        for (int i = 0; i < buttons.Length && i < Options.InterfaceSizes.Length; i++)
+            if (buttons[i].TargetGraphic is Image face) face.Color = Options.InterfaceSizes[i] == chosen ? SizeChosen : SizeOther;
+    }
+}

@@ -1,0 +1,213 @@
+using System.ComponentModel;
+using System.Numerics;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+
+namespace com.velk.quarn;
+
+/// <summary>
+/// Lays the interface out at the player's interface size: the HUD, the popups and the toasts grow by
+/// it (their canvases take a smaller reference size), the HUD's panels grow with them so the board keeps
+/// the tiles' size in a smaller area, and whatever no longer fits side by side moves closer or shrinks:
+/// the top row, the boosters (and the gifts' landing spots), the popups' widths.
+/// </summary>
+public sealed class InterfaceLayout : Behaviour
+{
+    private const float Margin = 16f;
+    private const float RowGap = 10f;
+    private const float PopupMargin = 40f;
+
+    public Vector2 ReferenceResolution = new(1080f, 1920f);
+    public Canvas[] Canvases = Array.Empty<Canvas>();
+    public Canvas? CanvasHud;
+    public RectTransform? PanelTop;
+    public RectTransform? PanelBottom;
+    /// <summary>The panels' inner edges at 100%, as fractions of the screen's height.</summary>
+    public float PanelTopBottom;
+    public float PanelBottomTop;
+
+    /// <summary>The top row left to right (pause, score, level, combo, timer), at its y, with each one's width.</summary>
+    public RectTransform[] Row = Array.Empty<RectTransform>();
+    public float[] RowWidths = Array.Empty<float>();
+    /// <summary>The row's x at the full reference width, from the middle.</summary>
+    public float[] RowX = Array.Empty<float>();
+    public float RowY;
+    /// <summary>The captions under the score and combo rings, and the fire disc under the pause button.</summary>
+    public RectTransform? CaptionScore;
+    public RectTransform? CaptionCombo;
+    public RectTransform? Fire;
+
+    /// <summary>The boosters left to right, and the spots the gifts land on (the first ones' places).</summary>
+    public RectTransform[] Boosters = Array.Empty<RectTransform>();
+    public RectTransform[] GiftTargets = Array.Empty<RectTransform>();
+    public float BoosterStep = 250f;
+
+    /// <summary>Popup panels and their widths at 100%: a panel never gets wider than its canvas less a margin.</summary>
+    public RectTransform[] Popups = Array.Empty<RectTransform>();
+    public float[] PopupWidths = Array.Empty<float>();
+    public Canvas? CanvasPopups;
+
+    /// <summary>
+    /// The home screen's column, bottom to top (items side by side share a height): placed at fractions of
+    /// the height, they shrink alike where a larger size would make neighbours meet or leave the view.
+    /// </summary>
+    public RectTransform[] HomeColumn = Array.Empty<RectTransform>();
+    public Canvas? CanvasHome;
+
+    private Vector2 laidFor;
+    private bool listening;
+
+    /// <summary>The interface size the board was last built for, so a change can rebuild it.</summary>
+    public float BoardScale { get; private set; } = 1f;
+
+    public float Scale => ModelOptions.TryGet(out ModelOptions? o) ? o.InterfaceScale : 1f;
+
+    /// <summary>Sets every canvas's size and lays the HUD and popups out for it.</summary>
+    public void Apply()
+    {
+        if (!listening && ModelOptions.TryGet(out ModelOptions? options))
+        {
+            options.PropertyChanged += OnOptionChanged;
+            listening = true;
+        }
+        float s = Scale;
+        Vector2 reference = ReferenceResolution / s;
+        for (int i = 0; i < Canvases.Length; i++) Canvases[i].ReferenceResolution = reference;
+        if (PanelTop != null) PanelTop.AnchorMin = new Vector2(0f, 1f - (1f - PanelTopBottom) * s);
+        if (PanelBottom != null) PanelBottom.AnchorMax = new Vector2(1f, PanelBottomTop * s);
+        Layout();
+    }
+
+    // The manager is composed after the layout: its builds are followed from the first frame on.
+    protected override void OnBegin()
+    {
+        base.OnBegin();
+        if (Manager.TryGet(out Manager? manager)) manager.LevelPrepared += NoteBoardBuilt;
+    }
+
+    /// <summary>The board follows the panels at its next build.</summary>
+    public void NoteBoardBuilt() => BoardScale = Scale;
+
+    private void OnOptionChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == nameof(ModelOptions.InterfaceSize)) Apply();
+    }
+
+    // A new window shape (or the first frames of a test's screen) gives the canvases a new width.
+    // A popup's height can change as it opens (what it holds), so the shown ones are fitted every frame.
+    protected override void OnLateFrame()
+    {
+        if (CanvasHud != null && CanvasHud.CanvasSize != laidFor) Layout();
+        FitPopupHeights();
+    }
+
+    /// <summary>How far a popup's ribbon and close button stand out above its panel.</summary>
+    public float PopupOverhang = 60f;
+
+    private void FitPopupHeights()
+    {
+        if (CanvasPopups == null) return;
+        float room = CanvasPopups.CanvasSize.Y - 2f * Margin;
+        for (int i = 0; i < Popups.Length; i++)
+        {
+            RectTransform panel = Popups[i];
+            if (!panel.SceneObject.ActiveInHierarchy || panel.Parent is not { } fit) continue;
+            float f = MathF.Min(1f, room / (panel.SizeDelta.Y + 2f * PopupOverhang));
+            if (fit.LocalScale.X != f) fit.LocalScale = new Vector3(f, f, 1f);
+        }
+    }
+
+    private void Layout()
+    {
+        if (CanvasHud == null) return;
+        CanvasHud.ForceUpdate();
+        laidFor = CanvasHud.CanvasSize;
+        float width = laidFor.X;
+        LayOutRow(width);
+        float step = MathF.Min(BoosterStep, (width - 2f * Margin) / Math.Max(1, Boosters.Length));
+        for (int i = 0; i < Boosters.Length; i++)
+        {
+            float x = (i - (Boosters.Length - 1) * 0.5f) * step;
+            Boosters[i].AnchoredPosition = new Vector2(x, Boosters[i].AnchoredPosition.Y);
+            if (i < GiftTargets.Length) GiftTargets[i].AnchoredPosition = new Vector2(x, GiftTargets[i].AnchoredPosition.Y);
+        }
+        LayOutHome();
+        if (CanvasPopups != null)
+        {
+            CanvasPopups.ForceUpdate();
+            // The close button stands out past the panel's corner: room for it too.
+            float room = CanvasPopups.CanvasSize.X - 2f * PopupMargin;
+            for (int i = 0; i < Popups.Length; i++)
+                Popups[i].SizeDelta = new Vector2(MathF.Min(PopupWidths[i], room), Popups[i].SizeDelta.Y);
+        }
+    }
+
+    private void LayOutHome()
+    {
+        if (CanvasHome == null || HomeColumn.Length == 0) return;
+        CanvasHome.ForceUpdate();
+        Vector2 size = CanvasHome.CanvasSize;
+        const float gap = 24f;
+        float k = 1f;
+        for (int i = 0; i < HomeColumn.Length; i++)
+        {
+            RectTransform r = HomeColumn[i];
+            float y = r.AnchorMin.Y * size.Y + r.AnchoredPosition.Y, half = r.SizeDelta.Y * 0.5f;
+            float side = size.X * 0.5f - Margin - MathF.Abs((r.AnchorMin.X - 0.5f) * size.X + r.AnchoredPosition.X);
+            k = MathF.Min(k, side / (r.SizeDelta.X * 0.5f));
+            if (i == 0) k = MathF.Min(k, (y - Margin) / half);
+            if (i == HomeColumn.Length - 1) k = MathF.Min(k, (size.Y - Margin - y) / half);
+            if (i == 0) continue;
+            RectTransform below = HomeColumn[i - 1];
+            float yb = below.AnchorMin.Y * size.Y + below.AnchoredPosition.Y;
+            if (y - yb > 0.5f) k = MathF.Min(k, (y - yb - gap) / (half + below.SizeDelta.Y * 0.5f));
+        }
+        k = MathF.Max(k, 0.1f);
+        for (int i = 0; i < HomeColumn.Length; i++) HomeColumn[i].LocalScale = new Vector3(k, k, 1f);
+    }
+
+    /// <summary>
+    /// The reference width keeps the designed places; a narrower canvas puts the two ends at the edges, the
+    /// level in the middle and the others halfway between, shrinking all alike when their widths do not fit.
+    /// </summary>
+    private void LayOutRow(float width)
+    {
+        int n = Row.Length;
+        if (n == 0) return;
+        float total = 0f;
+        for (int i = 0; i < n; i++) total += RowWidths[i];
+        float k = MathF.Min(1f, (width - 2f * Margin - (n - 1) * RowGap) / total);
+        Span<float> x = stackalloc float[n];
+        if (width >= ReferenceResolution.X - 0.5f || n != 5)
+        {
+            for (int i = 0; i < n; i++) x[i] = RowX[i];
+        }
+        else
+        {
+            float half = width * 0.5f;
+            x[0] = -half + Margin + RowWidths[0] * k * 0.5f;
+            x[4] = half - Margin - RowWidths[4] * k * 0.5f;
+            x[2] = 0f;
+            x[1] = Between(x[0] + RowWidths[0] * k * 0.5f, -RowWidths[2] * k * 0.5f);
+            x[3] = Between(RowWidths[2] * k * 0.5f, x[4] - RowWidths[4] * k * 0.5f);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            RectTransform r = Row[i];
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1f);
+            r.AnchoredPosition = new Vector2(x[i], RowY);
+            r.LocalScale = new Vector3(k, k, 1f);
+        }
+        // Captions sit under their rings, the fire disc under the pause button, all as far below as designed.
+        if (CaptionScore != null && n > 1) CaptionScore.AnchoredPosition = new Vector2(x[1], RowY - RowWidths[1] * 0.5f * k - 28f);
+        if (CaptionCombo != null && n > 3) CaptionCombo.AnchoredPosition = new Vector2(x[3], RowY - RowWidths[3] * 0.5f * k - 28f);
+        if (Fire != null)
+        {
+            Fire.AnchorMin = Fire.AnchorMax = new Vector2(0.5f, 1f);
+            Fire.AnchoredPosition = new Vector2(x[0], RowY - (RowWidths[0] * 0.5f + 10f + Fire.SizeDelta.Y * 0.5f) * k);
+            Fire.LocalScale = new Vector3(k, k, 1f);
+        }
+
+        static float Between(float a, float b) => (a + b) * 0.5f;
+    }
+}

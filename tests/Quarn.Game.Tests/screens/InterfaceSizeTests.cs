@@ -1,0 +1,143 @@
+using System.Numerics;
+using com.velk.quarn;
+using Quarn.Engine.Scene;
+using Quarn.Engine.UI;
+using Quarn.Game.Tests.Support;
+using static Quarn.Game.Tests.screens.ScreenFixture;
+
+namespace Quarn.Game.Tests.screens;
+
+/// <summary>The interface size: every screen at every size keeps its texts and controls apart and inside the view.</summary>
+public class InterfaceSizeTests
+{
+    private sealed record Element(string Path, Transform Transform, Vector2 Min, Vector2 Max);
+
+    public static TheoryData<string, int, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (string screen in ReadableTextTests.Screens.Keys)
+            foreach ((int w, int h) in new[] { (378, 672), (1080, 1920) })
+                foreach (int size in Options.InterfaceSizes)
+                    data.Add(screen, w, h, size);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void No_text_or_control_overlaps_another_or_leaves_the_view(string screen, int width, int height, int size)
+    {
+        using GameHost game = ReadableTextTests.StartPlaying(width, height);
+        ModelOptions.Instance.InterfaceSize = size;
+        // The board follows a new size at its next build.
+        Manager.Instance.CreateNewLevel();
+        LevelPlayer.WaitUntilPlayable(game);
+        Hud.ActivateFire(true);
+        Hud.UpdateFireTime("0:30");
+        ReadableTextTests.Screens[screen]();
+        game.RunFor(1.0);
+
+        var problems = new List<string>();
+        Dictionary<string, List<Element>> groups = Elements(game.World);
+        foreach ((string group, List<Element> elements) in groups)
+        {
+            // A widget parked outside the view (a banner waiting to slide in) is not shown.
+            elements.RemoveAll(e => e.Max.X <= 0f || e.Max.Y <= 0f || e.Min.X >= width || e.Min.Y >= height);
+            foreach (Element e in elements)
+                if (e.Min.X < -0.5f || e.Min.Y < -0.5f || e.Max.X > width + 0.5f || e.Max.Y > height + 0.5f)
+                    problems.Add($"{e.Path} leaves the view: {e.Min} .. {e.Max}");
+            for (int i = 0; i < elements.Count; i++)
+                for (int j = i + 1; j < elements.Count; j++)
+                {
+                    Element a = elements[i], b = elements[j];
+                    if (a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform)) continue;
+                    Vector2 lo = Vector2.Max(a.Min, b.Min), hi = Vector2.Min(a.Max, b.Max);
+                    if (hi.X - lo.X > 0.5f && hi.Y - lo.Y > 0.5f) problems.Add($"{a.Path} overlaps {b.Path} in {group}");
+                }
+        }
+        Assert.True(problems.Count == 0, $"{screen} at {size}% on {width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(groups.Values.Sum(g => g.Count) > 5, "the check saw the screen");
+    }
+
+    [Fact]
+    public void A_larger_size_grows_the_hud_and_popups_and_the_board_follows_at_resume()
+    {
+        using GameHost game = ReadableTextTests.StartPlaying(378, 672);
+        float pause100 = Width(HudView.ButtonPause!.TargetGraphic!);
+        float settings100 = Width(Router.ControllerViewPopupSetting!.ViewPopupSetting!.ToggleMusic!.TargetGraphic!);
+        float depth100 = ControllerPlayArea.Instance.MaxZ - ControllerPlayArea.Instance.MinZ;
+
+        // Paused on the home screen, the player picks 150% in the settings.
+        Press(game, HudView.ButtonPause!);
+        Press(game, HomeView.ButtonSetting!);
+        game.RunFor(0.5);
+        Press(game, Router.ControllerViewPopupSetting.ViewPopupSetting.ButtonsInterfaceSize[2]);
+        Assert.Equal(150, ModelOptions.Instance.InterfaceSize);
+        game.RunFor(0.1);
+        Assert.Equal(1.5f * settings100, Width(Router.ControllerViewPopupSetting.ViewPopupSetting.ToggleMusic.TargetGraphic!), 1);
+        Press(game, Router.ControllerViewPopupSetting.ViewPopupSetting.ButtonClose!);
+        game.RunFor(0.5);
+
+        // Resume builds the level again for the larger panels: the tiles keep their size in a shallower area.
+        int builds = 0;
+        Manager.Instance.LevelPrepared += () => builds++;
+        Press(game, HomeView.ButtonPlay!);
+        Assert.Equal(1, builds);
+        float depth150 = ControllerPlayArea.Instance.MaxZ - ControllerPlayArea.Instance.MinZ;
+        Assert.True(depth150 < depth100, $"the board's area shrinks ({depth100} to {depth150})");
+        Assert.True(Width(HudView.ButtonPause.TargetGraphic!) > 1.2f * pause100, "the pause button grows");
+
+        // A later pause and resume at the same size keeps the level.
+        Press(game, HudView.ButtonPause);
+        Press(game, HomeView.ButtonPlay!);
+        Assert.Equal(1, builds);
+        game.AssertNoErrorsLogged();
+    }
+
+    private static float Width(Graphic g)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        g.GetPixelCorners(g.Canvas!, c);
+        return Vector2.Distance(c[1], c[2]);
+    }
+
+    /// <summary>
+    /// Texts and controls by what they belong to: the HUD with the banner below it, and each screen, popup or
+    /// toast of the overlay canvases on its own (a popup lies over the HUD by design).
+    /// </summary>
+    private static Dictionary<string, List<Element>> Elements(World world)
+    {
+        var groups = new Dictionary<string, List<Element>>();
+        var graphics = new List<Graphic>();
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (Canvas canvas in world.Events.Canvases)
+        {
+            if (canvas.Name.Contains("Admin", StringComparison.Ordinal)) continue;
+            graphics.Clear();
+            canvas.CollectDrawList(graphics);
+            foreach (Graphic g in graphics)
+            {
+                bool control = g.GetComponent<Selectable>() is { } s && s.TargetGraphic == g;
+                bool text = g is TextLabel label && label.Text.Length > 0 && label.DrawColor.A > 0.05f;
+                if (!control && !text) continue;
+                string group = GroupOf(canvas, g.Transform);
+                if (group.Length == 0) continue;
+                g.GetPixelCorners(canvas, c);
+                Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+                Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+                if (!groups.TryGetValue(group, out List<Element>? list)) groups[group] = list = new List<Element>();
+                list.Add(new Element(Readability.PathOf(g.Transform), g.Transform, min, max));
+            }
+        }
+        return groups;
+    }
+
+    private static string GroupOf(Canvas canvas, Transform t)
+    {
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera) return "the HUD";
+        Transform top = t;
+        while (top.Parent != null && top.Parent != canvas.Transform) top = top.Parent;
+        // The banner advert lies under the HUD's boosters; the full-screen advert covers everything.
+        if (top.Name == "Banner") return "the HUD";
+        return canvas.Name + "/" + top.Name;
+    }
+}
