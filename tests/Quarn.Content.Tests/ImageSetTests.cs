@@ -62,7 +62,8 @@ public class ImageSetTests
             Assert.True(maxX - minX >= 100 || maxY - minY >= 100, $"{set} {s.GetProperty("name")}: subject only {maxX - minX}x{maxY - minY} px");
             Assert.True(copy.GetPixel(1, 1).Alpha < 16, $"{set} {s.GetProperty("name")}: corner not transparent");
         }
-        // every pair stays apart for a colour-blind player and in greyscale, and (the older check) in full colour
+        // glyph sets (read as letters and numbers) keep the colour-aware measure; the others are held to the look-alike check below
+        if (!LookAlike.IsExempt(set)) return;
         var names = doc.RootElement.GetProperty("sprites").EnumerateArray().Select(s => s.GetProperty("name").GetString()).ToList();
         var (min, a, b) = Distinctness.MinPair(feats);
         Assert.True(min >= Distinctness.Threshold,
@@ -70,6 +71,59 @@ public class ImageSetTests
         var (minColour, ca, cb) = Distinctness.MinPair(feats, (x, y) => Distinctness.Views(x, y).Colour);
         Assert.True(minColour >= Distinctness.ColourThreshold,
             $"{set}: {names[ca]} and {names[cb]} only {minColour:0.00} apart in colour (threshold {Distinctness.ColourThreshold})");
+    }
+
+    [Theory]
+    [MemberData(nameof(SetNames))]
+    public void NoTwoPicturesOfASetLookAlikeInGreyscaleOrToAColourBlindPlayerOnTurnedTiles(string set)
+    {
+        if (LookAlike.IsExempt(set)) return;
+        var (names, pictures) = Atlas.Read(Path.Combine(ContentPaths.Content, "images", "sets"), set);
+        var looks = new LookFeatures[pictures.Count];
+        Parallel.For(0, looks.Length, i => looks[i] = LookAlike.Features(pictures[i]));
+        pictures.ForEach(p => p.Dispose());
+        var pairs = ImageSets.LookAlikes(looks);
+        Assert.True(pairs.Count == 0, $"{set}: " + string.Join("; ", pairs.Select(p => $"{names[p.A]} / {names[p.B]} ({p.View} {p.Distance:0.00} < {p.Limit:0.00})")));
+    }
+
+    [Theory]
+    [InlineData("Letter")]
+    [InlineData("Number")]
+    public void EveryGlyphStandsOutFromItsGroundByThreeToOne(string set)
+    {
+        // every colour the builder may choose, not only the ones chosen this time
+        foreach (var r in SetBuilder.Pool(set))
+            Assert.True(PictureDrawer.TextContrast(r) >= 3, $"{r.Name}: {PictureDrawer.TextContrast(r):0.00}:1");
+    }
+
+    [Fact]
+    public void TheLookAlikeCheckTellsOutlinesAndPrintsButNotTurnedStripesOrANudge()
+    {
+        var drawer = new PictureDrawer(IconLibrary.Load());
+        static LookFeatures Look(SKBitmap pic) { using (pic) return LookAlike.Features(pic); }
+        static SKBitmap Turned(SKBitmap pic, float degrees, float dx = 0)
+        {
+            var bmp = new SKBitmap(pic.Info);
+            using var c = new SKCanvas(bmp);
+            c.Clear(SKColors.Transparent);
+            c.Translate(dx, 0);
+            c.RotateDegrees(degrees, 80, 80);
+            using var img = SKImage.FromBitmap(pic);
+            c.DrawImage(img, 0, 0, new SKSamplingOptions(SKFilterMode.Linear));
+            return bmp;
+        }
+        using var stripes = drawer.Render(new PictureRecipe("ball", "round.stripes.plain", Priority: 1, Colour: 2));
+        var striped = Look(stripes.Copy());
+        // bars are the stripes turned a quarter: two tiles lying 40 degrees either way show them almost alike
+        var bars = Look(Turned(stripes, 80));
+        var nudged = Look(Turned(stripes, 0, 3));
+        var halved = Look(drawer.Render(new PictureRecipe("ball", "round.half.plain", Priority: 1, Colour: 2)));
+        var umbrella = Look(drawer.Render(new PictureRecipe("umbrella", "dome.stripes.hook", Priority: 1, Colour: 2)));
+        Assert.True(LookAlike.Margin(striped, bars) < 1, "stripes and bars on turned tiles");
+        Assert.True(LookAlike.Margin(striped, bars, turned: false) >= 1, "stripes and bars lying straight");
+        Assert.True(LookAlike.Margin(striped, nudged) < 1, "a copy moved 3 px");
+        Assert.True(LookAlike.Margin(striped, halved) >= 1, "a striped ball and a two-tone one");
+        Assert.True(LookAlike.Margin(striped, umbrella) >= 1, "a ball and an umbrella");
     }
 
     [Theory]

@@ -18,6 +18,8 @@ public sealed class GeneratorOptions
     public bool Report { get; set; }
     /// <summary>Print the look-alike pairs of the written sets, listing this many of the closest per set.</summary>
     public int? LookAlikeReport { get; set; }
+    /// <summary>Why the written content is unfit (a look-alike pair, an unreadable glyph); the run fails when any.</summary>
+    public List<string> Failures { get; } = new();
 }
 
 public static class ContentGenerator
@@ -70,7 +72,9 @@ public static class ContentGenerator
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        return 0;
+        if (o.Failures.Count == 0) return 0;
+        Console.Error.WriteLine($"content is unfit: {o.Failures.Count} problems (listed above)");
+        return 1;
     }
 
     public static void Run(GeneratorOptions o)

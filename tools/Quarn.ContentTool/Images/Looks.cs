@@ -24,10 +24,18 @@ public static class Looks
         (new(0x8F, 0xD8, 0xFF), new(0x2B, 0x3A, 0x8C)),       // sky, navy
     };
 
+    /// <summary>
+    /// Prints whose light and dark differ at a glance on a 48 px tile, also with the tile turned: one family of
+    /// lines (horizontal stripes; bars and diagonals are stripes turned), one of small spots, checks, two-tone
+    /// halves, a band, rings, and one bold motif in the middle (star, heart, bolt, diamond, flower, disc).
+    /// </summary>
     public static readonly string[] Patterns =
     {
-        "stripes", "bars", "diagonal", "dots", "checks", "half", "band", "zigzag", "hearts", "stars", "rings", "waves", "scallops",
+        "stripes", "dots", "checks", "half", "band", "rings", "bigstar", "bigheart", "bolt", "diamond", "flower", "disc",
     };
+
+    /// <summary>The prints that are one motif in the middle of the shape.</summary>
+    public static bool IsMotif(string pattern) => pattern is "bigstar" or "bigheart" or "bolt" or "diamond" or "flower" or "disc";
 
     public static (SKColor Base, SKColor Ink) Colour(int i) => Colours[((i % Colours.Length) + Colours.Length) % Colours.Length];
 
@@ -64,15 +72,6 @@ public static class Looks
                 for (int i = 0; i < 7; i++)
                     if (i % 2 == 1) c.DrawRect(new SKRect(r.Left - 4, r.Top + h * i / 7, r.Right + 4, r.Top + h * (i + 1) / 7), p);
                 break;
-            case "bars": // vertical bands
-                for (int i = 0; i < 7; i++)
-                    if (i % 2 == 1) c.DrawRect(new SKRect(r.Left + w * i / 7, r.Top - 4, r.Left + w * (i + 1) / 7, r.Bottom + 4), p);
-                break;
-            case "diagonal":
-                p.Style = SKPaintStyle.Stroke; p.StrokeWidth = Math.Max(w, h) / 10;
-                for (float k = -Math.Max(w, h); k < Math.Max(w, h) * 2; k += Math.Max(w, h) / 4)
-                    c.DrawLine(r.Left + k, r.Bottom + 4, r.Left + k + h + 8, r.Top - 4, p);
-                break;
             case "dots":
             {
                 float step = Math.Max(w, h) / 3.6f, rad = step * 0.24f;
@@ -92,61 +91,59 @@ public static class Looks
             }
             case "half": c.DrawRect(new SKRect(r.Left - 4, r.MidY, r.Right + 4, r.Bottom + 8), p); break;
             case "band": c.DrawRect(new SKRect(r.Left - 4, r.Top + h * 0.4f, r.Right + 4, r.Top + h * 0.62f), p); break;
-            case "zigzag":
-            {
-                using var z = new SKPath();
-                int n = 5;
-                float top = r.Top + h * 0.36f, depth = h * 0.16f, band = h * 0.2f;
-                z.MoveTo(r.Left - 4, top);
-                for (int i = 0; i <= n * 2; i++) z.LineTo(r.Left + w * i / (n * 2), top + (i % 2 == 1 ? depth : 0));
-                for (int i = n * 2; i >= 0; i--) z.LineTo(r.Left + w * i / (n * 2), top + band + (i % 2 == 1 ? depth : 0));
-                z.Close();
-                c.DrawPath(z, p);
-                break;
-            }
-            case "hearts":
-                foreach (var (x, y) in Scatter(r)) using (var hp = HeartPath(x, y, Math.Max(w, h) * 0.12f)) c.DrawPath(hp, p);
-                break;
-            case "stars":
-                foreach (var (x, y) in Scatter(r)) using (var sp = StarPath(5, x, y, Math.Max(w, h) * 0.13f, 0.45f)) c.DrawPath(sp, p);
-                break;
             case "rings":
                 p.Style = SKPaintStyle.Stroke; p.StrokeWidth = Math.Max(w, h) / 14;
                 for (int i = 1; i <= 4; i++) c.DrawCircle(r.MidX, r.MidY, Math.Max(w, h) * 0.16f * i, p);
                 break;
-            case "waves": // three thick wavy bands
-                p.Style = SKPaintStyle.Stroke; p.StrokeWidth = h / 9;
-                for (int i = 0; i < 3; i++)
-                {
-                    using var wv = new SKPath();
-                    float y = r.Top + h * (0.24f + 0.28f * i);
-                    wv.MoveTo(r.Left - 8, y);
-                    for (int k = 0; k < 4; k++)
-                    {
-                        float x0 = r.Left - 8 + (w + 16) * k / 4, x1 = r.Left - 8 + (w + 16) * (k + 1) / 4;
-                        wv.QuadTo((x0 + x1) / 2, y + (k % 2 == 0 ? -h / 10 : h / 10), x1, y);
-                    }
-                    c.DrawPath(wv, p);
-                }
-                break;
-            case "scallops": // rows of big half discs, like roof tiles
+            case "bigstar" or "bigheart" or "bolt" or "diamond" or "flower" or "disc":
             {
-                float d = w / 4;
-                int row = 0;
-                for (float y = r.Top + d * 0.6f; y < r.Bottom + d; y += d * 0.95f, row++)
-                    for (float x = r.Left + (row % 2 == 0 ? 0 : d / 2); x < r.Right + d; x += d)
-                        c.DrawArc(new SKRect(x - d * 0.42f, y - d * 0.42f, x + d * 0.42f, y + d * 0.42f), 0, 180, true, p);
+                // a motif about two thirds of the shape's smaller side
+                float m = Math.Min(w, h) * 0.36f, cx = r.MidX, cy = r.MidY;
+                using var motif = Motif(pattern, cx, cy, m);
+                c.DrawPath(motif, p);
                 break;
             }
             default: throw new ArgumentException("unknown print " + pattern);
         }
     }
 
-    private static IEnumerable<(float, float)> Scatter(SKRect r)
+    private static SKPath Motif(string pattern, float cx, float cy, float m)
     {
-        for (int y = 0; y < 3; y++)
-            for (int x = 0; x < 3; x++)
-                yield return (r.Left + r.Width * (0.2f + 0.3f * x + (y % 2) * 0.1f), r.Top + r.Height * (0.22f + 0.3f * y));
+        switch (pattern)
+        {
+            case "bigstar": return StarPath(5, cx, cy + m * 0.06f, m * 1.05f, 0.45f);
+            case "bigheart": return HeartPath(cx, cy, m * 0.95f);
+            case "diamond":
+            {
+                var d = new SKPath();
+                d.MoveTo(cx, cy - m); d.LineTo(cx + m * 0.7f, cy); d.LineTo(cx, cy + m); d.LineTo(cx - m * 0.7f, cy); d.Close();
+                return d;
+            }
+            case "bolt":
+            {
+                var b = new SKPath();
+                b.MoveTo(cx + m * 0.25f, cy - m); b.LineTo(cx - m * 0.55f, cy + m * 0.12f); b.LineTo(cx - m * 0.02f, cy + m * 0.12f);
+                b.LineTo(cx - m * 0.3f, cy + m); b.LineTo(cx + m * 0.55f, cy - m * 0.18f); b.LineTo(cx + m * 0.04f, cy - m * 0.18f); b.Close();
+                return b;
+            }
+            case "flower":
+            {
+                var f = new SKPath();
+                for (int i = 0; i < 5; i++)
+                {
+                    double a = Math.PI * 2 * i / 5 - Math.PI / 2;
+                    f.AddCircle(cx + m * 0.55f * (float)Math.Cos(a), cy + m * 0.55f * (float)Math.Sin(a), m * 0.42f);
+                }
+                f.AddCircle(cx, cy, m * 0.4f);
+                return f;
+            }
+            default:
+            {
+                var d = new SKPath();
+                d.AddCircle(cx, cy, m * 0.8f);
+                return d;
+            }
+        }
     }
 
     public static SKPath HeartPath(float cx, float cy, float s)

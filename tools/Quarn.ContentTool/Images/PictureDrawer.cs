@@ -41,11 +41,12 @@ public sealed class PictureDrawer
     {
         var col = Palette.Wide(Math.Max(0, colour) % Palette.WideCount);
         if (style == 1) letter = letter.ToLowerInvariant();
+        var (glyph, ground) = GlyphColours("letter", style, col);
         if (style == 0)
         {
-            ToolFonts.DrawCentred(c, letter, 80, 80, 146, SKColors.White, SKColors.White, 9);
-            ToolFonts.DrawCentred(c, letter, 80, 86, 146, Palette.Darker(col, 0.6f));
-            ToolFonts.DrawCentred(c, letter, 80, 80, 146, col);
+            ToolFonts.DrawCentred(c, letter, 80, 80, 146, ground, ground, 9);
+            ToolFonts.DrawCentred(c, letter, 80, 86, 146, Palette.Darker(glyph, 0.6f));
+            ToolFonts.DrawCentred(c, letter, 80, 80, 146, glyph);
         }
         else
         {
@@ -62,10 +63,50 @@ public sealed class PictureDrawer
                 Shader = SKShader.CreateLinearGradient(new SKPoint(80, 8), new SKPoint(80, 150), new[] { Palette.Lighter(col, 0.2f), col }, SKShaderTileMode.Clamp),
             })
                 c.DrawPath(path, body);
-            ToolFonts.DrawCentred(c, letter, 80, 84, 108, Palette.Darker(col, 0.6f));
-            ToolFonts.DrawCentred(c, letter, 80, 80, 108, SKColors.White);
+            ToolFonts.DrawCentred(c, letter, 80, 84, 108, glyph == SKColors.White ? Palette.Darker(col, 0.6f) : Palette.Lighter(col, 0.5f));
+            ToolFonts.DrawCentred(c, letter, 80, 80, 108, glyph);
         }
     }
+
+    /// <summary>The least contrast a glyph keeps with what lies around it (WCAG asks 3:1 of large text).</summary>
+    public const double GlyphContrast = 3.2;
+
+    /// <summary>
+    /// A glyph's colour and the colour around it. A coloured capital sits in a white outline, darkened until it reads on
+    /// the white; a glyph on a badge is white where the badge's lightest part leaves it readable, else a dark tone of the
+    /// badge; a number in a white ring is a dark tone of its colour.
+    /// </summary>
+    public static (SKColor Glyph, SKColor Ground) GlyphColours(string kind, int style, SKColor col)
+    {
+        if (kind == "letter" && style == 0 || kind == "number" && style == 1)
+            return (Readable(kind == "letter" ? col : Palette.Darker(col, 0.72f), SKColors.White), SKColors.White);
+        var lightest = Palette.Lighter(col, 0.2f);
+        return LookAlike.Contrast(SKColors.White, lightest) >= GlyphContrast ? (SKColors.White, lightest) : (Readable(col, col), lightest);
+    }
+
+    /// <summary>The colour darkened step by step until it keeps <see cref="GlyphContrast"/> with a light ground.</summary>
+    private static SKColor Readable(SKColor ink, SKColor ground)
+    {
+        while (LookAlike.Contrast(ink, ground) < GlyphContrast) ink = Palette.Darker(ink, 0.9f);
+        return ink;
+    }
+
+    /// <summary>The glyph's contrast with its ground for a letter or number (null for pictures without text).</summary>
+    public static double? TextContrast(PictureRecipe r)
+    {
+        if (r.Kind is not ("letter" or "number")) return null;
+        int n = r.Kind == "number" ? int.Parse(r.Source, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        var col = r.Kind == "letter" ? Palette.Wide(Math.Max(0, r.Colour) % Palette.WideCount) : NumberColour(n, r.Colour);
+        int style = r.Kind == "letter" ? r.Style : n / 10 % 2;
+        var (glyph, ground) = GlyphColours(r.Kind, style, col);
+        // a badge runs from its lighter top to its own colour: the glyph must read on both
+        double contrast = LookAlike.Contrast(glyph, ground);
+        if (ground != SKColors.White) contrast = Math.Min(contrast, LookAlike.Contrast(glyph, col));
+        return contrast;
+    }
+
+    private static SKColor NumberColour(int n, int colour) =>
+        colour >= 0 ? Palette.Wide(colour % Palette.WideCount) : Palette.Badge[((n - 1) % 10 * 3 + (n - 1) / 10) % Palette.Badge.Length];
 
     private static SKPath ShapePath(int shape, float cx, float cy, float r)
     {
@@ -116,8 +157,7 @@ public sealed class PictureDrawer
     /// </summary>
     private static void DrawNumber(SKCanvas c, int n, int colour)
     {
-        int group = (n - 1) / 10;
-        var col = colour >= 0 ? Palette.Wide(colour % Palette.WideCount) : Palette.Badge[((n - 1) % 10 * 3 + group) % Palette.Badge.Length];
+        var col = NumberColour(n, colour);
         int shape = n % 10;
         bool open = n / 10 % 2 == 1;
         using (var path = ShapePath(shape, 80, 84, 70))
@@ -138,7 +178,8 @@ public sealed class PictureDrawer
         string s = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         float size = s.Length == 1 ? 100 : (shape is 3 or 5 or 6 or 7 ? 64 : 76);
         if (open) size *= 0.86f;
-        ToolFonts.DrawCentred(c, s, 80, 84, size, Palette.Darker(col, 0.55f));
-        ToolFonts.DrawCentred(c, s, 80, 80, size, open ? Palette.Darker(col, 0.72f) : SKColors.White);
+        var (glyph, _) = GlyphColours("number", open ? 1 : 0, col);
+        ToolFonts.DrawCentred(c, s, 80, 84, size, glyph == SKColors.White ? Palette.Darker(col, 0.55f) : Palette.Lighter(col, 0.5f));
+        ToolFonts.DrawCentred(c, s, 80, 80, size, glyph);
     }
 }

@@ -18,8 +18,8 @@ public static class SetBuilder
     /// <summary>A 100-item level needs 50 pairs.</summary>
     public const int MinimumCount = 50;
 
-    /// <summary>Colours offered per drawn subject (the builder keeps the one that stands out most).</summary>
-    private static readonly int[] ColourSteps = { 0, 3, 5, 7 };
+    /// <summary>Colours offered per drawn subject (the builder keeps the one that stands out most, in lightness above all).</summary>
+    private static readonly int[] ColourSteps = { 0, 2, 3, 5, 7, 8 };
 
     public static List<PictureRecipe> Pool(string set)
     {
@@ -78,8 +78,6 @@ public static class SetBuilder
     private static string PrintFamily(string print) => print switch
     {
         "half" or "band" => "blocks",
-        "stripes" or "waves" or "zigzag" => "lines",
-        "dots" or "hearts" or "stars" or "scallops" => "spots",
         _ => print,
     };
 
@@ -88,16 +86,22 @@ public static class SetBuilder
         PrintFamily(a.Source.Split('.')[1]) == PrintFamily(b.Source.Split('.')[1])
             ? SamePrintFactor : 1;
 
+    /// <summary>How much farther than a one-cell move a picture must stay from every other it is chosen with.</summary>
+    public const double LookAlikeSpare = 1.03;
+
     public static BuiltSet Build(string set, PictureDrawer drawer, int target = SetCatalog.Target)
     {
         var pool = Pool(set);
         var pics = new SKBitmap[pool.Count];
         var feats = new PictureFeatures[pool.Count];
+        var looks = new LookFeatures[pool.Count];
         Parallel.For(0, pool.Count, i =>
         {
             pics[i] = drawer.Render(pool[i]);
             feats[i] = Distinctness.Features(pics[i]);
+            looks[i] = LookAlike.Features(pics[i]);
         });
+        bool exempt = LookAlike.IsExempt(set);
         var chosen = new List<int>();
         var pickDistance = new List<double>();
         var groups = new HashSet<string>();
@@ -112,7 +116,12 @@ public static class SetBuilder
             chosen.Add(i);
             groups.Add(pool[i].Group);
             if (pool[i].Priority == 1) colourUse[pool[i].Colour]++;
-            Parallel.For(0, pool.Count, j => minTo[j] = Math.Min(minTo[j], Distinctness.Margin(feats[i], feats[j]) / Kinship(pool[i], pool[j])));
+            Parallel.For(0, pool.Count, j =>
+            {
+                // glyph sets keep the colour-aware measure; every other set the look-alike one (greyscale and colour-blind, turned)
+                double m = exempt ? Distinctness.Margin(feats[i], feats[j]) / Kinship(pool[i], pool[j]) : LookAlike.Margin(looks[i], looks[j]) / LookAlikeSpare;
+                minTo[j] = Math.Min(minTo[j], m);
+            });
         }
         // the icons in catalogue order, kept while well clear of the ones taken
         for (int i = 0; i < pool.Count && chosen.Count < target; i++)

@@ -18,13 +18,11 @@ public static class SetCatalog
         {
             "tokyo-tower", "moai", "castle", "classical-building", "stadium", "bridge-at-night", "ferris-wheel",
             "roller-coaster", "carousel-horse", "volcano", "desert-island", "house", "hut",
-            "office-building", "bank", "hotel", "convenience-store", "school",
-            "department-store", "factory", "fountain", "tent", "circus-tent",
-            "mountain", "national-park", "desert", "cityscape", "building-construction", "post-office", "hot-springs", "aerial-tramway", "playground-slide",
-            "station", "milky-way", "mountain-cableway", "motorway", "mountain-railway", "suspension-railway",
-            "bus-stop", "fuel-pump", "monorail", "ferry", "sunrise", "rainbow", "rock", "evergreen-tree", "water-wave",
-            "postbox", "barber-pole", "railway-track", "derelict-house", "tram", "locomotive", "sailboat",
-            "ringed-planet", "full-moon", "beach-with-umbrella", "deciduous-tree", "cloud", "bullet-train", "bus", "rocket",
+            "office-building", "hotel", "convenience-store", "school", "factory", "fountain", "tent", "circus-tent",
+            "mountain", "national-park", "desert", "cityscape", "building-construction", "post-office", "hot-springs", "aerial-tramway", "playground-slide", "milky-way", "motorway",
+            "bus-stop", "fuel-pump", "ferry", "sunrise", "rainbow", "rock", "evergreen-tree", "water-wave",
+            "postbox", "barber-pole", "locomotive", "sailboat",
+            "ringed-planet", "full-moon", "beach-with-umbrella", "deciduous-tree", "cloud", "bus", "rocket",
             "airplane", "wood",
         },
         ["VectoralAnimal"] = new[]
@@ -35,7 +33,7 @@ public static class SetCatalog
             "snake", "lizard", "crocodile", "t-rex", "sauropod", "whale", "dolphin", "tropical-fish", "blowfish", "shark",
             "crab", "snail", "butterfly", "honeybee", "lady-beetle", "elephant", "giraffe", "zebra", "camel", "hippopotamus",
             "rhinoceros", "kangaroo", "sloth", "otter", "hedgehog", "raccoon", "llama", "bison", "deer", "badger", "skunk",
-            "beaver", "seal", "polar-bear", "gorilla", "bat", "spider", "scorpion", "ant", "beetle", "bird", "boar", "chipmunk",
+            "beaver", "seal", "polar-bear", "gorilla", "bat", "spider", "scorpion", "ant", "bird", "boar", "chipmunk",
             "dodo", "donkey", "goat", "goose", "leopard", "mammoth", "moose", "orangutan", "ox", "ram", "water-buffalo",
             "worm", "turkey", "ewe", "shrimp", "jellyfish", "oyster",
         },
@@ -46,7 +44,7 @@ public static class SetCatalog
         },
         ["Sweet"] = new[]
         {
-            "candy", "lollipop", "chocolate-bar", "doughnut", "cookie", "cupcake", "shortcake", "birthday-cake", "custard",
+            "candy", "lollipop", "chocolate-bar", "doughnut", "cookie", "cupcake", "birthday-cake", "custard",
             "honey-pot", "ice-cream", "shaved-ice", "dango", "moon-cake", "pie", "fortune-cookie", "pancakes",
             "waffle", "croissant", "strawberry", "cherries", "bubble-tea", "roasted-sweet-potato", "chestnut", "rice-cracker",
         },
@@ -54,27 +52,26 @@ public static class SetCatalog
         ["Heart"] = new[]
         {
             // one plain heart: the icon's other coloured hearts (and the growing / beating / revolving ones) are that heart recoloured
-            "red-heart", "heart-with-arrow", "heart-with-ribbon", "sparkling-heart", "two-hearts", "heart-exclamation",
-            "broken-heart", "heart-on-fire", "mending-heart", "love-letter", "smiling-face-with-hearts", "smiling-face-with-heart-eyes",
+            "red-heart", "heart-with-arrow", "heart-with-ribbon", "sparkling-heart", "heart-exclamation",
+            "broken-heart", "heart-on-fire", "mending-heart", "love-letter", "smiling-face-with-heart-eyes",
             "kiss-mark", "smiling-cat-with-heart-eyes", "anatomical-heart", "heart-hands",
         },
         ["Mug"] = new[]
         {
             // no alcohol: a casual game for every audience pours none
-            "hot-beverage", "teacup-without-handle", "cup-with-straw", "bubble-tea", "mate",
+            "hot-beverage", "teacup-without-handle", "bubble-tea", "mate",
             "glass-of-milk", "baby-bottle", "teapot", "beverage-box", "pouring-liquid",
         },
         ["Ball"] = new[]
         {
-            "soccer-ball", "basketball", "american-football", "rugby-football", "baseball", "softball", "tennis", "volleyball",
+            "soccer-ball", "basketball", "american-football", "baseball", "tennis", "volleyball",
             "bowling", "pool-8-ball", "crystal-ball", "mirror-ball", "ping-pong", "badminton", "balloon", "yarn",
             "globe-with-meridians", "confetti-ball", "curling-stone",
         },
         ["Hat"] = new[]
         {
             "top-hat", "billed-cap", "womans-hat", "graduation-cap", "crown", "cowboy-hat-face",
-            "partying-face", "police-officer", "detective", "construction-worker", "cook", "person-with-crown", "snowman",
-            "prince", "princess", "pilot", "firefighter", "farmer", "astronaut",
+            "partying-face", "police-officer", "detective", "construction-worker", "cook", "snowman", "pilot", "firefighter", "farmer", "astronaut",
         },
         ["Letter"] = Array.Empty<string>(),
         ["Bag"] = new[] { "handbag", "clutch-bag", "purse", "shopping-bags", "backpack", "briefcase", "luggage", "money-bag", "basket" },
@@ -82,9 +79,9 @@ public static class SetCatalog
         {
             "popcorn", "french-fries", "hamburger", "pizza", "hot-dog", "sandwich", "taco", "burrito", "pretzel", "bagel",
             "cheese-wedge", "rice-cracker", "rice-ball", "peanuts", "chestnut", "canned-food", "bento-box", "dumpling", "falafel",
-            "bacon", "cooking", "poultry-leg", "meat-on-bone", "cut-of-meat", "stuffed-flatbread", "green-salad", "sushi",
-            "fried-shrimp", "fish-cake-with-swirl", "tamale", "flatbread", "baguette-bread", "bread", "spaghetti", "steaming-bowl",
-            "curry-rice", "cooked-rice", "oden", "takeout-box", "fondue", "pot-of-food", "shallow-pan-of-food",
+            "bacon", "cooking", "poultry-leg", "green-salad", "sushi",
+            "fried-shrimp", "fish-cake-with-swirl", "tamale", "bread", "spaghetti", "steaming-bowl",
+            "curry-rice", "cooked-rice", "oden", "takeout-box", "fondue", "pot-of-food",
             "roasted-sweet-potato", "ear-of-corn", "egg", "butter", "pancakes", "waffle", "croissant", "cookie", "doughnut",
             "avocado", "salt", "beans", "banana", "red-apple", "carrot", "broccoli", "grapes", "pear",
             "tomato", "eggplant", "potato", "cucumber", "bell-pepper", "hot-pepper", "mushroom", "garlic", "onion", "pea-pod",
@@ -93,13 +90,13 @@ public static class SetCatalog
         ["Summer"] = new[]
         {
             "sun", "beach-with-umbrella", "desert-island", "watermelon", "shaved-ice",
-            "coconut", "pineapple", "mango", "lemon", "sunglasses", "bikini", "one-piece-swimsuit",
+            "coconut", "pineapple", "mango", "lemon", "sunglasses", "bikini",
             "thong-sandal", "shorts", "crab", "tropical-fish", "spiral-shell", "dolphin", "spouting-whale", "octopus", "shrimp",
             "jellyfish", "coral", "sunflower", "hibiscus", "water-wave", "kite", "sailboat", "canoe", "speedboat",
             "ring-buoy", "fishing-pole", "diving-mask", "flying-disc", "volleyball", "tent", "sunrise",
             "rainbow", "water-pistol", "blowfish", "shark", "turtle", "seal", "flamingo", "parrot", "ice-cream", "cherries", "strawberry", "peach", "melon", "tangerine", "bucket",
             "lotion-bottle", "cup-with-straw", "bubbles", "anchor", "passenger-ship",
-            "bicycle", "skateboard", "roller-skate", "t-shirt", "running-shirt", "hiking-boot", "cactus", "butterfly", "lady-beetle",
+            "bicycle", "skateboard", "roller-skate", "t-shirt", "hiking-boot", "cactus", "butterfly", "lady-beetle",
             "honeybee", "snail", "frog", "tulip", "rose", "seedling", "deciduous-tree", "camera", "grapes", "banana",
         },
         ["Number"] = Array.Empty<string>(),
@@ -119,7 +116,9 @@ public static class SetCatalog
     /// eagle and the pagoda-roofed castle. One of each subject: no second house, city (the skyline at dusk, in fog, at night), mountain,
     /// palm, cactus, tent or fish, no olive beside the tomato, kiwi beside the doughnut, blueberries beside the grapes
     /// or goggles beside the diving mask,
-    /// and no lobster beside the crab or squid beside the octopus (alike in greyscale on a board).
+    /// and no lobster beside the crab or squid beside the octopus (alike in greyscale on a board). No two pictures a player
+    /// would name alike: one train (the locomotive), one cable car, one crown, one swimsuit, one shirt, one joint of
+    /// meat, one loaf, one baseball, one oval football, one beetle, one drink with a straw, one cake.
     /// </summary>
     public static readonly string[] Banned =
     {

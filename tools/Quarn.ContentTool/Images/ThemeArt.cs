@@ -13,14 +13,14 @@ public static class ThemeArt
     /// <summary>Shapes and parts per drawn kind; every shape x print x part is one subject.</summary>
     public static readonly Dictionary<string, (string[] Shapes, string[] Parts)> Kinds = new()
     {
-        ["umbrella"] = (new[] { "dome", "flat", "deep", "bell", "closed", "patio", "tiered" }, new[] { "hook", "knob", "fringe" }),
-        ["mug"] = (new[] { "mug", "tall", "cup", "barrel", "travel", "tumbler" }, new[] { "loop", "block", "bare" }),
-        ["hat"] = (new[] { "top", "bowler", "sunhat", "beanie", "cap", "party", "bucket", "beret" }, new[] { "plain", "band" }),
+        ["umbrella"] = (new[] { "dome", "flat", "deep", "bell", "closed", "patio", "tiered", "cone", "square", "upturned", "twin", "pagoda", "lace", "stand" }, new[] { "hook", "knob", "fringe", "drops", "ears" }),
+        ["mug"] = (new[] { "mug", "tall", "cup", "barrel", "travel", "tumbler", "jug", "flask", "pair" }, new[] { "loop", "block", "bare" }),
+        ["hat"] = (new[] { "top", "bowler", "sunhat", "beanie", "cap", "party", "bucket", "beret", "witch" }, new[] { "plain", "band", "feather" }),
         ["bag"] = (new[] { "tote", "handbag", "backpack", "satchel", "shopper", "pouch", "suitcase", "duffel" }, new[] { "plain", "pocket" }),
-        ["heart"] = (new[] { "classic", "plump", "tall", "hollow", "double", "tilted" }, new[] { "plain", "bow", "arrow", "wings" }),
-        ["star"] = (new[] { "five", "puffy", "sparkle", "seven", "spiky", "burst" }, new[] { "plain", "face", "trail" }),
-        ["cube"] = (new[] { "cube", "tall", "slab", "wide" }, new[] { "plain", "bow", "handle", "lid" }),
-        ["ball"] = (new[] { "round", "oval" }, new[] { "plain", "spot" }),
+        ["heart"] = (new[] { "classic", "hollow", "double", "balloon", "lock", "badge", "crowned", "balloons", "trio", "stick", "cloud" }, new[] { "plain", "bow", "arrow", "wings" }),
+        ["star"] = (new[] { "five", "puffy", "sparkle", "seven", "spiky", "burst", "four", "hollow", "twin", "badge", "cloud" }, new[] { "plain", "face", "trail", "wand" }),
+        ["cube"] = (new[] { "cube", "tall", "slab", "wide", "stack", "trio", "tower", "open", "duo", "long", "steps" }, new[] { "plain", "bow", "handle", "lid", "tag" }),
+        ["ball"] = (new[] { "round", "oval", "pair", "stand", "bounce", "net", "kick", "nest" }, new[] { "plain", "spot" }),
         ["sweet"] = (new[] { "bonbon", "lollipop", "gumdrop", "macaron", "icepop", "jelly" }, new[] { "plain", "sprinkles" }),
     };
 
@@ -30,9 +30,19 @@ public static class ThemeArt
     /// </summary>
     public static bool Applies(string kind, string shape, string print, string part) => (kind, shape, print, part) switch
     {
-        ("mug", "travel" or "tumbler", _, not "bare") => false,
+        ("mug", "travel" or "tumbler" or "flask", _, not "bare") => false,
+        ("cube", "open", _, "lid" or "handle") => false,
+        ("cube", "stack" or "trio" or "tower" or "duo" or "steps", _, "tag") => false,
+        ("umbrella", "pagoda", _, "ears") => false,
+        ("umbrella", "closed" or "upturned" or "twin", _, "ears") => false,
+        ("umbrella", "closed" or "stand", _, "drops") => false,
+        ("umbrella", "stand", _, "ears") => false,
+        ("hat", "cap" or "beanie" or "party" or "beret", _, "feather") => false,
+        ("star", "twin" or "badge" or "cloud", _, "wand" or "trail") => false,
         ("umbrella", "patio", _, "knob") => false,
         ("ball", _, "rings", "spot") => false,
+        ("ball", _, _, "spot") when IsMotif(print) => false,
+        ("ball", _, "half" or "band", "spot") => false,
         _ => true,
     };
 
@@ -64,9 +74,51 @@ public static class ThemeArt
     private static readonly SKColor Metal = new(0x9A, 0xA3, 0xB5);
     private static readonly SKColor InkDark = new(0x3A, 0x2E, 0x5C);
 
+    /// <summary>Draws <paramref name="draw"/> scaled by <paramref name="scale"/> about the cell centre and moved to (x, y).</summary>
+    private static void Placed(SKCanvas c, float x, float y, float scale, Action draw)
+    {
+        c.Save();
+        c.Translate(x - 80 * scale, y - 80 * scale);
+        c.Scale(scale);
+        draw();
+        c.Restore();
+    }
+
+    private static readonly SKColor Rain = new(0x4D, 0xA3, 0xFF);
+
     private static void Umbrella(SKCanvas c, string shape, string print, string part, int colour)
     {
         float cx = 80;
+        switch (shape)
+        {
+            case "upturned": // lying open on its back, handle up
+                c.Save();
+                c.RotateDegrees(180, 80, 80);
+                Umbrella(c, "dome", print, part == "drops" ? "hook" : part, colour);
+                c.Restore();
+                if (part == "drops") RainDrops(c, new[] { (30f, 18f), (130f, 22f), (50f, 40f), (112f, 44f) });
+                return;
+            case "stand": // furled in an umbrella stand
+                Placed(c, 80, 64, 0.8f, () => Umbrella(c, "closed", print, part, colour));
+                using (var pot = new SKPath())
+                using (var pf = Fill(Metal))
+                using (var pe = Stroke(InkDark, 4))
+                {
+                    pot.MoveTo(40, 96); pot.LineTo(120, 96); pot.LineTo(112, 154); pot.LineTo(48, 154); pot.Close();
+                    c.DrawPath(pot, pf); c.DrawPath(pot, pe);
+                    c.DrawLine(44, 122, 116, 122, pe);
+                }
+                return;
+            case "pagoda": // a parasol of two cones, one above the other
+                Placed(c, 80, 92, 0.9f, () => Umbrella(c, "cone", print, part, colour));
+                Placed(c, 80, 38, 0.5f, () => Umbrella(c, "cone", print, "plain", colour));
+                return;
+            case "twin": // two small ones side by side
+                Placed(c, 50, 62, 0.6f, () => Umbrella(c, "dome", print, part == "drops" ? "hook" : part, colour));
+                Placed(c, 110, 98, 0.6f, () => Umbrella(c, "dome", print, part == "drops" ? "hook" : part, colour));
+                if (part == "drops") RainDrops(c, new[] { (20f, 130f), (130f, 20f), (36f, 150f) });
+                return;
+        }
         (float top, float rim, float half, int panels, float dip) = shape switch
         {
             "flat" => (34f, 78f, 74f, 4, 10f),
@@ -74,6 +126,9 @@ public static class ThemeArt
             "bell" => (14f, 84f, 66f, 1, 0f),
             "patio" => (20f, 56f, 76f, 8, 8f),
             "tiered" => (50f, 96f, 74f, 6, 10f),
+            "cone" => (16f, 76f, 76f, 8, 6f),
+            "square" => (22f, 80f, 72f, 3, 0f),
+            "lace" => (18f, 78f, 70f, 6, -16f),
             _ => (16f, 84f, 70f, 5, 14f),
         };
         using var canopy = new SKPath();
@@ -97,7 +152,22 @@ public static class ThemeArt
             return;
         }
         canopy.MoveTo(cx - half, rim);
-        if (shape == "bell")
+        if (shape == "cone")
+        {
+            // a paper parasol: a shallow cone
+            canopy.LineTo(cx, top);
+            canopy.LineTo(cx + half, rim);
+            float pw = half * 2 / panels;
+            for (int i = panels - 1; i >= 0; i--) canopy.QuadTo(cx - half + pw * (i + 0.5f), rim - dip, cx - half + pw * i, rim);
+        }
+        else if (shape == "square")
+        {
+            // a market stall's boxy canopy
+            canopy.LineTo(cx - half * 0.62f, top);
+            canopy.LineTo(cx + half * 0.62f, top);
+            canopy.LineTo(cx + half, rim);
+        }
+        else if (shape == "bell")
         {
             canopy.CubicTo(cx - half * 0.7f, rim - 20, cx - half * 0.5f, top, cx, top);
             canopy.CubicTo(cx + half * 0.5f, top, cx + half * 0.7f, rim - 20, cx + half, rim);
@@ -133,8 +203,16 @@ public static class ThemeArt
             using (var t = Fill(Colour(colour).Ink))
                 for (int i = 0; i <= 8; i++)
                     c.DrawCircle(cx - half + half * 2 * i / 8, rim + 6, 6, t);
+        if (part == "ears")
+            using (var ear = Fill(Dark(colour)))
+            {
+                // a child's umbrella with animal ears on its crown
+                c.DrawCircle(cx - half * 0.5f, top + 8, 16, ear);
+                c.DrawCircle(cx + half * 0.5f, top + 8, 16, ear);
+            }
+        if (part == "drops") RainDrops(c, new[] { (cx - half + 6, rim + 26), (cx + half - 6, rim + 22), (cx - half + 20, rim + 54), (cx + half - 18, rim + 50) });
         Body(c, canopy, colour, print, 3.5f);
-        if (shape != "bell")
+        if (shape is not ("bell" or "square"))
             using (var ribs = Stroke(dark, 2.5f))
             {
                 float pw = half * 2 / panels;
@@ -155,8 +233,31 @@ public static class ThemeArt
         using (var tip = Fill(dark)) c.DrawCircle(cx, top - 3, 5, tip);
     }
 
+    private static void RainDrops(SKCanvas c, (float X, float Y)[] at)
+    {
+        using var fill = Fill(Rain);
+        using var edge = Stroke(Palette.Darker(Rain, 0.55f), 2.5f);
+        foreach (var (x, y) in at)
+        {
+            using var d = new SKPath();
+            d.MoveTo(x, y - 13);
+            d.CubicTo(x + 4, y - 5, x + 9, y, x + 9, y + 4);
+            d.CubicTo(x + 9, y + 10, x - 9, y + 10, x - 9, y + 4);
+            d.CubicTo(x - 9, y, x - 4, y - 5, x, y - 13);
+            d.Close();
+            c.DrawPath(d, fill);
+            c.DrawPath(d, edge);
+        }
+    }
+
     private static void Mug(SKCanvas c, string shape, string print, string part, int colour)
     {
+        if (shape == "pair")
+        {
+            Placed(c, 50, 60, 0.56f, () => Mug(c, "mug", print, part, colour));
+            Placed(c, 104, 104, 0.56f, () => Mug(c, "mug", print, part, colour));
+            return;
+        }
         var dark = Dark(colour);
         var (bas, _) = Colour(colour);
         SKRect body = shape switch
@@ -166,6 +267,8 @@ public static class ThemeArt
             "barrel" => new SKRect(30, 34, 112, 138),
             "travel" => new SKRect(38, 30, 110, 146),
             "tumbler" => new SKRect(34, 44, 106, 146),
+            "jug" => new SKRect(26, 30, 112, 146),
+            "flask" => new SKRect(52, 34, 108, 150),
             _ => new SKRect(30, 40, 110, 140),
         };
         // handle first, behind the body
@@ -209,6 +312,16 @@ public static class ThemeArt
                 path.LineTo(body.Right - 12, body.Bottom);
                 path.LineTo(body.Left + 12, body.Bottom);
                 break;
+            case "jug": // a pitcher, wide at the foot, with a spout
+                path.MoveTo(body.Left - 10, body.Top - 6);
+                path.LineTo(body.Right - 16, body.Top);
+                path.LineTo(body.Right, body.Bottom);
+                path.LineTo(body.Left, body.Bottom);
+                path.LineTo(body.Left + 14, body.Top + 22);
+                break;
+            case "flask": // a vacuum flask: slim body, a cup for a cap
+                path.AddRoundRect(body, 14, 14);
+                break;
             case "travel":
                 path.MoveTo(body.Left, body.Top + 14);
                 path.LineTo(body.Right, body.Top + 14);
@@ -221,7 +334,14 @@ public static class ThemeArt
         }
         path.Close();
         Body(c, path, colour, print);
-        if (shape == "travel")
+        if (shape == "flask")
+        {
+            using var cap = Fill(InkDark);
+            c.DrawRoundRect(new SKRect(body.Left - 4, body.Top - 26, body.Right + 4, body.Top + 4), 6, 6, cap);
+            c.DrawRoundRect(new SKRect(body.MidX - 10, body.Top - 34, body.MidX + 10, body.Top - 22), 4, 4, cap);
+        }
+        else if (shape == "jug") { }
+        else if (shape == "travel")
             using (var lid = Fill(InkDark)) c.DrawRoundRect(new SKRect(body.Left - 6, body.Top, body.Right + 6, body.Top + 18), 6, 6, lid);
         else
             using (var rim = Fill(Palette.Darker(bas, 0.45f))) c.DrawOval(body.MidX, body.Top + 2, body.Width / 2 - 2, 6, rim);
@@ -260,6 +380,10 @@ public static class ThemeArt
             case "party":
                 crown.MoveTo(80, 10); crown.LineTo(124, 140); crown.QuadTo(80, 152, 36, 140);
                 bandTop = 110; bandBottom = 126;
+                break;
+            case "witch": // a tall pointed crown on a wide brim
+                crown.MoveTo(50, 112); crown.LineTo(88, 6); crown.QuadTo(96, 40, 112, 112);
+                brim = new SKRect(6, 100, 154, 130); bandTop = 92; bandBottom = 108;
                 break;
             case "bucket":
                 crown.MoveTo(46, 36); crown.LineTo(114, 36); crown.LineTo(124, 102); crown.LineTo(36, 102);
@@ -304,6 +428,15 @@ public static class ThemeArt
             {
                 float py = shape == "party" ? 12 : 26;
                 c.DrawCircle(80, py, 13, pom); c.DrawCircle(80, py, 13, pe);
+            }
+        if (part == "feather")
+            using (var f = new SKPath())
+            using (var ff = Fill(new SKColor(0xFF, 0x6B, 0x6B)))
+            using (var fe = Stroke(InkDark, 3))
+            {
+                // a long feather stuck in the band
+                f.MoveTo(112, bandTop + 6); f.CubicTo(150, bandTop - 20, 156, 20, 150, 8); f.CubicTo(130, 24, 112, 60, 112, bandTop + 6); f.Close();
+                c.DrawPath(f, ff); c.DrawPath(f, fe);
             }
         if (part == "band" && bandBottom > bandTop)
         {
@@ -411,6 +544,67 @@ public static class ThemeArt
         float s = part == "wings" ? 0.75f : 1f;
         switch (shape)
         {
+            case "lock": // a heart-shaped padlock
+                using (var shackle = Stroke(Metal, 12)) c.DrawArc(new SKRect(50, 14, 110, 80), 180, 180, false, shackle);
+                using (var p = HeartPath(80, 96, 52 * s)) Body(c, p, colour, print);
+                using (var hole = Fill(InkDark)) { c.DrawCircle(80, 92, 7, hole); c.DrawRect(new SKRect(77, 92, 83, 110), hole); }
+                break;
+            case "badge": // a heart on a round badge
+                using (var disc = Fill(SKColors.White)) using (var de = Stroke(Palette.Darker(Colour(colour).Base, 0.5f), 6))
+                {
+                    c.DrawCircle(80, 80, 68, disc);
+                    c.DrawCircle(80, 80, 68, de);
+                }
+                using (var p = HeartPath(80, 84, 44 * s)) Body(c, p, colour, print);
+                break;
+            case "crowned": // wearing a little crown
+                using (var crown = new SKPath())
+                using (var cf = Fill(new SKColor(0xFF, 0xC8, 0x2E)))
+                using (var ce = Stroke(new SKColor(0x8A, 0x5A, 0x12), 3))
+                {
+                    crown.MoveTo(50, 46); crown.LineTo(46, 12); crown.LineTo(64, 30); crown.LineTo(80, 6); crown.LineTo(96, 30);
+                    crown.LineTo(114, 12); crown.LineTo(110, 46); crown.Close();
+                    c.DrawPath(crown, cf); c.DrawPath(crown, ce);
+                }
+                using (var p = HeartPath(80, 96, 54 * s)) Body(c, p, colour, print);
+                break;
+            case "balloons": // two heart balloons on crossing strings
+                using (var str = Stroke(InkDark, 3.5f))
+                {
+                    c.DrawLine(48, 80, 90, 154, str); c.DrawLine(114, 96, 82, 154, str);
+                }
+                using (var p = HeartPath(48, 50, 36 * s)) Body(c, p, colour, print);
+                using (var p = HeartPath(114, 66, 36 * s)) Body(c, p, colour, print);
+                break;
+            case "cloud": // a heart on a cloud
+                using (var p = HeartPath(80, 58, 46 * s)) Body(c, p, colour, print);
+                using (var cloud = new SKPath())
+                {
+                    cloud.AddCircle(44, 120, 24); cloud.AddCircle(80, 108, 30); cloud.AddCircle(116, 122, 22); cloud.AddRoundRect(new SKRect(20, 116, 140, 146), 14, 14);
+                    using var simple = cloud.Simplify() ?? new SKPath(cloud);
+                    using (var cf = Fill(SKColors.White)) c.DrawPath(simple, cf);
+                    using (var ce = Stroke(Metal, 5)) c.DrawPath(simple, ce);
+                }
+                break;
+            case "trio": // three small hearts
+                using (var p = HeartPath(46, 54, 32 * s)) Body(c, p, colour, print);
+                using (var p = HeartPath(114, 54, 32 * s)) Body(c, p, colour, print);
+                using (var p = HeartPath(80, 112, 32 * s)) Body(c, p, colour, print);
+                break;
+            case "stick": // a heart lollipop on a straight stick
+                using (var stick = Stroke(new SKColor(0xF2, 0xEA, 0xDC), 10)) c.DrawLine(80, 96, 80, 156, stick);
+                using (var se = Stroke(Metal, 2)) { c.DrawLine(75, 100, 75, 154, se); c.DrawLine(85, 100, 85, 154, se); }
+                using (var p = HeartPath(80, 56, 50 * s)) Body(c, p, colour, print);
+                break;
+            case "balloon": // a heart balloon on its string
+                using (var str = Stroke(InkDark, 4))
+                using (var sp = new SKPath())
+                {
+                    sp.MoveTo(80, 104); sp.CubicTo(60, 124, 100, 134, 76, 156);
+                    c.DrawPath(sp, str);
+                }
+                using (var p = HeartPath(80, 58, 50 * s)) Body(c, p, colour, print);
+                break;
             case "double":
                 using (var back = HeartPath(58, 70, 40 * s)) Body(c, back, colour + 5, print);
                 using (var front = HeartPath(98, 88, 40 * s)) Body(c, front, colour, print);
@@ -426,14 +620,7 @@ public static class ThemeArt
                 }
                 break;
             default:
-                using (var p = shape switch
-                {
-                    "plump" => Plump(80, 84, 60 * s),
-                    "tall" => Scaled(HeartPath(80, 84, 62 * s), 0.78f, 1.12f, 80, 84),
-                    "tilted" => Rotated(HeartPath(80, 82, 58 * s), -22, 80, 82),
-                    _ => HeartPath(80, 84, 62 * s),
-                })
-                    Body(c, p, colour, print);
+                using (var p = HeartPath(80, 84, 62 * s)) Body(c, p, colour, print);
                 break;
         }
         if (part == "bow")
@@ -459,32 +646,53 @@ public static class ThemeArt
         }
     }
 
-    private static SKPath Plump(float cx, float cy, float s)
-    {
-        var p = new SKPath();
-        p.MoveTo(cx, cy + s * 0.8f);
-        p.CubicTo(cx - s * 1.5f, cy + s * 0.1f, cx - s * 1.0f, cy - s * 1.2f, cx, cy - s * 0.5f);
-        p.CubicTo(cx + s * 1.0f, cy - s * 1.2f, cx + s * 1.5f, cy + s * 0.1f, cx, cy + s * 0.8f);
-        p.Close();
-        return p;
-    }
-
-    private static SKPath Scaled(SKPath p, float sx, float sy, float cx, float cy)
-    {
-        p.Transform(SKMatrix.CreateScale(sx, sy, cx, cy));
-        return p;
-    }
-
-    private static SKPath Rotated(SKPath p, float deg, float cx, float cy)
-    {
-        p.Transform(SKMatrix.CreateRotationDegrees(deg, cx, cy));
-        return p;
-    }
-
     private static void Star(SKCanvas c, string shape, string print, string part, int colour)
     {
+        if (shape == "badge")
+        {
+            // a star on a round badge with two ribbon tails
+            using (var tails = Fill(InkDark))
+            using (var tp = new SKPath())
+            {
+                tp.MoveTo(56, 100); tp.LineTo(40, 156); tp.LineTo(60, 146); tp.LineTo(72, 160); tp.LineTo(80, 110); tp.Close();
+                tp.MoveTo(104, 100); tp.LineTo(120, 156); tp.LineTo(100, 146); tp.LineTo(88, 160); tp.LineTo(80, 110); tp.Close();
+                c.DrawPath(tp, tails);
+            }
+            using (var disc = Fill(SKColors.White)) using (var de = Stroke(Palette.Darker(Colour(colour).Base, 0.5f), 6))
+            {
+                c.DrawCircle(80, 70, 60, disc);
+                c.DrawCircle(80, 70, 60, de);
+            }
+            Placed(c, 80, 68, 0.66f, () => Star(c, "five", print, part, colour));
+            return;
+        }
+        if (shape == "cloud")
+        {
+            // a star rising behind a cloud
+            Placed(c, 96, 60, 0.7f, () => Star(c, "five", print, part, colour));
+            using var cloud = new SKPath();
+            cloud.AddCircle(46, 118, 26); cloud.AddCircle(80, 104, 32); cloud.AddCircle(116, 120, 24); cloud.AddRoundRect(new SKRect(22, 114, 140, 144), 14, 14);
+            using var simple = cloud.Simplify() ?? new SKPath(cloud);
+            using (var cf = Fill(SKColors.White)) c.DrawPath(simple, cf);
+            using (var ce = Stroke(Metal, 5)) c.DrawPath(simple, ce);
+            return;
+        }
+        if (shape == "twin")
+        {
+            Placed(c, 52, 54, 0.6f, () => Star(c, "five", print, part == "trail" ? "plain" : part, colour));
+            Placed(c, 110, 108, 0.6f, () => Star(c, "five", print, part == "trail" ? "plain" : part, colour));
+            if (part == "trail") using (var t = Stroke(Colour(colour).Ink, 7)) { c.DrawLine(16, 150, 70, 120, t); c.DrawLine(10, 126, 56, 100, t); }
+            return;
+        }
         float cx = 80, cy = 82, r = part == "trail" ? 52 : 66;
         if (part == "trail") { cx = 96; cy = 66; }
+        if (part == "wand")
+        {
+            // a magic wand: a smaller star on a long stick
+            cx = 96; cy = 62; r = 50;
+            using var stick = Stroke(InkDark, 10);
+            c.DrawLine(cx - 10, cy + 20, 18, 150, stick);
+        }
         if (part == "trail")
             using (var t = Stroke(Colour(colour).Ink, 9)) using (var t2 = Stroke(Palette.Darker(Colour(colour).Base, 0.8f), 9))
             {
@@ -499,6 +707,8 @@ public static class ThemeArt
             "seven" => StarPath(7, cx, cy, r, 0.58f),
             "spiky" => StarPath(8, cx, cy, r, 0.42f),
             "burst" => StarPath(12, cx, cy, r, 0.78f),
+            "four" => StarPath(4, cx, cy, r, 0.38f),
+            "hollow" => Hollow(StarPath(5, cx, cy, r, 0.5f), StarPath(5, cx, cy + r * 0.04f, r * 0.46f, 0.5f)),
             _ => StarPath(5, cx, cy, r, 0.48f),
         };
         Body(c, p, colour, print);
@@ -510,6 +720,15 @@ public static class ThemeArt
             using var smile = Stroke(InkDark, 5);
             c.DrawArc(new SKRect(cx - 11, cy + 6, cx + 11, cy + 22), 20, 140, false, smile);
         }
+    }
+
+    /// <summary>A ring: the outer shape with the inner one cut out.</summary>
+    private static SKPath Hollow(SKPath outer, SKPath inner)
+    {
+        var ring = new SKPath { FillType = SKPathFillType.EvenOdd };
+        ring.AddPath(outer); ring.AddPath(inner);
+        outer.Dispose(); inner.Dispose();
+        return ring;
     }
 
     private static SKPath Rounded(SKPath p, float radius)
@@ -537,11 +756,37 @@ public static class ThemeArt
     /// <summary>A box in isometric view; the print lies on each face through that face's own transform.</summary>
     private static void Cube(SKCanvas c, string shape, string print, string part, int colour)
     {
+        switch (shape)
+        {
+            case "stack": // a small box on a big one
+                Placed(c, 74, 104, 0.7f, () => Cube(c, "cube", print, "plain", colour));
+                Placed(c, 92, 46, 0.5f, () => Cube(c, "cube", print, part, colour));
+                return;
+            case "trio": // two boxes and one on top
+                Placed(c, 46, 110, 0.52f, () => Cube(c, "cube", print, "plain", colour));
+                Placed(c, 114, 110, 0.52f, () => Cube(c, "cube", print, "plain", colour));
+                Placed(c, 80, 56, 0.52f, () => Cube(c, "cube", print, part, colour));
+                return;
+            case "duo": // two side by side, one a step further back
+                Placed(c, 48, 100, 0.56f, () => Cube(c, "cube", print, part, colour));
+                Placed(c, 112, 70, 0.56f, () => Cube(c, "cube", print, part, colour));
+                return;
+            case "steps": // a staircase of three
+                Placed(c, 44, 112, 0.5f, () => Cube(c, "cube", print, "plain", colour));
+                Placed(c, 104, 112, 0.5f, () => Cube(c, "cube", print, "plain", colour));
+                Placed(c, 104, 58, 0.5f, () => Cube(c, "cube", print, part, colour));
+                return;
+            case "tower": // three in a column
+                Placed(c, 80, 126, 0.42f, () => Cube(c, "cube", print, "plain", colour));
+                Placed(c, 80, 84, 0.42f, () => Cube(c, "cube", print, "plain", colour));
+                Placed(c, 80, 42, 0.42f, () => Cube(c, "cube", print, part, colour));
+                return;
+        }
         var (bas, ink) = Colour(colour);
         var dark = Palette.Darker(bas, 0.5f);
         // a: right edge, b: left edge, hgt: height (all in px); the box is centred in the cell
-        var (a, b, hgt) = shape switch { "tall" => (50f, 50f, 88f), "slab" => (76f, 76f, 30f), "wide" => (96f, 46f, 48f), _ => (66f, 66f, 62f) };
-        var t2 = new SKPoint(80 + (b - a) * 0.866f / 2, 80 + ((a + b) / 2 - hgt) / 2 + 2);
+        var (a, b, hgt) = shape switch { "tall" => (50f, 50f, 88f), "slab" => (76f, 76f, 30f), "wide" => (96f, 46f, 48f), "long" => (116f, 30f, 34f), _ => (66f, 66f, 62f) };
+        var t2 = new SKPoint(80 + (b - a) * 0.866f / 2, 80 + ((a + b) / 2 - hgt) / 2 + 2 + (shape == "open" ? 18 : 0));
         var rr = new SKPoint(a * 0.866f, -a * 0.5f);
         var ll = new SKPoint(-b * 0.866f, -b * 0.5f);
         var dd = new SKPoint(0, hgt);
@@ -568,9 +813,32 @@ public static class ThemeArt
             using var e = Stroke(dark, 4);
             c.DrawPath(path, e);
         }
-        Face(t2, rr, ll, Palette.Lighter(bas, 0.3f));
+        if (shape == "open")
+        {
+            // an opened box: its two back flaps stand up, the inside shows dark
+            var up = new SKPoint(0, -40);
+            Face(Add(t2, ll), rr, up, Palette.Lighter(bas, 0.15f));
+            Face(Add(t2, rr), ll, up, Palette.Darker(bas, 0.9f));
+            using var inside = Fill(Palette.Darker(bas, 0.35f));
+            using var hole = new SKPath();
+            hole.AddPoly(new[] { t2, Add(t2, rr), top, Add(t2, ll) }, true);
+            c.DrawPath(hole, inside);
+        }
+        else Face(t2, rr, ll, Palette.Lighter(bas, 0.3f));
         Face(Add(t2, ll), Neg(ll), dd, bas);
         Face(t2, rr, dd, Palette.Darker(bas, 0.78f));
+        if (part == "tag")
+            using (var str = Stroke(InkDark, 3))
+            using (var card = Fill(SKColors.White))
+            using (var ce = Stroke(InkDark, 4))
+            {
+                // a gift tag on a string from the box's near corner
+                var at = Add(t2, rr);
+                c.DrawLine(at.X, at.Y, at.X + 14, at.Y + 30, str);
+                var tag = SKRect.Create(at.X + 2, at.Y + 28, 30, 22);
+                c.DrawRoundRect(tag, 5, 5, card);
+                c.DrawRoundRect(tag, 5, 5, ce);
+            }
         if (part == "lid")
             using (var lid = Fill(InkDark))
             using (var path = new SKPath())
@@ -598,6 +866,71 @@ public static class ThemeArt
     private static void Ball(SKCanvas c, string shape, string print, string part, int colour)
     {
         var (bas, ink) = Colour(colour);
+        switch (shape)
+        {
+            case "pair":
+                Placed(c, 50, 104, 0.56f, () => Ball(c, "round", print, part, colour));
+                Placed(c, 110, 58, 0.56f, () => Ball(c, "round", print, part, colour));
+                return;
+            case "stand": // on a trophy stand
+                using (var foot = Fill(new SKColor(0xE0, 0xA8, 0x2C))) using (var fe = Stroke(new SKColor(0x8A, 0x5A, 0x12), 4))
+                using (var stand = new SKPath())
+                {
+                    stand.MoveTo(56, 112); stand.LineTo(104, 112); stand.LineTo(96, 134); stand.LineTo(120, 134); stand.LineTo(120, 152);
+                    stand.LineTo(40, 152); stand.LineTo(40, 134); stand.LineTo(64, 134); stand.Close();
+                    c.DrawPath(stand, foot); c.DrawPath(stand, fe);
+                }
+                Placed(c, 80, 62, 0.78f, () => Ball(c, "round", print, part, colour));
+                return;
+            case "net": // carried in a string net with a loop to hold it by
+                using (var loop = Stroke(InkDark, 5))
+                {
+                    c.DrawLine(62, 44, 80, 12, loop); c.DrawLine(98, 44, 80, 12, loop);
+                    c.DrawCircle(80, 10, 7, loop);
+                }
+                Placed(c, 80, 94, 0.8f, () => Ball(c, "round", print, part, colour));
+                using (var mesh = Stroke(new SKColor(0x3A, 0x2E, 0x5C, 200), 3))
+                using (var clip = new SKPath())
+                {
+                    clip.AddCircle(80, 94, 54);
+                    c.Save();
+                    c.ClipPath(clip, SKClipOperation.Intersect, true);
+                    for (int k = -3; k <= 3; k++)
+                    {
+                        c.DrawLine(80 + k * 22 - 60, 40, 80 + k * 22 + 60, 150, mesh);
+                        c.DrawLine(80 + k * 22 + 60, 40, 80 + k * 22 - 60, 150, mesh);
+                    }
+                    c.Restore();
+                }
+                return;
+            case "kick": // struck: a burst behind it
+                using (var burst = StarPath(10, 80, 80, 78, 0.66f))
+                using (var bf = Fill(new SKColor(0xFF, 0xD1, 0x3B)))
+                using (var be = Stroke(new SKColor(0x8A, 0x5A, 0x12), 3))
+                {
+                    c.DrawPath(burst, bf); c.DrawPath(burst, be);
+                }
+                Placed(c, 80, 80, 0.62f, () => Ball(c, "round", print, part, colour));
+                return;
+            case "nest": // resting in a low bowl
+                Placed(c, 80, 70, 0.8f, () => Ball(c, "round", print, part, colour));
+                using (var bowl = new SKPath())
+                using (var bf = Fill(Wood))
+                using (var be = Stroke(Palette.Darker(Wood, 0.6f), 4))
+                {
+                    bowl.MoveTo(14, 104); bowl.LineTo(146, 104); bowl.CubicTo(140, 150, 20, 150, 14, 104); bowl.Close();
+                    c.DrawPath(bowl, bf); c.DrawPath(bowl, be);
+                }
+                return;
+            case "bounce": // in mid-bounce, its shadow and speed lines below
+                using (var sh = Fill(new SKColor(0x3A, 0x2E, 0x5C, 90))) c.DrawOval(58, 146, 40, 8, sh);
+                using (var sl = Stroke(InkDark, 6))
+                {
+                    c.DrawLine(22, 92, 40, 122, sl); c.DrawLine(46, 104, 56, 126, sl);
+                }
+                Placed(c, 96, 64, 0.72f, () => Ball(c, "round", print, part, colour));
+                return;
+        }
         using var path = new SKPath();
         if (shape == "oval") path.AddOval(new SKRect(8, 34, 152, 130));
         else path.AddCircle(80, 80, 66);

@@ -23,7 +23,7 @@ public static class ContactSheets
             string png = Path.Combine(contentDir, "images", "sets", set + ".png");
             if (!File.Exists(png)) continue;
             atlases[set] = SKBitmap.Decode(png);
-            foreach (var view in Enum.GetValues<SheetView>())
+            foreach (var view in new[] { SheetView.Colour, SheetView.Grey, SheetView.Deutan })
                 SetSheet(contentDir, set, atlases[set], tile, view,
                     Path.Combine(outDir, "set_" + set + (view == SheetView.Colour ? "" : "_" + view.ToString().ToLowerInvariant()) + ".png"));
         }
@@ -51,24 +51,23 @@ public static class ContactSheets
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentDir, "images", "sets", set + ".json")));
         var sprites = doc.RootElement.GetProperty("sprites").EnumerateArray().ToList();
-        double minD = doc.RootElement.TryGetProperty("minDistance", out var md) ? md.GetDouble() : 0;
-        const int cols = 10, cell = 104, tileSize = 84;
+        // tiles at board size: about 48 px on a 100-tile level
+        const int cols = 12, cell = 62, tileSize = 48;
         int rows = (sprites.Count + cols - 1) / cols;
-        using var bmp = UiBitmap(cols * cell + 20, rows * cell + 70);
+        using var bmp = UiBitmap(cols * cell + 20, rows * (cell + 6) + 70);
         using var c = new SKCanvas(bmp);
         c.Clear(new SKColor(0xA8, 0xE6, 0xCF));
-        Label(c, $"{set} ({view}): {sprites.Count} pictures, min distance {minD:0.00} (threshold {Distinctness.Threshold:0.0}); tiles at {tileSize} px",
-            12, 36, 24, new SKColor(0x3A, 0x2E, 0x5C));
+        Label(c, $"{set} ({view}): {sprites.Count} pictures; tiles at {tileSize} px", 12, 36, 22, new SKColor(0x3A, 0x2E, 0x5C));
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            float x = 10 + i % cols * cell + (cell - tileSize) / 2f, y = 56 + i / cols * cell;
+            float x = 10 + i % cols * cell + (cell - tileSize) / 2f, y = 56 + i / cols * (cell + 6);
             c.DrawBitmap(tile, new SKRect(x, y, x + tileSize, y + tileSize), new SKPaint { IsAntialias = true });
             var src = SKRect.Create(s.GetProperty("x").GetInt32(), s.GetProperty("y").GetInt32(), s.GetProperty("w").GetInt32(), s.GetProperty("h").GetInt32());
             float inset = tileSize * 0.12f;
             c.DrawImage(SKImage.FromBitmap(atlas), src, new SKRect(x + inset, y + inset * 0.8f, x + tileSize - inset, y + tileSize - inset * 1.2f),
                 new SKSamplingOptions(SKCubicResampler.Mitchell), null);
-            Label(c, i.ToString(CultureInfo.InvariantCulture), x + 2, y + tileSize + 12, 13, new SKColor(0x3A, 0x2E, 0x5C));
+            Label(c, i.ToString(CultureInfo.InvariantCulture), x + 2, y + tileSize + 11, 10, new SKColor(0x3A, 0x2E, 0x5C));
         }
         if (view != SheetView.Colour) SeeAs(bmp, view);
         Save(bmp, path);
