@@ -117,7 +117,9 @@ public class AdminTests
         // A record the board cannot hold is not swapped for another: the panel stays open and says why.
         DataLevelClasses.DataLevel before = ControllerLevelData.Instance.DataLevel;
         List<Item> board = ControllerItem.Instance.ListItem;
-        ControllerItem.Instance.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList.RemoveRange(45, 8);
+        // 45 pictures left: the largest board the set can hold is 90 items
+        var umbrellas = ControllerItem.Instance.ListWrapperSprite[(int)AssetType.Umbrella].SpriteList;
+        umbrellas.RemoveRange(45, umbrellas.Count - 45);
         foreach ((Action compose, string why) in new (Action, string)[]
         {
             (() => admin.DropdownAssetValueChangedHandler(99), "AssetType = 99 is outside 0..14; nothing built."),
