@@ -5,18 +5,23 @@ namespace Quarn.Playtest.Tests;
 /// <summary>Short runs of the long play-testing commands, so a regression shows up in every test run.</summary>
 public class HarnessTests
 {
-    [Fact]
-    public void The_bot_plays_the_first_levels_of_a_fresh_install_with_every_check_held()
+    [Theory]
+    [InlineData(BotInput.Drags)]
+    [InlineData(BotInput.Taps)]
+    [InlineData(BotInput.Keys)]
+    public void The_bot_plays_the_first_levels_of_a_fresh_install_with_every_check_held(BotInput input)
     {
         var cleanSlate = new CleanSlateCheck();
         using (PlaySession session = BotCommand.StartAt(0, 11, null, new StringWriter(), BotSpeed.Fast))
         {
             cleanSlate.Watch(session);
-            var bot = new Bot(session, BotSpeed.Fast, 11, new Invariants());
+            var bot = new Bot(session, BotSpeed.Fast, 11, new Invariants(), input);
             for (int level = 0; level <= 3; level++)
             {
                 LevelResult r = bot.PlayLevel(level);
                 Assert.Equal((level, 0), (r.Id, r.Restarts));
+                // Two taps or two keys on a pair are a drop on it: the bot never sends a tile astray.
+                if (input != BotInput.Drags) Assert.Equal(0, r.Misses);
             }
             Assert.Equal(0, session.ErrorCount);
         }

@@ -11,6 +11,10 @@ public sealed class SeenTile
     public required Sprite Picture { get; init; }
     public required int DrawIndex { get; init; }
     public Vector2 Centre { get; init; }
+    /// <summary>The middle of the tile's body: where the keys' ring and a key's tap find it.</summary>
+    public Vector2 Pivot { get; init; }
+    /// <summary>The part of the body a press picks (the drawn art inside the picture's clear margin).</summary>
+    public Vector2[] Pick { get; } = new Vector2[4];
     public Vector2[] Body { get; } = new Vector2[4];
     public Vector2[] Face { get; } = new Vector2[4];
     public bool Burning { get; init; }
@@ -28,6 +32,8 @@ public sealed class SeenTile
 public sealed class BoardEyes
 {
     public const string TileBodySprite = "tile_body";
+    // The pick box is the drawn art: 236 of the body picture's 256 pixels.
+    private const float PickShare = 236f / 256f;
     private const int Grid = 5;
 
     private readonly List<Renderer> renderers = new();
@@ -75,9 +81,12 @@ public sealed class BoardEyes
                 DrawIndex = index,
                 Burning = burning.Contains(root),
                 Centre = Screen(camera, face.Transform.Position),
+                Pivot = Screen(camera, bodies[root].Transform.Position),
             };
             bodies[root].GetWorldCorners(corners);
             for (int c = 0; c < 4; c++) tile.Body[c] = Screen(camera, corners[c]);
+            Vector3 middle = bodies[root].Transform.Position;
+            for (int c = 0; c < 4; c++) tile.Pick[c] = Screen(camera, middle + (corners[c] - middle) * PickShare);
             face.GetWorldCorners(corners);
             for (int c = 0; c < 4; c++) tile.Face[c] = Screen(camera, corners[c]);
             tile.Resting = previous.TryGetValue(root, out Vector2 was) && Vector2.Distance(was, tile.Centre) < 0.5f;
@@ -103,6 +112,21 @@ public sealed class BoardEyes
                     if (!covered && p.X >= 0 && p.Y >= 0 && p.X < width && p.Y < height) tile.VisiblePoints.Add(p);
                 }
         }
+    }
+
+    /// <summary>
+    /// The tiles a press at their middle would reach, as drawn: no tile drawn later covers that middle.
+    /// </summary>
+    public List<SeenTile> Liftable()
+    {
+        var list = new List<SeenTile>();
+        for (int t = 0; t < Tiles.Count; t++)
+        {
+            bool covered = false;
+            for (int o = t + 1; o < Tiles.Count && !covered; o++) covered = Inside(Tiles[o].Pick, Tiles[t].Pivot);
+            if (!covered) list.Add(Tiles[t]);
+        }
+        return list;
     }
 
     /// <summary>Forgets where tiles were, so the next look sees nothing as resting.</summary>

@@ -10,6 +10,9 @@ namespace Quarn.Playtest;
 
 public enum BotSpeed { Human, Fast }
 
+/// <summary>How the bot plays: dragging with the pointer, tapping twice, or with the keys alone.</summary>
+public enum BotInput { Drags, Taps, Keys }
+
 /// <summary>One level as the bot played it: the balance report's row.</summary>
 public sealed record LevelResult(
     int Id, int Items, int Layout, string Set, int Fires, float Allowance, bool Timed,
@@ -39,13 +42,17 @@ public sealed class Bot
     private readonly Random rng;
     private readonly BoardEyes eyes = new();
     private readonly Invariants invariants;
+    private readonly BotInput input;
+    private readonly KeyHands keys;
 
-    public Bot(PlaySession session, BotSpeed speed, int seed, Invariants invariants)
+    public Bot(PlaySession session, BotSpeed speed, int seed, Invariants invariants, BotInput input = BotInput.Drags)
     {
         this.session = session;
         this.speed = speed;
         rng = new Random(seed);
         this.invariants = invariants;
+        this.input = input;
+        keys = new KeyHands(session, eyes, () => speed == BotSpeed.Human ? 0.12 + rng.NextDouble() * 0.1 : 0.0);
     }
 
     private World World => session.World;
@@ -259,7 +266,24 @@ public sealed class Bot
 
         Vector2 grip = BoardEyes.BestPoint(from), drop = BoardEyes.BestPoint(to);
         int before = ControllerItem.Instance.ListItemCount;
-        session.Drag(grip, drop, steps);
+        switch (input)
+        {
+            case BotInput.Taps:
+                session.Click(grip);
+                if (speed == BotSpeed.Human) session.Wait(HumanDragSeconds * 0.5);
+                session.Click(drop);
+                session.Wait(ControllerDrag.SendTime + 0.05);
+                break;
+            case BotInput.Keys:
+                if (!keys.Send(from.Root, to.Root) && !keys.Send(to.Root, from.Root)) failedGrips[from.Root] = failedGrips.GetValueOrDefault(from.Root) + 1;
+                session.Wait(ControllerDrag.SendTime + 0.05);
+                break;
+            default:
+                // A drag that ends within a tap's reach of its start would be a tap: go round.
+                if (Vector2.Distance(grip, drop) < ControllerDrag.TapSlop * 2f) session.Drag(grip, drop + new Vector2(ControllerDrag.TapSlop * 3f, 0f), steps, drop);
+                else session.Drag(grip, drop, steps);
+                break;
+        }
         if (ControllerItem.Instance.ListItemCount == before)
             failedGrips[from.Root] = failedGrips.GetValueOrDefault(from.Root) + 1;
         return true;
@@ -293,6 +317,12 @@ public sealed class Bot
         if (Pressable(World, widget) is not { } at) return false;
         session.Note(what);
         if (speed == BotSpeed.Human) session.Wait(0.4 + rng.NextDouble() * 0.4);
+        if (input == BotInput.Keys)
+        {
+            if (!keys.Press(widget!)) session.StepFrames();
+            session.StepFrames();
+            return true;
+        }
         session.Click(at);
         session.StepFrames();
         return true;

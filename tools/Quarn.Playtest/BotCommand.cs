@@ -28,9 +28,9 @@ public static class BotCommand
             session = StartAt(from, o.Seed, o.DataDirectory, files.Writer, speed);
             var invariants = new Invariants();
             cleanSlate.Watch(session);
-            var bot = new Bot(session, speed, o.Seed, invariants);
+            var bot = new Bot(session, speed, o.Seed, invariants, o.Input);
             int current = from;
-            Progress.Run(o.Quiet, $"bot {speed.ToString().ToLowerInvariant()} {from}..{to}", to - from + 1, "levels", step =>
+            Progress.Run(o.Quiet, $"bot {speed.ToString().ToLowerInvariant()} {o.Input.ToString().ToLowerInvariant()} {from}..{to}", to - from + 1, "levels", step =>
             {
                 for (; current <= to; current++)
                 {

@@ -5,12 +5,17 @@ namespace Quarn.Playtest;
 
 /// <summary>
 /// Random input on every screen: presses, drags and releases anywhere (often on a button or a tile, so
-/// every popup gets reached), keys, the window losing focus (the desktop stops stepping the world) and
-/// new window sizes. All of it goes through the same input a window feeds.
+/// every popup gets reached), taps on a tile and then on another, keys (held or shorter than a frame,
+/// the arrows and Tab among them, so the keys' rings go everywhere), the window losing focus (the
+/// desktop stops stepping the world) and new window sizes. All of it goes through the same input a window feeds.
 /// </summary>
 public sealed class Monkey
 {
-    private static readonly Key[] keys = { Key.Escape, Key.Space, Key.Enter, Key.F11 };
+    private static readonly Key[] keys =
+    {
+        Key.Escape, Key.Space, Key.Enter, Key.F11, Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab, Key.BackTab, Key.Pause,
+        Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down,
+    };
     private static readonly int[] heights = { 720, 960, 1080, 1280, 1366, 1600, 1920, 601, 899 };
 
     private readonly PlaySession session;
@@ -33,13 +38,14 @@ public sealed class Monkey
         Events++;
         int w = session.World.Screen.Width, h = session.World.Screen.Height;
         int roll = rng.Next(100);
-        if (roll < 30) PressButton();
-        else if (roll < 55) DragTile();
+        if (roll < 27) PressButton();
+        else if (roll < 44) DragTile();
+        else if (roll < 55) TapTiles();
         else if (roll < 70) session.Click(RandomPoint(w, h));
         else if (roll < 76) { session.Down(RandomPoint(w, h)); session.StepFrames(rng.Next(1, 20)); }
         else if (roll < 82) { session.Move(Anywhere(w, h)); session.StepFrames(); }
         else if (roll < 86) { session.Up(Anywhere(w, h)); session.StepFrames(); }
-        else if (roll < 93) PressKey();
+        else if (roll < 94) PressKey();
         else if (roll < 97) LoseFocus();
         else Resize();
         session.StepFrames(rng.Next(0, 4));
@@ -75,12 +81,33 @@ public sealed class Monkey
         session.Drag(start, end, rng.Next(1, 12));
     }
 
+    /// <summary>A tap on a tile, then most times a tap on another (its twin half the time), as tap-to-match plays.</summary>
+    private void TapTiles()
+    {
+        eyes.Look(session.World);
+        List<SeenTile> tiles = eyes.Tiles.FindAll(t => t.VisiblePoints.Count > 0);
+        if (tiles.Count == 0) { session.StepFrames(); return; }
+        SeenTile from = tiles[rng.Next(tiles.Count)];
+        session.Note("tap tiles");
+        session.Click(from.VisiblePoints[rng.Next(from.VisiblePoints.Count)]);
+        session.StepFrames(rng.Next(0, 10));
+        if (rng.Next(5) == 0) return;
+        SeenTile? twin = rng.Next(2) == 0 ? tiles.Find(t => t.Picture == from.Picture && t.Root != from.Root) : null;
+        SeenTile to = twin ?? tiles[rng.Next(tiles.Count)];
+        session.Click(to.VisiblePoints[rng.Next(to.VisiblePoints.Count)]);
+    }
+
     private void PressKey()
     {
         Key key = keys[rng.Next(keys.Length)];
-        session.Key(key, true);
-        session.StepFrames(rng.Next(1, 4));
-        session.Key(key, false);
+        // Some presses go down and up between two frames, as a quick key or a remote tool sends them.
+        if (rng.Next(3) == 0) session.TapKey(key);
+        else
+        {
+            session.Key(key, true);
+            session.StepFrames(rng.Next(1, 4));
+            session.Key(key, false);
+        }
         session.StepFrames();
         // The window goes full screen and back on F11: the view takes the display's size.
         if (key == Key.F11)

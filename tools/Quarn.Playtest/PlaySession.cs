@@ -156,8 +156,19 @@ public sealed class PlaySession : IDisposable
     public void Up(Vector2 p) { Note($"release {P(p)}"); Host.PointerUp(p); }
     public void Key(Key key, bool down) { Note($"key {key} {(down ? "down" : "up")}"); if (down) Host.KeyDown(key); else Host.KeyUp(key); }
 
-    /// <summary>Press, move in <paramref name="steps"/> frames, release: a drag as the pointer path sees it.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps)
+    /// <summary>A key that goes down and up between two frames, then the frame that reads it.</summary>
+    public void TapKey(Key key)
+    {
+        Note($"key {key} tap");
+        World.Input.ReportKeyPressed(key);
+        StepFrames();
+    }
+
+    /// <summary>
+    /// Press, move in <paramref name="steps"/> frames, release: a drag as the pointer path sees it; with
+    /// <paramref name="back"/>, the last move comes back there and the release is there.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps, Vector2? back = null)
     {
         Down(from);
         StepFrames();
@@ -165,6 +176,12 @@ public sealed class PlaySession : IDisposable
         {
             Move(Vector2.Lerp(from, to, i / (float)steps));
             StepFrames();
+        }
+        if (back is { } b)
+        {
+            Move(b);
+            StepFrames();
+            to = b;
         }
         Up(to);
         StepFrames();

@@ -8,8 +8,9 @@ public static class Program
         """
         Usage: Quarn.Playtest <command> [options]
 
-          bot --from A --to B [--speed human|fast] [--seed N] [--data-dir DIR] [--tape FILE]
-                plays levels A..B back to back through the pointer path, checking after every level
+          bot --from A --to B [--speed human|fast] [--input drags|taps|keys] [--seed N] [--data-dir DIR] [--tape FILE]
+                plays levels A..B back to back, checking after every level: dragging tiles (the
+                default), tapping a tile and then its twin, or with the keys alone
           monkey --events N [--seed S] [--tape FILE]
                 random presses, drags, keys, focus changes and window sizes, checked every 1,000 events
           report --from A --to B --out DIR [--seed N]
@@ -69,6 +70,7 @@ public sealed class Options
     public int To { get; private set; } = -1;
     public BotSpeed Speed { get; private set; } = BotSpeed.Fast;
     public bool SpeedGiven { get; private set; }
+    public BotInput Input { get; private set; } = BotInput.Drags;
     public int Seed { get; private set; } = 1;
     public string? DataDirectory { get; private set; }
     public string? Tape { get; private set; }
@@ -93,6 +95,9 @@ public sealed class Options
                 case "--speed":
                     o.Speed = Value() switch { "human" => BotSpeed.Human, "fast" => BotSpeed.Fast, string v => throw new FormatException($"--speed is human or fast, not '{v}'.") };
                     o.SpeedGiven = true;
+                    break;
+                case "--input":
+                    o.Input = Value() switch { "drags" => BotInput.Drags, "taps" => BotInput.Taps, "keys" => BotInput.Keys, string v => throw new FormatException($"--input is drags, taps or keys, not '{v}'.") };
                     break;
                 case "--data-dir": o.DataDirectory = Value(); break;
                 case "--tape": o.Tape = Value(); break;

@@ -10,7 +10,7 @@ public static partial class GameSceneComposition
 {
     /// <summary>A vivid blue that stands out on the cream tiles, the sky and every button colour.</summary>
     private static readonly Color FocusBlue = new(0.05f, 0.45f, 1f, 1f);
-    /// <summary>Above every tile and every tile in flight.</summary>
+    /// <summary>Above every tile and every tile in flight; the buttons' ring is over the adverts too.</summary>
     public const int FocusRingSortingOrder = 900;
 
     private static void ComposeFocus(GameSceneContext ctx, ControllerView router)
@@ -26,11 +26,12 @@ public static partial class GameSceneComposition
         {
             RingBar(ring, ctx, new Vector3(0f, 0.01f, z), new Vector2(w + 2f * (gap + t), t)),
             RingBar(ring, ctx, new Vector3(0f, 0.01f, -z), new Vector2(w + 2f * (gap + t), t)),
-            RingBar(ring, ctx, new Vector3(-x, 0.01f, 0f), new Vector2(t, d + 2f * gap)),
-            RingBar(ring, ctx, new Vector3(x, 0.01f, 0f), new Vector2(t, d + 2f * gap)),
+            // Full length both ways: the round ends overlap into round corners.
+            RingBar(ring, ctx, new Vector3(-x, 0.01f, 0f), new Vector2(t, d + 2f * (gap + t))),
+            RingBar(ring, ctx, new Vector3(x, 0.01f, 0f), new Vector2(t, d + 2f * (gap + t))),
         };
 
-        Canvas canvas = CreateCanvas("CanvasFocus", 1000);
+        Canvas canvas = CreateCanvas("CanvasFocus", AdCanvasOrder + 10);
         RectTransform buttonRing = Panel("ButtonRing", canvas.RootTransform, Vector2.Zero, Vector2.One);
         var parts = new RectTransform[4];
         for (int i = 0; i < 4; i++)
@@ -40,6 +41,7 @@ public static partial class GameSceneComposition
         }
         router.ButtonRing = buttonRing;
         router.ButtonRingParts = parts;
+        router.ButtonRingCanvas = canvas;
         buttonRing.SceneObject.SetActive(false);
     }
 

@@ -32,6 +32,31 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void A_selected_tile_under_the_keys_ring_and_the_buttons_ring_allocate_nothing_per_frame()
+    {
+        using GameHost game = PlayFixture.StartResting();
+        game.World.Input.ReportKeyPressed(Quarn.Engine.Input.Key.Down);
+        game.Step();
+        game.World.Input.ReportKeyPressed(Quarn.Engine.Input.Key.Enter);
+        game.Step(30);
+        Assert.NotNull(ControllerDrag.Instance.SelectedItem);
+        Assert.True(ControllerFocus.Instance.Ring!.ActiveSelf);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(300);
+        long tileRing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        game.World.Input.ReportKeyPressed(Quarn.Engine.Input.Key.Tab);
+        game.Step(30);
+        Assert.NotNull(ControllerView.Instance.FocusedButton);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(300);
+        long buttonRing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((0L, 0L), (tileRing, buttonRing));
+    }
+
+    [Fact]
     public void The_countdowns_format_their_texts_once_per_shown_second_and_allocate_nothing_else()
     {
         using GameHost game = BoardFixture.Start(levelId: 1, timer: true, countItem: 40, countBomb: 2);

@@ -103,6 +103,29 @@ public class FocusTests
         Assert.False(ControllerFocus.Instance.Ring!.ActiveSelf);
     }
 
+    [Fact]
+    public void Tab_goes_round_the_HUD_buttons_and_back_to_the_ringed_tile()
+    {
+        using GameHost game = PlayFixture.StartResting();
+        Key(game, Quarn.Engine.Input.Key.Up);
+        Item tile = Ringed!;
+        var seen = new List<Button>();
+        Key(game, Quarn.Engine.Input.Key.Tab);
+        for (int i = 0; i < 10 && Router.FocusedButton is Button b; i++)
+        {
+            Assert.Null(Ringed);
+            Assert.DoesNotContain(b, seen);
+            seen.Add(b);
+            Key(game, Quarn.Engine.Input.Key.Tab);
+        }
+        Assert.Same(tile, Ringed);
+        Assert.Contains(HudView.ButtonPause!, seen);
+        Assert.Contains(HudView.ButtonHint!, seen);
+        // Shift+Tab goes the other way: the last button first.
+        ShiftTab(game);
+        Assert.Same(seen[^1], Router.FocusedButton);
+    }
+
     /// <summary>Tab (or Shift+Tab) until the ring is on <paramref name="button"/>, then Enter.</summary>
     private static void TabTo(GameHost game, Button button, bool back = false)
     {

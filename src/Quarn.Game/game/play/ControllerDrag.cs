@@ -154,11 +154,14 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         return best;
     }
 
-    /// <summary>The tile a press at this screen point would lift now (none over the ground or a tile that takes no presses).</summary>
+    /// <summary>
+    /// The tile a press at this screen point would reach now: the one it lifts, or with a tile selected
+    /// the one it sends it onto (none over the ground, the selected tile or a tile that takes no presses).
+    /// </summary>
     public Item? LiftableAt(Vector2 screenPoint)
     {
-        Item? item = TopMostAt(screenPoint, null, out _);
-        return item is { IsInteractable: true } ? item : null;
+        Item? item = TopMostAt(screenPoint, SelectedItem, out bool onSelected);
+        return !onSelected && item is { IsInteractable: true } ? item : null;
     }
 
     private void Lift(Item best)

@@ -65,6 +65,13 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     /// <summary>The ring goes until the next key; a pointer press does this.</summary>
     public void Hide() => inUse = false;
 
+    /// <summary>The ring comes back where it was, or on the tile nearest the middle.</summary>
+    public void Show()
+    {
+        inUse = true;
+        if (FocusedItem == null) Move(Vector2.Zero);
+    }
+
     /// <summary>The tiles a press at their centre would lift now, and the selected tile.</summary>
     public IReadOnlyList<Item> Liftable
     {
@@ -99,23 +106,27 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     {
         Item? best = null;
         float bestScore = float.MaxValue;
-        Vector2 side = new(-direction.Y, direction.X);
         for (int i = 0; i < liftable.Count; i++)
         {
             Item item = liftable[i];
             if (item == except) continue;
             Vector2 d = ScreenCentre(camera, item) - from;
-            float score;
-            if (direction == Vector2.Zero) score = d.Length();
-            else
-            {
-                float ahead = Vector2.Dot(d, direction);
-                if (ahead < 1f) continue;
-                score = ahead + SideWeight * MathF.Abs(Vector2.Dot(d, side));
-            }
+            float score = direction == Vector2.Zero ? d.Length() : StepScore(d, direction);
             if (score < bestScore) { bestScore = score; best = item; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// How far a place <paramref name="d"/> away lies for an arrow in <paramref name="direction"/> (a unit
+    /// vector): its distance ahead plus <see cref="SideWeight"/> times its distance aside; infinite when it
+    /// is not ahead. The tiles' ring and the buttons' ring both go to the lowest.
+    /// </summary>
+    public static float StepScore(Vector2 d, Vector2 direction)
+    {
+        float ahead = Vector2.Dot(d, direction);
+        if (ahead < 1f) return float.PositiveInfinity;
+        return ahead + SideWeight * MathF.Abs(direction.X * d.Y - direction.Y * d.X);
     }
 
     private void Focus(Item? item)

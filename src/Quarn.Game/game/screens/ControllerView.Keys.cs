@@ -10,21 +10,37 @@ namespace com.velk.quarn;
 // top (an advert that may be left, the admin panel, the rating prompt, a closable popup), lets a
 // selected tile go, else pauses a level in play as the pause button does; on the home screen, or over
 // a popup that cannot be closed, it does nothing. Enter presses the main button of what is on top.
-// Tab and Shift+Tab put a ring on the buttons of what is on top, one after another, and Enter or Space
-// presses the ringed one; the arrows move that ring by place, or, on the board, the tiles' ring.
+// Tab and Shift+Tab put a ring on the buttons of what is on top, one after another (on the board the
+// tiles are one more stop), and Enter or Space presses the ringed one; the arrows move that ring by
+// place, or, on the board, the tiles' ring.
 // Every key presses the real buttons, so a key can do nothing a click could not do at that moment.
 public partial class ControllerView
 {
     /// <summary>The ring drawn round the button the keys would press; composed on a canvas over everything.</summary>
     public RectTransform? ButtonRing;
     public RectTransform[] ButtonRingParts = Array.Empty<RectTransform>();
-    public const float ButtonRingGap = 10f, ButtonRingWidth = 8f;
+    public Canvas? ButtonRingCanvas;
+    public const float ButtonRingGap = 10f, ButtonRingWidth = 14f;
 
     private Selectable? focusedButton;
     private readonly List<Selectable> buttons = new(32);
 
+    private AdOverlay? adOverlay;
+
     /// <summary>The button the keys would press now, while its ring shows.</summary>
     public Selectable? FocusedButton => focusedButton != null && Pressable(focusedButton, ScopeRoot()) ? focusedButton : null;
+
+    // Every frame the ring shows: still shown, taking presses and under what is on top (a popup that
+    // opened over the HUD takes the ring away), without the look down the view a key press makes.
+    private Selectable? RingedButton()
+    {
+        Selectable? b = focusedButton;
+        if (b == null || !b.IsAlive || !b.SceneObject.ActiveInHierarchy || !b.IsInteractable || b.TargetGraphic?.Canvas == null) return null;
+        SceneObject? root = ScopeRoot();
+        for (Transform? t = b.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == root) return b;
+        return null;
+    }
 
     protected override void OnFrame()
     {
@@ -78,14 +94,10 @@ public partial class ControllerView
         Vector2 at = Middle(from);
         Selectable? best = null;
         float bestScore = float.MaxValue;
-        var side = new Vector2(-direction.Y, direction.X);
         foreach (Selectable b in buttons)
         {
             if (b == from) continue;
-            Vector2 d = Middle(b) - at;
-            float ahead = Vector2.Dot(d, direction);
-            if (ahead < 1f) continue;
-            float score = ahead + ControllerFocus.SideWeight * MathF.Abs(Vector2.Dot(d, side));
+            float score = ControllerFocus.StepScore(Middle(b) - at, direction);
             if (score < bestScore) { bestScore = score; best = b; }
         }
         if (best != null) focusedButton = best;
@@ -96,9 +108,18 @@ public partial class ControllerView
         SceneObject? root = ScopeRoot();
         if (root == null) return;
         CollectButtons(root);
-        if (buttons.Count == 0) { focusedButton = null; return; }
-        int at = FocusedButton is { } f ? buttons.IndexOf(f) : -1;
-        at = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+        // On the board the tiles are one more stop of the round, after the HUD's last button.
+        bool board = BoardHasKeys();
+        int stops = buttons.Count + (board ? 1 : 0);
+        if (stops == 0) { focusedButton = null; return; }
+        int at = FocusedButton is { } f ? buttons.IndexOf(f) : (board && ControllerFocus.Instance.FocusedItem != null ? buttons.Count : -1);
+        at = at < 0 ? (step > 0 ? 0 : stops - 1) : (at + step + stops) % stops;
+        if (at == buttons.Count)
+        {
+            focusedButton = null;
+            ControllerFocus.Instance.Show();
+            return;
+        }
         focusedButton = buttons[at];
         ControllerFocus.Instance.Hide();
     }
@@ -120,9 +141,11 @@ public partial class ControllerView
     /// <summary>What a press would reach now: the covering advert, the admin panel, the rating prompt, the top popup, home, or the HUD.</summary>
     private SceneObject? ScopeRoot()
     {
-        if (World.FindFirst<AdOverlay>() is { IsCovering: true } overlay) return overlay.FullScreenRoot;
-        if (World.FindFirst<ControllerAdmin>() is { IsPanelOpen: true } admin) return admin.SceneObjectWrapperPopupAdmin;
-        if (World.FindFirst<ControllerRateUs>() is { IsOpen: true } rateUs) return rateUs.WrapperRateUs;
+        // Looked for once: a search of the whole scene every frame the ring shows would cost more than the ring.
+        if (adOverlay is not { IsAlive: true }) adOverlay = World.FindFirst<AdOverlay>();
+        if (adOverlay is { IsCovering: true }) return adOverlay.FullScreenRoot;
+        if (ControllerAdmin.TryGet(out ControllerAdmin? admin) && admin.IsPanelOpen) return admin.SceneObjectWrapperPopupAdmin;
+        if (ControllerRateUs.TryGet(out ControllerRateUs? rateUs) && rateUs.IsOpen) return rateUs.WrapperRateUs;
         if (TopPopup() is { } popup) return popup.View!.SceneObject;
         if (IsShown(ControllerViewMainHome)) return ControllerViewMainHome!.View!.SceneObject;
         if (IsShown(ControllerViewMainGame)) return HudRoot();
@@ -176,10 +199,10 @@ public partial class ControllerView
     private void PlaceButtonRing()
     {
         if (ButtonRing == null) return;
-        Selectable? b = focusedButton == null ? null : FocusedButton;
+        Selectable? b = RingedButton();
         bool show = b != null;
         if (ButtonRing.SceneObject.ActiveSelf != show) ButtonRing.SceneObject.SetActive(show);
-        if (!show || ButtonRingParts.Length < 4 || ButtonRing.SceneObject.GetComponentInParent<Canvas>() is not { } canvas) return;
+        if (!show || ButtonRingParts.Length < 4 || ButtonRingCanvas is not { } canvas) return;
         Span<Vector2> c = stackalloc Vector2[4];
         b!.TargetGraphic!.GetPixelCorners(b.TargetGraphic.Canvas!, c);
         float scale = canvas.ScaleFactor;
