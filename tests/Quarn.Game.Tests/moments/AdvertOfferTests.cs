@@ -1,9 +1,9 @@
-using System.Numerics;
 using com.velk.framework;
 using com.velk.quarn;
 using gs.velk.framework.core;
 using Quarn.Engine.UI;
 using Quarn.Game.Tests.Support;
+using static Quarn.Game.Tests.screens.ScreenFixture;
 
 namespace Quarn.Game.Tests.moments;
 
@@ -22,12 +22,6 @@ public class AdvertOfferTests
         popup.ShowView();
         Button button = ((ViewPopupGrid)popup.View!).ButtonRewarded!;
         return (button, button.SceneObject.GetComponent<RewardedCounter>()!);
-    }
-
-    private static void Press(GameHost game, Button button)
-    {
-        Vector3 p = button.SceneObject.RectTransform!.GetWorldPointInRect(new Vector2(0.5f, 0.5f));
-        game.Click(new Vector2(p.X, p.Y));
     }
 
     [Theory]
@@ -66,7 +60,6 @@ public class AdvertOfferTests
         Assert.True(Overlay(game).IsCovering);
         game.Host.RunForUnscaled(2);
         Press(game, Overlay(game).ButtonSkip!);
-        game.Step();
 
         // The popup is still open; the video it offered is gone and the next is still loading.
         Assert.False(ControllerAds.Instance.IsRewardedVideoAvailable);
