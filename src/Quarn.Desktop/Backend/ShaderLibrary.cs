@@ -103,8 +103,9 @@ internal sealed class ShaderLibrary : IDisposable
     private const int BurnMapUnit = 7;
 
     // A burning tile's look follows the share of its burn time gone (see BurnShare), 0 to 1. The tile toasts
-    // and scorch patches spread, but the picture keeps its light and dark until the last fifth; then a glowing
-    // front sweeps the charcoal over it. Low-frequency noise keeps the patches and the front smooth at every
+    // and scorch patches spread, but the picture keeps its light and dark until 0.64 (the fire's countdown is
+    // four fifths gone by then on the fastest-burning level, 24 s of a 38 s burn); then a glowing front sweeps
+    // the charcoal over it. Low-frequency noise keeps the patches and the front smooth at every
     // size. Glow: the shape is the emission map's alpha, the colour (alpha included) is "_Color". Burning
     // tiles share the program with everything else: a burning board alternates burning tiles and their
     // flames hundreds of times a frame, and each change of program is a draw call of its own, while the
@@ -118,11 +119,11 @@ internal sealed class ShaderLibrary : IDisposable
             float heat = smoothstep(0.0, 0.6, burn);
             float grey = dot(c.rgb, vec3(0.2126, 0.7152, 0.0722));
             vec3 toasted = mix(c.rgb, grey * vec3(1.12, 0.98, 0.78), 0.55 * heat);
-            float s = 0.2 + 0.3 * burn;
+            float s = 0.16 + 0.24 * burn;
             float scorch = (1.0 - smoothstep(s - 0.12, s + 0.06, n)) * smoothstep(0.0, 0.15, burn);
             float rim = scorch * (1.0 - scorch) * 4.0;
             toasted = mix(toasted, toasted * vec3(0.62, 0.46, 0.34), scorch) + vec3(1.0, 0.45, 0.1) * rim * 0.3 * heat;
-            float late = smoothstep(0.7, 1.0, burn);
+            float late = smoothstep(0.64, 1.0, burn);
             float t = late * 1.2 - 0.08;
             float charred = 1.0 - smoothstep(t - 0.05, t + 0.02, n);
             float front = smoothstep(t - 0.1, t, n) * (1.0 - smoothstep(t, t + 0.06, n));

@@ -13,10 +13,10 @@ public static class ParticleRecipes
         MaxParticles = 24,
         SimulationSpace = SimulationSpace.World,
         Shape = ParticleShape.Cone, ShapeRadius = 0.36f, ConeAngle = 10f, Direction = Vector3.UnitY,
-        StartSpeed = (0.35f, 0.7f), Lifetime = (0.4f, 0.75f), StartSize = (0.24f, 0.4f), EndSizeFactor = 0.5f,
-        StartColor = new Color(1f, 0.8f, 0.55f, 0.75f), EndColor = new Color(0.8f, 0.22f, 0.05f, 0f),
+        StartSpeed = (0.35f, 0.7f), Lifetime = (0.4f, 0.75f), StartSize = (0.2f, 0.34f), EndSizeFactor = 0.5f,
+        StartColor = new Color(1f, 1f, 1f, 0.75f), EndColor = new Color(1f, 0.55f, 0.35f, 0f),
         StartRotation = (-12f, 12f),
-        Picture = "flame_tongue", Additive = true,
+        Picture = "flame_tongue", Additive = false,
         EmissionRate = 0f,
     };
 
