@@ -18,10 +18,16 @@ public static class Readability
 
     public sealed record Shown(string Path, string Text, float CapPixels, Vector2 Min, Vector2 Max);
 
-    /// <summary>Every non-empty, visible label on the player's canvases (the developer's admin canvas left out).</summary>
-    public static List<Shown> Texts(World world)
+    public sealed record Drawn(Canvas Canvas, Graphic Graphic, Vector2 C0, Vector2 C1, Vector2 C2, Vector2 C3)
     {
-        var list = new List<Shown>();
+        public Vector2 Min => Vector2.Min(Vector2.Min(C0, C1), Vector2.Min(C2, C3));
+        public Vector2 Max => Vector2.Max(Vector2.Max(C0, C1), Vector2.Max(C2, C3));
+    }
+
+    /// <summary>What the player's canvases draw (the developer's admin canvas left out), with each graphic's pixel corners.</summary>
+    public static List<Drawn> Graphics(World world)
+    {
+        var list = new List<Drawn>();
         var graphics = new List<Graphic>();
         Span<Vector2> c = stackalloc Vector2[4];
         foreach (Canvas canvas in world.Events.Canvases)
@@ -31,13 +37,28 @@ public static class Readability
             canvas.CollectDrawList(graphics);
             foreach (Graphic g in graphics)
             {
-                if (g is not TextLabel label || label.Text.Length == 0 || label.DrawColor.A < 0.05f) continue;
-                label.GetPixelCorners(canvas, c);
-                float local = label.RectTransform.Rect.Height;
-                if (local <= 0f) continue;
-                float size = label.ResolvedFontSize * Vector2.Distance(c[0], c[1]) / local;
-                list.Add(new Shown(PathOf(label.Transform), label.Text, size * CapRatio, Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2])));
+                g.GetPixelCorners(canvas, c);
+                list.Add(new Drawn(canvas, g, c[0], c[1], c[2], c[3]));
             }
+        }
+        return list;
+    }
+
+    /// <summary>A label that shows text: not empty and not faded out.</summary>
+    public static bool ShowsText(Graphic g) => g is TextLabel label && label.Text.Length > 0 && label.DrawColor.A > 0.05f;
+
+    /// <summary>Every shown label on the player's canvases.</summary>
+    public static List<Shown> Texts(World world)
+    {
+        var list = new List<Shown>();
+        foreach (Drawn d in Graphics(world))
+        {
+            if (!ShowsText(d.Graphic)) continue;
+            var label = (TextLabel)d.Graphic;
+            float local = label.RectTransform.Rect.Height;
+            if (local <= 0f) continue;
+            float size = label.ResolvedFontSize * Vector2.Distance(d.C0, d.C1) / local;
+            list.Add(new Shown(PathOf(label.Transform), label.Text, size * CapRatio, d.Min, d.Max));
         }
         return list;
     }

@@ -107,26 +107,14 @@ public class InterfaceSizeTests
     private static Dictionary<string, List<Element>> Elements(World world)
     {
         var groups = new Dictionary<string, List<Element>>();
-        var graphics = new List<Graphic>();
-        Span<Vector2> c = stackalloc Vector2[4];
-        foreach (Canvas canvas in world.Events.Canvases)
+        foreach (Readability.Drawn d in Readability.Graphics(world))
         {
-            if (canvas.Name.Contains("Admin", StringComparison.Ordinal)) continue;
-            graphics.Clear();
-            canvas.CollectDrawList(graphics);
-            foreach (Graphic g in graphics)
-            {
-                bool control = g.GetComponent<Selectable>() is { } s && s.TargetGraphic == g;
-                bool text = g is TextLabel label && label.Text.Length > 0 && label.DrawColor.A > 0.05f;
-                if (!control && !text) continue;
-                string group = GroupOf(canvas, g.Transform);
-                if (group.Length == 0) continue;
-                g.GetPixelCorners(canvas, c);
-                Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-                Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-                if (!groups.TryGetValue(group, out List<Element>? list)) groups[group] = list = new List<Element>();
-                list.Add(new Element(Readability.PathOf(g.Transform), g.Transform, min, max));
-            }
+            Graphic g = d.Graphic;
+            bool control = g.GetComponent<Selectable>() is { } s && s.TargetGraphic == g;
+            if (!control && !Readability.ShowsText(g)) continue;
+            string group = GroupOf(d.Canvas, g.Transform);
+            if (!groups.TryGetValue(group, out List<Element>? list)) groups[group] = list = new List<Element>();
+            list.Add(new Element(Readability.PathOf(g.Transform), g.Transform, d.Min, d.Max));
         }
         return groups;
     }
