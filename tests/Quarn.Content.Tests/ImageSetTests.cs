@@ -97,6 +97,31 @@ public class ImageSetTests
     }
 
     [Fact]
+    public void TheImagesStepRefusesASetWithTwinsAShortSetAndAFaintGlyph()
+    {
+        var drawer = new PictureDrawer(IconLibrary.Load());
+        var recipes = new List<PictureRecipe>
+        {
+            new("ball", "round.stripes.plain", Priority: 1, Colour: 2),
+            new("ball", "round.stripes.spot", Priority: 1, Colour: 2),
+            new("emoji", "tennis"),
+        };
+        var pictures = recipes.Select(drawer.Render).ToList();
+        // the second is the first again, as an atlas cell copied twice would be
+        pictures[1].Dispose();
+        pictures[1] = pictures[0].Copy();
+        var set = new BuiltSet("Ball", recipes, pictures, new List<PictureFeatures>(), 0);
+        var problems = ImageSets.Problems(set);
+        Assert.Contains(problems, p => p.StartsWith("only 3 pictures", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("ball-round-stripes-plain-c2 and ball-round-stripes-spot-c2 look alike", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("tennis", StringComparison.Ordinal));
+        pictures.ForEach(p => p.Dispose());
+        // white on the sunflower badge was 1.45:1
+        Assert.True(LookAlike.Contrast(SKColors.White, Palette.Lighter(Palette.Badge[2], 0.2f)) < 3);
+        Assert.True(PictureDrawer.TextContrast(new PictureRecipe("letter", "A", Style: 1, Colour: 2)) >= 3);
+    }
+
+    [Fact]
     public void TheLookAlikeCheckTellsOutlinesAndPrintsButNotTurnedStripesOrANudge()
     {
         var drawer = new PictureDrawer(IconLibrary.Load());

@@ -18,12 +18,11 @@ public static class SetCatalog
         {
             "tokyo-tower", "moai", "castle", "classical-building", "stadium", "bridge-at-night", "ferris-wheel",
             "roller-coaster", "carousel-horse", "volcano", "desert-island", "house", "hut",
-            "office-building", "hotel", "convenience-store", "school", "factory", "fountain", "tent", "circus-tent",
-            "mountain", "national-park", "desert", "cityscape", "building-construction", "post-office", "hot-springs", "aerial-tramway", "playground-slide", "milky-way", "motorway",
-            "bus-stop", "fuel-pump", "ferry", "sunrise", "rainbow", "rock", "evergreen-tree", "water-wave",
+            "office-building", "convenience-store", "school", "factory", "fountain", "tent", "circus-tent",
+            "mountain", "national-park", "desert", "cityscape", "building-construction", "post-office", "hot-springs", "aerial-tramway", "playground-slide", "milky-way", "motorway", "fuel-pump", "ferry", "sunrise", "rainbow", "rock", "evergreen-tree", "water-wave",
             "postbox", "barber-pole", "locomotive", "sailboat",
             "ringed-planet", "full-moon", "beach-with-umbrella", "deciduous-tree", "cloud", "bus", "rocket",
-            "airplane", "wood",
+            "airplane", "wood", "helicopter", "satellite", "kick-scooter", "flying-saucer",
         },
         ["VectoralAnimal"] = new[]
         {
@@ -115,9 +114,9 @@ public static class SetCatalog
     /// names do not say it: the hospital and the rescue helmet (a cross), the dove (an olive branch), the dragon face, the
     /// eagle and the pagoda-roofed castle. One of each subject: no second house, city (the skyline at dusk, in fog, at night), mountain,
     /// palm, cactus, tent or fish, no olive beside the tomato, kiwi beside the doughnut, blueberries beside the grapes
-    /// or goggles beside the diving mask,
+    /// or goggles beside the diving mask, no hotel (its sign's letter is too faint on its front),
     /// and no lobster beside the crab or squid beside the octopus (alike in greyscale on a board). No two pictures a player
-    /// would name alike: one train (the locomotive), one cable car, one crown, one swimsuit, one shirt, one joint of
+    /// would name alike: one train (the locomotive), one bus, one cable car, one crown, one swimsuit, one shirt, one joint of
     /// meat, one loaf, one baseball, one oval football, one beetle, one drink with a straw, one cake.
     /// </summary>
     public static readonly string[] Banned =
