@@ -73,8 +73,8 @@ public partial class ControllerStar : Singleton<ControllerStar>
         if (screen.Z <= 0f) return;
         ScorePop pop = ScorePops[nextScorePop];
         nextScorePop = (nextScorePop + 1) % ScorePops.Length;
-        // Canvas units to pixels: the overlay canvases are laid out for a 1920-pixel-high screen.
-        float scale = World.Screen.Height / 1920f;
+        // Canvas units to pixels, whatever reference the pops' canvas is laid out for.
+        float scale = pop.Text?.Canvas?.ScaleFactor ?? World.Screen.Height / 1920f;
         pop.Show(new Vector2(screen.X, screen.Y + ScorePopLift * scale), points, scale);
     }
 
