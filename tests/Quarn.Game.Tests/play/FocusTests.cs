@@ -170,8 +170,20 @@ public class FocusTests
             Button open = popup == Router.ControllerViewPopupSetting ? HomeView.ButtonSetting! : HomeView.ButtonHowToPlay!;
             TabTo(game, open);
             Assert.True(Shown(popup));
-            // The arrows move the ring by place inside a popup too.
+            // The arrows move the ring by place inside a popup too, and set a slider it rings.
             Key(game, Quarn.Engine.Input.Key.Up);
+            if (popup == Router.ControllerViewPopupSetting)
+            {
+                var sliders = new List<Slider>();
+                popup.View!.SceneObject.GetComponentsInChildren(sliders);
+                Slider music = sliders[0];
+                for (int i = 0; i < 20 && Router.FocusedButton != music; i++) Key(game, Quarn.Engine.Input.Key.Tab);
+                float before = music.Value;
+                Key(game, Quarn.Engine.Input.Key.Left);
+                Assert.Equal(before - ControllerView.SliderKeyStep, music.Value, 3);
+                Key(game, Quarn.Engine.Input.Key.Right);
+                Assert.Equal(before, music.Value, 3);
+            }
             TabTo(game, ((BaseViewClosablePopup)popup.View!).ButtonClose!);
             Assert.False(Shown(popup));
         }

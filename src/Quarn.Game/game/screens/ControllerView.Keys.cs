@@ -12,7 +12,7 @@ namespace com.velk.quarn;
 // a popup that cannot be closed, it does nothing. Enter presses the main button of what is on top.
 // Tab and Shift+Tab put a ring on the buttons of what is on top, one after another (on the board the
 // tiles are one more stop), and Enter or Space presses the ringed one; the arrows move that ring by
-// place, or, on the board, the tiles' ring.
+// place (left and right set a ringed slider), or, on the board, the tiles' ring.
 // Every key presses the real buttons, so a key can do nothing a click could not do at that moment.
 public partial class ControllerView
 {
@@ -20,6 +20,7 @@ public partial class ControllerView
     public RectTransform? ButtonRing;
     public RectTransform[] ButtonRingParts = Array.Empty<RectTransform>();
     public Canvas? ButtonRingCanvas;
+    public const float SliderKeyStep = 0.1f;
     public const float ButtonRingGap = 10f, ButtonRingWidth = 14f;
 
     private Selectable? focusedButton;
@@ -84,6 +85,12 @@ public partial class ControllerView
         if (FocusedButton == null && BoardHasKeys())
         {
             ControllerFocus.Instance.Move(direction);
+            return;
+        }
+        // Left and right set a ringed slider, a tenth at a time, as dragging its handle would.
+        if (direction.Y == 0f && FocusedButton is Slider slider)
+        {
+            slider.Value += SliderKeyStep * direction.X;
             return;
         }
         SceneObject? root = ScopeRoot();
