@@ -7,7 +7,7 @@ namespace Quarn.Playtest;
 
 /// <summary>
 /// The checks after every level (and every thousand monkey events): nothing logged as an error, booster
-/// counts never below zero, every pair collected once, the level advanced by one and saved. What is
+/// counts never below zero, nothing counting down under the pause screen, every pair collected once, the level advanced by one and saved. What is
 /// left over from earlier levels is the clean-slate check's part (<see cref="CleanSlateCheck"/>).
 /// </summary>
 public sealed class Invariants
@@ -27,6 +27,26 @@ public sealed class Invariants
         ModelUser user = ModelUser.Instance;
         if (user.CountHint < 0 || user.CountGrid < 0 || user.CountFireExtinguisher < 0)
             throw new PlaytestFailure($"a booster count is negative: hint {user.CountHint}, grid {user.CountGrid}, extinguisher {user.CountFireExtinguisher}");
+        CheckPauseHolds();
+    }
+
+    // The level under the pause screen as last seen, to tell that nothing of it counted down since.
+    private DataLevelClasses.DataLevel? pausedLevel;
+    private float pausedElapsed, pausedFire;
+
+    /// <summary>While the pause screen is up, neither the level's countdown nor the fire's moves.</summary>
+    private void CheckPauseHolds()
+    {
+        ControllerViewMainHome? home = ControllerView.Instance.ControllerViewMainHome;
+        bool paused = home is { ButtonPlayState: EnumButtonPlayState.Resume, View.SceneObject.ActiveSelf: true };
+        DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
+        float elapsed = ControllerTime.Instance.ElapsedTime, fire = ControllerFire.Instance.RemainingTime;
+        // A flame landing under it sets the fire's 30 s without counting them.
+        if (paused && ReferenceEquals(level, pausedLevel) && (elapsed > pausedElapsed || fire < pausedFire))
+            throw new PlaytestFailure($"level {level.Id} counts down under the pause screen: countdown {pausedElapsed:0.00} -> {elapsed:0.00} s run, fire {pausedFire:0.00} -> {fire:0.00} s left");
+        pausedLevel = paused ? level : null;
+        pausedElapsed = elapsed;
+        pausedFire = fire;
     }
 
     public static Counts Measure(World world)
