@@ -11,6 +11,9 @@ public class TapeTests
     {
         string dir = DesktopProcess.TempDir();
         string tape = Path.Combine(dir, "run.tape");
+        // Recorded at a larger interface size, which moves every widget: the replay starts at it too.
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        File.WriteAllText(Path.Combine(dir, "data", OptionsFile.FileName), """{"InterfaceSize":150,"CalmMotion":true}""");
         DesktopProcess.Result recorded = DesktopProcess.Run(new[]
         {
             "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--hidden", "--frames", "240", "--record", tape,
@@ -18,10 +21,12 @@ public class TapeTests
         Assert.True(recorded.ExitCode == 0, $"exit code {recorded.ExitCode}; stderr: {recorded.Stderr}");
         string end = EndLine(recorded.Stdout);
 
-        DesktopProcess.Result replayed = DesktopProcess.Run(new[] { "--hidden", "--replay", tape });
+        string again = Path.Combine(dir, "again");
+        DesktopProcess.Result replayed = DesktopProcess.Run(new[] { "--hidden", "--data-dir", again, "--replay", tape });
         Assert.True(replayed.ExitCode == 0, $"exit code {replayed.ExitCode}; stderr: {replayed.Stderr}");
         Assert.Equal(end, EndLine(replayed.Stdout));
         Assert.Contains("replayed 241 frames", replayed.Stdout);
+        Assert.Equal(new Options(150, true, 100, 100), new OptionsFile(again, new Quarn.Engine.Device.MemoryLog()).Load());
     }
 
     // Read before the display is asked for: a bad tape is refused for itself, with or without a screen.
@@ -55,6 +60,13 @@ public class TapeTests
 
         tape.Options["ads"] = "sometimes";
         Assert.Contains("ads", Assert.Throws<FormatException>(() => TapeOptions.ForReplay(new DesktopOptions(), tape)).Message);
+        tape.Options["ads"] = "normal";
+
+        Assert.Null(TapeOptions.InterfaceOf(tape));
+        tape.Options["interface"] = TapeOptions.Of(new DesktopOptions(), new Options(125, true, 40, 0))["interface"];
+        Assert.Equal(new Options(125, true, 40, 0), TapeOptions.InterfaceOf(tape));
+        tape.Options["interface"] = "130 0 100 100";
+        Assert.Contains("interface", Assert.Throws<FormatException>(() => TapeOptions.ForReplay(new DesktopOptions(), tape)).Message);
     }
 
     private static string EndLine(string stdout)

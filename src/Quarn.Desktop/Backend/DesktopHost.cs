@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using com.velk.quarn;
 using Quarn.Desktop.Cli;
 using Quarn.Desktop.Host;
 using Quarn.Desktop.Layout;
@@ -204,7 +205,12 @@ internal sealed class DesktopHost : IDisposable
         if (options.ScreenshotPath != null) list.Add(new ScreenshotRun(world, options.ScreenshotPath, options.ScreenshotAt));
         if (options.Report) list.Add(new ReportRun(world, quads, new BareBench(shaders, textures.WhiteId), options.Frames, options.MeasureFrom));
         if (replay != null) list.Add(replay);
-        else if (record != null) list.Add(new RecordRun(world, record, TapeOptions.Of(options)));
+        else if (record != null)
+        {
+            // Read quietly: the game reads the file again, and logs what it refuses, when its scene is composed.
+            Options interfaceOptions = new OptionsFile(world.DataDirectory, new MemoryLog()).Load();
+            list.Add(new RecordRun(world, record, TapeOptions.Of(options, interfaceOptions)));
+        }
         return list.ToArray();
     }
 

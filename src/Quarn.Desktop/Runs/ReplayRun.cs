@@ -1,3 +1,5 @@
+using com.velk.quarn;
+using Quarn.Desktop.Cli;
 using Quarn.Engine.Input;
 using Quarn.Engine.Scene;
 using Raylib_cs;
@@ -19,6 +21,7 @@ internal sealed class ReplayRun : IRunMode
         this.world = world;
         world.Screen.Resize(tape.ScreenWidth, tape.ScreenHeight);
         TapePlayer.RestoreSettings(tape, world.Settings);
+        if (TapeOptions.InterfaceOf(tape) is { } options) new OptionsFile(world.DataDirectory, world.Log).Save(options);
         player = new TapePlayer(tape);
         world.Tap = player;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Audio;
+using Quarn.Engine.Input;
 using Quarn.Game.Tests.Support;
 using static Quarn.Game.Tests.screens.ScreenFixture;
 
@@ -128,6 +129,30 @@ public class OptionsTests
         Press(game, view.ToggleCalmMotion!);
         Assert.True(ModelOptions.Calm);
         Assert.True(game.World.Tweens.CalmMotion);
+        game.AssertNoErrorsLogged();
+    }
+
+    [Fact]
+    public void The_keys_reach_the_settings_options_the_arrows_move_a_ringed_slider()
+    {
+        using GameHost game = GameHost.Start();
+        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
+        Router.ControllerViewPopupSetting.ShowView();
+        game.RunFor(0.5);
+        void Tap(Key key) { game.World.Input.ReportKeyPressed(key); game.Step(); game.Step(); }
+
+        for (int i = 0; i < 20 && Router.FocusedButton != view.SliderSFX; i++) Tap(Key.Tab);
+        Assert.Same(view.SliderSFX, Router.FocusedButton);
+        Tap(Key.Left);
+        Tap(Key.Left);
+        Assert.Equal(80, ModelOptions.Instance.EffectsVolume);
+        Tap(Key.Right);
+        Assert.Equal(90, ModelOptions.Instance.EffectsVolume);
+        Assert.Same(view.SliderSFX, Router.FocusedButton);
+
+        for (int i = 0; i < 20 && Router.FocusedButton != view.ButtonsInterfaceSize[1]; i++) Tap(Key.Tab);
+        Tap(Key.Enter);
+        Assert.Equal(125, ModelOptions.Instance.InterfaceSize);
         game.AssertNoErrorsLogged();
     }
 }
