@@ -26,56 +26,61 @@ public class BurnReadabilityTests
     [DisplayTheory]
     [InlineData(6, 3)]
     [InlineData(8, 5)]
+    [InlineData(14, 5)] // the shortest burn of any level, and three tiles alight
     public void A_burning_tile_keeps_its_picture_readable_for_four_fifths_of_the_fire(int levelId, int seed)
     {
         using var window = new Drawer();
         using var board = Board.Start(levelId, seed);
         board.RunUntil(() => ControllerFire.Instance.HasFire, 10, "the flame to land");
-        Item burning = Assert.Single(ControllerItem.Instance.ListFiringItem);
-        SpriteRenderer picture = burning.ComponentSprite!.SpriteRenderer;
+        Item[] burning = ControllerItem.Instance.ListFiringItem.ToArray();
+        Assert.NotEmpty(burning);
         double landed = board.Time;
-        var seen = new float[FireSeconds.Length][];
+        var seen = new float[burning.Length, FireSeconds.Length][];
         var progress = new float[FireSeconds.Length];
         for (int k = 0; k < FireSeconds.Length; k++)
         {
             board.RunFor(landed + FireSeconds[k] - board.Time);
-            seen[k] = window.Thumbnail(board.World, picture);
-            progress[k] = burning.dissolveProgress;
+            for (int t = 0; t < burning.Length; t++) seen[t, k] = window.Thumbnail(board.World, burning[t].ComponentSprite!.SpriteRenderer);
+            progress[k] = burning[0].dissolveProgress;
         }
 
-        // The same tile put out and cold again (the spray and steam gone), wearing each picture of its set.
+        // The same tiles put out and cold again (the spray and steam gone), each wearing each picture of its set.
         ControllerFire.Instance.Extinguish(EnumExtinguishState.SingleWithButton);
         board.RunFor(3.0);
-        Sprite own = picture.Sprite!;
         Sprite[] set = ControllerItem.Instance.GetSpriteList().Distinct().ToArray();
-        int ownIndex = Array.IndexOf(set, own);
-        Assert.True(ownIndex >= 0, $"{own} is not in its set");
-        var unburnt = new float[set.Length][];
-        for (int i = 0; i < set.Length; i++)
-        {
-            picture.Sprite = set[i];
-            unburnt[i] = window.Thumbnail(board.World, picture);
-        }
-        picture.Sprite = own;
-
         // Every stage is worked out before any is judged, so a failure shows how the whole burn went.
-        var stages = new string[FireSeconds.Length];
+        var stages = new List<string>();
         bool readable = true;
-        for (int k = 0; k < FireSeconds.Length; k++)
+        for (int t = 0; t < burning.Length; t++)
         {
-            double toOwn = Distance(seen[k], unburnt[ownIndex]);
-            int nearest = -1;
-            double toNearest = double.MaxValue;
+            SpriteRenderer picture = burning[t].ComponentSprite!.SpriteRenderer;
+            Sprite own = picture.Sprite!;
+            int ownIndex = Array.IndexOf(set, own);
+            Assert.True(ownIndex >= 0, $"{own} is not in its set");
+            var unburnt = new float[set.Length][];
             for (int i = 0; i < set.Length; i++)
             {
-                if (i == ownIndex) continue;
-                double d = Distance(seen[k], unburnt[i]);
-                if (d < toNearest) (toNearest, nearest) = (d, i);
+                picture.Sprite = set[i];
+                unburnt[i] = window.Thumbnail(board.World, picture);
             }
-            readable &= toOwn < toNearest;
-            stages[k] = $"{FireSeconds[k]} s (dissolve {progress[k]:0.000}): {toOwn:0.000} from itself, {toNearest:0.000} from {set[nearest].Name}";
+            picture.Sprite = own;
+
+            for (int k = 0; k < FireSeconds.Length; k++)
+            {
+                double toOwn = Distance(seen[t, k], unburnt[ownIndex]);
+                int nearest = -1;
+                double toNearest = double.MaxValue;
+                for (int i = 0; i < set.Length; i++)
+                {
+                    if (i == ownIndex) continue;
+                    double d = Distance(seen[t, k], unburnt[i]);
+                    if (d < toNearest) (toNearest, nearest) = (d, i);
+                }
+                readable &= toOwn < toNearest;
+                stages.Add($"{own.Name} {FireSeconds[k]} s (dissolve {progress[k]:0.000}): {toOwn:0.000} from itself, {toNearest:0.000} from {set[nearest].Name}");
+            }
         }
-        Assert.True(readable, $"the burning {own.Name} is taken for another picture:\n" + string.Join("\n", stages));
+        Assert.True(readable, "a burning picture is taken for another:\n" + string.Join("\n", stages));
     }
 
     private static double Distance(float[] a, float[] b)
