@@ -51,9 +51,14 @@ public class SolidFirstTests
         Quads.Captured[] drawn = solidFirst.QuadsOf(solidFirst.FrameAt(0)).ToArray();
         Assert.Contains(drawn, q => q.DepthWrite && q.Look.X == ShaderLibrary.LookOffset(ShaderLibrary.Mode.Dissolve, 0f).X);
         // The ground is opaque throughout: drawn once, among the solid parts, and not again in order.
-        // The ground is the farthest solid part, so the last of them.
-        uint groundId = drawn.Last(q => q.DepthWrite).Texture;
-        Assert.Single(drawn, q => q.Texture == groundId);
+        Quads.Captured groundQuad = drawn.Where(q => q.DepthWrite).MaxBy(q => q.Depth);
+        Assert.Single(drawn, q => q.Texture == groundQuad.Texture);
+        // The burn has a program of its own; what does not burn is drawn without it, but for what lies
+        // between burning tiles in the order (a change of program costs more there).
+        float burnLook = ShaderLibrary.LookOffset(ShaderLibrary.Mode.Dissolve, 0f).X;
+        Assert.All(drawn.Where(q => q.World && q.Look.X == burnLook), q => Assert.Equal(ShaderLibrary.Program.Burn, q.Program));
+        Assert.Equal(ShaderLibrary.Program.World, groundQuad.Program);
+        Assert.Contains(drawn, q => q.World && !q.DepthWrite && q.Look.X != burnLook && q.Program == ShaderLibrary.Program.World);
         // The burn's noise is read through the texture filter's fixed-point weights, so where a core meets
         // the rest of its quad a steep burn front can land some levels off, on a handful of pixels.
         AssertSamePixels(expected, actual, allowedNear: 20);

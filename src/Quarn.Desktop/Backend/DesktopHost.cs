@@ -284,6 +284,7 @@ internal sealed class DesktopHost : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         long a2 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
+        textures.EndFrame();
         return new FrameCost(t1 - t0, t2 - t1, a1 - a0, a2 - a1);
     }
 

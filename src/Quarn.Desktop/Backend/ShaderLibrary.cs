@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace Quarn.Desktop.Backend;
 
 /// <summary>
-/// Two GLSL programs for everything drawn in the world: one for sprites, burning tiles, glows and
-/// additive particles, which share raylib's batch instead of flushing at every change, and one for the
-/// ground with a picture laid over it in view space (a vignette). Each vertex carries its look in an
-/// even offset to its texture coordinates (x: <see cref="Mode"/>, y: how far a burn has gone), its texture's
+/// Three GLSL programs for everything drawn in the world: one for sprites, glows and additive particles,
+/// which share raylib's batch instead of flushing at every change, the same with the burn added (burning
+/// tiles), and one for the ground with a picture laid over it in view space (a vignette). Each vertex
+/// carries its look in an even offset to its texture coordinates (x: <see cref="Mode"/>, y: how far a burn
+/// has gone), its texture's
 /// <see cref="TextureSlots"/> slot and its depth in the normal, and the programs write premultiplied
 /// colour, which lets one blend mode do both alpha and additive blending.
 /// If they fail to compile, the world draws with raylib's default shader and plain alpha blending.
@@ -16,7 +17,7 @@ internal sealed class ShaderLibrary : IDisposable
     public enum Mode { Sprite = 0, Additive = 1, Dissolve = 2, Glow = 3, Ground = 4 }
 
     /// <summary>Which of the programs draws a quad.</summary>
-    public enum Program : byte { World, Ground }
+    public enum Program : byte { World, Ground, Burn }
 
     /// <summary>Dissolve progress of an untouched tile, and of ash.</summary>
     public const float Intact = 0.87f, Ash = 0.4f;
@@ -102,15 +103,32 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>The unit the burn map stays bound on: rlgl binds units 0 to 4, the slots start at 8.</summary>
     private const int BurnMapUnit = 7;
 
+    // Glow: the shape is the emission map's alpha, the colour (alpha included) is "_Color".
+    private const string LooksMain = """
+            vec4 c = mode == 3 ? vec4(fragColor.rgb, tex.a * fragColor.a) : tex * fragColor * colDiffuse;
+            finalColor = vec4(c.rgb * c.a, mode == 1 ? 0.0 : c.a);
+        }
+        """;
+
+    private const string LooksStart = """
+        void main()
+        {
+            vec2 look = floor(fragTexCoord * 0.5);
+            int mode = int(look.x + 0.5);
+            vec4 tex = texture(slots[fragSlot], fragTexCoord);
+
+        """;
+
+    // A software rasteriser runs both sides of a branch on every pixel, so the burn is a program of its own.
+    internal const string WorldFragment = Common + LooksStart + LooksMain;
+
     // A burning tile's look follows the share of its burn time gone (see BurnShare), 0 to 1. The tile toasts
     // and scorch patches spread, but the picture keeps its light and dark until 0.64 (the fire's countdown is
     // four fifths gone by then on the fastest-burning level, 24 s of a 38 s burn); then a glowing front sweeps
-    // the charcoal over it. Low-frequency noise keeps the patches and the front smooth at every
-    // size. Glow: the shape is the emission map's alpha, the colour (alpha included) is "_Color". Burning
-    // tiles share the program with everything else: a burning board alternates burning tiles and their
-    // flames hundreds of times a frame, and each change of program is a draw call of its own, while the
-    // branch costs the rasteriser next to nothing now the noise is read from the burn map.
-    internal const string WorldFragment = Common + """
+    // the charcoal over it. Low-frequency noise keeps the patches and the front smooth at every size. It draws
+    // every other look too, so a burning tile and its flames need not change program when neither covers
+    // enough to pay for it.
+    internal const string BurnFragment = Common + """
         uniform sampler2D burnMap;
         vec4 burning(vec4 c, vec2 uv, float burn)
         {
@@ -134,11 +152,7 @@ internal sealed class ShaderLibrary : IDisposable
             vec3 rgb = mix(toasted * (1.0 - 0.35 * late), coal, charred) + vec3(1.0, 0.55, 0.14) * front * 1.3;
             return vec4(rgb * c.a, c.a);
         }
-        void main()
-        {
-            vec2 look = floor(fragTexCoord * 0.5);
-            int mode = int(look.x + 0.5);
-            vec4 tex = texture(slots[fragSlot], fragTexCoord);
+        """ + LooksStart + """
             if (mode == 2)
             {
                 // The burn's pattern is sized in texels, so a picture burns in patches as its tile does, however
@@ -147,23 +161,22 @@ internal sealed class ShaderLibrary : IDisposable
                 finalColor = burning(tex * fragColor * colDiffuse, uv, look.y / 255.0);
                 return;
             }
-            vec4 c = mode == 3 ? vec4(fragColor.rgb, tex.a * fragColor.a) : tex * fragColor * colDiffuse;
-            finalColor = vec4(c.rgb * c.a, mode == 1 ? 0.0 : c.a);
-        }
-        """;
+        """ + LooksMain;
 
     public ShaderLibrary()
     {
         World = Raylib.LoadShaderFromMemory(Vertex, WorldFragment);
         Ground = Raylib.LoadShaderFromMemory(Vertex, GroundFragment);
-        WorldReady = Valid(World) && Valid(Ground);
+        Burn = Raylib.LoadShaderFromMemory(Vertex, BurnFragment);
+        WorldReady = Valid(World) && Valid(Ground) && Valid(Burn);
         if (!WorldReady) return;
         BindSlots(World);
         BindSlots(Ground);
+        BindSlots(Burn);
         BurnMap = MakeBurnMap();
         WorldReady = BurnMap.Id != 0;
         if (!WorldReady) return;
-        Raylib.SetShaderValue(World, Raylib.GetShaderLocation(World, "burnMap"), BurnMapUnit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Burn, Raylib.GetShaderLocation(Burn, "burnMap"), BurnMapUnit, ShaderUniformDataType.Int);
         overlaySlotAt = Raylib.GetShaderLocation(Ground, "overlaySlot");
         overlayTintAt = Raylib.GetShaderLocation(Ground, "overlayTint");
         viewRectAt = Raylib.GetShaderLocation(Ground, "viewRect");
@@ -236,11 +249,13 @@ internal sealed class ShaderLibrary : IDisposable
 
     public Shader World { get; }
     public Shader Ground { get; }
+    public Shader Burn { get; }
     private Program current;
 
     public static Program ProgramOf(Mode mode) => mode switch
     {
         Mode.Ground => Program.Ground,
+        Mode.Dissolve => Program.Burn,
         _ => Program.World,
     };
 
@@ -251,8 +266,11 @@ internal sealed class ShaderLibrary : IDisposable
     {
         if (!WorldReady || program == current) return;
         current = program;
-        Raylib.BeginShaderMode(program == Program.Ground ? Ground : World);
+        Raylib.BeginShaderMode(program switch { Program.Ground => Ground, Program.Burn => Burn, _ => World });
     }
+
+    /// <summary>The program drawing now (the world's between <see cref="BeginWorld"/> and <see cref="EndWorld"/>).</summary>
+    public Program Current => current;
     public bool WorldReady { get; }
 
     /// <summary>Starts the world pass: the shared program and premultiplied blending.</summary>
@@ -281,6 +299,7 @@ internal sealed class ShaderLibrary : IDisposable
     {
         Raylib.UnloadShader(World);
         Raylib.UnloadShader(Ground);
+        Raylib.UnloadShader(Burn);
         if (BurnMap.Id != 0) Raylib.UnloadRenderTexture(BurnMap);
     }
 }

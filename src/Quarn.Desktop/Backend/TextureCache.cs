@@ -12,7 +12,9 @@ namespace Quarn.Desktop.Backend;
 /// BackendHandle so the draw path reads it without a lookup. A missing file is logged once and
 /// draws as a flat colour (the white texture). A picture is prepared on the CPU (decoded, its
 /// mipmaps made) so that loading it is a copy; <see cref="Prefetch"/> prepares many at once on
-/// worker threads, which is how the first frame's pictures arrive.
+/// worker threads, which is how the first frame's pictures arrive. A picture set's atlas not drawn
+/// for <see cref="UnusedFramesBeforeFree"/> frames is freed (a set is several megabytes, and a session
+/// sees a new one every level or two) and loaded again the next time it is drawn.
 /// </summary>
 internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
 {
@@ -20,6 +22,10 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
     {
         public Texture2D Texture;
         public bool Loaded;
+        /// <summary>Freed for want of use (loaded again when next drawn), as against never loadable.</summary>
+        public bool Freed;
+        /// <summary>The frame it was last drawn in.</summary>
+        public int LastUsed;
         /// <summary>Every texel's alpha is full: drawn with full colour alpha it hides what is under it.</summary>
         public bool Opaque;
     }
@@ -60,7 +66,50 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
     {
         if (texture == null) return WhiteId;
         Entry e = EntryOf(texture);
+        e.LastUsed = frame;
+        if (e.Freed) Reload(texture.Key, e);
         return e.Loaded ? e.Texture.Id : WhiteId;
+    }
+
+    /// <summary>Frames a set's atlas may go undrawn before it is freed: a few seconds, so a screen shown between two levels of the same set keeps it.</summary>
+    public const int UnusedFramesBeforeFree = 300;
+
+    /// <summary>Keys whose pictures are freed once unused: the picture sets' atlases.</summary>
+    private const string FreeablePrefix = "images/sets/";
+
+    private int frame;
+
+    /// <summary>Counts a drawn frame, and now and then frees the sets' atlases no frame has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        foreach (KeyValuePair<string, Entry> pair in byKey)
+        {
+            Entry e = pair.Value;
+            if (!e.Loaded || frame - e.LastUsed < UnusedFramesBeforeFree || !pair.Key.StartsWith(FreeablePrefix, StringComparison.Ordinal)) continue;
+            Free(e);
+            e.Freed = true;
+        }
+    }
+
+    /// <summary>Pictures freed for want of use so far.</summary>
+    public int FreedCount { get; private set; }
+
+    private void Free(Entry e)
+    {
+        if (e.Texture.Id < covers.Length) covers[e.Texture.Id] = null;
+        Raylib.UnloadTexture(e.Texture);
+        e.Texture = default;
+        e.Loaded = false;
+        FreedCount++;
+    }
+
+    private void Reload(string key, Entry e)
+    {
+        e.Freed = false;
+        string? path = assets.ResolvePath(key);
+        if (path != null) Upload(key, e, Prepare(path, CellSide(key)));
     }
 
     /// <summary>Whether the loaded picture has full alpha everywhere (the white texture of a missing one has).</summary>
@@ -79,7 +128,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
     private Entry Get(string key)
     {
         if (byKey.TryGetValue(key, out Entry? e)) return e;
-        e = new Entry();
+        e = new Entry { LastUsed = frame };
         byKey[key] = e;
         if (key.StartsWith(BuiltinTextures.Prefix, StringComparison.Ordinal))
         {
@@ -196,7 +245,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         Parallel.For(0, keys.Count, i => prepared[i] = Prepare(paths[i], cells[i]));
         for (int i = 0; i < keys.Count; i++)
         {
-            var e = new Entry();
+            var e = new Entry { LastUsed = frame };
             byKey[keys[i]] = e;
             Upload(keys[i], e, prepared[i]);
         }

@@ -116,9 +116,11 @@ internal sealed class WorldRenderer : IDisposable
         if (drawnWhole.Length < renderers.Count) drawnWhole = new bool[Math.Max(renderers.Count, drawnWhole.Length * 2)];
         Array.Clear(drawnWhole, 0, renderers.Count);
         if (depth) SolidPass(box, faults);
+        BurnStretch(faults, out int burnFrom, out int burnTo);
         for (int i = 0; i < renderers.Count; i++)
         {
             Component r = renderers[i];
+            burning = i >= burnFrom && i <= burnTo;
             if (drawnWhole[i] || faults.HasFailed(r)) continue;
             // Just behind its own solid part, so that part is not shaded twice.
             quads.Depth = depth ? DepthOf(i) + depthStep * 0.5f : 0.5f;
@@ -136,6 +138,7 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         renderers.Clear();
+        burning = false;
         EndPrograms();
         quads.InWorld = false;
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -166,6 +169,23 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         renderers.Clear();
+    }
+
+    // Between the first and the last burning sprite of the pass in order, everything is drawn by the burn
+    // program: a change of program is a draw call of its own, and on a burning board tiles and their flames
+    // alternate hundreds of times a frame, which costs more than the burn's branch on the flames.
+    private bool burning;
+
+    private void BurnStretch(FaultMemory faults, out int from, out int to)
+    {
+        from = int.MaxValue;
+        to = -1;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (drawnWhole[i] || renderers[i] is not SpriteRenderer s || faults.HasFailed(s) || ProgramFor(s) != ShaderLibrary.Program.Burn) continue;
+            from = Math.Min(from, i);
+            to = i;
+        }
     }
 
     /// <summary>Whether <see cref="ClearView"/> clears the view (and its depth) rather than painting over it.</summary>
@@ -239,10 +259,10 @@ internal sealed class WorldRenderer : IDisposable
         Opaque(true);
         // The depth test settles which solid part shows, so the order among them is free: one program at a
         // time (each switch is a draw call of its own), nearest first within it, so less is shaded twice.
-        for (int program = 0; program < ProgramCount; program++)
+        foreach (ShaderLibrary.Program program in solidOrder)
             for (int i = renderers.Count - 1; i >= 0; i--)
             {
-                if (renderers[i] is not SpriteRenderer s || faults.HasFailed(s) || (int)ProgramFor(s) != program) continue;
+                if (renderers[i] is not SpriteRenderer s || faults.HasFailed(s) || ProgramFor(s) != program) continue;
                 quads.Depth = DepthOf(i);
                 try
                 {
@@ -259,13 +279,23 @@ internal sealed class WorldRenderer : IDisposable
         Opaque(false);
     }
 
-    private const int ProgramCount = 2;
+    // The ground, the farthest solid part, last: what nearer parts hide of it is then never written.
+    private static readonly ShaderLibrary.Program[] solidOrder = { ShaderLibrary.Program.World, ShaderLibrary.Program.Burn, ShaderLibrary.Program.Ground };
 
     /// <summary>The program <see cref="SetLook"/> picks for a sprite's own picture.</summary>
-    private static ShaderLibrary.Program ProgramFor(SpriteRenderer s) =>
-        s.Material is { Shader: ShaderKind.Sprite } m && m.GetTexture(Material.OverlayMapProperty) != null
-            ? ShaderLibrary.Program.Ground
-            : ShaderLibrary.Program.World;
+    private static ShaderLibrary.Program ProgramFor(SpriteRenderer s) => s.Material switch
+    {
+        { Shader: ShaderKind.Sprite } m when m.GetTexture(Material.OverlayMapProperty) != null => ShaderLibrary.Program.Ground,
+        { Shader: ShaderKind.Dissolve } m when ModeOf(m) == ShaderLibrary.Mode.Dissolve => ShaderLibrary.Program.Burn,
+        _ => ShaderLibrary.Program.World,
+    };
+
+    /// <summary>A tile's look: an intact one looks exactly like a plain sprite, and the burn is the expensive part.</summary>
+    private static ShaderLibrary.Mode ModeOf(Material dissolve) =>
+        Progress(dissolve) >= ShaderLibrary.Intact ? ShaderLibrary.Mode.Sprite : ShaderLibrary.Mode.Dissolve;
+
+    private static float Progress(Material m) =>
+        m.HasFloat(Material.ProgressProperty) ? m.GetFloat(Material.ProgressProperty) : ShaderLibrary.Intact;
 
     /// <summary>Draws what of the sprite hides everything behind it; true when that was all of it.</summary>
     private bool DrawSolid(SpriteRenderer s, in Letterbox box)
@@ -367,9 +397,7 @@ internal sealed class WorldRenderer : IDisposable
         switch (m.Shader)
         {
             case ShaderKind.Dissolve:
-                float progress = m.HasFloat(Material.ProgressProperty) ? m.GetFloat(Material.ProgressProperty) : ShaderLibrary.Intact;
-                // An intact tile looks exactly like a plain sprite, and the noise is the expensive part.
-                Look(progress >= ShaderLibrary.Intact ? ShaderLibrary.Mode.Sprite : ShaderLibrary.Mode.Dissolve, progress);
+                Look(ModeOf(m), Progress(m));
                 break;
             case ShaderKind.Additive:
                 Look(ShaderLibrary.Mode.Additive);
@@ -442,11 +470,13 @@ internal sealed class WorldRenderer : IDisposable
 
     private void Look(ShaderLibrary.Mode mode, float progress = 0f)
     {
+        ShaderLibrary.Program program = ShaderLibrary.ProgramOf(mode);
+        if (burning && program == ShaderLibrary.Program.World) program = ShaderLibrary.Program.Burn;
         // Without the program the offsets would do nothing useful, so plain sprites it is.
-        shaders.Use(mode);
+        shaders.Use(program);
         quads.Look = shaders.WorldReady ? ShaderLibrary.LookOffset(mode, progress) : Vector2.Zero;
         quads.Additive = mode == ShaderLibrary.Mode.Additive;
-        quads.Program = shaders.WorldReady ? ShaderLibrary.ProgramOf(mode) : ShaderLibrary.Program.World;
+        quads.Program = shaders.WorldReady ? program : ShaderLibrary.Program.World;
         quads.Overlay = 0;
     }
 

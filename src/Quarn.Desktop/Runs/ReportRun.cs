@@ -26,6 +26,8 @@ internal sealed class ReportRun : IRunMode
     private readonly FrameStats bare = new();
     private readonly QuadRecording recording = new(RoundFrames, MaxRecordedQuads);
     private readonly BareBench bench;
+    // Null where the driver has no pipeline statistics.
+    private readonly FragmentCounter? invocations = FragmentCounter.TryCreate();
     private bool measured;
 
     public ReportRun(World world, Quads quads, BareBench bench, int? frames, double measureFrom)
@@ -47,8 +49,14 @@ internal sealed class ReportRun : IRunMode
             scene.BeginFrame();
             recording.BeginFrame();
             quads.Recording = recording;
+            invocations?.Begin();
         }
         return true;
+    }
+
+    public void Drawn(int frame)
+    {
+        if (measured) invocations?.End();
     }
 
     public bool EndFrame(int frame, in FrameCost cost)
@@ -70,6 +78,16 @@ internal sealed class ReportRun : IRunMode
         Console.Out.WriteLine(scene.Describe("scene"));
         Console.Out.WriteLine(bare.Describe("bare "));
         Console.Out.WriteLine(scene.DescribeAllocations("scene"));
+        if (invocations != null)
+        {
+            invocations.Settle();
+            var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (invocations.Frames > 0)
+                Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "scene: fragment invocations {0:0.00}x the view per frame (the driver's count over {1} frames)",
+                    (double)invocations.Invocations / invocations.Frames / ((double)box.ViewWidth * box.ViewHeight), invocations.Frames));
+            invocations.Dispose();
+        }
         if (bare.CpuMsPerFrame > 0 && bare.MainThreadMsPerFrame > 0)
             Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "ratio: scene CPU / bare CPU = {0:0.00} process, {1:0.00} main thread; fps scene / bare = {2:0.00}",

@@ -132,6 +132,12 @@ public sealed class ParticleSystem : Renderer
         if (StartBurst > 0) Burst(StartBurst);
     }
 
+    /// <summary>Makes the particle buffer now (it is otherwise made at the first play), so a later start allocates nothing.</summary>
+    public void Reserve()
+    {
+        if (particles.Length == 0) particles = new Particle[capacity];
+    }
+
     public void Pause()
     {
         if (playing || count > 0) paused = true;

@@ -77,6 +77,24 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void Fire_spreading_over_the_board_allocates_nothing_the_board_did_not_make_when_it_was_built()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 1, countItem: 40, countBomb: 2);
+        game.RunUntil(() => ControllerFire.Instance.HasFire, 5, "the flame to land");
+        game.Step(60);
+
+        // Tiles that never burned catch fire: their flames' buffers were made with the board.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ControllerItem.Instance.ActivateFire(12);
+        game.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ControllerItem.Instance.ListFiringItem.Count > 8);
+        // Well under one tile's flame buffers (kilobytes each): the countdown's text and the like.
+        Assert.True(allocated < 1024, $"{allocated} bytes while the fire spread and burned for a second");
+    }
+
+    [Fact]
     public void A_covering_advert_counting_down_allocates_nothing_per_frame()
     {
         using GameHost game = GameHost.Start(services: new GameServices { Ads = new LocalAdNetwork { LoadSeconds = 0.5f }, Analytics = new LocalAnalyticsSdk() });

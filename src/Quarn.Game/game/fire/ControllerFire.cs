@@ -69,6 +69,8 @@ public partial class ControllerFire : Singleton<ControllerFire>
         // Until the flame lands the disc shows the countdown the fire will bring, full, rather than zero.
         hud?.UpdateFireTime(Utility.TimeFormatter(FireSpan));
         hud?.UpdateFireTimeBar(1f);
+        // Any tile of the board may catch fire: its flames' buffers are made with the board, not when it does.
+        ControllerItem.Instance.ReserveFires();
         StartRoutine(DelayerAddFire());
     }
 

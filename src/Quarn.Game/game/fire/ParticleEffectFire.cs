@@ -45,6 +45,17 @@ public partial class ParticleEffectFire : BaseBehaviour
         if (ParticleSystemSmoke != null) ParticleSystemSmoke.EmissionRate = f * SmokeShare;
     }
 
+    /// <summary>Makes every system's buffer now, so lighting or putting out the fire allocates nothing mid-play.</summary>
+    public void Reserve()
+    {
+        ParticleSystemFire?.Reserve();
+        ParticleSystemRendererFire?.Reserve();
+        ParticleSystemEmbers?.Reserve();
+        ParticleSystemSmoke?.Reserve();
+        ParticleSystemSpray?.Reserve();
+        ParticleSystemSteam?.Reserve();
+    }
+
     public void Pause()
     {
         ParticleSystemFire!.Pause();

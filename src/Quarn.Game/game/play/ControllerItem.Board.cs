@@ -88,9 +88,14 @@ public partial class ControllerItem
     /// Lights the <paramref name="countFire"/> top-most tiles of the smallest cluster of more than that
     /// many around the last tile of the list.
     /// </summary>
+    public void ReserveFires()
+    {
+        for (int i = 0; i < ListItem.Count; i++) ListItem[i].ParticleEffectFire?.Reserve();
+    }
+
     public void ActivateFire(int countFire)
     {
-        listFiringItem = new List<Item>();
+        listFiringItem.Clear();
         Item? centreItem = GetItem();
         if (centreItem == null) return;
         float burn = ControllerTime.Instance.RAWLevelTime * 0.5f * 1.5f;
@@ -158,7 +163,7 @@ public partial class ControllerItem
     public void DeactivateFire()
     {
         for (int i = 0; i < listFiringItem.Count; i++) listFiringItem[i].DeactivateFire();
-        listFiringItem = new List<Item>();
+        listFiringItem.Clear();
     }
 
     public void DeactivateFire(Item item)

@@ -31,7 +31,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
     private int countItem;
     public List<Item> ListItem { get; private set; } = new();
     public int CurrentAssetType { get; private set; }
-    private List<Item> listFiringItem = new();
+    private readonly List<Item> listFiringItem = new();
     // Collected tiles on their way out: the twin rising, the dropped tile flying to the deck.
     private readonly List<Item> leaving = new();
     // Tiles collected or left on a replaced board, parked for the next board (a copy costs far more).

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Quarn.Desktop.Backend;
+using Quarn.Engine.Device;
+using Quarn.Engine.Scene;
+using EngineTexture = Quarn.Engine.Rendering.Texture;
+
+namespace Quarn.Desktop.Tests;
+
+/// <summary>Which pictures the texture cache keeps on the GPU over a session, against a real GL context.</summary>
+[Collection(InProcessWindowCollection.Name)]
+public class TextureCacheTests
+{
+    [DisplayFact]
+    public void A_set_atlas_left_undrawn_is_freed_and_comes_back_when_drawn_again_while_other_pictures_stay()
+    {
+        using var world = new World(new WorldOptions { ScreenWidth = 90, ScreenHeight = 160 });
+        using var textures = new TextureCache(world.Assets, new MemoryLog());
+        var set = new EngineTexture("images/sets/Ball.png", 1, 1);
+        var ui = new EngineTexture("images/ui/tile_body.png", 1, 1);
+        uint setId = textures.Resolve(set), uiId = textures.Resolve(ui);
+        Assert.NotEqual(textures.WhiteId, setId);
+        Assert.NotNull(textures.CoverOf(setId, new Vector2(0f, 0f), new Vector2(0.01f, 0.01f)) ?? textures.CoreOf(setId, Vector2.Zero, new Vector2(0.1f, 0.1f), 4f));
+
+        // Drawn every frame: kept.
+        for (int f = 0; f < TextureCache.UnusedFramesBeforeFree * 2; f++)
+        {
+            textures.Resolve(set);
+            textures.EndFrame();
+        }
+        Assert.Equal(0, textures.FreedCount);
+
+        // Left undrawn: freed (its covers with it), the loose UI picture kept.
+        for (int f = 0; f < TextureCache.UnusedFramesBeforeFree + 60; f++) textures.EndFrame();
+        Assert.Equal(1, textures.FreedCount);
+        Assert.Equal(uiId, textures.Resolve(ui));
+
+        // Drawn again: loaded again, with its covers.
+        uint again = textures.Resolve(set);
+        Assert.NotEqual(textures.WhiteId, again);
+        Assert.NotNull(textures.CoverOf(again, new Vector2(0f, 0f), new Vector2(0.01f, 0.01f)) ?? textures.CoreOf(again, Vector2.Zero, new Vector2(0.1f, 0.1f), 4f));
+        Assert.Equal(1, textures.FreedCount);
+    }
+}
