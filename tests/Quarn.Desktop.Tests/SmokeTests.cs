@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 namespace Quarn.Desktop.Tests;
 
 /// <summary>The real executable, end to end.</summary>
@@ -45,6 +47,10 @@ public class SmokeTests
         Assert.Matches(@"scene: 36 frames, .* shaded \d+\.\d\dx the view", r.Stdout);
         Assert.Matches(@"bare : 36 frames, .* shaded \d+\.\d\dx the view", r.Stdout);
         Assert.Contains("ratio: scene CPU / bare CPU = ", r.Stdout);
+        // The software driver under the test display counts the fragment program's runs; a view's worth at least.
+        Match invoked = Regex.Match(r.Stdout, @"scene: fragment invocations (\d+\.\d\d)x the view per frame \(the driver's count over 36 frames\)");
+        Assert.True(invoked.Success, r.Stdout);
+        Assert.True(double.Parse(invoked.Groups[1].Value, CultureInfo.InvariantCulture) >= 1.0, invoked.Value);
     }
 
     [DisplayFact]

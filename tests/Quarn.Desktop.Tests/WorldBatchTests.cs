@@ -80,8 +80,8 @@ public class WorldBatchTests
     {
         const string Lookup = "vec3 noises = texture(burnMap, uv).rgb;";
         const string Computed = "vec3 noises = vec3(noise(uv * 4.0, 4.0) * 0.6 + noise(uv * 11.0, 11.0) * 0.3 + noise(uv * 27.0, 27.0) * 0.1, noise(uv * 6.0, 6.0), noise(uv * 15.0 + 7.0, 15.0));";
-        Assert.Contains(Lookup, ShaderLibrary.WorldFragment);
-        string computing = ShaderLibrary.WorldFragment.Replace(Lookup, Computed).Replace("vec4 burning(", ShaderLibrary.Noise + "vec4 burning(");
+        Assert.Contains(Lookup, ShaderLibrary.BurnFragment);
+        string computing = ShaderLibrary.BurnFragment.Replace(Lookup, Computed).Replace("vec4 burning(", ShaderLibrary.Noise + "vec4 burning(");
         using var shaders = new ShaderLibrary();
         Assert.True(shaders.WorldReady, "the world programs did not compile");
         Shader reference = Raylib.LoadShaderFromMemory(ShaderLibrary.Vertex, computing);
@@ -121,6 +121,7 @@ public class WorldBatchTests
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         shaders.BeginWorld();
         if (instead is Shader s) Raylib.BeginShaderMode(s);
+        else shaders.Use(ShaderLibrary.Mode.Dissolve);
         slots.Reset();
         quads.SlotBatchTexture = Rlgl.GetTextureIdDefault();
         float[] progress = { 0.8f, 0.65f, 0.5f, 0.42f };
