@@ -126,6 +126,18 @@ public class FocusTests
         Assert.Same(seen[^1], Router.FocusedButton);
     }
 
+    [Fact]
+    public void The_keys_take_no_tile_through_the_first_levels_glass()
+    {
+        using GameHost game = GameHost.Start();
+        game.RunUntil(() => ControllerTutorial.Instance.IsTutorialProgress && ControllerTutorial.Instance.SceneObjectGlass!.ActiveSelf, 10, "the demonstration");
+        foreach (Key key in new[] { Quarn.Engine.Input.Key.Down, Quarn.Engine.Input.Key.Enter, Quarn.Engine.Input.Key.Space, Quarn.Engine.Input.Key.Tab })
+            Key(game, key);
+        Assert.Null(ControllerDrag.Instance.CurrentDragableItem);
+        Assert.Null(Ringed);
+        Assert.Null(Router.FocusedButton);
+    }
+
     /// <summary>Tab (or Shift+Tab) until the ring is on <paramref name="button"/>, then Enter.</summary>
     private static void TabTo(GameHost game, Button button, bool back = false)
     {

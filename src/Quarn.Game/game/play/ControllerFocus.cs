@@ -6,7 +6,7 @@ namespace com.velk.quarn;
 
 /// <summary>
 /// The keyboard's hand on the board: a ring on one of the tiles a press could lift now (the top-most
-/// tile under its own centre), moved by the arrows to the nearest such tile in that direction on the
+/// tile under its own centre, with nothing of the interface over it), moved by the arrows to the nearest such tile in that direction on the
 /// screen; Space or Enter taps the ringed tile as a pointer would. The ring shows from the first key
 /// until the pointer is pressed.
 /// </summary>
@@ -59,7 +59,10 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
             Move(Vector2.Zero);
             return;
         }
-        ControllerDrag.Instance.Tap(ScreenCentre(camera, current));
+        // Only where a press would reach the board: not through the demonstration's glass or a panel.
+        Vector2 at = ScreenCentre(camera, current);
+        if (World.Events.Raycast(at).IsUi) return;
+        ControllerDrag.Instance.Tap(at);
     }
 
     /// <summary>The ring goes until the next key; a pointer press does this.</summary>
@@ -94,7 +97,9 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
         for (int i = 0; i < items.Count; i++)
         {
             Item item = items[i];
-            if (item != selected && drag.LiftableAt(ScreenCentre(camera, item)) == item) liftable.Add(item);
+            if (item == selected) continue;
+            Vector2 at = ScreenCentre(camera, item);
+            if (drag.LiftableAt(at) == item && !World.Events.Raycast(at).IsUi) liftable.Add(item);
         }
     }
 
