@@ -55,6 +55,9 @@ public static partial class GameSceneComposition
         }
         layout.Popups = popups.ToArray();
         layout.PopupWidths = popups.Select(p => p.SizeDelta.X).ToArray();
+        // Most popups hold 600 units across at most and may narrow to that; the success popup's rows are wider.
+        RectTransform? success = (router.ControllerViewPopupSuccess?.View as com.velk.framework.BaseViewPopup)?.Subject?.RectTransform;
+        layout.PopupMinWidths = popups.Select(p => p == success ? p.SizeDelta.X : MathF.Min(p.SizeDelta.X, 640f)).ToArray();
         layout.CanvasPopups = ctx.CanvasMenu;
 
         ViewMainHome home = (ViewMainHome)router.ControllerViewMainHome!.View!;

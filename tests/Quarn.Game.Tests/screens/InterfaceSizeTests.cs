@@ -54,6 +54,18 @@ public class InterfaceSizeTests
                     if (hi.X - lo.X > 0.5f && hi.Y - lo.Y > 0.5f) problems.Add($"{a.Path} overlaps {b.Path} in {group}");
                 }
         }
+        // What a popup holds stays on its panel (its ribbon and close button stand out above by design).
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (Readability.Drawn d in Readability.Graphics(game.World))
+        {
+            if (PanelOf(d.Graphic.Transform) is not { } panel || d.Graphic.Transform == panel.Transform) continue;
+            string path = Readability.PathOf(d.Graphic.Transform);
+            if (path.Contains("/Ribbon", StringComparison.Ordinal) || path.Contains("/ButtonClose", StringComparison.Ordinal)) continue;
+            panel.GetPixelCorners(panel.Canvas!, c);
+            Vector2 lo = Vector2.Min(c[0], c[2]), hi = Vector2.Max(c[0], c[2]);
+            if (d.Min.X < lo.X - 0.5f || d.Max.X > hi.X + 0.5f || d.Min.Y < lo.Y - 0.5f || d.Max.Y > hi.Y + 0.5f)
+                problems.Add($"{path} stands out of its popup's panel");
+        }
         Assert.True(problems.Count == 0, $"{screen} at {size}% on {width}x{height}:\n" + string.Join("\n", problems));
         Assert.True(groups.Values.Sum(g => g.Count) > 5, "the check saw the screen");
     }
@@ -91,6 +103,15 @@ public class InterfaceSizeTests
         Press(game, HomeView.ButtonPlay!);
         Assert.Equal(1, builds);
         game.AssertNoErrorsLogged();
+    }
+
+    /// <summary>The panel image of the popup a graphic belongs to, if any.</summary>
+    private static Image? PanelOf(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+            if (p.Parent?.Parent?.SceneObject.GetComponent<com.velk.framework.BaseViewPopup>() is { Subject: { } subject } && subject == p.SceneObject)
+                return subject.GetComponent<Image>();
+        return null;
     }
 
     private static float Width(Graphic g)

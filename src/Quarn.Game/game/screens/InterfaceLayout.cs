@@ -45,6 +45,8 @@ public sealed class InterfaceLayout : Behaviour
     /// <summary>Popup panels and their widths at 100%: a panel never gets wider than its canvas less a margin.</summary>
     public RectTransform[] Popups = Array.Empty<RectTransform>();
     public float[] PopupWidths = Array.Empty<float>();
+    /// <summary>The narrowest each panel may get before what it holds would stand out of it; below that it is scaled down.</summary>
+    public float[] PopupMinWidths = Array.Empty<float>();
     public Canvas? CanvasPopups;
 
     /// <summary>
@@ -108,11 +110,12 @@ public sealed class InterfaceLayout : Behaviour
     {
         if (CanvasPopups == null) return;
         float room = CanvasPopups.CanvasSize.Y - 2f * Margin;
+        float across = CanvasPopups.CanvasSize.X - 2f * PopupMargin;
         for (int i = 0; i < Popups.Length; i++)
         {
             RectTransform panel = Popups[i];
             if (!panel.SceneObject.ActiveInHierarchy || panel.Parent is not { } fit) continue;
-            float f = MathF.Min(1f, room / (panel.SizeDelta.Y + 2f * PopupOverhang));
+            float f = MathF.Min(1f, MathF.Min(room / (panel.SizeDelta.Y + 2f * PopupOverhang), across / panel.SizeDelta.X));
             if (fit.LocalScale.X != f) fit.LocalScale = new Vector3(f, f, 1f);
         }
     }
@@ -138,7 +141,7 @@ public sealed class InterfaceLayout : Behaviour
             // The close button stands out past the panel's corner: room for it too.
             float room = CanvasPopups.CanvasSize.X - 2f * PopupMargin;
             for (int i = 0; i < Popups.Length; i++)
-                Popups[i].SizeDelta = new Vector2(MathF.Min(PopupWidths[i], room), Popups[i].SizeDelta.Y);
+                Popups[i].SizeDelta = new Vector2(Math.Clamp(room, PopupMinWidths[i], PopupWidths[i]), Popups[i].SizeDelta.Y);
         }
     }
 
