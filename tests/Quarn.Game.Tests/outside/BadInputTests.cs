@@ -146,13 +146,13 @@ public class BadInputTests
     private static void NoFurtherCheck(GameHost game, Arrange a) { }
 
     /// <summary>A saved value of the wrong kind costs that key alone: the rest of the progress plays on, the player is told once.</summary>
-    private static Row WrongKind(string key, string raw, Action<GameHost> check) =>
+    private static Row WrongKind(string key, string raw, string told, Action<GameHost> check) =>
         new("settings.json", $"{key} {raw}", $": {key} = {raw} is not a 32-bit integer; that key starts from the default, every other key is kept (the file as it was is kept as ",
             "that key's default, every other key kept, one toast", a => { a.Settings["CountHint"] = 9; a.WriteSettings(key, raw); },
             (g, a) =>
             {
                 check(g);
-                Assert.Equal($"Saved progress reset:\n{key} could not be read.", ToastText());
+                Assert.Equal($"Saved progress reset:\n{told} could not be read.", ToastText());
                 Assert.Single(Directory.GetFiles(a.DataDirectory, "settings.json.corrupt-*"));
             });
 
@@ -186,17 +186,17 @@ public class BadInputTests
         new("settings.json", "CountHint 2147483647", "settings.json: CountHint = 2147483647 is outside 0..999999999; using 999999999.",
             "the booster count stops at its ceiling", a => a.Settings["CountHint"] = int.MaxValue,
             (g, a) => { Assert.Equal(Counter.Ceiling, User.CountHint); Assert.DoesNotContain("-", HudView.TextHint!.Text); }),
-        WrongKind("CurrentLevelID", "\"7\"", BackAtLevelOneBoostersKept),
-        WrongKind("CurrentLevelID", "7.5", BackAtLevelOneBoostersKept),
-        WrongKind("CurrentLevelID", "99999999999", BackAtLevelOneBoostersKept),
-        WrongKind("CurrentLevelID", "{\"Level\":7}", BackAtLevelOneBoostersKept),
-        WrongKind("CountGrid", "\"3\"", g => { Assert.Equal(HandMadeLevel, User.CurrentLevelID); Assert.Equal(9, User.CountHint); Assert.Equal(2, User.CountGrid); }),
+        WrongKind("CurrentLevelID", "\"7\"", "your level", BackAtLevelOneBoostersKept),
+        WrongKind("CurrentLevelID", "7.5", "your level", BackAtLevelOneBoostersKept),
+        WrongKind("CurrentLevelID", "99999999999", "your level", BackAtLevelOneBoostersKept),
+        WrongKind("CurrentLevelID", "{\"Level\":7}", "your level", BackAtLevelOneBoostersKept),
+        WrongKind("CountGrid", "\"3\"", "your Grid boosters", g => { Assert.Equal(HandMadeLevel, User.CurrentLevelID); Assert.Equal(9, User.CountHint); Assert.Equal(2, User.CountGrid); }),
         new("settings.json", "a key holding a lone surrogate escape", "could not be read (Cannot read invalid UTF-16 JSON text as string. Invalid surrogate value: '0xDFAA'.); kept it as ",
             "started from defaults, the file kept aside, one toast", a => File.WriteAllText(a.SettingsPath, "{\"\\uDFAA\":0}"),
             (g, a) =>
             {
                 Assert.Equal("{\"\\uDFAA\":0}", File.ReadAllText(Assert.Single(Directory.GetFiles(a.DataDirectory, "settings.json.corrupt-*"))));
-                Assert.Equal("Saved progress reset:\nsettings.json could not be read.", ToastText());
+                Assert.Equal("Saved progress reset:\nthe save file could not be read.", ToastText());
             }),
         new("settings.json", "a folder in place of the file", "is a folder, not a file; progress is kept in memory only this run.",
             "the game plays on and a toast says progress can't be saved", a => Directory.CreateDirectory(a.SettingsPath),

@@ -16,8 +16,35 @@ public partial class ControllerSaveWatch : Singleton<ControllerSaveWatch>
     /// <summary>The toast's text for a store's write problem.</summary>
     public static string Message(string problem) => "Progress can't be saved:\n" + problem + ".";
 
-    /// <summary>The toast's text for saved values that could not be read at start.</summary>
-    public static string ReadMessage(string problem) => "Saved progress reset:\n" + problem + ".";
+    /// <summary>The toast's text for saved values that could not be read at start, in the player's words.</summary>
+    public static string ReadMessage(string problem)
+    {
+        string words = problem;
+        foreach ((string key, string name) in playerNames) words = words.Replace(key, name, StringComparison.Ordinal);
+        return "Saved progress reset:\n" + words + ".";
+    }
+
+    // What the player calls each saved value (the store names keys; longer keys first, so none is cut short).
+    private static readonly (string Key, string Name)[] playerNames =
+    {
+        (Quarn.Engine.Storage.FileSettingsStore.DefaultFileName, "the save file"),
+        ("CountFireExtinguisher", "your Extinguishers"),
+        ("IsTutorialComplete", "the tutorial's progress"),
+        ("SavedCountItem", "the generated level"),
+        ("SavedAssetType", "the generated level"),
+        ("SavedCountFire", "the generated level"),
+        ("SavedLevelID", "the generated level"),
+        ("SavedLayout", "the generated level"),
+        ("CurrentLevelID", "your level"),
+        ("IsFirstSession", "the session count"),
+        ("CountSession", "the session count"),
+        ("IsHepticOn", "the vibration switch"),
+        ("IsMusicOn", "the music switch"),
+        ("IsTimerOn", "the timer switch"),
+        ("CountGrid", "your Grid boosters"),
+        ("CountHint", "your Hint boosters"),
+        ("IsSFXOn", "the sound switch"),
+    };
 
     protected override void OnFrame()
     {
