@@ -90,6 +90,18 @@ public class CalmMotionTests
             Assert.InRange(probe.Transform.Position.X, 0f, 1f);
         }
 
+        // A refused drop flushes the tile red but does not shake it.
+        LevelPlayer.WaitUntilPlayable(game);
+        Item tile = ControllerItem.Instance.ListItem[0];
+        Vector3 body = tile.ComponentSpriteBody!.Transform.LocalPosition;
+        tile.ShowMiss();
+        for (int i = 0; i < 10; i++)
+        {
+            game.Step();
+            Assert.Equal(body, tile.ComponentSpriteBody.Transform.LocalPosition);
+        }
+        Assert.True(tile.IsShowingMiss);
+
         // Switched back, the same tweens move as before.
         ModelOptions.Instance.CalmMotion = false;
         ControllerCamera.Instance.ShakeCamera(new Vector3(0.5f, 0.5f, 0.5f), 0.5f);
