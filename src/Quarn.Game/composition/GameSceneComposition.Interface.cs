@@ -68,6 +68,8 @@ public static partial class GameSceneComposition
             homeRoot.SceneObject.FindChild("HeaderBanner")!.RectTransform!, homeRoot.SceneObject.FindChild("Logo")!.RectTransform!,
         };
         layout.CanvasHome = ctx.CanvasMenu;
+        layout.TutorialBanner = Controller<ControllerTutorial>(ctx).TextTutorial;
+        layout.TutorialTrack = layout.TutorialBanner?.Parent as RectTransform;
         layout.Apply();
 
         static RectTransform RingRoot(com.velk.framework.ComponentRadialBar bar) => (RectTransform)bar.Transform.Parent!;

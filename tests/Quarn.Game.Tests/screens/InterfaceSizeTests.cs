@@ -114,6 +114,24 @@ public class InterfaceSizeTests
         return null;
     }
 
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void The_first_levels_banner_grows_with_the_size_and_stays_inside_the_view(int size)
+    {
+        using GameHost game = GameHost.Start(screenWidth: 378, screenHeight: 672);
+        ModelOptions.Instance.InterfaceSize = size;
+        RectTransform banner = ControllerTutorial.Instance.TextTutorial!;
+        Image image = banner.SceneObject.GetComponent<Image>()!;
+        game.RunUntil(() => MathF.Abs(banner.AnchoredPosition.X) < 0.01f, 10, "the banner in place");
+        float width = Width(image);
+        Assert.InRange(width, (size == 100 ? 860f : 1040f) * 0.35f - 1f, 378f - 10f);
+        Span<Vector2> c = stackalloc Vector2[4];
+        image.GetPixelCorners(image.Canvas!, c);
+        Assert.InRange(MathF.Min(c[0].X, c[2].X), 0f, 378f);
+        Assert.InRange(MathF.Max(c[0].X, c[2].X), 0f, 378f);
+    }
+
     private static float Width(Graphic g)
     {
         Span<Vector2> c = stackalloc Vector2[4];

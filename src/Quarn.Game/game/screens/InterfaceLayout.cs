@@ -56,6 +56,16 @@ public sealed class InterfaceLayout : Behaviour
     public RectTransform[] HomeColumn = Array.Empty<RectTransform>();
     public Canvas? CanvasHome;
 
+    /// <summary>
+    /// The first level's banner slides by screen pixels on its track: the track keeps a pixel a unit at any
+    /// canvas scale, and the banner grows with the size no wider than the view less a margin.
+    /// </summary>
+    public RectTransform? TutorialTrack;
+    public RectTransform? TutorialBanner;
+    /// <summary>The banner's width at 100%, in units of the reference.</summary>
+    public float TutorialBannerWidth = 860f;
+    private float tutorialPixels = -1f;
+
     private Vector2 laidFor;
     private bool listening;
 
@@ -135,6 +145,7 @@ public sealed class InterfaceLayout : Behaviour
             if (i < GiftTargets.Length) GiftTargets[i].AnchoredPosition = new Vector2(x, GiftTargets[i].AnchoredPosition.Y);
         }
         LayOutHome();
+        LayOutTutorial();
         if (CanvasPopups != null)
         {
             CanvasPopups.ForceUpdate();
@@ -143,6 +154,18 @@ public sealed class InterfaceLayout : Behaviour
             for (int i = 0; i < Popups.Length; i++)
                 Popups[i].SizeDelta = new Vector2(Math.Clamp(room, PopupMinWidths[i], PopupWidths[i]), Popups[i].SizeDelta.Y);
         }
+    }
+
+    private void LayOutTutorial()
+    {
+        if (CanvasHud == null || TutorialTrack == null || TutorialBanner == null) return;
+        // The banner was sized in the pixels of the scale its track had when composed.
+        if (tutorialPixels < 0f) tutorialPixels = TutorialTrack.LocalScale.X > 0f ? 1f / TutorialTrack.LocalScale.X : 1f;
+        float s = Scale, unit = CanvasHud.ScaleFactor;
+        float grow = MathF.Min(s, (ReferenceResolution.X - 2f * Margin) / TutorialBannerWidth);
+        TutorialTrack.LocalScale = new Vector3(1f / unit, 1f / unit, 1f);
+        float k = grow * (unit / s) / tutorialPixels;
+        TutorialBanner.LocalScale = new Vector3(k, k, 1f);
     }
 
     private void LayOutHome()
