@@ -22,19 +22,28 @@ public sealed class Invariants
 
     public void CheckAlways(PlaySession session)
     {
+        if (!ReferenceEquals(watched, session))
+        {
+            // A pause shown, left and shown again within one event must not look like one long pause.
+            if (watched != null) watched.FrameStepped -= CheckPauseHolds;
+            session.FrameStepped += CheckPauseHolds;
+            watched = session;
+            pausedLevel = null;
+        }
         Checks++;
         if (session.ErrorCount > 0) throw new PlaytestFailure("an error was logged: " + session.FirstError);
         ModelUser user = ModelUser.Instance;
         if (user.CountHint < 0 || user.CountGrid < 0 || user.CountFireExtinguisher < 0)
             throw new PlaytestFailure($"a booster count is negative: hint {user.CountHint}, grid {user.CountGrid}, extinguisher {user.CountFireExtinguisher}");
-        CheckPauseHolds();
     }
+
+    private PlaySession? watched;
 
     // The level under the pause screen as last seen, to tell that nothing of it counted down since.
     private DataLevelClasses.DataLevel? pausedLevel;
     private float pausedElapsed, pausedFire;
 
-    /// <summary>While the pause screen is up, neither the level's countdown nor the fire's moves.</summary>
+    /// <summary>After every frame: while the pause screen is up, neither the level's countdown nor the fire's moves.</summary>
     private void CheckPauseHolds()
     {
         ControllerViewMainHome? home = ControllerView.Instance.ControllerViewMainHome;

@@ -119,6 +119,9 @@ public sealed class PlaySession : IDisposable
         while (lastActions.Count > 40) lastActions.Dequeue();
     }
 
+    /// <summary>Raised after every frame the session steps, for checks that must not miss a frame.</summary>
+    public event Action? FrameStepped;
+
     public void StepFrames(int frames = 1)
     {
         World.MakeCurrent();
@@ -126,6 +129,7 @@ public sealed class PlaySession : IDisposable
         {
             World.Step(Step);
             Frame++;
+            FrameStepped?.Invoke();
         }
     }
 
