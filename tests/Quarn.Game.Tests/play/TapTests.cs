@@ -152,4 +152,29 @@ public class TapTests
         Assert.Equal(0, ControllerMatch.Instance.FailedMatchAttempt);
         game.AssertNoErrorsLogged();
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_built_while_a_tile_is_selected_or_on_its_way_leaves_nothing_held(bool sending)
+    {
+        (GameHost game, Item tile, Item twin, _, Vector3 home) = Board();
+        using GameHost run = game;
+        Tap(game, game.ScreenPointOf(home));
+        if (sending) game.Click(PlayFixture.OverGround(game, twin.Transform.Position));
+
+        Manager.Instance.CreateNewLevel(); // a key can do this at any moment
+        game.RunFor(1.0);
+
+        Assert.Null(ControllerDrag.Instance.CurrentDragableItem);
+        Assert.Equal(0, ControllerMatch.Instance.FailedMatchAttempt);
+        Assert.All(ControllerItem.Instance.ListItem, i => Assert.False(i.IsLifted));
+        LevelPlayer.WaitUntilPlayable(game);
+        Item next = PlayFixture.Tile(0);
+        PlayFixture.Isolate(next);
+        PlayFixture.Lay(next, PlayFixture.Middle());
+        Tap(game, game.ScreenPointOf(next.Transform.Position));
+        Assert.Same(next, ControllerDrag.Instance.SelectedItem);
+        game.AssertNoErrorsLogged();
+    }
 }
