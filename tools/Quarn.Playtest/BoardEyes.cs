@@ -115,15 +115,16 @@ public sealed class BoardEyes
     }
 
     /// <summary>
-    /// The tiles a press at their middle would reach, as drawn: no tile drawn later covers that middle.
+    /// The tiles a key's tap at their middle would reach, as drawn: no tile drawn later covers that
+    /// middle; the tile held up (<paramref name="lifted"/>) covers nothing, as a key reaches under it.
     /// </summary>
-    public List<SeenTile> Liftable()
+    public List<SeenTile> Liftable(Transform? lifted = null)
     {
         var list = new List<SeenTile>();
         for (int t = 0; t < Tiles.Count; t++)
         {
             bool covered = false;
-            for (int o = t + 1; o < Tiles.Count && !covered; o++) covered = Inside(Tiles[o].Pick, Tiles[t].Pivot);
+            for (int o = t + 1; o < Tiles.Count && !covered; o++) covered = Tiles[o].Root != lifted && Inside(Tiles[o].Pick, Tiles[t].Pivot);
             if (!covered) list.Add(Tiles[t]);
         }
         return list;

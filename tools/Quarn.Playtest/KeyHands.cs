@@ -37,7 +37,7 @@ public sealed class KeyHands(PlaySession session, BoardEyes eyes, Func<double> p
         if (!RingTo(from)) return false;
         Tap(Key.Enter);
         session.StepFrames();
-        if (RingTo(to))
+        if (RingTo(to, lifted: from))
         {
             Tap(Key.Enter);
             return true;
@@ -52,14 +52,14 @@ public sealed class KeyHands(PlaySession session, BoardEyes eyes, Func<double> p
     private readonly Dictionary<(Transform, Key), Transform> seen = new();
 
     /// <summary>Moves the tiles' ring onto the tile <paramref name="target"/>.</summary>
-    private bool RingTo(Transform target)
+    private bool RingTo(Transform target, Transform? lifted = null)
     {
         seen.Clear();
         (Transform From, Key Key)? last = null;
         for (int press = 0; press < MaxPresses; press++)
         {
             eyes.Look(World);
-            List<SeenTile> reach = eyes.Liftable();
+            List<SeenTile> reach = eyes.Liftable(lifted);
             SeenTile? goal = reach.Find(t => t.Root == target);
             if (goal == null) return false;
             if (FocusEyes.TileRing(World) is not { } ring)

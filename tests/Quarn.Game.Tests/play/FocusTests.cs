@@ -138,6 +138,40 @@ public class FocusTests
         Assert.Null(Router.FocusedButton);
     }
 
+    [Fact]
+    public void A_twin_under_the_selected_tile_is_reached_by_the_keys_and_the_ringed_selected_tile_goes_home()
+    {
+        using GameHost game = PlayFixture.StartResting();
+        Item tile = PlayFixture.Tile(4), twin = tile.Pair!;
+        PlayFixture.Isolate(tile, twin);
+        PlayFixture.Lay(twin, PlayFixture.Middle());
+        PlayFixture.Lay(tile, PlayFixture.Middle() + new Vector3(0.25f, 0f, 0.1f));
+        tile.LayerID = twin.LayerID + 1;
+        game.Step();
+        Key(game, Quarn.Engine.Input.Key.Up);
+        for (int i = 0; i < 4 && Ringed != tile; i++) Key(game, Quarn.Engine.Input.Key.Left);
+        Assert.Same(tile, Ringed);
+        Key(game, Quarn.Engine.Input.Key.Enter);
+        Assert.Same(tile, ControllerDrag.Instance.SelectedItem);
+        // Enter on the selected tile lets it go; take it again.
+        Key(game, Quarn.Engine.Input.Key.Enter);
+        Assert.Null(ControllerDrag.Instance.CurrentDragableItem);
+        Key(game, Quarn.Engine.Input.Key.Enter);
+        Assert.Same(tile, ControllerDrag.Instance.SelectedItem);
+
+        // Held up, the tile hides its twin's middle from the pointer; the keys still reach it.
+        Vector2 twinMiddle = ControllerFocus.ScreenCentre(Quarn.Engine.Rendering.Camera.Main!, twin);
+        Assert.True(game.World.Physics.Raycast(Quarn.Engine.Rendering.Camera.Main!.ScreenPointToRay(twinMiddle), 100f, ControllerDrag.Instance.LayerMaskItem, out Quarn.Engine.Physics.RaycastHit hit));
+        Assert.Same(tile, ControllerDrag.ItemOf(hit));
+        Assert.Contains(twin, ControllerFocus.Instance.Liftable);
+        for (int i = 0; i < 4 && Ringed != twin; i++) Key(game, Quarn.Engine.Input.Key.Left);
+        Assert.Same(twin, Ringed);
+        Key(game, Quarn.Engine.Input.Key.Enter);
+        game.RunFor(0.6);
+        Assert.Equal(38, ControllerItem.Instance.ListItemCount);
+        Assert.Equal(0, ControllerMatch.Instance.FailedMatchAttempt);
+    }
+
     /// <summary>Tab (or Shift+Tab) until the ring is on <paramref name="button"/>, then Enter.</summary>
     private static void TabTo(GameHost game, Button button, bool back = false)
     {

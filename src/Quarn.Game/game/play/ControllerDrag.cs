@@ -90,7 +90,9 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     /// selects the top-most tile there; with one selected, a tap on another tile sends the selected one
     /// there and a tap on the selected tile or on the ground lets it go home. Keys tap through this too.
     /// </summary>
-    public void Tap(Vector2 screenPoint)
+    /// <param name="throughSelected">A key's tap: it names the tile, so a tile lying under the lifted
+    /// selected one is reached rather than the selected one let go.</param>
+    public void Tap(Vector2 screenPoint, bool throughSelected = false)
     {
         Item? held = Carried;
         if (held == null)
@@ -103,8 +105,10 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         }
         if (hold != Hold.Selected) return;
         Item? onto = TopMostAt(screenPoint, held, out bool onSelected);
+        if (throughSelected && onSelected) onto = TopMostBelow(screenPoint, held);
+        else if (onSelected) onto = null;
         Camera? camera = Camera.Main;
-        if (onSelected || onto == null || camera == null
+        if (onto == null || camera == null
             || !World.Physics.Raycast(camera.ScreenPointToRay(screenPoint), 100f, LayerMaskGround, out RaycastHit ground))
         {
             ForcedCancelDrag();
@@ -139,7 +143,12 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
             return null;
         }
 
-        Vector3 p = hit.Point;
+        return TopMostUnder(hit.Point, except);
+    }
+
+    /// <summary>The tile with the largest layer on the straight-down cast through a point, leaving out <paramref name="except"/>.</summary>
+    private Item? TopMostUnder(Vector3 p, Item? except)
+    {
         var down = new Ray(new Vector3(p.X, p.Y + 1f, p.Z), -Vector3.UnitY);
         int count = World.Physics.RaycastAll(down, 2f, LayerMaskItem, hits);
         Item? best = null;
@@ -155,13 +164,32 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     }
 
     /// <summary>
-    /// The tile a press at this screen point would reach now: the one it lifts, or with a tile selected
-    /// the one it sends it onto (none over the ground, the selected tile or a tile that takes no presses).
+    /// The tile a key's tap at this screen point would reach now: the one it lifts, or with a tile
+    /// selected the one it sends it onto, under the lifted tile too (none over the ground or a tile that
+    /// takes no presses).
     /// </summary>
     public Item? LiftableAt(Vector2 screenPoint)
     {
-        Item? item = TopMostAt(screenPoint, SelectedItem, out bool onSelected);
-        return !onSelected && item is { IsInteractable: true } ? item : null;
+        Item? selected = SelectedItem;
+        Item? item = TopMostAt(screenPoint, selected, out bool onSelected);
+        if (onSelected) item = TopMostBelow(screenPoint, selected!);
+        return item is { IsInteractable: true } ? item : null;
+    }
+
+    // The pick rule under a lifted tile: a ray past it, as if it were not there.
+    private Item? TopMostBelow(Vector2 screenPoint, Item lifted)
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null) return null;
+        Ray ray = camera.ScreenPointToRay(screenPoint);
+        int count = World.Physics.RaycastAll(ray, 100f, LayerMaskItem, hits);
+        Vector3? below = null;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < count; i++)
+            if (ItemOf(hits[i]) != lifted && hits[i].Distance < nearest) { nearest = hits[i].Distance; below = hits[i].Point; }
+        Array.Clear(hits, 0, count);
+        if (below is not { } p) return null;
+        return TopMostUnder(p, lifted);
     }
 
     private void Lift(Item best)

@@ -62,7 +62,9 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
         // Only where a press would reach the board: not through the demonstration's glass or a panel.
         Vector2 at = ScreenCentre(camera, current);
         if (World.Events.Raycast(at).IsUi) return;
-        ControllerDrag.Instance.Tap(at);
+        ControllerDrag drag = ControllerDrag.Instance;
+        if (current == drag.SelectedItem) drag.ForcedCancelDrag();
+        else drag.Tap(at, throughSelected: true);
     }
 
     /// <summary>The ring goes until the next key; a pointer press does this.</summary>
