@@ -52,7 +52,8 @@ public sealed class Bot
         rng = new Random(seed);
         this.invariants = invariants;
         this.input = input;
-        keys = new KeyHands(session, eyes, () => speed == BotSpeed.Human ? 0.12 + rng.NextDouble() * 0.1 : 0.0);
+        // A practised keyboard player: six to ten keys a second.
+        keys = new KeyHands(session, eyes, () => speed == BotSpeed.Human ? 0.1 + rng.NextDouble() * 0.06 : 0.0);
     }
 
     private World World => session.World;
@@ -223,9 +224,11 @@ public sealed class Bot
     {
         List<SeenTile> tiles = eyes.Tiles;
         var byPicture = new Dictionary<Sprite, List<SeenTile>>();
+        // The keys reach only the tiles whose middle shows; with none of a pair, a booster is the way on.
+        HashSet<Transform>? reachable = input == BotInput.Keys ? eyes.Liftable().Select(t => t.Root).ToHashSet() : null;
         foreach (SeenTile t in tiles)
         {
-            if (!t.Resting || t.VisiblePoints.Count == 0) continue;
+            if (!t.Resting || t.VisiblePoints.Count == 0 || reachable?.Contains(t.Root) == false) continue;
             if (!byPicture.TryGetValue(t.Picture, out List<SeenTile>? list)) byPicture[t.Picture] = list = new List<SeenTile>();
             list.Add(t);
         }

@@ -58,6 +58,8 @@ public sealed class KeyHands(PlaySession session, BoardEyes eyes, Func<double> p
         (Transform From, Key Key)? last = null;
         for (int press = 0; press < MaxPresses; press++)
         {
+            // Something came up over the board (time ran out, an advert): the round is over.
+            if (!BoardInFront()) return false;
             eyes.Look(World);
             List<SeenTile> reach = eyes.Liftable(lifted);
             SeenTile? goal = reach.Find(t => t.Root == target);
@@ -79,6 +81,20 @@ public sealed class KeyHands(PlaySession session, BoardEyes eyes, Func<double> p
             last = (at.Root, first.Value);
             Tap(first.Value);
         }
+        return false;
+    }
+
+    // Nothing lies over the board while the HUD's pause button is what shows at its own middle
+    // (taking presses or not: the fire's last seconds hold it off, the board still plays).
+    private bool BoardInFront()
+    {
+        Button? pause = ScreenEyes.Router.ControllerViewMainGame?.ViewMainGame?.ButtonPause;
+        if (pause?.TargetGraphic is not { Canvas: not null } face || !pause.SceneObject.ActiveInHierarchy) return false;
+        Span<Vector2> c = stackalloc Vector2[4];
+        face.GetPixelCorners(face.Canvas, c);
+        RaycastResult hit = World.Events.Raycast((c[0] + c[2]) * 0.5f);
+        for (Transform? t = hit.Target?.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == pause.SceneObject) return true;
         return false;
     }
 
