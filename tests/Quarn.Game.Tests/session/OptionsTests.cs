@@ -107,13 +107,18 @@ public class OptionsTests
         game.AssertNoErrorsLogged();
     }
 
+    private static ViewPopupSetting OpenSettings(GameHost game)
+    {
+        Router.ControllerViewPopupSetting!.ShowView();
+        game.RunFor(0.5);
+        return Router.ControllerViewPopupSetting.ViewPopupSetting!;
+    }
+
     [Fact]
     public void The_settings_slider_follows_a_drag_and_the_calm_switch_turns_calm_motion_on()
     {
         using GameHost game = GameHost.Start();
-        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
-        Router.ControllerViewPopupSetting.ShowView();
-        game.RunFor(0.5);
+        ViewPopupSetting view = OpenSettings(game);
 
         var c = new Vector2[4];
         view.SliderMusic!.TargetGraphic!.GetPixelCorners(view.SliderMusic.TargetGraphic.Canvas!, c);
@@ -136,9 +141,7 @@ public class OptionsTests
     public void The_keys_reach_the_settings_options_the_arrows_move_a_ringed_slider()
     {
         using GameHost game = GameHost.Start();
-        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
-        Router.ControllerViewPopupSetting.ShowView();
-        game.RunFor(0.5);
+        ViewPopupSetting view = OpenSettings(game);
         void Tap(Key key) { game.World.Input.ReportKeyPressed(key); game.Step(); game.Step(); }
 
         for (int i = 0; i < 20 && Router.FocusedButton != view.SliderSFX; i++) Tap(Key.Tab);
