@@ -33,6 +33,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<Renderer> renderers = new(2048);
     // Which renderers the solid pass drew whole, by their place in the order.
     private bool[] drawnWhole = new bool[2048];
+    // The program each sprite's own picture is drawn by (anything else: the world's), worked out once a pass.
+    private ShaderLibrary.Program[] programs = new ShaderLibrary.Program[2048];
     private float depthStep;
     private readonly Texture2D dot;
 
@@ -113,10 +115,16 @@ internal sealed class WorldRenderer : IDisposable
         Vector3 right = cam.Right, up = cam.Up;
         FaultMemory faults = world.Faults;
         depthStep = 1f / (renderers.Count + 2);
-        if (drawnWhole.Length < renderers.Count) drawnWhole = new bool[Math.Max(renderers.Count, drawnWhole.Length * 2)];
+        if (drawnWhole.Length < renderers.Count)
+        {
+            drawnWhole = new bool[Math.Max(renderers.Count, drawnWhole.Length * 2)];
+            programs = new ShaderLibrary.Program[drawnWhole.Length];
+        }
         Array.Clear(drawnWhole, 0, renderers.Count);
+        for (int i = 0; i < renderers.Count; i++)
+            programs[i] = renderers[i] is SpriteRenderer sprite && !faults.HasFailed(sprite) ? ProgramFor(sprite) : ShaderLibrary.Program.World;
         if (depth) SolidPass(box, faults);
-        BurnStretch(faults, out int burnFrom, out int burnTo);
+        BurnStretch(out int burnFrom, out int burnTo);
         for (int i = 0; i < renderers.Count; i++)
         {
             Component r = renderers[i];
@@ -176,13 +184,13 @@ internal sealed class WorldRenderer : IDisposable
     // alternate hundreds of times a frame, which costs more than the burn's branch on the flames.
     private bool burning;
 
-    private void BurnStretch(FaultMemory faults, out int from, out int to)
+    private void BurnStretch(out int from, out int to)
     {
         from = int.MaxValue;
         to = -1;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (drawnWhole[i] || renderers[i] is not SpriteRenderer s || faults.HasFailed(s) || ProgramFor(s) != ShaderLibrary.Program.Burn) continue;
+            if (drawnWhole[i] || programs[i] != ShaderLibrary.Program.Burn) continue;
             from = Math.Min(from, i);
             to = i;
         }
@@ -262,7 +270,7 @@ internal sealed class WorldRenderer : IDisposable
         foreach (ShaderLibrary.Program program in solidOrder)
             for (int i = renderers.Count - 1; i >= 0; i--)
             {
-                if (renderers[i] is not SpriteRenderer s || faults.HasFailed(s) || ProgramFor(s) != program) continue;
+                if (programs[i] != program || renderers[i] is not SpriteRenderer s || faults.HasFailed(s)) continue;
                 quads.Depth = DepthOf(i);
                 try
                 {
