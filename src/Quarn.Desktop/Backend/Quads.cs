@@ -10,8 +10,29 @@ namespace Quarn.Desktop.Backend;
 /// bare floor replays exactly the same frames with nothing around them. The host owns one and hands
 /// it to everything that draws, so a test or a second renderer never shares another's state.
 /// </summary>
-internal sealed class Quads
+internal sealed unsafe class Quads
 {
+    // rlgl's per-vertex calls, without the managed-to-native transition each call through the binding pays
+    // (a frame submits some thousands of quads, four vertices each). They store into rlgl's batch, and only
+    // a full batch makes one of them draw.
+    private readonly delegate* unmanaged[SuppressGCTransition]<float, float, float, void> vertex3f, normal3f;
+    private readonly delegate* unmanaged[SuppressGCTransition]<float, float, void> texCoord2f;
+    private readonly delegate* unmanaged[SuppressGCTransition]<byte, byte, byte, byte, void> color4ub;
+
+    public Quads()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Rlgl).Assembly, null, out nint raylib)) return;
+        nint v = Export(raylib, "rlVertex3f"), n = Export(raylib, "rlNormal3f"), t = Export(raylib, "rlTexCoord2f"), c = Export(raylib, "rlColor4ub");
+        if (v == 0 || n == 0 || t == 0 || c == 0) return;
+        vertex3f = (delegate* unmanaged[SuppressGCTransition]<float, float, float, void>)v;
+        normal3f = (delegate* unmanaged[SuppressGCTransition]<float, float, float, void>)n;
+        texCoord2f = (delegate* unmanaged[SuppressGCTransition]<float, float, void>)t;
+        color4ub = (delegate* unmanaged[SuppressGCTransition]<byte, byte, byte, byte, void>)c;
+    }
+
+    private static nint Export(nint library, string name) =>
+        System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, name, out nint at) ? at : 0;
+
     public struct Captured
     {
         public uint Texture;
@@ -107,13 +128,25 @@ internal sealed class Quads
         bool slotted = SlotBatchTexture != 0;
         Rlgl.SetTexture(slotted ? SlotBatchTexture : texture);
         Rlgl.Begin(DrawMode.Quads);
-        if (slotted) Rlgl.Normal3f(1f, Slot, Depth);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 k = Look;
-        Rlgl.TexCoord2f(t0.X + k.X, t0.Y + k.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
-        Rlgl.TexCoord2f(t1.X + k.X, t1.Y + k.Y); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
-        Rlgl.TexCoord2f(t2.X + k.X, t2.Y + k.Y); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
-        Rlgl.TexCoord2f(t3.X + k.X, t3.Y + k.Y); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+        if (vertex3f != null)
+        {
+            if (slotted) normal3f(1f, Slot, Depth);
+            color4ub(color.R, color.G, color.B, color.A);
+            texCoord2f(t0.X + k.X, t0.Y + k.Y); vertex3f(p0.X, p0.Y, p0.Z);
+            texCoord2f(t1.X + k.X, t1.Y + k.Y); vertex3f(p1.X, p1.Y, p1.Z);
+            texCoord2f(t2.X + k.X, t2.Y + k.Y); vertex3f(p2.X, p2.Y, p2.Z);
+            texCoord2f(t3.X + k.X, t3.Y + k.Y); vertex3f(p3.X, p3.Y, p3.Z);
+        }
+        else
+        {
+            if (slotted) Rlgl.Normal3f(1f, Slot, Depth);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.TexCoord2f(t0.X + k.X, t0.Y + k.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+            Rlgl.TexCoord2f(t1.X + k.X, t1.Y + k.Y); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+            Rlgl.TexCoord2f(t2.X + k.X, t2.Y + k.Y); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+            Rlgl.TexCoord2f(t3.X + k.X, t3.Y + k.Y); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
