@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Engine.Rendering;
 using Quarn.Game.Tests.play;
@@ -147,6 +148,32 @@ public class FireTests
             Assert.Equal(Item.DissolveIntact, Progress(item), 3);
             Assert.Equal(0f, item.ParticleEffectFire!.ParticleSystemFire!.EmissionRate);
         });
+    }
+
+    [Fact]
+    public void In_the_last_seconds_a_burning_pair_collected_keeps_the_buttons_held_and_the_extinguishers_offer_holds_the_last_chance()
+    {
+        using GameHost game = StartBurning(countBomb: 2);
+        ModelUser.Instance.CountFireExtinguisher = 0;
+        LevelPlayer.WaitUntilPlayable(game);
+        game.RunUntil(() => Fire.RemainingTime < 2.5f, 30, "the last seconds of the fire");
+        CollectPairOf(game, Burning()[0]);
+        Assert.Equal(1, Fire.CountFire);
+        Assert.False(Hud.IsPauseInteractable, "a fire still burning keeps the pause button held");
+
+        game.RunUntil(() => Fire.State == FireState.AllBurning, 3, "the board catching fire");
+        ScreenFixture.Press(game, ScreenFixture.HudView.ButtonFireExtinguisher!);
+        ControllerViewPopupFireExtinguisher offer = ControllerView.Instance.ControllerViewPopupFireExtinguisher!;
+        Assert.True(offer.View!.SceneObject.ActiveSelf);
+        game.RunFor(10);
+        Assert.Equal(FireState.AllBurning, Fire.State);
+        Assert.False(ControllerView.Instance.ControllerViewPopupBurned!.View!.SceneObject.ActiveSelf);
+
+        // Back in play, the rest of the four seconds runs out.
+        ScreenFixture.Press(game, ((BaseViewClosablePopup)offer.View).ButtonClose!);
+        game.RunUntil(() => Fire.State == FireState.AllBurned, 4, "the board to burn down");
+        Assert.True(ControllerView.Instance.ControllerViewPopupBurned!.View!.SceneObject.ActiveSelf);
+        game.AssertNoErrorsLogged();
     }
 
     [Fact]

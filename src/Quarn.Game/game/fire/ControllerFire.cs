@@ -157,7 +157,9 @@ public partial class ControllerFire : Singleton<ControllerFire>
         ControllerSFX sfx = ControllerSFX.Instance;
         sfx.StopFireEnded();
         if (mode != EnumExtinguishState.SingleWithMatch) sfx.PlayExtinguish();
-        SetButtonsInteractable(true);
+        // Only a fire that is out gives the buttons back: one burning tile collected in the last seconds
+        // would otherwise let the player pause away the end of a fire still burning.
+        if (FireState == EnumFireState.NoFire) SetButtonsInteractable(true);
     }
 
     private void FullReset()
@@ -231,7 +233,14 @@ public partial class ControllerFire : Singleton<ControllerFire>
     /// <summary>The last 4 s in which the extinguisher can still save the level.</summary>
     private IEnumerator<Wait> CoroutineBurningAll()
     {
-        yield return Wait.Seconds(4f);
+        // Counted only while the player is in play: the board does not burn down behind the
+        // extinguisher's offer or the pause screen.
+        float left = 4f;
+        while (left > 0f)
+        {
+            yield return Wait.NextFrame;
+            if (!isPause.IsHeldForPlayer) left -= Time.DeltaTime;
+        }
         lastChance = RoutineHandle.None;
         FireState = EnumFireState.AllBurned;
         ControllerTime.Instance.Pause(true);

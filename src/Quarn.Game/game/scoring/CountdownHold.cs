@@ -12,6 +12,9 @@ internal struct CountdownHold
 
     public readonly bool IsOn => byPlay || byPlayer;
 
+    /// <summary>The player is away from play: the pause screen or a popup they opened is up.</summary>
+    public readonly bool IsHeldForPlayer => byPlayer;
+
     public void Set(bool isOn) => byPlay = isOn;
 
     public void HoldForPlayer() => byPlayer = true;
