@@ -83,4 +83,16 @@ public sealed class ContentFileProblemTests : IDisposable
         Assert.Equal(("fonts/Face-Regular.ttf", "fonts/Face-Bold.ttf"), (regular, bold));
         Assert.Contains(line, Assert.Single(log.Lines));
     }
+
+    // Texts keep a count with its name by a no-break space; the shipped faces give it no width of their own.
+    [DisplayFact]
+    public void A_no_break_space_is_as_wide_as_a_space()
+    {
+        using var fonts = new FontLibrary(new AssetStore(AssetStore.DefaultContentRoot(), log), log);
+        foreach (FontFace face in new[] { fonts.Regular, fonts.Bold })
+        {
+            Assert.True(face.Advance(' ') > 0f);
+            Assert.Equal(face.Advance(' '), face.Advance('\u00A0'));
+        }
+    }
 }

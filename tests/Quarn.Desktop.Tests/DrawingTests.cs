@@ -87,4 +87,23 @@ public class DrawingTests
         Assert.Equal(expected, lines.Take(n).Select(l => text.Substring(l.Start, l.Length)).ToArray());
         Assert.Equal(5f * expected[0].Length, lines[0].Width, 1e-4f);
     }
+
+    // A narrow toast (a larger interface size) wraps between the gifts, never between a count and its name.
+    [Theory]
+    [InlineData(2, 4, 1, null, 100f)]
+    [InlineData(100, 100, 100, 9999, 130f)]
+    [InlineData(3, 0, 12, 5, 60f)]
+    public void A_notification_toast_wraps_between_gifts(int hint, int grid, int extinguisher, int? level, float width)
+    {
+        string text = global::ControllerPushNotification.Told(hint, grid, extinguisher, level)!;
+        var lines = new TextLine[8];
+        int n = TextLayout.Lines(new Monospace(), text, size: 10f, width, wrap: true, lines);
+        Assert.True(n > 1);
+        foreach (TextLine l in lines.Take(n))
+        {
+            string line = text.Substring(l.Start, l.Length).Trim();
+            Assert.DoesNotMatch(@"(\+\d+|level)$", line);
+            Assert.DoesNotMatch(@"^(Hint|Grid|Extinguisher|\d)", line);
+        }
+    }
 }

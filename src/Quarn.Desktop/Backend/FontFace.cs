@@ -31,7 +31,11 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             if (g.Value >= 0 && g.Value <= char.MaxValue) glyphOf[g.Value] = (short)i;
             advances[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
         }
+        // A no-break space is a space that holds two words together; the faces give it no advance.
+        glyphOf[NoBreakSpace] = glyphOf[' '];
     }
+
+    private const char NoBreakSpace = '\u00A0';
 
     public float BaseSize { get; }
     public uint TextureId => font.Texture.Id;
@@ -41,7 +45,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     /// <summary>Draws one glyph with its top-left pen position at <paramref name="pen"/> (window pixels, y down).</summary>
     public void DrawGlyph(Quads quads, char c, Vector2 pen, float size, Color color)
     {
-        if (c == ' ' || c == '\t') return;
+        if (c == ' ' || c == NoBreakSpace || c == '\t') return;
         int i = glyphOf[c];
         float scale = size / BaseSize;
         Rectangle rec = font.Recs[i];

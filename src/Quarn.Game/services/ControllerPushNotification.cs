@@ -69,14 +69,17 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
         if (told != null) com.velk.notification.ControllerNotification.Instance.SetNotification(com.velk.notification.ControllerNotification.NotificationType.Success, told);
     }
 
+    private const char NoBreak = '\u00A0';
+
     /// <summary>What a notification brought, as its toast says it ("+5 Grid", "Moved to level 13"); null when it brought nothing.</summary>
     public static string? Told(int hint, int grid, int extinguisher, int? level)
     {
+        // A toast narrower than its text wraps at spaces: a no-break space keeps each count with its name.
         var gifts = new List<string>(3);
-        if (hint > 0) gifts.Add("+" + Decimal(hint) + " Hint");
-        if (grid > 0) gifts.Add("+" + Decimal(grid) + " Grid");
-        if (extinguisher > 0) gifts.Add("+" + Decimal(extinguisher) + " Extinguisher");
-        string? moved = level is int l ? "Moved to level " + Decimal(l + 1) : null;
+        if (hint > 0) gifts.Add("+" + Decimal(hint) + NoBreak + "Hint");
+        if (grid > 0) gifts.Add("+" + Decimal(grid) + NoBreak + "Grid");
+        if (extinguisher > 0) gifts.Add("+" + Decimal(extinguisher) + NoBreak + "Extinguisher");
+        string? moved = level is int l ? "Moved to level" + NoBreak + Decimal(l + 1) : null;
         if (gifts.Count == 0) return moved;
         string line = string.Join("  ", gifts);
         return moved == null ? line : line + "\n" + moved;

@@ -20,10 +20,10 @@ public class NotificationToastTests
         => new() { AdditionalData = data.ToDictionary(d => d.Key, d => d.Value) };
 
     [Theory]
-    [InlineData(0, 5, 0, null, "+5 Grid")]
-    [InlineData(3, 0, 1, null, "+3 Hint  +1 Extinguisher")]
-    [InlineData(2, 0, 0, 12, "+2 Hint\nMoved to level 13")]
-    [InlineData(0, 0, 0, 0, "Moved to level 1")]
+    [InlineData(0, 5, 0, null, "+5\u00A0Grid")]
+    [InlineData(3, 0, 1, null, "+3\u00A0Hint  +1\u00A0Extinguisher")]
+    [InlineData(2, 0, 0, 12, "+2\u00A0Hint\nMoved to level\u00A013")]
+    [InlineData(0, 0, 0, 0, "Moved to level\u00A01")]
     public void A_notification_gives_one_toast_naming_what_it_brought(int hint, int grid, int extinguisher, int? level, string toast)
     {
         var push = new LocalPushSdk();
@@ -59,7 +59,7 @@ public class NotificationToastTests
         using GameHost game = GameHost.Start(services: new GameServices { Push = push });
         game.RunFor(0.5);
         ViewNotification toast = Assert.Single(Views());
-        Assert.Equal("+4 Grid", toast.TextNotification!.Text);
+        Assert.Equal("+4\u00A0Grid", toast.TextNotification!.Text);
         // Resting near the top of the screen, not at the origin.
         Assert.InRange(toast.Transform.Position.Y, game.World.Screen.Height * 0.75f, game.World.Screen.Height);
     }
