@@ -40,4 +40,29 @@ public class TextureCacheTests
         Assert.NotNull(textures.CoverOf(again, new Vector2(0f, 0f), new Vector2(0.01f, 0.01f)) ?? textures.CoreOf(again, Vector2.Zero, new Vector2(0.1f, 0.1f), 4f));
         Assert.Equal(1, textures.FreedCount);
     }
+
+    [DisplayFact]
+    public void A_new_set_frees_the_sets_the_frame_has_not_drawn_before_it_loads_and_keeps_those_it_has()
+    {
+        using var world = new World(new WorldOptions { ScreenWidth = 90, ScreenHeight = 160 });
+        using var textures = new TextureCache(world.Assets, new MemoryLog());
+        var ball = new EngineTexture("images/sets/Ball.png", 1, 1);
+        var bag = new EngineTexture("images/sets/Bag.png", 1, 1);
+        textures.Resolve(ball);
+        textures.EndFrame();
+
+        // The next board's set: the last board's is not drawn in this frame, so it goes first.
+        textures.Resolve(bag);
+        Assert.Equal(1, textures.FreedCount);
+
+        // Both drawn in one frame: both stay.
+        textures.Resolve(ball);
+        textures.EndFrame();
+        textures.Resolve(ball);
+        textures.Resolve(bag);
+        textures.EndFrame();
+        Assert.Equal(1, textures.FreedCount);
+        Assert.NotEqual(textures.WhiteId, textures.Resolve(ball));
+        Assert.NotEqual(textures.WhiteId, textures.Resolve(bag));
+    }
 }

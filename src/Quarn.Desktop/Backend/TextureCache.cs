@@ -84,13 +84,27 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
     {
         frame++;
         if (frame % 60 != 0) return;
+        FreeSetsUnusedFor(UnusedFramesBeforeFree);
+    }
+
+    private void FreeSetsUnusedFor(int frames)
+    {
         foreach (KeyValuePair<string, Entry> pair in byKey)
         {
             Entry e = pair.Value;
-            if (!e.Loaded || frame - e.LastUsed < UnusedFramesBeforeFree || !pair.Key.StartsWith(FreeablePrefix, StringComparison.Ordinal)) continue;
+            if (!e.Loaded || frame - e.LastUsed < frames || !pair.Key.StartsWith(FreeablePrefix, StringComparison.Ordinal)) continue;
             Free(e);
             e.Freed = true;
         }
+    }
+
+    /// <summary>
+    /// Before a set's atlas is loaded, the sets not drawn in this frame are freed: a new board replaces the
+    /// old one's pictures at once, and two sets and a decoded atlas at the same moment are the session's peak.
+    /// </summary>
+    private void MakeRoomFor(string key)
+    {
+        if (key.StartsWith(FreeablePrefix, StringComparison.Ordinal)) FreeSetsUnusedFor(1);
     }
 
     /// <summary>Pictures freed for want of use so far.</summary>
@@ -108,6 +122,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
     private void Reload(string key, Entry e)
     {
         e.Freed = false;
+        MakeRoomFor(key);
         string? path = assets.ResolvePath(key);
         if (path != null) Upload(key, e, Prepare(path, CellSide(key)));
     }
@@ -144,6 +159,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         }
         string? path = assets.ResolvePath(key);
         if (path == null) return e;
+        MakeRoomFor(key);
         Upload(key, e, Prepare(path, CellSide(key)));
         return e;
     }
