@@ -62,24 +62,61 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
         bool hasExtinguisher = TryValue(data, "Extinguisher", 0, MaxGift, out int extinguisher);
         if (hasExtinguisher) model.CountFireExtinguisher = Add(model.CountFireExtinguisher, extinguisher);
         bool hasLevel = TryValue(data, "Level", 0, MaxLevel, out int level);
-        if (hasLevel) model.CurrentLevelID = level;
+        bool held = hasLevel && IsLevelInPlay;
+        if (held) Prefs.SetInt(PrefKeyHeldLevelID, level);
+        else if (hasLevel) model.CurrentLevelID = level;
 
         // Only the badges would change otherwise: say what arrived and where the player now is.
-        string? told = Told(hasHint ? hint : 0, hasGrid ? grid : 0, hasExtinguisher ? extinguisher : 0, hasLevel ? level : null);
+        string? told = Told(hasHint ? hint : 0, hasGrid ? grid : 0, hasExtinguisher ? extinguisher : 0, hasLevel ? level : null, held);
         if (told != null) com.velk.notification.ControllerNotification.Instance.SetNotification(com.velk.notification.ControllerNotification.NotificationType.Success, told);
     }
 
     private const char NoBreak = '\u00A0';
 
-    /// <summary>What a notification brought, as its toast says it ("+5 Grid", "Moved to level 13"); null when it brought nothing.</summary>
-    public static string? Told(int hint, int grid, int extinguisher, int? level)
+    /// <summary>
+    /// Where a notification sent the player while a level was being played: the level on the board keeps
+    /// its number to its end (its timer, grade, analytics and restart all read it), and the next build,
+    /// whatever asks for it, builds this one. Saved, so it also holds across a quit.
+    /// </summary>
+    public const string PrefKeyHeldLevelID = "HeldLevelID";
+
+    private bool boardBuilt;
+    private int completedAtBuild;
+
+    /// <summary>A board is built and its level not yet completed.</summary>
+    private bool IsLevelInPlay => boardBuilt && ControllerView.Instance.LevelCompletedCount == completedAtBuild;
+
+    /// <summary>First step of every level build: a level a notification held for this build becomes the current one.</summary>
+    public void ApplyHeldLevel()
+    {
+        boardBuilt = true;
+        completedAtBuild = ControllerView.Instance.LevelCompletedCount;
+        if (!Prefs.HasKey(PrefKeyHeldLevelID)) return;
+        int held = Prefs.GetInt(PrefKeyHeldLevelID);
+        if (held < 0) return;
+        Prefs.SetInt(PrefKeyHeldLevelID, -1);
+        if (held > MaxLevel)
+        {
+            GameLog.Warning($"settings.json: {PrefKeyHeldLevelID} = {Decimal(held)} is outside 0..{Decimal(MaxLevel)}; the level is not changed.");
+            return;
+        }
+        ModelUser.Instance.CurrentLevelID = held;
+    }
+
+    /// <summary>
+    /// What a notification brought, as its toast says it ("+5 Grid", "Moved to level 13", or "Level 13 comes next"
+    /// when a level was in play); null when it brought nothing.
+    /// </summary>
+    public static string? Told(int hint, int grid, int extinguisher, int? level, bool held = false)
     {
         // A toast narrower than its text wraps at spaces: a no-break space keeps each count with its name.
         var gifts = new List<string>(3);
         if (hint > 0) gifts.Add("+" + Decimal(hint) + NoBreak + "Hint");
         if (grid > 0) gifts.Add("+" + Decimal(grid) + NoBreak + "Grid");
         if (extinguisher > 0) gifts.Add("+" + Decimal(extinguisher) + NoBreak + "Extinguisher");
-        string? moved = level is int l ? "Moved to level" + NoBreak + Decimal(l + 1) : null;
+        string? moved = level is not int l ? null
+            : held ? "Level" + NoBreak + Decimal(l + 1) + " comes next"
+            : "Moved to level" + NoBreak + Decimal(l + 1);
         if (gifts.Count == 0) return moved;
         string line = string.Join("  ", gifts);
         return moved == null ? line : line + "\n" + moved;

@@ -22,8 +22,9 @@ public class NotificationToastTests
     [Theory]
     [InlineData(0, 5, 0, null, "+5\u00A0Grid")]
     [InlineData(3, 0, 1, null, "+3\u00A0Hint  +1\u00A0Extinguisher")]
-    [InlineData(2, 0, 0, 12, "+2\u00A0Hint\nMoved to level\u00A013")]
-    [InlineData(0, 0, 0, 0, "Moved to level\u00A01")]
+    // The first run plays level 1 at once, so a jump waits for the next level.
+    [InlineData(2, 0, 0, 12, "+2\u00A0Hint\nLevel\u00A013 comes next")]
+    [InlineData(0, 0, 0, 0, "Level\u00A01 comes next")]
     public void A_notification_gives_one_toast_naming_what_it_brought(int hint, int grid, int extinguisher, int? level, string toast)
     {
         var push = new LocalPushSdk();

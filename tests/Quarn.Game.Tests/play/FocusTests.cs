@@ -28,6 +28,22 @@ public class FocusTests
     private static Item? Ringed => ControllerFocus.Instance.FocusedItem;
 
     [Fact]
+    public void A_ringed_tile_collected_by_the_automatic_finish_takes_no_ring_to_the_deck()
+    {
+        using GameHost game = PlayFixture.StartResting();
+        Key(game, Quarn.Engine.Input.Key.Down);
+        Item ringed = Assert.IsType<Item>(Ringed);
+
+        // Collected as the automatic finish collects: no press, the tile flies to the deck.
+        ControllerItem.Instance.CorrectMatchHandler(ringed);
+        game.Step();
+        Assert.Null(Ringed);
+        Assert.False(ControllerFocus.Instance.Ring!.ActiveSelf);
+        game.RunFor(0.5);
+        Assert.False(ControllerFocus.Instance.Ring.ActiveSelf);
+    }
+
+    [Fact]
     public void The_arrows_go_to_the_nearest_tile_each_way_and_skip_covered_tiles()
     {
         using GameHost game = PlayFixture.StartResting();

@@ -194,6 +194,9 @@ public class ServicesTests
         });
         Assert.Equal(5, ModelUser.Instance.CountHint);
         Assert.Equal(2, ModelUser.Instance.CountGrid);
+        // A level is being played (the first run builds one at once): the move waits for the next build.
+        Assert.Equal(9, ModelUser.Instance.CurrentLevelID);
+        Manager.Instance.CreateNewLevel();
         Assert.Equal(4, ModelUser.Instance.CurrentLevelID);
         Assert.Equal("5", push.Tags["Hint"]);
         Assert.Equal("4", push.Tags["Level"]);

@@ -26,19 +26,21 @@ public class LifecycleTests
         "ControllerAnalytics.AnalyticLevelStarted", "ControllerAds.HideBannerAd",
     };
 
-    // Also reset by each build, so a replaced level's stars and demonstration never reach the new one.
-    private static readonly string[] buildAdditions = { "ControllerStar.PrepareForLevel", "ControllerTutorial.PrepareForLevel" };
+    // Also run by each build: a level a notification held while one was played becomes current first, and the
+    // stars and the demonstration are reset so a replaced level's never reach the new one.
+    private static readonly string[] buildAdditions = { "ControllerPushNotification.ApplyHeldLevel", "ControllerStar.PrepareForLevel", "ControllerTutorial.PrepareForLevel" };
 
     [Fact]
     public void Start_up_initialises_every_controller_in_the_designed_order()
         => Assert.Equal(startupOrder.Select(n => n + ".Initialize"), Lifecycle.Startup.Select(s => s.Name));
 
     [Fact]
-    public void A_level_build_runs_the_designed_steps_in_order_with_only_the_two_documented_resets_added()
+    public void A_level_build_runs_the_designed_steps_in_order_with_only_the_documented_additions()
     {
         string[] steps = Lifecycle.LevelBuild.Select(s => s.Name).ToArray();
         Assert.Equal(buildOrder, steps.Where(s => !buildAdditions.Contains(s)));
         Assert.Equal(buildAdditions.Length, steps.Count(buildAdditions.Contains));
+        Assert.Equal("ControllerPushNotification.ApplyHeldLevel", steps[0]);
     }
 
     private sealed class Stray : Singleton<Stray>

@@ -27,8 +27,9 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     private bool ringLifted;
     private readonly List<Item> liftable = new(128);
 
-    /// <summary>The ringed tile while the ring shows, or none.</summary>
-    public Item? FocusedItem => inUse && ReferenceEquals(focusedBoard, ControllerItem.Instance.ListItem) && Item.IsSameTile(focused, focusedIncarnation) ? focused : null;
+    /// <summary>The ringed tile while the ring shows, or none; a collected tile leaves the board's list at once, and the ring with it.</summary>
+    public Item? FocusedItem => inUse && ReferenceEquals(focusedBoard, ControllerItem.Instance.ListItem) && Item.IsSameTile(focused, focusedIncarnation)
+        && focusedBoard.Contains(focused!) ? focused : null;
 
     /// <summary>Moves the ring to the nearest liftable tile in a screen direction (y up); the first key puts it on the tile nearest the middle.</summary>
     public void Move(Vector2 direction)

@@ -61,12 +61,14 @@ public static class Lifecycle
     };
 
     /// <summary>
-    /// One level build, in this order. The first five depend on each other (record, placement file, camera
-    /// height, play area, tiles); the rest reset each controller's per-level state. The stars and the tutorial
-    /// are reset here too, so nothing of a replaced level flies or demonstrates on the new one.
+    /// One level build, in this order. A level a notification sent the player to while playing becomes current
+    /// first; the next five depend on each other (record, placement file, camera height, play area, tiles); the
+    /// rest reset each controller's per-level state. The stars and the tutorial are reset here too, so nothing
+    /// of a replaced level flies or demonstrates on the new one.
     /// </summary>
     public static readonly IReadOnlyList<Step> LevelBuild = new[]
     {
+        Call<ControllerPushNotification>(nameof(ControllerPushNotification.ApplyHeldLevel), static c => c.ApplyHeldLevel()),
         Call<ControllerLevelData>(nameof(ControllerLevelData.GetOrCreateDataLevel), static c => c.GetOrCreateDataLevel()),
         Call<ControllerPlacementData>(nameof(ControllerPlacementData.GetDataPlacement), static c => c.GetDataPlacement()),
         Call<ControllerCamera>(nameof(ControllerCamera.SetCameraProperties), static c => c.SetCameraProperties()),
