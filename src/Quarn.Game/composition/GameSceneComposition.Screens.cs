@@ -458,7 +458,7 @@ public static partial class GameSceneComposition
         HowToStep(panel, ctx, "star_yellow", "Quick pairs score more; pairs in a row build a combo.", -425f);
         HowToStep(panel, ctx, "icon_fire", "Collect burning tiles before the fire timer runs out!", -600f);
         HowToStep(panel, ctx, "icon_hint", "Stuck? Use Hint, Grid, Extinguisher or new pictures.", -775f);
-        TextLabel keys = Text("TextKeys", panel, HowToPlayKeys, 40f, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(600f, 300f), new Color(0.45f, 0.5f, 0.65f, 1f), bold: false);
+        TextLabel keys = Text("TextKeys", panel, HowToPlayKeys, 40f, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(600f, 300f), new Color(0.3f, 0.34f, 0.48f, 1f), bold: false);
         keys.WordWrap = true;
         return PopupController<ControllerViewPopupHowToPlay>(ctx, view);
     }

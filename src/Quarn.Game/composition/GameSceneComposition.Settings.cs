@@ -93,6 +93,8 @@ public static partial class GameSceneComposition
         fill.Pivot = new Vector2(0f, 0.5f);
         Image handle = Img("Handle", bar.RectTransform, ctx.Sprites.Ui("switch_knob"), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), Color.White);
         Slider slider = hit.SceneObject.AddComponent<Slider>();
+        // Dims the slider while its sound is switched off.
+        hit.SceneObject.AddComponent<CanvasGroup>();
         slider.TargetGraphic = hit;
         slider.Fill = fill;
         slider.Handle = handle.RectTransform;

@@ -2,6 +2,7 @@ using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Audio;
 using Quarn.Engine.Input;
+using Quarn.Engine.UI;
 using Quarn.Game.Tests.Support;
 using static Quarn.Game.Tests.screens.ScreenFixture;
 
@@ -112,6 +113,25 @@ public class OptionsTests
         Router.ControllerViewPopupSetting!.ShowView();
         game.RunFor(0.5);
         return Router.ControllerViewPopupSetting.ViewPopupSetting!;
+    }
+
+    [Fact]
+    public void A_sound_switched_off_dims_its_slider_which_still_sets_the_level()
+    {
+        using GameHost game = GameHost.Start();
+        ViewPopupSetting view = OpenSettings(game);
+        Assert.Equal(1f, CanvasGroup.AlphaAt(view.SliderMusic!.SceneObject));
+
+        Press(game, view.ToggleMusic!);
+        Assert.False(ModelUser.Instance.IsMusicOn);
+        Assert.Equal(ControllerViewPopupSetting.SwitchedOffAlpha, CanvasGroup.AlphaAt(view.SliderMusic.SceneObject));
+        Assert.Equal(ControllerViewPopupSetting.SwitchedOffAlpha, view.TextMusicVolume!.Color.A);
+        Assert.Equal(1f, CanvasGroup.AlphaAt(view.SliderSFX!.SceneObject));
+        Assert.True(view.SliderMusic.IsInteractable);
+
+        Press(game, view.ToggleMusic!);
+        Assert.True(ModelUser.Instance.IsMusicOn);
+        Assert.Equal(1f, CanvasGroup.AlphaAt(view.SliderMusic.SceneObject));
     }
 
     [Fact]

@@ -37,6 +37,30 @@ public partial class ControllerViewPopupSetting
         }
         options.PropertyChanged += OptionsChanged;
         ShowInterfaceSize();
+        ModelUser.Instance.PropertyChanged += SwitchChanged;
+        ShowSwitchedOff(view);
+    }
+
+    /// <summary>Opacity of a volume slider whose sound is switched off: it still sets the level, which waits for the switch.</summary>
+    public const float SwitchedOffAlpha = 0.4f;
+
+    private void SwitchChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        if (viewPopupSetting != null && e.PropertyName is nameof(ModelUser.IsMusicOn) or nameof(ModelUser.IsSFXOn)) ShowSwitchedOff(viewPopupSetting);
+    }
+
+    private static void ShowSwitchedOff(ViewPopupSetting view)
+    {
+        ModelUser user = ModelUser.Instance;
+        Dim(view.SliderMusic, view.TextMusicVolume, !user.IsMusicOn);
+        Dim(view.SliderSFX, view.TextSFXVolume, !user.IsSFXOn);
+    }
+
+    private static void Dim(Slider? slider, TextLabel? label, bool off)
+    {
+        float alpha = off ? SwitchedOffAlpha : 1f;
+        if (slider?.SceneObject.GetComponent<CanvasGroup>() is CanvasGroup group) group.Alpha = alpha;
+        if (label != null) label.Color = label.Color.WithAlpha(alpha);
     }
 
     private static void Bind(Slider? slider, TextLabel? label, int percent, Action<int> write)
