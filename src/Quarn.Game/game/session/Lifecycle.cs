@@ -14,11 +14,12 @@ public static class Lifecycle
     /// <summary>One step: what it is called (for checks and logs), whose it is and what it does.</summary>
     public sealed record Step(string Name, Type Owner, Action Run);
 
+    private const string PrepareForLevel = "PrepareForLevel";
+
     private static Step Init<T>() where T : Singleton<T>, new()
         => new(typeof(T).Name + ".Initialize", typeof(T), static () => Singleton<T>.Instance.Initialize());
 
-    private static Step Prepare<T>(Action<T> prepare) where T : Singleton<T>, new()
-        => new(typeof(T).Name + ".PrepareForLevel", typeof(T), () => prepare(Singleton<T>.Instance));
+    private static Step Prepare<T>(Action<T> prepare) where T : Singleton<T>, new() => Call(PrepareForLevel, prepare);
 
     private static Step Call<T>(string name, Action<T> call) where T : Singleton<T>, new()
         => new(typeof(T).Name + "." + name, typeof(T), () => call(Singleton<T>.Instance));
@@ -117,7 +118,7 @@ public static class Lifecycle
         foreach (Step step in LevelBuild)
         {
             if (!have.Contains(step.Owner)) problems.Add($"level-build step {step.Name}: {step.Owner.Name} is not composed");
-            if (step.Name.EndsWith(".PrepareForLevel", StringComparison.Ordinal) && !prepared.Add(step.Owner))
+            if (step.Name.EndsWith("." + PrepareForLevel, StringComparison.Ordinal) && !prepared.Add(step.Owner))
                 problems.Add($"level-build step {step.Name} is listed twice");
         }
         foreach (Type type in have)
@@ -125,7 +126,7 @@ public static class Lifecycle
             if (!IsSingleton(type) || typeof(BaseControllerView).IsAssignableFrom(type)) continue;
             if (Array.IndexOf(startsItself, type) < 0 && !initialised.Contains(type))
                 problems.Add($"{type.Name} is composed but has no start-up step");
-            if (type.GetMethod("PrepareForLevel", Type.EmptyTypes) != null && !prepared.Contains(type))
+            if (type.GetMethod(PrepareForLevel, Type.EmptyTypes) != null && !prepared.Contains(type))
                 problems.Add($"{type.Name} has per-level state but no level-build step");
         }
         return problems;
