@@ -37,10 +37,7 @@ public partial class ControllerView
     {
         Selectable? b = focusedButton;
         if (b == null || !b.IsAlive || !b.SceneObject.ActiveInHierarchy || !b.IsInteractable || b.TargetGraphic?.Canvas == null) return null;
-        SceneObject? root = ScopeRoot();
-        for (Transform? t = b.Transform; t != null; t = t.Parent)
-            if (t.SceneObject == root) return b;
-        return null;
+        return ScopeRoot() is { } root && b.Transform.IsChildOf(root.Transform) ? b : null;
     }
 
     protected override void OnFrame()
@@ -183,16 +180,11 @@ public partial class ControllerView
     private bool Pressable(Selectable s, SceneObject? root)
     {
         if (root == null || !s.IsAlive || !s.IsInteractable || s.TargetGraphic is not { Canvas: not null }) return false;
-        bool under = false;
-        for (Transform? t = s.Transform; t != null && !under; t = t.Parent) under = t.SceneObject == root;
-        if (!under) return false;
+        if (!s.Transform.IsChildOf(root.Transform)) return false;
         Vector2 middle = Middle(s);
         if (middle.X < 0 || middle.Y < 0 || middle.X >= World.Screen.Width || middle.Y >= World.Screen.Height) return false;
         RaycastResult hit = World.Events.Raycast(middle);
-        if (!hit.IsUi || hit.Target == null) return false;
-        for (Transform? t = hit.Target.Transform; t != null; t = t.Parent)
-            if (t.SceneObject == s.SceneObject) return true;
-        return false;
+        return hit.IsUi && hit.Target != null && hit.Target.Transform.IsChildOf(s.Transform);
     }
 
     private static Vector2 Middle(Selectable s)
