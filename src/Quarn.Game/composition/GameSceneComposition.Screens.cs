@@ -484,10 +484,7 @@ public static partial class GameSceneComposition
         for (int i = 0; i < 4; i++)
         {
             var o = SceneObject.Create("Confetti" + i, ctx.Camera.Transform);
-            ParticleRecipe recipe = ParticleRecipes.Confetti(i);
-            ParticleSystem system = o.AddComponent<ParticleSystem>();
-            recipe.ApplyTo(system, ctx.Sprites.Ui(recipe.Picture));
-            confetti.ListConfettiPartile.Add(system);
+            confetti.ListConfettiPartile.Add(Particles(ctx, o, ParticleRecipes.Confetti(i)));
         }
     }
 }
