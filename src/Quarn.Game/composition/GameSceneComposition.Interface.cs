@@ -17,7 +17,7 @@ public static partial class GameSceneComposition
         // The board's canvases and the advert's own screens keep their size; the admin panel is the developer's.
         var canvases = new List<Canvas> { ctx.CanvasGame, ctx.CanvasMenu };
         if (Controller<ControllerNotification>(ctx).CanvasNotification is { } toasts) canvases.Add(toasts);
-        if (ctx.World.FindObject("CanvasFocus")?.GetComponent<Canvas>() is { } focus) canvases.Add(focus);
+        if (router.ButtonRingCanvas is { } focus) canvases.Add(focus);
         layout.Canvases = canvases.ToArray();
         layout.CanvasHud = ctx.CanvasGame;
         layout.PanelTop = ctx.PanelTop;
