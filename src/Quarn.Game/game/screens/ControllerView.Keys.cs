@@ -250,7 +250,8 @@ public partial class ControllerView
         if (popup != null) return popup.View is BaseViewClosablePopup closable && Press(closable.ButtonClose);
 
         if (IsShown(ControllerViewMainHome) || !IsShown(ControllerViewMainGame)) return false;
-        if (World.FindFirst<ControllerDrag>() is { SelectedItem: not null } drag)
+        ControllerDrag? drag = World.FindFirst<ControllerDrag>();
+        if (drag is { SelectedItem: not null })
         {
             drag.ForcedCancelDrag();
             return true;
@@ -259,7 +260,7 @@ public partial class ControllerView
         if (pause == null || !pause.IsAlive || !pause.IsInteractable) return false;
         // The pointer cannot press pause while it carries a tile, a key can: put the tile back first,
         // so the release that follows drops nothing under the home screen.
-        World.FindFirst<ControllerDrag>()?.ForcedCancelDrag();
+        drag?.ForcedCancelDrag();
         return Press(pause);
     }
 
