@@ -269,8 +269,6 @@ internal sealed class ShaderLibrary : IDisposable
         Raylib.BeginShaderMode(program switch { Program.Ground => Ground, Program.Burn => Burn, _ => World });
     }
 
-    /// <summary>The program drawing now (the world's between <see cref="BeginWorld"/> and <see cref="EndWorld"/>).</summary>
-    public Program Current => current;
     public bool WorldReady { get; }
 
     /// <summary>Starts the world pass: the shared program and premultiplied blending.</summary>
