@@ -122,9 +122,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
     private void Reload(string key, Entry e)
     {
         e.Freed = false;
-        MakeRoomFor(key);
-        string? path = assets.ResolvePath(key);
-        if (path != null) Upload(key, e, Prepare(path, CellSide(key)));
+        LoadFile(key, e);
     }
 
     /// <summary>Whether the loaded picture has full alpha everywhere (the white texture of a missing one has).</summary>
@@ -157,11 +155,16 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
             log.Error($"Texture '{key}' is missing from the content folder; it draws as a flat colour.");
             return e;
         }
+        LoadFile(key, e);
+        return e;
+    }
+
+    private void LoadFile(string key, Entry e)
+    {
         string? path = assets.ResolvePath(key);
-        if (path == null) return e;
+        if (path == null) return;
         MakeRoomFor(key);
         Upload(key, e, Prepare(path, CellSide(key)));
-        return e;
     }
 
     /// <summary>A decoded picture with its whole mipmap chain in native memory, ready to copy to the GPU.</summary>
