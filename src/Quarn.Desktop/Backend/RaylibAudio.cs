@@ -108,6 +108,8 @@ internal sealed class RaylibAudio : IDisposable
             d.Shots ??= MakeShots(d.Sound);
             Sound shot = d.Shots[d.NextShot++ % d.Shots.Length];
             Raylib.SetSoundVolume(shot, cmd.Volume * s.EffectiveVolume);
+            // A clip's shots are shared by every source playing it: each play sets its own source's pitch.
+            Raylib.SetSoundPitch(shot, s.Pitch);
             Raylib.PlaySound(shot);
             return;
         }
