@@ -23,9 +23,6 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
     public Sprite? SpriteIconError;
     public Sprite? SpriteIconDeveloper;
     public RectTransform? Dummy;
-    private float offset;
-    private Vector2 offPosition;
-    private Vector2 onPosition;
     private readonly float cooldown = 0f;
 
     protected override void OnBegin()
@@ -40,28 +37,25 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
         if (Dummy == null) return;
         CanvasNotification?.ForceUpdate();
         Vector3 p = Dummy.Position;
-        offset = World.Screen.Height - p.Y;
-        onPosition = new Vector2(p.X, p.Y);
-        offPosition = new Vector2(p.X, p.Y + offset);
         _ = cooldown;
         // Kept in canvas units, so a later window or interface size places the next toast alike.
         float scale = CanvasNotification?.ScaleFactor ?? 1f;
-        restUnits = new Vector2((p.X - World.Screen.Width * 0.5f) / scale, offset / scale);
+        restUnits = new Vector2((p.X - World.Screen.Width * 0.5f) / scale, (World.Screen.Height - p.Y) / scale);
         Dummy.SceneObject.Destroy();
         Dummy = null;
     }
 
-    private Vector2 restUnits;
+    // Null until the placeholder has been measured; the toasts then rest at the canvas's origin.
+    private Vector2? restUnits;
 
     /// <summary>The resting and waiting places for the screen and canvas scale of now.</summary>
-    private void PlaceForNow()
+    private (Vector2 On, Vector2 Off) PlaceForNow(Canvas canvas)
     {
-        if (CanvasNotification == null || restUnits == Vector2.Zero) return;
-        CanvasNotification.ForceUpdate();
-        float scale = CanvasNotification.ScaleFactor;
-        offset = restUnits.Y * scale;
-        onPosition = new Vector2(World.Screen.Width * 0.5f + restUnits.X * scale, World.Screen.Height - offset);
-        offPosition = new Vector2(onPosition.X, World.Screen.Height);
+        if (restUnits is not { } units) return (Vector2.Zero, Vector2.Zero);
+        canvas.ForceUpdate();
+        float scale = canvas.ScaleFactor;
+        var on = new Vector2(World.Screen.Width * 0.5f + units.X * scale, World.Screen.Height - units.Y * scale);
+        return (on, new Vector2(on.X, World.Screen.Height));
     }
 
     /// <summary>The toast's width: its own, or the canvas's less a margin where that is narrower.</summary>
@@ -79,7 +73,7 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
             _ => SpriteIconDeveloper,
         };
         if (TemplateViewNotification == null || CanvasNotification == null) return;
-        PlaceForNow();
+        (Vector2 onPosition, Vector2 offPosition) = PlaceForNow(CanvasNotification);
         SceneObject copy = SceneObject.Instantiate(TemplateViewNotification, CanvasNotification.Transform);
         RectTransform rect = copy.RectTransform!;
         rect.SizeDelta = new Vector2(MathF.Min(ToastWidth, CanvasNotification.CanvasSize.X - 40f), rect.SizeDelta.Y);
