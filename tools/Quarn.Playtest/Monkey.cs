@@ -69,32 +69,41 @@ public sealed class Monkey
 
     private void DragTile()
     {
-        eyes.Look(session.World);
-        List<SeenTile> tiles = eyes.Tiles.FindAll(t => t.VisiblePoints.Count > 0);
+        List<SeenTile> tiles = VisibleTiles();
         if (tiles.Count == 0) { session.StepFrames(); return; }
         SeenTile from = tiles[rng.Next(tiles.Count)];
-        Vector2 start = from.VisiblePoints[rng.Next(from.VisiblePoints.Count)];
-        // Half the time onto a tile of the same picture, else anywhere on a tile.
-        SeenTile? twin = rng.Next(2) == 0 ? tiles.Find(t => t.Picture == from.Picture && t.Root != from.Root) : null;
-        SeenTile to = twin ?? tiles[rng.Next(tiles.Count)];
-        Vector2 end = rng.Next(10) == 0 ? Anywhere(session.World.Screen.Width, session.World.Screen.Height) : to.VisiblePoints[rng.Next(to.VisiblePoints.Count)];
+        Vector2 start = PointOn(from);
+        SeenTile to = Partner(tiles, from);
+        Vector2 end = rng.Next(10) == 0 ? Anywhere(session.World.Screen.Width, session.World.Screen.Height) : PointOn(to);
         session.Drag(start, end, rng.Next(1, 12));
     }
 
     /// <summary>A tap on a tile, then most times a tap on another (its twin half the time), as tap-to-match plays.</summary>
     private void TapTiles()
     {
-        eyes.Look(session.World);
-        List<SeenTile> tiles = eyes.Tiles.FindAll(t => t.VisiblePoints.Count > 0);
+        List<SeenTile> tiles = VisibleTiles();
         if (tiles.Count == 0) { session.StepFrames(); return; }
         SeenTile from = tiles[rng.Next(tiles.Count)];
         session.Note("tap tiles");
-        session.Click(from.VisiblePoints[rng.Next(from.VisiblePoints.Count)]);
+        session.Click(PointOn(from));
         session.StepFrames(rng.Next(0, 10));
         if (rng.Next(5) == 0) return;
+        session.Click(PointOn(Partner(tiles, from)));
+    }
+
+    private List<SeenTile> VisibleTiles()
+    {
+        eyes.Look(session.World);
+        return eyes.Tiles.FindAll(t => t.VisiblePoints.Count > 0);
+    }
+
+    private Vector2 PointOn(SeenTile tile) => tile.VisiblePoints[rng.Next(tile.VisiblePoints.Count)];
+
+    // Half the time a tile of the same picture, else any tile.
+    private SeenTile Partner(List<SeenTile> tiles, SeenTile from)
+    {
         SeenTile? twin = rng.Next(2) == 0 ? tiles.Find(t => t.Picture == from.Picture && t.Root != from.Root) : null;
-        SeenTile to = twin ?? tiles[rng.Next(tiles.Count)];
-        session.Click(to.VisiblePoints[rng.Next(to.VisiblePoints.Count)]);
+        return twin ?? tiles[rng.Next(tiles.Count)];
     }
 
     private void PressKey()
