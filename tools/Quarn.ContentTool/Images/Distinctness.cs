@@ -51,14 +51,14 @@ public static class Distinctness
     public const double ColourThreshold = 9.0;
 
     // Machado, Oliveira and Fernandes (2009), severity 1.0, applied to linear RGB.
-    private static readonly double[] ProtanMatrix =
+    internal static readonly double[] ProtanMatrix =
     {
         0.152286, 1.052583, -0.204868,
         0.114503, 0.786281, 0.099216,
         -0.003882, -0.048116, 1.051998,
     };
 
-    private static readonly double[] DeutanMatrix =
+    internal static readonly double[] DeutanMatrix =
     {
         0.367322, 0.860646, -0.227968,
         0.280085, 0.672501, 0.047413,
@@ -196,7 +196,7 @@ public static class Distinctness
 
     private static double Gamma(double c) => c <= 0.0031308 ? 12.92 * c : 1.055 * Math.Pow(c, 1 / 2.4) - 0.055;
 
-    private static double Fl(double t) => t > 216.0 / 24389 ? Math.Cbrt(t) : (24389.0 / 27 * t + 16) / 116;
+    internal static double Fl(double t) => t > 216.0 / 24389 ? Math.Cbrt(t) : (24389.0 / 27 * t + 16) / 116;
 
     public static (double L, double A, double B) ToLab(SKColor c) => LinearToLab(Lin(c.Red), Lin(c.Green), Lin(c.Blue));
 

@@ -42,12 +42,12 @@ public static class LookAlike
     /// <summary>The sets whose pictures are read as glyphs, where a look-alike is a letter or number another resembles.</summary>
     public static bool IsExempt(string set) => set is "Letter" or "Number";
 
-    // Machado, Oliveira and Fernandes (2009), severity 1.0, on linear RGB.
+    // Machado, Oliveira and Fernandes (2009), severity 1.0, on linear RGB: the distinctness check's two and tritanopia.
     private static readonly double[][] Matrices =
     {
         new[] { 0.2126, 0.7152, 0.0722, 0.2126, 0.7152, 0.0722, 0.2126, 0.7152, 0.0722 },
-        new[] { 0.152286, 1.052583, -0.204868, 0.114503, 0.786281, 0.099216, -0.003882, -0.048116, 1.051998 },
-        new[] { 0.367322, 0.860646, -0.227968, 0.280085, 0.672501, 0.047413, -0.011820, 0.042940, 0.968881 },
+        Distinctness.ProtanMatrix,
+        Distinctness.DeutanMatrix,
         new[] { 1.255528, -0.076749, -0.178779, -0.078411, 0.930809, 0.147602, 0.004733, 0.691367, 0.303900 },
     };
 
@@ -165,7 +165,7 @@ public static class LookAlike
 
     private static double Lin(byte c) => LinTable[c];
 
-    private static double Lightness(double y) => 116 * (y > 216.0 / 24389 ? Math.Cbrt(y) : (24389.0 / 27 * y + 16) / 116) - 16;
+    private static double Lightness(double y) => 116 * Distinctness.Fl(y) - 16;
 
     /// <summary>WCAG relative luminance of an sRGB colour.</summary>
     public static double Luminance(SKColor c) => 0.2126 * Lin(c.Red) + 0.7152 * Lin(c.Green) + 0.0722 * Lin(c.Blue);
