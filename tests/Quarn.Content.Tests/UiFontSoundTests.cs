@@ -139,4 +139,16 @@ public class UiFontSoundTests
         float[] tone = Enumerable.Range(0, 44100).Select(i => (float)Math.Sin(2 * Math.PI * 1000 * i / 44100.0)).ToArray();
         Assert.InRange(Quarn.ContentTool.Audio.Loudness.Integrated(tone), -3.2, -2.8);
     }
+
+    [Fact]
+    public void A_passage_less_than_ten_below_the_clip_passes_the_relative_gate_and_lowers_its_loudness()
+    {
+        // Ten seconds of a tone, then half a second of it 9.7 dB down: 9.5 below the ungated level, so inside the gate.
+        static float[] Sine(int samples, double amplitude) =>
+            Enumerable.Range(0, samples).Select(i => (float)(amplitude * Math.Sin(2 * Math.PI * 1000 * i / 44100.0))).ToArray();
+        float[] loud = Sine(441000, 0.5);
+        float[] both = loud.Concat(Sine(22050, 0.5 * Math.Pow(10, -9.7 / 20))).ToArray();
+        double alone = Quarn.ContentTool.Audio.Loudness.Integrated(loud), withQuiet = Quarn.ContentTool.Audio.Loudness.Integrated(both);
+        Assert.True(withQuiet < alone - 0.1, $"{withQuiet:0.000} LUFS with the quiet passage, {alone:0.000} without");
+    }
 }

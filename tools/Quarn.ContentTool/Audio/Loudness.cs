@@ -27,7 +27,8 @@ public static class Loudness
         double absoluteGate = Power(-70);
         List<double> loud = powers.Where(p => p > absoluteGate).ToList();
         if (loud.Count == 0) return double.NegativeInfinity;
-        double relativeGate = loud.Average() * Power(-10) / 1.0;
+        // Ten below the ungated level is a tenth of its power.
+        double relativeGate = loud.Average() * 0.1;
         List<double> gated = loud.Where(p => p > relativeGate).ToList();
         return Lufs(gated.Average());
     }
