@@ -127,6 +127,42 @@ public class TutorialInterruptionTests
         game.AssertNoErrorsLogged();
     }
 
+    [Theory]
+    [InlineData(1.0)] // before the glass comes down
+    [InlineData(3.3)] // the hand on its way to the tile
+    [InlineData(HandOnTile)] // the tile on its way to its twin
+    public void Pausing_holds_the_demonstration_and_resuming_shows_it_from_its_start(double pauseAt)
+    {
+        using GameHost game = GameHost.Start();
+        ControllerTutorial tutorial = ControllerTutorial.Instance;
+        game.Host.RunForUnscaled(pauseAt);
+        Item top = ControllerItem.Instance.GetItem()!;
+        game.Host.KeyDown(Key.Escape);
+        game.Step();
+        game.Host.KeyUp(Key.Escape);
+        game.Step();
+        Assert.True(Home.View!.SceneObject.ActiveSelf);
+
+        // Nothing of it goes on behind the home screen, which runs at full speed.
+        game.Host.RunForUnscaled(8);
+        Assert.Equal(40, ControllerItem.Instance.ListItemCount);
+        Assert.False(tutorial.IsTutorialProgress);
+        Assert.False(tutorial.SceneObjectHandCursor!.ActiveSelf);
+        Assert.False(tutorial.SceneObjectGlass!.ActiveSelf);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        Assert.Equal(top.Position, top.Transform.Position);
+        Assert.False(top.IsLifted);
+        Assert.False(ModelUser.Instance.IsTutorialComplete);
+
+        Press(game, HomeView.ButtonPlay!);
+        Assert.Equal(40, ControllerItem.Instance.ListItemCount);
+        game.RunUntil(() => tutorial.SceneObjectHandCursor.ActiveSelf, 10, "the hand to come back");
+        game.RunUntil(() => ModelUser.Instance.IsTutorialComplete && !tutorial.IsTutorialProgress, 30, "the demonstration to end");
+        Assert.Equal(38, ControllerItem.Instance.ListItemCount);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        game.AssertNoErrorsLogged();
+    }
+
     [Fact]
     public void A_pair_collected_by_hand_while_the_hand_flies_to_its_tile_ends_the_demonstration_cleanly()
     {

@@ -21,6 +21,9 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     private int currentIncarnation;
     private bool handOnTile;
     private bool handFreed;
+    private bool heldByPause;
+    private Vector3 tileRestPosition;
+    private Quaternion tileRestRotation;
     private int dragCounter;
 
     /// <summary>Demonstrations started in this run.</summary>
@@ -43,7 +46,39 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     /// </summary>
     public void PrepareForLevel()
     {
+        heldByPause = false;
+        if (IsTutorialProgress) TakeAway();
+    }
+
+    /// <summary>
+    /// The pause screen takes the demonstration away, tile and all, so it does not play on unseen behind
+    /// it; Resume shows it again from its start.
+    /// </summary>
+    public void HoldForPause()
+    {
         if (!IsTutorialProgress) return;
+        if (handOnTile && IsOnBoard(currentItem))
+        {
+            Item tile = currentItem!;
+            Tweens.StopAll(tile.Transform);
+            tile.Transform.Position = tileRestPosition;
+            tile.Transform.Rotation = tileRestRotation;
+            tile.SetLifted(false);
+            tile.SetSortingOrder(tile.SortingOrder);
+        }
+        TakeAway();
+        heldByPause = true;
+    }
+
+    public void ResumeAfterPause()
+    {
+        if (!heldByPause) return;
+        heldByPause = false;
+        StartMatchTutoraial();
+    }
+
+    private void TakeAway()
+    {
         StopAllRoutines();
         handOnTile = false;
         handFreed = true;
@@ -110,6 +145,8 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         hand.Rotation = EulerMath.FromEuler(90f, y, 0f);
         // The hand follows the tile rather than becoming its child, so it never goes down with it.
         handOnTile = true;
+        tileRestPosition = currentItem.Transform.Position;
+        tileRestRotation = currentItem.Transform.Rotation;
         currentItem.StartAutoMoveToPair(ControllerItem.Instance.SortingOrder);
     }
 

@@ -317,6 +317,8 @@ public partial class ControllerView
         if (top == null || DrawsAfter(candidate!.View!.SceneObject, top.View!.SceneObject)) top = candidate;
     }
 
+    public bool IsHomeShown => IsShown(ControllerViewMainHome);
+
     private static bool IsShown(BaseControllerView? controller) => controller?.View is { IsAlive: true } view && view.SceneObject.ActiveInHierarchy;
 
     // Siblings draw in hierarchy order; popups on different parents keep the router's order.

@@ -140,6 +140,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 break;
             case EnumClickEvents.ClickPause:
                 PauseTimers();
+                ControllerTutorial.Instance.HoldForPause();
                 ControllerViewMainHome?.ChangeVisibilityButtonRestart(true);
                 ControllerViewMainHome?.ChangeTextButtonPlay();
                 if (ControllerViewMainHome != null) ControllerViewMainHome.ButtonPlayState = EnumButtonPlayState.Resume;
@@ -221,8 +222,12 @@ public partial class ControllerView : Singleton<ControllerView>
         bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || ControllerGameState.Instance.IsNecessaryRestart()
             || (InterfaceLayout != null && InterfaceLayout.BoardScale != InterfaceLayout.Scale);
         if (build) Manager.Instance.CreateNewLevel();
-        else if (user.IsTimerOn) ResumeTimers();
-        else ControllerFire.Instance.ReleaseForPlayer();
+        else
+        {
+            if (user.IsTimerOn) ResumeTimers();
+            else ControllerFire.Instance.ReleaseForPlayer();
+            ControllerTutorial.Instance.ResumeAfterPause();
+        }
         home?.CloseView();
         ControllerAds.Instance.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
     }

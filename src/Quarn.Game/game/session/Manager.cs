@@ -59,6 +59,8 @@ public partial class Manager : Singleton<Manager>
     private IEnumerator<Wait> Delayer()
     {
         yield return Wait.Seconds(2f);
+        // Paused before they were due: the banner and the demonstration wait for the level to be back in view.
+        yield return Wait.Until(static () => !ControllerView.Instance.IsHomeShown);
         if (ModelUser.Instance.CurrentLevelID > 0) ControllerAds.Instance.ShowBannerAd();
         if (!ModelUser.Instance.IsTutorialComplete && ModelUser.Instance.CurrentLevelID == 0)
             ControllerTutorial.Instance.StartMatchTutoraial();
