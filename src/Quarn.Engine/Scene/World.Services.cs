@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quarn.Engine.Assets;
 using Quarn.Engine.Audio;
 using Quarn.Engine.Device;
@@ -13,23 +14,24 @@ namespace Quarn.Engine.Scene;
 // The engine services a world owns, and where each one hooks into the frame.
 public sealed partial class World
 {
-    public RoutineScheduler Routines { get; private set; } = null!;
-    public TweenEngine Tweens { get; private set; } = null!;
-    public PhysicsWorld Physics { get; private set; } = null!;
-    public RenderRegistry Rendering { get; private set; } = null!;
-    public EventSystem Events { get; private set; } = null!;
-    public AudioRegistry Audio { get; private set; } = null!;
-    public ISettingsStore Settings { get; set; } = null!;
-    public AssetStore Assets { get; set; } = null!;
-    public DeviceServices Device { get; set; } = null!;
+    public RoutineScheduler Routines { get; private set; }
+    public TweenEngine Tweens { get; private set; }
+    public PhysicsWorld Physics { get; private set; }
+    public RenderRegistry Rendering { get; private set; }
+    public EventSystem Events { get; private set; }
+    public AudioRegistry Audio { get; private set; }
+    public ISettingsStore Settings { get; set; }
+    public AssetStore Assets { get; set; }
+    public DeviceServices Device { get; set; }
     /// <summary>How text is measured for layout: an estimate until a backend with fonts hands in its own.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     /// <summary>The folder of saves and logs; null for a world that keeps everything in memory.</summary>
     public string? DataDirectory { get; private set; }
 
     /// <summary>Objects whose drawing or hit test has failed, each logged once and skipped.</summary>
-    public FaultMemory Faults { get; private set; } = null!;
+    public FaultMemory Faults { get; private set; }
 
+    [MemberNotNull(nameof(Faults), nameof(Routines), nameof(Tweens), nameof(Physics), nameof(Rendering), nameof(Events), nameof(Audio), nameof(Settings), nameof(Assets), nameof(Device))]
     private partial void InitServices(WorldOptions options)
     {
         Faults = new FaultMemory(Log);
