@@ -152,6 +152,23 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData(nameof(TweenKind.Position), "Transform")]
+    [InlineData(nameof(TweenKind.Shake), "Transform")]
+    [InlineData(nameof(TweenKind.Color), "IColorTarget")]
+    [InlineData(nameof(TweenKind.MaterialAlpha), "IMaterialColorTarget")]
+    [InlineData(nameof(TweenKind.AnchoredPosition), "IAnchoredPosition")]
+    public void A_target_of_the_wrong_type_for_its_kind_is_refused_when_the_tween_starts(string kindName, string needed)
+    {
+        TweenKind kind = Enum.Parse<TweenKind>(kindName);
+        using World world = NewWorld();
+        Probe p = NewProbe("item");
+        var e = Assert.Throws<ArgumentException>(() => world.Tweens.Start(kind, p, p.SceneObject, 1f, default, ""));
+        Assert.Contains(kind.ToString(), e.Message);
+        Assert.Contains(needed, e.Message);
+        Assert.Equal(0, world.Tweens.ActiveCount);
+    }
+
+    [Theory]
     [InlineData(1, LoopType.Restart, 10f, 30, 10f)]
     [InlineData(3, LoopType.Restart, 10f / 3f, 90, 10f)]
     [InlineData(2, LoopType.PingPong, 20f / 3f, 60, 0f)]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quarn.Engine.Timing;
 
 namespace Quarn.Engine.Tweening;
@@ -23,6 +24,14 @@ public readonly struct Tween : IEquatable<Tween>
 
     private TweenState? State => engine?.Get(this);
 
+    /// <summary>The tween's state and its engine while it runs; false once it has ended, and for the default handle.</summary>
+    private bool IsLive([NotNullWhen(true)] out TweenEngine? e, [NotNullWhen(true)] out TweenState? s)
+    {
+        e = engine;
+        s = e?.Get(this);
+        return e != null && s != null;
+    }
+
     /// <summary>Running or waiting for its delay.</summary>
     public bool IsActive => State != null;
 
@@ -31,10 +40,9 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Seconds of game time before it starts (and samples its start value). Ignored once started.</summary>
     public Tween SetDelay(float seconds)
     {
-        TweenState? s = State;
-        if (s != null && !s.Started)
+        if (IsLive(out TweenEngine? e, out TweenState? s) && !s.Started)
         {
-            if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"{engine!.Describe(s)}: the delay is not a number.");
+            if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"{e.Describe(s)}: the delay is not a number.");
             s.DelayLeft = Math.Max(0f, seconds);
         }
         return this;
@@ -50,9 +58,8 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Number of cycles in all (1 = once), or −1 to repeat until stopped.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
     {
-        TweenState? s = State;
-        if (s == null) return this;
-        if (count < -1) throw new ArgumentOutOfRangeException(nameof(count), count, $"{engine!.Describe(s)}: loops are −1 (forever) or a cycle count.");
+        if (!IsLive(out TweenEngine? e, out TweenState? s)) return this;
+        if (count < -1) throw new ArgumentOutOfRangeException(nameof(count), count, $"{e.Describe(s)}: loops are −1 (forever) or a cycle count.");
         s.Loops = count == 0 ? 1 : count;
         s.LoopType = type;
         return this;
@@ -90,7 +97,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     /// <summary>Delegate plus state, so engine code can pass data without a capturing lambda.</summary>
     public Tween OnComplete<TState>(Action<TState> action, TState state) where TState : class
-        => SetComplete(TweenCallback.ForState(action, state, StateThunk<TState>.Complete));
+        => SetComplete(TweenCallback.ForState(action, state));
 
     /// <summary>
     /// Calls <paramref name="methodName"/>() on <paramref name="receiver"/> after the final value is written.
@@ -112,7 +119,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween OnUpdate(Action<float> action) => SetUpdate(TweenCallback.ForFloatAction(action));
 
     public Tween OnUpdate<TState>(Action<TState, float> action, TState state) where TState : class
-        => SetUpdate(TweenCallback.ForState(action, state, StateThunk<TState>.Update));
+        => SetUpdate(TweenCallback.ForState(action, state));
 
     /// <summary>Calls <paramref name="methodName"/>(float) every step (or the parameterless method when that is all there is).</summary>
     public Tween OnUpdate(object receiver, string methodName) => UpdateByName(receiver, methodName);
@@ -122,15 +129,13 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Ends it now without writing more and without callbacks.</summary>
     public void Kill()
     {
-        TweenState? s = State;
-        if (s != null) engine!.Kill(s);
+        if (IsLive(out TweenEngine? e, out TweenState? s)) e.Kill(s);
     }
 
     /// <summary>Jumps to the end value and runs the completion call.</summary>
     public void Complete()
     {
-        TweenState? s = State;
-        if (s != null) engine!.Complete(s);
+        if (IsLive(out TweenEngine? e, out TweenState? s)) e.Complete(s);
     }
 
     private Tween SetComplete(TweenCallback cb)
@@ -149,17 +154,15 @@ public readonly struct Tween : IEquatable<Tween>
 
     private Tween CompleteByName(object? receiver, string methodName, CallShape shape, float f, object? arg)
     {
-        TweenState? s = State;
-        if (s == null) return this;
-        s.OnComplete = TweenCallback.ByName(receiver ?? TweenEngine.DefaultReceiver(s), methodName, shape, f, arg, passValue: false, "on complete", engine!, s);
+        if (!IsLive(out TweenEngine? e, out TweenState? s)) return this;
+        s.OnComplete = TweenCallback.ByName(receiver ?? TweenEngine.DefaultReceiver(s), methodName, shape, f, arg, passValue: false, "on complete", e, s);
         return this;
     }
 
     private Tween UpdateByName(object? receiver, string methodName)
     {
-        TweenState? s = State;
-        if (s == null) return this;
-        s.OnUpdate = TweenCallback.ByName(receiver ?? TweenEngine.DefaultReceiver(s), methodName, CallShape.Float, 0f, null, passValue: true, "on update", engine!, s);
+        if (!IsLive(out TweenEngine? e, out TweenState? s)) return this;
+        s.OnUpdate = TweenCallback.ByName(receiver ?? TweenEngine.DefaultReceiver(s), methodName, CallShape.Float, 0f, null, passValue: true, "on update", e, s);
         return this;
     }
 

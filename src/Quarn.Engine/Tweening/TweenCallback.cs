@@ -6,27 +6,34 @@ namespace Quarn.Engine.Tweening;
 /// <summary>
 /// A completion or update call: a method by name on one object, a message by name to every
 /// behaviour of a scene object, or a delegate (optionally with state). Bound when configured;
-/// invoking allocates nothing.
+/// invoking allocates nothing. A tween without a call holds no callback at all, so every field a
+/// callback's caller reads was set when it was made.
 /// </summary>
-internal struct TweenCallback
+internal readonly struct TweenCallback
 {
-    public enum Kinds : byte { None, Method, Message, Action, FloatAction, StateAction }
-
-    public Kinds Kind;
-    public object? Receiver;
-    public MethodInvoker? Invoker;
-    public string? MethodName;
-    public CallShape Shape;
-    public Type? ArgType;
+    private readonly Caller caller;
+    // A method: its receiver; a message: the scene object; a delegate: the delegate; with state: the state.
+    private readonly object target;
+    // A method: its bound invoker; a message: the method's name; a delegate (with state or not): the delegate.
+    private readonly object call;
+    private readonly object? arg;
+    private readonly Type? argType;
+    private readonly CallShape shape;
+    private readonly float f;
     /// <summary>Update calls pass the tween's current value instead of a fixed argument.</summary>
-    public bool PassValue;
-    public float Float;
-    public object? Arg;
-    public Delegate? Delegate;
-    public object? State;
-    public Action<Delegate, object, float>? Thunk;
+    private readonly bool passValue;
 
-    public readonly bool IsSet => Kind != Kinds.None;
+    private TweenCallback(Caller caller, object target, object call, object? arg = null, Type? argType = null, CallShape shape = CallShape.None, float f = 0f, bool passValue = false)
+    {
+        this.caller = caller;
+        this.target = target;
+        this.call = call;
+        this.arg = arg;
+        this.argType = argType;
+        this.shape = shape;
+        this.f = f;
+        this.passValue = passValue;
+    }
 
     /// <summary>
     /// Binds a call by name. A scene object (or its transform) receives it as a message; any other
@@ -39,7 +46,6 @@ internal struct TweenCallback
         ArgumentNullException.ThrowIfNull(methodName);
         if (receiver is Transform t) receiver = t.SceneObject;
         Type? argType = shape == CallShape.Object ? arg?.GetType() : null;
-        var cb = new TweenCallback { Receiver = receiver, MethodName = methodName, Float = f, Arg = arg, PassValue = passValue };
 
         if (receiver is SceneObject so)
         {
@@ -52,10 +58,7 @@ internal struct TweenCallback
                     throw new InvalidOperationException($"{engine.Describe(state)}: no behaviour on {so} has a void method {MethodCache.Describe(methodName, shape, argType)} to call {use}.");
                 found = CallShape.None;
             }
-            cb.Kind = Kinds.Message;
-            cb.Shape = found;
-            cb.ArgType = argType;
-            return cb;
+            return new TweenCallback(Caller.Message, so, methodName, arg, argType, found, f, passValue);
         }
 
         Type type = receiver.GetType();
@@ -63,10 +66,7 @@ internal struct TweenCallback
         if (invoker == null && passValue && shape == CallShape.Float) invoker = MethodCache.Find(type, methodName, CallShape.None);
         if (invoker == null)
             throw new InvalidOperationException($"{engine.Describe(state)}: {type.Name} has no void method {MethodCache.Describe(methodName, shape, argType)} to call {use}.");
-        cb.Kind = Kinds.Method;
-        cb.Invoker = invoker;
-        cb.Shape = shape;
-        return cb;
+        return new TweenCallback(Caller.Method, receiver, invoker, arg, argType, shape, f, passValue);
     }
 
     private static bool AnyBehaviourHas(SceneObject so, string name, CallShape shape, Type? argType)
@@ -77,52 +77,100 @@ internal struct TweenCallback
         return false;
     }
 
-    public static TweenCallback ForAction(Action action) => new() { Kind = Kinds.Action, Delegate = action ?? throw new ArgumentNullException(nameof(action)) };
+    public static TweenCallback ForAction(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return new TweenCallback(Caller.Action, action, action);
+    }
 
-    public static TweenCallback ForFloatAction(Action<float> action) => new() { Kind = Kinds.FloatAction, Delegate = action ?? throw new ArgumentNullException(nameof(action)) };
+    public static TweenCallback ForFloatAction(Action<float> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return new TweenCallback(Caller.FloatAction, action, action);
+    }
 
-    public static TweenCallback ForState(Delegate action, object state, Action<Delegate, object, float> thunk)
+    public static TweenCallback ForState<TState>(Action<TState> action, TState state) where TState : class
     {
         ArgumentNullException.ThrowIfNull(action);
         ArgumentNullException.ThrowIfNull(state);
-        return new TweenCallback { Kind = Kinds.StateAction, Delegate = action, State = state, Thunk = thunk };
+        return new TweenCallback(StateCaller<TState>.Complete, state, action);
+    }
+
+    public static TweenCallback ForState<TState>(Action<TState, float> action, TState state) where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(state);
+        return new TweenCallback(StateCaller<TState>.Update, state, action);
     }
 
     /// <summary>Calls it; <paramref name="value"/> is used by update calls. A receiver that is no longer alive is skipped.</summary>
-    public readonly void Invoke(float value)
+    public void Invoke(float value) => caller.Invoke(this, value);
+
+    /// <summary>
+    /// How one kind of callback is called: one immutable instance per kind (per state type for calls
+    /// with state), so a callback of any kind is a caller and what it calls, and making one allocates nothing.
+    /// </summary>
+    private abstract class Caller
     {
-        float f = PassValue ? value : Float;
-        switch (Kind)
+        public static readonly Caller Method = new MethodCaller();
+        public static readonly Caller Message = new MessageCaller();
+        public static readonly Caller Action = new ActionCaller();
+        public static readonly Caller FloatAction = new FloatActionCaller();
+
+        public abstract void Invoke(in TweenCallback cb, float value);
+    }
+
+    private sealed class MethodCaller : Caller
+    {
+        public override void Invoke(in TweenCallback cb, float value)
         {
-            case Kinds.Method:
-                if (Receiver is Component c && !c.IsAlive) return;
-                Invoker!.Invoke(Receiver!, f, Arg);
-                break;
-            case Kinds.Message:
-                SendMessage((SceneObject)Receiver!, f);
-                break;
-            case Kinds.Action:
-                ((Action)Delegate!)();
-                break;
-            case Kinds.FloatAction:
-                ((Action<float>)Delegate!)(value);
-                break;
-            case Kinds.StateAction:
-                Thunk!(Delegate!, State!, value);
-                break;
+            if (cb.target is Component c && !c.IsAlive) return;
+            ((MethodInvoker)cb.call).Invoke(cb.target, cb.passValue ? value : cb.f, cb.arg);
         }
     }
 
-    private readonly void SendMessage(SceneObject so, float f)
+    private sealed class MessageCaller : Caller
     {
-        if (so.IsDestroyed) return;
-        IReadOnlyList<Component> components = so.Components;
-        // By index: a receiver may add or remove components.
-        for (int i = 0; i < components.Count; i++)
+        public override void Invoke(in TweenCallback cb, float value)
         {
-            if (components[i] is not Behaviour b || !b.IsAlive) continue;
-            MethodInvoker? invoker = MethodCache.Find(b.GetType(), MethodName!, Shape, ArgType);
-            invoker?.Invoke(b, f, Arg);
+            var so = (SceneObject)cb.target;
+            if (so.IsDestroyed) return;
+            var name = (string)cb.call;
+            float f = cb.passValue ? value : cb.f;
+            IReadOnlyList<Component> components = so.Components;
+            // By index: a receiver may add or remove components.
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Behaviour b || !b.IsAlive) continue;
+                MethodInvoker? invoker = MethodCache.Find(b.GetType(), name, cb.shape, cb.argType);
+                invoker?.Invoke(b, f, cb.arg);
+            }
+        }
+    }
+
+    private sealed class ActionCaller : Caller
+    {
+        public override void Invoke(in TweenCallback cb, float value) => ((Action)cb.call)();
+    }
+
+    private sealed class FloatActionCaller : Caller
+    {
+        public override void Invoke(in TweenCallback cb, float value) => ((Action<float>)cb.call)(value);
+    }
+
+    private static class StateCaller<TState> where TState : class
+    {
+        public static readonly Caller Complete = new CompleteCaller();
+        public static readonly Caller Update = new UpdateCaller();
+
+        private sealed class CompleteCaller : Caller
+        {
+            public override void Invoke(in TweenCallback cb, float value) => ((Action<TState>)cb.call)((TState)cb.target);
+        }
+
+        private sealed class UpdateCaller : Caller
+        {
+            public override void Invoke(in TweenCallback cb, float value) => ((Action<TState, float>)cb.call)((TState)cb.target, value);
         }
     }
 }

@@ -70,7 +70,7 @@ public sealed class TweenEngine
         {
             TweenState s = pool.AtOrder(i);
             if (!s.Active) continue;
-            into.Add($"{s.Kind} on {s.Owner?.Name ?? s.Target?.ToString() ?? "?"}{(s.Name != null ? " '" + s.Name + "'" : "")}{(s.Loops != 1 ? " loops " + s.Loops : "")}");
+            into.Add($"{s.Kind} on {s.Owner?.Name ?? s.Target.ToString() ?? "?"}{(s.Name != null ? " '" + s.Name + "'" : "")}{(s.Loops != 1 ? " loops " + s.Loops : "")}");
         }
     }
 
@@ -79,17 +79,25 @@ public sealed class TweenEngine
     /// <summary>Starts a value tween; read the value through <see cref="Tween.OnUpdate(Action{float})"/> or a method by name.</summary>
     public Tween Value(object owner, float from, float to, float duration = 1f)
     {
-        Tween t = Start(TweenKind.Value, owner, OwnerOf(owner, "tween a value of"), duration, new Vector4(to, 0f, 0f, 0f), null);
-        TweenState s = Get(t)!;
+        TweenState s = Acquire(TweenKind.Value, owner, OwnerOf(owner, "tween a value of"), duration, new Vector4(to, 0f, 0f, 0f), "");
         s.From = new Vector4(from, 0f, 0f, 0f);
         s.End = s.To;
         s.Value = from;
-        return t;
+        return new Tween(this, s.Index, s.Generation);
     }
 
-    internal Tween Start(TweenKind kind, object target, SceneObject? owner, float duration, Vector4 to, string? property)
+    /// <summary>Starts a tween of <paramref name="kind"/>; <paramref name="property"/> names a material's colour, empty for the other kinds.</summary>
+    internal Tween Start(TweenKind kind, object target, SceneObject? owner, float duration, Vector4 to, string property)
+    {
+        TweenState s = Acquire(kind, target, owner, duration, to, property);
+        return new Tween(this, s.Index, s.Generation);
+    }
+
+    private TweenState Acquire(TweenKind kind, object target, SceneObject? owner, float duration, Vector4 to, string property)
     {
         ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(property);
+        if (!Drives(kind, target)) throw new ArgumentException($"A {kind} tween cannot drive {target}: it needs {Needs(kind)}.", nameof(target));
         if (float.IsNaN(duration) || duration < 0f)
             throw new ArgumentOutOfRangeException(nameof(duration), duration, $"A {kind} tween on {target} needs a duration of zero or more.");
         if (owner != null && owner.IsDestroyed) throw new InvalidOperationException($"Cannot start a {kind} tween on destroyed {owner}.");
@@ -113,10 +121,29 @@ public sealed class TweenEngine
         s.From = default;
         s.End = to;
         s.Value = 0f;
-        s.OnComplete = default;
-        s.OnUpdate = default;
-        return new Tween(this, s.Index, s.Generation);
+        s.OnComplete = null;
+        s.OnUpdate = null;
+        return s;
     }
+
+    // Checked once at the start, so each frame's read and write can take the target as its kind's type.
+    private static bool Drives(TweenKind kind, object target) => kind switch
+    {
+        TweenKind.AnchoredPosition => target is IAnchoredPosition,
+        TweenKind.Alpha or TweenKind.Color => target is IColorTarget,
+        TweenKind.MaterialColor or TweenKind.MaterialAlpha => target is IMaterialColorTarget,
+        TweenKind.Value => true,
+        _ => target is Transform,
+    };
+
+    private static string Needs(TweenKind kind) => kind switch
+    {
+        TweenKind.AnchoredPosition => nameof(IAnchoredPosition),
+        TweenKind.Alpha or TweenKind.Color => nameof(IColorTarget),
+        TweenKind.MaterialColor or TweenKind.MaterialAlpha => nameof(IMaterialColorTarget),
+        TweenKind.Value => "an owner",
+        _ => "a " + nameof(Transform),
+    };
 
     /// <summary>The scene object a target belongs to, or null for a free-standing object.</summary>
     internal static SceneObject? OwnerOf(object target, string operation)
@@ -140,7 +167,7 @@ public sealed class TweenEngine
         _ => null,
     };
 
-    internal static object DefaultReceiver(TweenState s) => (object?)s.Owner ?? s.Target!;
+    internal static object DefaultReceiver(TweenState s) => (object?)s.Owner ?? s.Target;
 
     internal string Describe(TweenState s)
     {
@@ -327,18 +354,18 @@ public sealed class TweenEngine
         Apply(s, eased, final: true);
         CallUpdate(s, eased);
         if (s.Generation != generation) return; // the update call stopped it
-        TweenCallback complete = s.OnComplete;
+        TweenCallback? complete = s.OnComplete;
         pool.Release(s);
-        if (complete.IsSet) Call(s, complete, eased, "completion");
+        if (complete is { } cb) Call(s, cb, eased, "completion");
     }
 
     private void CallUpdate(TweenState s, float eased)
     {
-        if (!s.OnUpdate.IsSet) return;
-        Call(s, s.OnUpdate, s.Kind == TweenKind.Value ? s.Value : eased, "update");
+        if (s.OnUpdate is not { } cb) return;
+        Call(s, cb, s.Kind == TweenKind.Value ? s.Value : eased, "update");
     }
 
-    private void Call(TweenState s, TweenCallback cb, float value, string which)
+    private void Call(TweenState s, in TweenCallback cb, float value, string which)
     {
         try { cb.Invoke(value); }
         catch (Exception e)
@@ -353,23 +380,23 @@ public sealed class TweenEngine
     {
         switch (s.Kind)
         {
-            case TweenKind.Position: s.From = V4(((Transform)s.Target!).Position); break;
-            case TweenKind.LocalPosition: s.From = V4(((Transform)s.Target!).LocalPosition); break;
-            case TweenKind.Rotation: BeginRotation(s, ((Transform)s.Target!).EulerAngles); break;
-            case TweenKind.LocalRotation: BeginRotation(s, ((Transform)s.Target!).LocalEulerAngles); break;
-            case TweenKind.Scale: s.From = V4(((Transform)s.Target!).LocalScale); break;
+            case TweenKind.Position: s.From = V4(((Transform)s.Target).Position); break;
+            case TweenKind.LocalPosition: s.From = V4(((Transform)s.Target).LocalPosition); break;
+            case TweenKind.Rotation: BeginRotation(s, ((Transform)s.Target).EulerAngles); break;
+            case TweenKind.LocalRotation: BeginRotation(s, ((Transform)s.Target).LocalEulerAngles); break;
+            case TweenKind.Scale: s.From = V4(((Transform)s.Target).LocalScale); break;
             case TweenKind.AnchoredPosition:
             {
-                Vector2 a = ((IAnchoredPosition)s.Target!).AnchoredPosition;
+                Vector2 a = ((IAnchoredPosition)s.Target).AnchoredPosition;
                 s.From = new Vector4(a.X, a.Y, 0f, 0f);
                 break;
             }
-            case TweenKind.Alpha: s.From = new Vector4(((IColorTarget)s.Target!).Color.A, 0f, 0f, 0f); break;
-            case TweenKind.Color: s.From = V4(((IColorTarget)s.Target!).Color); break;
-            case TweenKind.MaterialColor: s.From = V4(((IMaterialColorTarget)s.Target!).GetColor(s.Property!)); break;
-            case TweenKind.MaterialAlpha: s.From = new Vector4(((IMaterialColorTarget)s.Target!).GetColor(s.Property!).A, 0f, 0f, 0f); break;
+            case TweenKind.Alpha: s.From = new Vector4(((IColorTarget)s.Target).Color.A, 0f, 0f, 0f); break;
+            case TweenKind.Color: s.From = V4(((IColorTarget)s.Target).Color); break;
+            case TweenKind.MaterialColor: s.From = V4(((IMaterialColorTarget)s.Target).GetColor(s.Property)); break;
+            case TweenKind.MaterialAlpha: s.From = new Vector4(((IMaterialColorTarget)s.Target).GetColor(s.Property).A, 0f, 0f, 0f); break;
             case TweenKind.Shake:
-                s.From = V4(((Transform)s.Target!).Position);
+                s.From = V4(((Transform)s.Target).Position);
                 s.End = s.From;
                 return;
             case TweenKind.Value: return; // given at start
@@ -398,24 +425,24 @@ public sealed class TweenEngine
         Vector4 v = eased == 1f ? s.End : eased == 0f ? s.From : s.From + (s.End - s.From) * eased;
         switch (s.Kind)
         {
-            case TweenKind.Position: ((Transform)s.Target!).Position = V3(v); break;
-            case TweenKind.LocalPosition: ((Transform)s.Target!).LocalPosition = V3(v); break;
-            case TweenKind.Rotation: ((Transform)s.Target!).Rotation = EulerMath.FromEuler(V3(v)); break;
-            case TweenKind.LocalRotation: ((Transform)s.Target!).LocalRotation = EulerMath.FromEuler(V3(v)); break;
-            case TweenKind.Scale: ((Transform)s.Target!).LocalScale = V3(v); break;
-            case TweenKind.AnchoredPosition: ((IAnchoredPosition)s.Target!).AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case TweenKind.Position: ((Transform)s.Target).Position = V3(v); break;
+            case TweenKind.LocalPosition: ((Transform)s.Target).LocalPosition = V3(v); break;
+            case TweenKind.Rotation: ((Transform)s.Target).Rotation = EulerMath.FromEuler(V3(v)); break;
+            case TweenKind.LocalRotation: ((Transform)s.Target).LocalRotation = EulerMath.FromEuler(V3(v)); break;
+            case TweenKind.Scale: ((Transform)s.Target).LocalScale = V3(v); break;
+            case TweenKind.AnchoredPosition: ((IAnchoredPosition)s.Target).AnchoredPosition = new Vector2(v.X, v.Y); break;
             case TweenKind.Alpha:
             {
-                var t = (IColorTarget)s.Target!;
+                var t = (IColorTarget)s.Target;
                 t.Color = t.Color.WithAlpha(v.X);
                 break;
             }
-            case TweenKind.Color: ((IColorTarget)s.Target!).Color = new Color(v.X, v.Y, v.Z, v.W); break;
-            case TweenKind.MaterialColor: ((IMaterialColorTarget)s.Target!).SetColor(s.Property!, new Color(v.X, v.Y, v.Z, v.W)); break;
+            case TweenKind.Color: ((IColorTarget)s.Target).Color = new Color(v.X, v.Y, v.Z, v.W); break;
+            case TweenKind.MaterialColor: ((IMaterialColorTarget)s.Target).SetColor(s.Property, new Color(v.X, v.Y, v.Z, v.W)); break;
             case TweenKind.MaterialAlpha:
             {
-                var m = (IMaterialColorTarget)s.Target!;
-                m.SetColor(s.Property!, m.GetColor(s.Property!).WithAlpha(v.X));
+                var m = (IMaterialColorTarget)s.Target;
+                m.SetColor(s.Property, m.GetColor(s.Property).WithAlpha(v.X));
                 break;
             }
             case TweenKind.Value: s.Value = v.X; break;
@@ -425,7 +452,7 @@ public sealed class TweenEngine
     /// <summary>Random offsets per axis, their amplitude falling as the eased progress rises; the end restores the start.</summary>
     private void ApplyShake(TweenState s, float eased, bool final)
     {
-        var t = (Transform)s.Target!;
+        var t = (Transform)s.Target;
         if (final)
         {
             t.Position = V3(s.From);

@@ -55,14 +55,14 @@ public static class TweenExtensions
         => TransformOf(component, "shake").ShakePosition(amount, duration);
 
     public static Tween TweenAnchoredPosition(this IAnchoredPosition target, Vector2 position, float duration = 1f)
-        => Start(target, TweenKind.AnchoredPosition, duration, new Vector4(position, 0f, 0f), null);
+        => Start(target, TweenKind.AnchoredPosition, duration, new Vector4(position, 0f, 0f), "");
 
     /// <summary>Alpha only; red, green and blue are read back each step and kept.</summary>
     public static Tween TweenAlpha(this IColorTarget target, float alpha, float duration = 1f)
-        => Start(target, TweenKind.Alpha, duration, new Vector4(alpha, 0f, 0f, 0f), null);
+        => Start(target, TweenKind.Alpha, duration, new Vector4(alpha, 0f, 0f, 0f), "");
 
     public static Tween TweenColor(this IColorTarget target, Color color, float duration = 1f)
-        => Start(target, TweenKind.Color, duration, new Vector4(color.R, color.G, color.B, color.A), null);
+        => Start(target, TweenKind.Color, duration, new Vector4(color.R, color.G, color.B, color.A), "");
 
     /// <summary>A named colour property of a material, such as "_Color".</summary>
     public static Tween TweenMaterialColor(this IMaterialColorTarget target, string property, Color color, float duration = 1f)
@@ -83,10 +83,10 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(transform);
         SceneObject owner = transform.SceneObject;
         if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot start a {kind} tween on destroyed {owner}.");
-        return owner.World.Tweens.Start(kind, transform, owner, duration, to, null);
+        return owner.World.Tweens.Start(kind, transform, owner, duration, to, "");
     }
 
-    private static Tween Start(object target, TweenKind kind, float duration, Vector4 to, string? property)
+    private static Tween Start(object target, TweenKind kind, float duration, Vector4 to, string property)
     {
         ArgumentNullException.ThrowIfNull(target);
         SceneObject? owner = TweenEngine.OwnerOf(target, kind);

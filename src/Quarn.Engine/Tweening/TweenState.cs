@@ -8,12 +8,16 @@ namespace Quarn.Engine.Tweening;
 internal sealed class TweenState : PooledSlot
 {
     public TweenKind Kind;
-    /// <summary>What is written: a transform, a colour or material target, an anchored rect, or the owner of a value.</summary>
-    public object? Target;
+    /// <summary>
+    /// What is written: a transform, a colour or material target, an anchored rect, or the owner of a
+    /// value. Its type is the one <see cref="Kind"/> needs, checked when the tween is started.
+    /// </summary>
+    public object Target = Released;
     /// <summary>The scene object the tween belongs to: destroying it kills the tween, stopping by it finds it.</summary>
     public SceneObject? Owner;
     public string? Name;
-    public string? Property;
+    /// <summary>The colour property of a material tween; empty for the other kinds.</summary>
+    public string Property = "";
 
     public float Duration;
     public float DelayLeft;
@@ -33,16 +37,19 @@ internal sealed class TweenState : PooledSlot
     public Vector4 End;
     public float Value;
 
-    public TweenCallback OnComplete;
-    public TweenCallback OnUpdate;
+    public TweenCallback? OnComplete;
+    public TweenCallback? OnUpdate;
+
+    // What a free slot points at, so it keeps nothing alive.
+    private static readonly object Released = new();
 
     public override void Clear()
     {
-        Target = null;
+        Target = Released;
         Owner = null;
         Name = null;
-        Property = null;
-        OnComplete = default;
-        OnUpdate = default;
+        Property = "";
+        OnComplete = null;
+        OnUpdate = null;
     }
 }
