@@ -73,7 +73,7 @@ internal static class MethodCache
         return parameter.IsAssignableFrom(argType);
     }
 
-    private static MethodInvoker CreateNoArg<T>(MethodInfo m) where T : class => new NoArgInvoker<T>(m.CreateDelegate<Action<T>>());
-    private static MethodInvoker CreateFloat<T>(MethodInfo m) where T : class => new FloatInvoker<T>(m.CreateDelegate<Action<T, float>>());
-    private static MethodInvoker CreateArg<T, TArg>(MethodInfo m) where T : class => new ArgInvoker<T, TArg>(m.CreateDelegate<Action<T, TArg>>());
+    private static MethodInvoker CreateNoArg<T>(MethodInfo m) where T : class => new NoArgInvoker<T>(m.Name, m.CreateDelegate<Action<T>>());
+    private static MethodInvoker CreateFloat<T>(MethodInfo m) where T : class => new FloatInvoker<T>(m.Name, m.CreateDelegate<Action<T, float>>());
+    private static MethodInvoker CreateArg<T, TArg>(MethodInfo m) where T : class => new ArgInvoker<T, TArg>(m.Name, m.CreateDelegate<Action<T, TArg?>>());
 }

@@ -76,16 +76,15 @@ public sealed class RoutineScheduler
         {
             RoutineState s = pool.AtOrder(i);
             if (!s.Active) continue;
-            string what = s.Kind == RoutineState.Kinds.Routine ? RoutineName(s.Routine) : $"\"{s.MethodName}\"";
+            string what = s.Kind == RoutineState.Kinds.Routine ? RoutineName(s.Work.Routine) : $"\"{s.Work.Call.Name}\"";
             string kind = s.Kind == RoutineState.Kinds.Routine ? "Routine" : "Timed call";
             lines.Add($"{kind} {what} of {s.Owner}");
         }
     }
 
     // Compiler-made iterators are named "<Method>d__N": the method is what a reader wants.
-    private static string RoutineName(IEnumerator<Wait>? routine)
+    private static string RoutineName(IEnumerator<Wait> routine)
     {
-        if (routine == null) return "(stopping)";
         string name = routine.GetType().Name;
         int close = name.IndexOf('>');
         return name.StartsWith('<') && close > 1 ? name[1..close] : name;
@@ -98,8 +97,7 @@ public sealed class RoutineScheduler
         if (!owner.IsAlive) throw new InvalidOperationException($"Cannot start a routine on destroyed {owner}.");
         if (!owner.SceneObject.ActiveInHierarchy) throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive.");
 
-        RoutineState s = Acquire(owner, RoutineState.Kinds.Routine);
-        s.Routine = routine;
+        RoutineState s = Acquire(new RoutineWork(owner, routine));
         var handle = new RoutineHandle(this, s.Index, s.Generation);
         Step(s);
         return handle;
@@ -128,12 +126,12 @@ public sealed class RoutineScheduler
     }
 
     public void Invoke(Behaviour owner, string methodName, float delaySeconds)
-        => AddCall(owner, methodName, delaySeconds, 0f, RoutineState.Kinds.Invoke);
+        => AddCall(owner, methodName, delaySeconds, 0f, repeating: false);
 
     public void InvokeRepeating(Behaviour owner, string methodName, float delaySeconds, float intervalSeconds)
     {
         if (!(intervalSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(intervalSeconds), intervalSeconds, $"InvokeRepeating(\"{methodName}\") on {owner} needs an interval above 0.");
-        AddCall(owner, methodName, delaySeconds, intervalSeconds, RoutineState.Kinds.InvokeRepeating);
+        AddCall(owner, methodName, delaySeconds, intervalSeconds, repeating: true);
     }
 
     /// <summary>Cancels the pending calls of <paramref name="methodName"/>, or all of them when null.</summary>
@@ -154,9 +152,9 @@ public sealed class RoutineScheduler
     }
 
     private static bool IsCall(RoutineState s, Behaviour owner, string? methodName)
-        => s.Active && s.Owner == owner && s.Kind != RoutineState.Kinds.Routine && (methodName == null || s.MethodName == methodName);
+        => s.Active && s.Owner == owner && s.Kind != RoutineState.Kinds.Routine && (methodName == null || s.Work.Call.Name == methodName);
 
-    private void AddCall(Behaviour owner, string methodName, float delaySeconds, float interval, RoutineState.Kinds kind)
+    private void AddCall(Behaviour owner, string methodName, float delaySeconds, float interval, bool repeating)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(methodName);
@@ -165,22 +163,19 @@ public sealed class RoutineScheduler
         MethodInvoker invoker = MethodCache.Find(owner.GetType(), methodName, CallShape.None)
             ?? throw new InvalidOperationException($"Cannot invoke \"{methodName}\" on {owner}: {owner.GetType().Name} has no void method {methodName}().");
 
-        RoutineState s = Acquire(owner, kind);
-        s.MethodName = methodName;
-        s.Invoker = invoker;
+        RoutineState s = Acquire(new RoutineWork(owner, invoker, repeating));
         s.Interval = interval;
         s.WaitKind = WaitKind.Seconds;
         s.WaitFrame = world.Clock.FrameCount;
         s.ResumeAt = world.Clock.Time + Math.Max(0f, delaySeconds);
     }
 
-    private RoutineState Acquire(Behaviour owner, RoutineState.Kinds kind)
+    private RoutineState Acquire(RoutineWork work)
     {
         RoutineState s = pool.Acquire();
-        s.Kind = kind;
-        s.Owner = owner;
-        s.OwnerObject = owner.SceneObject;
+        s.Work = work;
         s.Running = false;
+        s.Disposed = false;
         return s;
     }
 
@@ -194,10 +189,9 @@ public sealed class RoutineScheduler
 
     private void DisposeRoutine(RoutineState s)
     {
-        IEnumerator<Wait>? routine = s.Routine;
-        s.Routine = null;
-        if (routine == null) return;
-        try { routine.Dispose(); }
+        if (s.Kind != RoutineState.Kinds.Routine || s.Disposed) return;
+        s.Disposed = true;
+        try { s.Work.Routine.Dispose(); }
         catch (Exception e) { Fail(s, "while stopping", e); }
     }
 
@@ -209,7 +203,7 @@ public sealed class RoutineScheduler
         {
             RoutineState s = pool.AtOrder(i);
             if (!s.Active) continue;
-            Behaviour owner = s.Owner!;
+            Behaviour owner = s.Owner;
             if (!owner.IsAlive) { Release(s); continue; }
             if (s.Kind == RoutineState.Kinds.Routine)
             {
@@ -230,7 +224,7 @@ public sealed class RoutineScheduler
             case WaitKind.Seconds: return clock.Time >= s.ResumeAt - Epsilon;
             case WaitKind.UnscaledSeconds: return clock.UnscaledTime >= s.ResumeAt - Epsilon;
             case WaitKind.Until:
-                try { return s.Condition!(); }
+                try { return s.Condition?.Invoke() ?? true; }
                 catch (Exception e)
                 {
                     Release(s);
@@ -244,7 +238,7 @@ public sealed class RoutineScheduler
     private void Step(RoutineState s)
     {
         int generation = s.Generation;
-        IEnumerator<Wait> routine = s.Routine!;
+        IEnumerator<Wait> routine = s.Work.Routine;
         bool more;
         s.Running = true;
         try
@@ -290,8 +284,8 @@ public sealed class RoutineScheduler
 
     private void Call(RoutineState s)
     {
-        Behaviour owner = s.Owner!;
-        MethodInvoker invoker = s.Invoker!;
+        Behaviour owner = s.Owner;
+        MethodInvoker invoker = s.Work.Call;
         if (s.Kind == RoutineState.Kinds.InvokeRepeating)
         {
             // Scheduled from the previous due time so the rhythm does not drift with frame length.
@@ -301,13 +295,12 @@ public sealed class RoutineScheduler
         else pool.Release(s);
 
         try { invoker.Invoke(owner, 0f, null); }
-        catch (Exception e) { Fail(s, $"in \"{s.MethodName}\"", e); }
+        catch (Exception e) { Fail(s, $"in \"{invoker.Name}\"", e); }
     }
 
     private void Fail(RoutineState s, string where, Exception e)
     {
-        string owner = s.Owner?.ToString() ?? "(unknown)";
-        world.Log.Error($"Routine of {owner} threw {where}: {e}");
+        world.Log.Error($"Routine of {s.Owner} threw {where}: {e}");
         if (world.RethrowHookExceptions) ExceptionDispatchInfo.Capture(e).Throw();
     }
 
@@ -322,7 +315,8 @@ public sealed class RoutineScheduler
         for (int i = 0; i < pool.OrderCount; i++)
         {
             RoutineState s = pool.AtOrder(i);
-            if (!s.Active || s.Kind != RoutineState.Kinds.Routine || s.OwnerObject is not { } owner) continue;
+            if (!s.Active || s.Kind != RoutineState.Kinds.Routine) continue;
+            SceneObject owner = s.Work.OwnerObject;
             if (IsWithin(owner, root) && !owner.ActiveInHierarchy) Release(s);
         }
     }
@@ -340,7 +334,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < pool.OrderCount; i++)
         {
             RoutineState s = pool.AtOrder(i);
-            if (s.Active && s.OwnerObject == o) Release(s);
+            if (s.Active && s.Work.OwnerObject == o) Release(s);
         }
     }
 }
