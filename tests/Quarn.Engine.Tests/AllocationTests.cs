@@ -59,6 +59,70 @@ public class AllocationTests
         Assert.Equal(105, part.Arrivals);
     }
 
+    /// <summary>A behaviour with many methods, as a game's controller has; only its own tests use it.</summary>
+    private sealed class Wide : Behaviour
+    {
+        public int Calls;
+        public void Called() => Calls++;
+        private void Other00() => Calls += 0;
+        private void Other01() => Calls += 1;
+        private void Other02() => Calls += 2;
+        private void Other03() => Calls += 3;
+        private void Other04() => Calls += 4;
+        private void Other05() => Calls += 5;
+        private void Other06() => Calls += 6;
+        private void Other07() => Calls += 7;
+        private void Other08() => Calls += 8;
+        private void Other09() => Calls += 9;
+        private void Other10() => Calls += 10;
+        private void Other11() => Calls += 11;
+        private void Other12() => Calls += 12;
+        private void Other13() => Calls += 13;
+        private void Other14() => Calls += 14;
+        private void Other15() => Calls += 15;
+        private void Other16() => Calls += 16;
+        private void Other17() => Calls += 17;
+        private void Other18() => Calls += 18;
+        private void Other19() => Calls += 19;
+        private void Other20() => Calls += 20;
+        private void Other21() => Calls += 21;
+        private void Other22() => Calls += 22;
+        private void Other23() => Calls += 23;
+        private void Other24() => Calls += 24;
+        private void Other25() => Calls += 25;
+        private void Other26() => Calls += 26;
+        private void Other27() => Calls += 27;
+        private void Other28() => Calls += 28;
+        private void Other29() => Calls += 29;
+        private void Other30() => Calls += 30;
+        private void Other31() => Calls += 31;
+        private void Other32() => Calls += 32;
+        private void Other33() => Calls += 33;
+        private void Other34() => Calls += 34;
+        private void Other35() => Calls += 35;
+        private void Other36() => Calls += 36;
+        private void Other37() => Calls += 37;
+        private void Other38() => Calls += 38;
+        private void Other39() => Calls += 39;
+    }
+
+    [Fact]
+    public void The_first_call_by_name_to_a_behaviour_with_many_methods_makes_no_reflection_objects_for_the_others()
+    {
+        using var world = new World();
+        Start(new SceneObject("warm").AddComponent<Part>());
+        Wide wide = new SceneObject("wide").AddComponent<Wide>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        wide.TweenValue(0f, 1f, 0.1f).OnComplete(wide, nameof(Wide.Called));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+        Assert.Equal(1, wide.Calls);
+        // Binding the one method costs about a kilobyte; one object per method of the type is several.
+        Assert.True(allocated < 3000, $"{allocated} bytes to bind one method by name");
+    }
+
     private static void Start(Part part)
     {
         part.Transform.TweenPosition(Vector3.One, 0.5f).SetDelay(0.1f).OnComplete(part, nameof(Part.Arrived));

@@ -47,9 +47,10 @@ internal static class MethodCache
         // Most derived first, so an override or a hiding method wins.
         for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (MethodInfo m in t.GetMethods(Flags))
+            // By name: listing every method would make the reflection objects of all of them.
+            foreach (MemberInfo member in t.GetMember(name, MemberTypes.Method, Flags))
             {
-                if (m.Name != name || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
+                if (member is not MethodInfo m || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
                 if (m.DeclaringType == null || m.DeclaringType.IsValueType) continue;
                 ParameterInfo[] ps = m.GetParameters();
                 switch (shape)
