@@ -57,7 +57,7 @@ public class FrameAllocationTests
     }
 
     [Fact]
-    public void The_countdowns_format_their_texts_once_per_shown_second_and_allocate_nothing_else()
+    public void The_countdowns_change_their_texts_every_second_and_allocate_nothing()
     {
         using GameHost game = BoardFixture.Start(levelId: 1, timer: true, countItem: 40, countBomb: 2);
         game.RunFor(5.0);
@@ -69,11 +69,12 @@ public class FrameAllocationTests
         Assert.Same(fire, hud.FireTimeText);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(120);
+        game.Step(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Two seconds: at most two texts for each countdown.
-        Assert.True(allocated < 1024, $"{allocated} bytes in 120 frames of both countdowns");
+        // The texts of every second were made when the level was prepared.
+        Assert.Equal(0, allocated);
         Assert.NotEqual(time, hud.LevelTimeText);
+        Assert.NotEqual(fire, hud.FireTimeText);
     }
 
     [Fact]

@@ -99,6 +99,18 @@ public class FrameworkTests : IDisposable
     public void TimeFormatter_gives_minutes_and_seconds(float seconds, string expected)
     {
         Assert.Equal(expected, Utility.TimeFormatter(seconds));
+        // The texts made ahead for a countdown are the formatter's, rounding included.
+        Assert.Equal(expected, HourOfTexts.Of(seconds));
+        Assert.Equal(expected, new TimeTexts().Of(seconds));
+    }
+
+    private static readonly TimeTexts HourOfTexts = PreparedForAnHour();
+
+    private static TimeTexts PreparedForAnHour()
+    {
+        var texts = new TimeTexts();
+        texts.Prepare(3600f);
+        return texts;
     }
 
     [Fact]

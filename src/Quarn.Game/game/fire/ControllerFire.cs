@@ -22,6 +22,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
     private bool isActive;
     private CountdownHold isPause;
     private float fireTime;
+    private readonly TimeTexts texts = new();
     private float remainingTime;
     private int previousTime;
     private RoutineHandle lastChance;
@@ -67,7 +68,8 @@ public partial class ControllerFire : Singleton<ControllerFire>
         }
         hud?.ActivateFire(true);
         // Until the flame lands the disc shows the countdown the fire will bring, full, rather than zero.
-        hud?.UpdateFireTime(Utility.TimeFormatter(FireSpan));
+        texts.Prepare(FireSpan);
+        hud?.UpdateFireTime(texts.Of(FireSpan));
         hud?.UpdateFireTimeBar(1f);
         // Any tile of the board may catch fire: its flames' buffers are made with the board, not when it does.
         ControllerItem.Instance.ReserveFires();
@@ -225,7 +227,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         if (second != shownSecond)
         {
             shownSecond = second;
-            hud.UpdateFireTime(Utility.TimeFormatter(remainingTime));
+            hud.UpdateFireTime(texts.Of(remainingTime));
         }
         hud.UpdateFireTimeBar(remainingTime / fireTime);
     }

@@ -13,6 +13,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
     private bool isActive;
     private CountdownHold isPause;
     private float levelTime;
+    private readonly TimeTexts texts = new();
     public float RAWLevelTime { get; private set; }
     public float RemainingTime { get; private set; }
     public float ElapsedTime { get; private set; }
@@ -54,6 +55,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         ModelUser user = ModelUser.Instance;
         ControllerView.Instance.ControllerViewMainGame?.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
         levelTime = RAWLevelTime = CalculateLevelTime();
+        texts.Prepare(RAWLevelTime);
         IsTimeOver = false;
         RemainingTime = 0f;
         ElapsedTime = 0f;
@@ -70,7 +72,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
         if (hud == null || !hud.IsTimeActive) return;
         shownSecond = (long)(RAWLevelTime * 1000.0 + 0.5) / 1000;
-        hud.UpdateLevelTime(Utility.TimeFormatter(RAWLevelTime));
+        hud.UpdateLevelTime(texts.Of(RAWLevelTime));
         hud.UpdateLevelTimeBar(1f);
     }
 
@@ -162,7 +164,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         if (second != shownSecond)
         {
             shownSecond = second;
-            hud.UpdateLevelTime(Utility.TimeFormatter(RemainingTime));
+            hud.UpdateLevelTime(texts.Of(RemainingTime));
         }
         hud.UpdateLevelTimeBar(RemainingTime / levelTime);
     }
