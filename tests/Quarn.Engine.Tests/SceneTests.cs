@@ -41,6 +41,21 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_component_made_beforehand_gets_its_hooks_when_added_and_has_one_owner()
+    {
+        using World world = NewWorld();
+        var made = new Recorder();
+        Assert.Empty(made.Calls);
+        var o = new SceneObject("a");
+        Assert.Same(made, o.AddComponent(made));
+        Assert.Equal(new[] { "create", "active" }, made.Calls);
+        Assert.Same(made, o.GetComponent<Recorder>());
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("b").AddComponent(made));
+        o.Destroy();
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("c").AddComponent(made));
+    }
+
+    [Fact]
     public void Behaviour_on_inactive_object_is_created_on_first_activation_only()
     {
         using World world = NewWorld();

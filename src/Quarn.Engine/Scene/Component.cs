@@ -17,6 +17,8 @@ public abstract class Component
     public bool IsAlive => sceneObject != null && !IsDestroyed && !sceneObject.IsDestroyed;
     public bool IsDestroyed { get; internal set; }
 
+    internal bool IsAttached => sceneObject != null || IsDestroyed;
+
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
     internal virtual void ResetEngineState() { sceneObject = null; IsDestroyed = false; }

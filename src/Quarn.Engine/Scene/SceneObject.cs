@@ -95,6 +95,18 @@ public sealed class SceneObject
         return c;
     }
 
+    /// <summary>
+    /// Attaches a component made beforehand (so others can hold it before its hooks run); it must not be
+    /// attached anywhere yet. Its creation hook runs here, as with <see cref="AddComponent{T}()"/>.
+    /// </summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.IsAttached) throw new InvalidOperationException($"{component} is already attached; a component has one owner.");
+        AttachComponent(component, sync: true);
+        return component;
+    }
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
