@@ -222,7 +222,7 @@ public static partial class GameSceneComposition
 
         SceneObject holder = SceneObject.Create(nameof(ControllerRateUs), ctx.Controllers.Transform);
         holder.SetActive(false);
-        ControllerRateUs rateUs = holder.AddComponent<ControllerRateUs>();
+        ControllerRateUs rateUs = Place(ctx, holder, ctx.Game.ControllerRateUs);
         rateUs.WrapperRateUs = wrapper.SceneObject;
         rateUs.Subject = subject;
         rateUs.TextMessageRateUs = message;

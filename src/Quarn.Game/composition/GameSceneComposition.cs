@@ -17,6 +17,10 @@ public static partial class GameSceneComposition
 
     public static void Build(World world)
     {
+        // Every controller exists from the start, so each part of the composition and every creation hook
+        // reaches the others; the composition only places them and sets their scene values.
+        GameContext game = GameContext.Create();
+        game.Install(world);
         SceneConfig config = SceneConfig.Load();
         var sprites = new SpriteLibrary();
 
@@ -61,6 +65,7 @@ public static partial class GameSceneComposition
         var ctx = new GameSceneContext
         {
             World = world,
+            Game = game,
             Config = config,
             Sprites = sprites,
             Camera = camera,
@@ -105,14 +110,20 @@ public static partial class GameSceneComposition
         Controller<ControllerChangeImage>(ctx);
         Controller<ControllerGameState>(ctx);
 
-        CheckLifecycle(ctx);
+        CheckComposed(ctx);
         // Last: the manager's creation initialises every controller above in its fixed order.
         Controller<Manager>(ctx);
     }
 
-    /// <summary>The start-up and level-build lists name every composed controller once, or the scene is not built.</summary>
-    private static void CheckLifecycle(GameSceneContext ctx)
+    /// <summary>
+    /// Every controller of the game is in the scene and the start-up and level-build lists name each once, or the
+    /// scene is not built.
+    /// </summary>
+    private static void CheckComposed(GameSceneContext ctx)
     {
+        List<string> missing = ctx.Game.CheckComposed(placedLast: ctx.Game.Manager);
+        if (missing.Count > 0)
+            throw new InvalidOperationException("The game scene is missing controllers: " + string.Join("; ", missing) + ".");
         var composed = new List<Quarn.Engine.Scene.Component>();
         ctx.Controllers.GetComponentsInChildren(composed, includeInactive: true);
         var types = new List<Type>(composed.Count + 1) { typeof(Manager) };
@@ -122,12 +133,23 @@ public static partial class GameSceneComposition
             throw new InvalidOperationException("The game scene's lifecycle lists do not match its controllers: " + string.Join("; ", problems) + ".");
     }
 
-    /// <summary>The controller T on an object of its own name under the controllers' parent.</summary>
+    /// <summary>
+    /// The controller T on an object of its own name under the controllers' parent: the game's own instance for
+    /// one of its controllers, placed on first call.
+    /// </summary>
     public static T Controller<T>(GameSceneContext ctx) where T : Quarn.Engine.Scene.Component, new()
     {
         T? existing = ctx.Controllers.FindChild(typeof(T).Name)?.GetComponent<T>();
         if (existing != null) return existing;
-        return SceneObject.Create(typeof(T).Name, ctx.Controllers.Transform).AddComponent<T>();
+        return Place(ctx, SceneObject.Create(typeof(T).Name, ctx.Controllers.Transform), ctx.Game.Made(typeof(T)) as T ?? new T());
+    }
+
+    /// <summary>Puts a component on its holder; the game's controllers stay across scene loads, as their world does.</summary>
+    private static T Place<T>(GameSceneContext ctx, SceneObject holder, T component) where T : Quarn.Engine.Scene.Component
+    {
+        holder.AddComponent(component);
+        if (ctx.Game.Made(typeof(T)) != null) holder.MarkSurvivesSceneLoad();
+        return component;
     }
 
     /// <summary>The router, the HUD, the home screen and the popups.</summary>

@@ -9,6 +9,8 @@ namespace com.velk.quarn;
 public sealed class GameSceneContext
 {
     public required World World { get; init; }
+    /// <summary>The game's controllers, made before the composition places them.</summary>
+    public required GameContext Game { get; init; }
     public required SceneConfig Config { get; init; }
     public required SpriteLibrary Sprites { get; init; }
     public required Camera Camera { get; init; }

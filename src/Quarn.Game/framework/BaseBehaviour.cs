@@ -1,3 +1,4 @@
+using com.velk.quarn;
 using Quarn.Engine.Scene;
 
 namespace com.velk.framework;
@@ -6,6 +7,13 @@ namespace com.velk.framework;
 public abstract partial class BaseBehaviour : Behaviour
 {
     public event Action? OnActivated;
+
+    private GameContext? game;
+
+    /// <summary>The controllers of the game this behaviour belongs to: handed to each controller, found through its world by the rest.</summary>
+    protected GameContext Game => game ??= GameContext.Of(World);
+
+    internal void BindGame(GameContext context) => game = context;
 
     /// <summary>Switches this behaviour's object on, then runs <see cref="OnActivate"/>.</summary>
     public void Activate()

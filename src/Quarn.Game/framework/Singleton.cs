@@ -1,58 +1,37 @@
 using System.Diagnostics.CodeAnalysis;
 using com.velk.framework;
+using com.velk.quarn;
 using Quarn.Engine.Scene;
 
 /// <summary>
-/// One instance per concrete type and world, found in the scene the composition built. Once that instance is
-/// torn down, <see cref="Instance"/> throws for the rest of the world's life and <see cref="TryGet"/> finds nothing.
+/// A controller of the game: one per world, made by the world's <see cref="GameContext"/> and placed in the
+/// scene by the composition. <see cref="Instance"/> is a front over that context for code that has none at
+/// hand; controllers read <see cref="BaseBehaviour.Game"/>. Once torn down, <see cref="Instance"/> throws for
+/// the rest of the world's life and <see cref="TryGet"/> finds nothing.
 /// </summary>
-public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>, new()
+public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>
 {
     // The slot this type's instance takes in every world.
-    private static readonly int slot = SingletonRegistry.NewSlot();
+    internal static readonly int Slot = SingletonRegistry.NewSlot();
 
-    /// <summary>The world's instance. A missing one is logged as an error and made blank, so the game goes on.</summary>
+    /// <summary>The current world's instance; throws where the world has no game or this one was torn down.</summary>
     public static T Instance
     {
         get
         {
-            World world = World.Current;
-            if (world.GetSlot(slot) is T held && held.IsAlive) return held;
-            return Find(world) ?? Create(world);
+            object? held = World.Current.GetSlot(Slot);
+            if (held is T instance && instance.IsAlive) return instance;
+            throw new InvalidOperationException(SingletonRegistry.IsTornDown(held)
+                ? $"{typeof(T).Name} was torn down; use TryGet where it may be gone."
+                : $"{typeof(T).Name} is not in this world's game (not composed yet, or no game scene).");
         }
     }
 
-    /// <summary>The world's instance where it may be absent (no world, torn down, never composed); never creates one.</summary>
+    /// <summary>The current world's instance where it may be absent (no world, torn down, never composed).</summary>
     public static bool TryGet([NotNullWhen(true)] out T? instance)
     {
-        instance = null;
-        if (!World.HasCurrent) return false;
-        World world = World.Current;
-        if (world.GetSlot(slot) is T held && held.IsAlive) instance = held;
-        else if (!SingletonRegistry.IsTornDown(world.GetSlot(slot))) instance = Find(world);
+        instance = World.HasCurrent && World.Current.GetSlot(Slot) is T held && held.IsAlive ? held : null;
         return instance != null;
-    }
-
-    private static T? Find(World world)
-    {
-        if (SingletonRegistry.IsTornDown(world.GetSlot(slot)))
-            throw new InvalidOperationException($"{typeof(T).Name} was torn down; use TryGet where it may be gone.");
-        T? found = world.FindFirst<T>();
-        if (found == null) return null;
-        world.SetSlot(slot, found);
-        // Two in the scene is a composition fault the caller sees: neither is kept across scene loads.
-        if (world.CountActive<T>() < 2) found.SceneObject.MarkSurvivesSceneLoad();
-        return found;
-    }
-
-    private static T Create(World world)
-    {
-        world.Log.Error($"{typeof(T).Name} is not in the scene; made a blank one without its scene values.");
-        var holder = new SceneObject("(singleton) " + typeof(T).FullName);
-        T made = holder.AddComponent<T>();
-        holder.MarkSurvivesSceneLoad();
-        world.SetSlot(slot, made);
-        return made;
     }
 
     /// <summary>Start-up hook, called by the manager in its fixed order. Overrides call the base first.</summary>
@@ -61,11 +40,11 @@ public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>, new()
     protected override void OnTeardown()
     {
         base.OnTeardown();
-        World.SetSlot(slot, SingletonRegistry.TornDown);
+        World.SetSlot(Slot, SingletonRegistry.TornDown);
     }
 }
 
-/// <summary>Hands out each singleton type's slot in the worlds; the instances themselves live in the world.</summary>
+/// <summary>Hands out the slots game state takes in the worlds; the instances themselves live in the world.</summary>
 public static class SingletonRegistry
 {
     private static int nextSlot = -1;

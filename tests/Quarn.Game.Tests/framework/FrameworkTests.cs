@@ -1,11 +1,10 @@
 using com.velk.framework;
-using Quarn.Engine.Device;
+using com.velk.quarn;
 using Quarn.Engine.Scene;
 
 namespace Quarn.Game.Tests.framework;
 
-public sealed class SampleController : Singleton<SampleController> { }
-public sealed class OtherController : Singleton<OtherController> { }
+public sealed class SampleBehaviour : BaseBehaviour { }
 
 public class FrameworkTests : IDisposable
 {
@@ -21,69 +20,58 @@ public class FrameworkTests : IDisposable
         world.Dispose();
     }
 
-    [Fact]
-    public void Instance_finds_the_one_scene_object_and_marks_it_to_survive()
+    // Placed on a switched-off holder: in the scene, with no hooks run, as the composition leaves them until the manager.
+    private static GameContext PlacedGame(World world, params Type[] leftOut)
     {
-        var placed = new SceneObject("placed").AddComponent<SampleController>();
-        Assert.Same(placed, SampleController.Instance);
-        Assert.True(placed.SceneObject.SurvivesSceneLoad);
-        Assert.Same(placed, SampleController.Instance);
+        GameContext game = GameContext.Create();
+        game.Install(world);
+        var holder = new SceneObject("Controllers");
+        holder.SetActive(false);
+        foreach (System.Reflection.PropertyInfo p in typeof(GameContext).GetProperties())
+            if (Array.IndexOf(leftOut, p.PropertyType) < 0) SceneObject.Create(p.Name, holder.Transform).AddComponent((Quarn.Engine.Scene.Component)p.GetValue(game)!);
+        return game;
     }
 
     [Fact]
-    public void Instance_creates_a_named_holder_when_none_exists()
+    public void Instance_is_the_context_controller_of_the_current_world_and_never_made_elsewhere()
     {
-        SampleController? made = SampleController.Instance;
-        Assert.NotNull(made);
-        Assert.Equal("(singleton) Quarn.Game.Tests.framework.SampleController", made!.SceneObject.Name);
-        Assert.True(made.SceneObject.SurvivesSceneLoad);
-    }
+        var thrown = Assert.Throws<InvalidOperationException>(() => ControllerDeck.Instance);
+        Assert.Contains("ControllerDeck is not in this world's game", thrown.Message);
+        Assert.False(ControllerDeck.TryGet(out _));
+        Assert.Null(world.FindFirst<ControllerDeck>());
 
-    [Fact]
-    public void Two_objects_give_the_first_found_and_mark_neither()
-    {
-        var first = new SceneObject("first").AddComponent<SampleController>();
-        var second = new SceneObject("second").AddComponent<SampleController>();
-        Assert.Same(first, SampleController.Instance);
-        Assert.False(first.SceneObject.SurvivesSceneLoad);
-        Assert.False(second.SceneObject.SurvivesSceneLoad);
-    }
+        GameContext mine = PlacedGame(world);
+        Assert.Same(mine.ControllerDeck, ControllerDeck.Instance);
+        Assert.True(ControllerDeck.TryGet(out ControllerDeck? found));
+        Assert.Same(mine.ControllerDeck, found);
 
-    [Fact]
-    public void After_teardown_instance_is_gone_for_good_and_other_types_are_unaffected()
-    {
-        SampleController made = SampleController.Instance;
-        OtherController other = OtherController.Instance;
-        made.SceneObject.Destroy();
-        var thrown = Assert.Throws<InvalidOperationException>(() => SampleController.Instance);
-        Assert.Contains("SampleController was torn down", thrown.Message);
-        Assert.False(SampleController.TryGet(out _));
-        Assert.False(SampleController.TryGet(out _));
-        Assert.Null(world.FindFirst<SampleController>());
-        Assert.Same(other, OtherController.Instance);
-    }
-
-    [Fact]
-    public void A_missing_instance_is_logged_and_made_but_TryGet_never_makes_one()
-    {
-        Assert.False(SampleController.TryGet(out _));
-        Assert.Null(world.FindFirst<SampleController>());
-        SampleController made = SampleController.Instance;
-        Assert.Contains(((MemoryLog)world.Log).Lines, l => l.StartsWith("[error] SampleController is not in the scene", StringComparison.Ordinal));
-        Assert.True(SampleController.TryGet(out SampleController? found));
-        Assert.Same(made, found);
-    }
-
-    [Fact]
-    public void Two_worlds_in_one_process_keep_their_own_instances()
-    {
-        SampleController mine = SampleController.Instance;
         using var other = new World(new WorldOptions { Seed = 4 });
-        SampleController theirs = SampleController.Instance;
-        Assert.NotSame(mine, theirs);
-        Assert.Same(other, theirs.World);
+        GameContext theirs = PlacedGame(other);
+        Assert.Same(theirs.ControllerDeck, ControllerDeck.Instance);
         world.MakeCurrent();
-        Assert.Same(mine, SampleController.Instance);
+        Assert.Same(mine.ControllerDeck, ControllerDeck.Instance);
+        Assert.Same(mine, GameContext.Of(world));
+    }
+
+    [Fact]
+    public void After_teardown_instance_is_gone_for_good_and_other_controllers_are_unaffected()
+    {
+        GameContext game = PlacedGame(world, typeof(ControllerDeck));
+        new SceneObject("deck").AddComponent(game.ControllerDeck).SceneObject.Destroy();
+        var thrown = Assert.Throws<InvalidOperationException>(() => ControllerDeck.Instance);
+        Assert.Contains("ControllerDeck was torn down", thrown.Message);
+        Assert.False(ControllerDeck.TryGet(out _));
+        Assert.Same(game.ControllerItem, ControllerItem.Instance);
+    }
+
+    [Fact]
+    public void A_controller_the_composition_never_placed_is_named_and_one_placed_is_not()
+    {
+        Assert.Empty(PlacedGame(world).CheckComposed());
+        using var other = new World(new WorldOptions { Seed = 4 });
+        GameContext game = PlacedGame(other, typeof(ControllerTutorial));
+        Assert.Equal(new[] { "ControllerTutorial is in the game context but not composed" }, game.CheckComposed());
+        Assert.Throws<InvalidOperationException>(() => ControllerTutorial.Instance);
     }
 
     [Theory]
@@ -147,7 +135,7 @@ public class FrameworkTests : IDisposable
     [Fact]
     public void Activate_switches_the_object_on_and_raises_the_event_if_anyone_listens()
     {
-        var view = new SceneObject("view").AddComponent<SampleController>();
+        var view = new SceneObject("view").AddComponent<SampleBehaviour>();
         view.Deactivate();
         Assert.False(view.SceneObject.ActiveSelf);
         view.Activate();
@@ -173,7 +161,7 @@ public class FrameworkTests : IDisposable
         Assert.NotNull(made);
         Assert.Same(wrapper.Transform, made!.Transform.Parent);
         Assert.Equal(new System.Numerics.Vector3(11, 2, 3), made.Transform.Position);
-        Assert.Null(inst.Create<SampleController>());
+        Assert.Null(inst.Create<SampleBehaviour>());
     }
 
     [Fact]

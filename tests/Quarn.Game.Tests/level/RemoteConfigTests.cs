@@ -1,6 +1,7 @@
 using com.velk.quarn;
 using Quarn.Engine.Device;
 using Quarn.Engine.Scene;
+using Quarn.Game.Tests.Support;
 using static com.velk.quarn.ControllerRemoteConfig;
 
 namespace Quarn.Game.Tests.level;
@@ -13,6 +14,7 @@ public class RemoteConfigTests : IDisposable
     public RemoteConfigTests()
     {
         world = new World(new WorldOptions { Log = log });
+        BareGame.Place(world, typeof(ControllerRemoteConfig));
     }
 
     public void Dispose()

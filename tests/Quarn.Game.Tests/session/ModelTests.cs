@@ -1,6 +1,7 @@
 using com.velk.quarn;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Storage;
+using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.session;
 
@@ -13,6 +14,7 @@ public class ModelTests : IDisposable
     {
         world = new World() { RethrowHookExceptions = true };
         world.Settings = store;
+        BareGame.Place(world, typeof(ModelGame), typeof(ModelUser), typeof(ControllerHeptic), typeof(ControllerGameState));
     }
 
     public void Dispose()

@@ -16,12 +16,12 @@ public static class Lifecycle
 
     private const string PrepareForLevel = "PrepareForLevel";
 
-    private static Step Init<T>() where T : Singleton<T>, new()
+    private static Step Init<T>() where T : Singleton<T>
         => new(typeof(T).Name + ".Initialize", typeof(T), static () => Singleton<T>.Instance.Initialize());
 
-    private static Step Prepare<T>(Action<T> prepare) where T : Singleton<T>, new() => Call(PrepareForLevel, prepare);
+    private static Step Prepare<T>(Action<T> prepare) where T : Singleton<T> => Call(PrepareForLevel, prepare);
 
-    private static Step Call<T>(string name, Action<T> call) where T : Singleton<T>, new()
+    private static Step Call<T>(string name, Action<T> call) where T : Singleton<T>
         => new(typeof(T).Name + "." + name, typeof(T), () => call(Singleton<T>.Instance));
 
     /// <summary>

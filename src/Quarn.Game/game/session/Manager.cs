@@ -52,7 +52,7 @@ public partial class Manager : Singleton<Manager>
     public void RestartLevel()
     {
         ControllerAnalytics.Instance.AnalyticLevelRestarted();
-        Instance!.CreateNewLevel();
+        CreateNewLevel();
     }
 
     /// <summary>Never cancelled: levels built less than two seconds apart each run their checks once.</summary>
