@@ -25,7 +25,7 @@ public static partial class GameSceneComposition
         view.ToggleHeptic = SettingRow(panel, ctx, "Heptic", "VIBRATION", "icon_vibration", y -= SettingsRowStep, out _);
         view.ToggleTimer = SettingRow(panel, ctx, "Timer", "TIMER", "icon_timer", y -= SettingsRowStep, out _);
         view.ToggleCalmMotion = SettingRow(panel, ctx, "CalmMotion", "CALM MOTION", "sparkle", y -= SettingsRowStep, out _);
-        RectTransform size = SettingsRowFrame(panel, ctx, "InterfaceSize", "INTERFACE SIZE", "icon_howto", y -= SettingsRowStep, captionOnTop: true);
+        RectTransform size = SettingsRowFrame(panel, ctx, "InterfaceSize", "INTERFACE SIZE", "icon_size", y -= SettingsRowStep, captionOnTop: true);
         view.ButtonsInterfaceSize = new Button[Options.InterfaceSizes.Length];
         for (int i = 0; i < view.ButtonsInterfaceSize.Length; i++)
             view.ButtonsInterfaceSize[i] = SizeChoice(size, ctx, Options.InterfaceSizes[i], i);

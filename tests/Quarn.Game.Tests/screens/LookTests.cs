@@ -22,6 +22,26 @@ public class LookTests
     }
 
     [Fact]
+    public void Each_settings_row_has_an_icon_of_its_own_that_no_home_button_wears()
+    {
+        using GameHost game = GameHost.Start();
+        static List<string> IconsUnder(BaseView view)
+        {
+            var images = new List<Image>();
+            view.SceneObject.GetComponentsInChildren(images, includeInactive: true);
+            return images.Where(i => i.SceneObject.Name == "Icon" && i.Sprite != null).Select(i => i.Sprite!.Name).ToList();
+        }
+        List<string> rows = IconsUnder(Router.ControllerViewPopupSetting!.ViewPopupSetting!);
+        var home = new List<Image>();
+        HomeView.SceneObject.GetComponentsInChildren(home, includeInactive: true);
+        var homeIcons = home.Where(i => i.Sprite != null).Select(i => i.Sprite!.Name).ToHashSet();
+
+        Assert.True(rows.Count >= 5, $"settings icons: {string.Join(", ", rows)}");
+        Assert.Equal(rows.Count, rows.Distinct().Count());
+        Assert.DoesNotContain(rows, homeIcons.Contains);
+    }
+
+    [Fact]
     public void Timer_digits_read_on_their_disc_after_the_warnings_and_after_an_extension()
     {
         using GameHost game = BoardFixture.StartResting(levelId: 1, timer: true);

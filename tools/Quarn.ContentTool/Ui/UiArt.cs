@@ -65,7 +65,7 @@ public static partial class UiArt
             Glyph("icon_home", DrawHome), Glyph("icon_settings", DrawGear), Glyph("icon_close", DrawClose),
             Glyph("icon_music", DrawMusic), Glyph("icon_sfx", DrawSpeaker), Glyph("icon_vibration", DrawVibration),
             Glyph("icon_timer", DrawStopwatch), Glyph("icon_video", DrawVideo), Glyph("icon_howto", DrawQuestion),
-            Glyph("icon_admin", DrawWrench),
+            Glyph("icon_size", DrawTextSize), Glyph("icon_admin", DrawWrench),
             SwitchTrack(), SwitchKnob(), Badge(), Ground(), Vignette(), Logo(), Sparkle(), ComboBurst(), BarFill(), BarBg(),
         };
         return list;
@@ -482,6 +482,13 @@ public static partial class UiArt
 
     private static void DrawQuestion(SKCanvas c, SKPaint s, SKPaint f) =>
         ToolFonts.DrawCentred(c, "?", 64, 62, 118, f.Color);
+
+    // A small and a large letter on one baseline: the size of the interface's text.
+    private static void DrawTextSize(SKCanvas c, SKPaint s, SKPaint f)
+    {
+        ToolFonts.DrawCentred(c, "A", 28, 80, 56, f.Color);
+        ToolFonts.DrawCentred(c, "A", 86, 64, 100, f.Color);
+    }
 
     private static void DrawWrench(SKCanvas c, SKPaint s, SKPaint f)
     {
