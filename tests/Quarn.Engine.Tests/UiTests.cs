@@ -18,7 +18,7 @@ public class UiTests
 
     private static RectTransform Rect(Transform parent, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 size, Vector2 pos, string name = "r")
     {
-        RectTransform rt = SceneObject.CreateUi(name, parent).RectTransform!;
+        RectTransform rt = SceneObject.CreateRect(name, parent);
         rt.AnchorMin = aMin;
         rt.AnchorMax = aMax;
         rt.Pivot = pivot;
@@ -159,14 +159,35 @@ public class UiTests
         t.Pivot = new Vector2(0.5f, 1f);
         t.SizeDelta = new Vector2(-100f, 200f);
         t.AnchoredPosition = new Vector2(0f, -50f);
-        SceneObject.CreateUi("icon", template.Transform).RectTransform!.SizeDelta = new Vector2(64f, 64f);
+        RectTransform icon = SceneObject.CreateRect("icon", template.Transform);
+        icon.SizeDelta = new Vector2(64f, 64f);
+        icon.SceneObject.AddComponent<Image>();
 
         SceneObject copy = SceneObject.Instantiate(template, canvas.Transform);
         RectTransform c = copy.RectTransform!;
         Assert.Equal(new Vector2(980f, 200f), c.Size);
         Assert.Equal(new Vector2(0f, -50f), c.AnchoredPosition);
-        Assert.Equal(new Vector2(64f, 64f), copy.FindChild("icon")!.RectTransform!.Size);
+        RectTransform copiedIcon = copy.FindChild("icon")!.RectTransform!;
+        Assert.Equal(new Vector2(64f, 64f), copiedIcon.Size);
         AssertNear(new Vector3(540f, 1870f, 0f), c.Position);
+        // The copied image lays itself out in the copy's rect, not the template's.
+        Assert.Same(copiedIcon, copiedIcon.SceneObject.GetComponent<Image>()!.RectTransform);
+    }
+
+    [Theory]
+    [InlineData(typeof(Image))]
+    [InlineData(typeof(Canvas))]
+    [InlineData(typeof(RectMask))]
+    [InlineData(typeof(Button))]
+    public void A_ui_behaviour_on_an_object_that_is_not_a_ui_object_is_refused_when_added(Type kind)
+    {
+        using World world = NewWorld();
+        var plain = new SceneObject("plain");
+        var e = Assert.Throws<InvalidOperationException>(() => plain.AddComponent(kind));
+        Assert.Contains(kind.Name, e.Message);
+        Assert.Contains("'plain'", e.Message);
+        Assert.Contains("CreateUi", e.Message);
+        Assert.Empty(plain.Components);
     }
 
     [Fact]

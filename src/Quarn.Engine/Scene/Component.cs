@@ -19,7 +19,7 @@ public abstract class Component
 
     internal bool IsAttached => sceneObject != null || IsDestroyed;
 
-    internal void Attach(SceneObject owner) => sceneObject = owner;
+    internal virtual void Attach(SceneObject owner) => sceneObject = owner;
 
     internal virtual void ResetEngineState() { sceneObject = null; IsDestroyed = false; }
 

@@ -11,6 +11,7 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool isTemplate;
     private bool survivesSceneLoad;
+    private readonly UI.RectTransform? rectTransform;
 
     /// <summary>Creates a top-level object in the current world.</summary>
     public SceneObject(string name) : this(name, World.Current, rect: false) { }
@@ -19,16 +20,28 @@ public sealed class SceneObject
     {
         Name = name;
         World = world;
-        Transform = rect ? new UI.RectTransform(this) : new Transform(this);
+        if (rect) Transform = rectTransform = new UI.RectTransform(this);
+        else Transform = new Transform(this);
+        world.AddRoot(this);
+    }
+
+    private SceneObject(string name, World world, out UI.RectTransform rect)
+    {
+        Name = name;
+        World = world;
+        Transform = rectTransform = rect = new UI.RectTransform(this);
         world.AddRoot(this);
     }
 
     /// <summary>Creates an object whose transform is a <see cref="UI.RectTransform"/>, optionally under a parent.</summary>
-    public static SceneObject CreateUi(string name, Transform? parent = null)
+    public static SceneObject CreateUi(string name, Transform? parent = null) => CreateRect(name, parent).SceneObject;
+
+    /// <summary>Creates a UI object, optionally under a parent, and hands back its rect.</summary>
+    public static UI.RectTransform CreateRect(string name, Transform? parent = null)
     {
-        var o = new SceneObject(name, World.Current, rect: true);
-        if (parent != null) o.Transform.SetParent(parent, false);
-        return o;
+        _ = new SceneObject(name, World.Current, out UI.RectTransform rect);
+        if (parent != null) rect.SetParent(parent, false);
+        return rect;
     }
 
     public static SceneObject Create(string name, Transform? parent = null)
@@ -51,7 +64,8 @@ public sealed class SceneObject
     public string Name { get; set; }
     public World World { get; }
     public Transform Transform { get; }
-    public UI.RectTransform? RectTransform => Transform as UI.RectTransform;
+    /// <summary>The transform of a UI object (<see cref="CreateUi"/>); null for the others.</summary>
+    public UI.RectTransform? RectTransform => rectTransform;
     public int Layer { get; set; }
     public string Tag { get; set; } = "";
     public bool IsDestroyed { get; private set; }

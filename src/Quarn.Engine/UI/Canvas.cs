@@ -18,7 +18,7 @@ namespace Quarn.Engine.UI;
 /// world positions calls ForceUpdate. A canvas on a rect whose parent is also a UI rect is nested:
 /// it does no layout and its graphics belong to the enclosing canvas.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : UiBehaviour
 {
     private CanvasRenderMode renderMode;
     private Vector2 referenceResolution = new(1080f, 1920f);
@@ -49,17 +49,16 @@ public sealed class Canvas : Behaviour
 
     public float ScaleFactor => World.Screen.Height / referenceResolution.Y;
 
-    public RectTransform RootTransform => SceneObject.RectTransform
-        ?? throw new InvalidOperationException($"Canvas on '{Name}' needs a UI object (SceneObject.CreateUi).");
+    public RectTransform RootTransform => RectTransform;
 
     public bool IsRootCanvas => RootTransform.ParentRect == null;
 
     /// <summary>Size of the root rect in canvas units.</summary>
     public Vector2 CanvasSize => RootTransform.Size;
 
-    private bool UsesCamera => renderMode == CanvasRenderMode.ScreenSpaceCamera && camera != null && camera.IsActiveAndEnabled;
+    /// <summary>The camera a camera-mode canvas lies in front of while that camera is live; null otherwise (the canvas then lies on the screen).</summary>
+    private Camera? LiveCamera => renderMode == CanvasRenderMode.ScreenSpaceCamera && camera != null && camera.IsActiveAndEnabled ? camera : null;
 
-    protected override void OnCreate() => _ = RootTransform;
 
     protected override void OnBecameActive()
     {
@@ -88,12 +87,12 @@ public sealed class Canvas : Behaviour
         root.Pivot = new Vector2(0.5f);
         root.SizeDelta = new Vector2(screen.Width / s, screen.Height / s);
 
-        if (UsesCamera)
+        if (LiveCamera is { } live)
         {
-            Quaternion rot = camera!.Rotation;
+            Quaternion rot = live.Rotation;
             Vector3 forward = Vector3.Transform(Vector3.UnitZ, rot);
-            float visibleHeight = 2f * planeDistance * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
-            root.Position = camera.Position + forward * planeDistance;
+            float visibleHeight = 2f * planeDistance * MathF.Tan(live.FieldOfView * (MathF.PI / 360f));
+            root.Position = live.Position + forward * planeDistance;
             root.Rotation = rot;
             SetWorldScale(root, visibleHeight / root.SizeDelta.Y);
         }
@@ -122,9 +121,9 @@ public sealed class Canvas : Behaviour
         RectTransform root = RootTransform;
         Matrix4x4.Invert(root.LocalToWorldMatrix, out Matrix4x4 inv);
         Vector3 p = Vector3.Transform(world, inv);
-        if (UsesCamera && p.Z != 0f)
+        if (LiveCamera is { } live && p.Z != 0f)
         {
-            Vector3 eye = Vector3.Transform(camera!.Position, inv);
+            Vector3 eye = Vector3.Transform(live.Position, inv);
             float denom = eye.Z - p.Z;
             if (MathF.Abs(denom) > 1e-6f)
             {

@@ -83,15 +83,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (IsExpanded || Options.Count == 0) return;
         Transform? root = FindCanvasRoot();
         if (root == null) return;
-        var rt = SceneObject.RectTransform!;
+        RectTransform rt = RectTransform;
 
-        blocker = SceneObject.CreateUi("Dropdown Blocker", root);
-        blocker.RectTransform!.StretchToParent();
+        RectTransform blockerRect = SceneObject.CreateRect("Dropdown Blocker", root);
+        blockerRect.StretchToParent();
+        blocker = blockerRect.SceneObject;
         blocker.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         blocker.AddComponent<Button>().OnClick += Hide;
 
-        list = SceneObject.CreateUi("Dropdown List", root);
-        RectTransform lt = list.RectTransform!;
+        RectTransform lt = SceneObject.CreateRect("Dropdown List", root);
+        list = lt.SceneObject;
         lt.Pivot = new Vector2(0.5f, 1f);
         lt.SizeDelta = new Vector2(rt.Size.X, ItemHeight * Options.Count);
         lt.Position = rt.GetWorldPointInRect(new Vector2(0.5f, 0f));
@@ -101,8 +102,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
         for (int i = 0; i < Options.Count; i++)
         {
-            SceneObject item = SceneObject.CreateUi("Item " + i, lt);
-            RectTransform it = item.RectTransform!;
+            RectTransform it = SceneObject.CreateRect("Item " + i, lt);
+            SceneObject item = it.SceneObject;
             it.AnchorMin = new Vector2(0f, 1f);
             it.AnchorMax = new Vector2(1f, 1f);
             it.Pivot = new Vector2(0.5f, 1f);
@@ -112,8 +113,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             int index = i;
             item.AddComponent<Button>().OnClick += () => Select(index);
 
-            SceneObject label = SceneObject.CreateUi("Label", it);
-            label.RectTransform!.StretchToParent();
+            RectTransform labelRect = SceneObject.CreateRect("Label", it);
+            labelRect.StretchToParent();
+            SceneObject label = labelRect.SceneObject;
             TextLabel t = label.AddComponent<TextLabel>();
             t.Text = Options[i];
             t.FontSize = ItemFontSize;

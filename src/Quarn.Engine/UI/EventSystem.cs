@@ -210,7 +210,7 @@ public sealed class EventSystem
             try
             {
                 if (c is Graphic g && g.Enabled && !g.IsDestroyed && g.RaycastTarget && Hits(g.RectTransform, world, g)) top = g;
-                else if (c is RectMask m && m.Enabled && !m.IsDestroyed && !Hits(o.RectTransform, world, null)) insideMask = false;
+                else if (c is RectMask m && m.Enabled && !m.IsDestroyed && !Hits(m.RectTransform, world, null)) insideMask = false;
             }
             catch (Exception e) when (!this.world.RethrowHookExceptions)
             {
@@ -225,9 +225,8 @@ public sealed class EventSystem
         }
     }
 
-    private static bool Hits(RectTransform? rt, Vector3 world, Graphic? g)
+    private static bool Hits(RectTransform rt, Vector3 world, Graphic? g)
     {
-        if (rt == null) return false;
         Vector3 local = rt.InverseTransformPoint(world);
         Vector2 p = new(local.X, local.Y);
         return g != null ? g.ContainsLocalPoint(p) : rt.Rect.Contains(p);

@@ -10,7 +10,7 @@ namespace Quarn.Engine.UI;
 /// <see cref="Tint"/> is set by a selectable for its hover and press looks and multiplies at draw
 /// time, so a tint never fights a colour tween.
 /// </summary>
-public abstract class Graphic : Behaviour, IColorTarget
+public abstract class Graphic : UiBehaviour, IColorTarget
 {
     private Color color = Color.White;
     private Color tint = Color.White;
@@ -20,9 +20,6 @@ public abstract class Graphic : Behaviour, IColorTarget
 
     /// <summary>Whether the pointer can hit this graphic (and so whether it blocks what lies below).</summary>
     public bool RaycastTarget { get; set; } = true;
-
-    public RectTransform RectTransform => SceneObject.RectTransform
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a UI object (SceneObject.CreateUi).");
 
     /// <summary>The root canvas this graphic is drawn on, or null when it is not under one.</summary>
     public Canvas? Canvas
@@ -48,8 +45,6 @@ public abstract class Graphic : Behaviour, IColorTarget
             return new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A * groupAlpha);
         }
     }
-
-    protected override void OnCreate() => _ = RectTransform;
 
     /// <summary>Whether a point in this element's local units counts as a hit.</summary>
     public virtual bool ContainsLocalPoint(Vector2 local) => RectTransform.Rect.Contains(local);

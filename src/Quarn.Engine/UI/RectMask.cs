@@ -6,7 +6,7 @@ namespace Quarn.Engine.UI;
 /// Clips the graphics below it to its own rect: the backend scissors them and the pointer only
 /// hits them inside it. Assumes the masked rect is not rotated on screen.
 /// </summary>
-public sealed class RectMask : Behaviour
+public sealed class RectMask : UiBehaviour
 {
     /// <summary>
     /// The clip rect in game-view pixels of the innermost enabled mask above <paramref name="o"/>
@@ -30,7 +30,7 @@ public sealed class RectMask : Behaviour
     internal Rect PixelRect(Canvas canvas)
     {
         Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
-        SceneObject.RectTransform!.GetWorldCorners(c);
+        RectTransform.GetWorldCorners(c);
         System.Numerics.Vector2 a = canvas.WorldToCanvasPixels(c[0]);
         System.Numerics.Vector2 b = canvas.WorldToCanvasPixels(c[2]);
         return Rect.FromMinMax(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));

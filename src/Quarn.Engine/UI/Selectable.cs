@@ -8,7 +8,7 @@ namespace Quarn.Engine.UI;
 /// is not interactable still receives the pointer, and so still blocks what lies below it; it just
 /// does nothing with it.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool interactable = true;
 
