@@ -97,7 +97,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
 
     public void ButtonAdminClickHandler()
     {
-        ControllerView.Instance.ControllerViewPopupSetting?.CloseView();
+        Game.ControllerView.ControllerViewPopupSetting?.CloseView();
         SceneObjectWrapperPopupAdmin?.SetActive(true);
         SayCreateProblem(null);
         Defaults();
@@ -132,12 +132,12 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     public void ButtonGoToLevelClickHandler()
     {
         SceneObjectWrapperPopupAdmin?.SetActive(false);
-        ControllerView.Instance.ControllerViewMainHome?.CloseView();
+        Game.ControllerView.ControllerViewMainHome?.CloseView();
         Mode = EnumMode.GoTo;
-        ModelUser.Instance.CurrentLevelID = LevelID;
-        Manager.Instance.CreateNewLevel();
-        ControllerTime.Instance.Pause(true);
-        ControllerFire.Instance.Pause(true);
+        Game.ModelUser.CurrentLevelID = LevelID;
+        Game.Manager.CreateNewLevel();
+        Game.ControllerTime.Pause(true);
+        Game.ControllerFire.Pause(true);
     }
 
     public void DropdownItemCountValueChangedHandler(int index)
@@ -191,9 +191,9 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         Mode = EnumMode.Create;
         DataLevel = record;
         SceneObjectWrapperPopupAdmin?.SetActive(false);
-        ControllerView.Instance.ControllerViewMainHome?.CloseView();
-        ModelUser.Instance.CurrentLevelID = CreatedLevelID;
-        Manager.Instance.CreateNewLevel();
+        Game.ControllerView.ControllerViewMainHome?.CloseView();
+        Game.ModelUser.CurrentLevelID = CreatedLevelID;
+        Game.Manager.CreateNewLevel();
     }
 
     private void SayCreateProblem(string? problem)
@@ -207,7 +207,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
 
     public void ToggleGreenBoxValueChangeHandler(bool isOn)
     {
-        Camera? camera = ControllerCamera.Instance.CameraMain;
+        Camera? camera = Game.ControllerCamera.CameraMain;
         if (camera != null) camera.BackgroundColor = isOn ? GreenBackground : GreyBackground;
     }
 

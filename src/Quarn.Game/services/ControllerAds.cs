@@ -22,7 +22,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
 
     public bool IsRewardedVideoAvailable => Service.admobReward?.IsLoaded == true;
 
-    private static ServiceAdvertisement Service => ServiceAdvertisement.Instance;
+    private ServiceAdvertisement Service => Game.ServiceAdvertisement;
 
     public override void Initialize()
     {
@@ -67,7 +67,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
         admobInter? inter = Service.admobInter;
         // This chance is lost, but the next one has a fresh load behind it.
         inter?.RetryFailedLoad();
-        if (Time.TimeF - interstitialShowedTime < ControllerRemoteConfig.Instance.CooldownInterstitial || inter == null || !inter.IsLoaded)
+        if (Time.TimeF - interstitialShowedTime < Game.ControllerRemoteConfig.CooldownInterstitial || inter == null || !inter.IsLoaded)
             return false;
         // A request the adapter refuses still restarts this cool-down.
         interstitialShowedTime = Time.TimeF;
@@ -77,7 +77,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
     public void ShowRewardedVideoAd(EnumRewardedOrigins origin)
     {
         enumRewardedOrigins = origin;
-        if (ControllerAdmin.Instance.Flags.IsAdmin)
+        if (Game.ControllerAdmin.Flags.IsAdmin)
         {
             RewardedAdResultCallback(RewardedResults.Finished);
             return;
@@ -88,17 +88,17 @@ public partial class ControllerAds : Singleton<ControllerAds>
             reward.ShowRewarded();
             return;
         }
-        ControllerAnalytics.Instance.AnalyticsRewardedNo(origin);
-        ControllerNotification.Instance.SetNotification(ControllerNotification.NotificationType.Warning, NoVideoMessage);
+        Game.ControllerAnalytics.AnalyticsRewardedNo(origin);
+        Game.ControllerNotification.SetNotification(ControllerNotification.NotificationType.Warning, NoVideoMessage);
     }
 
-    private bool IsAdMustShow() => !ControllerAdmin.Instance.Flags.IsAdmin;
+    private bool IsAdMustShow() => !Game.ControllerAdmin.Flags.IsAdmin;
 
     private void InterstitialAdClosedCallback()
     {
-        ControllerAnalytics.Instance.AnalyticsInterstitialShowed(enumInterstitialOrigins);
+        Game.ControllerAnalytics.AnalyticsInterstitialShowed(enumInterstitialOrigins);
         if (enumInterstitialOrigins == EnumInterstitialOrigins.LevelComplete)
-            ControllerView.Instance.ControllerViewPopupSuccess?.ActivateAutoNext();
+            Game.ControllerView.ControllerViewPopupSuccess?.ActivateAutoNext();
     }
 
     private void RewardedAdResultCallback(RewardedResults result)
@@ -106,19 +106,19 @@ public partial class ControllerAds : Singleton<ControllerAds>
         switch (result)
         {
             case RewardedResults.Finished:
-                ControllerAnalytics.Instance.AnalyticsRewardedShowed(enumRewardedOrigins);
+                Game.ControllerAnalytics.AnalyticsRewardedShowed(enumRewardedOrigins);
                 GrantReward(enumRewardedOrigins);
                 break;
             case RewardedResults.Skipped:
-                ControllerAnalytics.Instance.AnalyticRewardedSkipped(enumRewardedOrigins);
+                Game.ControllerAnalytics.AnalyticRewardedSkipped(enumRewardedOrigins);
                 break;
         }
     }
 
-    private static void GrantReward(EnumRewardedOrigins origin)
+    private void GrantReward(EnumRewardedOrigins origin)
     {
-        ModelUser model = ModelUser.Instance;
-        ControllerView router = ControllerView.Instance;
+        ModelUser model = Game.ModelUser;
+        ControllerView router = Game.ControllerView;
         switch (origin)
         {
             case EnumRewardedOrigins.Hint:
@@ -132,7 +132,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
                 router.ControllerViewPopupGrid?.CloseView();
                 break;
             case EnumRewardedOrigins.Time:
-                ControllerTime.Instance.AddAdditionalTime();
+                Game.ControllerTime.AddAdditionalTime();
                 router.ControllerViewPopupTime?.CloseView();
                 break;
             case EnumRewardedOrigins.Extinguish:
@@ -141,21 +141,21 @@ public partial class ControllerAds : Singleton<ControllerAds>
                 router.ControllerViewPopupFireExtinguisher?.CloseView();
                 break;
             case EnumRewardedOrigins.Burn:
-                ControllerFire.Instance.Extinguish(EnumExtinguishState.All);
+                Game.ControllerFire.Extinguish(EnumExtinguishState.All);
                 router.ControllerViewPopupBurned?.CloseView();
                 break;
             case EnumRewardedOrigins.ChangeImage:
                 router.ControllerViewPopupChangeImage?.CloseView();
-                ControllerChangeImage.Instance.ChangeImage();
+                Game.ControllerChangeImage.ChangeImage();
                 ResumeTimers();
                 break;
         }
     }
 
     // A paid-out reward closes the popup the player opened, and its hold with it.
-    private static void ResumeTimers()
+    private void ResumeTimers()
     {
-        ControllerTime.Instance.ReleaseForPlayer();
-        ControllerFire.Instance.ReleaseForPlayer();
+        Game.ControllerTime.ReleaseForPlayer();
+        Game.ControllerFire.ReleaseForPlayer();
     }
 }

@@ -31,8 +31,8 @@ public partial class ControllerAnalytics : Singleton<ControllerAnalytics>
     public override void Initialize()
     {
         base.Initialize();
-        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
-        ControllerRateUs rateUs = ControllerRateUs.Instance;
+        Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
+        ControllerRateUs rateUs = Game.ControllerRateUs;
         rateUs.OnOpened += RateUsOpenedHandler;
         rateUs.OnClickedLater += RateUsLaterHandler;
         rateUs.OnClickedSubmit += RateUsSubmitHandler;
@@ -63,30 +63,30 @@ public partial class ControllerAnalytics : Singleton<ControllerAnalytics>
 
     public void AnalyticBoosterCount()
     {
-        ModelUser model = ModelUser.Instance;
+        ModelUser model = Game.ModelUser;
         Sdk.NewDesignEvent("BoosterCount:Extinguish", model.CountFireExtinguisher);
         Sdk.NewDesignEvent("BoosterCount:Grid", model.CountGrid);
         Sdk.NewDesignEvent("BoosterCount:Hint", model.CountHint);
     }
 
     public void AnalyticLevelStarted() =>
-        Sdk.NewProgressionEvent(ProgressionStatus.Start, Decimal(ModelUser.Instance.CurrentLevelID));
+        Sdk.NewProgressionEvent(ProgressionStatus.Start, Decimal(Game.ModelUser.CurrentLevelID));
 
     public void AnalyticLevelRestarted() =>
-        Sdk.NewDesignEvent("LevelRestart:" + Decimal(ModelUser.Instance.CurrentLevelID));
+        Sdk.NewDesignEvent("LevelRestart:" + Decimal(Game.ModelUser.CurrentLevelID));
 
     /// <summary>Runs after the level counter has moved on, so the completed level is the one before it.</summary>
     public void AnalyticLevelCompleted()
     {
-        string level = Decimal(ModelUser.Instance.CurrentLevelID - 1);
+        string level = Decimal(Game.ModelUser.CurrentLevelID - 1);
         string prefix = "LevelComplete:" + level;
-        ControllerTime time = ControllerTime.Instance;
+        ControllerTime time = Game.ControllerTime;
         Sdk.NewProgressionEvent(ProgressionStatus.Complete, level);
-        Sdk.NewDesignEvent(prefix + ":FailedMatchAttempt", ControllerMatch.Instance.FailedMatchAttempt);
-        if (ModelUser.Instance.IsTimerOn) Sdk.NewDesignEvent(prefix + ":ExcessTime", time.RemainingTime);
-        Sdk.NewDesignEvent(prefix + ":Stars", ControllerScore.Instance.Score);
-        Sdk.NewDesignEvent(prefix + ":Combo", ControllerAutoComplete.Instance.LastComboCount);
-        Sdk.NewDesignEvent(prefix + ":Grade", ControllerView.Instance.Ratio);
+        Sdk.NewDesignEvent(prefix + ":FailedMatchAttempt", Game.ControllerMatch.FailedMatchAttempt);
+        if (Game.ModelUser.IsTimerOn) Sdk.NewDesignEvent(prefix + ":ExcessTime", time.RemainingTime);
+        Sdk.NewDesignEvent(prefix + ":Stars", Game.ControllerScore.Score);
+        Sdk.NewDesignEvent(prefix + ":Combo", Game.ControllerAutoComplete.LastComboCount);
+        Sdk.NewDesignEvent(prefix + ":Grade", Game.ControllerView.Ratio);
         GameLog.Debug("ElapsedTime: " + time.ElapsedTime);
         Sdk.NewDesignEvent(prefix + ":ElapsedTime", time.ElapsedTime);
     }
@@ -102,7 +102,7 @@ public partial class ControllerAnalytics : Singleton<ControllerAnalytics>
             case EnumBoosterType.Grid: Sdk.NewDesignEvent("BoosterClicked:Grid"); break;
             case EnumBoosterType.Extinguish: Sdk.NewDesignEvent("BoosterClicked:Extinguish"); break;
             case EnumBoosterType.ChangeImage:
-                Sdk.NewDesignEvent("BoosterClicked:ChangeImage:" + ControllerLevelData.Instance.DataLevel.AssetType);
+                Sdk.NewDesignEvent("BoosterClicked:ChangeImage:" + Game.ControllerLevelData.DataLevel.AssetType);
                 break;
         }
     }

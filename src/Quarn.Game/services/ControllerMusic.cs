@@ -14,9 +14,9 @@ public partial class ControllerMusic : Singleton<ControllerMusic>
     public override void Initialize()
     {
         base.Initialize();
-        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
+        Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
         audioSourceBackground = SceneObject.GetComponent<AudioSource>();
-        isEnabled = ModelUser.Instance.IsMusicOn;
+        isEnabled = Game.ModelUser.IsMusicOn;
         PlayPauseMusic(true);
     }
 
@@ -31,7 +31,7 @@ public partial class ControllerMusic : Singleton<ControllerMusic>
     private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
         if (e.PropertyName != "IsMusicOn") return;
-        isEnabled = ModelUser.Instance.IsMusicOn;
+        isEnabled = Game.ModelUser.IsMusicOn;
         PlayPauseMusic(true);
     }
 }

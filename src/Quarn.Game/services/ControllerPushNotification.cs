@@ -16,7 +16,7 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
         InitializePushSdk();
         // Those waiting since before this start are opened now, before the first level is built.
         inbox.OpenWaiting();
-        ModelUser model = ModelUser.Instance;
+        ModelUser model = Game.ModelUser;
         SendTag("Level", Decimal(model.CurrentLevelID));
         SendTag("Hint", Decimal(model.CountHint));
         SendTag("Arcade", model.IsTimerOn.ToString());
@@ -27,14 +27,14 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     private void InitializePushSdk()
     {
         Platform.Push.Initialize(ServiceSettings.PushAppId, HandleNotificationOpened2, HandleNotificationReceived2);
-        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
+        Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
     }
 
     public void SendTag(string tagName, string tagValue) => Platform.Push.SendTag(tagName, tagValue);
 
     private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
-        ModelUser model = ModelUser.Instance;
+        ModelUser model = Game.ModelUser;
         switch (e.PropertyName)
         {
             case "CountHint": SendTag("Hint", Decimal(model.CountHint)); break;
@@ -54,7 +54,7 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     {
         IReadOnlyDictionary<string, object?>? data = result.Notification.AdditionalData;
         if (data == null) return;
-        ModelUser model = ModelUser.Instance;
+        ModelUser model = Game.ModelUser;
         bool hasHint = TryValue(data, "Hint", 0, MaxGift, out int hint);
         if (hasHint) model.CountHint = Add(model.CountHint, hint);
         bool hasGrid = TryValue(data, "Grid", 0, MaxGift, out int grid);
@@ -68,7 +68,7 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
 
         // Only the badges would change otherwise: say what arrived and where the player now is.
         string? told = Told(hasHint ? hint : 0, hasGrid ? grid : 0, hasExtinguisher ? extinguisher : 0, hasLevel ? level : null, held);
-        if (told != null) com.velk.notification.ControllerNotification.Instance.SetNotification(com.velk.notification.ControllerNotification.NotificationType.Success, told);
+        if (told != null) Game.ControllerNotification.SetNotification(com.velk.notification.ControllerNotification.NotificationType.Success, told);
     }
 
     private const char NoBreak = '\u00A0';
@@ -84,13 +84,13 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     private int completedAtBuild;
 
     /// <summary>A board is built and its level not yet completed.</summary>
-    private bool IsLevelInPlay => boardBuilt && ControllerView.Instance.LevelCompletedCount == completedAtBuild;
+    private bool IsLevelInPlay => boardBuilt && Game.ControllerView.LevelCompletedCount == completedAtBuild;
 
     /// <summary>First step of every level build: a level a notification held for this build becomes the current one.</summary>
     public void ApplyHeldLevel()
     {
         boardBuilt = true;
-        completedAtBuild = ControllerView.Instance.LevelCompletedCount;
+        completedAtBuild = Game.ControllerView.LevelCompletedCount;
         if (!Prefs.HasKey(PrefKeyHeldLevelID)) return;
         int held = Prefs.GetInt(PrefKeyHeldLevelID);
         if (held < 0) return;
@@ -100,7 +100,7 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
             GameLog.Warning($"settings.json: {PrefKeyHeldLevelID} = {Decimal(held)} is outside 0..{Decimal(MaxLevel)}; the level is not changed.");
             return;
         }
-        ModelUser.Instance.CurrentLevelID = held;
+        Game.ModelUser.CurrentLevelID = held;
     }
 
     /// <summary>

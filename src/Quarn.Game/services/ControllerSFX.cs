@@ -37,13 +37,13 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
     public override void Initialize()
     {
         base.Initialize();
-        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
-        isEnabled = ModelUser.Instance.IsSFXOn;
+        Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
+        isEnabled = Game.ModelUser.IsSFXOn;
     }
 
     private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
-        if (e.PropertyName == "IsSFXOn") isEnabled = ModelUser.Instance.IsSFXOn;
+        if (e.PropertyName == "IsSFXOn") isEnabled = Game.ModelUser.IsSFXOn;
     }
 
     public void PlayWrong() { CountWrong++; Play(AudioSourceWrong); }

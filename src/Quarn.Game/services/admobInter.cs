@@ -1,9 +1,9 @@
+using com.velk.framework;
 using com.velk.quarn;
 using gs.velk.framework.core;
-using Quarn.Engine.Scene;
 
 /// <summary>The full-screen interstitial advert, spaced by the shared cool-down.</summary>
-public class admobInter : Behaviour
+public class admobInter : BaseBehaviour
 {
     private AdInterstitial? interstitial;
     public event Action? OnInterClosed;
@@ -38,7 +38,7 @@ public class admobInter : Behaviour
     {
         base.OnBegin();
         RequestInterstitial();
-        ServiceAdvertisement.Instance.interTimer = Time.TimeF;
+        Game.ServiceAdvertisement.interTimer = Time.TimeF;
     }
 
     public void RequestInterstitial()
@@ -55,7 +55,7 @@ public class admobInter : Behaviour
     public bool ShowInter()
     {
         if (!IsLoaded) return false;
-        ServiceAdvertisement service = ServiceAdvertisement.Instance;
+        ServiceAdvertisement service = Game.ServiceAdvertisement;
         if (Time.TimeF - service.interTimer < service.interCooldown) return false;
         Platform.Analytics.NewDesignEvent("Interstitial:Showed");
         GameLog.Debug("reklam showed");
@@ -78,7 +78,7 @@ public class admobInter : Behaviour
     private void HandleOnAdClosed()
     {
         GameLog.Debug("HandleAdClosed event received");
-        ServiceAdvertisement.Instance.interTimer = Time.TimeF;
+        Game.ServiceAdvertisement.interTimer = Time.TimeF;
         Time.TimeScale = 1f;
         OnInterClosed?.Invoke();
     }

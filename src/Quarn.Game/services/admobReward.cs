@@ -1,7 +1,7 @@
 using System.Globalization;
+using com.velk.framework;
 using com.velk.quarn;
 using gs.velk.framework.core;
-using Quarn.Engine.Scene;
 
 public enum RewardedResults
 {
@@ -11,7 +11,7 @@ public enum RewardedResults
 }
 
 /// <summary>The rewarded video advert: reloads after every close and retries failed loads a few times.</summary>
-public class admobReward : Behaviour
+public class admobReward : BaseBehaviour
 {
     public event Action<RewardedResults>? OnRewardClosed;
     private AdRewarded? rewardedAd;
@@ -103,7 +103,7 @@ public class admobReward : Behaviour
         {
             OnRewardClosed?.Invoke(RewardedResults.Finished);
             GameLog.Debug("rewarded earned");
-            ServiceAdvertisement service = ServiceAdvertisement.Instance;
+            ServiceAdvertisement service = Game.ServiceAdvertisement;
             service.interTimer = Time.TimeF;
             GameLog.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, " timer {0}", service.interTimer));
         }

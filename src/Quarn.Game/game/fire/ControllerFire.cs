@@ -54,13 +54,13 @@ public partial class ControllerFire : Singleton<ControllerFire>
         if (flyingFlame != null && flyingFlame.IsAlive) flyingFlame.SceneObject.Destroy();
         flyingFlame = null;
         if (HasFire) RemoveFire();
-        ControllerSFX.Instance.StopFireEnded();
+        Game.ControllerSFX.StopFireEnded();
         isActive = false;
         isPause.ForgetPlayer();
         lastChance = RoutineHandle.None;
-        countFire = ControllerLevelData.Instance.DataLevel.CountBomb;
+        countFire = Game.ControllerLevelData.DataLevel.CountBomb;
         shownSecond = long.MinValue;
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
         if (countFire <= 0)
         {
             hud?.ActivateFire(false);
@@ -72,20 +72,20 @@ public partial class ControllerFire : Singleton<ControllerFire>
         hud?.UpdateFireTime(texts.Of(FireSpan));
         hud?.UpdateFireTimeBar(1f);
         // Any tile of the board may catch fire: its flames' buffers are made with the board, not when it does.
-        ControllerItem.Instance.ReserveFires();
+        Game.ControllerItem.ReserveFires();
         StartRoutine(DelayerAddFire());
     }
 
     private IEnumerator<Wait> DelayerAddFire()
     {
         yield return Wait.Seconds(1.6f);
-        Item? target = ControllerItem.Instance.GetItem();
+        Item? target = Game.ControllerItem.GetItem();
         if (target == null) yield break;
         Flame flame = InstantiaterFlame!.Create<Flame>()!;
         flyingFlame = flame;
         flame.OnMoveComplete += OnMoveCompleteFlame;
         flame.Scale = 1.5f;
-        Quarn.Engine.Scene.Transform? anchor = ControllerView.Instance.ControllerViewMainGame?.TransformFlame;
+        Quarn.Engine.Scene.Transform? anchor = Game.ControllerView.ControllerViewMainGame?.TransformFlame;
         if (anchor != null) flame.Transform.Position = anchor.Position;
         flame.ScaleUp(0f, target.Transform.Position);
     }
@@ -95,7 +95,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         flame.OnMoveComplete -= OnMoveCompleteFlame;
         flame.SceneObject.Destroy();
         flyingFlame = null;
-        ControllerView.Instance.ControllerViewMainGame?.ActivatePulseFire();
+        Game.ControllerView.ControllerViewMainGame?.ActivatePulseFire();
         AddFire();
     }
 
@@ -109,7 +109,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         fireTime = FireSpan;
         isActive = true;
         isPause.Set(false);
-        ControllerItem items = ControllerItem.Instance;
+        ControllerItem items = Game.ControllerItem;
         items.ActivateFire(countFire);
         // Pairs collected before the landing can leave fewer tiles than bombs: the fire is out once
         // what was lit is out.
@@ -121,7 +121,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
     {
         isActive = false;
         FireState = EnumFireState.NoFire;
-        ControllerView.Instance.ControllerViewMainGame?.ActivateFire(false);
+        Game.ControllerView.ControllerViewMainGame?.ActivateFire(false);
     }
 
     public void Pause(bool isPause) => this.isPause.Set(isPause);
@@ -150,13 +150,13 @@ public partial class ControllerFire : Singleton<ControllerFire>
                 else if (mode == EnumExtinguishState.SingleWithButton)
                 {
                     countFire = 0;
-                    ControllerItem.Instance.DeactivateFire();
+                    Game.ControllerItem.DeactivateFire();
                 }
                 if (countFire <= 0) RemoveFire();
                 break;
         }
 
-        ControllerSFX sfx = ControllerSFX.Instance;
+        ControllerSFX sfx = Game.ControllerSFX;
         sfx.StopFireEnded();
         if (mode != EnumExtinguishState.SingleWithMatch) sfx.PlayExtinguish();
         // Only a fire that is out gives the buttons back: one burning tile collected in the last seconds
@@ -168,16 +168,16 @@ public partial class ControllerFire : Singleton<ControllerFire>
     {
         countFire = 0;
         RemoveFire();
-        ControllerItem items = ControllerItem.Instance;
+        ControllerItem items = Game.ControllerItem;
         items.DeactivateAllFire();
         items.ItemInteractable(true);
-        ControllerTime.Instance.Pause(false);
+        Game.ControllerTime.Pause(false);
     }
 
-    private static void SetButtonsInteractable(bool isInteractable)
+    private void SetButtonsInteractable(bool isInteractable)
     {
         // Only the fire's own hold: the automatic finish may be holding the buttons off as well.
-        ControllerView.Instance.ControllerViewMainGame?.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Fire, !isInteractable);
+        Game.ControllerView.ControllerViewMainGame?.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Fire, !isInteractable);
     }
 
     protected override void OnFrame()
@@ -190,8 +190,8 @@ public partial class ControllerFire : Singleton<ControllerFire>
             remainingTime = 0f;
             isActive = false;
             isPause.Set(true);
-            ControllerDrag.Instance.ForcedCancelDrag();
-            ControllerItem items = ControllerItem.Instance;
+            Game.ControllerDrag.ForcedCancelDrag();
+            ControllerItem items = Game.ControllerItem;
             items.ItemInteractable(false);
             items.ActivateAllFire(3f);
             FireState = EnumFireState.AllBurning;
@@ -203,15 +203,15 @@ public partial class ControllerFire : Singleton<ControllerFire>
             if (s != previousTime)
             {
                 previousTime = s;
-                ControllerViewMainGame? warn = ControllerView.Instance.ControllerViewMainGame;
+                ControllerViewMainGame? warn = Game.ControllerView.ControllerViewMainGame;
                 warn?.WarningFireTimeChangeColor();
                 if (s == 11 || s == 3) warn?.ActivatePulseFire();
-                if (s == 11) ControllerSFX.Instance.PlayFireTick();
+                if (s == 11) Game.ControllerSFX.PlayFireTick();
                 // The seconds between the first warning and the last say the fire is about to spread.
-                else if (s is >= 4 and <= 10) ControllerSFX.Instance.PlayFireWarning(s);
+                else if (s is >= 4 and <= 10) Game.ControllerSFX.PlayFireWarning(s);
                 if (s == 3)
                 {
-                    ControllerSFX.Instance.PlayFireEnded();
+                    Game.ControllerSFX.PlayFireEnded();
                     SetButtonsInteractable(false);
                 }
             }
@@ -221,7 +221,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
 
     private void RefreshView()
     {
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
         if (hud == null) return;
         long second = (long)(remainingTime * 1000.0 + 0.5) / 1000;
         if (second != shownSecond)
@@ -245,9 +245,9 @@ public partial class ControllerFire : Singleton<ControllerFire>
         }
         lastChance = RoutineHandle.None;
         FireState = EnumFireState.AllBurned;
-        ControllerTime.Instance.Pause(true);
-        ControllerItem.Instance.PauseAllFire();
-        ControllerView.Instance.ControllerViewPopupBurned?.ShowView();
-        ControllerAnalytics.Instance.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Fire);
+        Game.ControllerTime.Pause(true);
+        Game.ControllerItem.PauseAllFire();
+        Game.ControllerView.ControllerViewPopupBurned?.ShowView();
+        Game.ControllerAnalytics.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Fire);
     }
 }

@@ -19,7 +19,7 @@ public partial class ControllerCamera : Singleton<ControllerCamera>
 
     public void SetCameraProperties()
     {
-        float height = UtiltyGame.DataCorrection(ControllerPlacementData.Instance.WrapperDataPlacement.CameraHeight);
+        float height = UtiltyGame.DataCorrection(Game.ControllerPlacementData.WrapperDataPlacement.CameraHeight);
         CameraMain!.Transform.Position = new Vector3(0f, height, 0f);
     }
 

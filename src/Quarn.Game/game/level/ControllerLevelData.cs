@@ -32,8 +32,8 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
 
     public void GetOrCreateDataLevel()
     {
-        int id = ModelUser.Instance.CurrentLevelID;
-        AdminFlags admin = ControllerAdmin.Instance.Flags;
+        int id = Game.ModelUser.CurrentLevelID;
+        AdminFlags admin = Game.ControllerAdmin.Flags;
         if (admin.IsAdmin && admin.Mode == ControllerAdmin.EnumMode.Create) dataLevel = AdminRecord(admin, id);
         else if (id < ModelGame.MaxLevelID) dataLevel = HandMadeRecord(id, admin.Mode == ControllerAdmin.EnumMode.Create);
         else dataLevel = SavedRecord(id) ?? GeneratedRecord(id);
@@ -58,7 +58,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
             record = FallbackRecord(id);
             GameLog.Error($"Level {id} has no readable record; playing a stand-in ({record}).");
         }
-        ControllerRemoteConfig.ControllerRemoteLevelData? table = ControllerRemoteConfig.Instance.ControllerRemoteLevelDataInstance;
+        ControllerRemoteConfig.ControllerRemoteLevelData? table = Game.ControllerRemoteConfig.ControllerRemoteLevelDataInstance;
         if (table != null && id <= table.Length)
         {
             var remote = table.GetRemoteLevelData(id);
@@ -79,9 +79,9 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     }
 
     /// <summary>The saved generated level when it is this one and still playable; null otherwise.</summary>
-    private static DataLevel? SavedRecord(int id)
+    private DataLevel? SavedRecord(int id)
     {
-        ControllerSave save = ControllerSave.Instance;
+        ControllerSave save = Game.ControllerSave;
         if (id != save.SavedLevelID) return null;
         var saved = new DataLevel
         {
@@ -106,7 +106,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         generated.AssetType = (AssetType)generatedAssetTypes[random.Range(0, 14)];
         generated.Id = id;
         generated.CountBomb = fire;
-        ControllerSave.Instance.SetSaveData(generated.Id, generated.CountItem, generated.Layout, (int)generated.AssetType, generated.CountBomb);
+        Game.ControllerSave.SetSaveData(generated.Id, generated.CountItem, generated.Layout, (int)generated.AssetType, generated.CountBomb);
         return generated;
     }
 
@@ -117,7 +117,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     /// </summary>
     private DataLevel? ReadHandMade(int id, bool mayReuse)
     {
-        string fileName = LevelFileName(ControllerRemoteConfig.Instance.DataLevelVersion, id);
+        string fileName = LevelFileName(Game.ControllerRemoteConfig.DataLevelVersion, id);
         bool reuse = isLoaded && id % 10 != 0 && mayReuse && keptFileName == fileName;
         if (!reuse)
         {

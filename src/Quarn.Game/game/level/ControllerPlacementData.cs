@@ -18,7 +18,7 @@ public partial class ControllerPlacementData : Singleton<ControllerPlacementData
 
     public void GetDataPlacement()
     {
-        DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
+        DataLevelClasses.DataLevel level = Game.ControllerLevelData.DataLevel;
         string fileName = PlacementFileName(level.CountItem, level.Layout);
         // Packaged files do not change while the game runs: a good one is read and checked once.
         if (!checkedFiles.TryGetValue(fileName, out WrapperDataPlacement? read))

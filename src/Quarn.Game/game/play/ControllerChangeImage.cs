@@ -17,7 +17,7 @@ public partial class ControllerChangeImage : Singleton<ControllerChangeImage>
     public void PrepareForLevel()
     {
         CreateUnusedImageList();
-        unusedImageList.Remove((int)ControllerLevelData.Instance.DataLevel.AssetType);
+        unusedImageList.Remove((int)Game.ControllerLevelData.DataLevel.AssetType);
     }
 
     private static readonly AssetType[] allSets = Enum.GetValues<AssetType>();
@@ -34,8 +34,8 @@ public partial class ControllerChangeImage : Singleton<ControllerChangeImage>
     {
         if (unusedImageList.Count == 0) CreateUnusedImageList();
         int assetID = unusedImageList[World.Random.Range(0, unusedImageList.Count)];
-        ControllerAnalytics.Instance.AnalyticChangedImageSet(ControllerLevelData.Instance.DataLevel.AssetType.ToString(), ((AssetType)assetID).ToString());
+        Game.ControllerAnalytics.AnalyticChangedImageSet(Game.ControllerLevelData.DataLevel.AssetType.ToString(), ((AssetType)assetID).ToString());
         unusedImageList.Remove(assetID);
-        ControllerItem.Instance.ChangeImage(assetID);
+        Game.ControllerItem.ChangeImage(assetID);
     }
 }

@@ -48,7 +48,7 @@ public partial class ControllerDeck : Singleton<ControllerDeck>
         entrancePosDeck = widthDeck * 0.5f - heightDeck * 0.5f;
         finishPosDeck = -entrancePosDeck;
         RectTransformEntranceObject!.AnchoredPosition = new Vector2(entrancePosDeck, 0f);
-        int pairs = ControllerLevelData.Instance.DataLevel.CountItem / 2;
+        int pairs = Game.ControllerLevelData.DataLevel.CountItem / 2;
         step = (entrancePosDeck - finishPosDeck) / (pairs - 1);
     }
 

@@ -55,7 +55,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     {
         get
         {
-            if (currentDragableItem != null && (!Item.IsSameTile(currentDragableItem, carriedIncarnation) || !ControllerItem.Instance.IsOnBoard(currentDragableItem)))
+            if (currentDragableItem != null && (!Item.IsSameTile(currentDragableItem, carriedIncarnation) || !Game.ControllerItem.IsOnBoard(currentDragableItem)))
             {
                 // A tile sent on its way and collected meanwhile flies on with the collection alone.
                 if (hold == Hold.Sending && currentDragableItem.IsAlive) Tweens.StopByName(currentDragableItem.Transform, SendTween);
@@ -156,7 +156,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         {
             Item? candidate = ItemOf(hits[i]);
             // A collected tile rising or flying to the deck keeps its box until it lands; it is no longer the player's.
-            if (candidate == null || candidate == except || !ControllerItem.Instance.IsOnBoard(candidate)) continue;
+            if (candidate == null || candidate == except || !Game.ControllerItem.IsOnBoard(candidate)) continue;
             if (best == null || candidate.LayerID > best.LayerID) best = candidate;
         }
         Array.Clear(hits, 0, count);
@@ -199,7 +199,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         prevPos = best.Transform.Position;
         prevSortingOrder = best.ComponentSprite!.SpriteRenderer.SortingOrder;
         prevRot = best.Transform.Rotation;
-        best.ActivateForDrag(true, ControllerItem.Instance.SortingOrder);
+        best.ActivateForDrag(true, Game.ControllerItem.SortingOrder);
         best.Transform.Rotation = Quaternion.Identity;
         if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayPick();
     }
@@ -217,7 +217,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (ControllerAutoComplete.Instance.IsAutoCompleteActive)
+        if (Game.ControllerAutoComplete.IsAutoCompleteActive)
         {
             ForcedCancelDrag();
             return;
@@ -258,21 +258,21 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         Item item = Carried!;
         hold = Hold.Carrying;
         if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayDrop();
-        if (ControllerMatch.Instance.CheckMatch(item, LayerMaskItem))
+        if (Game.ControllerMatch.CheckMatch(item, LayerMaskItem))
         {
-            ControllerItem.Instance.CorrectMatchHandler(item);
+            Game.ControllerItem.CorrectMatchHandler(item);
         }
         else
         {
-            ControllerTime.Instance.Pause(false);
+            Game.ControllerTime.Pause(false);
             item.Transform.Rotation = prevRot;
-            AdminFlags admin = ControllerAdmin.Instance.Flags;
+            AdminFlags admin = Game.ControllerAdmin.Flags;
             if (admin.IsAdmin && admin.IsFreeDrag)
             {
                 Vector3 at = item.Transform.Position;
                 item.Transform.Position = new Vector3(at.X, 0f, at.Z);
-                int o = ControllerItem.Instance.SortingOrder;
-                ControllerItem.Instance.SortingOrder = o + 1;
+                int o = Game.ControllerItem.SortingOrder;
+                Game.ControllerItem.SortingOrder = o + 1;
                 item.ActivateForDrag(false, o);
                 item.LayerID = o + 1;
             }

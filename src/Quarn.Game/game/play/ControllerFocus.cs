@@ -28,7 +28,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     private readonly List<Item> liftable = new(128);
 
     /// <summary>The ringed tile while the ring shows, or none; a collected tile leaves the board's list at once, and the ring with it.</summary>
-    public Item? FocusedItem => inUse && ReferenceEquals(focusedBoard, ControllerItem.Instance.ListItem) && Item.IsSameTile(focused, focusedIncarnation)
+    public Item? FocusedItem => inUse && ReferenceEquals(focusedBoard, Game.ControllerItem.ListItem) && Item.IsSameTile(focused, focusedIncarnation)
         && focusedBoard.Contains(focused!) ? focused : null;
 
     /// <summary>Moves the ring to the nearest liftable tile in a screen direction (y up); the first key puts it on the tile nearest the middle.</summary>
@@ -40,7 +40,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
         Item? current = FocusedItem;
         if (current == null || !liftable.Contains(current))
         {
-            bool sameBoard = ReferenceEquals(focusedBoard, ControllerItem.Instance.ListItem);
+            bool sameBoard = ReferenceEquals(focusedBoard, Game.ControllerItem.ListItem);
             Vector2 from = !sameBoard || float.IsNaN(lastPoint.X) ? new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f) : lastPoint;
             Focus(Nearest(camera, from, Vector2.Zero, null));
             return;
@@ -63,7 +63,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
         // Only where a press would reach the board: not through the demonstration's glass or a panel.
         Vector2 at = ScreenCentre(camera, current);
         if (World.Events.Raycast(at).IsUi) return;
-        ControllerDrag drag = ControllerDrag.Instance;
+        ControllerDrag drag = Game.ControllerDrag;
         if (current == drag.SelectedItem) drag.ForcedCancelDrag();
         else drag.Tap(at, throughSelected: true);
     }
@@ -92,11 +92,11 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     private void CollectLiftable(Camera camera)
     {
         liftable.Clear();
-        ControllerDrag drag = ControllerDrag.Instance;
+        ControllerDrag drag = Game.ControllerDrag;
         Item? selected = drag.SelectedItem;
         if (selected != null) liftable.Add(selected);
         if (drag.IsSending) return;
-        List<Item> items = ControllerItem.Instance.ListItem;
+        List<Item> items = Game.ControllerItem.ListItem;
         for (int i = 0; i < items.Count; i++)
         {
             Item item = items[i];
@@ -141,7 +141,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     {
         inUse = true;
         focused = item;
-        focusedBoard = ControllerItem.Instance.ListItem;
+        focusedBoard = Game.ControllerItem.ListItem;
         focusedIncarnation = item?.Incarnation ?? 0;
         if (item != null && Camera.Main is { } camera) lastPoint = ScreenCentre(camera, item);
     }

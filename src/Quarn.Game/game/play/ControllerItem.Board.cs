@@ -38,7 +38,7 @@ public partial class ControllerItem
     public void Arrange()
     {
         ArrangeCount++;
-        (int rows, int columns) = ControllerLevelData.Instance.DataLevel.CountItem switch
+        (int rows, int columns) = Game.ControllerLevelData.DataLevel.CountItem switch
         {
             40 => (6, 4),
             60 => (6, 5),
@@ -55,7 +55,7 @@ public partial class ControllerItem
         if (overflowGroup.Count > 0) Utility.ShuffleList(overflowGroup);
 
         float a = columns * 0.5f - 0.5f;
-        float z0 = MathF.Ceiling(ControllerPlayArea.Instance.MinZ);
+        float z0 = MathF.Ceiling(Game.ControllerPlayArea.MinZ);
         LayOut(overflowGroup, Math.Min(overflowGroup.Count, cells), columns, a, z0);
         float delay = LayOut(mainGroup, mainGroup.Count, columns, a, z0);
         StartRoutine(ReactivateUI(delay + 0.2f));
@@ -81,7 +81,7 @@ public partial class ControllerItem
         List<Sprite> sprites = GetSpriteList();
         Utility.ShuffleList(sprites);
         for (int i = 0; i < ListItem.Count; i++) ListItem[i].SetSprite(sprites[ListItem[i].ItemID], true);
-        ControllerDeck.Instance.ChangeSprite(sprites);
+        Game.ControllerDeck.ChangeSprite(sprites);
     }
 
     /// <summary>
@@ -98,9 +98,9 @@ public partial class ControllerItem
         listFiringItem.Clear();
         Item? centreItem = GetItem();
         if (centreItem == null) return;
-        float burn = ControllerTime.Instance.RAWLevelTime * 0.5f * 1.5f;
+        float burn = Game.ControllerTime.RAWLevelTime * 0.5f * 1.5f;
         Vector3 centre = centreItem.Transform.Position;
-        ControllerPlayArea area = ControllerPlayArea.Instance;
+        ControllerPlayArea area = Game.ControllerPlayArea;
         // Once the sphere covers the whole play area no further growth can add a tile.
         float reach = Vector2.Distance(new Vector2(area.MinX, area.MinZ), new Vector2(area.MaxX, area.MaxZ)) + 2f;
 

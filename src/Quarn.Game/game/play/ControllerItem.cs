@@ -64,7 +64,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         isArranged = false;
         listFiringItem.Clear();
 
-        DataLevelClasses.DataLevel level = ControllerLevelData.Instance.DataLevel;
+        DataLevelClasses.DataLevel level = Game.ControllerLevelData.DataLevel;
         countItem = level.CountItem;
         ListItem = new List<Item>(countItem);
         CurrentAssetType = (int)level.AssetType;
@@ -82,9 +82,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
         List<Sprite> sprites = GetSpriteList();
         Utility.ShuffleList(sprites);
 
-        ControllerPlayArea area = ControllerPlayArea.Instance;
+        ControllerPlayArea area = Game.ControllerPlayArea;
         float minX = area.MinX, maxX = area.MaxX, minZ = area.MinZ, maxZ = area.MaxZ;
-        List<DataPlacement> placements = ControllerPlacementData.Instance.ListDataPlacement;
+        List<DataPlacement> placements = Game.ControllerPlacementData.ListDataPlacement;
 
         int k = 0;
         int s = -1;
@@ -155,8 +155,8 @@ public partial class ControllerItem : Singleton<ControllerItem>
     public IEnumerator<Wait> ReactivateUI(float time)
     {
         yield return Wait.Seconds(time);
-        ControllerTime.Instance.Pause(false);
-        ControllerFire.Instance.Pause(false);
+        Game.ControllerTime.Pause(false);
+        Game.ControllerFire.Pause(false);
     }
 
     public void SuperMatch()
@@ -170,18 +170,18 @@ public partial class ControllerItem : Singleton<ControllerItem>
     {
         base.OnFrame();
         // A developer's shortcut: only a desktop build with the admin switch on listens for it.
-        if (!ControllerAdmin.Instance.Flags.SwitchOn) return;
-        if (World.Input.IsKeyHeld(Key.Space) && !ControllerAutoComplete.Instance.IsAutoCompleteActive) SuperMatch();
+        if (!Game.ControllerAdmin.Flags.SwitchOn) return;
+        if (World.Input.IsKeyHeld(Key.Space) && !Game.ControllerAutoComplete.IsAutoCompleteActive) SuperMatch();
     }
 
-    private void OnDownClickHandler(PointerEventData data) => ControllerDrag.Instance.FindTopMostItem();
+    private void OnDownClickHandler(PointerEventData data) => Game.ControllerDrag.FindTopMostItem();
 
-    private void OnUpClickHandler(PointerEventData data) => ControllerDrag.Instance.StopDrag();
+    private void OnUpClickHandler(PointerEventData data) => Game.ControllerDrag.StopDrag();
 
     public void CorrectMatchHandler(Item currentItem)
     {
-        if (ControllerTutorial.Instance.IsTutorialProgress) ControllerTutorial.Instance.DoFreeHandCursor();
-        if (ControllerTime.Instance.IsTimeOver) return;
+        if (Game.ControllerTutorial.IsTutorialProgress) Game.ControllerTutorial.DoFreeHandCursor();
+        if (Game.ControllerTime.IsTimeOver) return;
         // A pair is collected once: a second time would hand one tile to two places on the next board.
         if (!ListItem.Remove(currentItem)) return;
         ListItem.Remove(currentItem.Pair!);
@@ -196,14 +196,14 @@ public partial class ControllerItem : Singleton<ControllerItem>
         ExtinguishCollected(currentItem);
         CountCombo(currentItem);
         currentItem.Pair!.StartRaiseTween(currentItem.Transform.Position);
-        if (ControllerRemoteConfig.Instance.HasAutoComplete) ProgressTowardsAutoComplete();
+        if (Game.ControllerRemoteConfig.HasAutoComplete) ProgressTowardsAutoComplete();
         else ProgressTowardsArrange();
     }
 
     /// <summary>Each burning tile of the pair goes out, as a fire put out by a match.</summary>
     private void ExtinguishCollected(Item currentItem)
     {
-        ControllerFire fire = ControllerFire.Instance;
+        ControllerFire fire = Game.ControllerFire;
         if (!fire.HasFire) return;
         if (currentItem.HasFire)
         {
@@ -218,17 +218,17 @@ public partial class ControllerItem : Singleton<ControllerItem>
     }
 
     /// <summary>A pair inside the combo window banks a combo and sounds as one (so does every pair of the automatic finish).</summary>
-    private static void CountCombo(Item currentItem)
+    private void CountCombo(Item currentItem)
     {
-        ControllerCombo combo = ControllerCombo.Instance;
-        ControllerSFX sfx = ControllerSFX.Instance;
+        ControllerCombo combo = Game.ControllerCombo;
+        ControllerSFX sfx = Game.ControllerSFX;
         if (combo.IsComboExist)
         {
             combo.Combo++;
             currentItem.IsMatchWithCombo = true;
             sfx.PlayCorrectCombo();
         }
-        else if (ControllerAutoComplete.Instance.IsAutoCompleteActive) sfx.PlayCorrectCombo();
+        else if (Game.ControllerAutoComplete.IsAutoCompleteActive) sfx.PlayCorrectCombo();
         else sfx.PlayCorrect();
     }
 
@@ -238,10 +238,10 @@ public partial class ControllerItem : Singleton<ControllerItem>
     /// </summary>
     private void ProgressTowardsAutoComplete()
     {
-        ControllerAutoComplete autoComplete = ControllerAutoComplete.Instance;
+        ControllerAutoComplete autoComplete = Game.ControllerAutoComplete;
         if (autoComplete.IsAutoCompleteActive) return;
-        ControllerCombo combo = ControllerCombo.Instance;
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerCombo combo = Game.ControllerCombo;
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
         float collected = countItem - ListItemCount;
         float target = countItem - 2 * combo.Combo;
         float remaining = target - collected;
@@ -249,7 +249,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         hud?.UpdateLevelBar(collected / target);
         if (remaining > 0f)
         {
-            ControllerTime.Instance.Pause(false);
+            Game.ControllerTime.Pause(false);
             combo.StartComboTimer();
             return;
         }
@@ -257,7 +257,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         ItemInteractable(false);
         SetBoostersInteractable(hud, false);
         combo.StopComboTimer();
-        ControllerTime.Instance.Pause(true);
+        Game.ControllerTime.Pause(true);
     }
 
     /// <summary>
@@ -266,10 +266,10 @@ public partial class ControllerItem : Singleton<ControllerItem>
     /// </summary>
     private void ProgressTowardsArrange()
     {
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
         if (!isArranged)
         {
-            ControllerCombo combo = ControllerCombo.Instance;
+            ControllerCombo combo = Game.ControllerCombo;
             float collected = countItem - ListItemCount;
             float target = countItem - 2 * combo.Combo;
             float remaining = target - collected;
@@ -278,7 +278,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
             if (remaining <= 0f)
             {
                 isArranged = true;
-                ControllerDrag.Instance.ForcedCancelDrag();
+                Game.ControllerDrag.ForcedCancelDrag();
                 ItemInteractable(false);
                 AutoCompleteStartIndicator indicator = AutoCompleteStartIndicator!;
                 indicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
@@ -291,7 +291,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         {
             StartRoutine(DelayForComplete());
             SetBoostersInteractable(hud, false);
-            ControllerTime.Instance.Pause(true);
+            Game.ControllerTime.Pause(true);
         }
     }
 
@@ -303,10 +303,10 @@ public partial class ControllerItem : Singleton<ControllerItem>
     private void OnMoveRaiseComplete(Item itemPair)
     {
         Item dropped = itemPair.Pair!;
-        ControllerStar.Instance.CreateStars(dropped.Transform.Position, dropped.IsMatchWithCombo);
+        Game.ControllerStar.CreateStars(dropped.Transform.Position, dropped.IsMatchWithCombo);
         dropped.SetSortingOrder(501);
         // Onto the card that will take its place, at that card's size, so it never shows past the strip.
-        ControllerDeck.Instance.NextCard(out Vector3 card, out float side);
+        Game.ControllerDeck.NextCard(out Vector3 card, out float side);
         float body = dropped.ComponentSpriteBody?.SpriteRenderer.Size?.X ?? 0f;
         dropped.StartMoveToDeckTween(card, body > 0f ? side / body : 0f);
         RemoveItem(itemPair);
@@ -314,7 +314,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void OnMoveToDeckComplete(Item currentItem)
     {
-        ControllerDeck.Instance.AddDeckItem(currentItem.ComponentSprite!.SpriteRenderer.Sprite!, currentItem.ItemID);
+        Game.ControllerDeck.AddDeckItem(currentItem.ComponentSprite!.SpriteRenderer.Sprite!, currentItem.ItemID);
         RemoveItem(currentItem);
     }
 
@@ -356,7 +356,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
     public IEnumerator<Wait> DelayForComplete()
     {
         yield return Wait.Seconds(2f);
-        ControllerView.Instance.LevelCompleted();
+        Game.ControllerView.LevelCompleted();
     }
 
     // Several moves of one tile can land (the held shortcut restarts it each frame); the pair is collected once.
@@ -364,11 +364,11 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void AutoCompleteStartIndicatorCompleteHandler()
     {
-        if (ControllerRemoteConfig.Instance.HasAutoComplete) return;
+        if (Game.ControllerRemoteConfig.HasAutoComplete) return;
         AutoCompleteStartIndicator!.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
         ItemInteractable(true);
-        ControllerCombo.Instance.StopComboTimer();
-        ControllerCombo.Instance.AutoZero();
+        Game.ControllerCombo.StopComboTimer();
+        Game.ControllerCombo.AutoZero();
         Arrange();
     }
 }

@@ -20,8 +20,8 @@ public partial class ControllerMatch : Singleton<ControllerMatch>
     /// </summary>
     public bool CheckMatch(Item? currentItem, LayerMask layerMaskItem)
     {
-        ControllerTime.Instance.Pause(true);
-        if (currentItem == null || ControllerTime.Instance.IsTimeOver) return false;
+        Game.ControllerTime.Pause(true);
+        if (currentItem == null || Game.ControllerTime.IsTimeOver) return false;
 
         Vector3 c = currentItem.Transform.Position;
         if (Probe(currentItem, new Vector3(c.X, c.Y, c.Z), layerMaskItem)
@@ -36,9 +36,9 @@ public partial class ControllerMatch : Singleton<ControllerMatch>
             return true;
         }
 
-        ControllerSFX.Instance.PlayWrong();
+        Game.ControllerSFX.PlayWrong();
         FailedMatchAttempt++;
-        ControllerAnalytics.Instance.AnalyticWrongMatch();
+        Game.ControllerAnalytics.AnalyticWrongMatch();
         return false;
     }
 

@@ -114,10 +114,10 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     private void GoAndStartDrag()
     {
         handOnTile = false;
-        currentItem = ControllerItem.Instance.GetItem();
+        currentItem = Game.ControllerItem.GetItem();
         if (currentItem == null) return;
         currentIncarnation = currentItem.Incarnation;
-        if (ControllerAutoComplete.Instance.IsAutoCompleteActive)
+        if (Game.ControllerAutoComplete.IsAutoCompleteActive)
         {
             // A drag begun before the glass came down started the finish: it owns every pair left,
             // and the demonstration's own match would take one of them from under its stars.
@@ -147,10 +147,10 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         handOnTile = true;
         tileRestPosition = currentItem.Transform.Position;
         tileRestRotation = currentItem.Transform.Rotation;
-        currentItem.StartAutoMoveToPair(ControllerItem.Instance.SortingOrder);
+        currentItem.StartAutoMoveToPair(Game.ControllerItem.SortingOrder);
     }
 
-    private bool IsOnBoard(Item? item) => Item.IsSameTile(item, currentIncarnation) && ControllerItem.Instance.ListItem.Contains(item!);
+    private bool IsOnBoard(Item? item) => Item.IsSameTile(item, currentIncarnation) && Game.ControllerItem.ListItem.Contains(item!);
 
     protected override void OnLateFrame()
     {
@@ -187,7 +187,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     {
         dragCounter++;
         ScaleDown();
-        ControllerItem.Instance.ShowHint();
+        Game.ControllerItem.ShowHint();
         End();
         TextTutorialOn();
         TextTutorialOff();
@@ -198,7 +198,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         Time.TimeScale = 1f;
         SceneObjectGlass?.SetActive(false);
         IsTutorialProgress = false;
-        ModelUser.Instance.IsTutorialComplete = true;
+        Game.ModelUser.IsTutorialComplete = true;
     }
 
     private void ScaleDown()

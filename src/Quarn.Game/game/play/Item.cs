@@ -123,7 +123,7 @@ public partial class Item : BaseBehaviour
 
     public void StartMoveToDeckTween(Vector3 position, float scale)
     {
-        float fov = ControllerCamera.Instance.CameraMain!.FieldOfView;
+        float fov = Game.ControllerCamera.CameraMain!.FieldOfView;
         Transform.EulerAngles = new Vector3(fov - 90f, 0f, 0f);
         Transform.TweenPosition(position, 0.3f).SetEase(Ease.OutQuad).OnComplete(this, nameof(OnMoveToDeckTweenComplete));
         // Shrinking as fast as it closes in, so it is small by the time it reaches the strip.

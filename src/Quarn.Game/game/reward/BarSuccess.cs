@@ -64,7 +64,7 @@ public partial class BarSuccess : BaseBehaviour
             {
                 if (previousTick != currentTick) previousTick = currentTick;
                 TickCount++;
-                ControllerSFX.Instance.PlayBarFill();
+                Game.ControllerSFX.PlayBarFill();
             }
         }
         else

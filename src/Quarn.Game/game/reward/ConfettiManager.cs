@@ -22,6 +22,6 @@ public partial class ConfettiManager : Singleton<ConfettiManager>
         // The burst covers the screen; calm motion keeps only its sound.
         if (!ModelOptions.Calm)
             for (int i = 0; i < count && i < ListConfettiPartile.Count; i++) ListConfettiPartile[i].Play();
-        ControllerSFX.Instance.PlayConfetti();
+        Game.ControllerSFX.PlayConfetti();
     }
 }

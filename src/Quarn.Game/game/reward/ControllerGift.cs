@@ -34,7 +34,7 @@ public partial class ControllerGift : Singleton<ControllerGift>
         Flush(nameof(AddGiftGrid), AddGiftGrid);
         Flush(nameof(AddGiftHint), AddGiftHint);
         // Gifts paid out by the build itself land without a bump: the new level starts at rest.
-        ControllerView.Instance.ControllerViewMainGame?.SettleCountBumps();
+        Game.ControllerView.ControllerViewMainGame?.SettleCountBumps();
     }
 
     private void Flush(string pending, Action add)
@@ -77,7 +77,7 @@ public partial class ControllerGift : Singleton<ControllerGift>
             if (CloneGiftHint != null && TransformTextHint != null) CloneGiftHint.Move(TransformTextHint, 1f, d);
             Invoke(nameof(AddGiftHint), d + 1f);
         }
-        ControllerAnalytics.Instance.AnalyticCollectBoosterClick(GiftHint, GiftGrid, GiftExtinguisher);
+        Game.ControllerAnalytics.AnalyticCollectBoosterClick(GiftHint, GiftGrid, GiftExtinguisher);
     }
 
     private static void SetCloneText(CloneGift? clone, int count)
@@ -87,19 +87,19 @@ public partial class ControllerGift : Singleton<ControllerGift>
 
     private void AddGiftExtinguisher()
     {
-        ModelUser.Instance.CountFireExtinguisher = Counter.Add(ModelUser.Instance.CountFireExtinguisher, GiftExtinguisher);
-        ControllerAnalytics.Instance.AnalyticCollectTransactionExtinguisher();
+        Game.ModelUser.CountFireExtinguisher = Counter.Add(Game.ModelUser.CountFireExtinguisher, GiftExtinguisher);
+        Game.ControllerAnalytics.AnalyticCollectTransactionExtinguisher();
     }
 
     private void AddGiftGrid()
     {
-        ModelUser.Instance.CountGrid = Counter.Add(ModelUser.Instance.CountGrid, GiftGrid);
-        ControllerAnalytics.Instance.AnalyticCollectTransactionGrid();
+        Game.ModelUser.CountGrid = Counter.Add(Game.ModelUser.CountGrid, GiftGrid);
+        Game.ControllerAnalytics.AnalyticCollectTransactionGrid();
     }
 
     private void AddGiftHint()
     {
-        ModelUser.Instance.CountHint = Counter.Add(ModelUser.Instance.CountHint, GiftHint);
-        ControllerAnalytics.Instance.AnalyticCollectTransactionHint();
+        Game.ModelUser.CountHint = Counter.Add(Game.ModelUser.CountHint, GiftHint);
+        Game.ControllerAnalytics.AnalyticCollectTransactionHint();
     }
 }

@@ -53,7 +53,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     public void StartSuccessBar(float ratio, int starCount, int excessTime, int giftExtinguisherCount, int giftGridCount, int giftHintCount)
     {
         Prepare(starCount, excessTime, giftExtinguisherCount, giftGridCount, giftHintCount);
-        ControllerSFX.Instance.PlayLevelComplete();
+        Game.ControllerSFX.PlayLevelComplete();
         viewPopupSuccess?.BarSuccess?.ResetBarAnimation();
         StartRoutine(WaitAndStartSuccessBar(ratio));
     }
@@ -80,10 +80,10 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
             v.ButtonCollect?.SceneObject.SetActive(false);
             StopCollectPulse();
         }
-        ControllerTime time = ControllerTime.Instance;
+        ControllerTime time = Game.ControllerTime;
         // The level just completed is one before the stored id, which the router has already advanced.
-        bool timerPossible = ModelUser.Instance.CurrentLevelID - 1 != 0;
-        string? giftHint = ViewPopupSuccess.GiftHintFor(time.HasCountedDown, timerPossible, ControllerScore.Instance.ScoreMax, time.RAWLevelTime);
+        bool timerPossible = Game.ModelUser.CurrentLevelID - 1 != 0;
+        string? giftHint = ViewPopupSuccess.GiftHintFor(time.HasCountedDown, timerPossible, Game.ControllerScore.ScoreMax, time.RAWLevelTime);
         v.LayOut(giftExtinguisherCount, giftGridCount, giftHintCount, time.HasCountedDown, giftHint);
     }
 
@@ -111,7 +111,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
         viewPopupSuccess?.BarSuccess?.StartBarAnimation(ratio);
         AddScaleTween(viewPopupSuccess?.TextStarCount, 0f);
         // The level's stars land on the popup.
-        ControllerSFX.Instance.PlayStarLand();
+        Game.ControllerSFX.PlayStarLand();
         AddScaleTween(viewPopupSuccess?.TextExcessTime, 0.4f);
     }
 
@@ -152,8 +152,8 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
 
     private void LevelCompleteAdRateVIPIssues()
     {
-        int i = ModelUser.Instance.CurrentLevelID - 1;
-        ControllerRemoteConfig.Rules? rules = ControllerRemoteConfig.Instance.RulesInstance;
+        int i = Game.ModelUser.CurrentLevelID - 1;
+        ControllerRemoteConfig.Rules? rules = Game.ControllerRemoteConfig.RulesInstance;
         // Bounded like the level build: an id of 0 or below has no entry and takes the rule past the end.
         if (rules != null && i >= 0 && i < rules.Count)
         {
@@ -165,7 +165,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
                 case ControllerRemoteConfig.Rules.EnumRule.Rate:
                     if (ControllerRateUs.UserRate == 0)
                     {
-                        ControllerRateUs rateUs = ControllerRateUs.Instance;
+                        ControllerRateUs rateUs = Game.ControllerRateUs;
                         rateUs.Open(ControllerRateUs.EnumOpenOrigin.LevelComplete);
                         rateUs.OnClosed += ClosedRateUsHandler;
                     }
@@ -183,20 +183,20 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     private void ShowIntersitialAd()
     {
         InterstitialRequestCount++;
-        bool isShowed = ControllerAds.Instance.ShowInterstitalAd(EnumInterstitialOrigins.LevelComplete);
+        bool isShowed = Game.ControllerAds.ShowInterstitalAd(EnumInterstitialOrigins.LevelComplete);
         GameLog.Debug("ShowIntersitialAd called... | isShowed: " + (isShowed ? "True" : "False"));
         if (!isShowed) ActivateAutoNext();
     }
 
     private void ClosedRateUsHandler()
     {
-        ControllerRateUs.Instance.OnClosed -= ClosedRateUsHandler;
+        Game.ControllerRateUs.OnClosed -= ClosedRateUsHandler;
         ActivateAutoNext();
     }
 
     public void ActivateAutoNext()
     {
-        ControllerGift.Instance.GiveGift();
+        Game.ControllerGift.GiveGift();
         SetInitialValueAutoNext();
         isAutoNextActivate = true;
     }

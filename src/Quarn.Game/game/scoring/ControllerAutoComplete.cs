@@ -21,7 +21,7 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
     public override void Initialize()
     {
         base.Initialize();
-        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
+        Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
         if (AutoCompleteStartIndicator != null) AutoCompleteStartIndicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
     }
 
@@ -41,46 +41,46 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
     {
         IsAutoCompleteActive = true;
         StartCount++;
-        ControllerCombo combo = ControllerCombo.Instance;
+        ControllerCombo combo = Game.ControllerCombo;
         LastComboCount = combo.Combo;
-        List<Item> items = ControllerItem.Instance.ListItem;
+        List<Item> items = Game.ControllerItem.ListItem;
         tempListItem = new List<Item>(items.Count / 2 + 1);
         for (int i = 0; i < items.Count; i += 2) tempListItem.Add(items[i]);
-        ControllerSFX.Instance.PlayAutoCompleteStarted();
+        Game.ControllerSFX.PlayAutoCompleteStarted();
         if (AutoCompleteStartIndicator != null)
         {
             AutoCompleteStartIndicator.SceneObject.SetActive(true);
             AutoCompleteStartIndicator.Show();
         }
         combo.Combo = tempListItem.Count;
-        ControllerAnalytics.Instance.AnalyticAutoCompleteStarted();
+        Game.ControllerAnalytics.AnalyticAutoCompleteStarted();
     }
 
     private void AutoCompleteStartIndicatorCompleteHandler()
     {
-        if (ControllerRemoteConfig.Instance.HasAutoComplete) StartRoutine(StepAutoComplete(stepTime));
+        if (Game.ControllerRemoteConfig.HasAutoComplete) StartRoutine(StepAutoComplete(stepTime));
     }
 
     private IEnumerator<Wait> StepAutoComplete(float delay)
     {
         yield return Wait.Seconds(delay);
-        ControllerCombo combo = ControllerCombo.Instance;
+        ControllerCombo combo = Game.ControllerCombo;
         if (combo.Combo <= 0)
         {
-            ConfettiManager.Instance.Explode();
+            Game.ConfettiManager.Explode();
             StartRoutine(DelayForComplete());
             yield break;
         }
         combo.Combo -= 1;
         StartRoutine(StepAutoComplete(stepTime));
-        ControllerStar.Instance.CreateStarBlueAuto(tempListItem[combo.Combo]);
+        Game.ControllerStar.CreateStarBlueAuto(tempListItem[combo.Combo]);
     }
 
     private IEnumerator<Wait> DelayForComplete()
     {
         yield return Wait.Seconds(2f);
-        ControllerView.Instance.LevelCompleted();
+        Game.ControllerView.LevelCompleted();
     }
 
-    public void BlueStarMoveComplete(Item item) => item.StartAutoMoveToPair(ControllerItem.Instance.SortingOrder);
+    public void BlueStarMoveComplete(Item item) => item.StartAutoMoveToPair(Game.ControllerItem.SortingOrder);
 }

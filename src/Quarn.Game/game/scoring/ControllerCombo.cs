@@ -22,7 +22,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         set
         {
             tempCombo = value;
-            ControllerView.Instance.ControllerViewMainGame?.UpdateCombo(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Game.ControllerView.ControllerViewMainGame?.UpdateCombo(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 
@@ -50,8 +50,8 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         combo = 0;
         streak = 0;
         TempCombo = 0;
-        float h = ControllerCamera.Instance.HeightCameraMain;
-        cooldownCombo = (float)ControllerLevelData.Instance.DataLevel.CountItem / (h * h) * 0.7f;
+        float h = Game.ControllerCamera.HeightCameraMain;
+        cooldownCombo = (float)Game.ControllerLevelData.DataLevel.CountItem / (h * h) * 0.7f;
     }
 
     public void StartComboTimer()
@@ -67,7 +67,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         IsComboExist = false;
         isProcess = false;
         streak = 0;
-        ControllerView.Instance.ControllerViewMainGame?.UpdateComboBar(0f);
+        Game.ControllerView.ControllerViewMainGame?.UpdateComboBar(0f);
     }
 
     public void AutoZero() => StartRoutine(ASD());
@@ -93,12 +93,12 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
                 isProcess = false;
                 IsComboExist = false;
                 streak = 0;
-                ControllerView.Instance.ControllerViewMainGame?.UpdateComboBar(0f);
+                Game.ControllerView.ControllerViewMainGame?.UpdateComboBar(0f);
             }
             else
             {
                 counterCombo += Time.DeltaTime;
-                ControllerView.Instance.ControllerViewMainGame?.UpdateComboBar(1f - counterCombo / cooldownCombo);
+                Game.ControllerView.ControllerViewMainGame?.UpdateComboBar(1f - counterCombo / cooldownCombo);
             }
         }
         if (combo < tempCombo) TempCombo = tempCombo - 1;

@@ -25,7 +25,7 @@ public partial class ControllerScore : Singleton<ControllerScore>
         set
         {
             tempScore = value;
-            ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+            ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
             if (hud == null) return;
             hud.UpdateScore(value.ToString(CultureInfo.InvariantCulture));
             hud.UpdateScoreBar((float)tempScore / ScoreMax);
@@ -39,7 +39,7 @@ public partial class ControllerScore : Singleton<ControllerScore>
         // The old level's start must not reset this level's match clock.
         StopAllRoutines();
         score = 0;
-        ScoreMax = ControllerLevelData.Instance.DataLevel.CountItem / 2 * 5;
+        ScoreMax = Game.ControllerLevelData.DataLevel.CountItem / 2 * 5;
         TempScore = 0;
         counterCooldownView = 0f;
         StartRoutine(Delayer());
@@ -63,7 +63,7 @@ public partial class ControllerScore : Singleton<ControllerScore>
 
     private int CalculateScore()
     {
-        if (ControllerAutoComplete.Instance.IsAutoCompleteActive) return 5;
+        if (Game.ControllerAutoComplete.IsAutoCompleteActive) return 5;
         float now = (float)Time.Time;
         float t = now - prevMatchSecond;
         prevMatchSecond = now;

@@ -55,10 +55,10 @@ public partial class ControllerStar : Singleton<ControllerStar>
         LastStarsPosition = position;
         LastStarsWithCombo = isMatchWithCombo;
 
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
         Vector3 yellow = hud?.TransformYellowStar?.Position ?? position;
         Vector3 blue = hud?.TransformBlueStar?.Position ?? position;
-        int n = ControllerScore.Instance.GetNewScoreDifference();
+        int n = Game.ControllerScore.GetNewScoreDifference();
         ShowScorePop(position, n);
         List<Vector3> starts = GetPosition(n, position);
         for (int i = 0; i < starts.Count; i++) CreateStar(StarType.Yellow, starts[i], yellow, delayFactor * i, null);
@@ -80,7 +80,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
 
     public void CreateStarBlueAuto(Item item)
     {
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
         Vector3 start = hud?.TransformBlueStar?.Position ?? item.Transform.Position;
         CreateStar(StarType.BlueAuto, start, item.Transform.Position, 0f, item);
     }
@@ -134,7 +134,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
         {
             BaseInstantiater instantiater = starType == StarType.Yellow ? InstantiaterStarYellow! : InstantiaterStarBlue!;
             star = instantiater.Create<Star>()!;
-            float cameraHeight = ControllerPlacementData.Instance.WrapperDataPlacement.CameraHeight / 1000f;
+            float cameraHeight = Game.ControllerPlacementData.WrapperDataPlacement.CameraHeight / 1000f;
             star.Scale = cameraHeight / 12f;
         }
         star.Transform.Position = startPos;
@@ -149,11 +149,11 @@ public partial class ControllerStar : Singleton<ControllerStar>
         star.OnMoveComplete -= OnMoveCompleteHandler;
         flying.Remove(star);
         star.SceneObject.Destroy();
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
-        ControllerSFX.Instance.PlayStarLand();
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
+        Game.ControllerSFX.PlayStarLand();
         if (star.StarType == StarType.Blue)
         {
-            ControllerCombo.Instance.TempCombo += 1;
+            Game.ControllerCombo.TempCombo += 1;
             hud?.StartComboAnimation();
             ComboNumberPop?.AnimationStart();
         }
@@ -165,6 +165,6 @@ public partial class ControllerStar : Singleton<ControllerStar>
         star.OnMoveBlueAutoComplete -= OnMoveBlueAutoCompleteHandler;
         flying.Remove(star);
         star.SceneObject.Destroy();
-        ControllerAutoComplete.Instance.BlueStarMoveComplete(item);
+        Game.ControllerAutoComplete.BlueStarMoveComplete(item);
     }
 }

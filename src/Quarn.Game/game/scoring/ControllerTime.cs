@@ -37,14 +37,14 @@ public partial class ControllerTime : Singleton<ControllerTime>
     public override void Initialize()
     {
         base.Initialize();
-        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
+        Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
         IsTimeOver = false;
     }
 
     private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
         if (e.PropertyName != "IsTimerOn") return;
-        ModelUser user = ModelUser.Instance;
+        ModelUser user = Game.ModelUser;
         isActive = user.CurrentLevelID != 0 && user.IsTimerOn;
     }
 
@@ -52,8 +52,8 @@ public partial class ControllerTime : Singleton<ControllerTime>
     {
         // The old level's start must not begin this countdown early.
         StopAllRoutines();
-        ModelUser user = ModelUser.Instance;
-        ControllerView.Instance.ControllerViewMainGame?.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
+        ModelUser user = Game.ModelUser;
+        Game.ControllerView.ControllerViewMainGame?.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
         levelTime = RAWLevelTime = CalculateLevelTime();
         texts.Prepare(RAWLevelTime);
         IsTimeOver = false;
@@ -69,7 +69,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
     /// <summary>Until the countdown starts the disc shows what the player will have, full, rather than zero.</summary>
     private void ShowAllowance()
     {
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
         if (hud == null || !hud.IsTimeActive) return;
         shownSecond = (long)(RAWLevelTime * 1000.0 + 0.5) / 1000;
         hud.UpdateLevelTime(texts.Of(RAWLevelTime));
@@ -80,7 +80,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
     {
         yield return Wait.Seconds(2f);
         isPause.Set(false);
-        ModelUser user = ModelUser.Instance;
+        ModelUser user = Game.ModelUser;
         if (user.CurrentLevelID != 0)
         {
             isActive = user.IsTimerOn;
@@ -92,8 +92,8 @@ public partial class ControllerTime : Singleton<ControllerTime>
 
     private float CalculateLevelTime()
     {
-        float h = ControllerCamera.Instance.HeightCameraMain;
-        return 18f / h * (ControllerLevelData.Instance.DataLevel.CountItem / 2);
+        float h = Game.ControllerCamera.HeightCameraMain;
+        return 18f / h * (Game.ControllerLevelData.DataLevel.CountItem / 2);
     }
 
     private float CalculateAdditionalTime()
@@ -112,7 +112,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         levelTime = t;
         isPause.Set(false);
         isArmed = true;
-        ControllerAnalytics.Instance.AnalyticEarnSecond(levelTime);
+        Game.ControllerAnalytics.AnalyticEarnSecond(levelTime);
     }
 
     public void Pause(bool isPause) => this.isPause.Set(isPause);
@@ -135,9 +135,9 @@ public partial class ControllerTime : Singleton<ControllerTime>
             IsTimeOver = true;
             RemainingTime = 0f;
             isPause.Set(true);
-            ControllerDrag.Instance.ForcedCancelDrag();
-            ControllerView.Instance.ControllerViewPopupTime?.ShowView(CalculateAdditionalTime());
-            ControllerAnalytics.Instance.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Time);
+            Game.ControllerDrag.ForcedCancelDrag();
+            Game.ControllerView.ControllerViewPopupTime?.ShowView(CalculateAdditionalTime());
+            Game.ControllerAnalytics.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Time);
         }
         else if (RemainingTime <= 12f)
         {
@@ -145,9 +145,9 @@ public partial class ControllerTime : Singleton<ControllerTime>
             if (s != previousTime)
             {
                 previousTime = s;
-                if (s <= 0) ControllerSFX.Instance.PlayTimeEnded();
-                else ControllerSFX.Instance.PlayTimeTick();
-                ControllerViewMainGame? warn = ControllerView.Instance.ControllerViewMainGame;
+                if (s <= 0) Game.ControllerSFX.PlayTimeEnded();
+                else Game.ControllerSFX.PlayTimeTick();
+                ControllerViewMainGame? warn = Game.ControllerView.ControllerViewMainGame;
                 warn?.WarningLevelTimeChangeColor();
                 if (s == 11 || s == 4) warn?.ActivatePulseTime();
             }
@@ -157,7 +157,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
 
     private void RefreshView()
     {
-        ControllerViewMainGame? hud = ControllerView.Instance.ControllerViewMainGame;
+        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
         if (hud == null) return;
         // The same rounding as the time formatter: a new text only when the shown second changes.
         long second = (long)(RemainingTime * 1000.0 + 0.5) / 1000;

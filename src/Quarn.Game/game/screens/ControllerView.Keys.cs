@@ -73,7 +73,7 @@ public partial class ControllerView
     private void PressOnBoard()
     {
         if (!BoardHasKeys()) return;
-        ControllerFocus.Instance.Press();
+        Game.ControllerFocus.Press();
     }
 
     // On the board the arrows move the tiles' ring, unless the player has put the ring on a button.
@@ -81,7 +81,7 @@ public partial class ControllerView
     {
         if (FocusedButton == null && BoardHasKeys())
         {
-            ControllerFocus.Instance.Move(direction);
+            Game.ControllerFocus.Move(direction);
             return;
         }
         // Left and right set a ringed slider, a tenth at a time, as dragging its handle would.
@@ -116,16 +116,16 @@ public partial class ControllerView
         bool board = BoardHasKeys();
         int stops = buttons.Count + (board ? 1 : 0);
         if (stops == 0) { focusedButton = null; return; }
-        int at = FocusedButton is { } f ? buttons.IndexOf(f) : (board && ControllerFocus.Instance.FocusedItem != null ? buttons.Count : -1);
+        int at = FocusedButton is { } f ? buttons.IndexOf(f) : (board && Game.ControllerFocus.FocusedItem != null ? buttons.Count : -1);
         at = at < 0 ? (step > 0 ? 0 : stops - 1) : (at + step + stops) % stops;
         if (at == buttons.Count)
         {
             focusedButton = null;
-            ControllerFocus.Instance.Show();
+            Game.ControllerFocus.Show();
             return;
         }
         focusedButton = buttons[at];
-        ControllerFocus.Instance.Hide();
+        Game.ControllerFocus.Hide();
     }
 
     private bool PressFocusedButton()

@@ -80,23 +80,23 @@ public partial class ControllerView : Singleton<ControllerView>
     {
         if (ControllerViewMainGame == null) return;
         ControllerViewMainGame.PrepareForLevel();
-        ControllerViewMainGame.UpdateLevelID((ModelUser.Instance.CurrentLevelID + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ControllerViewMainGame.UpdateLevelID((Game.ModelUser.CurrentLevelID + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void LevelCompleted()
     {
         LevelCompletedCount++;
-        ModelUser user = ModelUser.Instance;
+        ModelUser user = Game.ModelUser;
         user.CurrentLevelID = user.CurrentLevelID + 1;
         ControllerViewPopupSuccess? success = ControllerViewPopupSuccess;
         success?.ButtonNextLevelInteractivity(false);
         success?.ButtonRestartIntreactivity(false);
         success?.ShowView();
 
-        ControllerScore score = ControllerScore.Instance;
-        ControllerTime time = ControllerTime.Instance;
+        ControllerScore score = Game.ControllerScore;
+        ControllerTime time = Game.ControllerTime;
         Ratio = Grade(score.Score, score.ScoreMax, time.RemainingTime, time.RAWLevelTime);
-        ControllerGift gift = ControllerGift.Instance;
+        ControllerGift gift = Game.ControllerGift;
         gift.CalculateGift(Ratio);
         success?.StartSuccessBar(MathF.Min(Ratio, 1f), score.Score, (int)time.RemainingTime, gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint);
     }
@@ -114,15 +114,15 @@ public partial class ControllerView : Singleton<ControllerView>
 
     private void OnButtonClickHandler(EnumClickEvents enumClickEvents, BaseView view, BaseControllerView controllerView)
     {
-        ModelUser user = ModelUser.Instance;
-        ControllerAnalytics analytics = ControllerAnalytics.Instance;
+        ModelUser user = Game.ModelUser;
+        ControllerAnalytics analytics = Game.ControllerAnalytics;
         switch (enumClickEvents)
         {
             case EnumClickEvents.ClickClose:
                 if (view is ViewPopupHint or ViewPopupFireExtinguisher or ViewPopupChangeImage or ViewPopupGrid) ResumeTimers();
                 break;
             case EnumClickEvents.ClickWatchVideoAd:
-                if (RewardedOrigin(view) is EnumRewardedOrigins origin) ControllerAds.Instance.ShowRewardedVideoAd(origin);
+                if (RewardedOrigin(view) is EnumRewardedOrigins origin) Game.ControllerAds.ShowRewardedVideoAd(origin);
                 break;
             case EnumClickEvents.ClickPlay:
                 ClickPlay(user);
@@ -140,7 +140,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 break;
             case EnumClickEvents.ClickPause:
                 PauseTimers();
-                ControllerTutorial.Instance.HoldForPause();
+                Game.ControllerTutorial.HoldForPause();
                 ControllerViewMainHome?.ChangeVisibilityButtonRestart(true);
                 ControllerViewMainHome?.ChangeTextButtonPlay();
                 if (ControllerViewMainHome != null) ControllerViewMainHome.ButtonPlayState = EnumButtonPlayState.Resume;
@@ -163,7 +163,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 else
                 {
                     user.CountHint = user.CountHint - 1;
-                    ControllerItem.Instance.ShowHint();
+                    Game.ControllerItem.ShowHint();
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Hint, true);
                 }
                 break;
@@ -179,9 +179,9 @@ public partial class ControllerView : Singleton<ControllerView>
                 {
                     user.CountGrid = user.CountGrid - 1;
                     // The arrangement's own hold, which its end releases.
-                    ControllerTime.Instance.Pause(true);
-                    ControllerFire.Instance.Pause(true);
-                    ControllerItem.Instance.Arrange();
+                    Game.ControllerTime.Pause(true);
+                    Game.ControllerFire.Pause(true);
+                    Game.ControllerItem.Arrange();
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Grid, true);
                 }
                 break;
@@ -196,14 +196,14 @@ public partial class ControllerView : Singleton<ControllerView>
                 else
                 {
                     user.CountFireExtinguisher = user.CountFireExtinguisher - 1;
-                    ControllerFire.Instance.Extinguish(EnumExtinguishState.SingleWithButton);
+                    Game.ControllerFire.Extinguish(EnumExtinguishState.SingleWithButton);
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Extinguish, true);
                 }
                 break;
             case EnumClickEvents.ClickNextLevel:
                 analytics.AnalyticLevelCompleted();
                 ControllerViewPopupSuccess?.CloseView();
-                Manager.Instance.CreateNewLevel();
+                Game.Manager.CreateNewLevel();
                 break;
             case EnumClickEvents.ClickMusicOn: user.IsMusicOn = true; break;
             case EnumClickEvents.ClickMusicOff: user.IsMusicOn = false; break;
@@ -219,17 +219,17 @@ public partial class ControllerView : Singleton<ControllerView>
     private void ClickPlay(ModelUser user)
     {
         ControllerViewMainHome? home = ControllerViewMainHome;
-        bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || ControllerGameState.Instance.IsNecessaryRestart()
+        bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || Game.ControllerGameState.IsNecessaryRestart()
             || (InterfaceLayout != null && InterfaceLayout.BoardScale != InterfaceLayout.Scale);
-        if (build) Manager.Instance.CreateNewLevel();
+        if (build) Game.Manager.CreateNewLevel();
         else
         {
             if (user.IsTimerOn) ResumeTimers();
-            else ControllerFire.Instance.ReleaseForPlayer();
-            ControllerTutorial.Instance.ResumeAfterPause();
+            else Game.ControllerFire.ReleaseForPlayer();
+            Game.ControllerTutorial.ResumeAfterPause();
         }
         home?.CloseView();
-        ControllerAds.Instance.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
+        Game.ControllerAds.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
     }
 
     private void ClickRestart(BaseView view, ModelUser user, ControllerAnalytics analytics)
@@ -244,7 +244,7 @@ public partial class ControllerView : Singleton<ControllerView>
             case ViewMainHome:
                 analytics.AnalyticRestartOnMenu();
                 ControllerViewMainHome?.CloseView();
-                ControllerAds.Instance.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
+                Game.ControllerAds.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
                 break;
             case ViewPopupBurned:
                 analytics.AnalyticRestartFire();
@@ -255,7 +255,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 ControllerViewPopupTime?.CloseView();
                 break;
         }
-        Manager.Instance.RestartLevel();
+        Game.Manager.RestartLevel();
     }
 
     private static EnumRewardedOrigins? RewardedOrigin(BaseView view) => view switch
@@ -275,15 +275,15 @@ public partial class ControllerView : Singleton<ControllerView>
     }
 
     // The player's hold: only the player's way back to play ends it.
-    private static void PauseTimers()
+    private void PauseTimers()
     {
-        ControllerTime.Instance.HoldForPlayer();
-        ControllerFire.Instance.HoldForPlayer();
+        Game.ControllerTime.HoldForPlayer();
+        Game.ControllerFire.HoldForPlayer();
     }
 
-    private static void ResumeTimers()
+    private void ResumeTimers()
     {
-        ControllerTime.Instance.ReleaseForPlayer();
-        ControllerFire.Instance.ReleaseForPlayer();
+        Game.ControllerTime.ReleaseForPlayer();
+        Game.ControllerFire.ReleaseForPlayer();
     }
 }

@@ -58,7 +58,7 @@ public partial class ControllerViewMainGame : BaseControllerView
     public override void Initialize()
     {
         base.Initialize();
-        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
+        Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
         viewMainGame = View as ViewMainGame;
         viewMainGame?.Initialize();
         if (View != null) View.OnButtonClicked += OnButtonClickedHandler;
@@ -228,21 +228,21 @@ public partial class ControllerViewMainGame : BaseControllerView
 
     public void UpdateHintCount()
     {
-        int count = ModelUser.Instance.CountHint;
+        int count = Game.ModelUser.CountHint;
         SetText(viewMainGame?.TextHint, CountText(count));
         BumpIfRaised(viewMainGame?.TextHint, count, ref shownHintCount);
     }
 
     public void UpdateGridCount()
     {
-        int count = ModelUser.Instance.CountGrid;
+        int count = Game.ModelUser.CountGrid;
         SetText(viewMainGame?.TextGrid, CountText(count));
         BumpIfRaised(viewMainGame?.TextGrid, count, ref shownGridCount);
     }
 
     public void UpdateFireExtinguisherCount()
     {
-        int count = ModelUser.Instance.CountFireExtinguisher;
+        int count = Game.ModelUser.CountFireExtinguisher;
         SetText(viewMainGame?.TextFireExtinguisher, CountText(count));
         BumpIfRaised(viewMainGame?.TextFireExtinguisher, count, ref shownExtinguisherCount);
     }

@@ -22,7 +22,7 @@ public partial class ControllerViewPopupSetting
 
     private void InitializeOptions(ViewPopupSetting view)
     {
-        ModelOptions options = ModelOptions.Instance;
+        ModelOptions options = Game.ModelOptions;
         Bind(view.SliderMusic, view.TextMusicVolume, options.MusicVolume, v => options.MusicVolume = v);
         Bind(view.SliderSFX, view.TextSFXVolume, options.EffectsVolume, v => options.EffectsVolume = v);
         if (view.ToggleCalmMotion != null)
@@ -37,7 +37,7 @@ public partial class ControllerViewPopupSetting
         }
         options.PropertyChanged += OptionsChanged;
         ShowInterfaceSize();
-        ModelUser.Instance.PropertyChanged += SwitchChanged;
+        Game.ModelUser.PropertyChanged += SwitchChanged;
         ShowSwitchedOff(view);
     }
 
@@ -49,9 +49,9 @@ public partial class ControllerViewPopupSetting
         if (viewPopupSetting != null && e.PropertyName is nameof(ModelUser.IsMusicOn) or nameof(ModelUser.IsSFXOn)) ShowSwitchedOff(viewPopupSetting);
     }
 
-    private static void ShowSwitchedOff(ViewPopupSetting view)
+    private void ShowSwitchedOff(ViewPopupSetting view)
     {
-        ModelUser user = ModelUser.Instance;
+        ModelUser user = Game.ModelUser;
         Dim(view.SliderMusic, view.TextMusicVolume, !user.IsMusicOn);
         Dim(view.SliderSFX, view.TextSFXVolume, !user.IsSFXOn);
     }
@@ -85,7 +85,7 @@ public partial class ControllerViewPopupSetting
     private void ShowInterfaceSize()
     {
         if (viewPopupSetting == null) return;
-        int chosen = ModelOptions.Instance.InterfaceSize;
+        int chosen = Game.ModelOptions.InterfaceSize;
         Button[] buttons = viewPopupSetting.ButtonsInterfaceSize;
         for (int i = 0; i < buttons.Length && i < Options.InterfaceSizes.Length; i++)
             if (buttons[i].TargetGraphic is Image face) face.Color = Options.InterfaceSizes[i] == chosen ? SizeChosen : SizeOther;

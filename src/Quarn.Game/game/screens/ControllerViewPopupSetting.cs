@@ -22,13 +22,13 @@ public partial class ControllerViewPopupSetting : BaseControllerView
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
         if (viewPopupSetting == null) return;
-        ModelUser user = ModelUser.Instance;
+        ModelUser user = Game.ModelUser;
         if (viewPopupSetting.ToggleMusic != null) viewPopupSetting.ToggleMusic.IsOn = !user.IsMusicOn;
         if (viewPopupSetting.ToggleSFX != null) viewPopupSetting.ToggleSFX.IsOn = !user.IsSFXOn;
         if (viewPopupSetting.ToggleHeptic != null) viewPopupSetting.ToggleHeptic.IsOn = !user.IsHepticOn;
         if (viewPopupSetting.ToggleTimer != null) viewPopupSetting.ToggleTimer.IsOn = !user.IsTimerOn;
         if (!ControllerHeptic.HapticsSupported()) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleHeptic);
-        if (!ControllerRemoteConfig.Instance.HasTimerOption) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleTimer);
+        if (!Game.ControllerRemoteConfig.HasTimerOption) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleTimer);
         InitializeOptions(viewPopupSetting);
     }
 

@@ -1,3 +1,4 @@
+using com.velk.framework;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
@@ -9,7 +10,7 @@ namespace com.velk.quarn;
 /// looks again each time its countdown ends. It does not light up when an advert finishes loading,
 /// but it does go dark as soon as the advert it offered is gone (watched, skipped or expired).
 /// </summary>
-public partial class RewardedCounter : Behaviour
+public partial class RewardedCounter : BaseBehaviour
 {
     public float cooldown = 4f;
     private float count;
@@ -54,7 +55,7 @@ public partial class RewardedCounter : Behaviour
     private void Check()
     {
         if (TextCounter != null) TextCounter.Text = "";
-        if (ControllerAds.Instance.IsRewardedVideoAvailable)
+        if (Game.ControllerAds.IsRewardedVideoAvailable)
         {
             IsReady = true;
             if (button != null) button.Interactable = true;
@@ -81,7 +82,7 @@ public partial class RewardedCounter : Behaviour
         if (!flag)
         {
             // The offered advert was used (a skipped video leaves the popup open) or went away: say so now.
-            if (IsReady && !ControllerAds.Instance.IsRewardedVideoAvailable) Check();
+            if (IsReady && !Game.ControllerAds.IsRewardedVideoAvailable) Check();
             return;
         }
         count -= Time.DeltaTime;

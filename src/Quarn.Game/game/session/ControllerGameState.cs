@@ -18,19 +18,19 @@ public partial class ControllerGameState : Singleton<ControllerGameState>
     public override void Initialize()
     {
         base.Initialize();
-        isTimerOn = ModelUser.Instance.IsTimerOn;
-        ModelUser.Instance.PropertyChanged += ModelUserPropertyChangedHandler;
+        isTimerOn = Game.ModelUser.IsTimerOn;
+        Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
     }
 
     private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
-        if (e.PropertyName == "IsTimerOn") isTimerOn = ModelUser.Instance.IsTimerOn;
+        if (e.PropertyName == "IsTimerOn") isTimerOn = Game.ModelUser.IsTimerOn;
     }
 
     public void PrepareForLevel()
     {
         GameState = EnumGameState.Play;
-        isPreviousTimerOn = isTimerOn = ModelUser.Instance.IsTimerOn;
+        isPreviousTimerOn = isTimerOn = Game.ModelUser.IsTimerOn;
     }
 
     /// <summary>True once per change of the timer switch since the level was built.</summary>

@@ -11,18 +11,18 @@ namespace com.velk.quarn;
 /// </summary>
 public static class Lifecycle
 {
-    /// <summary>One step: what it is called (for checks and logs), whose it is and what it does.</summary>
-    public sealed record Step(string Name, Type Owner, Action Run);
+    /// <summary>One step: what it is called (for checks and logs), whose it is and what it does in a game.</summary>
+    public sealed record Step(string Name, Type Owner, Action<GameContext> Run);
 
     private const string PrepareForLevel = "PrepareForLevel";
 
-    private static Step Init<T>() where T : Singleton<T>
-        => new(typeof(T).Name + ".Initialize", typeof(T), static () => Singleton<T>.Instance.Initialize());
+    private static Step Init<T>(Func<GameContext, T> owner) where T : Singleton<T>
+        => new(typeof(T).Name + ".Initialize", typeof(T), game => owner(game).Initialize());
 
-    private static Step Prepare<T>(Action<T> prepare) where T : Singleton<T> => Call(PrepareForLevel, prepare);
+    private static Step Prepare<T>(Func<GameContext, T> owner, Action<T> prepare) where T : Singleton<T> => Call(owner, PrepareForLevel, prepare);
 
-    private static Step Call<T>(string name, Action<T> call) where T : Singleton<T>
-        => new(typeof(T).Name + "." + name, typeof(T), () => call(Singleton<T>.Instance));
+    private static Step Call<T>(Func<GameContext, T> owner, string name, Action<T> call) where T : Singleton<T>
+        => new(typeof(T).Name + "." + name, typeof(T), game => call(owner(game)));
 
     /// <summary>
     /// Initialised by the manager's creation, in this order: the configuration and both models first, so they
@@ -30,35 +30,35 @@ public static class Lifecycle
     /// </summary>
     public static readonly IReadOnlyList<Step> Startup = new[]
     {
-        Init<ControllerRemoteConfig>(),
-        Init<ModelGame>(),
-        Init<ModelUser>(),
-        Init<ControllerSave>(),
-        Init<ControllerLevelData>(),
-        Init<ControllerPlacementData>(),
-        Init<ControllerCamera>(),
-        Init<ControllerPlayArea>(),
-        Init<ControllerItem>(),
-        Init<ControllerDrag>(),
-        Init<ControllerMatch>(),
-        Init<ControllerDeck>(),
-        Init<ControllerStar>(),
-        Init<ControllerScore>(),
-        Init<ControllerView>(),
-        Init<ControllerCombo>(),
-        Init<ControllerAutoComplete>(),
-        Init<ControllerTime>(),
-        Init<ControllerMusic>(),
-        Init<ControllerFire>(),
-        Init<ControllerChangeImage>(),
-        Init<ControllerGameState>(),
-        Init<ControllerGift>(),
-        Init<ControllerTutorial>(),
-        Init<ControllerSFX>(),
-        Init<ControllerAdmin>(),
-        Init<ControllerAds>(),
-        Init<ControllerAnalytics>(),
-        Init<ControllerPushNotification>(),
+        Init(static g => g.ControllerRemoteConfig),
+        Init(static g => g.ModelGame),
+        Init(static g => g.ModelUser),
+        Init(static g => g.ControllerSave),
+        Init(static g => g.ControllerLevelData),
+        Init(static g => g.ControllerPlacementData),
+        Init(static g => g.ControllerCamera),
+        Init(static g => g.ControllerPlayArea),
+        Init(static g => g.ControllerItem),
+        Init(static g => g.ControllerDrag),
+        Init(static g => g.ControllerMatch),
+        Init(static g => g.ControllerDeck),
+        Init(static g => g.ControllerStar),
+        Init(static g => g.ControllerScore),
+        Init(static g => g.ControllerView),
+        Init(static g => g.ControllerCombo),
+        Init(static g => g.ControllerAutoComplete),
+        Init(static g => g.ControllerTime),
+        Init(static g => g.ControllerMusic),
+        Init(static g => g.ControllerFire),
+        Init(static g => g.ControllerChangeImage),
+        Init(static g => g.ControllerGameState),
+        Init(static g => g.ControllerGift),
+        Init(static g => g.ControllerTutorial),
+        Init(static g => g.ControllerSFX),
+        Init(static g => g.ControllerAdmin),
+        Init(static g => g.ControllerAds),
+        Init(static g => g.ControllerAnalytics),
+        Init(static g => g.ControllerPushNotification),
     };
 
     /// <summary>
@@ -69,27 +69,27 @@ public static class Lifecycle
     /// </summary>
     public static readonly IReadOnlyList<Step> LevelBuild = new[]
     {
-        Call<ControllerPushNotification>(nameof(ControllerPushNotification.ApplyHeldLevel), static c => c.ApplyHeldLevel()),
-        Call<ControllerLevelData>(nameof(ControllerLevelData.GetOrCreateDataLevel), static c => c.GetOrCreateDataLevel()),
-        Call<ControllerPlacementData>(nameof(ControllerPlacementData.GetDataPlacement), static c => c.GetDataPlacement()),
-        Call<ControllerCamera>(nameof(ControllerCamera.SetCameraProperties), static c => c.SetCameraProperties()),
-        Call<ControllerPlayArea>(nameof(ControllerPlayArea.CalculatePlayingArea), static c => c.CalculatePlayingArea()),
-        Prepare<ControllerItem>(static c => c.PrepareForLevel()),
-        Prepare<ControllerMatch>(static c => c.PrepareForLevel()),
-        Prepare<ControllerDeck>(static c => c.PrepareForLevel()),
-        Prepare<ControllerStar>(static c => c.PrepareForLevel()),
-        Prepare<ControllerScore>(static c => c.PrepareForLevel()),
-        Prepare<ControllerCombo>(static c => c.PrepareForLevel()),
-        Prepare<ControllerAutoComplete>(static c => c.PrepareForLevel()),
-        Prepare<ControllerView>(static c => c.PrepareForLevel()),
-        Prepare<ControllerTime>(static c => c.PrepareForLevel()),
-        Prepare<ControllerFire>(static c => c.PrepareForLevel()),
-        Prepare<ControllerChangeImage>(static c => c.PrepareForLevel()),
-        Prepare<ControllerGameState>(static c => c.PrepareForLevel()),
-        Prepare<ControllerGift>(static c => c.PrepareForLevel()),
-        Prepare<ControllerTutorial>(static c => c.PrepareForLevel()),
-        Call<ControllerAnalytics>(nameof(ControllerAnalytics.AnalyticLevelStarted), static c => c.AnalyticLevelStarted()),
-        Call<ControllerAds>(nameof(ControllerAds.HideBannerAd), static c => c.HideBannerAd()),
+        Call(static g => g.ControllerPushNotification, nameof(ControllerPushNotification.ApplyHeldLevel), static c => c.ApplyHeldLevel()),
+        Call(static g => g.ControllerLevelData, nameof(ControllerLevelData.GetOrCreateDataLevel), static c => c.GetOrCreateDataLevel()),
+        Call(static g => g.ControllerPlacementData, nameof(ControllerPlacementData.GetDataPlacement), static c => c.GetDataPlacement()),
+        Call(static g => g.ControllerCamera, nameof(ControllerCamera.SetCameraProperties), static c => c.SetCameraProperties()),
+        Call(static g => g.ControllerPlayArea, nameof(ControllerPlayArea.CalculatePlayingArea), static c => c.CalculatePlayingArea()),
+        Prepare(static g => g.ControllerItem, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerMatch, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerDeck, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerStar, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerScore, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerCombo, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerAutoComplete, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerView, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerTime, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerFire, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerChangeImage, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerGameState, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerGift, static c => c.PrepareForLevel()),
+        Prepare(static g => g.ControllerTutorial, static c => c.PrepareForLevel()),
+        Call(static g => g.ControllerAnalytics, nameof(ControllerAnalytics.AnalyticLevelStarted), static c => c.AnalyticLevelStarted()),
+        Call(static g => g.ControllerAds, nameof(ControllerAds.HideBannerAd), static c => c.HideBannerAd()),
     };
 
     /// <summary>Composed singletons that start from their own hooks rather than the manager's list.</summary>

@@ -17,24 +17,24 @@ public partial class Manager : Singleton<Manager>
         Initialize();
         World.Input.MultiTouchEnabled = false;
         IReadOnlyList<Lifecycle.Step> steps = Lifecycle.Startup;
-        for (int i = 0; i < steps.Count; i++) steps[i].Run();
+        for (int i = 0; i < steps.Count; i++) steps[i].Run(Game);
     }
 
     protected override void OnBegin()
     {
         base.OnBegin();
-        ControllerAnalytics.Instance.AnalyticBoosterCount();
-        ControllerAnalytics.Instance.AnalyticSendInitials();
-        if (ModelGame.Instance.IsFirstSession)
+        Game.ControllerAnalytics.AnalyticBoosterCount();
+        Game.ControllerAnalytics.AnalyticSendInitials();
+        if (Game.ModelGame.IsFirstSession)
         {
             CreateNewLevel();
             return;
         }
-        ControllerViewMainHome? home = ControllerView.Instance.ControllerViewMainHome;
+        ControllerViewMainHome? home = Game.ControllerView.ControllerViewMainHome;
         home?.ChangeVisibilityButtonRestart(false);
         home?.ShowView();
-        if (ModelGame.Instance.CountSession % 5 == 0 && ControllerRateUs.UserRate == 0)
-            ControllerRateUs.Instance.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
+        if (Game.ModelGame.CountSession % 5 == 0 && ControllerRateUs.UserRate == 0)
+            Game.ControllerRateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
     }
 
     /// <summary>Raised once a level is built and every controller is ready for it, before any frame of it runs.</summary>
@@ -43,26 +43,28 @@ public partial class Manager : Singleton<Manager>
     public void CreateNewLevel()
     {
         IReadOnlyList<Lifecycle.Step> steps = Lifecycle.LevelBuild;
-        for (int i = 0; i < steps.Count; i++) steps[i].Run();
-        GameLog.Debug($"Built {ControllerLevelData.Instance.DataLevel}");
+        for (int i = 0; i < steps.Count; i++) steps[i].Run(Game);
+        GameLog.Debug($"Built {Game.ControllerLevelData.DataLevel}");
         StartRoutine(Delayer());
         LevelPrepared?.Invoke();
     }
 
     public void RestartLevel()
     {
-        ControllerAnalytics.Instance.AnalyticLevelRestarted();
+        Game.ControllerAnalytics.AnalyticLevelRestarted();
         CreateNewLevel();
     }
+
+    private Func<bool>? homeHidden;
 
     /// <summary>Never cancelled: levels built less than two seconds apart each run their checks once.</summary>
     private IEnumerator<Wait> Delayer()
     {
         yield return Wait.Seconds(2f);
         // Paused before they were due: the banner and the demonstration wait for the level to be back in view.
-        yield return Wait.Until(static () => !ControllerView.Instance.IsHomeShown);
-        if (ModelUser.Instance.CurrentLevelID > 0) ControllerAds.Instance.ShowBannerAd();
-        if (!ModelUser.Instance.IsTutorialComplete && ModelUser.Instance.CurrentLevelID == 0)
-            ControllerTutorial.Instance.StartMatchTutoraial();
+        yield return Wait.Until(homeHidden ??= () => !Game.ControllerView.IsHomeShown);
+        if (Game.ModelUser.CurrentLevelID > 0) Game.ControllerAds.ShowBannerAd();
+        if (!Game.ModelUser.IsTutorialComplete && Game.ModelUser.CurrentLevelID == 0)
+            Game.ControllerTutorial.StartMatchTutoraial();
     }
 }
