@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection.PortableExecutable;
 using System.Text.Json;
 using System.Xml.Linq;
 
@@ -59,6 +60,20 @@ public class BuildSetupTests
         string lockFile = Evaluate(project, "-p:PlayerPackages=true -getProperty:NuGetLockFilePath");
         Assert.True(File.Exists(Path.Combine(Root, Path.GetDirectoryName(project)!, lockFile)), $"{project}: no {lockFile} committed beside it");
         Assert.Contains("PlayerPackages=true", File.ReadAllText(Path.Combine(Root, "tools", "package.sh")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_release_build_carries_its_assemblies_compiled_ahead_and_a_debug_build_does_not()
+    {
+        string folder = Path.GetDirectoryName(DesktopProcess.ExecutablePath)!;
+        bool release = new DirectoryInfo(folder).Parent!.Name == "Release";
+        foreach (string name in new[] { "Quarn.dll", "Quarn.Engine.dll", "Quarn.Game.dll", "Raylib-cs.dll" })
+        {
+            using var pe = new PEReader(File.OpenRead(Path.Combine(folder, name)));
+            // A ReadyToRun image keeps its IL and adds native code, found through the managed native header.
+            bool compiled = pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0;
+            Assert.True(compiled == release, $"{name} in {folder}: compiled ahead {compiled}");
+        }
     }
 
     [Fact]
