@@ -105,6 +105,27 @@ public class InterfaceSizeTests
         game.AssertNoErrorsLogged();
     }
 
+    [Theory]
+    [InlineData(378, 672)]
+    [InlineData(1080, 1920)]
+    public void At_150_percent_the_home_screens_buttons_grow_by_half_and_its_wide_header_as_far_as_the_width_lets_it(int width, int height)
+    {
+        using GameHost game = ReadableTextTests.StartPlaying(width, height);
+        Press(game, HudView.ButtonPause!);
+        game.RunFor(0.5);
+        Graphic header = HomeView.TextHeaderBanner!.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        Graphic[] buttons = { HomeView.ButtonPlay!.TargetGraphic!, HomeView.ButtonRestart!.TargetGraphic!, HomeView.ButtonSetting!.TargetGraphic! };
+        float[] at100 = buttons.Select(Width).ToArray();
+        float header100 = Width(header);
+
+        ModelOptions.Instance.InterfaceSize = 150;
+        game.RunFor(0.1);
+        for (int i = 0; i < buttons.Length; i++)
+            Assert.True(Width(buttons[i]) > 1.45f * at100[i], $"{buttons[i].SceneObject.Name}: {at100[i]:0} px at 100%, {Width(buttons[i]):0} at 150%");
+        Assert.True(Width(header) >= header100, "the header keeps at least its size");
+        Assert.True(Width(header) <= width - 2 * 16 * game.World.Screen.Height / 1920f * 1.5f + 1f, "the header stays inside the margins");
+    }
+
     /// <summary>The panel image of the popup a graphic belongs to, if any.</summary>
     private static Image? PanelOf(Transform t)
     {

@@ -168,29 +168,65 @@ public sealed class InterfaceLayout : Behaviour
         TutorialBanner.LocalScale = new Vector3(k, k, 1f);
     }
 
+    // Each item narrows alone to fit the width (a wide logo does not hold the buttons back). Grown items
+    // keep their designed heights where they can and are pushed apart where they would meet; only when the
+    // column no longer fits the view does it shrink, all alike.
     private void LayOutHome()
     {
         if (CanvasHome == null || HomeColumn.Length == 0) return;
         CanvasHome.ForceUpdate();
         Vector2 size = CanvasHome.CanvasSize;
-        const float gap = 24f;
-        float k = 1f;
-        for (int i = 0; i < HomeColumn.Length; i++)
+        int n = HomeColumn.Length;
+        if (homeOffsets.Length != n)
+        {
+            homeOffsets = new float[n];
+            homeAcross = new float[n];
+            homeY = new float[n];
+            for (int i = 0; i < n; i++) homeOffsets[i] = HomeColumn[i].AnchoredPosition.Y;
+        }
+        for (int i = 0; i < n; i++)
         {
             RectTransform r = HomeColumn[i];
-            float y = r.AnchorMin.Y * size.Y + r.AnchoredPosition.Y, half = r.SizeDelta.Y * 0.5f;
             float side = size.X * 0.5f - Margin - MathF.Abs((r.AnchorMin.X - 0.5f) * size.X + r.AnchoredPosition.X);
-            k = MathF.Min(k, side / (r.SizeDelta.X * 0.5f));
-            if (i == 0) k = MathF.Min(k, (y - Margin) / half);
-            if (i == HomeColumn.Length - 1) k = MathF.Min(k, (size.Y - Margin - y) / half);
-            if (i == 0) continue;
-            RectTransform below = HomeColumn[i - 1];
-            float yb = below.AnchorMin.Y * size.Y + below.AnchoredPosition.Y;
-            if (y - yb > 0.5f) k = MathF.Min(k, (y - yb - gap) / (half + below.SizeDelta.Y * 0.5f));
+            homeAcross[i] = MathF.Min(1f, side / (r.SizeDelta.X * 0.5f));
         }
-        k = MathF.Max(k, 0.1f);
-        for (int i = 0; i < HomeColumn.Length; i++) HomeColumn[i].LocalScale = new Vector3(k, k, 1f);
+        float k = 1f;
+        while (!FitHome(size.Y, k) && k > 0.1f) k -= 0.02f;
+        for (int i = 0; i < n; i++)
+        {
+            RectTransform r = HomeColumn[i];
+            float f = MathF.Max(k * homeAcross[i], 0.1f);
+            r.LocalScale = new Vector3(f, f, 1f);
+            r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, homeY[i] - r.AnchorMin.Y * size.Y);
+        }
     }
+
+    // The column's designed offsets, each item's own width fit and the heights last worked out.
+    private float[] homeOffsets = Array.Empty<float>(), homeAcross = Array.Empty<float>(), homeY = Array.Empty<float>();
+
+    /// <summary>Places the column at scale <paramref name="k"/>, bottom up then top down; false when it does not fit.</summary>
+    private bool FitHome(float height, float k)
+    {
+        const float gap = 24f;
+        int n = HomeColumn.Length;
+        for (int i = 0; i < n; i++)
+            homeY[i] = i == 0 ? MathF.Max(Designed(0, height), Margin + HomeHalf(0, k))
+                : Beside(i, height) ? homeY[i - 1] : MathF.Max(Designed(i, height), homeY[i - 1] + HomeHalf(i - 1, k) + gap + HomeHalf(i, k));
+        for (int i = n - 1; i >= 0; i--)
+        {
+            float top = i == n - 1 ? height - Margin - HomeHalf(i, k)
+                : Beside(i + 1, height) ? homeY[i + 1] : homeY[i + 1] - HomeHalf(i + 1, k) - gap - HomeHalf(i, k);
+            homeY[i] = MathF.Min(homeY[i], top);
+        }
+        return homeY[0] - HomeHalf(0, k) >= Margin - 0.5f;
+    }
+
+    private float HomeHalf(int i, float k) => HomeColumn[i].SizeDelta.Y * 0.5f * homeAcross[i] * k;
+
+    private float Designed(int i, float height) => HomeColumn[i].AnchorMin.Y * height + homeOffsets[i];
+
+    // Items side by side share a designed height and move together.
+    private bool Beside(int i, float height) => i > 0 && MathF.Abs(Designed(i, height) - Designed(i - 1, height)) <= 0.5f;
 
     /// <summary>
     /// The reference width keeps the designed places; a narrower canvas puts the two ends at the edges, the
