@@ -120,9 +120,9 @@ public sealed class AssetStore
     private bool TryMapName(string? name, out string full, out string? problem)
     {
         full = string.Empty;
-        problem = CheckName(name);
-        if (problem != null) return false;
-        full = Path.GetFullPath(Path.Combine(Root, name!.Replace('/', Path.DirectorySeparatorChar)));
+        problem = name == null ? "empty name" : CheckName(name);
+        if (name == null || problem != null) return false;
+        full = Path.GetFullPath(Path.Combine(Root, name.Replace('/', Path.DirectorySeparatorChar)));
         if (!full.StartsWith(rootWithSeparator, pathComparison))
         {
             problem = "the name points outside the content folder";
@@ -131,9 +131,9 @@ public sealed class AssetStore
         return true;
     }
 
-    private static string? CheckName(string? name)
+    private static string? CheckName(string name)
     {
-        if (string.IsNullOrEmpty(name)) return "empty name";
+        if (name.Length == 0) return "empty name";
         if (name.Contains('\\')) return "backslashes are not allowed in content names";
         if (name.Contains(':')) return "colons are not allowed in content names";
         if (name[0] == '/' || Path.IsPathRooted(name)) return "the name must be relative to the content folder";

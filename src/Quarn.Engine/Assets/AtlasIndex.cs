@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quarn.Engine.Assets;
 
 /// <summary>
@@ -23,11 +25,14 @@ public sealed class AtlasIndex
         var usable = new List<AtlasCell>();
         List<AtlasCell?> cells = sprites ?? new List<AtlasCell?>();
         for (int i = 0; i < cells.Count; i++)
-            if (IsUsable(cells[i], i, atlasWidth, atlasHeight, check)) usable.Add(cells[i]!);
+        {
+            AtlasCell? cell = cells[i];
+            if (IsUsable(cell, i, atlasWidth, atlasHeight, check)) usable.Add(cell);
+        }
         return usable;
     }
 
-    private static bool IsUsable(AtlasCell? c, int index, int atlasWidth, int atlasHeight, RecordCheck check)
+    private static bool IsUsable([NotNullWhen(true)] AtlasCell? c, int index, int atlasWidth, int atlasHeight, RecordCheck check)
     {
         string at = "sprites[" + RecordCheck.Show(index) + "]";
         const string instead = "skipping the picture";

@@ -75,7 +75,7 @@ internal sealed class NetworkReachability : IDisposable
             // Started on first use, so worlds that never ask (most tests) run no timer. The timer and the
             // change reports hold this only weakly: a forgotten world's check stops instead of running on.
             var tick = new Tick(new WeakReference<NetworkReachability>(this));
-            timer = new Timer(static s => ((Tick)s!).Run(), tick, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            timer = new Timer(tick.Run, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             tick.Timer = timer;
             polling = !changes.Subscribe(tick.Changed);
             timer.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
@@ -86,7 +86,7 @@ internal sealed class NetworkReachability : IDisposable
     {
         public Timer? Timer;
 
-        public void Run()
+        public void Run(object? state)
         {
             if (owner.TryGetTarget(out NetworkReachability? target)) target.Refresh();
             else Timer?.Dispose();

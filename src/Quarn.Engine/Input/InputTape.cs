@@ -318,7 +318,9 @@ public static class EndState
         ulong h = Fnv.Offset;
         foreach (Rendering.SpriteRenderer s in sprites)
         {
-            h = Fnv.Add(h, s.Sprite!.Name);
+            // A visible sprite has a picture.
+            if (s.Sprite is not { } sprite) continue;
+            h = Fnv.Add(h, sprite.Name);
             Vector3 p = s.Transform.Position;
             h = Fnv.Add(h, (int)MathF.Round(p.X * 1000f));
             h = Fnv.Add(h, (int)MathF.Round(p.Y * 1000f));

@@ -71,7 +71,8 @@ public sealed class PhysicsWorld
         bool found = false;
         for (int i = 0; i < count; i++)
         {
-            BoxCollider c = colliders[i]!;
+            // Compacted above: no holes are left.
+            if (colliders[i] is not { } c) continue;
             if (!Filter(c, mask, includeTriggers)) continue;
             if (!BoxMath.IntersectRay(c, in ray, maxDistance, out float distance, out Vector3 normal)) continue;
             if (distance >= best || !c.SceneObject.ActiveInHierarchy) continue;
@@ -93,7 +94,8 @@ public sealed class PhysicsWorld
         int n = 0;
         for (int i = 0; i < count && n < results.Length; i++)
         {
-            BoxCollider c = colliders[i]!;
+            // Compacted above: no holes are left.
+            if (colliders[i] is not { } c) continue;
             if (!Filter(c, mask, includeTriggers)) continue;
             if (!BoxMath.IntersectRay(c, in ray, maxDistance, out float distance, out Vector3 normal)) continue;
             if (!c.SceneObject.ActiveInHierarchy) continue;
@@ -113,7 +115,8 @@ public sealed class PhysicsWorld
         int n = 0;
         for (int i = 0; i < count && n < results.Length; i++)
         {
-            BoxCollider c = colliders[i]!;
+            // Compacted above: no holes are left.
+            if (colliders[i] is not { } c) continue;
             if (!Filter(c, mask, includeTriggers)) continue;
             if (BoxMath.OverlapsSphere(c, center, radius) && c.SceneObject.ActiveInHierarchy) results[n++] = c;
         }

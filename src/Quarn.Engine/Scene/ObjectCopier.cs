@@ -86,9 +86,8 @@ internal static class ObjectCopier
             if (value is Delegate) { f.SetValue(target, null); continue; }
             object? mapped = Map(value, objectMap, componentMap);
             if (!ReferenceEquals(mapped, value)) { f.SetValue(target, mapped); continue; }
-            if (value is IList list && value.GetType().IsGenericType && !value.GetType().IsArray)
+            if (value is IList list && value.GetType().IsGenericType && !value.GetType().IsArray && Activator.CreateInstance(value.GetType()) is IList copy)
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (object? e in list) copy.Add(e == null ? null : Map(e, objectMap, componentMap));
                 f.SetValue(target, copy);
             }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quarn.Engine.Scene;
 
 /// <summary>
@@ -124,7 +126,7 @@ public sealed class SceneObject
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
-        var c = (Component)Activator.CreateInstance(type)!;
+        if (Activator.CreateInstance(type) is not Component c) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
         AttachComponent(c, sync: true);
         return c;
     }
@@ -145,9 +147,9 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = GetComponent<T>();
         return component != null;
     }
 

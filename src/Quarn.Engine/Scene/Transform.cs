@@ -87,8 +87,9 @@ public class Transform
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == this) throw new InvalidOperationException($"'{Name}' cannot be its own parent.");
-        for (Transform? p = parent; p != null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under its own child '{parent!.Name}'.");
+        if (parent != null)
+            for (Transform? p = parent; p != null; p = p.Parent)
+                if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under its own child '{parent.Name}'.");
         if (parent == Parent) return;
 
         Vector3 worldPos = Position;

@@ -33,7 +33,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     {
         this.log = log;
         Directory.CreateDirectory(directory);
-        FilePath = Path.Combine(Path.GetFullPath(directory), fileName);
+        folder = Path.GetFullPath(directory);
+        FilePath = Path.Combine(folder, fileName);
         // Per process, so two running copies of the game never write the same temp file.
         tempPath = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
         RemoveLeftoverTempFiles();
@@ -41,6 +42,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     public string FilePath { get; }
+
+    // The full path of the data folder the file lives in.
+    private readonly string folder;
 
     public string? WriteProblem { get { lock (gate) return readProblem ?? writeProblem; } }
     private string? writeProblem;
@@ -212,8 +216,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     {
         try
         {
-            string dir = Path.GetDirectoryName(FilePath)!;
-            foreach (string leftover in Directory.EnumerateFiles(dir, Path.GetFileName(FilePath) + ".*.tmp"))
+            foreach (string leftover in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".*.tmp"))
                 File.Delete(leftover);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

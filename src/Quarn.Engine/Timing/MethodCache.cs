@@ -17,10 +17,6 @@ internal static class MethodCache
     // Shared by every world; tests run worlds on several threads at once.
     private static readonly ConcurrentDictionary<Key, MethodInvoker?> cache = new();
 
-    private static readonly MethodInfo noArgFactory = typeof(MethodCache).GetMethod(nameof(CreateNoArg), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo floatFactory = typeof(MethodCache).GetMethod(nameof(CreateFloat), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo argFactory = typeof(MethodCache).GetMethod(nameof(CreateArg), BindingFlags.NonPublic | BindingFlags.Static)!;
-
     /// <summary>
     /// The invoker, or null when <paramref name="type"/> has no matching void method.
     /// For <see cref="CallShape.Object"/>, <paramref name="argType"/> is the argument's runtime type
@@ -56,11 +52,11 @@ internal static class MethodCache
                 switch (shape)
                 {
                     case CallShape.None when ps.Length == 0:
-                        return (MethodInvoker)noArgFactory.MakeGenericMethod(m.DeclaringType).Invoke(null, [m])!;
+                        return Bind(typeof(NoArgInvoker<>), m, m.DeclaringType);
                     case CallShape.Float when ps.Length == 1 && ps[0].ParameterType == typeof(float):
-                        return (MethodInvoker)floatFactory.MakeGenericMethod(m.DeclaringType).Invoke(null, [m])!;
+                        return Bind(typeof(FloatInvoker<>), m, m.DeclaringType);
                     case CallShape.Object when ps.Length == 1 && Accepts(ps[0].ParameterType, argType):
-                        return (MethodInvoker)argFactory.MakeGenericMethod(m.DeclaringType, ps[0].ParameterType).Invoke(null, [m])!;
+                        return Bind(typeof(ArgInvoker<,>), m, m.DeclaringType, ps[0].ParameterType);
                 }
             }
         }
@@ -74,7 +70,8 @@ internal static class MethodCache
         return parameter.IsAssignableFrom(argType);
     }
 
-    private static MethodInvoker CreateNoArg<T>(MethodInfo m) where T : class => new NoArgInvoker<T>(m.Name, m.CreateDelegate<Action<T>>());
-    private static MethodInvoker CreateFloat<T>(MethodInfo m) where T : class => new FloatInvoker<T>(m.Name, m.CreateDelegate<Action<T, float>>());
-    private static MethodInvoker CreateArg<T, TArg>(MethodInfo m) where T : class => new ArgInvoker<T, TArg>(m.Name, m.CreateDelegate<Action<T, TArg?>>());
+    // The invoker of the method's own types, which binds the delegate from the method.
+    private static MethodInvoker Bind(Type invoker, MethodInfo m, params Type[] types)
+        => Activator.CreateInstance(invoker.MakeGenericType(types), m) as MethodInvoker
+            ?? throw new InvalidOperationException($"{invoker.Name} could not bind {m.DeclaringType?.Name}.{m.Name}.");
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quarn.Engine.Timing;
 
 /// <summary>
@@ -17,14 +19,14 @@ internal abstract class MethodInvoker
 internal sealed class NoArgInvoker<T> : MethodInvoker where T : class
 {
     private readonly Action<T> call;
-    public NoArgInvoker(string name, Action<T> call) : base(name) { this.call = call; }
+    public NoArgInvoker(MethodInfo m) : base(m.Name) { call = m.CreateDelegate<Action<T>>(); }
     public override void Invoke(object target, float value, object? argument) => call((T)target);
 }
 
 internal sealed class FloatInvoker<T> : MethodInvoker where T : class
 {
     private readonly Action<T, float> call;
-    public FloatInvoker(string name, Action<T, float> call) : base(name) { this.call = call; }
+    public FloatInvoker(MethodInfo m) : base(m.Name) { call = m.CreateDelegate<Action<T, float>>(); }
     public override void Invoke(object target, float value, object? argument) => call((T)target, value);
 }
 
@@ -32,7 +34,7 @@ internal sealed class ArgInvoker<T, TArg> : MethodInvoker where T : class
 {
     // A null argument is bound only to a parameter that can hold one, so the delegate takes a maybe-null argument.
     private readonly Action<T, TArg?> call;
-    public ArgInvoker(string name, Action<T, TArg?> call) : base(name) { this.call = call; }
+    public ArgInvoker(MethodInfo m) : base(m.Name) { call = m.CreateDelegate<Action<T, TArg?>>(); }
     // Unboxing a value-type argument allocates nothing.
     public override void Invoke(object target, float value, object? argument) => call((T)target, (TArg?)argument);
 }
