@@ -74,7 +74,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         switch (e.ValueKind)
         {
-            case JsonValueKind.String when IsFontFile(e.GetString()!): into.Add(e.GetString()!); break;
+            case JsonValueKind.String when e.GetString() is { } file && IsFontFile(file): into.Add(file); break;
             case JsonValueKind.Object: foreach (JsonProperty p in e.EnumerateObject()) CollectFontNames(p.Value, into); break;
             case JsonValueKind.Array: foreach (JsonElement x in e.EnumerateArray()) CollectFontNames(x, into); break;
         }

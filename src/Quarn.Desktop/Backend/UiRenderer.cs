@@ -170,13 +170,13 @@ internal sealed class UiRenderer
         // As the plain image is drawn: bottom-left, bottom-right, top-right, top-left.
         Vector2 p0 = At(c, fx0, fy0), p1 = At(c, fx1, fy0), p2 = At(c, fx1, fy1), p3 = At(c, fx0, fy1);
         Vector2 t0 = new(u0, v1), t1 = new(u1, v1), t2 = new(u1, v0), t3 = new(u0, v0);
-        if (textures.IsOpaque(sprite?.Texture))
+        if (sprite == null || textures.IsOpaque(sprite.Texture))
         {
             into.Add(new SolidQuad { Texture = tex, Color = color, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3 });
             return true;
         }
         float perTexel = PictureCovers.PixelsPerTexel(stackalloc[] { p0, p1, p2, p3 }, stackalloc[] { t0, t1, t2, t3 },
-            new Vector2(sprite!.Texture.Width, sprite.Texture.Height));
+            new Vector2(sprite.Texture.Width, sprite.Texture.Height));
         if (textures.CoreOf(tex, t0, t2, perTexel) is not { } core) return false;
         Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[core.MaxPieces];
         int n = core.CutInside(new Vector3(p0, 0f), t0, new Vector3(p1, 0f), t1, new Vector3(p2, 0f), t2, new Vector3(p3, 0f), t3, pieces);

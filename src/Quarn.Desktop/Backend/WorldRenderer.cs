@@ -308,7 +308,7 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Draws what of the sprite hides everything behind it; true when that was all of it.</summary>
     private bool DrawSolid(SpriteRenderer s, in Letterbox box)
     {
-        Sprite sprite = s.Sprite!;
+        if (s.Sprite is not { } sprite) return false;
         Material m = s.Material;
         if (m.Shader is not (ShaderKind.Sprite or ShaderKind.Dissolve)) return false;
         Color color = RlColor.From(s.Color, m.Color);
@@ -319,16 +319,16 @@ internal sealed class WorldRenderer : IDisposable
         Span<Vector2> uv = stackalloc Vector2[4];
         s.GetWorldCorners(c);
         s.GetTexCoords(uv);
-        AlphaCover? core = whole ? null : textures.CoreOf(tex, uv[0], uv[2], PixelsPerTexel(c, uv, sprite.Texture, box));
-        if (!whole && core == null) return false;
-        SetLook(s, m, tex, box);
         if (whole)
         {
+            SetLook(s, m, tex, box);
             quads.DrawUncut(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
             SpritesDrawn++;
             return true;
         }
-        Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[core!.MaxPieces];
+        if (textures.CoreOf(tex, uv[0], uv[2], PixelsPerTexel(c, uv, sprite.Texture, box)) is not { } core) return false;
+        SetLook(s, m, tex, box);
+        Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[core.MaxPieces];
         int n = core.CutInside(c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3], pieces);
         for (int k = 0; k < n; k++)
         {
@@ -367,7 +367,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawSprite(SpriteRenderer s, in Letterbox box)
     {
-        Sprite sprite = s.Sprite!;
+        if (s.Sprite is not { } sprite) return;
         Material m = s.Material;
         Span<Vector3> c = stackalloc Vector3[4];
         Span<Vector2> uv = stackalloc Vector2[4];
