@@ -57,6 +57,27 @@ public class BoosterTests
     }
 
     [Theory]
+    [InlineData(40, 100)]
+    [InlineData(40, 150)]
+    [InlineData(60, 150)]
+    [InlineData(80, 150)]
+    [InlineData(100, 125)]
+    [InlineData(100, 150)]
+    public void The_grid_lies_between_the_panels_at_every_interface_size(int countItem, int size)
+    {
+        using GameHost game = BoardFixture.Start(levelId: 3, countItem: countItem);
+        ModelOptions.Instance.InterfaceSize = size;
+        // The board follows a new size at its next build.
+        Manager.Instance.CreateNewLevel();
+        LevelPlayer.WaitUntilPlayable(game);
+        ControllerItem.Instance.Arrange();
+        game.RunFor(1.5);
+        ControllerPlayArea area = ControllerPlayArea.Instance;
+        Assert.All(BoardFixture.Items, item =>
+            Assert.InRange(item.Transform.Position.Z, area.MinZ - 1e-3f, area.MaxZ + 1e-3f));
+    }
+
+    [Theory]
     [InlineData(60, new[] { -2f, -1f, 0f, 1f, 2f })]
     [InlineData(80, new[] { -2f, -1f, 0f, 1f, 2f })]
     [InlineData(100, new[] { -2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f })]

@@ -55,19 +55,26 @@ public partial class ControllerItem
         if (overflowGroup.Count > 0) Utility.ShuffleList(overflowGroup);
 
         float a = columns * 0.5f - 0.5f;
-        float z0 = MathF.Ceiling(Game.ControllerPlayArea.MinZ);
-        LayOut(overflowGroup, Math.Min(overflowGroup.Count, cells), columns, a, z0);
-        float delay = LayOut(mainGroup, mainGroup.Count, columns, a, z0);
+        ControllerPlayArea area = Game.ControllerPlayArea;
+        float z0 = MathF.Ceiling(area.MinZ), pitch = 1f;
+        // A larger interface size leaves a shallower band between the panels: the rows close up to stay in it.
+        if (z0 + (rows - 1) > area.MaxZ)
+        {
+            z0 = area.MinZ;
+            pitch = MathF.Min(1f, (area.MaxZ - area.MinZ) / (rows - 1));
+        }
+        LayOut(overflowGroup, Math.Min(overflowGroup.Count, cells), columns, a, z0, pitch);
+        float delay = LayOut(mainGroup, mainGroup.Count, columns, a, z0, pitch);
         StartRoutine(ReactivateUI(delay + 0.2f));
     }
 
     /// <summary>Moves the first <paramref name="count"/> tiles into cells 0, 1, 2, …; returns the delay reached.</summary>
-    private static float LayOut(List<Item> group, int count, int columns, float a, float z0)
+    private static float LayOut(List<Item> group, int count, int columns, float a, float z0, float pitch)
     {
         float delay = 0f;
         for (int i = 0; i < count; i++)
         {
-            var cell = new Vector3(i % columns - a, 0f, z0 + i / columns);
+            var cell = new Vector3(i % columns - a, 0f, z0 + i / columns * pitch);
             group[i].TweenMoveAndRotateArrangement(cell, 0.2f, delay);
             delay += 0.01f;
         }
