@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Globalization;
 using com.velk.quarn;
 using Quarn.Engine.Assets;
@@ -45,20 +46,20 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     public int LevelID { get; private set; }
     public EnumMode Mode;
     public DataLevelClasses.DataLevel DataLevel { get; set; } = new();
-    public Button? ButtonAdmin;
-    public SceneObject? SceneObjectWrapperPopupAdmin;
-    public InputField? InputFieldLevelID;
-    public Button? ButtonGoToLevel;
-    public Dropdown? DropdownItemCount;
-    public InputField? InputFieldLayout;
-    public Dropdown? DropdownAsset;
-    public InputField? InputFieldFireCount;
-    public Button? ButtonCreateLevel;
+    public Button ButtonAdmin { get => field ?? throw SceneValues.Missing(this); set; }
+    public SceneObject SceneObjectWrapperPopupAdmin { get => field ?? throw SceneValues.Missing(this); set; }
+    public InputField InputFieldLevelID { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonGoToLevel { get => field ?? throw SceneValues.Missing(this); set; }
+    public Dropdown DropdownItemCount { get => field ?? throw SceneValues.Missing(this); set; }
+    public InputField InputFieldLayout { get => field ?? throw SceneValues.Missing(this); set; }
+    public Dropdown DropdownAsset { get => field ?? throw SceneValues.Missing(this); set; }
+    public InputField InputFieldFireCount { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonCreateLevel { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Says why the composed level cannot be built; hidden while there is nothing to say.</summary>
-    public TextLabel? TextCreateProblem;
-    public Toggle? ToggleGreenBox;
-    public Toggle? ToggleFreeDrag;
-    public Dropdown? DropdownMouseType;
+    public TextLabel TextCreateProblem { get => field ?? throw SceneValues.Missing(this); set; }
+    public Toggle ToggleGreenBox { get => field ?? throw SceneValues.Missing(this); set; }
+    public Toggle ToggleFreeDrag { get => field ?? throw SceneValues.Missing(this); set; }
+    public Dropdown DropdownMouseType { get => field ?? throw SceneValues.Missing(this); set; }
     private int itemCount;
     private int layout;
     private AssetType assetType;

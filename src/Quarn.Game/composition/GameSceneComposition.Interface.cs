@@ -36,7 +36,7 @@ public static partial class GameSceneComposition
         RectTransform top = (RectTransform)layout.Row[1].Parent!;
         layout.CaptionScore = top.SceneObject.FindChild("CaptionSCORE")?.RectTransform;
         layout.CaptionCombo = top.SceneObject.FindChild("CaptionCOMBO")?.RectTransform;
-        layout.Fire = hud.IndicatorFire!.RectTransform;
+        layout.Fire = hud.IndicatorFire.RectTransform ?? throw new InvalidOperationException("The fire indicator has no rect.");
 
         layout.Boosters = new[] { Rect(hud.ButtonHint!), Rect(hud.ButtonGrid!), Rect(hud.ButtonFireExtinguisher!), Rect(hud.ButtonChangeImage!) };
         ControllerGift gift = Controller<ControllerGift>(ctx);

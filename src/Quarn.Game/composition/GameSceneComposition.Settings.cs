@@ -19,9 +19,11 @@ public static partial class GameSceneComposition
         ViewPopupSetting view = PopupFrame<ViewPopupSetting>(ctx, "ViewPopupSetting", "SETTINGS", Hue.Blue, new Vector2(860f, SettingsPanelHeight), closable: true, out RectTransform panel);
         float y = SettingsRowTop;
         view.ToggleMusic = SettingRow(panel, ctx, "Music", "MUSIC", "icon_music", y, out RectTransform music);
-        view.SliderMusic = VolumeSlider(music, ctx, "SliderMusic", out view.TextMusicVolume);
+        view.SliderMusic = VolumeSlider(music, ctx, "SliderMusic", out TextLabel musicVolume);
+        view.TextMusicVolume = musicVolume;
         view.ToggleSFX = SettingRow(panel, ctx, "SFX", "SOUND", "icon_sfx", y -= SettingsRowStep, out RectTransform sfx);
-        view.SliderSFX = VolumeSlider(sfx, ctx, "SliderSFX", out view.TextSFXVolume);
+        view.SliderSFX = VolumeSlider(sfx, ctx, "SliderSFX", out TextLabel sfxVolume);
+        view.TextSFXVolume = sfxVolume;
         view.ToggleHeptic = SettingRow(panel, ctx, "Heptic", "VIBRATION", "icon_vibration", y -= SettingsRowStep, out _);
         view.ToggleTimer = SettingRow(panel, ctx, "Timer", "TIMER", "icon_timer", y -= SettingsRowStep, out _);
         view.ToggleCalmMotion = SettingRow(panel, ctx, "CalmMotion", "CALM MOTION", "sparkle", y -= SettingsRowStep, out _);

@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
@@ -116,7 +117,7 @@ public static partial class GameSceneComposition
     }
 
     /// <summary>
-    /// Every controller of the game is in the scene and the start-up and level-build lists name each once, or the
+    /// Every controller of the game is in the scene, every scene value its behaviours declare non-null is set, and the start-up and level-build lists name each once, or the
     /// scene is not built.
     /// </summary>
     private static void CheckComposed(GameSceneContext ctx)
@@ -124,6 +125,9 @@ public static partial class GameSceneComposition
         List<string> missing = ctx.Game.CheckComposed(placedLast: ctx.Game.Manager);
         if (missing.Count > 0)
             throw new InvalidOperationException("The game scene is missing controllers: " + string.Join("; ", missing) + ".");
+        List<string> unset = SceneValues.Check(ctx.World.Roots);
+        if (unset.Count > 0)
+            throw new InvalidOperationException("The game scene's values are not all set: " + string.Join("; ", unset) + ".");
         var composed = new List<Quarn.Engine.Scene.Component>();
         ctx.Controllers.GetComponentsInChildren(composed, includeInactive: true);
         var types = new List<Type>(composed.Count + 1) { typeof(Manager) };

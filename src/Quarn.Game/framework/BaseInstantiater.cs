@@ -5,7 +5,7 @@ namespace com.velk.framework;
 /// <summary>Makes copies of a template, optionally under a wrapper object.</summary>
 public partial class BaseInstantiater : BaseBehaviour
 {
-    public SceneObject? Template;
+    public SceneObject Template { get => field ?? throw SceneValues.Missing(this); set; }
     public SceneObject? Wrapper;
 
     /// <summary>A copy of <see cref="Template"/> (under <see cref="Wrapper"/> with the template's local pose) and its T, or nothing.</summary>

@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
@@ -16,12 +17,12 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
         Developer = 3,
     }
 
-    public Canvas? CanvasNotification;
-    public SceneObject? TemplateViewNotification;
-    public Sprite? SpriteIconWarning;
-    public Sprite? SpriteIconSuccess;
-    public Sprite? SpriteIconError;
-    public Sprite? SpriteIconDeveloper;
+    public Canvas CanvasNotification { get => field ?? throw SceneValues.Missing(this); set; }
+    public SceneObject TemplateViewNotification { get => field ?? throw SceneValues.Missing(this); set; }
+    public Sprite SpriteIconWarning { get => field ?? throw SceneValues.Missing(this); set; }
+    public Sprite SpriteIconSuccess { get => field ?? throw SceneValues.Missing(this); set; }
+    public Sprite SpriteIconError { get => field ?? throw SceneValues.Missing(this); set; }
+    public Sprite SpriteIconDeveloper { get => field ?? throw SceneValues.Missing(this); set; }
     public RectTransform? Dummy;
     private readonly float cooldown = 0f;
 

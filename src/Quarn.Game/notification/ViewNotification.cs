@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
@@ -13,8 +14,8 @@ public partial class ViewNotification : Behaviour
     public event Action<ViewNotification>? OnOpened;
     public event Action<ViewNotification>? OnClosed;
 
-    public Image? ImageNotification;
-    public TextLabel? TextNotification;
+    public Image ImageNotification { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextNotification { get => field ?? throw SceneValues.Missing(this); set; }
     private bool isOpened;
     private Vector2 offPosition;
     private Vector2 onPosition;

@@ -1,3 +1,4 @@
+using com.velk.framework;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
 
@@ -13,18 +14,17 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     private const int MaxCachedSeconds = 60;
     private static readonly string[] SecondsText = BuildSecondsText();
 
-    public SceneObject? FullScreenRoot;
-    public TextLabel? TextTitle;
-    public TextLabel? TextCountdown;
-    public TextLabel? TextStatus;
-    public Image? ImageProgress;
-    public Button? ButtonSkip;
+    public SceneObject FullScreenRoot { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextTitle { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextCountdown { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextStatus { get => field ?? throw SceneValues.Missing(this); set; }
+    public Image ImageProgress { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonSkip { get => field ?? throw SceneValues.Missing(this); set; }
     public Button? ButtonClose;
-    public SceneObject? BannerRoot;
-    public Button? ButtonBanner;
+    public SceneObject BannerRoot { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonBanner { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Turns the banner's pixel height into canvas units.</summary>
-    public Canvas? BannerCanvas;
-
+    public Canvas BannerCanvas { get => field ?? throw SceneValues.Missing(this); set; }
     private AdFullScreen? current;
     private AdBannerView? banner;
     private float remaining;

@@ -28,16 +28,16 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     private EnumOpenOrigin enumOpenOrigin;
     public const string PrefKeyUserRate = "UserRate";
 
-    public SceneObject? WrapperRateUs;
-    public Transform? Subject;
-    public TextLabel? TextMessageRateUs;
+    public SceneObject WrapperRateUs { get => field ?? throw SceneValues.Missing(this); set; }
+    public Transform Subject { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextMessageRateUs { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Every "*" stands for a line break.</summary>
     public string StringInitial = "";
     public string StringFinal = "";
-    public Sprite? SpriteStarYellowRateUs;
-    public Sprite? SpriteStarGrayRateUs;
-    public Button? ButtonLaterRateUs;
-    public Button? ButtonContinueRateUs;
+    public Sprite SpriteStarYellowRateUs { get => field ?? throw SceneValues.Missing(this); set; }
+    public Sprite SpriteStarGrayRateUs { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonLaterRateUs { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonContinueRateUs { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Exactly five; index 0 is one star.</summary>
     public List<Button> ListButtonStarRateUs = new();
     public string StoreLinkGooglePlay = "";

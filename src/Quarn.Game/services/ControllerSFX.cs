@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.ComponentModel;
 using Quarn.Engine.Audio;
 
@@ -8,25 +9,24 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
 {
     private bool isEnabled = true;
 
-    public AudioSource? AudioSourceWrong;
-    public AudioSource? AudioSourceCorrect;
-    public AudioSource? AudioSourceAutoCompleteStarted;
-    public AudioSource? AudioSourceConfetti;
-    public AudioSource? AudioSourceBarFill;
-    public AudioSource? AudioSourceTimeTick;
-    public AudioSource? AudioSourceTimeEnded;
-    public AudioSource? AudioSourceFireTick;
-    public AudioSource? AudioSourceFireEnded;
-    public AudioSource? AudioSourceExtinguish;
-    public AudioSource? AudioSourceCorrectCombo;
-    public AudioSource? AudioSourceButton;
-    public AudioSource? AudioSourcePick;
-    public AudioSource? AudioSourceDrop;
-    public AudioSource? AudioSourceStarLand;
-    public AudioSource? AudioSourceGiftLand;
-    public AudioSource? AudioSourceLevelComplete;
-    public AudioSource? AudioSourceFireWarning;
-
+    public AudioSource AudioSourceWrong { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceCorrect { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceAutoCompleteStarted { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceConfetti { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceBarFill { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceTimeTick { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceTimeEnded { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceFireTick { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceFireEnded { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceExtinguish { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceCorrectCombo { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceButton { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourcePick { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceDrop { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceStarLand { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceGiftLand { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceLevelComplete { get => field ?? throw SceneValues.Missing(this); set; }
+    public AudioSource AudioSourceFireWarning { get => field ?? throw SceneValues.Missing(this); set; }
     public bool IsEnabled => isEnabled;
 
     /// <summary>Sounds asked for so far, whether or not they were heard.</summary>

@@ -1,3 +1,4 @@
+using com.velk.framework;
 using com.velk.quarn;
 
 namespace gs.velk.framework.core;
@@ -5,10 +6,9 @@ namespace gs.velk.framework.core;
 /// <summary>Holds the three advert adapters and the interstitial spacing they share.</summary>
 public partial class ServiceAdvertisement : Singleton<ServiceAdvertisement>
 {
-    public admobBanner? admobBanner;
-    public admobInter? admobInter;
-    public admobReward? admobReward;
-
+    public admobBanner admobBanner { get => field ?? throw SceneValues.Missing(this); set; }
+    public admobInter admobInter { get => field ?? throw SceneValues.Missing(this); set; }
+    public admobReward admobReward { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Minimum seconds between the end of one advert and the next interstitial.</summary>
     public float interCooldown = 90f;
 

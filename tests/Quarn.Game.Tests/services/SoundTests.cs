@@ -86,11 +86,11 @@ public class SoundTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void Each_effect_plays_its_own_clip_only_while_effects_are_on(string play, string sourceField)
+    public void Each_effect_plays_its_own_clip_only_while_effects_are_on(string play, string sourceMember)
     {
         using GameHost game = Start();
         ControllerSFX sfx = ControllerSFX.Instance;
-        var source = (AudioSource)typeof(ControllerSFX).GetField(sourceField)!.GetValue(sfx)!;
+        var source = (AudioSource)typeof(ControllerSFX).GetProperty(sourceMember)!.GetValue(sfx)!;
         Assert.NotNull(source.Clip);
         Assert.True(game.World.Assets.Exists(source.Clip!.Path));
         int before = source.PlayCount;

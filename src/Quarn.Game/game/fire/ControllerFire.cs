@@ -17,7 +17,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         AllBurned = 3,
     }
 
-    public BaseInstantiater? InstantiaterFlame;
+    public BaseInstantiater InstantiaterFlame { get => field ?? throw SceneValues.Missing(this); set; }
     private EnumFireState fireState;
     private bool isActive;
     private CountdownHold isPause;

@@ -10,12 +10,12 @@ namespace com.velk.quarn;
 /// </summary>
 public partial class ParticleEffectFire : BaseBehaviour
 {
-    public ParticleSystem? ParticleSystemFire;
-    public ParticleSystem? ParticleSystemRendererFire;
-    public ParticleSystem? ParticleSystemEmbers;
-    public ParticleSystem? ParticleSystemSmoke;
-    public ParticleSystem? ParticleSystemSpray;
-    public ParticleSystem? ParticleSystemSteam;
+    public ParticleSystem ParticleSystemFire { get => field ?? throw SceneValues.Missing(this); set; }
+    public ParticleSystem ParticleSystemRendererFire { get => field ?? throw SceneValues.Missing(this); set; }
+    public ParticleSystem ParticleSystemEmbers { get => field ?? throw SceneValues.Missing(this); set; }
+    public ParticleSystem ParticleSystemSmoke { get => field ?? throw SceneValues.Missing(this); set; }
+    public ParticleSystem ParticleSystemSpray { get => field ?? throw SceneValues.Missing(this); set; }
+    public ParticleSystem ParticleSystemSteam { get => field ?? throw SceneValues.Missing(this); set; }
     private const float EmberShare = 0.5f;
     private const float SmokeShare = 0.15f;
 

@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.Mathx;
 using Quarn.Engine.Physics;
@@ -17,12 +18,11 @@ public partial class ControllerPlayArea : Singleton<ControllerPlayArea>
     public float MinZ { get; private set; }
     public float MaxZ { get; private set; }
 
-    public BoxCollider? BoxColliderGround;
-    public Camera? Camera;
-    public Canvas? Canvas;
-    public RectTransform? ViewMainGamePanelTop;
-    public RectTransform? ViewMainGamePanelBottom;
-
+    public BoxCollider BoxColliderGround { get => field ?? throw SceneValues.Missing(this); set; }
+    public Camera Camera { get => field ?? throw SceneValues.Missing(this); set; }
+    public Canvas Canvas { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform ViewMainGamePanelTop { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform ViewMainGamePanelBottom { get => field ?? throw SceneValues.Missing(this); set; }
     private float cameraYPosition;
     private float cameraXAngle;
     private float fov;

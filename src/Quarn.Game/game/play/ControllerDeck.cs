@@ -8,9 +8,9 @@ namespace com.velk.quarn;
 /// <summary>The strip that collects one picture per collected pair, left to right.</summary>
 public partial class ControllerDeck : Singleton<ControllerDeck>
 {
-    public BaseInstantiater? InstantiaterItemDeck;
-    public RectTransform? RectTransformPanelDeck;
-    public RectTransform? RectTransformEntranceObject;
+    public BaseInstantiater InstantiaterItemDeck { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform RectTransformPanelDeck { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform RectTransformEntranceObject { get => field ?? throw SceneValues.Missing(this); set; }
     private List<ItemDeck> listItemDeck = new();
     private float widthDeck;
     private float heightDeck;

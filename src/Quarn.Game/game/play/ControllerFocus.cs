@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
@@ -15,7 +16,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     /// <summary>How much a step to the side costs against a step ahead when finding the nearest tile.</summary>
     public const float SideWeight = 2f;
 
-    public SceneObject? Ring;
+    public SceneObject Ring { get => field ?? throw SceneValues.Missing(this); set; }
     public SpriteRenderer[] RingParts = Array.Empty<SpriteRenderer>();
 
     private Item? focused;

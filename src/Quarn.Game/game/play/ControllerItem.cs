@@ -22,11 +22,11 @@ public partial class ControllerItem : Singleton<ControllerItem>
     private static readonly float[] spawnX40 = { -0.5f, 0.5f };
     private static readonly float[] spawnXOther = { -2f, -1f, 0f, 1f, 2f };
 
-    public AutoCompleteStartIndicator? AutoCompleteStartIndicator;
+    public AutoCompleteStartIndicator AutoCompleteStartIndicator { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The next free top sorting order, above every tile's home order.</summary>
     public int SortingOrder;
     public LayerMask LayerMaskItem;
-    public BaseInstantiater? InstantiaterItem;
+    public BaseInstantiater InstantiaterItem { get => field ?? throw SceneValues.Missing(this); set; }
     public List<WrapperSprite> ListWrapperSprite = new();
     private int countItem;
     public List<Item> ListItem { get; private set; } = new();

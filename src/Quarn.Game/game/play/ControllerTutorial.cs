@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.Mathx;
 using Quarn.Engine.Scene;
@@ -14,9 +15,9 @@ namespace com.velk.quarn;
 public partial class ControllerTutorial : Singleton<ControllerTutorial>
 {
     public bool IsTutorialProgress;
-    public SceneObject? SceneObjectGlass;
-    public SceneObject? SceneObjectHandCursor;
-    public RectTransform? TextTutorial;
+    public SceneObject SceneObjectGlass { get => field ?? throw SceneValues.Missing(this); set; }
+    public SceneObject SceneObjectHandCursor { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform TextTutorial { get => field ?? throw SceneValues.Missing(this); set; }
     private Item? currentItem;
     private int currentIncarnation;
     private bool handOnTile;

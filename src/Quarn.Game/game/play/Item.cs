@@ -31,17 +31,16 @@ public partial class Item : BaseBehaviour
     public int SortingOrder;
     public Item? Pair;
     public bool IsMatchWithCombo;
-    public ComponentSprite? ComponentSpriteGlow;
-    public ComponentSprite? ComponentSprite;
-    public Component3DPointer? Component3DPointer;
-    public ComponentSprite? ComponentSpriteShadow;
-    public ParticleEffectFire? ParticleEffectFire;
+    public ComponentSprite ComponentSpriteGlow { get => field ?? throw SceneValues.Missing(this); set; }
+    public ComponentSprite ComponentSprite { get => field ?? throw SceneValues.Missing(this); set; }
+    public Component3DPointer Component3DPointer { get => field ?? throw SceneValues.Missing(this); set; }
+    public ComponentSprite ComponentSpriteShadow { get => field ?? throw SceneValues.Missing(this); set; }
+    public ParticleEffectFire ParticleEffectFire { get => field ?? throw SceneValues.Missing(this); set; }
     public bool HasFire;
     public float dissolveProgress;
 
     /// <summary>The tile under the picture; it keeps the picture's sorting order and is drawn first.</summary>
-    public ComponentSprite? ComponentSpriteBody;
-
+    public ComponentSprite ComponentSpriteBody { get => field ?? throw SceneValues.Missing(this); set; }
     // The order last given to the parts; none yet on a new copy.
     private int appliedOrder = int.MinValue;
 

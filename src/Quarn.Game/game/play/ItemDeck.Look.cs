@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.UI;
 
@@ -6,8 +7,7 @@ namespace com.velk.quarn;
 // The card an entry shows on its slot: its size and its row in the strip.
 public partial class ItemDeck
 {
-    public RectTransform? RectTransformCard;
-
+    public RectTransform RectTransformCard { get => field ?? throw SceneValues.Missing(this); set; }
     public void ShapeCard(float size, float rowOffset)
     {
         if (RectTransformCard == null) return;

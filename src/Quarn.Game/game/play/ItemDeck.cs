@@ -9,8 +9,8 @@ namespace com.velk.quarn;
 /// <summary>One collected pair's picture in the deck strip.</summary>
 public partial class ItemDeck : BaseBehaviour
 {
-    public RectTransform? RectTransform;
-    public Image? Image;
+    public RectTransform RectTransform { get => field ?? throw SceneValues.Missing(this); set; }
+    public Image Image { get => field ?? throw SceneValues.Missing(this); set; }
     public int ID;
 
     public void SetImageItem(Sprite sprite) => Image!.Sprite = sprite;

@@ -14,8 +14,8 @@ public partial class BarSuccess : BaseBehaviour
 
     public float ImageFillerWidth { get; private set; }
     public float ImageFillerHeight { get; private set; }
-    public RectTransform? RectTransPanelBarSuccess;
-    public RectTransform? RectTransImageFillerSuccess;
+    public RectTransform RectTransPanelBarSuccess { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform RectTransImageFillerSuccess { get => field ?? throw SceneValues.Missing(this); set; }
     private bool isBarAnimationStarted;
     private float width;
     private float currWidth;

@@ -11,10 +11,10 @@ namespace com.velk.quarn;
 /// </summary>
 public partial class CloneGift : BaseBehaviour
 {
-    public TextLabel? TextGift;
-    public Transform? TransformRealGift;
+    public TextLabel TextGift { get => field ?? throw SceneValues.Missing(this); set; }
+    public Transform TransformRealGift { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>A burst of light where the copy lands, on the copies' layer.</summary>
-    public Image? ImageSparkle;
+    public Image ImageSparkle { get => field ?? throw SceneValues.Missing(this); set; }
     private System.Numerics.Vector3 targetPosition;
     private bool flying;
 

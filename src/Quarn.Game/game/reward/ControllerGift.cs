@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Globalization;
 using Quarn.Engine.Scene;
 
@@ -12,13 +13,12 @@ public partial class ControllerGift : Singleton<ControllerGift>
     public int GiftExtinguisher { get; private set; }
     public int GiftGrid { get; private set; }
     public int GiftHint { get; private set; }
-    public CloneGift? CloneGiftExtinguisher;
-    public CloneGift? CloneGiftGrid;
-    public CloneGift? CloneGiftHint;
-    public Transform? TransformTextExtinguisher;
-    public Transform? TransformTextGrid;
-    public Transform? TransformTextHint;
-
+    public CloneGift CloneGiftExtinguisher { get => field ?? throw SceneValues.Missing(this); set; }
+    public CloneGift CloneGiftGrid { get => field ?? throw SceneValues.Missing(this); set; }
+    public CloneGift CloneGiftHint { get => field ?? throw SceneValues.Missing(this); set; }
+    public Transform TransformTextExtinguisher { get => field ?? throw SceneValues.Missing(this); set; }
+    public Transform TransformTextGrid { get => field ?? throw SceneValues.Missing(this); set; }
+    public Transform TransformTextHint { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The lowest grade that earns a gift.</summary>
     public const double LowestGiftRatio = 0.6666;
 

@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.UI;
 
@@ -11,15 +12,14 @@ public partial class ViewPopupSuccess
     public const string CaptionNoGiftsTimerOff = "TURN THE TIMER ON TO EARN GIFTS";
     public const string CaptionNoGifts = "FINISH FASTER TO EARN GIFTS";
 
-    public TextLabel? TextGiftsCaption;
-    public Image? ImageGiftExtinguisherBox;
-    public Image? ImageGiftGridBox;
-    public Image? ImageGiftHintBox;
-    public Image? ImageStar;
-    public Image? ImageClock;
+    public TextLabel TextGiftsCaption { get => field ?? throw SceneValues.Missing(this); set; }
+    public Image ImageGiftExtinguisherBox { get => field ?? throw SceneValues.Missing(this); set; }
+    public Image ImageGiftGridBox { get => field ?? throw SceneValues.Missing(this); set; }
+    public Image ImageGiftHintBox { get => field ?? throw SceneValues.Missing(this); set; }
+    public Image ImageStar { get => field ?? throw SceneValues.Missing(this); set; }
+    public Image ImageClock { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The white panel; its height follows what it holds, the buttons stay on its bottom edge.</summary>
-    public RectTransform? Panel;
-
+    public RectTransform Panel { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Panel heights: through the bar, plus a hint line, or plus the gift row.</summary>
     public float HeightBare = 770f, HeightWithHint = 850f, HeightWithGifts = 1110f;
 

@@ -10,8 +10,8 @@ public class AutoCompleteStartIndicator : BaseBehaviour
 {
     public event Action? OnComplete;
 
-    public RectTransform? Target;
-    public RectTransform? Self;
+    public RectTransform Target { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform Self { get => field ?? throw SceneValues.Missing(this); set; }
     private Vector3 originalPos;
     // Where it rests in its canvas, taken at the first show: a slide cut short by a new level must not
     // become the next resting place. Not a world point, since the HUD's plane moves with each level's camera.

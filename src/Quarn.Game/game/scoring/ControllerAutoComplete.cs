@@ -1,3 +1,4 @@
+using com.velk.framework;
 using Quarn.Engine.Timing;
 
 namespace com.velk.quarn;
@@ -8,8 +9,7 @@ namespace com.velk.quarn;
 /// </summary>
 public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
 {
-    public AutoCompleteStartIndicator? AutoCompleteStartIndicator;
-
+    public AutoCompleteStartIndicator AutoCompleteStartIndicator { get => field ?? throw SceneValues.Missing(this); set; }
     public bool IsAutoCompleteActive { get; private set; }
     public int LastComboCount { get; private set; }
     private readonly float stepTime = 1f;

@@ -12,9 +12,9 @@ public partial class ControllerStar : Singleton<ControllerStar>
     private static readonly Vector3 F = Vector3.UnitZ;
     private static readonly Vector3 R = Vector3.UnitX;
 
-    public BaseInstantiater? InstantiaterStarYellow;
-    public BaseInstantiater? InstantiaterStarBlue;
-    public BaseInstantiater? InstantiaterStarBlueAuto;
+    public BaseInstantiater InstantiaterStarYellow { get => field ?? throw SceneValues.Missing(this); set; }
+    public BaseInstantiater InstantiaterStarBlue { get => field ?? throw SceneValues.Missing(this); set; }
+    public BaseInstantiater InstantiaterStarBlueAuto { get => field ?? throw SceneValues.Missing(this); set; }
     public Quarn.Engine.UI.RectTransform? StarYellow;
     private readonly float delayFactor = 0.1f;
 
@@ -22,7 +22,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
     public ScorePop[] ScorePops = Array.Empty<ScorePop>();
 
     /// <summary>Pops the HUD's combo number when a blue star raises it.</summary>
-    public ComponentAnimator? ComboNumberPop;
+    public ComponentAnimator ComboNumberPop { get => field ?? throw SceneValues.Missing(this); set; }
     private int nextScorePop;
 
     /// <summary>Lifted over the pair, so the pop starts above the tile's picture rather than on it.</summary>

@@ -12,7 +12,7 @@ namespace com.velk.quarn;
 /// </summary>
 public partial class ScorePop : BaseBehaviour
 {
-    public TextLabel? Text;
+    public TextLabel Text { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Dark copies around the text, so it reads on light tiles and on the ground alike.</summary>
     public TextLabel[] Outline = Array.Empty<TextLabel>();
 

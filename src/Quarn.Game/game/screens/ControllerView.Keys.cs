@@ -17,9 +17,9 @@ namespace com.velk.quarn;
 public partial class ControllerView
 {
     /// <summary>The ring drawn round the button the keys would press; composed on a canvas over everything.</summary>
-    public RectTransform? ButtonRing;
+    public RectTransform ButtonRing { get => field ?? throw SceneValues.Missing(this); set; }
     public RectTransform[] ButtonRingParts = Array.Empty<RectTransform>();
-    public Canvas? ButtonRingCanvas;
+    public Canvas ButtonRingCanvas { get => field ?? throw SceneValues.Missing(this); set; }
     public const float SliderKeyStep = 0.1f;
     public const float ButtonRingGap = 10f, ButtonRingWidth = 14f;
 

@@ -8,20 +8,19 @@ namespace com.velk.quarn;
 /// </summary>
 public partial class ControllerView : Singleton<ControllerView>
 {
-    public ControllerViewMainGame? ControllerViewMainGame;
-    public ControllerViewMainHome? ControllerViewMainHome;
-    public ControllerViewPopupHint? ControllerViewPopupHint;
-    public ControllerViewPopupGrid? ControllerViewPopupGrid;
-    public ControllerViewPopupFireExtinguisher? ControllerViewPopupFireExtinguisher;
-    public ControllerViewPopupTime? ControllerViewPopupTime;
-    public ControllerViewPopupBurned? ControllerViewPopupBurned;
-    public ControllerViewPopupSuccess? ControllerViewPopupSuccess;
-    public ControllerViewPopupChangeImage? ControllerViewPopupChangeImage;
-    public ControllerViewPopupSetting? ControllerViewPopupSetting;
-    public ControllerViewPopupHowToPlay? ControllerViewPopupHowToPlay;
+    public ControllerViewMainGame ControllerViewMainGame { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewMainHome ControllerViewMainHome { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupHint ControllerViewPopupHint { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupGrid ControllerViewPopupGrid { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupFireExtinguisher ControllerViewPopupFireExtinguisher { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupTime ControllerViewPopupTime { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupBurned ControllerViewPopupBurned { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupSuccess ControllerViewPopupSuccess { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupChangeImage ControllerViewPopupChangeImage { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupSetting ControllerViewPopupSetting { get => field ?? throw SceneValues.Missing(this); set; }
+    public ControllerViewPopupHowToPlay ControllerViewPopupHowToPlay { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Lays the interface out at the player's size; a board built at another size is built again on Resume.</summary>
-    public InterfaceLayout? InterfaceLayout;
-
+    public InterfaceLayout InterfaceLayout { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Grade of the last completed level, unclamped.</summary>
     public float Ratio { get; private set; }
 

@@ -25,8 +25,7 @@ public partial class ControllerViewMainHome : BaseControllerView
     public IReadOnlyList<string> ListHeaderBanner => listHeaderBanner;
 
     /// <summary>The restart button's object; the view's own when the scene sets none.</summary>
-    public SceneObject? ButtonRestart;
-
+    public SceneObject ButtonRestart { get => field ?? throw SceneValues.Missing(this); set; }
     public override void Initialize()
     {
         base.Initialize();

@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.ComponentModel;
 using System.Numerics;
 using Quarn.Engine.Scene;
@@ -19,9 +20,9 @@ public sealed class InterfaceLayout : Behaviour
 
     public Vector2 ReferenceResolution = new(1080f, 1920f);
     public Canvas[] Canvases = Array.Empty<Canvas>();
-    public Canvas? CanvasHud;
-    public RectTransform? PanelTop;
-    public RectTransform? PanelBottom;
+    public Canvas CanvasHud { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform PanelTop { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform PanelBottom { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The panels' inner edges at 100%, as fractions of the screen's height.</summary>
     public float PanelTopBottom;
     public float PanelBottomTop;
@@ -35,8 +36,7 @@ public sealed class InterfaceLayout : Behaviour
     /// <summary>The captions under the score and combo rings, and the fire disc under the pause button.</summary>
     public RectTransform? CaptionScore;
     public RectTransform? CaptionCombo;
-    public RectTransform? Fire;
-
+    public RectTransform Fire { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The boosters left to right, and the spots the gifts land on (the first ones' places).</summary>
     public RectTransform[] Boosters = Array.Empty<RectTransform>();
     public RectTransform[] GiftTargets = Array.Empty<RectTransform>();
@@ -47,21 +47,19 @@ public sealed class InterfaceLayout : Behaviour
     public float[] PopupWidths = Array.Empty<float>();
     /// <summary>The narrowest each panel may get before what it holds would stand out of it; below that it is scaled down.</summary>
     public float[] PopupMinWidths = Array.Empty<float>();
-    public Canvas? CanvasPopups;
-
+    public Canvas CanvasPopups { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>
     /// The home screen's column, bottom to top (items side by side share a height): placed at fractions of
     /// the height, they shrink alike where a larger size would make neighbours meet or leave the view.
     /// </summary>
     public RectTransform[] HomeColumn = Array.Empty<RectTransform>();
-    public Canvas? CanvasHome;
-
+    public Canvas CanvasHome { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>
     /// The first level's banner slides by screen pixels on its track: the track keeps a pixel a unit at any
     /// canvas scale, and the banner grows with the size no wider than the view less a margin.
     /// </summary>
     public RectTransform? TutorialTrack;
-    public RectTransform? TutorialBanner;
+    public RectTransform TutorialBanner { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The banner's width at 100%, in units of the reference.</summary>
     public float TutorialBannerWidth = 860f;
     private float tutorialPixels = -1f;

@@ -17,11 +17,11 @@ public partial class RewardedCounter : BaseBehaviour
     private bool flag;
     private Button? button;
     private Image? image;
-    public Sprite? spriteCounter;
-    public Sprite? spriteRewarded;
-    public TextLabel? TextCounter;
+    public Sprite spriteCounter { get => field ?? throw SceneValues.Missing(this); set; }
+    public Sprite spriteRewarded { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextCounter { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The button's caption: the offer when an advert is ready, the reason when none is.</summary>
-    public TextLabel? TextCaption;
+    public TextLabel TextCaption { get => field ?? throw SceneValues.Missing(this); set; }
     public string CaptionReady = "FREE";
 
     public const string CaptionNoVideo = "No video right now";

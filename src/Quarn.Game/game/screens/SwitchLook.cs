@@ -1,3 +1,4 @@
+using com.velk.framework;
 using System.Numerics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
@@ -11,9 +12,9 @@ namespace com.velk.quarn;
 /// </summary>
 public partial class SwitchLook : Behaviour
 {
-    public Toggle? Toggle;
-    public Image? Track;
-    public RectTransform? Knob;
+    public Toggle Toggle { get => field ?? throw SceneValues.Missing(this); set; }
+    public Image Track { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform Knob { get => field ?? throw SceneValues.Missing(this); set; }
     public Color OnColor = Color.White;
     public Color OffColor = new(0.72f, 0.74f, 0.8f, 1f);
     public float KnobTravel = 48f;

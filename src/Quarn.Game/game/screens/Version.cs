@@ -1,3 +1,4 @@
+using com.velk.framework;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
 
@@ -6,8 +7,7 @@ namespace gs.velk.framework.auth;
 /// <summary>Writes the application's version into its label.</summary>
 public class Version : Behaviour
 {
-    public TextLabel? TextVersion;
-
+    public TextLabel TextVersion { get => field ?? throw SceneValues.Missing(this); set; }
     protected override void OnBegin()
     {
         base.OnBegin();

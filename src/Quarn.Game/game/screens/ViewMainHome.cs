@@ -6,13 +6,12 @@ namespace com.velk.quarn;
 /// <summary>The home screen's widgets; each button raises its click event.</summary>
 public partial class ViewMainHome : BaseView
 {
-    public Button? ButtonPlay;
-    public Button? ButtonRestart;
-    public Button? ButtonSetting;
-    public Button? ButtonHowToPlay;
-    public TextLabel? TextButtonPlay;
-    public TextLabel? TextHeaderBanner;
-
+    public Button ButtonPlay { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonRestart { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonSetting { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonHowToPlay { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextButtonPlay { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextHeaderBanner { get => field ?? throw SceneValues.Missing(this); set; }
     public override void Initialize()
     {
         base.Initialize();

@@ -6,9 +6,8 @@ namespace com.velk.quarn;
 /// <summary>Everything burned: put it out for a rewarded advert, or restart.</summary>
 public partial class ViewPopupBurned : BaseViewClosablePopup
 {
-    public Button? ButtonRewarded;
-    public Button? ButtonRestart;
-
+    public Button ButtonRewarded { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonRestart { get => field ?? throw SceneValues.Missing(this); set; }
     public override void Initialize()
     {
         base.Initialize();

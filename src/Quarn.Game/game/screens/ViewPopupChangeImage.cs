@@ -6,8 +6,7 @@ namespace com.velk.quarn;
 /// <summary>Offers a new picture set for a rewarded advert.</summary>
 public partial class ViewPopupChangeImage : BaseViewClosablePopup
 {
-    public Button? ButtonRewarded;
-
+    public Button ButtonRewarded { get => field ?? throw SceneValues.Missing(this); set; }
     public override void Initialize()
     {
         base.Initialize();

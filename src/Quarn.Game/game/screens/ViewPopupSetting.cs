@@ -6,17 +6,17 @@ namespace com.velk.quarn;
 /// <summary>The four switches; a switch that is on means its feature is off.</summary>
 public partial class ViewPopupSetting : BaseViewClosablePopup
 {
-    public Toggle? ToggleMusic;
-    public Toggle? ToggleSFX;
-    public Toggle? ToggleHeptic;
-    public Toggle? ToggleTimer;
+    public Toggle ToggleMusic { get => field ?? throw SceneValues.Missing(this); set; }
+    public Toggle ToggleSFX { get => field ?? throw SceneValues.Missing(this); set; }
+    public Toggle ToggleHeptic { get => field ?? throw SceneValues.Missing(this); set; }
+    public Toggle ToggleTimer { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The player's options beside the switches; their controller writes them to the options model.</summary>
-    public Slider? SliderMusic;
-    public Slider? SliderSFX;
-    public TextLabel? TextMusicVolume;
-    public TextLabel? TextSFXVolume;
+    public Slider SliderMusic { get => field ?? throw SceneValues.Missing(this); set; }
+    public Slider SliderSFX { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextMusicVolume { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextSFXVolume { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Like the other switches, on while its feature, calm motion, is off.</summary>
-    public Toggle? ToggleCalmMotion;
+    public Toggle ToggleCalmMotion { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>One button per interface size, in the order of <see cref="Options.InterfaceSizes"/>.</summary>
     public Button[] ButtonsInterfaceSize = Array.Empty<Button>();
     /// <summary>The switches' rows, top to bottom; a hidden switch takes its row along and the rest close up.</summary>

@@ -6,10 +6,9 @@ namespace com.velk.quarn;
 /// <summary>Time is up: extra seconds for a rewarded advert, or restart.</summary>
 public partial class ViewPopupTime : BaseViewClosablePopup
 {
-    public Button? ButtonRewarded;
-    public Button? ButtonRestart;
-    public TextLabel? TextDescription;
-
+    public Button ButtonRewarded { get => field ?? throw SceneValues.Missing(this); set; }
+    public Button ButtonRestart { get => field ?? throw SceneValues.Missing(this); set; }
+    public TextLabel TextDescription { get => field ?? throw SceneValues.Missing(this); set; }
     public override void Initialize()
     {
         base.Initialize();

@@ -1,0 +1,64 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Quarn.Engine.Scene;
+
+namespace com.velk.framework;
+
+/// <summary>
+/// Scene values (what the composition hands a behaviour: templates, anchors, widgets) are declared non-null,
+/// as <c>public T X { get => field ?? throw SceneValues.Missing(this); set; }</c>. The composition checks
+/// them all once (<see cref="Check"/>), so a read never meets an unset one; a value that is optional is
+/// declared nullable instead.
+/// </summary>
+public static class SceneValues
+{
+    /// <summary>The error of a read that meets an unset value (only a behaviour made outside the composition can).</summary>
+    public static InvalidOperationException Missing(Component owner, [CallerMemberName] string member = "")
+        => new(Problem(owner, member));
+
+    private static string Problem(Component owner, string member)
+        => $"{owner.GetType().Name}.{member} is not set ({(owner.IsAlive ? PathOf(owner.SceneObject) : "not in the scene")})";
+
+    /// <summary>
+    /// Every value a game behaviour under <paramref name="roots"/> declares non-null that holds none, as
+    /// "Type.Member is not set (object path)"; empty when all are set.
+    /// </summary>
+    public static List<string> Check(IReadOnlyList<SceneObject> roots)
+    {
+        var problems = new List<string>();
+        var declared = new Dictionary<Type, (FieldInfo Field, string Member)[]>();
+        var nullability = new NullabilityInfoContext();
+        var components = new List<BaseBehaviour>();
+        foreach (SceneObject root in roots) root.GetComponentsInChildren(components, includeInactive: true);
+        foreach (BaseBehaviour c in components)
+        {
+            Type type = c.GetType();
+            if (!declared.TryGetValue(type, out var values)) declared[type] = values = NonNullValues(type, nullability);
+            foreach ((FieldInfo field, string member) in values)
+                if (field.GetValue(c) == null) problems.Add(Problem(c, member));
+        }
+        return problems;
+    }
+
+    // The backing fields of the properties a type and its bases declare non-null.
+    private static (FieldInfo, string)[] NonNullValues(Type type, NullabilityInfoContext nullability)
+    {
+        var found = new List<(FieldInfo, string)>();
+        const BindingFlags Own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t != null && t.Assembly == typeof(SceneValues).Assembly; t = t.BaseType)
+            foreach (PropertyInfo p in t.GetProperties(Own))
+            {
+                if (p.PropertyType.IsValueType || t.GetField($"<{p.Name}>k__BackingField", Own) is not { } field) continue;
+                if (nullability.Create(p).ReadState == NullabilityState.NotNull) found.Add((field, p.Name));
+            }
+        return found.ToArray();
+    }
+
+    private static string PathOf(SceneObject o)
+    {
+        var path = new StringBuilder(o.Name);
+        for (Transform? t = o.Transform.Parent; t != null; t = t.Parent) path.Insert(0, t.SceneObject.Name + "/");
+        return path.ToString();
+    }
+}
