@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Globalization;
+using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Engine.Assets;
 using Quarn.Engine.Physics;
@@ -79,10 +79,10 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     {
         base.Initialize();
         spriteRendererMouseCursor = MouseCursor?.SceneObject.GetComponent<SpriteRenderer>();
-        SceneObjectWrapperPopupAdmin?.SetActive(false);
+        SceneObjectWrapperPopupAdmin.SetActive(false);
         IsAdmin = false;
-        ButtonAdmin?.SceneObject.SetActive(false);
-        if (DropdownMouseType != null) DropdownMouseType.Interactable = false;
+        ButtonAdmin.SceneObject.SetActive(false);
+        DropdownMouseType.Interactable = false;
         _ = spriteRendererMouseCursor;
         if (GameServices.Of(World).AdminEnabled) SetAdmin(true);
     }
@@ -91,7 +91,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     public void SetAdmin(bool isAdmin)
     {
         IsAdmin = isAdmin;
-        ButtonAdmin?.SceneObject.SetActive(isAdmin);
+        ButtonAdmin.SceneObject.SetActive(isAdmin);
     }
 
     public bool IsPanelOpen => SceneObjectWrapperPopupAdmin != null && SceneObjectWrapperPopupAdmin.ActiveSelf;
@@ -99,7 +99,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     public void ButtonAdminClickHandler()
     {
         Game.ControllerView.ControllerViewPopupSetting?.CloseView();
-        SceneObjectWrapperPopupAdmin?.SetActive(true);
+        SceneObjectWrapperPopupAdmin.SetActive(true);
         SayCreateProblem(null);
         Defaults();
     }
@@ -111,8 +111,8 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         layout = DefaultLayout;
         assetType = AssetType.Umbrella;
         fireCount = 0;
-        if (ToggleGreenBox != null) ToggleGreenBox.IsOn = false;
-        if (ToggleFreeDrag != null) ToggleFreeDrag.IsOn = true;
+        ToggleGreenBox.IsOn = false;
+        ToggleFreeDrag.IsOn = true;
         IsFreeDrag = true;
     }
 
@@ -122,7 +122,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         if (text.Length == 0)
         {
             LevelID = DefaultGoToLevelID;
-            InputFieldLevelID?.SetTextWithoutNotify(Decimal(DefaultGoToLevelID));
+            InputFieldLevelID.SetTextWithoutNotify(Decimal(DefaultGoToLevelID));
             return;
         }
         if (TryNumber(text, out int v)
@@ -132,7 +132,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
 
     public void ButtonGoToLevelClickHandler()
     {
-        SceneObjectWrapperPopupAdmin?.SetActive(false);
+        SceneObjectWrapperPopupAdmin.SetActive(false);
         Game.ControllerView.ControllerViewMainHome?.CloseView();
         Mode = EnumMode.GoTo;
         Game.ModelUser.CurrentLevelID = LevelID;
@@ -151,7 +151,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         if (text.Length == 0)
         {
             layout = DefaultLayout;
-            InputFieldLayout?.SetTextWithoutNotify(Decimal(DefaultLayout));
+            InputFieldLayout.SetTextWithoutNotify(Decimal(DefaultLayout));
             return;
         }
         if (TryNumber(text, out int v)) layout = v >= 0 && v <= 28 ? v : DefaultLayout;
@@ -164,7 +164,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         if (text.Length == 0)
         {
             fireCount = 0;
-            InputFieldFireCount?.SetTextWithoutNotify("0");
+            InputFieldFireCount.SetTextWithoutNotify("0");
             return;
         }
         if (TryNumber(text, out int v)) fireCount = v >= 0 && v <= 29 ? v : 0;
@@ -191,7 +191,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         SayCreateProblem(null);
         Mode = EnumMode.Create;
         DataLevel = record;
-        SceneObjectWrapperPopupAdmin?.SetActive(false);
+        SceneObjectWrapperPopupAdmin.SetActive(false);
         Game.ControllerView.ControllerViewMainHome?.CloseView();
         Game.ModelUser.CurrentLevelID = CreatedLevelID;
         Game.Manager.CreateNewLevel();

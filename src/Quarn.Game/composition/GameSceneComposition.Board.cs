@@ -91,7 +91,7 @@ public static partial class GameSceneComposition
         SceneObject item = ctx.Templates.FindChild("Item") ?? throw new InvalidOperationException("The item template must be composed before the board.");
         Item tile = item.GetComponent<Item>()!;
         // Picture and body burn away together through the dissolve program.
-        foreach (ComponentSprite part in new[] { tile.ComponentSprite!, tile.ComponentSpriteBody! })
+        foreach (ComponentSprite part in new[] { tile.ComponentSprite, tile.ComponentSpriteBody })
         {
             var dissolve = new Material(ShaderKind.Dissolve, "Dissolve");
             dissolve.SetFloat(Material.ProgressProperty, Item.DissolveIntact);
@@ -99,7 +99,7 @@ public static partial class GameSceneComposition
         }
         tile.dissolveProgress = Item.DissolveIntact;
 
-        SceneObject flames = tile.ParticleEffectFire!.SceneObject;
+        SceneObject flames = tile.ParticleEffectFire.SceneObject;
         ParticleEffectFire effect = tile.ParticleEffectFire;
         ParticleSystem system = Particles(ctx, flames, ParticleRecipes.FireTongues);
         effect.ParticleSystemFire = system;

@@ -10,7 +10,7 @@ public static partial class GameSceneComposition
     private static void ComposeInterfaceLayout(GameSceneContext ctx)
     {
         ControllerView router = Controller<ControllerView>(ctx);
-        ViewMainGame hud = router.ControllerViewMainGame!.View as ViewMainGame ?? throw new InvalidOperationException("The HUD has no view.");
+        ViewMainGame hud = router.ControllerViewMainGame.View as ViewMainGame ?? throw new InvalidOperationException("The HUD has no view.");
         InterfaceLayout layout = SceneObject.Create("InterfaceLayout", ctx.Controllers.Transform).AddComponent<InterfaceLayout>();
         router.InterfaceLayout = layout;
 
@@ -27,8 +27,8 @@ public static partial class GameSceneComposition
 
         layout.Row = new[]
         {
-            hud.ButtonPause!.GetComponent<Image>()!.RectTransform, RingRoot(hud.ComponentRadialBarScore!),
-            RingRoot(hud.ComponentRadialBarLevel!), RingRoot(hud.ComponentRadialBarCombo!), hud.IndicatorTime!.RectTransform!,
+            hud.ButtonPause.GetComponent<Image>()!.RectTransform, RingRoot(hud.ComponentRadialBarScore),
+            RingRoot(hud.ComponentRadialBarLevel), RingRoot(hud.ComponentRadialBarCombo), hud.IndicatorTime.RectTransform!,
         };
         layout.RowWidths = new[] { 116f, 160f, 206f, 160f, 132f };
         layout.RowX = new[] { -448f, -262f, 0f, 262f, 448f };
@@ -38,9 +38,9 @@ public static partial class GameSceneComposition
         layout.CaptionCombo = top.SceneObject.FindChild("CaptionCOMBO")?.RectTransform;
         layout.Fire = hud.IndicatorFire.RectTransform ?? throw new InvalidOperationException("The fire indicator has no rect.");
 
-        layout.Boosters = new[] { Rect(hud.ButtonHint!), Rect(hud.ButtonGrid!), Rect(hud.ButtonFireExtinguisher!), Rect(hud.ButtonChangeImage!) };
+        layout.Boosters = new[] { Rect(hud.ButtonHint), Rect(hud.ButtonGrid), Rect(hud.ButtonFireExtinguisher), Rect(hud.ButtonChangeImage) };
         ControllerGift gift = Controller<ControllerGift>(ctx);
-        layout.GiftTargets = new[] { (RectTransform)gift.TransformTextHint!, (RectTransform)gift.TransformTextGrid!, (RectTransform)gift.TransformTextExtinguisher! };
+        layout.GiftTargets = new[] { (RectTransform)gift.TransformTextHint, (RectTransform)gift.TransformTextGrid, (RectTransform)gift.TransformTextExtinguisher };
         layout.BoosterStep = BoosterX[1] - BoosterX[0];
 
         var popups = new List<RectTransform>();
@@ -60,11 +60,11 @@ public static partial class GameSceneComposition
         layout.PopupMinWidths = popups.Select(p => p == success ? p.SizeDelta.X : MathF.Min(p.SizeDelta.X, 640f)).ToArray();
         layout.CanvasPopups = ctx.CanvasMenu;
 
-        ViewMainHome home = (ViewMainHome)router.ControllerViewMainHome!.View!;
+        ViewMainHome home = (ViewMainHome)router.ControllerViewMainHome.View;
         RectTransform homeRoot = home.SceneObject.RectTransform!;
         layout.HomeColumn = new[]
         {
-            Rect(home.ButtonSetting!), Rect(home.ButtonHowToPlay!), Rect(home.ButtonRestart!), Rect(home.ButtonPlay!),
+            Rect(home.ButtonSetting), Rect(home.ButtonHowToPlay), Rect(home.ButtonRestart), Rect(home.ButtonPlay),
             homeRoot.SceneObject.FindChild("HeaderBanner")!.RectTransform!, homeRoot.SceneObject.FindChild("Logo")!.RectTransform!,
         };
         layout.CanvasHome = ctx.CanvasMenu;

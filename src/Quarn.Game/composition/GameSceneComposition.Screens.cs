@@ -231,7 +231,7 @@ public static partial class GameSceneComposition
 
         ControllerViewMainHome controller = Controller<ControllerViewMainHome>(ctx);
         controller.View = view;
-        controller.ButtonRestart = view.ButtonRestart!.SceneObject;
+        controller.ButtonRestart = view.ButtonRestart.SceneObject;
         root.SceneObject.SetActive(false);
         return controller;
     }
@@ -426,9 +426,9 @@ public static partial class GameSceneComposition
         gift.TransformTextExtinguisher = GiftTarget(targets, "TargetExtinguisher", anchor, BoosterX[2]);
 
         RectTransform layer = Panel("CloneGifts", ctx.CanvasMenu.RootTransform, Vector2.Zero, Vector2.One);
-        gift.CloneGiftExtinguisher = Clone(layer, ctx, "CloneGiftExtinguisher", "icon_extinguisher", view.ImageExtinguisher!);
-        gift.CloneGiftGrid = Clone(layer, ctx, "CloneGiftGrid", "icon_grid", view.ImageGrid!);
-        gift.CloneGiftHint = Clone(layer, ctx, "CloneGiftHint", "icon_hint", view.ImageHint!);
+        gift.CloneGiftExtinguisher = Clone(layer, ctx, "CloneGiftExtinguisher", "icon_extinguisher", view.ImageExtinguisher);
+        gift.CloneGiftGrid = Clone(layer, ctx, "CloneGiftGrid", "icon_grid", view.ImageGrid);
+        gift.CloneGiftHint = Clone(layer, ctx, "CloneGiftHint", "icon_hint", view.ImageHint);
     }
 
     private static Transform GiftTarget(RectTransform parent, string name, Vector2 anchor, float x)

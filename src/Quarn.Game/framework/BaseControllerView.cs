@@ -16,7 +16,7 @@ public abstract partial class BaseControllerView : BaseBehaviour
         if (clickEvent == EnumClickEvents.ClickClose) CloseView();
     }
 
-    public virtual void ShowView() => View?.Activate();
+    public virtual void ShowView() => View.Activate();
 
-    public virtual void CloseView() => View?.Deactivate();
+    public virtual void CloseView() => View.Deactivate();
 }

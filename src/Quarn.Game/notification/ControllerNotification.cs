@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Numerics;
+using com.velk.framework;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
@@ -36,11 +36,11 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
     private void CalculatePoisitons()
     {
         if (Dummy == null) return;
-        CanvasNotification?.ForceUpdate();
+        CanvasNotification.ForceUpdate();
         Vector3 p = Dummy.Position;
         _ = cooldown;
         // Kept in canvas units, so a later window or interface size places the next toast alike.
-        float scale = CanvasNotification?.ScaleFactor ?? 1f;
+        float scale = CanvasNotification.ScaleFactor;
         restUnits = new Vector2((p.X - World.Screen.Width * 0.5f) / scale, (World.Screen.Height - p.Y) / scale);
         Dummy.SceneObject.Destroy();
         Dummy = null;

@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Numerics;
+using com.velk.framework;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Tweening;
@@ -34,8 +34,8 @@ public partial class ViewNotification : Behaviour
         this.offPosition = offPosition;
         this.onPosition = onPosition;
         this.cooldown = cooldown;
-        if (ImageNotification != null) ImageNotification.Sprite = sprite;
-        if (TextNotification != null) TextNotification.Text = text;
+        ImageNotification.Sprite = sprite;
+        TextNotification.Text = text;
         Transform.Position = new Vector3(offPosition.X, offPosition.Y, 0f);
     }
 

@@ -46,11 +46,11 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     protected override void OnCreate()
     {
         base.OnCreate();
-        FullScreenRoot?.SetActive(false);
-        BannerRoot?.SetActive(false);
-        if (ButtonSkip != null) ButtonSkip.OnClick += Skip;
+        FullScreenRoot.SetActive(false);
+        BannerRoot.SetActive(false);
+        ButtonSkip.OnClick += Skip;
         if (ButtonClose != null) ButtonClose.OnClick += Close;
-        if (ButtonBanner != null) ButtonBanner.OnClick += PressBanner;
+        ButtonBanner.OnClick += PressBanner;
     }
 
     public void PresentFullScreen(AdFullScreen ad)
@@ -60,11 +60,11 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
         watched = false;
         shownSecond = -1;
         bool rewarded = ad is AdRewarded;
-        if (TextTitle != null) TextTitle.Text = rewarded ? TitleRewarded : TitleInterstitial;
-        if (TextStatus != null) TextStatus.Text = rewarded ? StatusRewarded : StatusInterstitial;
-        ButtonSkip?.SceneObject.SetActive(ad.CanSkip);
+        TextTitle.Text = rewarded ? TitleRewarded : TitleInterstitial;
+        TextStatus.Text = rewarded ? StatusRewarded : StatusInterstitial;
+        ButtonSkip.SceneObject.SetActive(ad.CanSkip);
         ButtonClose?.SceneObject.SetActive(false);
-        FullScreenRoot?.SetActive(true);
+        FullScreenRoot.SetActive(true);
 
         pausedGame = Platform.Ads.PauseGameWhileCovering;
         if (pausedGame)
@@ -79,9 +79,9 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     public void RefreshBanner(AdBannerView? visible)
     {
         banner = visible;
-        if (visible != null && BannerRoot?.RectTransform is { } rect && BannerCanvas != null && BannerCanvas.ScaleFactor > 0f)
+        if (visible != null && BannerRoot.RectTransform is { } rect && BannerCanvas != null && BannerCanvas.ScaleFactor > 0f)
             rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, visible.GetHeightInPixels() / BannerCanvas.ScaleFactor);
-        BannerRoot?.SetActive(visible != null);
+        BannerRoot.SetActive(visible != null);
     }
 
     protected override void OnFrame()
@@ -93,7 +93,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
         {
             remaining = 0f;
             watched = true;
-            ButtonSkip?.SceneObject.SetActive(false);
+            ButtonSkip.SceneObject.SetActive(false);
             ButtonClose?.SceneObject.SetActive(true);
             if (current is AdRewarded && TextStatus != null) TextStatus.Text = StatusEarned;
             current.ReportWatched();
@@ -119,7 +119,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     {
         AdFullScreen ad = current!;
         current = null;
-        FullScreenRoot?.SetActive(false);
+        FullScreenRoot.SetActive(false);
         // Game time runs again before the game hears the close.
         if (pausedGame && Time.TimeScale == 0f) Time.TimeScale = savedTimeScale;
         pausedGame = false;

@@ -65,21 +65,21 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
             int index = i;
             ListButtonStarRateUs[i].OnClick += () => StarButtonClickHandler(index);
         }
-        if (ButtonLaterRateUs != null) ButtonLaterRateUs.OnClick += ButtonRateUsLaterClickHandler;
-        if (ButtonContinueRateUs != null) ButtonContinueRateUs.OnClick += ButtonRateUsContinueClickHandler;
-        WrapperRateUs?.SetActive(false);
+        ButtonLaterRateUs.OnClick += ButtonRateUsLaterClickHandler;
+        ButtonContinueRateUs.OnClick += ButtonRateUsContinueClickHandler;
+        WrapperRateUs.SetActive(false);
     }
 
     public void Open(EnumOpenOrigin origin)
     {
         OpenCount++;
         enumOpenOrigin = origin;
-        WrapperRateUs?.SetActive(true);
-        if (TextMessageRateUs != null) TextMessageRateUs.Text = StringInitial.Replace("*", "\n");
+        WrapperRateUs.SetActive(true);
+        TextMessageRateUs.Text = StringInitial.Replace("*", "\n");
         SetStarsInteractable(true);
         Select(-1);
-        if (ButtonLaterRateUs != null) ButtonLaterRateUs.Interactable = true;
-        if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = false;
+        ButtonLaterRateUs.Interactable = true;
+        ButtonContinueRateUs.Interactable = false;
         if (Subject != null)
         {
             Subject.LocalScale = Vector3.Zero;
@@ -92,7 +92,7 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     {
         Select(index);
         currentUserRate = index + 1;
-        if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = true;
+        ButtonContinueRateUs.Interactable = true;
     }
 
     /// <summary>Lights stars 0..index; -1 lights none.</summary>
@@ -115,15 +115,15 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
         UserRate = currentUserRate;
         SetStarsInteractable(false);
         if (currentUserRate > 3) World.Device.OpenUrl(StoreLinkGooglePlay);
-        if (TextMessageRateUs != null) TextMessageRateUs.Text = StringFinal;
+        TextMessageRateUs.Text = StringFinal;
         Close(1.0f);
         OnClickedSubmit?.Invoke(UserRate);
     }
 
     public void Close(float delayTime)
     {
-        if (ButtonLaterRateUs != null) ButtonLaterRateUs.Interactable = false;
-        if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = false;
+        ButtonLaterRateUs.Interactable = false;
+        ButtonContinueRateUs.Interactable = false;
         StartRoutine(DelayerClose(delayTime));
     }
 
@@ -136,9 +136,9 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
             Tweens.StopAll(Subject);
             Subject.LocalScale = Vector3.One;
         }
-        WrapperRateUs?.SetActive(false);
-        if (ButtonLaterRateUs != null) ButtonLaterRateUs.Interactable = true;
-        if (ButtonContinueRateUs != null) ButtonContinueRateUs.Interactable = false;
+        WrapperRateUs.SetActive(false);
+        ButtonLaterRateUs.Interactable = true;
+        ButtonContinueRateUs.Interactable = false;
         OnClosed?.Invoke();
     }
 

@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.ComponentModel;
+using com.velk.framework;
 using Quarn.Engine.Audio;
 
 namespace com.velk.quarn;
@@ -53,7 +53,7 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
     {
         CountCorrectCombo++;
         int step = ControllerCombo.TryGet(out ControllerCombo? combo) ? combo.NextStreakStep() : 1;
-        if (AudioSourceCorrectCombo != null) AudioSourceCorrectCombo.Pitch = ComboPitch(step);
+        AudioSourceCorrectCombo.Pitch = ComboPitch(step);
         Play(AudioSourceCorrectCombo);
     }
 
@@ -83,12 +83,12 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
     /// <summary>Each of the fire's last seconds before it spreads sounds a little higher, <paramref name="secondsLeft"/> counting down.</summary>
     public void PlayFireWarning(int secondsLeft)
     {
-        if (AudioSourceFireWarning != null) AudioSourceFireWarning.Pitch = MathF.Pow(2f, Math.Clamp(10 - secondsLeft, 0, 12) / 12f);
+        AudioSourceFireWarning.Pitch = MathF.Pow(2f, Math.Clamp(10 - secondsLeft, 0, 12) / 12f);
         Play(AudioSourceFireWarning);
     }
 
     /// <summary>Also with effects off: a fire-ended sound started before the switch must not outlast the fire.</summary>
-    public void StopFireEnded() => AudioSourceFireEnded?.Stop();
+    public void StopFireEnded() => AudioSourceFireEnded.Stop();
 
     private void Play(AudioSource? source)
     {

@@ -74,6 +74,25 @@ public class FrameworkTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => ControllerTutorial.Instance);
     }
 
+    [Fact]
+    public void An_unset_scene_value_is_named_with_its_object_path_and_an_unset_optional_one_is_not()
+    {
+        var controllers = new SceneObject("Controllers");
+        controllers.SetActive(false);
+        var tutorial = SceneObject.Create("ControllerTutorial", controllers.Transform).AddComponent<ControllerTutorial>();
+        tutorial.SceneObjectGlass = new SceneObject("glass");
+        tutorial.TextTutorial = SceneObject.CreateRect("banner");
+        // Optional: a wrapper-less instantiater copies under its template's parent.
+        SceneObject.Create("Instantiater", controllers.Transform).AddComponent<BaseInstantiater>().Template = new SceneObject("template");
+
+        Assert.Equal(new[] { "ControllerTutorial.SceneObjectHandCursor is not set (Controllers/ControllerTutorial)" }, SceneValues.Check(world.Roots));
+        var thrown = Assert.Throws<InvalidOperationException>(() => tutorial.SceneObjectHandCursor);
+        Assert.Equal("ControllerTutorial.SceneObjectHandCursor is not set (Controllers/ControllerTutorial)", thrown.Message);
+
+        tutorial.SceneObjectHandCursor = new SceneObject("hand");
+        Assert.Empty(SceneValues.Check(world.Roots));
+    }
+
     [Theory]
     [InlineData(0f, "0:00")]
     [InlineData(5f, "0:05")]

@@ -32,70 +32,70 @@ public partial class ParticleEffectFire : BaseBehaviour
 
     public void Play(float time)
     {
-        ParticleSystemFire!.Play();
-        ParticleSystemEmbers?.Play();
-        ParticleSystemSmoke?.Play();
+        ParticleSystemFire.Play();
+        ParticleSystemEmbers.Play();
+        ParticleSystemSmoke.Play();
         this.TweenValue(0f, emissionMaxFlame, time).SetName("TweenStartFire").SetEase(Ease.OutExpo).OnUpdate(this, nameof(EmissionRate));
     }
 
     private void EmissionRate(float f)
     {
-        (emissionModuleFire ?? ParticleSystemFire!).EmissionRate = f;
-        if (ParticleSystemEmbers != null) ParticleSystemEmbers.EmissionRate = f * EmberShare;
-        if (ParticleSystemSmoke != null) ParticleSystemSmoke.EmissionRate = f * SmokeShare;
+        (emissionModuleFire ?? ParticleSystemFire).EmissionRate = f;
+        ParticleSystemEmbers.EmissionRate = f * EmberShare;
+        ParticleSystemSmoke.EmissionRate = f * SmokeShare;
     }
 
     /// <summary>Makes every system's buffer now, so lighting or putting out the fire allocates nothing mid-play.</summary>
     public void Reserve()
     {
-        ParticleSystemFire?.Reserve();
-        ParticleSystemRendererFire?.Reserve();
-        ParticleSystemEmbers?.Reserve();
-        ParticleSystemSmoke?.Reserve();
-        ParticleSystemSpray?.Reserve();
-        ParticleSystemSteam?.Reserve();
+        ParticleSystemFire.Reserve();
+        ParticleSystemRendererFire.Reserve();
+        ParticleSystemEmbers.Reserve();
+        ParticleSystemSmoke.Reserve();
+        ParticleSystemSpray.Reserve();
+        ParticleSystemSteam.Reserve();
     }
 
     public void Pause()
     {
-        ParticleSystemFire!.Pause();
-        ParticleSystemEmbers?.Pause();
-        ParticleSystemSmoke?.Pause();
+        ParticleSystemFire.Pause();
+        ParticleSystemEmbers.Pause();
+        ParticleSystemSmoke.Pause();
     }
 
     public void Stop()
     {
-        bool wasBurning = ParticleSystemFire!.EmissionRate > 0f || ParticleSystemFire.ParticleCount > 0;
+        bool wasBurning = ParticleSystemFire.EmissionRate > 0f || ParticleSystemFire.ParticleCount > 0;
         Tweens.StopByName(this, "TweenStartFire");
-        ParticleSystemFire!.Play();
-        ParticleSystemEmbers?.Play();
-        ParticleSystemSmoke?.Play();
+        ParticleSystemFire.Play();
+        ParticleSystemEmbers.Play();
+        ParticleSystemSmoke.Play();
         EmissionRate(0f);
         if (!wasBurning) return;
         PutOutCount++;
-        ParticleSystemSpray?.Burst(16);
-        ParticleSystemSteam?.Burst(8);
+        ParticleSystemSpray.Burst(16);
+        ParticleSystemSteam.Burst(8);
     }
 
     /// <summary>Out at once, with nothing left in the air: the tile is leaving for a later board (which has stopped its tweens).</summary>
     public void Clear()
     {
         EmissionRate(0f);
-        ParticleSystemFire?.Stop(clear: true);
-        ParticleSystemEmbers?.Stop(clear: true);
-        ParticleSystemSmoke?.Stop(clear: true);
-        ParticleSystemSpray?.Stop(clear: true);
-        ParticleSystemSteam?.Stop(clear: true);
+        ParticleSystemFire.Stop(clear: true);
+        ParticleSystemEmbers.Stop(clear: true);
+        ParticleSystemSmoke.Stop(clear: true);
+        ParticleSystemSpray.Stop(clear: true);
+        ParticleSystemSteam.Stop(clear: true);
         PutOutCount = 0;
         SceneObject.SetActive(false);
     }
 
     public void SetSortingOrder(int order)
     {
-        (ParticleSystemRendererFire ?? ParticleSystemFire!).SortingOrder = order;
-        if (ParticleSystemSmoke != null) ParticleSystemSmoke.SortingOrder = order;
-        if (ParticleSystemEmbers != null) ParticleSystemEmbers.SortingOrder = order;
-        if (ParticleSystemSpray != null) ParticleSystemSpray.SortingOrder = order + 1;
-        if (ParticleSystemSteam != null) ParticleSystemSteam.SortingOrder = order + 1;
+        (ParticleSystemRendererFire ?? ParticleSystemFire).SortingOrder = order;
+        ParticleSystemSmoke.SortingOrder = order;
+        ParticleSystemEmbers.SortingOrder = order;
+        ParticleSystemSpray.SortingOrder = order + 1;
+        ParticleSystemSteam.SortingOrder = order + 1;
     }
 }

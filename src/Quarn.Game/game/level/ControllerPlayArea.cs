@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Numerics;
+using com.velk.framework;
 using Quarn.Engine.Mathx;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
@@ -38,13 +38,13 @@ public partial class ControllerPlayArea : Singleton<ControllerPlayArea>
 
     public void CalculatePlayingArea()
     {
-        Camera camera = Camera!;
+        Camera camera = Camera;
         cameraYPosition = camera.Transform.Position.Y;
         fov = camera.FieldOfView;
         float e = EulerMath.Normalize360(camera.Transform.EulerAngles.X);
         cameraXAngle = fov - e;
-        panelBottomYMaxAnchor = ViewMainGamePanelBottom!.AnchorMax.Y;
-        panelTopYMinAnchor = ViewMainGamePanelTop!.AnchorMin.Y;
+        panelBottomYMaxAnchor = ViewMainGamePanelBottom.AnchorMax.Y;
+        panelTopYMinAnchor = ViewMainGamePanelTop.AnchorMin.Y;
 
         float Y = cameraYPosition, A = cameraXAngle, F = fov, B = panelBottomYMaxAnchor, T = panelTopYMinAnchor;
         float planeDistance = Y / Cos(A) * Cos(F / 2f);

@@ -53,7 +53,7 @@ public partial class ControllerDeck
     /// </summary>
     public void NextCard(out Vector3 position, out float side)
     {
-        var entrance = RectTransformEntranceObject!;
+        var entrance = RectTransformEntranceObject;
         CardShape(counter, out float size, out float rowOffset);
         Quarn.Engine.UI.Rect r = entrance.Rect;
         position = entrance.GetWorldPointInRect(new Vector2(0.5f, 0.5f + (r.Height > 0f ? rowOffset / r.Height : 0f)));

@@ -42,19 +42,19 @@ public partial class ControllerDeck : Singleton<ControllerDeck>
 
     private void Adjustment()
     {
-        Rect rect = RectTransformPanelDeck!.Rect;
+        Rect rect = RectTransformPanelDeck.Rect;
         widthDeck = rect.Width;
         heightDeck = rect.Height;
         entrancePosDeck = widthDeck * 0.5f - heightDeck * 0.5f;
         finishPosDeck = -entrancePosDeck;
-        RectTransformEntranceObject!.AnchoredPosition = new Vector2(entrancePosDeck, 0f);
+        RectTransformEntranceObject.AnchoredPosition = new Vector2(entrancePosDeck, 0f);
         int pairs = Game.ControllerLevelData.DataLevel.CountItem / 2;
         step = (entrancePosDeck - finishPosDeck) / (pairs - 1);
     }
 
     public void AddDeckItem(Sprite sprite, int id)
     {
-        ItemDeck entry = InstantiaterItemDeck!.Create<ItemDeck>()!;
+        ItemDeck entry = InstantiaterItemDeck.Create<ItemDeck>()!;
         entry.ID = id;
         entry.SetImageItem(sprite);
         float slot = finishPosDeck + step * counter;

@@ -197,7 +197,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         currentDragableItem = best;
         carriedIncarnation = best.Incarnation;
         prevPos = best.Transform.Position;
-        prevSortingOrder = best.ComponentSprite!.SpriteRenderer.SortingOrder;
+        prevSortingOrder = best.ComponentSprite.SpriteRenderer.SortingOrder;
         prevRot = best.Transform.Rotation;
         best.ActivateForDrag(true, Game.ControllerItem.SortingOrder);
         best.Transform.Rotation = Quaternion.Identity;

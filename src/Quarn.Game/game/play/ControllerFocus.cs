@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Numerics;
+using com.velk.framework;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 

@@ -55,9 +55,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
         // The old level's completion, arrange and resume waits, and its collected tiles still flying
         // (one would land in the new deck), end with it.
         StopAllRoutines();
-        if (AutoCompleteStartIndicator != null) AutoCompleteStartIndicator.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
+        AutoCompleteStartIndicator.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
         // Every tile's tweens in one pass rather than one pass per tile.
-        if (InstantiaterItem?.Wrapper != null) Tweens.StopAllWithin(InstantiaterItem.Wrapper);
+        if (InstantiaterItem.Wrapper != null) Tweens.StopAllWithin(InstantiaterItem.Wrapper);
         for (int i = 0; i < ListItem.Count; i++) HandOver(ListItem[i]);
         for (int i = 0; i < leaving.Count; i++) HandOver(leaving[i]);
         leaving.Clear();
@@ -280,7 +280,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
                 isArranged = true;
                 Game.ControllerDrag.ForcedCancelDrag();
                 ItemInteractable(false);
-                AutoCompleteStartIndicator indicator = AutoCompleteStartIndicator!;
+                AutoCompleteStartIndicator indicator = AutoCompleteStartIndicator;
                 indicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
                 indicator.SceneObject.SetActive(true);
                 indicator.Show();
@@ -314,7 +314,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void OnMoveToDeckComplete(Item currentItem)
     {
-        Game.ControllerDeck.AddDeckItem(currentItem.ComponentSprite!.SpriteRenderer.Sprite!, currentItem.ItemID);
+        Game.ControllerDeck.AddDeckItem(currentItem.ComponentSprite.SpriteRenderer.Sprite!, currentItem.ItemID);
         RemoveItem(currentItem);
     }
 
@@ -338,7 +338,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         Item item;
         if (handedOverTaken < handedOver.Count) item = handedOver[handedOverTaken++];
         else if (parked.Count > 0) item = parked.Pop();
-        else return InstantiaterItem!.Create<Item>()!;
+        else return InstantiaterItem.Create<Item>()!;
         item.Unpark();
         return item;
     }
@@ -365,7 +365,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
     private void AutoCompleteStartIndicatorCompleteHandler()
     {
         if (Game.ControllerRemoteConfig.HasAutoComplete) return;
-        AutoCompleteStartIndicator!.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
+        AutoCompleteStartIndicator.OnComplete -= AutoCompleteStartIndicatorCompleteHandler;
         ItemInteractable(true);
         Game.ControllerCombo.StopComboTimer();
         Game.ControllerCombo.AutoZero();

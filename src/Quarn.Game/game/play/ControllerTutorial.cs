@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Numerics;
+using com.velk.framework;
 using Quarn.Engine.Mathx;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Timing;
@@ -36,9 +36,9 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     {
         base.Initialize();
         IsTutorialProgress = false;
-        SceneObjectHandCursor?.SetActive(false);
-        if (TextTutorial != null) TextTutorial.AnchoredPosition = new Vector2(World.Screen.Width, 0f);
-        SceneObjectGlass?.SetActive(false);
+        SceneObjectHandCursor.SetActive(false);
+        TextTutorial.AnchoredPosition = new Vector2(World.Screen.Width, 0f);
+        SceneObjectGlass.SetActive(false);
     }
 
     /// <summary>
@@ -89,7 +89,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
             SceneObjectHandCursor.SetActive(false);
         }
         Time.TimeScale = 1f;
-        SceneObjectGlass?.SetActive(false);
+        SceneObjectGlass.SetActive(false);
         IsTutorialProgress = false;
     }
 
@@ -99,7 +99,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         if (IsTutorialProgress) return;
         StartCount++;
         handFreed = false;
-        SceneObjectGlass?.SetActive(true);
+        SceneObjectGlass.SetActive(true);
         dragCounter = 0;
         IsTutorialProgress = true;
         StartRoutine(WaitForDrag(1f));
@@ -108,7 +108,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     private IEnumerator<Wait> WaitForDrag(float waitTime)
     {
         yield return Wait.Seconds(waitTime);
-        SceneObjectHandCursor!.SetActive(true);
+        SceneObjectHandCursor.SetActive(true);
         GoAndStartDrag();
     }
 
@@ -122,12 +122,12 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         {
             // A drag begun before the glass came down started the finish: it owns every pair left,
             // and the demonstration's own match would take one of them from under its stars.
-            SceneObjectHandCursor!.SetActive(false);
+            SceneObjectHandCursor.SetActive(false);
             End();
             return;
         }
         Time.TimeScale = 0.5f;
-        SceneObjectHandCursor!.Transform.TweenPosition(currentItem.Transform.Position, 1f).SetEase(Ease.OutBack)
+        SceneObjectHandCursor.Transform.TweenPosition(currentItem.Transform.Position, 1f).SetEase(Ease.OutBack)
             .OnComplete(this, nameof(TweenGoAndDragComplete));
     }
 
@@ -141,7 +141,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
             GoAndStartDrag();
             return;
         }
-        Transform hand = SceneObjectHandCursor!.Transform;
+        Transform hand = SceneObjectHandCursor.Transform;
         float y = EulerMath.ToEuler(currentItem!.Transform.Rotation).Y;
         hand.Rotation = EulerMath.FromEuler(90f, y, 0f);
         // The hand follows the tile rather than becoming its child, so it never goes down with it.
@@ -159,7 +159,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         if (!handOnTile) return;
         if (IsOnBoard(currentItem))
         {
-            SceneObjectHandCursor!.Transform.Position = currentItem!.Transform.Position;
+            SceneObjectHandCursor.Transform.Position = currentItem!.Transform.Position;
             return;
         }
         // The demonstrated tile left the board without being matched (the level was built again): start over on the new board.
@@ -172,14 +172,14 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         FreeHandCount++;
         handOnTile = false;
         handFreed = true;
-        Transform hand = SceneObjectHandCursor!.Transform;
+        Transform hand = SceneObjectHandCursor.Transform;
         hand.Rotation = EulerMath.FromEuler(90f, 0f, 0f);
         Raise();
     }
 
     private void Raise()
     {
-        Vector3 p = SceneObjectHandCursor!.Transform.Position;
+        Vector3 p = SceneObjectHandCursor.Transform.Position;
         SceneObjectHandCursor.Transform.TweenPosition(new Vector3(p.X, 1.5f, p.Z), 0.4f).SetEase(Ease.OutBack)
             .OnComplete(this, nameof(TweenRaiseComplete));
     }
@@ -197,14 +197,14 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
     private void End()
     {
         Time.TimeScale = 1f;
-        SceneObjectGlass?.SetActive(false);
+        SceneObjectGlass.SetActive(false);
         IsTutorialProgress = false;
         Game.ModelUser.IsTutorialComplete = true;
     }
 
     private void ScaleDown()
     {
-        Transform hand = SceneObjectHandCursor!.Transform;
+        Transform hand = SceneObjectHandCursor.Transform;
         hand.TweenScale(Vector3.Zero, 1f).SetEase(Ease.OutBack);
         hand.TweenPosition(Vector3.Zero, 1f);
     }
@@ -217,6 +217,6 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
 
     private void TweenTextTutorialUpdate(float value)
     {
-        if (TextTutorial != null) TextTutorial.AnchoredPosition = new Vector2(value, 0f);
+        TextTutorial.AnchoredPosition = new Vector2(value, 0f);
     }
 }

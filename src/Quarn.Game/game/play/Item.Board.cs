@@ -15,7 +15,7 @@ public partial class Item
     public void ActivateFire(float time)
     {
         fireStirred = true;
-        ParticleEffectFire!.SceneObject.SetActive(true);
+        ParticleEffectFire.SceneObject.SetActive(true);
         ParticleEffectFire.Play(time);
         ToAsh(time);
         HasFire = true;
@@ -30,16 +30,16 @@ public partial class Item
     private void DissolveProgress(float f)
     {
         dissolveProgress = f;
-        ComponentSprite!.SpriteRenderer.Material.SetFloat(Material.ProgressProperty, f);
+        ComponentSprite.SpriteRenderer.Material.SetFloat(Material.ProgressProperty, f);
         // The tile under the picture burns with it.
-        ComponentSpriteBody?.SpriteRenderer.Material.SetFloat(Material.ProgressProperty, f);
+        ComponentSpriteBody.SpriteRenderer.Material.SetFloat(Material.ProgressProperty, f);
     }
 
     /// <summary>Freezes the flames; the dissolve goes on.</summary>
     public void PauseFire()
     {
         fireStirred = true;
-        ParticleEffectFire!.Pause();
+        ParticleEffectFire.Pause();
     }
 
     public void DeactivateFire()
@@ -47,7 +47,7 @@ public partial class Item
         fireStirred = true;
         Tweens.StopByName(this, "ToAsh");
         HasFire = false;
-        ParticleEffectFire?.Stop();
+        ParticleEffectFire.Stop();
         ToNormal();
     }
 }

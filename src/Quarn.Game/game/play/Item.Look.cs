@@ -31,16 +31,16 @@ public partial class Item
         liftedRenderers.Clear();
         SceneObject.GetComponentsInChildren(liftedRenderers, includeInactive: true);
         // The shadow stays on the ground, under the HUD like the rest of the board.
-        Renderer? shadow = ComponentSpriteShadow?.SpriteRenderer;
+        Renderer? shadow = ComponentSpriteShadow.SpriteRenderer;
         for (int i = 0; i < liftedRenderers.Count; i++)
             if (liftedRenderers[i] != shadow) liftedRenderers[i].DrawOverCameraCanvases = lifted;
         liftedRenderers.Clear();
         float s = lifted ? LiftedScale : 1f;
         var scale = new Vector3(s, s, s);
-        if (ComponentSpriteBody != null) ComponentSpriteBody.Transform.LocalScale = scale;
+        ComponentSpriteBody.Transform.LocalScale = scale;
         // A picture popping in after a new image set keeps its own scale tween.
         if (ComponentSprite != null && !Tweens.IsTweening(ComponentSprite.Transform)) ComponentSprite.Transform.LocalScale = scale;
-        if (ComponentSpriteGlow != null) ComponentSpriteGlow.Transform.LocalScale = scale;
+        ComponentSpriteGlow.Transform.LocalScale = scale;
     }
 
     /// <summary>A short sideways shake with a red flush on the way back from a refused drop.</summary>
@@ -63,8 +63,8 @@ public partial class Item
             ComponentSpriteBody.Transform.LocalPosition = bodyRest + offset;
             ComponentSpriteBody.SpriteRenderer.Color = Color.Lerp(MissTint, Color.White, f * f);
         }
-        if (ComponentSprite != null) ComponentSprite.Transform.LocalPosition = pictureRest + offset;
-        if (ComponentSpriteGlow != null) ComponentSpriteGlow.Transform.LocalPosition = glowRest + offset;
+        ComponentSprite.Transform.LocalPosition = pictureRest + offset;
+        ComponentSpriteGlow.Transform.LocalPosition = glowRest + offset;
     }
 
     private void MissDone()
@@ -77,8 +77,8 @@ public partial class Item
     {
         if (restKnown) return;
         restKnown = true;
-        if (ComponentSpriteBody != null) bodyRest = ComponentSpriteBody.Transform.LocalPosition;
-        if (ComponentSprite != null) pictureRest = ComponentSprite.Transform.LocalPosition;
-        if (ComponentSpriteGlow != null) glowRest = ComponentSpriteGlow.Transform.LocalPosition;
+        bodyRest = ComponentSpriteBody.Transform.LocalPosition;
+        pictureRest = ComponentSprite.Transform.LocalPosition;
+        glowRest = ComponentSpriteGlow.Transform.LocalPosition;
     }
 }

@@ -32,7 +32,7 @@ public partial class Item
         OnMoveRaiseComplete = null;
         OnMoveToDeckComplete = null;
         OnAutoMoveComplete = null;
-        if (fireStirred) ParticleEffectFire?.Clear();
+        if (fireStirred) ParticleEffectFire.Clear();
         fireStirred = false;
         if (switchOff) SceneObject.SetActive(false);
     }
@@ -59,18 +59,18 @@ public partial class Item
         IsShowingMiss = false;
         if (restKnown)
         {
-            if (ComponentSpriteBody != null) ComponentSpriteBody.Transform.LocalPosition = bodyRest;
-            if (ComponentSprite != null) ComponentSprite.Transform.LocalPosition = pictureRest;
-            if (ComponentSpriteGlow != null) ComponentSpriteGlow.Transform.LocalPosition = glowRest;
+            ComponentSpriteBody.Transform.LocalPosition = bodyRest;
+            ComponentSprite.Transform.LocalPosition = pictureRest;
+            ComponentSpriteGlow.Transform.LocalPosition = glowRest;
         }
-        if (ComponentSpriteBody != null) ComponentSpriteBody.SpriteRenderer.Color = Color.White;
-        ComponentSprite!.Transform.LocalScale = Vector3.One;
-        if (ComponentSpriteBody != null) ComponentSpriteBody.Transform.LocalScale = Vector3.One;
-        ComponentSpriteGlow!.Transform.LocalScale = Vector3.One;
-        ComponentSpriteGlow!.SpriteRenderer.Material.SetColor(GlowColor, new Color(1f, 1f, 1f, 0f));
-        ComponentSpriteShadow!.SceneObject.SetActive(false);
-        Component3DPointer!.Enabled = true;
-        Component3DPointer.Collider!.Enabled = true;
+        ComponentSpriteBody.SpriteRenderer.Color = Color.White;
+        ComponentSprite.Transform.LocalScale = Vector3.One;
+        ComponentSpriteBody.Transform.LocalScale = Vector3.One;
+        ComponentSpriteGlow.Transform.LocalScale = Vector3.One;
+        ComponentSpriteGlow.SpriteRenderer.Material.SetColor(GlowColor, new Color(1f, 1f, 1f, 0f));
+        ComponentSpriteShadow.SceneObject.SetActive(false);
+        Component3DPointer.Enabled = true;
+        Component3DPointer.Collider.Enabled = true;
         if (dissolveProgress != DissolveIntact) DissolveProgress(DissolveIntact);
         SceneObject.SetActive(true);
     }

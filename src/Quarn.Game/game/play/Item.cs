@@ -48,10 +48,10 @@ public partial class Item : BaseBehaviour
     {
         base.OnBegin();
         IsInteractable = true;
-        Component3DPointer!.OnDown += DownHandler;
+        Component3DPointer.OnDown += DownHandler;
         Component3DPointer.OnUp += UpHandler;
-        ComponentSpriteGlow!.SpriteRenderer.Material.SetColor(GlowColor, new Color(1f, 1f, 1f, 0f));
-        ComponentSpriteShadow!.SceneObject.SetActive(false);
+        ComponentSpriteGlow.SpriteRenderer.Material.SetColor(GlowColor, new Color(1f, 1f, 1f, 0f));
+        ComponentSpriteShadow.SceneObject.SetActive(false);
     }
 
     private void DownHandler(PointerEventData data)
@@ -66,22 +66,22 @@ public partial class Item : BaseBehaviour
 
     public void ActivateForDrag(bool isActive, int sortingOrder)
     {
-        ComponentSpriteShadow!.SceneObject.SetActive(isActive);
+        ComponentSpriteShadow.SceneObject.SetActive(isActive);
         SetSortingOrder(sortingOrder);
         SetLifted(isActive);
     }
 
     public void SetSprite(Sprite sprite, bool isChangeImage)
     {
-        ComponentSprite!.SetSprite(sprite);
-        ComponentSpriteGlow!.SetSprite(sprite);
+        ComponentSprite.SetSprite(sprite);
+        ComponentSpriteGlow.SetSprite(sprite);
         ComponentSpriteGlow.SpriteRenderer.Material.SetTexture(GlowEmission, sprite.Texture);
         if (isChangeImage) TweenScaleSprite();
     }
 
     private void TweenScaleSprite()
     {
-        Transform picture = ComponentSprite!.Transform;
+        Transform picture = ComponentSprite.Transform;
         picture.LocalScale = Vector3.Zero;
         float time = World.Random.Range(0.1f, 0.4f);
         float delay = World.Random.Range(0.1f, 0.4f);
@@ -93,23 +93,23 @@ public partial class Item : BaseBehaviour
         // A tile back on the board at its old place keeps its parts' orders; only a change touches them.
         if (order == appliedOrder) return;
         appliedOrder = order;
-        ComponentSpriteBody?.SetSortingOrder(order);
-        ComponentSprite!.SetSortingOrder(order);
-        ComponentSpriteShadow!.SetSortingOrder(order);
-        ComponentSpriteGlow!.SetSortingOrder(order + 1);
-        ParticleEffectFire?.SetSortingOrder(order + 1);
+        ComponentSpriteBody.SetSortingOrder(order);
+        ComponentSprite.SetSortingOrder(order);
+        ComponentSpriteShadow.SetSortingOrder(order);
+        ComponentSpriteGlow.SetSortingOrder(order + 1);
+        ParticleEffectFire.SetSortingOrder(order + 1);
     }
 
     public void StartMoveAndRotateTween(float delay)
     {
         SetSortingOrder(SortingOrder);
-        Component3DPointer!.Collider!.Enabled = false;
+        Component3DPointer.Collider.Enabled = false;
         Transform.TweenPosition(Position, 0.4f).SetDelay(delay).SetEase(Ease.InQuad)
             .OnComplete(static (Item item) => item.OnStartMoveAndRotateTween(), this);
         Transform.TweenRotation(Euler360(Rotation), 0.35f).SetDelay(delay + 0.05f).SetEase(Ease.InQuad);
     }
 
-    private void OnStartMoveAndRotateTween() => Component3DPointer!.Collider!.Enabled = true;
+    private void OnStartMoveAndRotateTween() => Component3DPointer.Collider.Enabled = true;
 
     public void StartRaiseTween(Vector3 position)
     {
@@ -160,7 +160,7 @@ public partial class Item : BaseBehaviour
 
     private void BlinkFour(float t)
     {
-        Material glow = ComponentSpriteGlow!.SpriteRenderer.Material;
+        Material glow = ComponentSpriteGlow.SpriteRenderer.Material;
         glow.SetColor(GlowColor, Color.White);
         glow.TweenMaterialAlpha(GlowColor, 0f, t * 0.5f).SetName("TweenBlinkFour").SetLink(ComponentSpriteGlow.SceneObject)
             .OnComplete(SceneObject, nameof(DoNormal));
@@ -168,7 +168,7 @@ public partial class Item : BaseBehaviour
 
     private void Fade(Color from, float alpha, string name, string next, float t)
     {
-        Material glow = ComponentSpriteGlow!.SpriteRenderer.Material;
+        Material glow = ComponentSpriteGlow.SpriteRenderer.Material;
         glow.SetColor(GlowColor, from);
         glow.TweenMaterialAlpha(GlowColor, alpha, t * 0.5f).SetName(name).SetLink(ComponentSpriteGlow.SceneObject)
             .OnComplete(SceneObject, next, t);
@@ -176,7 +176,7 @@ public partial class Item : BaseBehaviour
 
     private void DoNormal()
     {
-        SceneObject glow = ComponentSpriteGlow!.SceneObject;
+        SceneObject glow = ComponentSpriteGlow.SceneObject;
         Tweens.StopByName(glow, "TweenBlink");
         Tweens.StopByName(glow, "TweenBlinkTwo");
         Tweens.StopByName(glow, "TweenBlinkThree");

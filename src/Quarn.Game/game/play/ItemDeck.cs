@@ -13,7 +13,7 @@ public partial class ItemDeck : BaseBehaviour
     public Image Image { get => field ?? throw SceneValues.Missing(this); set; }
     public int ID;
 
-    public void SetImageItem(Sprite sprite) => Image!.Sprite = sprite;
+    public void SetImageItem(Sprite sprite) => Image.Sprite = sprite;
 
     public void SetMovement(float entrancePosDeck, float finishPosDeck)
     {

@@ -76,6 +76,6 @@ public partial class BarSuccess : BaseBehaviour
 
     private void SetFiller(float w)
     {
-        if (RectTransImageFillerSuccess != null) RectTransImageFillerSuccess.SizeDelta = new Vector2(w, ImageFillerHeight);
+        RectTransImageFillerSuccess.SizeDelta = new Vector2(w, ImageFillerHeight);
     }
 }

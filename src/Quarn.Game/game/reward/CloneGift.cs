@@ -22,7 +22,7 @@ public partial class CloneGift : BaseBehaviour
 
     public void Move(Transform target, float time, float delay)
     {
-        if (TransformRealGift != null) Transform.Position = TransformRealGift.Position;
+        Transform.Position = TransformRealGift.Position;
         SetShown(true);
         targetPosition = target.Position;
         flying = true;
@@ -34,8 +34,8 @@ public partial class CloneGift : BaseBehaviour
     {
         if (flying && System.Numerics.Vector3.Distance(Transform.Position, targetPosition) < 1f) Sparkle();
         flying = false;
-        if (TransformRealGift != null) Transform.Position = TransformRealGift.Position;
-        if (TextGift != null) TextGift.Text = "";
+        Transform.Position = TransformRealGift.Position;
+        TextGift.Text = "";
         SetShown(false);
     }
 
@@ -56,7 +56,7 @@ public partial class CloneGift : BaseBehaviour
 
     private void SparkleDone()
     {
-        if (ImageSparkle != null) ImageSparkle.Enabled = false;
+        ImageSparkle.Enabled = false;
     }
 
     public bool IsShown => GetComponent<Image>() is { Enabled: true };

@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Globalization;
+using com.velk.framework;
 using Quarn.Engine.Scene;
 
 namespace com.velk.quarn;
@@ -27,9 +27,9 @@ public partial class ControllerGift : Singleton<ControllerGift>
     /// <summary>Gifts still on their way to the HUD are the player's: they land and are added now rather than dropped.</summary>
     public void PrepareForLevel()
     {
-        CloneGiftExtinguisher?.Land();
-        CloneGiftGrid?.Land();
-        CloneGiftHint?.Land();
+        CloneGiftExtinguisher.Land();
+        CloneGiftGrid.Land();
+        CloneGiftHint.Land();
         Flush(nameof(AddGiftExtinguisher), AddGiftExtinguisher);
         Flush(nameof(AddGiftGrid), AddGiftGrid);
         Flush(nameof(AddGiftHint), AddGiftHint);

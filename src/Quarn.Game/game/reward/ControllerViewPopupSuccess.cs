@@ -35,7 +35,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     {
         base.Initialize();
         viewPopupSuccess = View as ViewPopupSuccess;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.OnAnyEventFired += OnAnyEventFiredHandler;
         View.Deactivate();

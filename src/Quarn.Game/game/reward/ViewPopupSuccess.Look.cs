@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Numerics;
+using com.velk.framework;
 using Quarn.Engine.UI;
 
 namespace com.velk.quarn;
@@ -44,8 +44,8 @@ public partial class ViewPopupSuccess
         ShowSlot(ImageGiftGridBox, ImageGrid, TextGiftGridCount, grid, gifts);
         ShowSlot(ImageGiftHintBox, ImageHint, TextGiftHintCount, hint, gifts);
 
-        if (ImageClock != null) ImageClock.Enabled = countdownRan;
-        if (TextExcessTime != null) TextExcessTime.Enabled = countdownRan;
+        ImageClock.Enabled = countdownRan;
+        TextExcessTime.Enabled = countdownRan;
         SetX(ImageStar, countdownRan ? StarX : StarAloneX);
         SetX(TextStarCount, countdownRan ? StarCountX : StarCountAloneX);
 

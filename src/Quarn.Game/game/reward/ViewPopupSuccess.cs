@@ -22,9 +22,9 @@ public partial class ViewPopupSuccess : BaseViewClosablePopup
     public override void Initialize()
     {
         base.Initialize();
-        if (ButtonCollect != null) ButtonCollect.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickCollect);
-        if (ButtonNextLevel != null) ButtonNextLevel.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickNextLevel);
-        if (ButtonRestart != null) ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
-        if (BarSuccess != null) BarSuccess.OnBarAnimCompleted += () => AnyEventFiredHandler(EnumClickEvents.CompletedSuccessBar);
+        ButtonCollect.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickCollect);
+        ButtonNextLevel.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickNextLevel);
+        ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
+        BarSuccess.OnBarAnimCompleted += () => AnyEventFiredHandler(EnumClickEvents.CompletedSuccessBar);
     }
 }

@@ -38,19 +38,19 @@ public class AutoCompleteStartIndicator : BaseBehaviour
         if (restKnown) PutAtRest();
         else
         {
-            restAnchored = Self!.AnchoredPosition;
+            restAnchored = Self.AnchoredPosition;
             restDepth = Self.LocalPosition.Z;
             restKnown = true;
         }
-        originalPos = Self!.Position;
-        Self.Position = Target!.Position;
+        originalPos = Self.Position;
+        Self.Position = Target.Position;
         Self.TweenPosition(originalPos, 0.75f).SetEase(Ease.OutExpo);
     }
 
     private void PutAtRest()
     {
         if (!restKnown) return;
-        Self!.AnchoredPosition = restAnchored;
+        Self.AnchoredPosition = restAnchored;
         Vector3 local = Self.LocalPosition;
         Self.LocalPosition = new Vector3(local.X, local.Y, restDepth);
     }

@@ -22,7 +22,7 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
     {
         base.Initialize();
         Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
-        if (AutoCompleteStartIndicator != null) AutoCompleteStartIndicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
+        AutoCompleteStartIndicator.OnComplete += AutoCompleteStartIndicatorCompleteHandler;
     }
 
     private void ModelUserPropertyChangedHandler(object? sender, System.ComponentModel.PropertyChangedEventArgs e) { }
@@ -34,7 +34,7 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
         LastComboCount = 0;
         IsAutoCompleteActive = false;
         // Its animation runs on hidden: left alone, its end would start the steps in the new level.
-        AutoCompleteStartIndicator?.Hide();
+        AutoCompleteStartIndicator.Hide();
     }
 
     public void StartAutoCompleteSequence()

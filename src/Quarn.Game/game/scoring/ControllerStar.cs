@@ -46,7 +46,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
             if (flying[i].IsAlive) flying[i].SceneObject.Destroy();
         flying.Clear();
         for (int i = 0; i < ScorePops.Length; i++) ScorePops[i].Hide();
-        ComboNumberPop?.Stop();
+        ComboNumberPop.Stop();
     }
 
     public void CreateStars(Vector3 position, bool isMatchWithCombo)
@@ -126,13 +126,13 @@ public partial class ControllerStar : Singleton<ControllerStar>
         Star star;
         if (starType == StarType.BlueAuto)
         {
-            star = InstantiaterStarBlueAuto!.Create<Star>()!;
+            star = InstantiaterStarBlueAuto.Create<Star>()!;
             star.Item = item;
             star.Scale = 1.25f;
         }
         else
         {
-            BaseInstantiater instantiater = starType == StarType.Yellow ? InstantiaterStarYellow! : InstantiaterStarBlue!;
+            BaseInstantiater instantiater = starType == StarType.Yellow ? InstantiaterStarYellow : InstantiaterStarBlue;
             star = instantiater.Create<Star>()!;
             float cameraHeight = Game.ControllerPlacementData.WrapperDataPlacement.CameraHeight / 1000f;
             star.Scale = cameraHeight / 12f;
@@ -155,7 +155,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
         {
             Game.ControllerCombo.TempCombo += 1;
             hud?.StartComboAnimation();
-            ComboNumberPop?.AnimationStart();
+            ComboNumberPop.AnimationStart();
         }
         else if (star.StarType == StarType.Yellow) hud?.StartScoreAnimation();
     }

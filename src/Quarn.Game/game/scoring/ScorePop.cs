@@ -65,13 +65,13 @@ public partial class ScorePop : BaseBehaviour
 
     public void SetAlpha(float alpha)
     {
-        if (Text != null) Text.Color = Text.Color.WithAlpha(alpha);
+        Text.Color = Text.Color.WithAlpha(alpha);
         for (int i = 0; i < Outline.Length; i++) Outline[i].Color = Outline[i].Color.WithAlpha(alpha);
     }
 
     private void SetShown(bool shown)
     {
-        if (Text != null) Text.Enabled = shown;
+        Text.Enabled = shown;
         for (int i = 0; i < Outline.Length; i++) Outline[i].Enabled = shown;
     }
 

@@ -68,7 +68,7 @@ public partial class ControllerView
     public bool BoardHasKeys() => ScopeRoot() is { } root && root == HudRoot();
 
     // The HUD's buttons lie on its canvas's panels, beside its view rather than under it.
-    private SceneObject? HudRoot() => ControllerViewMainGame?.View?.SceneObject.GetComponentInParent<Canvas>()?.SceneObject;
+    private SceneObject? HudRoot() => ControllerViewMainGame.View?.SceneObject.GetComponentInParent<Canvas>()?.SceneObject;
 
     private void PressOnBoard()
     {
@@ -150,8 +150,8 @@ public partial class ControllerView
         if (adOverlay is { IsCovering: true }) return adOverlay.FullScreenRoot;
         if (ControllerAdmin.TryGet(out ControllerAdmin? admin) && admin.IsPanelOpen) return admin.SceneObjectWrapperPopupAdmin;
         if (ControllerRateUs.TryGet(out ControllerRateUs? rateUs) && rateUs.IsOpen) return rateUs.WrapperRateUs;
-        if (TopPopup() is { } popup) return popup.View!.SceneObject;
-        if (IsShown(ControllerViewMainHome)) return ControllerViewMainHome!.View!.SceneObject;
+        if (TopPopup() is { } popup) return popup.View.SceneObject;
+        if (IsShown(ControllerViewMainHome)) return ControllerViewMainHome.View.SceneObject;
         if (IsShown(ControllerViewMainGame)) return HudRoot();
         return null;
     }
@@ -225,7 +225,7 @@ public partial class ControllerView
     public bool PauseOrResume()
     {
         if (ScopeRoot() is not { } root) return false;
-        if (ControllerViewMainHome?.View is { } home && root == home.SceneObject)
+        if (ControllerViewMainHome.View is { } home && root == home.SceneObject)
             return (home as ViewMainHome)?.ButtonPlay is { } play && play.Press();
         return BoardHasKeys() && Back();
     }
@@ -239,7 +239,7 @@ public partial class ControllerView
         ControllerAdmin? admin = World.FindFirst<ControllerAdmin>();
         if (admin is { IsPanelOpen: true })
         {
-            admin.SceneObjectWrapperPopupAdmin!.SetActive(false);
+            admin.SceneObjectWrapperPopupAdmin.SetActive(false);
             return true;
         }
 
@@ -256,7 +256,7 @@ public partial class ControllerView
             drag.ForcedCancelDrag();
             return true;
         }
-        Button? pause = (ControllerViewMainGame!.View as ViewMainGame)?.ButtonPause;
+        Button? pause = (ControllerViewMainGame.View as ViewMainGame)?.ButtonPause;
         if (pause == null || !pause.IsAlive || !pause.IsInteractable) return false;
         // The pointer cannot press pause while it carries a tile, a key can: put the tile back first,
         // so the release that follows drops nothing under the home screen.
@@ -278,7 +278,7 @@ public partial class ControllerView
         BaseControllerView? popup = TopPopup();
         if (popup != null) return Press(MainButton(popup.View));
 
-        return IsShown(ControllerViewMainHome) && Press((ControllerViewMainHome!.View as ViewMainHome)?.ButtonPlay);
+        return IsShown(ControllerViewMainHome) && Press((ControllerViewMainHome.View as ViewMainHome)?.ButtonPlay);
     }
 
     /// <summary>A popup's main button; a popup with no action of its own is confirmed by closing it.</summary>
@@ -314,7 +314,7 @@ public partial class ControllerView
     private static void Consider(BaseControllerView? candidate, ref BaseControllerView? top)
     {
         if (!IsShown(candidate)) return;
-        if (top == null || DrawsAfter(candidate!.View!.SceneObject, top.View!.SceneObject)) top = candidate;
+        if (top == null || DrawsAfter(candidate!.View.SceneObject, top.View.SceneObject)) top = candidate;
     }
 
     public bool IsHomeShown => IsShown(ControllerViewMainHome);

@@ -30,39 +30,38 @@ public partial class ControllerView : Singleton<ControllerView>
     public override void Initialize()
     {
         base.Initialize();
-        ControllerViewMainGame?.Initialize();
-        ControllerViewMainHome?.Initialize();
-        ControllerViewPopupHint?.Initialize();
-        ControllerViewPopupGrid?.Initialize();
-        ControllerViewPopupFireExtinguisher?.Initialize();
-        ControllerViewPopupTime?.Initialize();
-        ControllerViewPopupBurned?.Initialize();
-        ControllerViewPopupSuccess?.Initialize();
-        ControllerViewPopupChangeImage?.Initialize();
-        ControllerViewPopupSetting?.Initialize();
-        ControllerViewPopupHowToPlay?.Initialize();
+        ControllerViewMainGame.Initialize();
+        ControllerViewMainHome.Initialize();
+        ControllerViewPopupHint.Initialize();
+        ControllerViewPopupGrid.Initialize();
+        ControllerViewPopupFireExtinguisher.Initialize();
+        ControllerViewPopupTime.Initialize();
+        ControllerViewPopupBurned.Initialize();
+        ControllerViewPopupSuccess.Initialize();
+        ControllerViewPopupChangeImage.Initialize();
+        ControllerViewPopupSetting.Initialize();
+        ControllerViewPopupHowToPlay.Initialize();
 
-        if (ControllerViewMainGame != null) ControllerViewMainGame.OnButtonClicked += OnButtonClickHandler;
-        if (ControllerViewMainHome != null) ControllerViewMainHome.OnButtonClicked += OnButtonClickHandler;
-        if (ControllerViewPopupHint != null) ControllerViewPopupHint.OnButtonClicked += OnButtonClickHandler;
-        if (ControllerViewPopupGrid != null) ControllerViewPopupGrid.OnButtonClicked += OnButtonClickHandler;
-        if (ControllerViewPopupFireExtinguisher != null) ControllerViewPopupFireExtinguisher.OnButtonClicked += OnButtonClickHandler;
-        if (ControllerViewPopupTime != null) ControllerViewPopupTime.OnButtonClicked += OnButtonClickHandler;
-        if (ControllerViewPopupBurned != null) ControllerViewPopupBurned.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewMainGame.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewMainHome.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewPopupHint.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewPopupGrid.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewPopupFireExtinguisher.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewPopupTime.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewPopupBurned.OnButtonClicked += OnButtonClickHandler;
         if (ControllerViewPopupSuccess != null)
         {
             ControllerViewPopupSuccess.OnButtonClicked += OnButtonClickHandler;
             ControllerViewPopupSuccess.OnAnyEventFired += OnAnyEventFiredHandler;
         }
-        if (ControllerViewPopupChangeImage != null) ControllerViewPopupChangeImage.OnButtonClicked += OnButtonClickHandler;
-        if (ControllerViewPopupSetting != null) ControllerViewPopupSetting.OnButtonClicked += OnButtonClickHandler;
-
+        ControllerViewPopupChangeImage.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewPopupSetting.OnButtonClicked += OnButtonClickHandler;
         ListenForPresses(ControllerViewMainGame, ControllerViewMainHome, ControllerViewPopupHint, ControllerViewPopupGrid,
             ControllerViewPopupFireExtinguisher, ControllerViewPopupTime, ControllerViewPopupBurned, ControllerViewPopupSuccess,
             ControllerViewPopupChangeImage, ControllerViewPopupSetting, ControllerViewPopupHowToPlay);
 
-        ControllerViewMainHome?.CloseView();
-        ControllerViewMainGame?.ShowView();
+        ControllerViewMainHome.CloseView();
+        ControllerViewMainGame.ShowView();
     }
 
     // Every real press on a screen's button gives a soft click; events a screen raises by itself (the
@@ -130,25 +129,25 @@ public partial class ControllerView : Singleton<ControllerView>
                 ClickRestart(view, user, analytics);
                 break;
             case EnumClickEvents.ClickSettings:
-                ControllerViewPopupSetting?.ShowView();
+                ControllerViewPopupSetting.ShowView();
                 analytics.AnalyticClickSettings();
                 break;
             case EnumClickEvents.ClickHowToPlay:
-                ControllerViewPopupHowToPlay?.ShowView();
+                ControllerViewPopupHowToPlay.ShowView();
                 analytics.AnalyticClickHowToPlay();
                 break;
             case EnumClickEvents.ClickPause:
                 PauseTimers();
                 Game.ControllerTutorial.HoldForPause();
-                ControllerViewMainHome?.ChangeVisibilityButtonRestart(true);
-                ControllerViewMainHome?.ChangeTextButtonPlay();
-                if (ControllerViewMainHome != null) ControllerViewMainHome.ButtonPlayState = EnumButtonPlayState.Resume;
-                ControllerViewMainHome?.ShowView();
+                ControllerViewMainHome.ChangeVisibilityButtonRestart(true);
+                ControllerViewMainHome.ChangeTextButtonPlay();
+                ControllerViewMainHome.ButtonPlayState = EnumButtonPlayState.Resume;
+                ControllerViewMainHome.ShowView();
                 analytics.AnalyticClickPause();
                 break;
             case EnumClickEvents.ClickChangeImage:
                 analytics.AnalyticBoosterClicked(ControllerAnalytics.EnumBoosterType.ChangeImage);
-                ControllerViewPopupChangeImage?.ShowView();
+                ControllerViewPopupChangeImage.ShowView();
                 PauseTimers();
                 break;
             case EnumClickEvents.ClickHint:
@@ -156,7 +155,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 if (user.CountHint < 1)
                 {
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Hint, false);
-                    ControllerViewPopupHint?.ShowView();
+                    ControllerViewPopupHint.ShowView();
                     PauseTimers();
                 }
                 else
@@ -171,7 +170,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 if (user.CountGrid < 1)
                 {
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Grid, false);
-                    ControllerViewPopupGrid?.ShowView();
+                    ControllerViewPopupGrid.ShowView();
                     PauseTimers();
                 }
                 else
@@ -189,7 +188,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 if (user.CountFireExtinguisher < 1)
                 {
                     analytics.AnalyticBoosterClickedMossel(ControllerAnalytics.EnumBoosterType.Extinguish, false);
-                    ControllerViewPopupFireExtinguisher?.ShowView();
+                    ControllerViewPopupFireExtinguisher.ShowView();
                     PauseTimers();
                 }
                 else
@@ -201,7 +200,7 @@ public partial class ControllerView : Singleton<ControllerView>
                 break;
             case EnumClickEvents.ClickNextLevel:
                 analytics.AnalyticLevelCompleted();
-                ControllerViewPopupSuccess?.CloseView();
+                ControllerViewPopupSuccess.CloseView();
                 Game.Manager.CreateNewLevel();
                 break;
             case EnumClickEvents.ClickMusicOn: user.IsMusicOn = true; break;
@@ -238,20 +237,20 @@ public partial class ControllerView : Singleton<ControllerView>
             case ViewPopupSuccess:
                 user.CurrentLevelID = user.CurrentLevelID - 1;
                 analytics.AnalyticRestartSuccess();
-                ControllerViewPopupSuccess?.CloseView();
+                ControllerViewPopupSuccess.CloseView();
                 break;
             case ViewMainHome:
                 analytics.AnalyticRestartOnMenu();
-                ControllerViewMainHome?.CloseView();
+                ControllerViewMainHome.CloseView();
                 Game.ControllerAds.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
                 break;
             case ViewPopupBurned:
                 analytics.AnalyticRestartFire();
-                ControllerViewPopupBurned?.CloseView();
+                ControllerViewPopupBurned.CloseView();
                 break;
             case ViewPopupTime:
                 analytics.AnalyticRestartTime();
-                ControllerViewPopupTime?.CloseView();
+                ControllerViewPopupTime.CloseView();
                 break;
         }
         Game.Manager.RestartLevel();
@@ -270,7 +269,7 @@ public partial class ControllerView : Singleton<ControllerView>
 
     private void OnAnyEventFiredHandler(EnumClickEvents anyEvent, BaseView view, BaseControllerView controllerView)
     {
-        if (anyEvent == EnumClickEvents.CompletedSuccessBar) ControllerViewPopupSuccess?.Continue();
+        if (anyEvent == EnumClickEvents.CompletedSuccessBar) ControllerViewPopupSuccess.Continue();
     }
 
     // The player's hold: only the player's way back to play ends it.

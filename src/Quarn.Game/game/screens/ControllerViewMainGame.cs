@@ -61,7 +61,7 @@ public partial class ControllerViewMainGame : BaseControllerView
         Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
         viewMainGame = View as ViewMainGame;
         viewMainGame?.Initialize();
-        if (View != null) View.OnButtonClicked += OnButtonClickedHandler;
+        View.OnButtonClicked += OnButtonClickedHandler;
         UpdateHintCount();
         UpdateFireExtinguisherCount();
         UpdateGridCount();

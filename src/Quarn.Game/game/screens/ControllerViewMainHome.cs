@@ -30,7 +30,7 @@ public partial class ControllerViewMainHome : BaseControllerView
     {
         base.Initialize();
         viewMainHome = View as ViewMainHome;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         if (viewMainHome?.TextHeaderBanner != null)
             viewMainHome.TextHeaderBanner.Text = listHeaderBanner[World.Random.Range(0, listHeaderBanner.Count)];

@@ -15,7 +15,7 @@ public partial class ControllerViewPopupBurned : BaseControllerView
     {
         base.Initialize();
         viewPopupBurned = View as ViewPopupBurned;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
     }

@@ -15,7 +15,7 @@ public partial class ControllerViewPopupChangeImage : BaseControllerView
     {
         base.Initialize();
         viewPopupChangeImage = View as ViewPopupChangeImage;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
     }

@@ -15,7 +15,7 @@ public partial class ControllerViewPopupFireExtinguisher : BaseControllerView
     {
         base.Initialize();
         viewPopupFireExtinguisher = View as ViewPopupFireExtinguisher;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
     }

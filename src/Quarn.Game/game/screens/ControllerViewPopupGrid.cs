@@ -15,7 +15,7 @@ public partial class ControllerViewPopupGrid : BaseControllerView
     {
         base.Initialize();
         viewPopupGrid = View as ViewPopupGrid;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
     }

@@ -15,7 +15,7 @@ public partial class ControllerViewPopupHint : BaseControllerView
     {
         base.Initialize();
         viewPopupHint = View as ViewPopupHint;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
     }

@@ -13,7 +13,7 @@ public partial class ControllerViewPopupHowToPlay : BaseControllerView
     {
         base.Initialize();
         viewPopupHowToPlay = View as ViewPopupHowToPlay;
-        View!.Initialize();
+        View.Initialize();
         View.Deactivate();
     }
 }

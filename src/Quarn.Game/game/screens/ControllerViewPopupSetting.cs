@@ -18,7 +18,7 @@ public partial class ControllerViewPopupSetting : BaseControllerView
     {
         base.Initialize();
         viewPopupSetting = View as ViewPopupSetting;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
         if (viewPopupSetting == null) return;

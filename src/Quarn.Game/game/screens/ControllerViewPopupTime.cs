@@ -16,7 +16,7 @@ public partial class ControllerViewPopupTime : BaseControllerView
     {
         base.Initialize();
         viewPopupTime = View as ViewPopupTime;
-        View!.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
     }

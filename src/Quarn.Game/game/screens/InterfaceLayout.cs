@@ -1,6 +1,6 @@
-using com.velk.framework;
 using System.ComponentModel;
 using System.Numerics;
+using com.velk.framework;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
 
@@ -83,8 +83,8 @@ public sealed class InterfaceLayout : Behaviour
         float s = Scale;
         Vector2 reference = ReferenceResolution / s;
         for (int i = 0; i < Canvases.Length; i++) Canvases[i].ReferenceResolution = reference;
-        if (PanelTop != null) PanelTop.AnchorMin = new Vector2(0f, 1f - (1f - PanelTopBottom) * s);
-        if (PanelBottom != null) PanelBottom.AnchorMax = new Vector2(1f, PanelBottomTop * s);
+        PanelTop.AnchorMin = new Vector2(0f, 1f - (1f - PanelTopBottom) * s);
+        PanelBottom.AnchorMax = new Vector2(1f, PanelBottomTop * s);
         Layout();
     }
 

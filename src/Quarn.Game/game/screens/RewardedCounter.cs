@@ -54,7 +54,7 @@ public partial class RewardedCounter : BaseBehaviour
 
     private void Check()
     {
-        if (TextCounter != null) TextCounter.Text = "";
+        TextCounter.Text = "";
         if (Game.ControllerAds.IsRewardedVideoAvailable)
         {
             IsReady = true;
@@ -73,7 +73,7 @@ public partial class RewardedCounter : BaseBehaviour
 
     private void SetCaption(string caption)
     {
-        if (TextCaption != null) TextCaption.Text = caption;
+        TextCaption.Text = caption;
     }
 
     protected override void OnFrame()

@@ -1,5 +1,5 @@
-using com.velk.framework;
 using System.Numerics;
+using com.velk.framework;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
@@ -30,7 +30,7 @@ public partial class SwitchLook : Behaviour
         if (hasShown && featureOn == shown) return;
         hasShown = true;
         shown = featureOn;
-        if (Track != null) Track.Color = featureOn ? OnColor : OffColor;
-        if (Knob != null) Knob.AnchoredPosition = new Vector2(featureOn ? KnobTravel : -KnobTravel, 0f);
+        Track.Color = featureOn ? OnColor : OffColor;
+        Knob.AnchoredPosition = new Vector2(featureOn ? KnobTravel : -KnobTravel, 0f);
     }
 }

@@ -11,6 +11,6 @@ public class Version : Behaviour
     protected override void OnBegin()
     {
         base.OnBegin();
-        if (TextVersion != null) TextVersion.Text = "v " + World.Device.AppVersion;
+        TextVersion.Text = "v " + World.Device.AppVersion;
     }
 }

@@ -40,10 +40,10 @@ public partial class ViewMainGame : BaseView
     public override void Initialize()
     {
         base.Initialize();
-        if (ButtonPause != null) ButtonPause.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickPause);
-        if (ButtonChangeImage != null) ButtonChangeImage.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickChangeImage);
-        if (ButtonFireExtinguisher != null) ButtonFireExtinguisher.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickFireExtinguisher);
-        if (ButtonGrid != null) ButtonGrid.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickGrid);
-        if (ButtonHint != null) ButtonHint.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickHint);
+        ButtonPause.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickPause);
+        ButtonChangeImage.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickChangeImage);
+        ButtonFireExtinguisher.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickFireExtinguisher);
+        ButtonGrid.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickGrid);
+        ButtonHint.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickHint);
     }
 }

@@ -15,9 +15,9 @@ public partial class ViewMainHome : BaseView
     public override void Initialize()
     {
         base.Initialize();
-        if (ButtonPlay != null) ButtonPlay.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickPlay);
-        if (ButtonRestart != null) ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
-        if (ButtonSetting != null) ButtonSetting.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickSettings);
-        if (ButtonHowToPlay != null) ButtonHowToPlay.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickHowToPlay);
+        ButtonPlay.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickPlay);
+        ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
+        ButtonSetting.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickSettings);
+        ButtonHowToPlay.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickHowToPlay);
     }
 }

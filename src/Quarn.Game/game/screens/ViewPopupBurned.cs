@@ -11,7 +11,7 @@ public partial class ViewPopupBurned : BaseViewClosablePopup
     public override void Initialize()
     {
         base.Initialize();
-        if (ButtonRewarded != null) ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
-        if (ButtonRestart != null) ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
+        ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
+        ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
     }
 }

@@ -10,6 +10,6 @@ public partial class ViewPopupChangeImage : BaseViewClosablePopup
     public override void Initialize()
     {
         base.Initialize();
-        if (ButtonRewarded != null) ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
+        ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
     }
 }

@@ -27,10 +27,10 @@ public partial class ViewPopupSetting : BaseViewClosablePopup
     public override void Initialize()
     {
         base.Initialize();
-        if (ToggleMusic != null) ToggleMusic.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickMusicOff : EnumClickEvents.ClickMusicOn);
-        if (ToggleSFX != null) ToggleSFX.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickSFXOff : EnumClickEvents.ClickSFXOn);
-        if (ToggleHeptic != null) ToggleHeptic.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickHepticOff : EnumClickEvents.ClickHepticOn);
-        if (ToggleTimer != null) ToggleTimer.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickTimerOff : EnumClickEvents.ClickTimerOn);
+        ToggleMusic.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickMusicOff : EnumClickEvents.ClickMusicOn);
+        ToggleSFX.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickSFXOff : EnumClickEvents.ClickSFXOn);
+        ToggleHeptic.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickHepticOff : EnumClickEvents.ClickHepticOn);
+        ToggleTimer.OnValueChanged += on => ButtonClickHandler(on ? EnumClickEvents.ClickTimerOff : EnumClickEvents.ClickTimerOn);
     }
 
     /// <summary>Hides a switch the platform cannot honour, with its caption, and closes the gap (the panel shrinks by a row).</summary>

@@ -12,7 +12,7 @@ public partial class ViewPopupTime : BaseViewClosablePopup
     public override void Initialize()
     {
         base.Initialize();
-        if (ButtonRewarded != null) ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
-        if (ButtonRestart != null) ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
+        ButtonRewarded.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickWatchVideoAd);
+        ButtonRestart.OnClick += () => ButtonClickHandler(EnumClickEvents.ClickRestart);
     }
 }
