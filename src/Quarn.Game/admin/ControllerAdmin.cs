@@ -208,8 +208,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
 
     public void ToggleGreenBoxValueChangeHandler(bool isOn)
     {
-        Camera? camera = Game.ControllerCamera.CameraMain;
-        if (camera != null) camera.BackgroundColor = isOn ? GreenBackground : GreyBackground;
+        Game.ControllerCamera.CameraMain.BackgroundColor = isOn ? GreenBackground : GreyBackground;
     }
 
     public void DropdownMouseTypeOnValueChangedHandler(int index) { }

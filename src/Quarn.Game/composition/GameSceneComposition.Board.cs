@@ -89,7 +89,7 @@ public static partial class GameSceneComposition
         fire.InstantiaterFlame = Instantiater(ctx, "InstantiaterFlame", FlameTemplate(ctx), null);
 
         SceneObject item = ctx.Templates.FindChild("Item") ?? throw new InvalidOperationException("The item template must be composed before the board.");
-        Item tile = item.GetComponent<Item>()!;
+        Item tile = Own<Item>(item);
         // Picture and body burn away together through the dissolve program.
         foreach (ComponentSprite part in new[] { tile.ComponentSprite, tile.ComponentSpriteBody })
         {

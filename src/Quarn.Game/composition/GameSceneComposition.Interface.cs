@@ -27,16 +27,16 @@ public static partial class GameSceneComposition
 
         layout.Row = new[]
         {
-            hud.ButtonPause.GetComponent<Image>()!.RectTransform, RingRoot(hud.ComponentRadialBarScore),
-            RingRoot(hud.ComponentRadialBarLevel), RingRoot(hud.ComponentRadialBarCombo), hud.IndicatorTime.RectTransform!,
+            hud.ButtonPause.RectTransform, RingRoot(hud.ComponentRadialBarScore),
+            RingRoot(hud.ComponentRadialBarLevel), RingRoot(hud.ComponentRadialBarCombo), RectOf(hud.IndicatorTime),
         };
         layout.RowWidths = new[] { 116f, 160f, 206f, 160f, 132f };
         layout.RowX = new[] { -448f, -262f, 0f, 262f, 448f };
         layout.RowY = HudRowY;
-        RectTransform top = (RectTransform)layout.Row[1].Parent!;
+        RectTransform top = ParentRect(layout.Row[1]);
         layout.CaptionScore = top.SceneObject.FindChild("CaptionSCORE")?.RectTransform;
         layout.CaptionCombo = top.SceneObject.FindChild("CaptionCOMBO")?.RectTransform;
-        layout.Fire = hud.IndicatorFire.RectTransform ?? throw new InvalidOperationException("The fire indicator has no rect.");
+        layout.Fire = RectOf(hud.IndicatorFire);
 
         layout.Boosters = new[] { Rect(hud.ButtonHint), Rect(hud.ButtonGrid), Rect(hud.ButtonFireExtinguisher), Rect(hud.ButtonChangeImage) };
         ControllerGift gift = Controller<ControllerGift>(ctx);
@@ -61,18 +61,18 @@ public static partial class GameSceneComposition
         layout.CanvasPopups = ctx.CanvasMenu;
 
         ViewMainHome home = (ViewMainHome)router.ControllerViewMainHome.View;
-        RectTransform homeRoot = home.SceneObject.RectTransform!;
+        RectTransform homeRoot = RectOf(home.SceneObject);
         layout.HomeColumn = new[]
         {
             Rect(home.ButtonSetting), Rect(home.ButtonHowToPlay), Rect(home.ButtonRestart), Rect(home.ButtonPlay),
-            homeRoot.SceneObject.FindChild("HeaderBanner")!.RectTransform!, homeRoot.SceneObject.FindChild("Logo")!.RectTransform!,
+            RectOf(Child(homeRoot.SceneObject, "HeaderBanner")), RectOf(Child(homeRoot.SceneObject, "Logo")),
         };
         layout.CanvasHome = ctx.CanvasMenu;
         layout.TutorialBanner = Controller<ControllerTutorial>(ctx).TextTutorial;
         layout.TutorialTrack = layout.TutorialBanner?.Parent as RectTransform;
         layout.Apply();
 
-        static RectTransform RingRoot(com.velk.framework.ComponentRadialBar bar) => (RectTransform)bar.Transform.Parent!;
-        static RectTransform Rect(Button b) => b.GetComponent<Image>()!.RectTransform;
+        static RectTransform RingRoot(com.velk.framework.ComponentRadialBar bar) => ParentRect(bar.Transform);
+        static RectTransform Rect(Button b) => b.RectTransform;
     }
 }

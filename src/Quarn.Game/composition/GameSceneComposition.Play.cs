@@ -144,7 +144,7 @@ public static partial class GameSceneComposition
         // number of pairs, so a long level's strip still shows every picture whole.
         SceneObject template = SceneObject.CreateTemplate("ItemDeck", rect: true);
         template.Transform.SetParent(ctx.Templates.Transform, false);
-        RectTransform entryRect = template.RectTransform!;
+        RectTransform entryRect = RectOf(template);
         entryRect.AnchorMin = entryRect.AnchorMax = new Vector2(0.5f, 0.5f);
         entryRect.SizeDelta = new Vector2(DeckStripHeight * 0.8f, DeckStripHeight * 0.8f);
         RectTransform cardRect = Panel("Card", entryRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));

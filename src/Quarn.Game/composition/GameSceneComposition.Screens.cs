@@ -43,7 +43,7 @@ public static partial class GameSceneComposition
         dummy.AnchoredPosition = new Vector2(0f, -150f);
 
         SceneObject template = SceneObject.CreateTemplate("ViewNotification", rect: true);
-        RectTransform rect = template.RectTransform!;
+        RectTransform rect = RectOf(template);
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.SizeDelta = new Vector2(ControllerNotification.ToastWidth, 170f);
         Image panel = template.AddComponent<Image>();
@@ -51,10 +51,11 @@ public static partial class GameSceneComposition
         panel.Type = ImageType.Sliced;
         panel.RaycastTarget = false;
         ViewNotification view = template.AddComponent<ViewNotification>();
-        SceneObject icon = SceneObject.CreateUi("Icon", rect);
-        icon.RectTransform!.AnchorMin = icon.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        icon.RectTransform.AnchoredPosition = new Vector2(100f, 0f);
-        icon.RectTransform.SizeDelta = new Vector2(110f, 110f);
+        RectTransform iconRect = SceneObject.CreateRect("Icon", rect);
+        SceneObject icon = iconRect.SceneObject;
+        iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0f, 0.5f);
+        iconRect.AnchoredPosition = new Vector2(100f, 0f);
+        iconRect.SizeDelta = new Vector2(110f, 110f);
         view.ImageNotification = icon.AddComponent<Image>();
         view.ImageNotification.RaycastTarget = false;
         // Between the icon and the right edge, whatever the toast's width; long messages wrap.
@@ -294,7 +295,7 @@ public static partial class GameSceneComposition
         RewardedCounter counter = button.SceneObject.AddComponent<RewardedCounter>();
         counter.spriteRewarded = ctx.Sprites.Ui("button");
         counter.spriteCounter = ctx.Sprites.Ui("button");
-        counter.TextCounter = Text("TextCounter", button.GetComponent<Image>()!.RectTransform, "", 44f, new Vector2(1f, 0.55f), new Vector2(-60f, 0f), new Vector2(80f, 70f), Color.White);
+        counter.TextCounter = Text("TextCounter", button.RectTransform, "", 44f, new Vector2(1f, 0.55f), new Vector2(-60f, 0f), new Vector2(80f, 70f), Color.White);
         // The caption says why when no video can be had, in as large a size as fits clear of the icon.
         caption.RectTransform.AnchoredPosition += new Vector2(15f, 0f);
         caption.RectTransform.SizeDelta -= new Vector2(50f, 0f);
@@ -393,7 +394,7 @@ public static partial class GameSceneComposition
         view.ButtonCollect = PillButton("ButtonCollect", panel, ctx, "COLLECT", null, Hue.Blue, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(440f, 120f), out _);
         view.ButtonRestart = RoundButton("ButtonRestart", panel, ctx, "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(-270f, 150f), 150f);
         view.ButtonNextLevel = PillButton("ButtonNextLevel", panel, ctx, "NEXT", "icon_play", Hue.Green, new Vector2(0.5f, 0f), new Vector2(90f, 150f), new Vector2(480f, 160f), out _);
-        Image autoNext = Img("ImageAutoNext", view.ButtonNextLevel.GetComponent<Image>()!.RectTransform, null, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(380f, 10f), new Color(1f, 1f, 1f, 0.85f));
+        Image autoNext = Img("ImageAutoNext", view.ButtonNextLevel.RectTransform, null, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(380f, 10f), new Color(1f, 1f, 1f, 0.85f));
         autoNext.Type = ImageType.Filled;
         autoNext.FillMethod = FillMethod.Horizontal;
         autoNext.FillAmount = 0f;

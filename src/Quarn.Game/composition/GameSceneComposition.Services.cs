@@ -160,7 +160,7 @@ public static partial class GameSceneComposition
         line.Bold = true;
         Button install = PillButton("Install", strip, ctx, "PLAY", null, Hue.Green, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(230f, 100f), out _);
         // The strip as a whole takes the press.
-        install.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        Own<Image>(install.SceneObject).RaycastTarget = false;
         overlay.BannerRoot = strip.SceneObject;
         overlay.BannerCanvas = canvas;
         // A covering advert lies above the banner, in drawing and in what a press reaches.

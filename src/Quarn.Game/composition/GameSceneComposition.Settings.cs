@@ -34,7 +34,7 @@ public static partial class GameSceneComposition
         view.RowTop = SettingsRowTop;
         view.RowStep = SettingsRowStep;
         foreach (Toggle toggle in new[] { view.ToggleMusic, view.ToggleSFX, view.ToggleHeptic, view.ToggleTimer, view.ToggleCalmMotion })
-            view.Rows.Add((RectTransform)toggle.Transform.Parent!);
+            view.Rows.Add(ParentRect(toggle.Transform));
         view.Rows.Add(size);
         TextLabel version = Text("TextVersion", panel, "", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(400f, 50f), new Color(0.55f, 0.58f, 0.7f, 1f), bold: false);
         version.SceneObject.AddComponent<gs.velk.framework.auth.Version>().TextVersion = version;
@@ -80,7 +80,7 @@ public static partial class GameSceneComposition
     /// </summary>
     private static Slider VolumeSlider(RectTransform row, GameSceneContext ctx, string name, out TextLabel percent)
     {
-        RectTransform caption = row.SceneObject.FindChild("Caption")!.RectTransform!;
+        RectTransform caption = RectOf(Child(row.SceneObject, "Caption"));
         caption.AnchoredPosition = new Vector2(190f, 36f);
         caption.SizeDelta = new Vector2(170f, 54f);
         percent = Text("Percent", row, "100%", 40f, new Vector2(0f, 0.5f), new Vector2(335f, 36f), new Vector2(120f, 54f), Hue.Ink, bold: false);

@@ -36,10 +36,22 @@ public static partial class GameSceneComposition
         return canvas;
     }
 
+    /// <summary>The rect of a UI object the composition made or looks up; a plain object in its place is a composition fault.</summary>
+    private static RectTransform RectOf(SceneObject o) => o.RectTransform ?? throw new InvalidOperationException($"{o.Name} is not a UI object.");
+
+    private static RectTransform ParentRect(Quarn.Engine.Scene.Transform t)
+        => t.Parent as RectTransform ?? throw new InvalidOperationException($"{t.SceneObject.Name} has no UI parent.");
+
+    private static T Own<T>(SceneObject o) where T : Quarn.Engine.Scene.Component
+        => o.GetComponent<T>() ?? throw new InvalidOperationException($"{o.Name} has no {typeof(T).Name}.");
+
+    private static SceneObject Child(SceneObject parent, string name)
+        => parent.FindChild(name) ?? throw new InvalidOperationException($"{parent.Name} has no child {name}.");
+
     public static RectTransform Panel(string name, Quarn.Engine.Scene.Transform parent, Vector2 anchorMin, Vector2 anchorMax)
     {
-        SceneObject o = SceneObject.CreateUi(name, parent);
-        RectTransform rect = o.RectTransform!;
+        RectTransform rect = SceneObject.CreateRect(name, parent);
+        SceneObject o = rect.SceneObject;
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
         rect.SizeDelta = Vector2.Zero;
@@ -49,8 +61,8 @@ public static partial class GameSceneComposition
 
     public static TextLabel Label(string name, RectTransform parent, string text, float size, Vector2 anchor, Vector2 box)
     {
-        SceneObject o = SceneObject.CreateUi(name, parent);
-        RectTransform rect = o.RectTransform!;
+        RectTransform rect = SceneObject.CreateRect(name, parent);
+        SceneObject o = rect.SceneObject;
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.SizeDelta = box;
         TextLabel label = o.AddComponent<TextLabel>();
@@ -62,8 +74,8 @@ public static partial class GameSceneComposition
 
     private static Image Img(string name, RectTransform parent, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool sliced = false)
     {
-        SceneObject o = SceneObject.CreateUi(name, parent);
-        RectTransform rect = o.RectTransform!;
+        RectTransform rect = SceneObject.CreateRect(name, parent);
+        SceneObject o = rect.SceneObject;
         rect.AnchorMin = rect.AnchorMax = anchor;
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;

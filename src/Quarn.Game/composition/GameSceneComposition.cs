@@ -104,7 +104,7 @@ public static partial class GameSceneComposition
         Controller<ControllerSave>(ctx);
         Controller<ControllerLevelData>(ctx);
         Controller<ControllerPlacementData>(ctx);
-        Controller<ControllerCamera>(ctx);
+        Controller<ControllerCamera>(ctx).CameraMain = camera;
         Controller<ControllerScore>(ctx);
         Controller<ControllerCombo>(ctx);
         Controller<ControllerTime>(ctx);

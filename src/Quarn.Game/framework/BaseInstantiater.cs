@@ -8,11 +8,10 @@ public partial class BaseInstantiater : BaseBehaviour
     public SceneObject Template { get => field ?? throw SceneValues.Missing(this); set; }
     public SceneObject? Wrapper;
 
-    /// <summary>A copy of <see cref="Template"/> (under <see cref="Wrapper"/> with the template's local pose) and its T, or nothing.</summary>
-    public T? Create<T>() where T : class
+    /// <summary>A copy of <see cref="Template"/> (under <see cref="Wrapper"/> with the template's local pose) and its T.</summary>
+    public T Create<T>() where T : class
     {
-        if (Template == null) throw new InvalidOperationException($"{this} has no template to copy.");
         SceneObject copy = SceneObject.Instantiate(Template, Wrapper?.Transform);
-        return copy.GetComponent<T>();
+        return copy.GetComponent<T>() ?? throw new InvalidOperationException($"{this}: the template {Template.Name} has no {typeof(T).Name}.");
     }
 }

@@ -17,7 +17,7 @@ public class ComponentSprite : BaseComponent
     protected override void OnCreate()
     {
         base.OnCreate();
-        SpriteRenderer = GetComponent<SpriteRenderer>()!;
+        spriteRenderer = GetComponent<SpriteRenderer>();
     }
 
     public void SetSprite(Sprite sprite) => SpriteRenderer.Sprite = sprite;

@@ -73,12 +73,11 @@ public partial class ControllerNotification : Singleton<ControllerNotification>
             NotificationType.Warning => SpriteIconWarning,
             _ => SpriteIconDeveloper,
         };
-        if (TemplateViewNotification == null || CanvasNotification == null) return;
         (Vector2 onPosition, Vector2 offPosition) = PlaceForNow(CanvasNotification);
         SceneObject copy = SceneObject.Instantiate(TemplateViewNotification, CanvasNotification.Transform);
-        RectTransform rect = copy.RectTransform!;
+        ViewNotification view = copy.GetComponent<ViewNotification>() ?? throw new InvalidOperationException($"{TemplateViewNotification.Name} has no toast view.");
+        RectTransform rect = copy.RectTransform ?? throw new InvalidOperationException($"{TemplateViewNotification.Name} is not a UI object.");
         rect.SizeDelta = new Vector2(MathF.Min(ToastWidth, CanvasNotification.CanvasSize.X - 40f), rect.SizeDelta.Y);
-        ViewNotification view = copy.GetComponent<ViewNotification>()!;
         view.OnClosed += OnCloseHandler;
         view.SetElement(offPosition, onPosition, 3, icon, message);
         view.Show();

@@ -57,8 +57,8 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
         CloseFile();
         IsInitialized = true;
         writeFailed = false;
-        path = World.HasCurrent && World.Current.Settings is FileSettingsStore store
-            ? Path.Combine(Path.GetDirectoryName(store.FilePath)!, FileName)
+        path = World.HasCurrent && World.Current.Settings is FileSettingsStore store && Path.GetDirectoryName(store.FilePath) is { } folder
+            ? Path.Combine(folder, FileName)
             : null;
         session = Guid.NewGuid().ToString("N");
         recent.Clear();

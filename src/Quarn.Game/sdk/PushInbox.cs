@@ -65,8 +65,8 @@ public sealed class PushInbox : Behaviour
         files = Array.Empty<string>();
         try
         {
-            if (!Directory.Exists(folder)) return false;
-            files = Directory.GetFiles(folder!, "*.json");
+            if (folder == null || !Directory.Exists(folder)) return false;
+            files = Directory.GetFiles(folder, "*.json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

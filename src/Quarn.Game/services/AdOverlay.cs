@@ -117,7 +117,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
 
     private void Finish()
     {
-        AdFullScreen ad = current!;
+        if (current is not { } ad) return;
         current = null;
         FullScreenRoot.SetActive(false);
         // Game time runs again before the game hears the close.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using com.velk.framework;
 using com.velk.quarn;
 using gs.velk.framework.core;
@@ -8,6 +9,7 @@ public class admobInter : BaseBehaviour
     private AdInterstitial? interstitial;
     public event Action? OnInterClosed;
 
+    [MemberNotNullWhen(true, nameof(interstitial))]
     public bool IsLoaded => interstitial != null && interstitial.IsLoaded();
 
     // The last load failed and nothing has been asked for since.
@@ -59,7 +61,7 @@ public class admobInter : BaseBehaviour
         if (Time.TimeF - service.interTimer < service.interCooldown) return false;
         Platform.Analytics.NewDesignEvent("Interstitial:Showed");
         GameLog.Debug("reklam showed");
-        interstitial!.Show();
+        interstitial.Show();
         // The shown advert keeps its own subscriptions and reports its own close.
         RequestInterstitial();
         return true;

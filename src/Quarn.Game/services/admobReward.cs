@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using com.velk.framework;
 using com.velk.quarn;
@@ -20,6 +21,7 @@ public class admobReward : BaseBehaviour
     private int _requestCounter;
     public int _maxRequrstCount = 5;
 
+    [MemberNotNullWhen(true, nameof(rewardedAd))]
     public bool IsLoaded => rewardedAd != null && rewardedAd.IsLoaded();
 
     /// <summary>Load retries since the last successful load.</summary>
@@ -59,7 +61,7 @@ public class admobReward : BaseBehaviour
     {
         if (!IsLoaded) return;
         _isEarnedReward = false;
-        rewardedAd!.Show();
+        rewardedAd.Show();
     }
 
     private void HandleRewardedAdLoaded()

@@ -176,11 +176,11 @@ public class FrameworkTests : IDisposable
         var inst = new SceneObject("inst").AddComponent<BaseInstantiater>();
         inst.Template = template;
         inst.Wrapper = wrapper;
-        BaseInstantiater? made = inst.Create<BaseInstantiater>();
-        Assert.NotNull(made);
-        Assert.Same(wrapper.Transform, made!.Transform.Parent);
+        BaseInstantiater made = inst.Create<BaseInstantiater>();
+        Assert.Same(wrapper.Transform, made.Transform.Parent);
         Assert.Equal(new System.Numerics.Vector3(11, 2, 3), made.Transform.Position);
-        Assert.Null(inst.Create<SampleBehaviour>());
+        var thrown = Assert.Throws<InvalidOperationException>(() => inst.Create<SampleBehaviour>());
+        Assert.Contains("the template Star has no SampleBehaviour", thrown.Message);
     }
 
     [Fact]

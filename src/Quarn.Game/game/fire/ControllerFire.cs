@@ -81,7 +81,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         yield return Wait.Seconds(1.6f);
         Item? target = Game.ControllerItem.GetItem();
         if (target == null) yield break;
-        Flame flame = InstantiaterFlame.Create<Flame>()!;
+        Flame flame = InstantiaterFlame.Create<Flame>();
         flyingFlame = flame;
         flame.OnMoveComplete += OnMoveCompleteFlame;
         flame.Scale = 1.5f;

@@ -51,8 +51,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     /// <summary>A hand-made level's record, overwritten by the remote level table where it has the level; a stand-in when unreadable or unplayable.</summary>
     private DataLevel HandMadeRecord(int id, bool mayReuse)
     {
-        DataLevel? record = ReadHandMade(id, mayReuse);
-        string source = keptFileName!;
+        DataLevel? record = ReadHandMade(id, mayReuse, out string source);
         if (record == null)
         {
             record = FallbackRecord(id);
@@ -115,9 +114,9 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     /// out of order can never pick a record from another block. Each build gets a record of its own, as
     /// a fresh read gives it: the remote table's overwrite of it must not reach a later build.
     /// </summary>
-    private DataLevel? ReadHandMade(int id, bool mayReuse)
+    private DataLevel? ReadHandMade(int id, bool mayReuse, out string fileName)
     {
-        string fileName = LevelFileName(Game.ControllerRemoteConfig.DataLevelVersion, id);
+        fileName = LevelFileName(Game.ControllerRemoteConfig.DataLevelVersion, id);
         bool reuse = isLoaded && id % 10 != 0 && mayReuse && keptFileName == fileName;
         if (!reuse)
         {

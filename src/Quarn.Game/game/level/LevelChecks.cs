@@ -65,9 +65,10 @@ public static class LevelChecks
             check.Refuse("ListDataPlacement", RecordCheck.Show(count) + " entries", "is fewer than the " + RecordCheck.Show(countItem) + " items", instead);
             return false;
         }
+        if (list == null) return true;
         for (int i = 0; i < countItem; i++)
         {
-            DataPlacement? p = list![i];
+            DataPlacement? p = list[i];
             string at = "ListDataPlacement[" + RecordCheck.Show(i) + "]";
             if (p == null)
             {

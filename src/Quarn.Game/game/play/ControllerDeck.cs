@@ -52,9 +52,9 @@ public partial class ControllerDeck : Singleton<ControllerDeck>
         step = (entrancePosDeck - finishPosDeck) / (pairs - 1);
     }
 
-    public void AddDeckItem(Sprite sprite, int id)
+    public void AddDeckItem(Sprite? sprite, int id)
     {
-        ItemDeck entry = InstantiaterItemDeck.Create<ItemDeck>()!;
+        ItemDeck entry = InstantiaterItemDeck.Create<ItemDeck>();
         entry.ID = id;
         entry.SetImageItem(sprite);
         float slot = finishPosDeck + step * counter;

@@ -172,7 +172,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     {
         Item? selected = SelectedItem;
         Item? item = TopMostAt(screenPoint, selected, out bool onSelected);
-        if (onSelected) item = TopMostBelow(screenPoint, selected!);
+        if (onSelected && selected != null) item = TopMostBelow(screenPoint, selected);
         return item is { IsInteractable: true } ? item : null;
     }
 
@@ -255,7 +255,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     // The drop of the held tile where it is now: the match test and its outcome.
     private void Drop()
     {
-        Item item = Carried!;
+        if (Carried is not { } item) return;
         hold = Hold.Carrying;
         if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayDrop();
         if (Game.ControllerMatch.CheckMatch(item, LayerMaskItem))

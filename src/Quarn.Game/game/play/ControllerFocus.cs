@@ -30,7 +30,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
 
     /// <summary>The ringed tile while the ring shows, or none; a collected tile leaves the board's list at once, and the ring with it.</summary>
     public Item? FocusedItem => inUse && ReferenceEquals(focusedBoard, Game.ControllerItem.ListItem) && Item.IsSameTile(focused, focusedIncarnation)
-        && focusedBoard.Contains(focused!) ? focused : null;
+        && focusedBoard.Contains(focused) ? focused : null;
 
     /// <summary>Moves the ring to the nearest liftable tile in a screen direction (y up); the first key puts it on the tile nearest the middle.</summary>
     public void Move(Vector2 direction)
@@ -165,11 +165,14 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
         base.OnLateFrame();
         if (Ring == null) return;
         Item? item = FocusedItem;
-        bool show = item != null && item.SceneObject.ActiveInHierarchy;
-        if (Ring.ActiveSelf != show) Ring.SetActive(show);
-        if (!show) return;
+        if (item is not { SceneObject.ActiveInHierarchy: true })
+        {
+            if (Ring.ActiveSelf) Ring.SetActive(false);
+            return;
+        }
+        if (!Ring.ActiveSelf) Ring.SetActive(true);
         Transform ring = Ring.Transform;
-        ring.Position = item!.Transform.Position;
+        ring.Position = item.Transform.Position;
         ring.Rotation = item.Transform.Rotation;
         float s = item.IsLifted ? Item.LiftedScale : 1f;
         ring.LocalScale = new Vector3(s, s, s);

@@ -184,9 +184,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
         if (Game.ControllerTime.IsTimeOver) return;
         // A pair is collected once: a second time would hand one tile to two places on the next board.
         if (!ListItem.Remove(currentItem)) return;
-        ListItem.Remove(currentItem.Pair!);
+        ListItem.Remove(currentItem.Twin);
         leaving.Add(currentItem);
-        leaving.Add(currentItem.Pair!);
+        leaving.Add(currentItem.Twin);
         CheckComplete(currentItem);
     }
 
@@ -195,7 +195,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
     {
         ExtinguishCollected(currentItem);
         CountCombo(currentItem);
-        currentItem.Pair!.StartRaiseTween(currentItem.Transform.Position);
+        currentItem.Twin.StartRaiseTween(currentItem.Transform.Position);
         if (Game.ControllerRemoteConfig.HasAutoComplete) ProgressTowardsAutoComplete();
         else ProgressTowardsArrange();
     }
@@ -210,9 +210,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
             DeactivateFire(currentItem);
             fire.Extinguish(EnumExtinguishState.SingleWithMatch);
         }
-        if (currentItem.Pair!.HasFire)
+        if (currentItem.Twin.HasFire)
         {
-            DeactivateFire(currentItem.Pair);
+            DeactivateFire(currentItem.Twin);
             fire.Extinguish(EnumExtinguishState.SingleWithMatch);
         }
     }
@@ -302,7 +302,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void OnMoveRaiseComplete(Item itemPair)
     {
-        Item dropped = itemPair.Pair!;
+        Item dropped = itemPair.Twin;
         Game.ControllerStar.CreateStars(dropped.Transform.Position, dropped.IsMatchWithCombo);
         dropped.SetSortingOrder(501);
         // Onto the card that will take its place, at that card's size, so it never shows past the strip.
@@ -314,7 +314,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     private void OnMoveToDeckComplete(Item currentItem)
     {
-        Game.ControllerDeck.AddDeckItem(currentItem.ComponentSprite.SpriteRenderer.Sprite!, currentItem.ItemID);
+        Game.ControllerDeck.AddDeckItem(currentItem.ComponentSprite.SpriteRenderer.Sprite, currentItem.ItemID);
         RemoveItem(currentItem);
     }
 
@@ -338,7 +338,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         Item item;
         if (handedOverTaken < handedOver.Count) item = handedOver[handedOverTaken++];
         else if (parked.Count > 0) item = parked.Pop();
-        else return InstantiaterItem.Create<Item>()!;
+        else return InstantiaterItem.Create<Item>();
         item.Unpark();
         return item;
     }

@@ -31,7 +31,7 @@ public partial class ControllerMatch : Singleton<ControllerMatch>
             || Probe(currentItem, new Vector3(c.X + 0.5f, c.Y, c.Z + 0.5f), layerMaskItem))
         {
             currentItem.Component3DPointer.Enabled = false;
-            currentItem.Pair!.Component3DPointer.Enabled = false;
+            currentItem.Twin.Component3DPointer.Enabled = false;
             if (ControllerHeptic.TryGet(out ControllerHeptic? heptic)) heptic.TriggerLightImpact();
             return true;
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using com.velk.framework;
 using Quarn.Engine.Mathx;
@@ -60,7 +61,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         if (!IsTutorialProgress) return;
         if (handOnTile && IsOnBoard(currentItem))
         {
-            Item tile = currentItem!;
+            Item tile = currentItem;
             Tweens.StopAll(tile.Transform);
             tile.Transform.Position = tileRestPosition;
             tile.Transform.Rotation = tileRestRotation;
@@ -142,7 +143,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
             return;
         }
         Transform hand = SceneObjectHandCursor.Transform;
-        float y = EulerMath.ToEuler(currentItem!.Transform.Rotation).Y;
+        float y = EulerMath.ToEuler(currentItem.Transform.Rotation).Y;
         hand.Rotation = EulerMath.FromEuler(90f, y, 0f);
         // The hand follows the tile rather than becoming its child, so it never goes down with it.
         handOnTile = true;
@@ -151,7 +152,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         currentItem.StartAutoMoveToPair(Game.ControllerItem.SortingOrder);
     }
 
-    private bool IsOnBoard(Item? item) => Item.IsSameTile(item, currentIncarnation) && Game.ControllerItem.ListItem.Contains(item!);
+    private bool IsOnBoard([NotNullWhen(true)] Item? item) => Item.IsSameTile(item, currentIncarnation) && Game.ControllerItem.ListItem.Contains(item);
 
     protected override void OnLateFrame()
     {
@@ -159,7 +160,7 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         if (!handOnTile) return;
         if (IsOnBoard(currentItem))
         {
-            SceneObjectHandCursor.Transform.Position = currentItem!.Transform.Position;
+            SceneObjectHandCursor.Transform.Position = currentItem.Transform.Position;
             return;
         }
         // The demonstrated tile left the board without being matched (the level was built again): start over on the new board.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Tweening;
@@ -15,7 +16,7 @@ public partial class Item
     public int Incarnation { get; private set; }
 
     /// <summary>Whether <paramref name="item"/> is still on the board in the life it had when it was taken.</summary>
-    public static bool IsSameTile(Item? item, int incarnation) =>
+    public static bool IsSameTile([NotNullWhen(true)] Item? item, int incarnation) =>
         item is { IsAlive: true, IsParked: false } && item.Incarnation == incarnation;
 
     /// <summary>

@@ -30,6 +30,9 @@ public partial class Item : BaseBehaviour
     public Quaternion Rotation = Quaternion.Identity;
     public int SortingOrder;
     public Item? Pair;
+
+    /// <summary>The twin of a tile on the board (every one has one); asking a parked tile for it is a fault.</summary>
+    public Item Twin => Pair ?? throw new InvalidOperationException($"{this} has no twin: it is not on a board.");
     public bool IsMatchWithCombo;
     public ComponentSprite ComponentSpriteGlow { get => field ?? throw SceneValues.Missing(this); set; }
     public ComponentSprite ComponentSprite { get => field ?? throw SceneValues.Missing(this); set; }
@@ -122,7 +125,7 @@ public partial class Item : BaseBehaviour
 
     public void StartMoveToDeckTween(Vector3 position, float scale)
     {
-        float fov = Game.ControllerCamera.CameraMain!.FieldOfView;
+        float fov = Game.ControllerCamera.CameraMain.FieldOfView;
         Transform.EulerAngles = new Vector3(fov - 90f, 0f, 0f);
         Transform.TweenPosition(position, 0.3f).SetEase(Ease.OutQuad).OnComplete(this, nameof(OnMoveToDeckTweenComplete));
         // Shrinking as fast as it closes in, so it is small by the time it reaches the strip.
@@ -136,7 +139,7 @@ public partial class Item : BaseBehaviour
         SetSortingOrder(sortingOrder);
         SetLifted(true);
         Transform.Rotation = Quaternion.Identity;
-        Vector3 twin = Pair!.Transform.Position;
+        Vector3 twin = Twin.Transform.Position;
         Transform.TweenPosition(new Vector3(twin.X, 0.5f, twin.Z), 0.3f).SetEase(Ease.OutQuad)
             .OnComplete(this, nameof(AutoMoveTweenComplete));
     }

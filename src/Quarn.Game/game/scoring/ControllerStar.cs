@@ -126,14 +126,14 @@ public partial class ControllerStar : Singleton<ControllerStar>
         Star star;
         if (starType == StarType.BlueAuto)
         {
-            star = InstantiaterStarBlueAuto.Create<Star>()!;
+            star = InstantiaterStarBlueAuto.Create<Star>();
             star.Item = item;
             star.Scale = 1.25f;
         }
         else
         {
             BaseInstantiater instantiater = starType == StarType.Yellow ? InstantiaterStarYellow : InstantiaterStarBlue;
-            star = instantiater.Create<Star>()!;
+            star = instantiater.Create<Star>();
             float cameraHeight = Game.ControllerPlacementData.WrapperDataPlacement.CameraHeight / 1000f;
             star.Scale = cameraHeight / 12f;
         }

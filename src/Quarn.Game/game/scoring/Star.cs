@@ -36,7 +36,7 @@ public partial class Star : BaseBehaviour
 
     private void OnMoveTweenComplete()
     {
-        if (StarType == StarType.BlueAuto) OnMoveBlueAutoComplete?.Invoke(this, Item!);
+        if (StarType == StarType.BlueAuto) OnMoveBlueAutoComplete?.Invoke(this, Item ?? throw new InvalidOperationException($"{this} was sent without its tile."));
         else OnMoveComplete?.Invoke(this);
     }
 }

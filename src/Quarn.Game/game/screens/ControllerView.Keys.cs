@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using com.velk.framework;
 using Quarn.Engine.Input;
@@ -189,8 +190,10 @@ public partial class ControllerView
 
     private static Vector2 Middle(Selectable s)
     {
+        // Only pressable buttons are asked, and each of those has a graphic on a canvas.
+        if (s.TargetGraphic is not { Canvas: { } canvas } graphic) return new Vector2(float.NaN);
         Span<Vector2> c = stackalloc Vector2[4];
-        s.TargetGraphic!.GetPixelCorners(s.TargetGraphic.Canvas!, c);
+        graphic.GetPixelCorners(canvas, c);
         return (c[0] + c[2]) * 0.5f;
     }
 
@@ -201,9 +204,9 @@ public partial class ControllerView
         Selectable? b = RingedButton();
         bool show = b != null;
         if (ButtonRing.SceneObject.ActiveSelf != show) ButtonRing.SceneObject.SetActive(show);
-        if (!show || ButtonRingParts.Length < 4 || ButtonRingCanvas is not { } canvas) return;
+        if (b is not { TargetGraphic: { Canvas: { } drawnOn } graphic } || ButtonRingParts.Length < 4 || ButtonRingCanvas is not { } canvas) return;
         Span<Vector2> c = stackalloc Vector2[4];
-        b!.TargetGraphic!.GetPixelCorners(b.TargetGraphic.Canvas!, c);
+        graphic.GetPixelCorners(drawnOn, c);
         float scale = canvas.ScaleFactor;
         Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])) / scale - new Vector2(ButtonRingGap);
         Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])) / scale + new Vector2(ButtonRingGap);
@@ -314,12 +317,12 @@ public partial class ControllerView
     private static void Consider(BaseControllerView? candidate, ref BaseControllerView? top)
     {
         if (!IsShown(candidate)) return;
-        if (top == null || DrawsAfter(candidate!.View.SceneObject, top.View.SceneObject)) top = candidate;
+        if (top == null || DrawsAfter(candidate.View.SceneObject, top.View.SceneObject)) top = candidate;
     }
 
     public bool IsHomeShown => IsShown(ControllerViewMainHome);
 
-    private static bool IsShown(BaseControllerView? controller) => controller?.View is { IsAlive: true } view && view.SceneObject.ActiveInHierarchy;
+    private static bool IsShown([NotNullWhen(true)] BaseControllerView? controller) => controller?.View is { IsAlive: true } view && view.SceneObject.ActiveInHierarchy;
 
     // Siblings draw in hierarchy order; popups on different parents keep the router's order.
     private static bool DrawsAfter(SceneObject a, SceneObject b) =>
