@@ -59,6 +59,7 @@ public static partial class GameSceneComposition
         RectTransform? success = (router.ControllerViewPopupSuccess?.View as com.velk.framework.BaseViewPopup)?.Subject?.RectTransform;
         layout.PopupMinWidths = popups.Select(p => p == success ? p.SizeDelta.X : MathF.Min(p.SizeDelta.X, 640f)).ToArray();
         layout.CanvasPopups = ctx.CanvasMenu;
+        layout.Adverts = ctx.Adverts;
 
         ViewMainHome home = (ViewMainHome)router.ControllerViewMainHome.View;
         RectTransform homeRoot = RectOf(home.SceneObject);

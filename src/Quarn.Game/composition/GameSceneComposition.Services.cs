@@ -87,6 +87,7 @@ public static partial class GameSceneComposition
     private static void ComposeAdverts(GameSceneContext ctx)
     {
         AdOverlay overlay = AdvertOverlay(ctx);
+        ctx.Adverts = overlay;
         Platform.Ads.Attach(overlay);
 
         ServiceAdvertisement service = Controller<ServiceAdvertisement>(ctx);

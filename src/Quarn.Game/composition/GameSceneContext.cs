@@ -26,4 +26,6 @@ public sealed class GameSceneContext
     public required SceneObject Controllers { get; init; }
     /// <summary>Parent of the templates copied at run time.</summary>
     public required SceneObject Templates { get; init; }
+    /// <summary>Where adverts show, once composed: popups keep clear of its banner.</summary>
+    public AdOverlay Adverts { get => field ?? throw new InvalidOperationException("The adverts are composed with the services, before the interface layout."); set; }
 }

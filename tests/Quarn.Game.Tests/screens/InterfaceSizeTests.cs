@@ -126,6 +126,37 @@ public class InterfaceSizeTests
         Assert.True(Width(header) <= width - 2 * 16 * game.World.Screen.Height / 1920f * 1.5f + 1f, "the header stays inside the margins");
     }
 
+    public static TheoryData<string, int> PopupCases()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (string screen in new[] { "settings", "how to play", "hint", "time's up", "burned", "success" })
+            foreach (int size in new[] { 100, 150 })
+                data.Add(screen, size);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PopupCases))]
+    public void A_popup_stays_clear_of_the_banner_at_every_size(string screen, int size)
+    {
+        using GameHost game = ReadableTextTests.StartPlaying(378, 672);
+        AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
+        game.RunUntil(() => overlay.IsBannerVisible, 10, "the banner");
+        ModelOptions.Instance.InterfaceSize = size;
+        ReadableTextTests.Screens[screen]();
+        game.RunFor(1.0);
+
+        Graphic panel = Router.InterfaceLayout!.Popups.Single(p => p.SceneObject.ActiveInHierarchy).SceneObject.GetComponent<Image>()!;
+        Graphic banner = overlay.BannerRoot!.GetComponent<Image>()!;
+        Span<Vector2> c = stackalloc Vector2[4];
+        panel.GetPixelCorners(panel.Canvas!, c);
+        float panelBottom = MathF.Min(c[0].Y, c[2].Y), panelTop = MathF.Max(c[0].Y, c[2].Y);
+        banner.GetPixelCorners(banner.Canvas!, c);
+        float bannerTop = MathF.Max(c[0].Y, c[2].Y);
+        Assert.True(panelBottom >= bannerTop - 0.5f, $"{screen} at {size}%: the panel's bottom at {panelBottom:0} px, the banner's top at {bannerTop:0} px");
+        Assert.True(panelTop <= 672.5f, $"{screen} at {size}%: the panel's top at {panelTop:0} px");
+    }
+
     /// <summary>The panel image of the popup a graphic belongs to, if any.</summary>
     private static Image? PanelOf(Transform t)
     {

@@ -48,6 +48,9 @@ public sealed class InterfaceLayout : Behaviour
     /// <summary>The narrowest each panel may get before what it holds would stand out of it; below that it is scaled down.</summary>
     public float[] PopupMinWidths = Array.Empty<float>();
     public Canvas CanvasPopups { get => field ?? throw SceneValues.Missing(this); set; }
+    /// <summary>Its banner, while shown, takes the bottom of the view from the popups.</summary>
+    public AdOverlay Adverts { get => field ?? throw SceneValues.Missing(this); set; }
+
     /// <summary>
     /// The home screen's column, bottom to top (items side by side share a height): placed at fractions of
     /// the height, they shrink alike where a larger size would make neighbours meet or leave the view.
@@ -117,15 +120,26 @@ public sealed class InterfaceLayout : Behaviour
     private void FitPopupHeights()
     {
         if (CanvasPopups == null) return;
-        float room = CanvasPopups.CanvasSize.Y - 2f * Margin;
+        float banner = BannerHeight();
+        float room = CanvasPopups.CanvasSize.Y - 2f * Margin - banner;
         float across = CanvasPopups.CanvasSize.X - 2f * PopupMargin;
+        var lift = new Vector2(0f, banner * 0.5f);
         for (int i = 0; i < Popups.Length; i++)
         {
             RectTransform panel = Popups[i];
-            if (!panel.SceneObject.ActiveInHierarchy || panel.Parent is not { } fit) continue;
+            if (!panel.SceneObject.ActiveInHierarchy || panel.Parent is not RectTransform fit) continue;
             float f = MathF.Min(1f, MathF.Min(room / (panel.SizeDelta.Y + 2f * PopupOverhang), across / panel.SizeDelta.X));
             if (fit.LocalScale.X != f) fit.LocalScale = new Vector3(f, f, 1f);
+            // Centred in what the banner leaves.
+            if (fit.AnchoredPosition != lift) fit.AnchoredPosition = lift;
         }
+    }
+
+    /// <summary>The banner's height in the popups' canvas units; 0 while none shows.</summary>
+    private float BannerHeight()
+    {
+        if (!Adverts.IsBannerVisible || Adverts.BannerRoot.RectTransform is not { } strip || CanvasPopups.ScaleFactor <= 0f) return 0f;
+        return strip.SizeDelta.Y * Adverts.BannerCanvas.ScaleFactor / CanvasPopups.ScaleFactor;
     }
 
     private void Layout()
