@@ -36,6 +36,32 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Held_writes_reach_the_file_only_when_released_and_never_from_a_store_disposed_while_held()
+    {
+        using (FileSettingsStore first = Open()) first.SetInt("CountSession", 1);
+        string before = File.ReadAllText(SettingsPath);
+
+        using (FileSettingsStore abandoned = Open())
+        {
+            abandoned.HoldWrites();
+            abandoned.SetInt("CountSession", 2);
+            Assert.Equal(2, abandoned.GetInt("CountSession"));
+        }
+        Assert.Equal(before, File.ReadAllText(SettingsPath));
+
+        using FileSettingsStore store = Open();
+        store.HoldWrites();
+        store.SetInt("CountSession", 3);
+        store.SetInt("CurrentLevelID", 4);
+        Assert.Equal(before, File.ReadAllText(SettingsPath));
+        store.ReleaseWrites();
+        using (FileSettingsStore reread = Open()) Assert.Equal((3, 4), (reread.GetInt("CountSession"), reread.GetInt("CurrentLevelID")));
+        // Writing through again.
+        store.SetInt("CurrentLevelID", 5);
+        using (FileSettingsStore reread = Open()) Assert.Equal(5, reread.GetInt("CurrentLevelID"));
+    }
+
+    [Fact]
     public void A_world_with_a_data_directory_keeps_its_settings_there()
     {
         using (var world = new Quarn.Engine.Scene.World(new Quarn.Engine.Scene.WorldOptions { Log = log, DataDirectory = dir }))

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using com.velk.quarn;
 using Quarn.Desktop.Cli;
 using Quarn.Desktop.Host;
 using Quarn.Desktop.Layout;
@@ -40,6 +39,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly IRunMode[] modes;
     // Set when a tape drives the frames instead of the window.
     private readonly ReplayRun? replay;
+    // What the start thread made, the first frame's step among it.
+    private readonly WorldStart start;
     private bool hadFocus;
 
     public static int Run(DesktopOptions options, IGameComposition composition, InputTape? replay = null)
@@ -80,40 +81,67 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         // A replay's window is the view it was recorded in.
         if (replay != null) saved = null;
-        WindowStartGuard.Arm();
-        Raylib.InitWindow(replay?.ScreenWidth ?? saved?.Width ?? WindowState.DefaultWidth, replay?.ScreenHeight ?? saved?.Height ?? WindowState.DefaultHeight, "Quarn");
-        WindowStartGuard.Disarm();
-        if (!Raylib.IsWindowReady())
+        int width = replay?.ScreenWidth ?? saved?.Width ?? WindowState.DefaultWidth;
+        int height = replay?.ScreenHeight ?? saved?.Height ?? WindowState.DefaultHeight;
+        if (options.Bare)
         {
-            Console.Error.WriteLine(WindowStartGuard.Sentence);
+            if (!OpenWindow(width, height, saved, options, log)) return 1;
+            try { return BareReferenceRun.Run(options, contentRoot); }
+            finally { Raylib.CloseWindow(); }
+        }
+        TextWriter? record = null;
+        if (options.RecordPath != null)
+        {
+            try { record = new StreamWriter(options.RecordPath, false, new System.Text.UTF8Encoding(false), 1 << 16); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Quarn cannot write the input tape '{options.RecordPath}': {e.Message}");
+                return 1;
+            }
+        }
+
+        // Before the window: the device's probe turns raylib's log down, which watches the window open.
+        bool sound = RaylibAudio.OpenDevice();
+        // The world's side of the first frame is made while the window opens (most of a start is both).
+        using var gate = new WorldStart.Gate();
+        WorldStart.Pending start = WorldStart.Begin(() => WorldStart.Make(options, composition, log, dataDirectory, contentRoot,
+            new Letterbox(width, height), record, replay, sound, gate));
+        if (!OpenWindow(width, height, saved, options, log))
+        {
+            gate.NoWindow();
+            start.Abandon();
             return 1;
         }
+        gate.WindowIsUp();
         try
         {
-            Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-            SetIcon(Path.Combine(AssetStore.DefaultContentRoot(), "icon", "quarn.png"), log);
-            Place(saved, options);
-            if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-            Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
-            if (options.Bare) return BareReferenceRun.Run(options, contentRoot);
-            TextWriter? record = null;
-            if (options.RecordPath != null)
-            {
-                try { record = new StreamWriter(options.RecordPath, false, new System.Text.UTF8Encoding(false), 1 << 16); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    Console.Error.WriteLine($"Quarn cannot write the input tape '{options.RecordPath}': {e.Message}");
-                    return 1;
-                }
-            }
-            using var host = new DesktopHost(options, composition, log, dataDirectory, contentRoot, record, replay, signals);
+            using var host = new DesktopHost(options, log, dataDirectory, start, signals);
             return host.Loop();
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Opens the window, placed and shown; false (the sentence said) when the display gives none.</summary>
+    private static bool OpenWindow(int width, int height, WindowState? saved, DesktopOptions options, ILog log)
+    {
+        WindowStartGuard.Arm();
+        Raylib.InitWindow(width, height, "Quarn");
+        WindowStartGuard.Disarm();
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(WindowStartGuard.Sentence);
+            return false;
+        }
+        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        SetIcon(Path.Combine(AssetStore.DefaultContentRoot(), "icon", "quarn.png"), log);
+        Place(saved, options);
+        if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
+        return true;
     }
 
     /// <summary>
@@ -161,61 +189,49 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private DesktopHost(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot, TextWriter? record, InputTape? replayTape, CloseSignals signals)
+    private DesktopHost(DesktopOptions options, ILog log, string dataDirectory, WorldStart.Pending pending, CloseSignals signals)
     {
         this.options = options;
         this.signals = signals;
         this.log = log;
         this.dataDirectory = dataDirectory;
-        var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world = new World(new WorldOptions
-        {
-            Log = log,
-            Seed = options.Seed,
-            ScreenWidth = box.ViewWidth,
-            ScreenHeight = box.ViewHeight,
-            ContentRoot = contentRoot,
-            DataDirectory = dataDirectory,
-        });
-
+        // The GL side while the start thread may still be stepping the world.
         Rlgl.DisableBackfaceCulling(); // quads are seen from either side; the engine decides what shows
-        textures = new TextureCache(world.Assets, log);
-        quads.Covers = textures;
         shaders = new ShaderLibrary();
         if (!shaders.WorldReady) log.Error("The world shader failed to compile; burning, glowing and additive sprites draw plainly.");
-        fonts = new FontLibrary(world.Assets, log);
-        world.TextMeasurer = fonts;
+
+        start = pending.Wait();
+        world = start.World;
+        textures = new TextureCache(world.Assets, log);
+        quads.Covers = textures;
+        fonts = start.Fonts;
+        fonts.UploadAtlases();
         worldRenderer = new WorldRenderer(textures, shaders, quads);
         uiRenderer = new UiRenderer(textures, fonts, quads);
-        audio = new RaylibAudio(world.Audio, world.Assets, log);
-        if (replayTape != null) replay = new ReplayRun(world, replayTape);
-        modes = Modes(options, record);
-        composition.Register(world);
-        world.LoadScene(0);
+        audio = start.Audio;
+        replay = start.Replay;
+        modes = Modes(options);
     }
 
     /// <summary>
     /// What this run adds around the frames, in the order they print at the end (the report before
-    /// the tape's end state). A tape taps the world before the scenes are composed.
+    /// the tape's end state). The world's own (a tape, a screenshot) were made with it.
     /// </summary>
-    private IRunMode[] Modes(DesktopOptions options, TextWriter? record)
+    private IRunMode[] Modes(DesktopOptions options)
     {
         var list = new List<IRunMode>();
         if (options.Frames is int frames) list.Add(new FrameLimitRun(frames));
-        if (options.ScreenshotPath != null) list.Add(new ScreenshotRun(world, options.ScreenshotPath, options.ScreenshotAt));
+        if (start.Screenshot != null) list.Add(start.Screenshot);
         if (options.Report) list.Add(new ReportRun(world, quads, new BareBench(shaders, textures.WhiteId), options.Frames, options.MeasureFrom));
         if (replay != null) list.Add(replay);
-        else if (record != null)
-        {
-            // Read quietly: the game reads the file again, and logs what it refuses, when its scene is composed.
-            Options interfaceOptions = new OptionsFile(world.DataDirectory, new MemoryLog()).Load();
-            list.Add(new RecordRun(world, record, TapeOptions.Of(options, interfaceOptions)));
-        }
+        else if (start.Record != null) list.Add(start.Record);
         return list.ToArray();
     }
 
     private int Loop()
     {
+        // A close asked for before the first frame still finds the window's size and place to keep.
+        window.Track();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !signals.Asked)
         {
@@ -246,9 +262,12 @@ internal sealed class DesktopHost : IDisposable
     private FrameCost Frame(int frame)
     {
         bool live = replay == null;
+        // The start thread stepped the first frame while the window opened.
+        bool stepped = frame == 0 && start.Stepped;
+        int viewWidth = world.Screen.Width, viewHeight = world.Screen.Height;
         Letterbox box = CurrentLetterbox();
         window.Track();
-        if (live)
+        if (live && !stepped)
         {
             input.Feed(world.Input, box);
             if (input.FullscreenAsked) Raylib.ToggleBorderlessWindowed();
@@ -262,11 +281,21 @@ internal sealed class DesktopHost : IDisposable
 
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        if (replay != null) replay.Step();
+        if (stepped)
+        {
+            // The window did not come at the size the world was made for: it is laid out again for it.
+            if (viewWidth != world.Screen.Width || viewHeight != world.Screen.Height) world.StepForPresent(0f);
+        }
+        else if (replay != null) replay.Step();
         else if (!paused) world.StepForPresent(options.FixedStep ? FixedStep : Raylib.GetFrameTime());
         audio.Update();
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
+        if (stepped)
+        {
+            t1 += start.StepTicks;
+            a1 += start.StepBytes;
+        }
         // The first frame shows a prepared screen: its pictures arrive together, decoded side by side.
         if (frame == 0) PrefetchTextures();
 

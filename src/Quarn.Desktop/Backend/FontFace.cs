@@ -6,14 +6,20 @@ namespace Quarn.Desktop.Backend;
 
 /// <summary>
 /// One loaded font with a flat char → glyph table, so layout and drawing never search raylib's
-/// glyph list. Characters the font lacks draw as '?'.
+/// glyph list. Characters the font lacks draw as '?'. Its metrics serve layout from the start; a face
+/// made off the window's thread holds its atlas in memory until <see cref="UploadAtlas"/>.
 /// </summary>
 internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 {
-    private readonly Font font;
+    private Font font;
     private readonly bool owned;
+    // The atlas's texels while they wait for the GPU (raylib's allocation), else null.
+    private byte* pendingAtlas;
     private readonly short[] glyphOf = new short[char.MaxValue + 1];
     private readonly float[] advances;
+
+    /// <summary>A face whose atlas is still in memory: <paramref name="atlas"/> holds the texels of <paramref name="font"/>'s texture size.</summary>
+    public FontFace(Font font, byte* atlas) : this(font, owned: true) => pendingAtlas = atlas;
 
     public FontFace(Font font, bool owned)
     {
@@ -64,8 +70,23 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             new Vector2(x + w, y), new Vector2(u1, v0));
     }
 
+    /// <summary>Copies a waiting atlas to the GPU (the window's thread); false when it could not be made.</summary>
+    public bool UploadAtlas()
+    {
+        if (pendingAtlas == null) return font.Texture.Id != 0;
+        var atlas = new Raylib_cs.Image { Data = pendingAtlas, Width = font.Texture.Width, Height = font.Texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.MemFree(pendingAtlas);
+        pendingAtlas = null;
+        if (font.Texture.Id == 0) return false;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
     public void Dispose()
     {
+        if (pendingAtlas != null) Raylib.MemFree(pendingAtlas);
+        pendingAtlas = null;
         if (owned) Raylib.UnloadFont(font);
     }
 }

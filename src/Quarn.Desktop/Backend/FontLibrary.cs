@@ -18,18 +18,44 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private const int BaseSize = 72;
     private const string FontFolder = "fonts";
 
-    public FontLibrary(AssetStore assets, ILog log)
+    public FontLibrary(AssetStore assets, ILog log) : this(assets, log, waitForWindow: null) => UploadAtlases();
+
+    private FontLibrary(AssetStore assets, ILog log, Action? waitForWindow)
     {
+        this.log = log;
         int[] codepoints = Codepoints();
         (string? regular, string? bold) = FindFiles(assets, log);
         FontFace? boldFace = bold == regular ? null : Load(assets, bold, codepoints, log);
         // A damaged face borrows the other one before falling back to the built-in font.
-        Regular = Load(assets, regular, codepoints, log) ?? boldFace ?? BuiltIn(log);
+        Regular = Load(assets, regular, codepoints, log) ?? boldFace ?? BuiltIn(log, waitForWindow);
         Bold = boldFace ?? Regular;
     }
 
-    public FontFace Regular { get; }
-    public FontFace Bold { get; }
+    /// <summary>
+    /// The faces' glyphs and metrics, made on any thread (text can be laid out at once); their atlases
+    /// wait for <see cref="UploadAtlases"/>. The built-in font, wanted only when no face can be used,
+    /// comes with the window: <paramref name="waitForWindow"/> returns once it is open.
+    /// </summary>
+    public static FontLibrary WithAtlasesWaiting(AssetStore assets, ILog log, Action waitForWindow) => new(assets, log, waitForWindow);
+
+    private readonly ILog log;
+
+    public FontFace Regular { get; private set; }
+    public FontFace Bold { get; private set; }
+
+    /// <summary>Copies the faces' atlases to the GPU (the window's thread); a face that cannot have one draws as the built-in font.</summary>
+    public void UploadAtlases()
+    {
+        if (!Regular.UploadAtlas()) Regular = Replaced(Regular);
+        if (Bold == Regular) return;
+        if (!Bold.UploadAtlas()) Bold = Replaced(Bold);
+    }
+
+    private FontFace Replaced(FontFace face)
+    {
+        face.Dispose();
+        return BuiltIn(log, waitForWindow: null);
+    }
 
     public FontFace Face(bool bold) => bold ? Bold : Regular;
 
@@ -83,21 +109,21 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private static bool IsFontFile(string name) =>
         name.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
-    private static FontFace? Load(AssetStore assets, string? name, int[] codepoints, ILog log)
+    private static unsafe FontFace? Load(AssetStore assets, string? name, int[] codepoints, ILog log)
     {
         if (name == null) return null;
         // The native rasteriser reads wherever the tables point, so it only sees fonts that pass the check.
         string? path = MediaCheck.CheckedPath(assets, name, MediaCheck.MaxFontBytes, b => MediaCheck.FontProblem(b), log, "text uses another font");
         if (path == null) return null;
-        Font f = LoadPacked(path, codepoints);
-        if (f.GlyphCount == 0 || f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        Font f = LoadPacked(path, codepoints, out byte* atlas);
+        if (f.GlyphCount == 0 || atlas == null)
         {
+            if (atlas != null) Raylib.MemFree(atlas);
             if (f.GlyphCount > 0) Raylib.UnloadFont(f);
             log.Error($"Font '{name}' could not be loaded.");
             return null;
         }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return new FontFace(f, owned: true);
+        return new FontFace(f, atlas);
     }
 
     private const int GlyphPadding = 4; // raylib's own, so glyphs sample the same border
@@ -106,9 +132,12 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     /// The font rasterised at the base size into an atlas packed by <see cref="GlyphAtlas"/> (half
     /// the texels of raylib's own), texels as raylib makes them (white, the glyph's coverage as
     /// alpha). The glyphs' own pictures are freed once copied: text is drawn from the atlas only.
+    /// Touches no GL state: the atlas's texels come back in <paramref name="atlas"/> (null when it
+    /// could not be made), the font's texture holding only their size.
     /// </summary>
-    private static unsafe Font LoadPacked(string path, int[] codepoints)
+    private static unsafe Font LoadPacked(string path, int[] codepoints, out byte* atlas)
     {
+        atlas = null;
         byte[] file = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* data = file)
@@ -144,15 +173,16 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             Raylib.UnloadImage(g);
             glyphs[i].Image = default;
         }
-        var atlas = new Raylib_cs.Image { Data = texels, Width = W, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.MemFree(texels);
+        atlas = texels;
+        font.Texture = new Texture2D { Width = W, Height = height };
         return font;
     }
 
-    private static FontFace BuiltIn(ILog log)
+    private static FontFace BuiltIn(ILog log, Action? waitForWindow)
     {
         log.Error("No usable font in content/fonts; text uses the built-in pixel font.");
+        // raylib makes its built-in font when it opens the window.
+        waitForWindow?.Invoke();
         return new FontFace(Raylib.GetFontDefault(), owned: false);
     }
 

@@ -41,15 +41,27 @@ internal sealed class RaylibAudio : IDisposable
     private ClipData? music;
     private bool suspended;
 
-    public RaylibAudio(AudioRegistry registry, AssetStore assets, ILog log)
+    public RaylibAudio(AudioRegistry registry, AssetStore assets, ILog log) : this(registry, assets, log, OpenDevice()) { }
+
+    /// <summary>Plays the registry through a device <see cref="OpenDevice"/> opened (or found missing) before.</summary>
+    public RaylibAudio(AudioRegistry registry, AssetStore assets, ILog log, bool deviceReady)
     {
         this.registry = registry;
         this.assets = assets;
         this.log = log;
-        using (QuietAudioProbe.Begin()) Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
+        Ready = deviceReady;
         registry.HasBackend = Ready;
         if (!Ready) log.Warning(NoDeviceMessage);
+    }
+
+    /// <summary>
+    /// Opens the sound device, quietly (its probe turns raylib's own log down while it runs, so nothing
+    /// else may be logging through raylib then); whether there is one.
+    /// </summary>
+    public static bool OpenDevice()
+    {
+        using (QuietAudioProbe.Begin()) Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
     }
 
     public const string NoDeviceMessage = "No sound device was found, so the game plays without sound.";

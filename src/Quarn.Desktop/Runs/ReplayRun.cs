@@ -31,10 +31,13 @@ internal sealed class ReplayRun : IRunMode
     /// <summary>One tape frame per drawn frame; the window follows the view sizes the tape went through.</summary>
     public void Step()
     {
-        world.Step(player.NextDelta());
+        StepWorld();
         if (world.Screen.Width != Raylib.GetScreenWidth() || world.Screen.Height != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(world.Screen.Width, world.Screen.Height);
     }
+
+    /// <summary>The world's step of the next tape frame alone (the window may not be open yet).</summary>
+    public void StepWorld() => world.Step(player.NextDelta());
 
     public int Finish()
     {

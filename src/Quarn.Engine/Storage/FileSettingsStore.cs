@@ -63,7 +63,28 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             if (values.TryGetValue(key, out int old) && old == value && !lastWriteFailed) return;
             values[key] = value;
             if (readProblem != null) { lastWriteFailed = true; return; }
+            if (held) { heldChanges = true; return; }
             Save();
+        }
+    }
+
+    private bool held, heldChanges;
+
+    /// <summary>
+    /// Keeps changes in memory until <see cref="ReleaseWrites"/>: a start that may still give up and
+    /// start over as a fresh process leaves the file as it found it. Disposing while held writes nothing.
+    /// </summary>
+    public void HoldWrites() { lock (gate) held = true; }
+
+    /// <summary>Writes the changes made while held, in one write, and writes through again from then on.</summary>
+    public void ReleaseWrites()
+    {
+        lock (gate)
+        {
+            if (!held) return;
+            held = false;
+            if (heldChanges) Save();
+            heldChanges = false;
         }
     }
 
@@ -74,7 +95,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     {
         lock (gate)
         {
-            if (lastWriteFailed && readProblem == null) Save();
+            if (lastWriteFailed && readProblem == null && !held) Save();
         }
     }
 
