@@ -59,10 +59,10 @@ public class AllocationTests
         Assert.Equal(105, part.Arrivals);
     }
 
-    /// <summary>A behaviour with many methods, as a game's controller has; only its own tests use it.</summary>
-    private sealed class Wide : Behaviour
+    /// <summary>A behaviour with many methods, as a game's controller has; each closed type is fresh to its one test.</summary>
+    private sealed class Wide<T> : Behaviour, IWide
     {
-        public int Calls;
+        public int Calls { get; private set; }
         public void Called() => Calls++;
         private void Other00() => Calls += 0;
         private void Other01() => Calls += 1;
@@ -111,16 +111,28 @@ public class AllocationTests
     {
         using var world = new World();
         Start(new SceneObject("warm").AddComponent<Part>());
-        Wide wide = new SceneObject("wide").AddComponent<Wide>();
+        // A bind that happens to grow the shared cache's table pays for the whole table: of two binds in a
+        // row at most one does, so the smaller one measures the lookup.
+        long allocated = Math.Min(FirstCallBytes<Wide<int>>(world), FirstCallBytes<Wide<long>>(world));
+        // Binding the one method costs about a kilobyte; an object per method of the type is several.
+        Assert.True(allocated < 3000, $"{allocated} bytes to bind one method by name");
+    }
 
+    private static long FirstCallBytes<TWide>(World world) where TWide : Behaviour, IWide, new()
+    {
+        TWide wide = new SceneObject("wide").AddComponent<TWide>();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        wide.TweenValue(0f, 1f, 0.1f).OnComplete(wide, nameof(Wide.Called));
+        wide.TweenValue(0f, 1f, 0.1f).OnComplete(wide, nameof(IWide.Called));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
         for (int i = 0; i < 10; i++) world.Step(1f / 60f);
         Assert.Equal(1, wide.Calls);
-        // Binding the one method costs about a kilobyte; one object per method of the type is several.
-        Assert.True(allocated < 3000, $"{allocated} bytes to bind one method by name");
+        return allocated;
+    }
+
+    private interface IWide
+    {
+        int Calls { get; }
+        void Called();
     }
 
     private static void Start(Part part)
