@@ -85,6 +85,12 @@ internal sealed unsafe class Quads
     /// </summary>
     public ITextureCovers? Covers;
 
+    /// <summary>
+    /// While set, a world quad is cut to the blocks no solid part drawn before it hides, or left out
+    /// where it is all hidden.
+    /// </summary>
+    public BlockCulling? Culling;
+
     /// <summary>Corners in drawing order around the quad; each with its texture coordinate.</summary>
     public void Draw(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
@@ -110,6 +116,14 @@ internal sealed unsafe class Quads
         DrawWhole(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
 
     private void DrawWhole(uint texture, Color color,
+        Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
+    {
+        if (Culling != null && Culling.TryDraw(this, texture, color, p0, t0, p1, t1, p2, t2, p3, t3)) return;
+        DrawPiece(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
+    }
+
+    /// <summary>A quad as it is, past any culling (a piece the culling cut).</summary>
+    public void DrawPiece(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         Count++;

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quarn.Desktop.Drawing;
+using Quarn.Desktop.Layout;
+using Raylib_cs;
+
+namespace Quarn.Desktop.Backend;
+
+/// <summary>
+/// The world pass's <see cref="HiddenBlocks"/>: the solid parts drawn with the depth buffer mark the
+/// blocks they hide, and every later quad is cut to the blocks nothing at or after its place in the
+/// order hides (the depth test would reject all the rest, but the rasteriser would still run the
+/// fragment program on it), or left out where all of it is hidden.
+/// </summary>
+internal sealed class BlockCulling
+{
+    private readonly HiddenBlocks hidden = new();
+    private Matrix4x4 viewProjection;
+    private Letterbox box;
+
+    /// <summary>The place in the order of the quads drawn next.</summary>
+    public int Index;
+
+    /// <summary>Quads left out and quads cut since the last <see cref="Begin"/>.</summary>
+    public int Dropped { get; private set; }
+    public int Cut { get; private set; }
+
+    public void Begin(in Letterbox view)
+    {
+        box = view;
+        hidden.Reset(view.ViewX, view.ViewY, view.ViewWidth, view.ViewHeight);
+        Dropped = Cut = 0;
+    }
+
+    public void SetView(Matrix4x4 vp) => viewProjection = vp;
+
+    /// <summary>A solid part in window pixels (the canvases'), hiding everything in the world.</summary>
+    public void CoverWindow(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
+        Span<Vector2> poly = stackalloc Vector2[] { p0, p1, p2, p3 };
+        hidden.Cover(poly, int.MaxValue);
+    }
+
+    /// <summary>A solid quad of the world at <see cref="Index"/>.</summary>
+    public void Cover(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        Span<ScreenClip.Vertex> v = stackalloc ScreenClip.Vertex[4];
+        Span<Vector2> poly = stackalloc Vector2[4];
+        if (!Project(p0, p1, p2, p3, default, default, default, default, v, poly)) return;
+        hidden.Cover(poly, Index);
+    }
+
+    /// <summary>
+    /// Draws the parts of the quad not hidden through <paramref name="quads"/>; false when it is to be
+    /// drawn whole.
+    /// </summary>
+    public bool TryDraw(Quads quads, uint texture, Color color,
+        Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
+    {
+        if (!hidden.Any) return false;
+        Span<ScreenClip.Vertex> v = stackalloc ScreenClip.Vertex[4];
+        Span<Vector2> poly = stackalloc Vector2[4];
+        if (!Project(p0, p1, p2, p3, t0, t1, t2, t3, v, poly)) return false;
+        Span<Vector4> rects = stackalloc Vector4[HiddenBlocks.MaxRects];
+        int n = hidden.VisibleRects(poly, Index, rects);
+        if (n < 0) return false;
+        if (n == 0)
+        {
+            Dropped++;
+            return true;
+        }
+        Cut++;
+        Span<ScreenClip.Vertex> piece = stackalloc ScreenClip.Vertex[ScreenClip.MaxVertices];
+        for (int k = 0; k < n; k++)
+        {
+            Vector4 r = rects[k];
+            // Window pixels (y down) to the view's device coordinates (y up).
+            var ndc = new Vector4((r.X - box.ViewX) / box.ViewWidth * 2f - 1f, 1f - (r.W - box.ViewY) / box.ViewHeight * 2f,
+                (r.Z - box.ViewX) / box.ViewWidth * 2f - 1f, 1f - (r.Y - box.ViewY) / box.ViewHeight * 2f);
+            int m = ScreenClip.ToRect(v, ndc, piece);
+            // A fan, as quads: the last one of an odd count folds its fourth corner onto its third.
+            for (int i = 1; i + 1 < m; i += 2)
+            {
+                ref ScreenClip.Vertex a = ref piece[0], b = ref piece[i], c = ref piece[i + 1], d = ref piece[Math.Min(i + 2, m - 1)];
+                quads.DrawPiece(texture, color, a.World, a.Uv, b.World, b.Uv, c.World, c.Uv, d.World, d.Uv);
+            }
+        }
+        return true;
+    }
+
+    private bool Project(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3,
+        Span<ScreenClip.Vertex> v, Span<Vector2> poly)
+    {
+        v[0] = new ScreenClip.Vertex { World = p0, Uv = t0 };
+        v[1] = new ScreenClip.Vertex { World = p1, Uv = t1 };
+        v[2] = new ScreenClip.Vertex { World = p2, Uv = t2 };
+        v[3] = new ScreenClip.Vertex { World = p3, Uv = t3 };
+        for (int i = 0; i < 4; i++)
+        {
+            Vector4 c = Vector4.Transform(new Vector4(v[i].World, 1f), viewProjection);
+            // Near or behind the camera the projection cannot be trusted: drawn whole.
+            if (c.W <= 1e-5f) return false;
+            v[i].Clip = c;
+            poly[i] = new Vector2(box.ViewX + (c.X / c.W * 0.5f + 0.5f) * box.ViewWidth, box.ViewY + (0.5f - c.Y / c.W * 0.5f) * box.ViewHeight);
+        }
+        return true;
+    }
+}
