@@ -14,6 +14,7 @@ namespace Quarn.Desktop.Backend;
 internal sealed class BlockCulling
 {
     private readonly HiddenBlocks hidden = new();
+    private readonly Vector4[] rects = new Vector4[HiddenBlocks.MaxRects];
     private Matrix4x4 viewProjection;
     private Letterbox box;
 
@@ -60,7 +61,6 @@ internal sealed class BlockCulling
         Span<ScreenClip.Vertex> v = stackalloc ScreenClip.Vertex[4];
         Span<Vector2> poly = stackalloc Vector2[4];
         if (!Project(p0, p1, p2, p3, t0, t1, t2, t3, v, poly)) return false;
-        Span<Vector4> rects = stackalloc Vector4[HiddenBlocks.MaxRects];
         int n = hidden.VisibleRects(poly, Index, rects);
         if (n < 0) return false;
         if (n == 0)

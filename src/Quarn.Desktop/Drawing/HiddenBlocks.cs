@@ -14,7 +14,10 @@ public sealed class HiddenBlocks
     public const int Block = 4;
 
     /// <summary>The most pieces a quad is cut into; a quad that needs more is drawn whole.</summary>
-    public const int MaxRects = 12;
+    public const int MaxRects = 256;
+
+    /// <summary>The most runs of blocks not hidden across one row of a quad.</summary>
+    private const int MaxRuns = 64;
 
     // Keeps a pixel centre lying on a solid part's edge out: the rasteriser's rule there is not ours to guess.
     private const float Margin = 1e-3f;
@@ -83,8 +86,8 @@ public sealed class HiddenBlocks
         Bounds(polygon, out float minY, out float maxY);
         int r0 = Math.Max(0, (int)MathF.Floor((minY - originY) / Block)), r1 = Math.Min(rows - 1, (int)MathF.Floor((maxY - originY) / Block));
         int n = 0, open = 0, whole = 0, visible = 0, spanWidth = 0;
-        // Rectangles still growing downwards: at most two runs a row are followed (left and right of a hole).
-        Span<int> openAt = stackalloc int[2], nextAt = stackalloc int[2], runs = stackalloc int[4];
+        // Rectangles still growing downwards, left to right; the runs of the row below join them.
+        Span<int> openAt = stackalloc int[MaxRuns], nextAt = stackalloc int[MaxRuns];
         for (int r = r0; r <= r1; r++)
         {
             float top = originY + r * Block, bottom = top + Block;
@@ -93,31 +96,22 @@ public sealed class HiddenBlocks
             if (c1 < c0) continue;
             whole += c1 - c0 + 1;
             spanWidth = Math.Max(spanWidth, c1 - c0 + 1);
-            // The runs of blocks not hidden in this row.
-            int found = 0;
+            int next = 0, o = 0;
             for (int c = c0; c <= c1; c++)
             {
                 if (latest[r * columns + c] >= index) continue;
                 int first = c;
                 while (c + 1 <= c1 && latest[r * columns + c + 1] < index) c++;
                 visible += c - first + 1;
-                if (found == 4) return -1;
-                runs[found++] = first;
-                runs[found++] = c + 1;
-            }
-            int next = 0;
-            for (int k = 0; k < found; k += 2)
-            {
-                int x0 = originX + runs[k] * Block, x1 = originX + runs[k + 1] * Block;
-                int joined = -1;
-                for (int o = 0; o < open; o++)
+                if (next == MaxRuns) return -1;
+                int x0 = originX + first * Block, x1 = originX + (c + 1) * Block;
+                // The open rectangles wholly left of this run end here.
+                while (o < open && rects[openAt[o]].Z < x0 - Block) o++;
+                int joined;
+                // A block either way is worth shading for a piece fewer.
+                if (o < open && MathF.Abs(rects[openAt[o]].X - x0) <= Block && MathF.Abs(rects[openAt[o]].Z - x1) <= Block)
                 {
-                    Vector4 q = rects[openAt[o]];
-                    // A block either way is worth shading for a piece fewer.
-                    if (MathF.Abs(q.X - x0) <= Block && MathF.Abs(q.Z - x1) <= Block) { joined = openAt[o]; break; }
-                }
-                if (joined >= 0)
-                {
+                    joined = openAt[o++];
                     ref Vector4 q = ref rects[joined];
                     q = new Vector4(MathF.Min(q.X, x0), q.Y, MathF.Max(q.Z, x1), bottom);
                 }
