@@ -87,6 +87,44 @@ internal sealed class BlockCulling
         return true;
     }
 
+    /// <summary>
+    /// Whether the pieces of the cover cost the rasteriser fewer blocks than the whole quad: a small quad
+    /// (a spark, a puff of smoke) is better drawn whole, since every piece runs its partly covered blocks
+    /// along each edge and its diagonal again.
+    /// </summary>
+    public bool WorthCutting(AlphaCover cover, Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p3, Vector2 t3)
+    {
+        Vector4 c0 = Vector4.Transform(new Vector4(p0, 1f), viewProjection), c1 = Vector4.Transform(new Vector4(p1, 1f), viewProjection),
+            c3 = Vector4.Transform(new Vector4(p3, 1f), viewProjection);
+        if (c0.W <= 1e-5f || c1.W <= 1e-5f || c3.W <= 1e-5f) return true;
+        Vector2 s0 = Pixel(c0), along1 = Pixel(c1) - s0, along3 = Pixel(c3) - s0;
+        // Which edge u runs along, and the quad's extent in texture coordinates.
+        bool uFirst = t0.Y == t1.Y;
+        Vector2 alongU = uFirst ? along1 : along3, alongV = uFirst ? along3 : along1;
+        float u0 = MathF.Min(t0.X, uFirst ? t1.X : t3.X), u1 = MathF.Max(t0.X, uFirst ? t1.X : t3.X);
+        float v0 = MathF.Min(t0.Y, uFirst ? t3.Y : t1.Y), v1 = MathF.Max(t0.Y, uFirst ? t3.Y : t1.Y);
+        if (u1 <= u0 || v1 <= v0) return true;
+        float whole = Blocks(alongU, alongV), cut = 0f;
+        foreach (Vector4 r in cover.Rects)
+        {
+            float fu = (MathF.Min(r.Z, u1) - MathF.Max(r.X, u0)) / (u1 - u0), fv = (MathF.Min(r.W, v1) - MathF.Max(r.Y, v0)) / (v1 - v0);
+            if (fu > 0f && fv > 0f) cut += Blocks(alongU * fu, alongV * fv);
+        }
+        return cut < whole;
+    }
+
+    /// <summary>About how many blocks the rasteriser runs for a parallelogram with these edges, in pixels.</summary>
+    private static float Blocks(Vector2 a, Vector2 b)
+    {
+        float w = MathF.Abs(a.X) + MathF.Abs(b.X), h = MathF.Abs(a.Y) + MathF.Abs(b.Y);
+        float area = MathF.Abs(a.X * b.Y - a.Y * b.X) / (HiddenBlocks.Block * HiddenBlocks.Block);
+        // The area, the partly covered blocks along its edges, and those along the diagonal, run twice.
+        return area + (w + h) / HiddenBlocks.Block * 1.5f + 1f;
+    }
+
+    private Vector2 Pixel(Vector4 c) =>
+        new(box.ViewX + (c.X / c.W * 0.5f + 0.5f) * box.ViewWidth, box.ViewY + (0.5f - c.Y / c.W * 0.5f) * box.ViewHeight);
+
     private bool Project(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3,
         Span<ScreenClip.Vertex> v, Span<Vector2> poly)
     {
@@ -100,7 +138,7 @@ internal sealed class BlockCulling
             // Near or behind the camera the projection cannot be trusted: drawn whole.
             if (c.W <= 1e-5f) return false;
             v[i].Clip = c;
-            poly[i] = new Vector2(box.ViewX + (c.X / c.W * 0.5f + 0.5f) * box.ViewWidth, box.ViewY + (0.5f - c.Y / c.W * 0.5f) * box.ViewHeight);
+            poly[i] = Pixel(c);
         }
         return true;
     }

@@ -96,7 +96,7 @@ internal sealed unsafe class Quads
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         AlphaCover? cover = Covers?.CoverOf(texture, t0, t2);
-        if (cover != null)
+        if (cover != null && (Culling == null || Culling.WorthCutting(cover, p0, t0, p1, t1, p3, t3)))
         {
             Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[cover.MaxPieces];
             int n = cover.Cut(p0, t0, p1, t1, p2, t2, p3, t3, pieces);
