@@ -183,7 +183,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         // What the panel cannot build it says, rather than building something else in its place.
         var said = new SaidLog(World.Log);
         var check = new RecordCheck(said, "the admin panel's level");
-        if (!LevelChecks.IsPlayable(record, check, field => field, "nothing built", LevelChecks.PicturesOfSet))
+        if (!LevelChecks.IsPlayable(record, check, field => field, "nothing built", Game.ControllerItem.PicturesOfSet))
         {
             SayCreateProblem((said.Last ?? "").Replace(check.File + ": ", "", StringComparison.Ordinal));
             return;

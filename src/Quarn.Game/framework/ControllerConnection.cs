@@ -27,6 +27,6 @@ public partial class ControllerConnection : Singleton<ControllerConnection>
     private void CheckNetworkReachability()
     {
         if (!World.Device.IsNetworkReachable())
-            if (ControllerNotification.TryGet(out ControllerNotification? notifications)) notifications.SetNotification(ControllerNotification.NotificationType.Warning, "No network access");
+            if (Game.ControllerNotification is { IsAlive: true } notifications) notifications.SetNotification(ControllerNotification.NotificationType.Warning, "No network access");
     }
 }

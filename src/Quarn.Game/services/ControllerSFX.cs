@@ -52,7 +52,7 @@ public partial class ControllerSFX : Singleton<ControllerSFX>
     public void PlayCorrectCombo()
     {
         CountCorrectCombo++;
-        int step = ControllerCombo.TryGet(out ControllerCombo? combo) ? combo.NextStreakStep() : 1;
+        int step = Game.ControllerCombo is { IsAlive: true } combo ? combo.NextStreakStep() : 1;
         AudioSourceCorrectCombo.Pitch = ComboPitch(step);
         Play(AudioSourceCorrectCombo);
     }

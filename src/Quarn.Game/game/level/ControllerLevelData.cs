@@ -43,7 +43,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     private DataLevel AdminRecord(AdminFlags admin, int id)
     {
         var adminCheck = new RecordCheck(World.Current.Log, "the admin panel's level");
-        return LevelChecks.IsPlayable(admin.DataLevel, adminCheck, field => field, "playing a stand-in", LevelChecks.PicturesOfSet)
+        return LevelChecks.IsPlayable(admin.DataLevel, adminCheck, field => field, "playing a stand-in", Game.ControllerItem.PicturesOfSet)
             ? admin.DataLevel
             : FallbackRecord(id);
     }
@@ -72,7 +72,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         }
         var check = new RecordCheck(World.Current.Log, source);
         string prefix = "ListDataLevel[" + RecordCheck.Show(id % jsonSize) + "].";
-        return LevelChecks.IsPlayable(record, check, field => prefix + field, "playing a stand-in", LevelChecks.PicturesOfSet)
+        return LevelChecks.IsPlayable(record, check, field => prefix + field, "playing a stand-in", Game.ControllerItem.PicturesOfSet)
             ? record
             : FallbackRecord(id);
     }
@@ -91,7 +91,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
             CountBomb = save.SavedCountFire,
         };
         var check = new RecordCheck(World.Current.Log, FileSettingsStore.DefaultFileName);
-        return LevelChecks.IsPlayable(saved, check, LevelChecks.SavedKey, "generating a new level", LevelChecks.PicturesOfSet) ? saved : null;
+        return LevelChecks.IsPlayable(saved, check, LevelChecks.SavedKey, "generating a new level", Game.ControllerItem.PicturesOfSet) ? saved : null;
     }
 
     /// <summary>A new random level past the hand-made ones, saved so a restart or the next run builds it again.</summary>

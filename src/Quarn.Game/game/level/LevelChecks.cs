@@ -43,14 +43,6 @@ public static class LevelChecks
     /// <summary>The settings key that holds a member of the saved generated level.</summary>
     public static string SavedKey(string member) => member == "CountBomb" ? "SavedCountFire" : "Saved" + member;
 
-    /// <summary>How many pictures the running game has for an image set (placeholders included).</summary>
-    public static int PicturesOfSet(int set)
-    {
-        List<com.velk.framework.WrapperSprite>? sets = ControllerItem.TryGet(out ControllerItem? items) ? items.ListWrapperSprite : null;
-        if (sets == null || set < 0 || set >= sets.Count) return 0;
-        return sets[set].SpriteList?.Count ?? 0;
-    }
-
     /// <summary>
     /// True when a placement file can lay out <paramref name="countItem"/> items: a finite camera height
     /// in range and, for each item, an entry with finite positions near the play area and a finite turn.

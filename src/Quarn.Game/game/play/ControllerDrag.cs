@@ -201,7 +201,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         prevRot = best.Transform.Rotation;
         best.ActivateForDrag(true, Game.ControllerItem.SortingOrder);
         best.Transform.Rotation = Quaternion.Identity;
-        if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayPick();
+        if (Game.ControllerSFX is { IsAlive: true } sfx) sfx.PlayPick();
     }
 
     // Waits lifted over its own place, as it would be carried there.
@@ -257,7 +257,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     {
         if (Carried is not { } item) return;
         hold = Hold.Carrying;
-        if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayDrop();
+        if (Game.ControllerSFX is { IsAlive: true } sfx) sfx.PlayDrop();
         if (Game.ControllerMatch.CheckMatch(item, LayerMaskItem))
         {
             Game.ControllerItem.CorrectMatchHandler(item);

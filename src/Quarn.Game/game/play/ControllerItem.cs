@@ -147,6 +147,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
 
     public List<Sprite> GetSpriteList() => ListWrapperSprite[CurrentAssetType].SpriteList;
 
+    /// <summary>How many pictures the game has for an image set (placeholders included); none for a set it lacks.</summary>
+    public int PicturesOfSet(int set) => set >= 0 && set < ListWrapperSprite.Count ? ListWrapperSprite[set].SpriteList.Count : 0;
+
     public void ItemInteractable(bool isInteractable)
     {
         for (int i = 0; i < ListItem.Count; i++) ListItem[i].IsInteractable = isInteractable;

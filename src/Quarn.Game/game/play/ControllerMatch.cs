@@ -32,7 +32,7 @@ public partial class ControllerMatch : Singleton<ControllerMatch>
         {
             currentItem.Component3DPointer.Enabled = false;
             currentItem.Twin.Component3DPointer.Enabled = false;
-            if (ControllerHeptic.TryGet(out ControllerHeptic? heptic)) heptic.TriggerLightImpact();
+            if (Game.ControllerHeptic is { IsAlive: true } heptic) heptic.TriggerLightImpact();
             return true;
         }
 

@@ -41,7 +41,7 @@ public partial class CloneGift : BaseBehaviour
 
     private void Sparkle()
     {
-        if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayGiftLand();
+        if (Game.ControllerSFX is { IsAlive: true } sfx) sfx.PlayGiftLand();
         Image? sparkle = ImageSparkle;
         if (sparkle == null) return;
         Tweens.StopAll(sparkle.Transform);

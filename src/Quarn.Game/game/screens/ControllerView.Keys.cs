@@ -149,8 +149,8 @@ public partial class ControllerView
         // Looked for once: a search of the whole scene every frame the ring shows would cost more than the ring.
         if (adOverlay is not { IsAlive: true }) adOverlay = World.FindFirst<AdOverlay>();
         if (adOverlay is { IsCovering: true }) return adOverlay.FullScreenRoot;
-        if (ControllerAdmin.TryGet(out ControllerAdmin? admin) && admin.IsPanelOpen) return admin.SceneObjectWrapperPopupAdmin;
-        if (ControllerRateUs.TryGet(out ControllerRateUs? rateUs) && rateUs.IsOpen) return rateUs.WrapperRateUs;
+        if (Game.ControllerAdmin is { IsAlive: true } admin && admin.IsPanelOpen) return admin.SceneObjectWrapperPopupAdmin;
+        if (Game.ControllerRateUs is { IsAlive: true } rateUs && rateUs.IsOpen) return rateUs.WrapperRateUs;
         if (TopPopup() is { } popup) return popup.View.SceneObject;
         if (IsShown(ControllerViewMainHome)) return ControllerViewMainHome.View.SceneObject;
         if (IsShown(ControllerViewMainGame)) return HudRoot();

@@ -72,7 +72,7 @@ public partial class ControllerView : Singleton<ControllerView>
             if (c?.View != null) c.View.OnButtonClicked += ButtonPressedHandler;
     }
 
-    private static void ButtonPressedHandler(EnumClickEvents clickEvent, BaseView view) { if (ControllerSFX.TryGet(out ControllerSFX? sfx)) sfx.PlayButton(); }
+    private void ButtonPressedHandler(EnumClickEvents clickEvent, BaseView view) { if (Game.ControllerSFX is { IsAlive: true } sfx) sfx.PlayButton(); }
 
     public void PrepareForLevel()
     {

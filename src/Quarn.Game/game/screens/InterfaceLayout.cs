@@ -1,7 +1,6 @@
 using System.ComponentModel;
 using System.Numerics;
 using com.velk.framework;
-using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
 
 namespace com.velk.quarn;
@@ -12,7 +11,7 @@ namespace com.velk.quarn;
 /// the tiles' size in a smaller area, and whatever no longer fits side by side moves closer or shrinks:
 /// the top row, the boosters (and the gifts' landing spots), the popups' widths.
 /// </summary>
-public sealed class InterfaceLayout : Behaviour
+public sealed class InterfaceLayout : BaseBehaviour
 {
     private const float Margin = 16f;
     private const float RowGap = 10f;
@@ -73,12 +72,12 @@ public sealed class InterfaceLayout : Behaviour
     /// <summary>The interface size the board was last built for, so a change can rebuild it.</summary>
     public float BoardScale { get; private set; } = 1f;
 
-    public float Scale => ModelOptions.TryGet(out ModelOptions? o) ? o.InterfaceScale : 1f;
+    public float Scale => Game.ModelOptions is { IsAlive: true } o ? o.InterfaceScale : 1f;
 
     /// <summary>Sets every canvas's size and lays the HUD and popups out for it.</summary>
     public void Apply()
     {
-        if (!listening && ModelOptions.TryGet(out ModelOptions? options))
+        if (!listening && Game.ModelOptions is { IsAlive: true } options)
         {
             options.PropertyChanged += OnOptionChanged;
             listening = true;
@@ -95,7 +94,7 @@ public sealed class InterfaceLayout : Behaviour
     protected override void OnBegin()
     {
         base.OnBegin();
-        if (Manager.TryGet(out Manager? manager)) manager.LevelPrepared += NoteBoardBuilt;
+        if (Game.Manager is { IsAlive: true } manager) manager.LevelPrepared += NoteBoardBuilt;
     }
 
     /// <summary>The board follows the panels at its next build.</summary>

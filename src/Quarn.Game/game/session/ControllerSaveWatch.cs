@@ -57,7 +57,7 @@ public partial class ControllerSaveWatch : Singleton<ControllerSaveWatch>
             return;
         }
         if (told) return;
-        if (!ControllerNotification.TryGet(out ControllerNotification? notifications)) return;
+        if (Game.ControllerNotification is not { IsAlive: true } notifications) return;
         told = true;
         GameLog.Error($"Told the player that progress can't be saved ({problem}).");
         notifications.SetNotification(ControllerNotification.NotificationType.Error, Message(problem));
@@ -68,7 +68,7 @@ public partial class ControllerSaveWatch : Singleton<ControllerSaveWatch>
         if (toldRead) return;
         string? problem = World.Settings.ReadProblem;
         if (problem == null) { toldRead = true; return; }
-        if (!ControllerNotification.TryGet(out ControllerNotification? notifications)) return;
+        if (Game.ControllerNotification is not { IsAlive: true } notifications) return;
         toldRead = true;
         GameLog.Warning($"Told the player that saved progress was reset ({problem}).");
         notifications.SetNotification(ControllerNotification.NotificationType.Error, ReadMessage(problem));

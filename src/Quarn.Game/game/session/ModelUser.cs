@@ -45,7 +45,7 @@ public partial class ModelUser : Singleton<ModelUser>
         set
         {
             SetInt(PrefKeyIsHepticOn, value ? 1 : 0, ArgsIsHepticOn);
-            if (ControllerHeptic.TryGet(out ControllerHeptic? heptic)) heptic.isEnabled = value;
+            if (Game.ControllerHeptic is { IsAlive: true } heptic) heptic.isEnabled = value;
         }
     }
 
