@@ -14,11 +14,25 @@ public static class BareGame
     {
         GameContext game = GameContext.Create();
         game.Install(world);
-        foreach (Type type in controllers)
-        {
-            var made = (Quarn.Engine.Scene.Component)typeof(GameContext).GetProperty(type.Name)!.GetValue(game)!;
-            new SceneObject(type.Name).AddComponent(made);
-        }
+        foreach (Type type in controllers) new SceneObject(type.Name).AddComponent(Made(game, type));
         return game;
     }
+
+    /// <summary>
+    /// Every controller but <paramref name="leftOut"/> placed on a switched-off holder: in the scene with no hooks
+    /// run, as the composition leaves them until the manager.
+    /// </summary>
+    public static GameContext PlaceAllSwitchedOff(World world, params Type[] leftOut)
+    {
+        GameContext game = GameContext.Create();
+        game.Install(world);
+        var holder = new SceneObject("Controllers");
+        holder.SetActive(false);
+        foreach (System.Reflection.PropertyInfo p in typeof(GameContext).GetProperties())
+            if (Array.IndexOf(leftOut, p.PropertyType) < 0) SceneObject.Create(p.Name, holder.Transform).AddComponent(Made(game, p.PropertyType));
+        return game;
+    }
+
+    private static Quarn.Engine.Scene.Component Made(GameContext game, Type type)
+        => (Quarn.Engine.Scene.Component)typeof(GameContext).GetProperty(type.Name)!.GetValue(game)!;
 }

@@ -1,6 +1,7 @@
 using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Engine.Scene;
+using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.framework;
 
@@ -20,18 +21,6 @@ public class FrameworkTests : IDisposable
         world.Dispose();
     }
 
-    // Placed on a switched-off holder: in the scene, with no hooks run, as the composition leaves them until the manager.
-    private static GameContext PlacedGame(World world, params Type[] leftOut)
-    {
-        GameContext game = GameContext.Create();
-        game.Install(world);
-        var holder = new SceneObject("Controllers");
-        holder.SetActive(false);
-        foreach (System.Reflection.PropertyInfo p in typeof(GameContext).GetProperties())
-            if (Array.IndexOf(leftOut, p.PropertyType) < 0) SceneObject.Create(p.Name, holder.Transform).AddComponent((Quarn.Engine.Scene.Component)p.GetValue(game)!);
-        return game;
-    }
-
     [Fact]
     public void Instance_is_the_context_controller_of_the_current_world_and_never_made_elsewhere()
     {
@@ -40,13 +29,13 @@ public class FrameworkTests : IDisposable
         Assert.False(ControllerDeck.TryGet(out _));
         Assert.Null(world.FindFirst<ControllerDeck>());
 
-        GameContext mine = PlacedGame(world);
+        GameContext mine = BareGame.PlaceAllSwitchedOff(world);
         Assert.Same(mine.ControllerDeck, ControllerDeck.Instance);
         Assert.True(ControllerDeck.TryGet(out ControllerDeck? found));
         Assert.Same(mine.ControllerDeck, found);
 
         using var other = new World(new WorldOptions { Seed = 4 });
-        GameContext theirs = PlacedGame(other);
+        GameContext theirs = BareGame.PlaceAllSwitchedOff(other);
         Assert.Same(theirs.ControllerDeck, ControllerDeck.Instance);
         world.MakeCurrent();
         Assert.Same(mine.ControllerDeck, ControllerDeck.Instance);
@@ -56,7 +45,7 @@ public class FrameworkTests : IDisposable
     [Fact]
     public void After_teardown_instance_is_gone_for_good_and_other_controllers_are_unaffected()
     {
-        GameContext game = PlacedGame(world, typeof(ControllerDeck));
+        GameContext game = BareGame.PlaceAllSwitchedOff(world, typeof(ControllerDeck));
         new SceneObject("deck").AddComponent(game.ControllerDeck).SceneObject.Destroy();
         var thrown = Assert.Throws<InvalidOperationException>(() => ControllerDeck.Instance);
         Assert.Contains("ControllerDeck was torn down", thrown.Message);
@@ -67,9 +56,9 @@ public class FrameworkTests : IDisposable
     [Fact]
     public void A_controller_the_composition_never_placed_is_named_and_one_placed_is_not()
     {
-        Assert.Empty(PlacedGame(world).CheckComposed());
+        Assert.Empty(BareGame.PlaceAllSwitchedOff(world).CheckComposed());
         using var other = new World(new WorldOptions { Seed = 4 });
-        GameContext game = PlacedGame(other, typeof(ControllerTutorial));
+        GameContext game = BareGame.PlaceAllSwitchedOff(other, typeof(ControllerTutorial));
         Assert.Equal(new[] { "ControllerTutorial is in the game context but not composed" }, game.CheckComposed());
         Assert.Throws<InvalidOperationException>(() => ControllerTutorial.Instance);
     }
