@@ -164,6 +164,28 @@ public class TutorialInterruptionTests
     }
 
     [Fact]
+    public void Pausing_as_the_hand_rises_from_its_collected_pair_ends_the_demonstration_without_a_second_one()
+    {
+        using GameHost game = GameHost.Start();
+        ControllerTutorial tutorial = ControllerTutorial.Instance;
+        game.RunUntil(() => tutorial.FreeHandCount == 1, 20, "the demonstrated pair to be collected");
+        Assert.True(tutorial.IsTutorialProgress);
+        game.Host.KeyDown(Key.Escape);
+        game.Step();
+        game.Host.KeyUp(Key.Escape);
+        game.Step();
+        Assert.True(ModelUser.Instance.IsTutorialComplete);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+
+        Press(game, HomeView.ButtonPlay!);
+        game.RunFor(10);
+        Assert.Equal(1, tutorial.StartCount);
+        Assert.Equal(38, ControllerItem.Instance.ListItemCount);
+        Assert.False(tutorial.IsTutorialProgress);
+        game.AssertNoErrorsLogged();
+    }
+
+    [Fact]
     public void A_pair_collected_by_hand_while_the_hand_flies_to_its_tile_ends_the_demonstration_cleanly()
     {
         using GameHost game = GameHost.Start();

@@ -54,11 +54,17 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
 
     /// <summary>
     /// The pause screen takes the demonstration away, tile and all, so it does not play on unseen behind
-    /// it; Resume shows it again from its start.
+    /// it; Resume shows it again from its start. One whose pair is already collected is over.
     /// </summary>
     public void HoldForPause()
     {
         if (!IsTutorialProgress) return;
+        if (handFreed)
+        {
+            TakeAway();
+            Game.ModelUser.IsTutorialComplete = true;
+            return;
+        }
         if (handOnTile && IsOnBoard(currentItem))
         {
             Item tile = currentItem;
