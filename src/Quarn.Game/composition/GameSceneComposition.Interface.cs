@@ -34,8 +34,8 @@ public static partial class GameSceneComposition
         layout.RowX = new[] { -448f, -262f, 0f, 262f, 448f };
         layout.RowY = HudRowY;
         RectTransform top = ParentRect(layout.Row[1]);
-        layout.CaptionScore = top.SceneObject.FindChild("CaptionSCORE")?.RectTransform;
-        layout.CaptionCombo = top.SceneObject.FindChild("CaptionCOMBO")?.RectTransform;
+        layout.CaptionScore = RectOf(Child(top.SceneObject, "CaptionSCORE"));
+        layout.CaptionCombo = RectOf(Child(top.SceneObject, "CaptionCOMBO"));
         layout.Fire = RectOf(hud.IndicatorFire);
 
         layout.Boosters = new[] { Rect(hud.ButtonHint), Rect(hud.ButtonGrid), Rect(hud.ButtonFireExtinguisher), Rect(hud.ButtonChangeImage) };
@@ -70,7 +70,7 @@ public static partial class GameSceneComposition
         };
         layout.CanvasHome = ctx.CanvasMenu;
         layout.TutorialBanner = Controller<ControllerTutorial>(ctx).TextTutorial;
-        layout.TutorialTrack = layout.TutorialBanner?.Parent as RectTransform;
+        layout.TutorialTrack = ParentRect(layout.TutorialBanner);
         layout.Apply();
 
         static RectTransform RingRoot(com.velk.framework.ComponentRadialBar bar) => ParentRect(bar.Transform);

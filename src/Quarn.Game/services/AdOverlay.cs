@@ -20,7 +20,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     public TextLabel TextStatus { get => field ?? throw SceneValues.Missing(this); set; }
     public Image ImageProgress { get => field ?? throw SceneValues.Missing(this); set; }
     public Button ButtonSkip { get => field ?? throw SceneValues.Missing(this); set; }
-    public Button? ButtonClose;
+    public Button ButtonClose { get => field ?? throw SceneValues.Missing(this); set; }
     public SceneObject BannerRoot { get => field ?? throw SceneValues.Missing(this); set; }
     public Button ButtonBanner { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Turns the banner's pixel height into canvas units.</summary>
@@ -49,7 +49,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
         FullScreenRoot.SetActive(false);
         BannerRoot.SetActive(false);
         ButtonSkip.OnClick += Skip;
-        if (ButtonClose != null) ButtonClose.OnClick += Close;
+        ButtonClose.OnClick += Close;
         ButtonBanner.OnClick += PressBanner;
     }
 
@@ -63,7 +63,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
         TextTitle.Text = rewarded ? TitleRewarded : TitleInterstitial;
         TextStatus.Text = rewarded ? StatusRewarded : StatusInterstitial;
         ButtonSkip.SceneObject.SetActive(ad.CanSkip);
-        ButtonClose?.SceneObject.SetActive(false);
+        ButtonClose.SceneObject.SetActive(false);
         FullScreenRoot.SetActive(true);
 
         pausedGame = Platform.Ads.PauseGameWhileCovering;
@@ -94,7 +94,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
             remaining = 0f;
             watched = true;
             ButtonSkip.SceneObject.SetActive(false);
-            ButtonClose?.SceneObject.SetActive(true);
+            ButtonClose.SceneObject.SetActive(true);
             if (current is AdRewarded && TextStatus != null) TextStatus.Text = StatusEarned;
             current.ReportWatched();
         }

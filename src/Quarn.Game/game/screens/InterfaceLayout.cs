@@ -33,8 +33,8 @@ public sealed class InterfaceLayout : BaseBehaviour
     public float[] RowX = Array.Empty<float>();
     public float RowY;
     /// <summary>The captions under the score and combo rings, and the fire disc under the pause button.</summary>
-    public RectTransform? CaptionScore;
-    public RectTransform? CaptionCombo;
+    public RectTransform CaptionScore { get => field ?? throw SceneValues.Missing(this); set; }
+    public RectTransform CaptionCombo { get => field ?? throw SceneValues.Missing(this); set; }
     public RectTransform Fire { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The boosters left to right, and the spots the gifts land on (the first ones' places).</summary>
     public RectTransform[] Boosters = Array.Empty<RectTransform>();
@@ -60,7 +60,7 @@ public sealed class InterfaceLayout : BaseBehaviour
     /// The first level's banner slides by screen pixels on its track: the track keeps a pixel a unit at any
     /// canvas scale, and the banner grows with the size no wider than the view less a margin.
     /// </summary>
-    public RectTransform? TutorialTrack;
+    public RectTransform TutorialTrack { get => field ?? throw SceneValues.Missing(this); set; }
     public RectTransform TutorialBanner { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>The banner's width at 100%, in units of the reference.</summary>
     public float TutorialBannerWidth = 860f;
@@ -169,7 +169,6 @@ public sealed class InterfaceLayout : BaseBehaviour
 
     private void LayOutTutorial()
     {
-        if (CanvasHud == null || TutorialTrack == null || TutorialBanner == null) return;
         // The banner was sized in the pixels of the scale its track had when composed.
         if (tutorialPixels < 0f) tutorialPixels = TutorialTrack.LocalScale.X > 0f ? 1f / TutorialTrack.LocalScale.X : 1f;
         float s = Scale, unit = CanvasHud.ScaleFactor;
@@ -272,8 +271,8 @@ public sealed class InterfaceLayout : BaseBehaviour
             r.LocalScale = new Vector3(k, k, 1f);
         }
         // Captions sit under their rings, the fire disc under the pause button, all as far below as designed.
-        if (CaptionScore != null && n > 1) CaptionScore.AnchoredPosition = new Vector2(x[1], RowY - RowWidths[1] * 0.5f * k - 28f);
-        if (CaptionCombo != null && n > 3) CaptionCombo.AnchoredPosition = new Vector2(x[3], RowY - RowWidths[3] * 0.5f * k - 28f);
+        if (n > 1) CaptionScore.AnchoredPosition = new Vector2(x[1], RowY - RowWidths[1] * 0.5f * k - 28f);
+        if (n > 3) CaptionCombo.AnchoredPosition = new Vector2(x[3], RowY - RowWidths[3] * 0.5f * k - 28f);
         if (Fire != null)
         {
             Fire.AnchorMin = Fire.AnchorMax = new Vector2(0.5f, 1f);
