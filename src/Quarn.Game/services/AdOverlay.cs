@@ -79,8 +79,10 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     public void RefreshBanner(AdBannerView? visible)
     {
         banner = visible;
-        if (visible != null && BannerRoot.RectTransform is { } rect && BannerCanvas != null && BannerCanvas.ScaleFactor > 0f)
-            rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, visible.GetHeightInPixels() / BannerCanvas.ScaleFactor);
+        // The banner was sized for the screen's width when it was asked for, which the window may since have
+        // changed (a first window fitted to its monitor): it keeps its shape across the width it has now.
+        if (visible != null && BannerRoot.RectTransform is { } rect && visible.GetWidthInPixels() > 0)
+            rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, visible.GetHeightInPixels() * BannerCanvas.CanvasSize.X / visible.GetWidthInPixels());
         BannerRoot.SetActive(visible != null);
     }
 

@@ -212,6 +212,27 @@ public class LookTests
     }
 
     [Fact]
+    public void A_banner_asked_for_before_the_window_was_fitted_keeps_its_shape_at_the_new_width()
+    {
+        // The first window opens at one size and is then fitted to its monitor, after the banner was asked for.
+        using GameHost game = GameHost.Start(screenWidth: 540, screenHeight: 960);
+        User.IsTutorialComplete = true;
+        User.CurrentLevelID = 3;
+        Manager.Instance.CreateNewLevel();
+        game.World.Screen.Resize(378, 672);
+        AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
+        game.RunUntil(() => overlay.IsBannerVisible, 10, "the banner");
+        game.Step();
+
+        AdBannerView banner = gs.velk.framework.core.ServiceAdvertisement.Instance.admobBanner.BannerView!;
+        Image strip = overlay.BannerRoot.GetComponent<Image>()!;
+        Span<Vector2> c = stackalloc Vector2[4];
+        strip.GetPixelCorners(strip.Canvas!, c);
+        float height = MathF.Abs(c[2].Y - c[0].Y), shaped = 378f * banner.GetHeightInPixels() / banner.GetWidthInPixels();
+        Assert.Equal(shaped, height, 1f);
+    }
+
+    [Fact]
     public void A_covering_advert_lies_above_the_banner_in_drawing_and_in_what_a_press_reaches()
     {
         // From the second level on a banner shows under the board.
