@@ -180,4 +180,23 @@ public class AdvertTests
         game.RunFor(2.05);
         Assert.True(overlay.IsBannerVisible);
     }
+
+    [Fact]
+    public void A_level_paused_before_its_banner_is_due_shows_it_only_once_play_is_back()
+    {
+        using GameHost game = Start();
+        AdOverlay overlay = Overlay(game);
+        ModelUser.Instance.IsTutorialComplete = true;
+        ModelUser.Instance.CurrentLevelID = 3;
+        Manager.Instance.CreateNewLevel();
+        game.RunFor(1.0);
+        ControllerView router = ControllerView.Instance;
+        Quarn.Game.Tests.screens.ScreenFixture.Press(game, router.ControllerViewMainGame!.ViewMainGame!.ButtonPause!);
+        Assert.True(router.IsHomeShown);
+
+        game.RunFor(5);
+        Assert.False(overlay.IsBannerVisible);
+        Quarn.Game.Tests.screens.ScreenFixture.Press(game, router.ControllerViewMainHome!.ViewMainHome!.ButtonPlay!);
+        game.RunUntil(() => overlay.IsBannerVisible, 2, "the banner after Resume");
+    }
 }
