@@ -111,25 +111,25 @@ public static partial class GameSceneComposition
         Controller<ControllerChangeImage>(ctx);
         Controller<ControllerGameState>(ctx);
 
-        CheckComposed(ctx);
+        CheckComposed(ctx.World, ctx.Game, ctx.Controllers);
         // Last: the manager's creation initialises every controller above in its fixed order.
         Controller<Manager>(ctx);
     }
 
     /// <summary>
-    /// Every controller of the game is in the scene, every scene value its behaviours declare non-null is set, and the start-up and level-build lists name each once, or the
-    /// scene is not built.
+    /// Every controller of the game is in the scene, every scene value its behaviours declare non-null is set, and
+    /// the start-up and level-build lists name each once, or the scene is not built: one error says what is wrong.
     /// </summary>
-    private static void CheckComposed(GameSceneContext ctx)
+    internal static void CheckComposed(World world, GameContext game, SceneObject controllers)
     {
-        List<string> missing = ctx.Game.CheckComposed(placedLast: ctx.Game.Manager);
+        List<string> missing = game.CheckComposed(placedLast: game.Manager);
         if (missing.Count > 0)
             throw new InvalidOperationException("The game scene is missing controllers: " + string.Join("; ", missing) + ".");
-        List<string> unset = SceneValues.Check(ctx.World.Roots);
+        List<string> unset = SceneValues.Check(world.Roots);
         if (unset.Count > 0)
             throw new InvalidOperationException("The game scene's values are not all set: " + string.Join("; ", unset) + ".");
         var composed = new List<Quarn.Engine.Scene.Component>();
-        ctx.Controllers.GetComponentsInChildren(composed, includeInactive: true);
+        controllers.GetComponentsInChildren(composed, includeInactive: true);
         var types = new List<Type>(composed.Count + 1) { typeof(Manager) };
         foreach (Quarn.Engine.Scene.Component c in composed) types.Add(c.GetType());
         List<string> problems = Lifecycle.Check(types);

@@ -1,7 +1,5 @@
 using com.velk.framework;
-using com.velk.quarn;
 using Quarn.Engine.Scene;
-using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.framework;
 
@@ -19,67 +17,6 @@ public class FrameworkTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
-    }
-
-    [Fact]
-    public void Instance_is_the_context_controller_of_the_current_world_and_never_made_elsewhere()
-    {
-        var thrown = Assert.Throws<InvalidOperationException>(() => ControllerDeck.Instance);
-        Assert.Contains("ControllerDeck is not in this world's game", thrown.Message);
-        Assert.False(ControllerDeck.TryGet(out _));
-        Assert.Null(world.FindFirst<ControllerDeck>());
-
-        GameContext mine = BareGame.PlaceAllSwitchedOff(world);
-        Assert.Same(mine.ControllerDeck, ControllerDeck.Instance);
-        Assert.True(ControllerDeck.TryGet(out ControllerDeck? found));
-        Assert.Same(mine.ControllerDeck, found);
-
-        using var other = new World(new WorldOptions { Seed = 4 });
-        GameContext theirs = BareGame.PlaceAllSwitchedOff(other);
-        Assert.Same(theirs.ControllerDeck, ControllerDeck.Instance);
-        world.MakeCurrent();
-        Assert.Same(mine.ControllerDeck, ControllerDeck.Instance);
-        Assert.Same(mine, GameContext.Of(world));
-    }
-
-    [Fact]
-    public void After_teardown_instance_is_gone_for_good_and_other_controllers_are_unaffected()
-    {
-        GameContext game = BareGame.PlaceAllSwitchedOff(world, typeof(ControllerDeck));
-        new SceneObject("deck").AddComponent(game.ControllerDeck).SceneObject.Destroy();
-        var thrown = Assert.Throws<InvalidOperationException>(() => ControllerDeck.Instance);
-        Assert.Contains("ControllerDeck was torn down", thrown.Message);
-        Assert.False(ControllerDeck.TryGet(out _));
-        Assert.Same(game.ControllerItem, ControllerItem.Instance);
-    }
-
-    [Fact]
-    public void A_controller_the_composition_never_placed_is_named_and_one_placed_is_not()
-    {
-        Assert.Empty(BareGame.PlaceAllSwitchedOff(world).CheckComposed());
-        using var other = new World(new WorldOptions { Seed = 4 });
-        GameContext game = BareGame.PlaceAllSwitchedOff(other, typeof(ControllerTutorial));
-        Assert.Equal(new[] { "ControllerTutorial is in the game context but not composed" }, game.CheckComposed());
-        Assert.Throws<InvalidOperationException>(() => ControllerTutorial.Instance);
-    }
-
-    [Fact]
-    public void An_unset_scene_value_is_named_with_its_object_path_and_an_unset_optional_one_is_not()
-    {
-        var controllers = new SceneObject("Controllers");
-        controllers.SetActive(false);
-        var tutorial = SceneObject.Create("ControllerTutorial", controllers.Transform).AddComponent<ControllerTutorial>();
-        tutorial.SceneObjectGlass = new SceneObject("glass");
-        tutorial.TextTutorial = SceneObject.CreateRect("banner");
-        // Optional: a wrapper-less instantiater copies under its template's parent.
-        SceneObject.Create("Instantiater", controllers.Transform).AddComponent<BaseInstantiater>().Template = new SceneObject("template");
-
-        Assert.Equal(new[] { "ControllerTutorial.SceneObjectHandCursor is not set (Controllers/ControllerTutorial)" }, SceneValues.Check(world.Roots));
-        var thrown = Assert.Throws<InvalidOperationException>(() => tutorial.SceneObjectHandCursor);
-        Assert.Equal("ControllerTutorial.SceneObjectHandCursor is not set (Controllers/ControllerTutorial)", thrown.Message);
-
-        tutorial.SceneObjectHandCursor = new SceneObject("hand");
-        Assert.Empty(SceneValues.Check(world.Roots));
     }
 
     [Theory]
