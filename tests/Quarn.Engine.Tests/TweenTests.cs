@@ -151,6 +151,36 @@ public class TweenTests
         Assert.Throws<InvalidOperationException>(() => p.TweenValue(0f, 1f).OnComplete(p, nameof(Probe.Done), 1f));
     }
 
+    private sealed class Swapper : Behaviour
+    {
+        public Tween Tween;
+        public int Values;
+        public int Ticks;
+        public void OnValue(float v) { if (++Values == 1) Tween.OnUpdate(SceneObject, nameof(Tick)); }
+        public void Tick() => Ticks++;
+    }
+
+    private sealed class Hearer : Behaviour
+    {
+        public int Values;
+        public void OnValue(float v) => Values++;
+    }
+
+    [Fact]
+    public void A_receiver_that_gives_its_tween_another_update_call_leaves_the_message_being_sent_whole()
+    {
+        using World world = NewWorld();
+        var o = new SceneObject("o");
+        Swapper first = o.AddComponent<Swapper>();
+        Hearer second = o.AddComponent<Hearer>();
+        first.Tween = o.TweenValue(0f, 1f, 1f).OnUpdate(o, nameof(Swapper.OnValue));
+
+        world.Step(Dt);
+        Assert.Equal(1, second.Values);
+        world.Step(Dt);
+        Assert.Equal((1, 1, 1), (first.Values, first.Ticks, second.Values));
+    }
+
     [Theory]
     [InlineData(nameof(TweenKind.Position), "Transform")]
     [InlineData(nameof(TweenKind.Shake), "Transform")]

@@ -6,16 +6,19 @@ namespace Quarn.Engine.Tweening;
 /// <summary>
 /// A completion or update call: a method by name on one object, a message by name to every
 /// behaviour of a scene object, or a delegate (optionally with state). Bound when configured;
-/// invoking allocates nothing. A tween without a call holds no callback at all, so every field a
-/// callback's caller reads was set when it was made.
+/// invoking allocates nothing. A tween without a call holds no callback at all, and each kind is made
+/// by its own factory, so every field its kind reads was set when it was made.
 /// </summary>
 internal readonly struct TweenCallback
 {
-    private readonly Caller caller;
-    // A method: its receiver; a message: the scene object; a delegate: the delegate; with state: the state.
+    private enum Kinds : byte { Method, Message, Action, FloatAction, State }
+
+    private readonly Kinds kind;
+    // A method: its receiver; a message: the scene object; a delegate: the delegate; with state: the delegate.
     private readonly object target;
-    // A method: its bound invoker; a message: the method's name; a delegate (with state or not): the delegate.
+    // A method: its bound invoker; a message: the method's name; a delegate: the delegate; with state: the typed call.
     private readonly object call;
+    // A method or a message: its argument; with state: the state.
     private readonly object? arg;
     private readonly Type? argType;
     private readonly CallShape shape;
@@ -23,9 +26,9 @@ internal readonly struct TweenCallback
     /// <summary>Update calls pass the tween's current value instead of a fixed argument.</summary>
     private readonly bool passValue;
 
-    private TweenCallback(Caller caller, object target, object call, object? arg = null, Type? argType = null, CallShape shape = CallShape.None, float f = 0f, bool passValue = false)
+    private TweenCallback(Kinds kind, object target, object call, object? arg = null, Type? argType = null, CallShape shape = CallShape.None, float f = 0f, bool passValue = false)
     {
-        this.caller = caller;
+        this.kind = kind;
         this.target = target;
         this.call = call;
         this.arg = arg;
@@ -58,7 +61,7 @@ internal readonly struct TweenCallback
                     throw new InvalidOperationException($"{engine.Describe(state)}: no behaviour on {so} has a void method {MethodCache.Describe(methodName, shape, argType)} to call {use}.");
                 found = CallShape.None;
             }
-            return new TweenCallback(Caller.Message, so, methodName, arg, argType, found, f, passValue);
+            return new TweenCallback(Kinds.Message, so, methodName, arg, argType, found, f, passValue);
         }
 
         Type type = receiver.GetType();
@@ -66,7 +69,7 @@ internal readonly struct TweenCallback
         if (invoker == null && passValue && shape == CallShape.Float) invoker = MethodCache.Find(type, methodName, CallShape.None);
         if (invoker == null)
             throw new InvalidOperationException($"{engine.Describe(state)}: {type.Name} has no void method {MethodCache.Describe(methodName, shape, argType)} to call {use}.");
-        return new TweenCallback(Caller.Method, receiver, invoker, arg, argType, shape, f, passValue);
+        return new TweenCallback(Kinds.Method, receiver, invoker, arg, argType, shape, f, passValue);
     }
 
     private static bool AnyBehaviourHas(SceneObject so, string name, CallShape shape, Type? argType)
@@ -80,97 +83,83 @@ internal readonly struct TweenCallback
     public static TweenCallback ForAction(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return new TweenCallback(Caller.Action, action, action);
+        return new TweenCallback(Kinds.Action, action, action);
     }
 
     public static TweenCallback ForFloatAction(Action<float> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return new TweenCallback(Caller.FloatAction, action, action);
+        return new TweenCallback(Kinds.FloatAction, action, action);
     }
 
     public static TweenCallback ForState<TState>(Action<TState> action, TState state) where TState : class
     {
         ArgumentNullException.ThrowIfNull(action);
         ArgumentNullException.ThrowIfNull(state);
-        return new TweenCallback(StateCaller<TState>.Complete, state, action);
+        return new TweenCallback(Kinds.State, action, StateCall<TState>.Complete, state);
     }
 
     public static TweenCallback ForState<TState>(Action<TState, float> action, TState state) where TState : class
     {
         ArgumentNullException.ThrowIfNull(action);
         ArgumentNullException.ThrowIfNull(state);
-        return new TweenCallback(StateCaller<TState>.Update, state, action);
+        return new TweenCallback(Kinds.State, action, StateCall<TState>.Update, state);
     }
 
     /// <summary>Calls it; <paramref name="value"/> is used by update calls. A receiver that is no longer alive is skipped.</summary>
-    public void Invoke(float value) => caller.Invoke(this, value);
+    public void Invoke(float value)
+    {
+        float v = passValue ? value : f;
+        switch (kind)
+        {
+            case Kinds.Method:
+                if (target is Component c && !c.IsAlive) return;
+                ((MethodInvoker)call).Invoke(target, v, arg);
+                break;
+            case Kinds.Message:
+                SendMessage((SceneObject)target, (string)call, v);
+                break;
+            case Kinds.Action:
+                ((Action)call)();
+                break;
+            case Kinds.FloatAction:
+                ((Action<float>)call)(value);
+                break;
+            case Kinds.State:
+                ((Action<Delegate, object?, float>)call)((Delegate)target, arg, value);
+                break;
+        }
+    }
+
+    private void SendMessage(SceneObject so, string name, float v)
+    {
+        if (so.IsDestroyed) return;
+        // Read once: the tween holds this callback in place, and a receiver may give it another.
+        (CallShape shape, Type? argType, object? arg) = (this.shape, this.argType, this.arg);
+        IReadOnlyList<Component> components = so.Components;
+        // By index: a receiver may add or remove components.
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsAlive) continue;
+            MethodInvoker? invoker = MethodCache.Find(b.GetType(), name, shape, argType);
+            invoker?.Invoke(b, v, arg);
+        }
+    }
 
     /// <summary>
-    /// How one kind of callback is called: one immutable instance per kind (per state type for calls
-    /// with state), so a callback of any kind is a caller and what it calls, and making one allocates nothing.
+    /// Typed calls for callbacks with state, one pair per state type, made once (static lambdas), so
+    /// attaching a callback with state allocates nothing.
     /// </summary>
-    private abstract class Caller
+    private static class StateCall<TState> where TState : class
     {
-        public static readonly Caller Method = new MethodCaller();
-        public static readonly Caller Message = new MessageCaller();
-        public static readonly Caller Action = new ActionCaller();
-        public static readonly Caller FloatAction = new FloatActionCaller();
-
-        public abstract void Invoke(in TweenCallback cb, float value);
-    }
-
-    private sealed class MethodCaller : Caller
-    {
-        public override void Invoke(in TweenCallback cb, float value)
+        public static readonly Action<Delegate, object?, float> Complete = static (d, s, _) =>
         {
-            if (cb.target is Component c && !c.IsAlive) return;
-            ((MethodInvoker)cb.call).Invoke(cb.target, cb.passValue ? value : cb.f, cb.arg);
-        }
-    }
+            if (s is TState state) ((Action<TState>)d)(state);
+        };
 
-    private sealed class MessageCaller : Caller
-    {
-        public override void Invoke(in TweenCallback cb, float value)
+        public static readonly Action<Delegate, object?, float> Update = static (d, s, v) =>
         {
-            var so = (SceneObject)cb.target;
-            if (so.IsDestroyed) return;
-            var name = (string)cb.call;
-            float f = cb.passValue ? value : cb.f;
-            IReadOnlyList<Component> components = so.Components;
-            // By index: a receiver may add or remove components.
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not Behaviour b || !b.IsAlive) continue;
-                MethodInvoker? invoker = MethodCache.Find(b.GetType(), name, cb.shape, cb.argType);
-                invoker?.Invoke(b, f, cb.arg);
-            }
-        }
-    }
-
-    private sealed class ActionCaller : Caller
-    {
-        public override void Invoke(in TweenCallback cb, float value) => ((Action)cb.call)();
-    }
-
-    private sealed class FloatActionCaller : Caller
-    {
-        public override void Invoke(in TweenCallback cb, float value) => ((Action<float>)cb.call)(value);
-    }
-
-    private static class StateCaller<TState> where TState : class
-    {
-        public static readonly Caller Complete = new CompleteCaller();
-        public static readonly Caller Update = new UpdateCaller();
-
-        private sealed class CompleteCaller : Caller
-        {
-            public override void Invoke(in TweenCallback cb, float value) => ((Action<TState>)cb.call)((TState)cb.target);
-        }
-
-        private sealed class UpdateCaller : Caller
-        {
-            public override void Invoke(in TweenCallback cb, float value) => ((Action<TState, float>)cb.call)((TState)cb.target, value);
-        }
+            if (s is TState state) ((Action<TState, float>)d)(state, v);
+        };
     }
 }

@@ -361,8 +361,9 @@ public sealed class TweenEngine
 
     private void CallUpdate(TweenState s, float eased)
     {
-        if (s.OnUpdate is not { } cb) return;
-        Call(s, cb, s.Kind == TweenKind.Value ? s.Value : eased, "update");
+        if (!s.OnUpdate.HasValue) return;
+        // In place: a copy of the callback every step of every tween costs more than the call.
+        Call(s, in Nullable.GetValueRefOrDefaultRef(in s.OnUpdate), s.Kind == TweenKind.Value ? s.Value : eased, "update");
     }
 
     private void Call(TweenState s, in TweenCallback cb, float value, string which)
