@@ -113,8 +113,9 @@ internal sealed class WorldStart
         {
             thread.Join();
             failure?.Throw();
-            result!.World.MakeCurrent();
-            return result;
+            WorldStart start = result ?? throw new InvalidOperationException("The world's start thread ended with neither a world nor an error.");
+            start.World.MakeCurrent();
+            return start;
         }
 
         /// <summary>The window could not be opened: the world is let go without a word written.</summary>
