@@ -21,37 +21,41 @@ public static class SceneValues
         => $"{owner.GetType().Name}.{member} is not set ({(owner.IsAlive ? PathOf(owner.SceneObject) : "not in the scene")})";
 
     /// <summary>
-    /// Every value a game behaviour under <paramref name="roots"/> declares non-null that holds none, as
+    /// Every value a game component under <paramref name="roots"/> declares non-null that holds none, as
     /// "Type.Member is not set (object path)"; empty when all are set.
     /// </summary>
     public static List<string> Check(IReadOnlyList<SceneObject> roots)
     {
         var problems = new List<string>();
-        var declared = new Dictionary<Type, (FieldInfo Field, string Member)[]>();
+        var backed = new Dictionary<Type, (FieldInfo Field, PropertyInfo Property)[]>();
+        // Asked only of a value found empty: most hold one, and reading nullability is the slow part.
+        var nonNull = new Dictionary<PropertyInfo, bool>();
         var nullability = new NullabilityInfoContext();
-        var components = new List<BaseBehaviour>();
+        var components = new List<Component>();
         foreach (SceneObject root in roots) root.GetComponentsInChildren(components, includeInactive: true);
-        foreach (BaseBehaviour c in components)
+        foreach (Component c in components)
         {
             Type type = c.GetType();
-            if (!declared.TryGetValue(type, out var values)) declared[type] = values = NonNullValues(type, nullability);
-            foreach ((FieldInfo field, string member) in values)
-                if (field.GetValue(c) == null) problems.Add(Problem(c, member));
+            if (!backed.TryGetValue(type, out var values)) backed[type] = values = BackedProperties(type);
+            foreach ((FieldInfo field, PropertyInfo property) in values)
+            {
+                if (field.GetValue(c) != null) continue;
+                if (!nonNull.TryGetValue(property, out bool required))
+                    nonNull[property] = required = nullability.Create(property).ReadState == NullabilityState.NotNull;
+                if (required) problems.Add(Problem(c, property.Name));
+            }
         }
         return problems;
     }
 
-    // The backing fields of the properties a type and its bases declare non-null.
-    private static (FieldInfo, string)[] NonNullValues(Type type, NullabilityInfoContext nullability)
+    // The properties with a backing field of a reference type that a game type and its game bases declare.
+    private static (FieldInfo, PropertyInfo)[] BackedProperties(Type type)
     {
-        var found = new List<(FieldInfo, string)>();
+        var found = new List<(FieldInfo, PropertyInfo)>();
         const BindingFlags Own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (Type? t = type; t != null && t.Assembly == typeof(SceneValues).Assembly; t = t.BaseType)
             foreach (PropertyInfo p in t.GetProperties(Own))
-            {
-                if (p.PropertyType.IsValueType || t.GetField($"<{p.Name}>k__BackingField", Own) is not { } field) continue;
-                if (nullability.Create(p).ReadState == NullabilityState.NotNull) found.Add((field, p.Name));
-            }
+                if (!p.PropertyType.IsValueType && t.GetField($"<{p.Name}>k__BackingField", Own) is { } field) found.Add((field, p));
         return found.ToArray();
     }
 
