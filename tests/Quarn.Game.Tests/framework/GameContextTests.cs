@@ -72,7 +72,15 @@ public class GameContextTests : IDisposable
         // Optional: a wrapper-less instantiater copies under its template's parent.
         SceneObject.Create("Instantiater", controllers.Transform).AddComponent<BaseInstantiater>().Template = new SceneObject("template");
 
-        Assert.Equal(new[] { "ControllerTutorial.SceneObjectHandCursor is not set (Controllers/ControllerTutorial)" }, SceneValues.Check(world.Roots));
+        // A game component that is not one of the game's behaviours is checked as well.
+        var version = SceneObject.Create("Version", controllers.Transform).AddComponent<gs.velk.framework.auth.Version>();
+
+        Assert.Equal(new[]
+        {
+            "ControllerTutorial.SceneObjectHandCursor is not set (Controllers/ControllerTutorial)",
+            "Version.TextVersion is not set (Controllers/Version)",
+        }, SceneValues.Check(world.Roots));
+        version.TextVersion = SceneObject.CreateRect("version").SceneObject.AddComponent<Quarn.Engine.UI.TextLabel>();
         var thrown = Assert.Throws<InvalidOperationException>(() => tutorial.SceneObjectHandCursor);
         Assert.Equal("ControllerTutorial.SceneObjectHandCursor is not set (Controllers/ControllerTutorial)", thrown.Message);
 
