@@ -42,7 +42,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     /// <summary>The level composed in the admin panel, or a stand-in when it cannot be played.</summary>
     private DataLevel AdminRecord(AdminFlags admin, int id)
     {
-        var adminCheck = new RecordCheck(World.Current.Log, "the admin panel's level");
+        var adminCheck = new RecordCheck(World.Log, "the admin panel's level");
         return LevelChecks.IsPlayable(admin.DataLevel, adminCheck, field => field, "playing a stand-in", Game.ControllerItem.PicturesOfSet)
             ? admin.DataLevel
             : FallbackRecord(id);
@@ -70,7 +70,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
                 source = "the remote level table";
             }
         }
-        var check = new RecordCheck(World.Current.Log, source);
+        var check = new RecordCheck(World.Log, source);
         string prefix = "ListDataLevel[" + RecordCheck.Show(id % jsonSize) + "].";
         return LevelChecks.IsPlayable(record, check, field => prefix + field, "playing a stand-in", Game.ControllerItem.PicturesOfSet)
             ? record
@@ -90,14 +90,14 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
             AssetType = (AssetType)save.SavedAssetType,
             CountBomb = save.SavedCountFire,
         };
-        var check = new RecordCheck(World.Current.Log, FileSettingsStore.DefaultFileName);
+        var check = new RecordCheck(World.Log, FileSettingsStore.DefaultFileName);
         return LevelChecks.IsPlayable(saved, check, LevelChecks.SavedKey, "generating a new level", Game.ControllerItem.PicturesOfSet) ? saved : null;
     }
 
     /// <summary>A new random level past the hand-made ones, saved so a restart or the next run builds it again.</summary>
     private DataLevel GeneratedRecord(int id)
     {
-        var random = World.Current.Random;
+        var random = World.Random;
         int h = random.Range(0, 100);
         int fire = h < 30 ? 0 : h < 50 ? 1 : h < 65 ? 2 : h < 80 ? 3 : h < 90 ? 4 : 5;
         var generated = new DataLevel { CountItem = generatedCounts[random.Range(0, 3)] };

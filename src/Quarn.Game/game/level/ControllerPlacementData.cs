@@ -29,7 +29,7 @@ public partial class ControllerPlacementData : Singleton<ControllerPlacementData
                 GameLog.Error($"{fileName} cannot be used; laying the {level.CountItem} items out in a plain heap instead.");
                 read = FallbackPlacement(level.CountItem);
             }
-            else if (!LevelChecks.IsUsable(file, level.CountItem, new RecordCheck(World.Current.Log, fileName), "laying the items out in a plain heap instead"))
+            else if (!LevelChecks.IsUsable(file, level.CountItem, new RecordCheck(World.Log, fileName), "laying the items out in a plain heap instead"))
             {
                 read = FallbackPlacement(level.CountItem);
             }
