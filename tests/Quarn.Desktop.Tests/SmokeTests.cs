@@ -54,6 +54,22 @@ public class SmokeTests
     }
 
     [DisplayFact]
+    public void A_first_level_at_rest_draws_its_frames_allocating_nothing()
+    {
+        // The first level once its tutorial has shown the drag: nothing loads, nothing changes but the animation.
+        DesktopProcess.Result r = DesktopProcess.Run(new[]
+        {
+            "--data-dir", DesktopProcess.TempDir(), "--hidden", "--uncapped", "--fixed-step", "--frames", "720", "--measure-from", "7", "--report",
+        });
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
+        Match allocated = Regex.Match(r.Stdout, @"scene: allocated per frame (\d+) B in the step, (\d+) B in the draw");
+        Assert.True(allocated.Success, r.Stdout);
+        Assert.Equal("0", allocated.Groups[2].Value);
+        // The step's figure takes in the few events of the seconds measured (an advert's load, a log line).
+        Assert.True(int.Parse(allocated.Groups[1].Value, CultureInfo.InvariantCulture) < 100, allocated.Value);
+    }
+
+    [DisplayFact]
     public void The_start_up_reference_draws_its_frames_and_says_when_the_first_showed()
     {
         DesktopProcess.Result r = DesktopProcess.Run(new[] { "--bare", "--hidden", "--frames", "3", "--report", "--data-dir", DesktopProcess.TempDir() });

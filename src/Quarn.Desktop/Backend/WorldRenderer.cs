@@ -140,12 +140,7 @@ internal sealed class WorldRenderer : IDisposable
             {
                 switch (r)
                 {
-                    case SpriteRenderer s when programs[i] == ShaderLibrary.Program.Ground && Skip("ground"): break;
-                    case SpriteRenderer s when s.Material.Shader == ShaderKind.Dissolve && Skip("tiles"): break;
-                    case SpriteRenderer s when s.Material.Shader != ShaderKind.Dissolve && programs[i] != ShaderLibrary.Program.Ground && Skip("sprites"): break;
                     case SpriteRenderer s: DrawSprite(s, box); break;
-                    case ParticleSystem p when Skip("particles"): break;
-                    case ParticleSystem p when Skip("p:" + p.SceneObject.Name): break;
                     case ParticleSystem p: DrawParticles(p, right, up); break;
                 }
             }
@@ -193,8 +188,6 @@ internal sealed class WorldRenderer : IDisposable
     // alternate hundreds of times a frame, which costs more than the burn's branch on the flames.
     private bool burning;
 
-    private static readonly string skip = Environment.GetEnvironmentVariable("PG_SKIP") ?? "";
-    private static bool Skip(string what) => skip.Split(',').Contains(what);
     private void BurnStretch(out int from, out int to)
     {
         from = int.MaxValue;
@@ -285,9 +278,6 @@ internal sealed class WorldRenderer : IDisposable
             for (int i = renderers.Count - 1; i >= 0; i--)
             {
                 if (programs[i] != program || renderers[i] is not SpriteRenderer s || faults.HasFailed(s)) continue;
-                if (program == ShaderLibrary.Program.Ground && Skip("ground")) continue;
-                if (s.Material.Shader == ShaderKind.Dissolve && Skip("tiles")) continue;
-                if (program != ShaderLibrary.Program.Ground && s.Material.Shader != ShaderKind.Dissolve && Skip("sprites")) continue;
                 quads.Depth = DepthOf(i);
                 culling.Index = i;
                 try
