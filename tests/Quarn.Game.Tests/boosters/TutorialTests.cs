@@ -1,6 +1,7 @@
 using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Input;
+using Quarn.Engine.UI;
 using Quarn.Game.Tests.Support;
 using static Quarn.Game.Tests.screens.ScreenFixture;
 
@@ -51,6 +52,30 @@ public class TutorialTests
 
         using GameHost next = game.Restart();
         Assert.True(ModelUser.Instance.IsTutorialComplete);
+    }
+
+    [Theory]
+    [InlineData(100, 378, 672)]
+    [InlineData(150, 378, 672)]
+    [InlineData(150, 540, 960)]
+    [InlineData(100, 1080, 1920)]
+    public void The_banner_slides_wholly_in_and_wholly_out_of_a_window_fitted_after_start(int size, int width, int height)
+    {
+        // The first window opens at one size and is then fitted to its monitor, keeping the view's shape.
+        using GameHost game = GameHost.Start(screenWidth: 540, screenHeight: 960);
+        ModelOptions.Instance.InterfaceSize = size;
+        game.World.Screen.Resize(width, height);
+        ControllerTutorial tutorial = ControllerTutorial.Instance;
+        Image banner = tutorial.TextTutorial.SceneObject.GetComponent<Image>()!;
+        Span<Vector2> c = stackalloc Vector2[4];
+
+        game.Host.RunForUnscaled(8.0);
+        banner.GetPixelCorners(banner.Canvas!, c);
+        Assert.True(c[0].X >= 0f && c[2].X <= width, $"the resting banner spans {c[0].X:0}..{c[2].X:0} of {width} px");
+
+        game.Host.RunForUnscaled(3.0);
+        banner.GetPixelCorners(banner.Canvas!, c);
+        Assert.True(c[0].X >= width, $"the banner left at {c[0].X:0} px still shows in a {width} px window");
     }
 
     [Fact]

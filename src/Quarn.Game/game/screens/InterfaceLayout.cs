@@ -67,6 +67,7 @@ public sealed class InterfaceLayout : BaseBehaviour
     private float tutorialPixels = -1f;
 
     private Vector2 laidFor;
+    private float laidScale;
     private bool listening;
 
     /// <summary>The interface size the board was last built for, so a change can rebuild it.</summary>
@@ -105,11 +106,12 @@ public sealed class InterfaceLayout : BaseBehaviour
         if (e.PropertyName == nameof(ModelOptions.InterfaceSize)) Apply();
     }
 
-    // A new window shape (or the first frames of a test's screen) gives the canvases a new width.
+    // A new window shape (or the first frames of a test's screen) gives the canvases a new width; a new
+    // window size of the same shape keeps the width but not the pixels the tutorial's track is scaled by.
     // A popup's height can change as it opens (what it holds), so the shown ones are fitted every frame.
     protected override void OnLateFrame()
     {
-        if (CanvasHud != null && CanvasHud.CanvasSize != laidFor) Layout();
+        if (CanvasHud != null && (CanvasHud.CanvasSize != laidFor || CanvasHud.ScaleFactor != laidScale)) Layout();
         FitPopupHeights();
     }
 
@@ -146,6 +148,7 @@ public sealed class InterfaceLayout : BaseBehaviour
         if (CanvasHud == null) return;
         CanvasHud.ForceUpdate();
         laidFor = CanvasHud.CanvasSize;
+        laidScale = CanvasHud.ScaleFactor;
         float width = laidFor.X;
         LayOutRow(width);
         float step = MathF.Min(BoosterStep, (width - 2f * Margin) / Math.Max(1, Boosters.Length));
