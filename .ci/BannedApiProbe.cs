@@ -1,5 +1,5 @@
 // Not part of the game: .ci/run builds the game once more with this file in it and expects each line below to be
-// refused by the banned-API analyzer (src/BannedSymbols.txt).
+// refused by the banned-API analyzer (src/BannedSymbols.txt, src/Quarn.Game/BannedSymbols.Game.txt).
 namespace com.velk.quarn;
 
 internal static class BannedApiProbe
@@ -20,6 +20,8 @@ internal static class BannedApiProbe
     public static System.TimeSpan Cpu() => System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
     public static System.TimeSpan UserCpu() => System.Diagnostics.Process.GetCurrentProcess().UserProcessorTime;
     public static object Usage() => System.Environment.CpuUsage;
+    public static object Front() => ControllerItem.Instance;
+    public static bool Look() => ControllerItem.TryGet(out _);
 
     private static void Nothing(object? state) { }
 }

@@ -5,9 +5,9 @@ using Quarn.Engine.Scene;
 
 /// <summary>
 /// A controller of the game: one per world, made by the world's <see cref="GameContext"/> and placed in the
-/// scene by the composition. <see cref="Instance"/> is a front over that context for code that has none at
-/// hand; controllers read <see cref="BaseBehaviour.Game"/>. Once torn down, <see cref="Instance"/> throws for
-/// the rest of the world's life and <see cref="TryGet"/> finds nothing.
+/// scene by the composition. <c>Instance</c> is a front over that context for code that has none at
+/// hand; controllers read <see cref="BaseBehaviour.Game"/>. Once torn down, <c>Instance</c> throws for
+/// the rest of the world's life and <c>TryGet</c> finds nothing.
 /// </summary>
 public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>
 {

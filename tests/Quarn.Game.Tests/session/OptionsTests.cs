@@ -27,7 +27,7 @@ public class OptionsTests
 
         using GameHost again = first.Restart();
         Assert.Equal(new Options(150, true, 30, 0), ModelOptions.Instance.Current);
-        Assert.True(ModelOptions.Calm);
+        Assert.True(ModelOptions.Instance.CalmMotion);
         again.AssertNoErrorsLogged();
     }
 
@@ -150,9 +150,9 @@ public class OptionsTests
         Assert.Equal("25%", view.TextMusicVolume!.Text);
         Assert.Equal(100, ModelOptions.Instance.EffectsVolume);
 
-        Assert.False(ModelOptions.Calm);
+        Assert.False(ModelOptions.Instance.CalmMotion);
         Press(game, view.ToggleCalmMotion!);
-        Assert.True(ModelOptions.Calm);
+        Assert.True(ModelOptions.Instance.CalmMotion);
         Assert.True(game.World.Tweens.CalmMotion);
         game.AssertNoErrorsLogged();
     }

@@ -56,7 +56,7 @@ public partial class Item
     private void MissStep(float f)
     {
         // Calm motion keeps the red flush and leaves out the sideways shake.
-        float dx = ModelOptions.Calm ? 0f : MathF.Sin(f * MathF.PI * 6f) * MissAmplitude * (1f - f);
+        float dx = Game.ModelOptions.CalmMotion ? 0f : MathF.Sin(f * MathF.PI * 6f) * MissAmplitude * (1f - f);
         var offset = new Vector3(dx, 0f, 0f);
         if (ComponentSpriteBody != null)
         {

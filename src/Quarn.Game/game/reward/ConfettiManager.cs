@@ -20,7 +20,7 @@ public partial class ConfettiManager : Singleton<ConfettiManager>
     {
         ExplodeCount++;
         // The burst covers the screen; calm motion keeps only its sound.
-        if (!ModelOptions.Calm)
+        if (!Game.ModelOptions.CalmMotion)
             for (int i = 0; i < count && i < ListConfettiPartile.Count; i++) ListConfettiPartile[i].Play();
         Game.ControllerSFX.PlayConfetti();
     }

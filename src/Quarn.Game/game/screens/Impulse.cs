@@ -33,7 +33,7 @@ public partial class Impulse : Behaviour
     public void Activate()
     {
         // A ring thirty times its widget's size fills the screen: calm motion leaves it out.
-        if (com.velk.quarn.ModelOptions.Calm) return;
+        if (com.velk.quarn.GameContext.TryOf(World, out var game) && game.ModelOptions.CalmMotion) return;
         ActivateCount++;
         SceneObject.SetActive(true);
         Transform.LocalScale = Vector3.One;

@@ -21,13 +21,6 @@ public partial class ModelOptions : Singleton<ModelOptions>
 
     public event PropertyChangedEventHandler? PropertyChanged;
 
-    /// <summary>
-    /// True while the player asked for calm motion: no screen-filling effects (pulse rings, confetti,
-    /// turning rays, trails, shakes) and gentler springs. Game timings never depend on it. False where
-    /// the game runs without its options (a tool's scene, teardown).
-    /// </summary>
-    public static bool Calm => TryGet(out ModelOptions? o) && o.options.CalmMotion;
-
     public Options Current => options;
 
     /// <summary>100, 125 or 150 (percent) for the HUD, the popups and the toasts; the board keeps its size.</summary>
@@ -44,6 +37,10 @@ public partial class ModelOptions : Singleton<ModelOptions>
     /// <summary>The interface size as a factor (1, 1.25 or 1.5).</summary>
     public float InterfaceScale => options.InterfaceSize / 100f;
 
+    /// <summary>
+    /// True while the player asked for calm motion: no screen-filling effects (pulse rings, confetti,
+    /// turning rays, trails, shakes) and gentler springs. Game timings never depend on it.
+    /// </summary>
     public bool CalmMotion { get => options.CalmMotion; set => Change(options with { CalmMotion = value }, ArgsCalmMotion); }
 
     /// <summary>0..100 percent; the music switch still decides whether it plays at all.</summary>
