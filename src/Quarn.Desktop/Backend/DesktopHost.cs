@@ -291,11 +291,6 @@ internal sealed class DesktopHost : IDisposable
         audio.Update();
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        if (stepped)
-        {
-            t1 += start.StepTicks;
-            a1 += start.StepBytes;
-        }
         // The first frame shows a prepared screen: its pictures arrive together, decoded side by side.
         if (frame == 0) PrefetchTextures();
 
@@ -314,7 +309,9 @@ internal sealed class DesktopHost : IDisposable
         long a2 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
         textures.EndFrame();
-        return new FrameCost(t1 - t0, t2 - t1, a1 - a0, a2 - a1);
+        // A first frame stepped on the start thread counts that step as its own.
+        long earlyTicks = stepped ? start.StepTicks : 0, earlyBytes = stepped ? start.StepBytes : 0;
+        return new FrameCost(t1 - t0 + earlyTicks, t2 - t1, a1 - a0 + earlyBytes, a2 - a1);
     }
 
     private void PrefetchTextures()
