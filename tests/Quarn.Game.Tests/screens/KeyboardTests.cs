@@ -54,6 +54,32 @@ public class KeyboardTests
         return popup;
     }
 
+    public static TheoryData<string> OwnCanvasButtons => new() { "admin on the board", "admin on home", "admin over a popup", "banner on the board" };
+
+    [Theory]
+    [MemberData(nameof(OwnCanvasButtons))]
+    public void A_button_on_a_canvas_of_its_own_that_a_click_reaches_is_in_the_round_and_Enter_presses_it(string where)
+    {
+        // The admin entry and the advert banner lie over the HUD, home and the popups, on canvases of their own.
+        bool banner = where.StartsWith("banner", StringComparison.Ordinal);
+        using GameHost game = Start(levelId: 3, services: banner ? null : new GameServices { AdminEnabled = true });
+        game.RunFor(2.2);
+        AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
+        if (banner) game.RunUntil(() => overlay.IsBannerVisible, 10, "the banner");
+        if (!where.EndsWith("board", StringComparison.Ordinal)) Tap(game, Key.Escape);
+        if (where.EndsWith("popup", StringComparison.Ordinal)) Press(game, HomeView.ButtonSetting);
+        Quarn.Engine.UI.Button target = banner ? overlay.ButtonBanner : ControllerAdmin.Instance.ButtonAdmin;
+        int pressed = 0;
+        target.OnClick += () => pressed++;
+
+        for (int i = 0; i < 20 && Router.FocusedButton != target; i++) Tap(game, Key.Tab);
+        Assert.Same(target, Router.FocusedButton);
+        Tap(game, Key.Enter);
+
+        Assert.Equal(1, pressed);
+        if (!banner) Assert.True(ControllerAdmin.Instance.IsPanelOpen);
+    }
+
     [Theory]
     [MemberData(nameof(BoosterPopups))]
     public void Escape_closes_a_booster_offer_and_the_level_runs_on(string which)

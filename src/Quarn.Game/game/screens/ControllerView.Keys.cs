@@ -38,7 +38,7 @@ public partial class ControllerView
     {
         Selectable? b = focusedButton;
         if (b == null || !b.IsAlive || !b.SceneObject.ActiveInHierarchy || !b.IsInteractable || b.TargetGraphic?.Canvas == null) return null;
-        return ScopeRoot() is { } root && b.Transform.IsChildOf(root.Transform) ? b : null;
+        return ScopeRoot() is { } root && InScope(b, root) ? b : null;
     }
 
     protected override void OnFrame()
@@ -162,6 +162,8 @@ public partial class ControllerView
     {
         buttons.Clear();
         Collect(root);
+        if (Game.ControllerAdmin is { IsAlive: true } admin) CollectOwn(admin.ButtonAdmin);
+        if (adOverlay is { IsAlive: true } overlay) CollectOwn(overlay.ButtonBanner);
         buttons.Sort(static (a, b) =>
         {
             Vector2 pa = Middle(a), pb = Middle(b);
@@ -175,13 +177,29 @@ public partial class ControllerView
             if (o.GetComponent<Selectable>() is { } s && Pressable(s, root)) buttons.Add(s);
             for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).SceneObject);
         }
+
+        void CollectOwn(Selectable s)
+        {
+            if (s.SceneObject.ActiveInHierarchy && !s.Transform.IsChildOf(root.Transform) && Pressable(s, root)) buttons.Add(s);
+        }
+    }
+
+    // The admin entry and the advert banner sit on canvases of their own over the HUD, home, the rating
+    // prompt and the popups, where a click reaches them, so they join those rounds; not a covering
+    // advert's nor the admin panel's, which lie over them.
+    private bool InScope(Selectable s, SceneObject root)
+    {
+        if (s.Transform.IsChildOf(root.Transform)) return true;
+        if (adOverlay is { IsCovering: true } || Game.ControllerAdmin is { IsAlive: true, IsPanelOpen: true }) return false;
+        return (Game.ControllerAdmin is { IsAlive: true } admin && s == admin.ButtonAdmin)
+            || (adOverlay is { IsAlive: true } overlay && s == overlay.ButtonBanner);
     }
 
     /// <summary>Shown under the scope, takes presses, and is what a press at its middle reaches.</summary>
     private bool Pressable(Selectable s, SceneObject? root)
     {
         if (root == null || !s.IsAlive || !s.IsInteractable || s.TargetGraphic is not { Canvas: not null }) return false;
-        if (!s.Transform.IsChildOf(root.Transform)) return false;
+        if (!InScope(s, root)) return false;
         Vector2 middle = Middle(s);
         if (middle.X < 0 || middle.Y < 0 || middle.X >= World.Screen.Width || middle.Y >= World.Screen.Height) return false;
         RaycastResult hit = World.Events.Raycast(middle);
