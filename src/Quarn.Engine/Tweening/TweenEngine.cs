@@ -97,7 +97,8 @@ public sealed class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(property);
-        if (!Drives(kind, target)) throw new ArgumentException($"A {kind} tween cannot drive {target}: it needs {Needs(kind)}.", nameof(target));
+        if (TargetType(kind) is { } needed && !needed.IsInstanceOfType(target))
+            throw new ArgumentException($"A {kind} tween cannot drive {target}: it needs a {needed.Name}.", nameof(target));
         if (float.IsNaN(duration) || duration < 0f)
             throw new ArgumentOutOfRangeException(nameof(duration), duration, $"A {kind} tween on {target} needs a duration of zero or more.");
         if (owner != null && owner.IsDestroyed) throw new InvalidOperationException($"Cannot start a {kind} tween on destroyed {owner}.");
@@ -126,23 +127,15 @@ public sealed class TweenEngine
         return s;
     }
 
-    // Checked once at the start, so each frame's read and write can take the target as its kind's type.
-    private static bool Drives(TweenKind kind, object target) => kind switch
+    // Checked once at the start, so each frame's read and write can take the target as its kind's type;
+    // a value tween writes only its own value.
+    private static Type? TargetType(TweenKind kind) => kind switch
     {
-        TweenKind.AnchoredPosition => target is IAnchoredPosition,
-        TweenKind.Alpha or TweenKind.Color => target is IColorTarget,
-        TweenKind.MaterialColor or TweenKind.MaterialAlpha => target is IMaterialColorTarget,
-        TweenKind.Value => true,
-        _ => target is Transform,
-    };
-
-    private static string Needs(TweenKind kind) => kind switch
-    {
-        TweenKind.AnchoredPosition => nameof(IAnchoredPosition),
-        TweenKind.Alpha or TweenKind.Color => nameof(IColorTarget),
-        TweenKind.MaterialColor or TweenKind.MaterialAlpha => nameof(IMaterialColorTarget),
-        TweenKind.Value => "an owner",
-        _ => "a " + nameof(Transform),
+        TweenKind.AnchoredPosition => typeof(IAnchoredPosition),
+        TweenKind.Alpha or TweenKind.Color => typeof(IColorTarget),
+        TweenKind.MaterialColor or TweenKind.MaterialAlpha => typeof(IMaterialColorTarget),
+        TweenKind.Value => null,
+        _ => typeof(Transform),
     };
 
     /// <summary>The scene object a target belongs to, or null for a free-standing object.</summary>
