@@ -29,14 +29,10 @@ public static partial class GameSceneComposition
         stars.InstantiaterStarBlueAuto = Instantiater(ctx, "InstantiaterStarBlueAuto", StarTemplate(ctx, "StarBlueAuto", "star_blue", StarType.BlueAuto), parent);
         stars.ScorePops = ScorePops(ctx);
         // The combo number itself pops when a blue star lands on it, on top of the disc's bump.
-        TextLabel? comboText = (Controller<ControllerView>(ctx).ControllerViewMainGame?.View as ViewMainGame)?.TextCombo;
-        if (comboText != null)
-        {
-            ComponentAnimator pop = comboText.SceneObject.AddComponent<ComponentAnimator>();
-            pop.BumpScale = 1.7f;
-            pop.BumpDuration = 0.32f;
-            stars.ComboNumberPop = pop;
-        }
+        ComponentAnimator pop = HudView(ctx).TextCombo.SceneObject.AddComponent<ComponentAnimator>();
+        pop.BumpScale = 1.7f;
+        pop.BumpDuration = 0.32f;
+        stars.ComboNumberPop = pop;
     }
 
     /// <summary>

@@ -10,15 +10,12 @@ public static partial class GameSceneComposition
     private static void ComposeInterfaceLayout(GameSceneContext ctx)
     {
         ControllerView router = Controller<ControllerView>(ctx);
-        ViewMainGame hud = router.ControllerViewMainGame.View as ViewMainGame ?? throw new InvalidOperationException("The HUD has no view.");
+        ViewMainGame hud = HudView(ctx);
         InterfaceLayout layout = SceneObject.Create("InterfaceLayout", ctx.Controllers.Transform).AddComponent<InterfaceLayout>();
         router.InterfaceLayout = layout;
 
         // The board's canvases and the advert's own screens keep their size; the admin panel is the developer's.
-        var canvases = new List<Canvas> { ctx.CanvasGame, ctx.CanvasMenu };
-        if (Controller<ControllerNotification>(ctx).CanvasNotification is { } toasts) canvases.Add(toasts);
-        if (router.ButtonRingCanvas is { } focus) canvases.Add(focus);
-        layout.Canvases = canvases.ToArray();
+        layout.Canvases = new[] { ctx.CanvasGame, ctx.CanvasMenu, Controller<ControllerNotification>(ctx).CanvasNotification, router.ButtonRingCanvas };
         layout.CanvasHud = ctx.CanvasGame;
         layout.PanelTop = ctx.PanelTop;
         layout.PanelBottom = ctx.PanelBottom;
@@ -38,25 +35,25 @@ public static partial class GameSceneComposition
         layout.CaptionCombo = RectOf(Child(top.SceneObject, "CaptionCOMBO"));
         layout.Fire = RectOf(hud.IndicatorFire);
 
-        layout.Boosters = new[] { Rect(hud.ButtonHint), Rect(hud.ButtonGrid), Rect(hud.ButtonFireExtinguisher), Rect(hud.ButtonChangeImage) };
+        layout.Boosters = new[] { hud.ButtonHint.RectTransform, hud.ButtonGrid.RectTransform, hud.ButtonFireExtinguisher.RectTransform, hud.ButtonChangeImage.RectTransform };
         ControllerGift gift = Controller<ControllerGift>(ctx);
         layout.GiftTargets = new[] { (RectTransform)gift.TransformTextHint, (RectTransform)gift.TransformTextGrid, (RectTransform)gift.TransformTextExtinguisher };
         layout.BoosterStep = BoosterX[1] - BoosterX[0];
 
         var popups = new List<RectTransform>();
-        foreach (com.velk.framework.BaseControllerView? c in new com.velk.framework.BaseControllerView?[]
+        foreach (com.velk.framework.BaseControllerView c in new com.velk.framework.BaseControllerView[]
         {
             router.ControllerViewPopupHint, router.ControllerViewPopupGrid, router.ControllerViewPopupFireExtinguisher,
             router.ControllerViewPopupChangeImage, router.ControllerViewPopupTime, router.ControllerViewPopupBurned,
             router.ControllerViewPopupSuccess, router.ControllerViewPopupSetting, router.ControllerViewPopupHowToPlay,
         })
         {
-            if (c?.View is com.velk.framework.BaseViewPopup { Subject.RectTransform: { } panel }) popups.Add(panel);
+            if (c.View is com.velk.framework.BaseViewPopup { Subject.RectTransform: { } panel }) popups.Add(panel);
         }
         layout.Popups = popups.ToArray();
         layout.PopupWidths = popups.Select(p => p.SizeDelta.X).ToArray();
         // Most popups hold 600 units across at most and may narrow to that; the success popup's rows are wider.
-        RectTransform? success = (router.ControllerViewPopupSuccess?.View as com.velk.framework.BaseViewPopup)?.Subject?.RectTransform;
+        RectTransform? success = (router.ControllerViewPopupSuccess.View as com.velk.framework.BaseViewPopup)?.Subject.RectTransform;
         layout.PopupMinWidths = popups.Select(p => p == success ? p.SizeDelta.X : MathF.Min(p.SizeDelta.X, 640f)).ToArray();
         layout.CanvasPopups = ctx.CanvasMenu;
         layout.Adverts = ctx.Adverts;
@@ -65,7 +62,7 @@ public static partial class GameSceneComposition
         RectTransform homeRoot = RectOf(home.SceneObject);
         layout.HomeColumn = new[]
         {
-            Rect(home.ButtonSetting), Rect(home.ButtonHowToPlay), Rect(home.ButtonRestart), Rect(home.ButtonPlay),
+            home.ButtonSetting.RectTransform, home.ButtonHowToPlay.RectTransform, home.ButtonRestart.RectTransform, home.ButtonPlay.RectTransform,
             RectOf(Child(homeRoot.SceneObject, "HeaderBanner")), RectOf(Child(homeRoot.SceneObject, "Logo")),
         };
         layout.CanvasHome = ctx.CanvasMenu;
@@ -74,6 +71,5 @@ public static partial class GameSceneComposition
         layout.Apply();
 
         static RectTransform RingRoot(com.velk.framework.ComponentRadialBar bar) => ParentRect(bar.Transform);
-        static RectTransform Rect(Button b) => b.RectTransform;
     }
 }

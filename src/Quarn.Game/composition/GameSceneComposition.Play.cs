@@ -40,9 +40,7 @@ public static partial class GameSceneComposition
         items.AutoCompleteStartIndicator = indicator;
         Controller<ControllerAutoComplete>(ctx).AutoCompleteStartIndicator = indicator;
 
-        ControllerView router = Controller<ControllerView>(ctx);
-        router.ControllerViewMainGame ??= Controller<ControllerViewMainGame>(ctx);
-        ComposeFocus(ctx, router);
+        ComposeFocus(ctx, Controller<ControllerView>(ctx));
     }
 
     private static BaseInstantiater Instantiater(GameSceneContext ctx, string name, SceneObject template, SceneObject? wrapper)

@@ -109,6 +109,10 @@ public static partial class GameSceneComposition
 
     // ---- HUD ------------------------------------------------------------------------------------
 
+    /// <summary>The HUD's view, once <see cref="Hud"/> has made it.</summary>
+    private static ViewMainGame HudView(GameSceneContext ctx)
+        => Controller<ControllerView>(ctx).ControllerViewMainGame.View as ViewMainGame ?? throw new InvalidOperationException("The HUD has no view.");
+
     private static ControllerViewMainGame Hud(GameSceneContext ctx)
     {
         RectTransform root = Panel("ViewMainGame", ctx.CanvasGame.RootTransform, Vector2.Zero, Vector2.One);
