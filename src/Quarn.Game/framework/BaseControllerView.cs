@@ -4,10 +4,10 @@ namespace com.velk.framework;
 public abstract partial class BaseControllerView : BaseBehaviour
 {
     public BaseView View { get => field ?? throw SceneValues.Missing(this); set; }
+
     /// <summary>Subscribes the base handler; concrete controllers call the view's Initialize and subscribe after this.</summary>
     public virtual void Initialize()
     {
-        if (View == null) throw new InvalidOperationException($"{this} has no view set.");
         View.OnButtonClicked += ButtonClickHandler;
     }
 

@@ -10,6 +10,7 @@ public abstract partial class BaseView : BaseBehaviour
 
     /// <summary>The view's content root.</summary>
     public SceneObject Wrapper { get => field ?? throw SceneValues.Missing(this); set; }
+
     /// <summary>Concrete views wire their buttons here; their screen controllers call it.</summary>
     public virtual void Initialize() { }
 

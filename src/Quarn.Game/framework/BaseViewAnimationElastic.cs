@@ -9,7 +9,6 @@ public partial class BaseViewAnimationElastic : BaseViewPopup
     protected override void OnActivate()
     {
         base.OnActivate();
-        if (Subject == null) return;
         Subject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         Subject.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutElastic);
     }

@@ -7,6 +7,7 @@ public abstract partial class BaseViewPopup : BaseView
 {
     /// <summary>The popup's panel, the part that moves.</summary>
     public SceneObject Subject { get => field ?? throw SceneValues.Missing(this); set; }
+
     protected override void OnCreate() => base.OnCreate();
 
     protected override void OnBegin() => base.OnBegin();

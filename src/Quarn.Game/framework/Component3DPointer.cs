@@ -10,6 +10,7 @@ public class Component3DPointer : BaseComponent, IPointerDownHandler, IPointerUp
     public event Action<PointerEventData>? OnUp;
 
     public BoxCollider Collider { get => field ?? throw SceneValues.Missing(this); set; }
+
     public void OnPointerDown(PointerEventData eventData) => OnDown?.Invoke(eventData);
 
     public void OnPointerUp(PointerEventData eventData) => OnUp?.Invoke(eventData);

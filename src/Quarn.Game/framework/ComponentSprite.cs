@@ -9,10 +9,7 @@ public class ComponentSprite : BaseComponent
 
     /// <summary>Looked up late as well, because an object switched off in its template is created only when shown.</summary>
     public SpriteRenderer SpriteRenderer
-    {
-        get => spriteRenderer ??= GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException($"{this} has no sprite renderer.");
-        private set => spriteRenderer = value;
-    }
+        => spriteRenderer ??= GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException($"{this} has no sprite renderer.");
 
     protected override void OnCreate()
     {
