@@ -34,5 +34,5 @@ public static class BareGame
     }
 
     private static Quarn.Engine.Scene.Component Made(GameContext game, Type type)
-        => (Quarn.Engine.Scene.Component)typeof(GameContext).GetProperty(type.Name)!.GetValue(game)!;
+        => game.Made(type) ?? throw new ArgumentException($"{type.Name} is not one of the game's controllers.", nameof(type));
 }
