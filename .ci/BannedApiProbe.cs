@@ -22,6 +22,8 @@ internal static class BannedApiProbe
     public static object Usage() => System.Environment.CpuUsage;
     public static object Front() => ControllerItem.Instance;
     public static bool Look() => ControllerItem.TryGet(out _);
+    public static object World() => Quarn.Engine.Scene.World.Current;
+    public static bool AnyWorld() => Quarn.Engine.Scene.World.HasCurrent;
 
     private static void Nothing(object? state) { }
 }

@@ -42,7 +42,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     public bool IsAdmin { get; private set; }
 
     /// <summary>All that gameplay and level loading ask of the developer options, in one place.</summary>
-    public AdminFlags Flags => new(IsAdmin, GameServices.Of(World).AdminEnabled, IsFreeDrag, Mode, DataLevel);
+    public AdminFlags Flags => new(IsAdmin, Game.Services.AdminEnabled, IsFreeDrag, Mode, DataLevel);
     public int LevelID { get; private set; }
     public EnumMode Mode;
     public DataLevelClasses.DataLevel DataLevel { get; set; } = new();
@@ -84,7 +84,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         ButtonAdmin.SceneObject.SetActive(false);
         DropdownMouseType.Interactable = false;
         _ = spriteRendererMouseCursor;
-        if (GameServices.Of(World).AdminEnabled) SetAdmin(true);
+        if (Game.Services.AdminEnabled) SetAdmin(true);
     }
 
     /// <summary>Developer switch: the panel's flags in force and its entry button on screen.</summary>

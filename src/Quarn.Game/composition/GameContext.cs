@@ -18,6 +18,9 @@ public sealed class GameContext
 
     private readonly List<(int Slot, BaseBehaviour Controller)> held = new(48);
 
+    /// <summary>The services this world was given (adverts, analytics, push, haptics, social, the developer switch).</summary>
+    public required GameServices Services { get; init; }
+
     public required ModelOptions ModelOptions { get; init => field = Hold(value); }
     public required ModelGame ModelGame { get; init => field = Hold(value); }
     public required ModelUser ModelUser { get; init => field = Hold(value); }
@@ -59,8 +62,9 @@ public sealed class GameContext
     public required ControllerAdmin ControllerAdmin { get; init => field = Hold(value); }
 
     /// <summary>Every controller made, not yet in the scene: the composition places each one.</summary>
-    public static GameContext Create() => new()
+    public static GameContext Create(GameServices services) => new()
     {
+        Services = services,
         ModelOptions = new(),
         ModelGame = new(),
         ModelUser = new(),

@@ -38,7 +38,7 @@ public static partial class GameSceneComposition
     {
         ControllerMusic music = Controller<ControllerMusic>(ctx);
         AudioSource background = music.SceneObject.AddComponent<AudioSource>();
-        background.Clip = Clip("music_loop");
+        background.Clip = Clip(music.World, "music_loop");
         background.Loop = true;
         background.IsMusic = true;
         background.Volume = 0.6f;
@@ -68,16 +68,16 @@ public static partial class GameSceneComposition
         sfx.AudioSourceDrop = Effect(sfx, "tile_drop", 0.32f);
     }
 
-    private static AudioClip Clip(string name)
+    private static AudioClip Clip(World world, string name)
     {
         string path = "sounds/" + name + ".wav";
-        return new AudioClip(name, path, WavLength.Of(World.Current.Assets, path));
+        return new AudioClip(name, path, WavLength.Of(world.Assets, path));
     }
 
     private static AudioSource Effect(ControllerSFX sfx, string name, float volume)
     {
         AudioSource source = SceneObject.Create("AudioSource_" + name, sfx.Transform).AddComponent<AudioSource>();
-        source.Clip = Clip(name);
+        source.Clip = Clip(sfx.World, name);
         source.Volume = volume;
         return source;
     }
@@ -88,7 +88,7 @@ public static partial class GameSceneComposition
     {
         AdOverlay overlay = AdvertOverlay(ctx);
         ctx.Adverts = overlay;
-        Platform.Ads.Attach(overlay);
+        ctx.Game.Services.Ads.Attach(overlay);
 
         ServiceAdvertisement service = Controller<ServiceAdvertisement>(ctx);
         service.admobBanner = SceneObject.Create("admobBanner", service.Transform).AddComponent<admobBanner>();

@@ -20,10 +20,10 @@ public static partial class GameSceneComposition
     {
         // Every controller exists from the start, so each part of the composition and every creation hook
         // reaches the others; the composition only places them and sets their scene values.
-        GameContext game = GameContext.Create();
+        GameContext game = GameContext.Create(GameServices.Of(world));
         game.Install(world);
-        SceneConfig config = SceneConfig.Load();
-        var sprites = new SpriteLibrary();
+        SceneConfig config = SceneConfig.Load(world);
+        var sprites = new SpriteLibrary(world);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();

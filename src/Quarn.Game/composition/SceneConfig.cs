@@ -19,10 +19,10 @@ public sealed class SceneConfig
     public float CameraNear = 0.3f;
     public float CameraFar = 1000f;
 
-    public static SceneConfig Load()
+    public static SceneConfig Load(World world)
     {
-        if (PackagedData.TryRead(FileName, out SceneConfig config)) return Checked(config, new RecordCheck(World.Current.Log, FileName));
-        GameLog.Error("scene.json is missing; using the built-in camera and panel values.");
+        if (world.Assets.ReadJson(FileName, out SceneConfig config)) return Checked(config, new RecordCheck(world.Log, FileName));
+        world.Log.Error("scene.json is missing; using the built-in camera and panel values.");
         return new SceneConfig();
     }
 

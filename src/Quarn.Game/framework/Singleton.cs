@@ -19,7 +19,9 @@ public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>
     {
         get
         {
+#pragma warning disable RS0030 // the front for tests and tools, which have no behaviour to ask: they mean the thread's world
             object? held = World.Current.GetSlot(Slot);
+#pragma warning restore RS0030
             if (held is T instance && instance.IsAlive) return instance;
             throw new InvalidOperationException(SingletonRegistry.IsTornDown(held)
                 ? $"{typeof(T).Name} was torn down; use TryGet where it may be gone."
@@ -30,7 +32,9 @@ public abstract class Singleton<T> : BaseBehaviour where T : Singleton<T>
     /// <summary>The current world's instance where it may be absent (no world, torn down, never composed).</summary>
     public static bool TryGet([NotNullWhen(true)] out T? instance)
     {
+#pragma warning disable RS0030 // the front for tests and tools, as Instance
         instance = World.HasCurrent && World.Current.GetSlot(Slot) is T held && held.IsAlive ? held : null;
+#pragma warning restore RS0030
         return instance != null;
     }
 

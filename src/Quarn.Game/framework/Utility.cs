@@ -1,15 +1,14 @@
 using Quarn.Engine.Device;
-using Quarn.Engine.Scene;
 
 namespace com.velk.framework;
 
 public abstract class Utility
 {
-    // The world's generator, so a seeded run replays.
-    private static SharedRandom random => World.Current.Random;
-
-    /// <summary>In-place Fisher–Yates shuffle from the end; 0 or 1 elements draw nothing.</summary>
-    public static void ShuffleList<T>(IList<T> list)
+    /// <summary>
+    /// In-place Fisher–Yates shuffle from the end; 0 or 1 elements draw nothing. The caller hands its world's
+    /// generator, so a seeded run replays.
+    /// </summary>
+    public static void ShuffleList<T>(IList<T> list, SharedRandom random)
     {
         int n = list.Count;
         while (n > 1)

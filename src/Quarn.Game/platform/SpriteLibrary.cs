@@ -14,6 +14,11 @@ public sealed class SpriteLibrary
     private readonly Dictionary<string, Sprite> uiSprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Sprite>> sets = new(StringComparer.Ordinal);
 
+    // The world whose content folder and log these are.
+    private readonly World world;
+
+    public SpriteLibrary(World world) => this.world = world;
+
     public const string PlaceholderPrefix = "placeholder:";
 
     public sealed class UiIndexEntry
@@ -31,10 +36,10 @@ public sealed class SpriteLibrary
             list = new List<Sprite>();
             string indexName = "images/sets/" + setName + ".json";
             string textureName = "images/sets/" + setName + ".png";
-            if (AtlasIndex.Read(World.Current.Assets, indexName) is { } index && TryPngSize(textureName, out int w, out int h))
+            if (AtlasIndex.Read(world.Assets, indexName) is { } index && TryPngSize(textureName, out int w, out int h))
             {
                 var texture = new Texture(textureName, w, h);
-                foreach (AtlasCell c in index.UsableCells(w, h, new RecordCheck(World.Current.Log, indexName)))
+                foreach (AtlasCell c in index.UsableCells(w, h, new RecordCheck(world.Log, indexName)))
                     list.Add(new Sprite(texture, new PixelRect(c.x, c.y, c.w, c.h), setName + "/" + c.name) { PixelsPerUnit = c.w });
             }
             sets[setName] = list;
@@ -42,7 +47,7 @@ public sealed class SpriteLibrary
         var copy = new List<Sprite>(list);
         for (int i = copy.Count; i < minimum; i++)
             copy.Add(new Sprite(new Texture(PlaceholderPrefix + setName + "/" + i, 160, 160), null, setName + "/placeholder" + i) { PixelsPerUnit = 160 });
-        if (list.Count < minimum) GameLog.Error($"Image set {setName} has {list.Count} pictures, fewer than {minimum}; placeholders fill the rest.");
+        if (list.Count < minimum) world.Log.Error($"Image set {setName} has {list.Count} pictures, fewer than {minimum}; placeholders fill the rest.");
         return copy;
     }
 
@@ -67,9 +72,9 @@ public sealed class SpriteLibrary
     }
 
     /// <summary>Four non-negative insets that leave a middle; anything else draws the picture plainly stretched.</summary>
-    private static bool IsUsableBorder(string name, int[] b, int w, int h)
+    private bool IsUsableBorder(string name, int[] b, int w, int h)
     {
-        var check = new RecordCheck(World.Current.Log, UiIndexName);
+        var check = new RecordCheck(world.Log, UiIndexName);
         string field = name + ".border";
         const string instead = "drawing it without a border";
         if (b.Length != 4)
@@ -95,27 +100,27 @@ public sealed class SpriteLibrary
     {
         if (borders != null) return borders;
         borders = new Dictionary<string, int[]>(StringComparer.Ordinal);
-        if (World.Current.Assets.Exists(UiIndexName)
-            && World.Current.Assets.ReadJson(UiIndexName, out List<UiIndexEntry?> entries))
+        if (world.Assets.Exists(UiIndexName)
+            && world.Assets.ReadJson(UiIndexName, out List<UiIndexEntry?> entries))
             foreach (UiIndexEntry? e in entries)
                 if (e?.name != null && e.border != null) borders[e.name] = e.border;
         return borders;
     }
 
-    private static bool TryPngSize(string relativeName, out int width, out int height)
+    private bool TryPngSize(string relativeName, out int width, out int height)
     {
         width = height = 0;
         // Every way to fail says so once, here.
-        string? path = World.Current.Assets.Exists(relativeName) ? World.Current.Assets.ResolvePath(relativeName) : null;
+        string? path = world.Assets.Exists(relativeName) ? world.Assets.ResolvePath(relativeName) : null;
         if (path == null)
         {
-            GameLog.Error($"Can't read {relativeName}: file not found; a placeholder is drawn instead.");
+            world.Log.Error($"Can't read {relativeName}: file not found; a placeholder is drawn instead.");
             return false;
         }
         // The texture loader allocates what the header claims, so only sane PNGs get that far.
         string? problem = PngSize.ProblemOfFile(path, out width, out height);
         if (problem == null) return true;
-        GameLog.Error($"Can't read {relativeName}: {problem}; a placeholder is drawn instead.");
+        world.Log.Error($"Can't read {relativeName}: {problem}; a placeholder is drawn instead.");
         return false;
     }
 }

@@ -1,5 +1,4 @@
 using Quarn.Engine.Device;
-using Quarn.Engine.Scene;
 
 namespace com.velk.quarn;
 
@@ -224,7 +223,7 @@ public enum AdNetworkMode
 /// set failures and delays directly. Everything runs in the frame loop: <see cref="Update"/> is
 /// called once per frame.
 /// </summary>
-public sealed class LocalAdNetwork : IAdNetwork
+public sealed class LocalAdNetwork : LocalService, IAdNetwork
 {
     public const string NoFillMessage = "No fill.";
     public const string NoNetworkMessage = "No network connection.";
@@ -344,7 +343,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         presenter?.RefreshBanner(latestBanner);
     }
 
-    private static double Now => World.HasCurrent ? World.Current.Clock.UnscaledTime : 0d;
+    private double Now => World?.Clock.UnscaledTime ?? 0d;
 
-    private static bool IsDeviceOnline => !World.HasCurrent || World.Current.Device.IsNetworkReachable();
+    private bool IsDeviceOnline => World?.Device.IsNetworkReachable() ?? true;
 }

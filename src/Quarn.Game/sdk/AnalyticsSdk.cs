@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
-using Quarn.Engine.Scene;
 using Quarn.Engine.Storage;
 
 namespace com.velk.quarn;
@@ -31,7 +30,7 @@ public interface IAnalyticsSdk
 /// closed for each line (an event is sent during every level build); each line is written at the
 /// file's current end, so another writer's lines are never overwritten.
 /// </summary>
-public sealed class LocalAnalyticsSdk : IAnalyticsSdk
+public sealed class LocalAnalyticsSdk : LocalService, IAnalyticsSdk
 {
     public const string FileName = "analytics.jsonl";
     public const int RecentCapacity = 64;
@@ -57,7 +56,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
         CloseFile();
         IsInitialized = true;
         writeFailed = false;
-        path = World.HasCurrent && World.Current.Settings is FileSettingsStore store && Path.GetDirectoryName(store.FilePath) is { } folder
+        path = World?.Settings is FileSettingsStore store && Path.GetDirectoryName(store.FilePath) is { } folder
             ? Path.Combine(folder, FileName)
             : null;
         session = Guid.NewGuid().ToString("N");
@@ -111,7 +110,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailed) GameLog.Error($"Can't write analytics file {path}: {e.Message}");
+            if (!writeFailed) World?.Log.Error($"Can't write analytics file {path}: {e.Message}");
             writeFailed = true;
             CloseFile();
         }

@@ -10,11 +10,14 @@ public sealed class GameServices
 {
     private static readonly int slot = SingletonRegistry.NewSlot();
 
-    public IAdNetwork Ads { get; set; } = new LocalAdNetwork();
-    public IAnalyticsSdk Analytics { get; set; } = new LocalAnalyticsSdk();
-    public IPushSdk Push { get; set; } = new LocalPushSdk();
-    public IHapticsSdk Haptics { get; set; } = new LocalHapticsSdk();
-    public ISocialSdk Social { get; set; } = new LocalSocialSdk();
+    // The world these were installed in; a stand-in set later runs on it too.
+    private World? world;
+
+    public IAdNetwork Ads { get; set => field = Bound(value); } = new LocalAdNetwork();
+    public IAnalyticsSdk Analytics { get; set => field = Bound(value); } = new LocalAnalyticsSdk();
+    public IPushSdk Push { get; set => field = Bound(value); } = new LocalPushSdk();
+    public IHapticsSdk Haptics { get; set => field = Bound(value); } = new LocalHapticsSdk();
+    public ISocialSdk Social { get; set => field = Bound(value); } = new LocalSocialSdk();
 
     /// <summary>Options of a developer build; a player's build leaves them off. Read by the admin controller only.</summary>
     public bool AdminEnabled { get; set; }
@@ -24,22 +27,37 @@ public sealed class GameServices
     {
         if (world.GetSlot(slot) is GameServices held) return held;
         var made = new GameServices();
-        world.SetSlot(slot, made);
+        made.Install(world);
         return made;
     }
 
-    /// <summary>Makes these the world's services; done before the game starts.</summary>
-    public void Install(World world) => world.SetSlot(slot, this);
+    /// <summary>Makes these the world's services, done before the game starts; the stand-ins run on that world from now on.</summary>
+    public void Install(World world)
+    {
+        this.world = world;
+        world.SetSlot(slot, this);
+        Bound(Ads);
+        Bound(Analytics);
+        Bound(Push);
+        Bound(Haptics);
+        Bound(Social);
+    }
+
+    private T Bound<T>(T service)
+    {
+        if (world != null && service is LocalService local) local.Attach(world);
+        return service;
+    }
 }
 
-/// <summary>The services of the current world, for the game code that calls them.</summary>
-public static class Platform
+/// <summary>
+/// A local stand-in for a platform SDK: it runs on the world its services were installed in (that world's
+/// clock, device and log), handed to it then, so two games in one process never share one.
+/// </summary>
+public abstract class LocalService
 {
-    private static GameServices Current => GameServices.Of(World.Current);
+    /// <summary>The world this runs on; null until installed, when the stand-in acts as one with no world would.</summary>
+    protected World? World { get; private set; }
 
-    public static IAdNetwork Ads => Current.Ads;
-    public static IAnalyticsSdk Analytics => Current.Analytics;
-    public static IPushSdk Push => Current.Push;
-    public static IHapticsSdk Haptics => Current.Haptics;
-    public static ISocialSdk Social => Current.Social;
+    internal void Attach(World world) => World = world;
 }

@@ -1,5 +1,3 @@
-using Quarn.Engine.Scene;
-
 namespace com.velk.quarn;
 
 public enum HapticPattern
@@ -31,7 +29,7 @@ public interface IHapticsSdk
 /// Desktop stand-in: every pattern becomes one pulse of the device's vibration (a logged no-op
 /// when the window has no rumble backend), its length telling the patterns apart.
 /// </summary>
-public sealed class LocalHapticsSdk : IHapticsSdk
+public sealed class LocalHapticsSdk : LocalService, IHapticsSdk
 {
     public const int DefaultVibrationMilliseconds = 400;
     public const int PlainVibrationMilliseconds = 300;
@@ -39,7 +37,7 @@ public sealed class LocalHapticsSdk : IHapticsSdk
     public bool IsEngineReady { get; private set; }
 
     /// <summary>Only with a vibration backend: a desktop window without rumble has nothing to offer.</summary>
-    public bool IsSupported => World.HasCurrent && World.Current.Device.CanVibrate;
+    public bool IsSupported => World?.Device.CanVibrate ?? false;
     public int PulseCount { get; private set; }
     public int LastPulseMilliseconds { get; private set; }
 
@@ -65,6 +63,6 @@ public sealed class LocalHapticsSdk : IHapticsSdk
     {
         PulseCount++;
         LastPulseMilliseconds = milliseconds;
-        if (World.HasCurrent) World.Current.Device.Vibrate(milliseconds);
+        World?.Device.Vibrate(milliseconds);
     }
 }

@@ -111,6 +111,6 @@ public sealed class PushInbox : Behaviour
         }
         if (notification == null) return;
         World.Log.Debug($"push: opened notification file {Path.GetFileName(file)}");
-        if (Platform.Push is LocalPushSdk local) local.Open(notification);
+        if (GameServices.Of(World).Push is LocalPushSdk local) local.Open(notification);
     }
 }

@@ -1,5 +1,3 @@
-using Quarn.Engine.Scene;
-
 namespace com.velk.quarn;
 
 /// <summary>A notification as the push service delivers it: its text and the campaign's extra data.</summary>
@@ -31,7 +29,7 @@ public interface IPushSdk
 /// the game has registered its handler (the one that launched the game) waits for it, as on a phone.
 /// Notifications reach the desktop game as files (<see cref="PushNotificationFile"/>).
 /// </summary>
-public sealed class LocalPushSdk : IPushSdk
+public sealed class LocalPushSdk : LocalService, IPushSdk
 {
     private readonly Dictionary<string, string> tags = new(StringComparer.Ordinal);
     private readonly Queue<PushNotification> waiting = new();
@@ -57,7 +55,7 @@ public sealed class LocalPushSdk : IPushSdk
     {
         tags[key] = value;
         SentTags.Add(new KeyValuePair<string, string>(key, value));
-        if (World.HasCurrent) World.Current.Log.Debug($"push: tag {key} = {value}");
+        World?.Log.Debug($"push: tag {key} = {value}");
     }
 
     public void Open(PushNotification notification)

@@ -1,5 +1,3 @@
-using Quarn.Engine.Scene;
-
 namespace com.velk.quarn;
 
 /// <summary>
@@ -13,7 +11,7 @@ public interface ISocialSdk
     void ActivateApp();
 }
 
-public sealed class LocalSocialSdk : ISocialSdk
+public sealed class LocalSocialSdk : LocalService, ISocialSdk
 {
     public bool IsInitialized { get; private set; }
     public int ActivationCount { get; private set; }
@@ -34,6 +32,6 @@ public sealed class LocalSocialSdk : ISocialSdk
     public void ActivateApp()
     {
         ActivationCount++;
-        if (World.HasCurrent) World.Current.Log.Debug("social: app activation recorded");
+        World?.Log.Debug("social: app activation recorded");
     }
 }

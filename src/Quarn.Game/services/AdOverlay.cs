@@ -66,7 +66,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
         ButtonClose.SceneObject.SetActive(false);
         FullScreenRoot.SetActive(true);
 
-        pausedGame = Platform.Ads.PauseGameWhileCovering;
+        pausedGame = GameServices.Of(World).Ads.PauseGameWhileCovering;
         if (pausedGame)
         {
             savedTimeScale = Time.TimeScale;

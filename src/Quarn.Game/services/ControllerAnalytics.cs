@@ -26,7 +26,7 @@ public partial class ControllerAnalytics : Singleton<ControllerAnalytics>
     /// <summary>Missed drops reported so far.</summary>
     public int WrongMatchCount { get; private set; }
 
-    private static IAnalyticsSdk Sdk => Platform.Analytics;
+    private IAnalyticsSdk Sdk => Game.Services.Analytics;
 
     public override void Initialize()
     {
@@ -39,14 +39,14 @@ public partial class ControllerAnalytics : Singleton<ControllerAnalytics>
 
         Sdk.Initialize();
 
-        ISocialSdk social = Platform.Social;
+        ISocialSdk social = Game.Services.Social;
         if (social.IsInitialized) social.ActivateApp();
         else social.Init(SocialInitCallback, OnHideGame);
     }
 
-    private static void SocialInitCallback()
+    private void SocialInitCallback()
     {
-        if (Platform.Social.IsInitialized) Platform.Social.ActivateApp();
+        if (Game.Services.Social.IsInitialized) Game.Services.Social.ActivateApp();
     }
 
     /// <summary>The social SDK's own screens cover the game: game time stands still until they are gone.</summary>
@@ -87,7 +87,7 @@ public partial class ControllerAnalytics : Singleton<ControllerAnalytics>
         Sdk.NewDesignEvent(prefix + ":Stars", Game.ControllerScore.Score);
         Sdk.NewDesignEvent(prefix + ":Combo", Game.ControllerAutoComplete.LastComboCount);
         Sdk.NewDesignEvent(prefix + ":Grade", Game.ControllerView.Ratio);
-        GameLog.Debug("ElapsedTime: " + time.ElapsedTime);
+        World.Log.Debug("ElapsedTime: " + time.ElapsedTime);
         Sdk.NewDesignEvent(prefix + ":ElapsedTime", time.ElapsedTime);
     }
 

@@ -7,22 +7,23 @@ public partial class ControllerHeptic : Singleton<ControllerHeptic>
     public bool isEnabled = true;
     public bool IsEnabled => isEnabled;
 
-    public static bool HapticsSupported() => Platform.Haptics.IsSupported;
+    /// <summary>Whether the given services can play haptics at all.</summary>
+    public static bool HapticsSupported(GameServices services) => services.Haptics.IsSupported;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        Platform.Haptics.PrepareEngine();
+        Game.Services.Haptics.PrepareEngine();
     }
 
     protected override void OnBecameInactive()
     {
         base.OnBecameInactive();
-        Platform.Haptics.ReleaseEngine();
+        Game.Services.Haptics.ReleaseEngine();
     }
 
-    public virtual void TriggerDefault() { if (isEnabled) Platform.Haptics.DefaultVibration(); }
-    public virtual void TriggerVibrate() { if (isEnabled) Platform.Haptics.Vibrate(); }
+    public virtual void TriggerDefault() { if (isEnabled) Game.Services.Haptics.DefaultVibration(); }
+    public virtual void TriggerVibrate() { if (isEnabled) Game.Services.Haptics.Vibrate(); }
     public virtual void TriggerSelection() => Pattern(HapticPattern.Selection);
     public virtual void TriggerSuccess() => Pattern(HapticPattern.Success);
     public virtual void TriggerWarning() => Pattern(HapticPattern.Warning);
@@ -33,6 +34,6 @@ public partial class ControllerHeptic : Singleton<ControllerHeptic>
 
     private void Pattern(HapticPattern pattern)
     {
-        if (isEnabled) Platform.Haptics.Play(pattern);
+        if (isEnabled) Game.Services.Haptics.Play(pattern);
     }
 }

@@ -26,11 +26,11 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
 
     private void InitializePushSdk()
     {
-        Platform.Push.Initialize(ServiceSettings.PushAppId, HandleNotificationOpened2, HandleNotificationReceived2);
+        Game.Services.Push.Initialize(ServiceSettings.PushAppId, HandleNotificationOpened2, HandleNotificationReceived2);
         Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
     }
 
-    public void SendTag(string tagName, string tagValue) => Platform.Push.SendTag(tagName, tagValue);
+    public void SendTag(string tagName, string tagValue) => Game.Services.Push.SendTag(tagName, tagValue);
 
     private void ModelUserPropertyChangedHandler(object? sender, PropertyChangedEventArgs e)
     {
@@ -63,7 +63,7 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
         if (hasExtinguisher) model.CountFireExtinguisher = Add(model.CountFireExtinguisher, extinguisher);
         bool hasLevel = TryValue(data, "Level", 0, MaxLevel, out int level);
         bool held = hasLevel && IsLevelInPlay;
-        if (held) Prefs.SetInt(PrefKeyHeldLevelID, level);
+        if (held) World.Settings.SetInt(PrefKeyHeldLevelID, level);
         else if (hasLevel) model.CurrentLevelID = level;
 
         // Only the badges would change otherwise: say what arrived and where the player now is.
@@ -91,13 +91,13 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     {
         boardBuilt = true;
         completedAtBuild = Game.ControllerView.LevelCompletedCount;
-        if (!Prefs.HasKey(PrefKeyHeldLevelID)) return;
-        int held = Prefs.GetInt(PrefKeyHeldLevelID);
+        if (!World.Settings.HasKey(PrefKeyHeldLevelID)) return;
+        int held = World.Settings.GetInt(PrefKeyHeldLevelID);
         if (held < 0) return;
-        Prefs.SetInt(PrefKeyHeldLevelID, -1);
+        World.Settings.SetInt(PrefKeyHeldLevelID, -1);
         if (held > MaxLevel)
         {
-            GameLog.Warning($"settings.json: {PrefKeyHeldLevelID} = {Decimal(held)} is outside 0..{Decimal(MaxLevel)}; the level is not changed.");
+            World.Log.Warning($"settings.json: {PrefKeyHeldLevelID} = {Decimal(held)} is outside 0..{Decimal(MaxLevel)}; the level is not changed.");
             return;
         }
         Game.ModelUser.CurrentLevelID = held;
@@ -131,7 +131,7 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
     /// A campaign value is outside data: one that is not a whole number, or lies outside
     /// [<paramref name="min"/>, <paramref name="max"/>], is refused with a log line and never reaches the model.
     /// </summary>
-    private static bool TryValue(IReadOnlyDictionary<string, object?> data, string key, int min, int max, out int value)
+    private bool TryValue(IReadOnlyDictionary<string, object?> data, string key, int min, int max, out int value)
     {
         value = 0;
         if (!data.TryGetValue(key, out object? raw)) return false;
@@ -146,12 +146,12 @@ public partial class ControllerPushNotification : Singleton<ControllerPushNotifi
         };
         if (whole == null)
         {
-            GameLog.Warning($"Push data '{key}' = {Shown(raw)} refused: not a whole number.");
+            World.Log.Warning($"Push data '{key}' = {Shown(raw)} refused: not a whole number.");
             return false;
         }
         if (whole < min || whole > max)
         {
-            GameLog.Warning($"Push data '{key}' = {whole} refused: outside {min} to {max}.");
+            World.Log.Warning($"Push data '{key}' = {whole} refused: outside {min} to {max}.");
             return false;
         }
         value = (int)whole.Value;

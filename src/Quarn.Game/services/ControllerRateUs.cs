@@ -1,5 +1,4 @@
 using System.Numerics;
-using com.velk.quarn;
 using Quarn.Engine.Rendering;
 using Quarn.Engine.Scene;
 using Quarn.Engine.Timing;
@@ -44,10 +43,10 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     public string StoreLinkAppStore = "";
     private int currentUserRate;
 
-    public static int UserRate
+    public int UserRate
     {
-        get => Prefs.GetInt(PrefKeyUserRate);
-        set => Prefs.SetInt(PrefKeyUserRate, value);
+        get => World.Settings.GetInt(PrefKeyUserRate);
+        set => World.Settings.SetInt(PrefKeyUserRate, value);
     }
 
     /// <summary>Opens so far, and why the latest one happened.</summary>
@@ -59,7 +58,7 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     /// <summary>The scene creates this object inactive and activates it once its widgets are set.</summary>
     protected override void OnCreate()
     {
-        UserRate = Prefs.HasKey(PrefKeyUserRate) ? UserRate : 0;
+        UserRate = World.Settings.HasKey(PrefKeyUserRate) ? UserRate : 0;
         for (int i = 0; i < ListButtonStarRateUs.Count; i++)
         {
             int index = i;

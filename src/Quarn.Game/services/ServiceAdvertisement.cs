@@ -1,5 +1,4 @@
 using com.velk.framework;
-using com.velk.quarn;
 
 namespace gs.velk.framework.core;
 
@@ -24,13 +23,13 @@ public partial class ServiceAdvertisement : Singleton<ServiceAdvertisement>
     protected override void OnBegin()
     {
         base.OnBegin();
-        Platform.Ads.PauseGameWhileCovering = true;
+        Game.Services.Ads.PauseGameWhileCovering = true;
     }
 
     /// <summary>The network's callbacks are delivered here, inside the frame loop.</summary>
     protected override void OnFrame()
     {
         base.OnFrame();
-        Platform.Ads.Update();
+        Game.Services.Ads.Update();
     }
 }

@@ -20,7 +20,7 @@ public class VELK_ATTAuth_Manager : Behaviour
 
     private void InitializeFB()
     {
-        ISocialSdk sdk = Platform.Social;
+        ISocialSdk sdk = GameServices.Of(World).Social;
         Log(nameof(InitializeFB), string.Format(System.Globalization.CultureInfo.InvariantCulture, "Social SDK initialised : {0}", sdk.IsInitialized));
         if (sdk.IsInitialized)
         {
@@ -34,7 +34,7 @@ public class VELK_ATTAuth_Manager : Behaviour
 
     private void InitCallback()
     {
-        ISocialSdk sdk = Platform.Social;
+        ISocialSdk sdk = GameServices.Of(World).Social;
         Log(nameof(InitCallback), string.Format(System.Globalization.CultureInfo.InvariantCulture, "Social SDK initialised : {0}", sdk.IsInitialized));
         if (!sdk.IsInitialized)
         {
@@ -48,13 +48,13 @@ public class VELK_ATTAuth_Manager : Behaviour
     private void ActivateFB()
     {
         Log(nameof(ActivateFB), "Social SDK activate-app called...");
-        Platform.Social.ActivateApp();
+        GameServices.Of(World).Social.ActivateApp();
     }
 
     /// <summary>The SDK's own screens cover the game: game time stands still until they are gone.</summary>
     private void OnHideGame(bool isGameShown)
     {
-        if (World.HasCurrent) World.Current.Clock.TimeScale = isGameShown ? 1f : 0f;
+        World.Clock.TimeScale = isGameShown ? 1f : 0f;
     }
 
     public void AuthorizationTrackingReceived(int status)
@@ -69,9 +69,9 @@ public class VELK_ATTAuth_Manager : Behaviour
         yield return Wait.NextFrame;
     }
 
-    private static void Log(string method, string message)
+    private void Log(string method, string message)
     {
-        GameLog.Debug(Separator + "\n[Class: VELK_ATTAuth_Manager] [Method: " + method + "] | " + message);
+        World.Log.Debug(Separator + "\n[Class: VELK_ATTAuth_Manager] [Method: " + method + "] | " + message);
     }
 
     public override string ToString() => $"launch ({osVersion}, tracking prompt from {minimumTrackingVersion})";

@@ -19,8 +19,8 @@ public class admobBanner : Behaviour
             Unsubscribe(bannerView);
             bannerView.Destroy();
         }
-        AdSize size = Platform.Ads.AdaptiveBannerSize(World.Screen.Width);
-        bannerView = Platform.Ads.CreateBanner(adUnitId, size, AdPosition.Bottom);
+        AdSize size = GameServices.Of(World).Ads.AdaptiveBannerSize(World.Screen.Width);
+        bannerView = GameServices.Of(World).Ads.CreateBanner(adUnitId, size, AdPosition.Bottom);
         bannerView.OnAdLoaded += HandleAdLoaded;
         bannerView.OnAdFailedToLoad += HandleAdFailedToLoad;
         bannerView.OnAdOpening += HandleAdOpened;
@@ -45,15 +45,15 @@ public class admobBanner : Behaviour
 
     private void HandleAdLoaded()
     {
-        GameLog.Debug("HandleAdLoaded event received");
+        World.Log.Debug("HandleAdLoaded event received");
         if (bannerView != null)
-            GameLog.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ad Height: {0}, width: {1}", bannerView.GetHeightInPixels(), bannerView.GetWidthInPixels()));
+            World.Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ad Height: {0}, width: {1}", bannerView.GetHeightInPixels(), bannerView.GetWidthInPixels()));
         OnBannerLoaded?.Invoke();
     }
 
     private void HandleAdFailedToLoad(string message) { }
 
-    private void HandleAdOpened() => GameLog.Debug("HandleAdOpened event received");
+    private void HandleAdOpened() => World.Log.Debug("HandleAdOpened event received");
 
-    private void HandleAdClosed() => GameLog.Debug("HandleAdClosed event received");
+    private void HandleAdClosed() => World.Log.Debug("HandleAdClosed event received");
 }

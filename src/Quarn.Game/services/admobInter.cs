@@ -46,7 +46,7 @@ public class admobInter : BaseBehaviour
     public void RequestInterstitial()
     {
         loadFailed = false;
-        interstitial = Platform.Ads.CreateInterstitial(ServiceSettings.AdUnitIdInterstitial);
+        interstitial = Game.Services.Ads.CreateInterstitial(ServiceSettings.AdUnitIdInterstitial);
         interstitial.OnAdLoaded += HandleOnAdLoaded;
         interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         interstitial.OnAdOpening += HandleOnAdOpened;
@@ -59,27 +59,27 @@ public class admobInter : BaseBehaviour
         if (!IsLoaded) return false;
         ServiceAdvertisement service = Game.ServiceAdvertisement;
         if (Time.TimeF - service.interTimer < service.interCooldown) return false;
-        Platform.Analytics.NewDesignEvent("Interstitial:Showed");
-        GameLog.Debug("reklam showed");
+        Game.Services.Analytics.NewDesignEvent("Interstitial:Showed");
+        World.Log.Debug("reklam showed");
         interstitial.Show();
         // The shown advert keeps its own subscriptions and reports its own close.
         RequestInterstitial();
         return true;
     }
 
-    private void HandleOnAdLoaded() => GameLog.Debug("HandleAdLoaded event received");
+    private void HandleOnAdLoaded() => World.Log.Debug("HandleAdLoaded event received");
 
     private void HandleOnAdFailedToLoad(string message)
     {
         loadFailed = true;
-        Platform.Analytics.NewDesignEvent("Interstitial:FailToLoad");
+        Game.Services.Analytics.NewDesignEvent("Interstitial:FailToLoad");
     }
 
-    private void HandleOnAdOpened() => GameLog.Debug("HandleAdOpened event received");
+    private void HandleOnAdOpened() => World.Log.Debug("HandleAdOpened event received");
 
     private void HandleOnAdClosed()
     {
-        GameLog.Debug("HandleAdClosed event received");
+        World.Log.Debug("HandleAdClosed event received");
         Game.ServiceAdvertisement.interTimer = Time.TimeF;
         Time.TimeScale = 1f;
         OnInterClosed?.Invoke();

@@ -36,7 +36,7 @@ public class admobReward : BaseBehaviour
 
     public void Request()
     {
-        rewardedAd = Platform.Ads.CreateRewarded(adUnitId);
+        rewardedAd = Game.Services.Ads.CreateRewarded(adUnitId);
         rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
         rewardedAd.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
         rewardedAd.OnAdOpening += HandleRewardedAdOpening;
@@ -67,8 +67,8 @@ public class admobReward : BaseBehaviour
     private void HandleRewardedAdLoaded()
     {
         _requestCounter = 0;
-        GameLog.Debug("------------------LOADED------------------");
-        GameLog.Debug("HandleRewardedAdLoaded event received");
+        World.Log.Debug("------------------LOADED------------------");
+        World.Log.Debug("HandleRewardedAdLoaded event received");
     }
 
     private void HandleRewardedAdFailedToLoad(string message)
@@ -79,24 +79,24 @@ public class admobReward : BaseBehaviour
             RemoveRequest();
             Request();
         }
-        GameLog.Debug("------------------NOTLOADED------------------");
-        Platform.Analytics.NewDesignEvent("Rewarded:FailToLoad");
+        World.Log.Debug("------------------NOTLOADED------------------");
+        Game.Services.Analytics.NewDesignEvent("Rewarded:FailToLoad");
     }
 
     private void HandleRewardedAdOpening()
     {
-        Platform.Analytics.NewDesignEvent("Rewarded:Opened");
-        GameLog.Debug("HandleRewardedAdOpening event received");
+        Game.Services.Analytics.NewDesignEvent("Rewarded:Opened");
+        World.Log.Debug("HandleRewardedAdOpening event received");
     }
 
     private void HandleRewardedAdFailedToShow(string message) =>
-        GameLog.Debug("HandleRewardedAdFailedToShow event received with message: " + message);
+        World.Log.Debug("HandleRewardedAdFailedToShow event received with message: " + message);
 
     private void HandleUserEarnedReward(double amount, string type)
     {
         _isEarnedReward = true;
-        GameLog.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "isearnedreward {0}", _isEarnedReward));
-        GameLog.Debug("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
+        World.Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "isearnedreward {0}", _isEarnedReward));
+        World.Log.Debug("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 
     private void HandleRewardedAdClosed()
@@ -104,10 +104,10 @@ public class admobReward : BaseBehaviour
         if (_isEarnedReward)
         {
             OnRewardClosed?.Invoke(RewardedResults.Finished);
-            GameLog.Debug("rewarded earned");
+            World.Log.Debug("rewarded earned");
             ServiceAdvertisement service = Game.ServiceAdvertisement;
             service.interTimer = Time.TimeF;
-            GameLog.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, " timer {0}", service.interTimer));
+            World.Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, " timer {0}", service.interTimer));
         }
         else
         {
@@ -115,6 +115,6 @@ public class admobReward : BaseBehaviour
         }
         RemoveRequest();
         Request();
-        GameLog.Debug("HandleRewardedAdClosed event received");
+        World.Log.Debug("HandleRewardedAdClosed event received");
     }
 }

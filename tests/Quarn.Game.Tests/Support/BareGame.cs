@@ -12,7 +12,7 @@ public static class BareGame
 {
     public static GameContext Place(World world, params Type[] controllers)
     {
-        GameContext game = GameContext.Create();
+        GameContext game = GameContext.Create(GameServices.Of(world));
         game.Install(world);
         foreach (Type type in controllers) new SceneObject(type.Name).AddComponent(Made(game, type));
         return game;
@@ -24,12 +24,12 @@ public static class BareGame
     /// </summary>
     public static GameContext PlaceAllSwitchedOff(World world, params Type[] leftOut)
     {
-        GameContext game = GameContext.Create();
+        GameContext game = GameContext.Create(GameServices.Of(world));
         game.Install(world);
         var holder = new SceneObject("Controllers");
         holder.SetActive(false);
         foreach (System.Reflection.PropertyInfo p in typeof(GameContext).GetProperties())
-            if (Array.IndexOf(leftOut, p.PropertyType) < 0) SceneObject.Create(p.Name, holder.Transform).AddComponent(Made(game, p.PropertyType));
+            if (p.PropertyType.IsSubclassOf(typeof(Quarn.Engine.Scene.Component)) && Array.IndexOf(leftOut, p.PropertyType) < 0) SceneObject.Create(p.Name, holder.Transform).AddComponent(Made(game, p.PropertyType));
         return game;
     }
 

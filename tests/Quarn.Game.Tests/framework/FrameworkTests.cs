@@ -57,14 +57,14 @@ public class FrameworkTests : IDisposable
     {
         var single = new List<int> { 42 };
         var probe = new Quarn.Engine.Device.SharedRandom(3);
-        Utility.ShuffleList(single);
+        Utility.ShuffleList(single, world.Random);
         Assert.Equal(new[] { 42 }, single);
         // The shared generator is untouched: its next draw equals a fresh generator's first one.
         Assert.Equal(probe.Range(0, 1000), world.Random.Range(0, 1000));
 
         world.Random.Reseed(9);
         var list = Enumerable.Range(0, 10).ToList();
-        Utility.ShuffleList(list);
+        Utility.ShuffleList(list, world.Random);
         Assert.Equal(Enumerable.Range(0, 10), list.Order());
         var replay = new Quarn.Engine.Device.SharedRandom(9);
         var expected = Enumerable.Range(0, 10).ToList();

@@ -49,16 +49,16 @@ public class LevelDataTests
         using GameHost game = GameHost.Start(seed: 11);
         DataLevel first = Build(500);
         Assert.Equal(500, first.Id);
-        Assert.Equal(500, Prefs.GetInt("SavedLevelID"));
-        Assert.Equal(first.CountItem, Prefs.GetInt("SavedCountItem"));
+        Assert.Equal(500, game.World.Settings.GetInt("SavedLevelID"));
+        Assert.Equal(first.CountItem, game.World.Settings.GetInt("SavedCountItem"));
         Assert.Equal(Shape(first), Shape(Build(500)));
 
         using GameHost again = game.Restart(seed: 99);
         Assert.Equal(Shape(first), Shape(Build(500)));
 
         DataLevel next = Build(501);
-        Assert.Equal(501, Prefs.GetInt("SavedLevelID"));
-        Assert.Equal(next.Layout, Prefs.GetInt("SavedLayout"));
+        Assert.Equal(501, again.World.Settings.GetInt("SavedLevelID"));
+        Assert.Equal(next.Layout, again.World.Settings.GetInt("SavedLayout"));
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public class RemoteConfigTests : IDisposable
     [Fact]
     public void Unequal_arrays_are_a_data_problem_covering_level_zero_only()
     {
-        var table = new ControllerRemoteLevelData("40,60,80", "1,2,3", "0,1", "0,0,0");
+        var table = new ControllerRemoteLevelData(log, "40,60,80", "1,2,3", "0,1", "0,0,0");
         Assert.True(log.Contains("!!! DATA PROBLEM !!!"));
         Assert.Equal(0, table.Length);
         Assert.Equal(40, table.GetRemoteLevelData(0)!.CountItem);
@@ -54,7 +54,7 @@ public class RemoteConfigTests : IDisposable
     [InlineData(" 2, -1 ,x,1", new[] { 2, -1, 0, 1 })]
     public void Rule_pieces_that_are_not_integers_keep_their_place_as_no_rule_and_are_reported(string text, int[] expected)
     {
-        var rules = new Rules(text);
+        var rules = new Rules(log, text);
         Assert.Equal(expected, rules.listRules);
         Assert.True(log.Contains("DATA PROBLEM"));
     }
@@ -62,7 +62,7 @@ public class RemoteConfigTests : IDisposable
     [Fact]
     public void A_table_entry_that_is_not_a_number_yields_no_override()
     {
-        var table = new ControllerRemoteLevelData("40,x", "1,2", "0,1", "0,0");
+        var table = new ControllerRemoteLevelData(log, "40,x", "1,2", "0,1", "0,0");
         Assert.Equal(1, table.Length);
         Assert.Null(table.GetRemoteLevelData(1));
         Assert.NotNull(table.GetRemoteLevelData(0));

@@ -112,8 +112,8 @@ public class BadInputTests
         Assert.Equal(GeneratedLevel, built.Id);
         Assert.Contains(built.CountItem, new[] { 60, 80, 100 });
         // The bad record is not kept: the new one is saved over it.
-        Assert.Equal(built.CountItem, Prefs.GetInt("SavedCountItem"));
-        Assert.Equal((int)built.AssetType, Prefs.GetInt("SavedAssetType"));
+        Assert.Equal(built.CountItem, game.World.Settings.GetInt("SavedCountItem"));
+        Assert.Equal((int)built.AssetType, game.World.Settings.GetInt("SavedAssetType"));
     }
 
     private static void PlainHeapBuilt(GameHost game, Arrange a)

@@ -258,7 +258,7 @@ public class KeyboardTests
         Assert.True(rateUs.IsOpen);
         Press(game, rateUs.ListButtonStarRateUs[1]);
         Tap(game, Key.Enter);
-        Assert.Equal(2, ControllerRateUs.UserRate);
+        Assert.Equal(2, ControllerRateUs.Instance.UserRate);
         game.RunUntil(() => !rateUs.IsOpen, 5, "the prompt to close after sending");
         Assert.True(Shown(offer));
 

@@ -60,7 +60,7 @@ public class LookTests
         Press(game, popup.ButtonRewarded!);
         AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
         Assert.True(overlay.IsCovering);
-        game.Host.RunForUnscaled(((LocalAdNetwork)Platform.Ads).RewardedSeconds + 0.1);
+        game.Host.RunForUnscaled(((LocalAdNetwork)game.Services.Ads).RewardedSeconds + 0.1);
         Press(game, overlay.ButtonClose!);
         Assert.False(time.IsTimeOver);
         game.RunFor(1.5);

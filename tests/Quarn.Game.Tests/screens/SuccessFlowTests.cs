@@ -59,7 +59,7 @@ public class SuccessFlowTests
     {
         using GameHost game = Start(levelId: 1);
         // Level 0's piece is broken; level 1's rule is "none": no advert, straight to the countdown.
-        ControllerRemoteConfig.Instance.RulesInstance = new ControllerRemoteConfig.Rules("x,0");
+        ControllerRemoteConfig.Instance.RulesInstance = new ControllerRemoteConfig.Rules(game.World.Log, "x,0");
         CompleteLevel(game);
         game.RunUntil(() => Success.IsAutoNextActivate, 30, "the countdown of level 1's rule");
         Assert.Equal(0, Success.InterstitialRequestCount);

@@ -107,6 +107,7 @@ public class AdModeTests
     {
         using var host = new HeadlessHost();
         var network = new LocalAdNetwork { Mode = AdNetworkMode.Flaky, FlakySeed = seed };
+        new GameServices { Ads = network }.Install(host.World);
         var outcomes = new List<string>();
         double lastTimeout = 0;
         for (int i = 0; i < 40; i++)

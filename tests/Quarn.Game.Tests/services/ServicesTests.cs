@@ -117,7 +117,7 @@ public class ServicesTests
         Press(game, rateUs.ListButtonStarRateUs[stars - 1]);
         Assert.Equal(stars, rateUs.ListButtonStarRateUs.Count(b => ((Image)b.TargetGraphic!).Sprite == rateUs.SpriteStarYellowRateUs));
         Press(game, rateUs.ButtonContinueRateUs!);
-        Assert.Equal(stars, ControllerRateUs.UserRate);
+        Assert.Equal(stars, ControllerRateUs.Instance.UserRate);
         Assert.Equal(stars, submitted);
         Assert.Equal(opensStore ? new[] { new Uri(ServiceSettings.StoreLinkGooglePlay) } : Array.Empty<Uri>(), opened);
 
@@ -141,7 +141,7 @@ public class ServicesTests
         Assert.False(rateUs.ListButtonStarRateUs[0].Interactable);
         game.RunFor(0.15);
         Assert.False(rateUs.IsOpen);
-        Assert.Equal(0, ControllerRateUs.UserRate);
+        Assert.Equal(0, ControllerRateUs.Instance.UserRate);
         Assert.True(game.World.Settings.HasKey(ControllerRateUs.PrefKeyUserRate));
     }
 

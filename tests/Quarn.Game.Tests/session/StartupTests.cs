@@ -81,8 +81,8 @@ public class StartupTests
     public void Rate_prompt_opens_at_every_fifth_session_while_never_rated(int session, int userRate, bool opens)
     {
         using GameHost first = GameHost.Start();
-        Prefs.SetInt("CountSession", session - 1);
-        Prefs.SetInt(ControllerRateUs.PrefKeyUserRate, userRate);
+        first.World.Settings.SetInt("CountSession", session - 1);
+        first.World.Settings.SetInt(ControllerRateUs.PrefKeyUserRate, userRate);
         using GameHost again = first.Restart();
         Assert.Equal(session, ModelGame.Instance.CountSession);
         Assert.Equal(opens ? 1 : 0, ControllerRateUs.Instance.OpenCount);

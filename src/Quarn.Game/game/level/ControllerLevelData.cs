@@ -55,7 +55,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
         if (record == null)
         {
             record = FallbackRecord(id);
-            GameLog.Error($"Level {id} has no readable record; playing a stand-in ({record}).");
+            World.Log.Error($"Level {id} has no readable record; playing a stand-in ({record}).");
         }
         ControllerRemoteConfig.ControllerRemoteLevelData? table = Game.ControllerRemoteConfig.ControllerRemoteLevelDataInstance;
         if (table != null && id <= table.Length)
@@ -134,7 +134,7 @@ public partial class ControllerLevelData : Singleton<ControllerLevelData>
     private WrapperDataLevel FreshRead(string fileName)
     {
         if (parsedFiles.TryGetValue(fileName, out WrapperDataLevel? parsed)) return parsed;
-        if (PackagedData.TryRead(fileName, out WrapperDataLevel read)) parsedFiles[fileName] = read;
+        if (World.Assets.ReadJson(fileName, out WrapperDataLevel read)) parsedFiles[fileName] = read;
         return read;
     }
 

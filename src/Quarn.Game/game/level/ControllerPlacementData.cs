@@ -24,9 +24,9 @@ public partial class ControllerPlacementData : Singleton<ControllerPlacementData
         if (!checkedFiles.TryGetValue(fileName, out WrapperDataPlacement? read))
         {
             // A broken or missing file must not leave the board unbuildable: lay the tiles out ourselves.
-            if (!PackagedData.TryRead(fileName, out WrapperDataPlacement file))
+            if (!World.Assets.ReadJson(fileName, out WrapperDataPlacement file))
             {
-                GameLog.Error($"{fileName} cannot be used; laying the {level.CountItem} items out in a plain heap instead.");
+                World.Log.Error($"{fileName} cannot be used; laying the {level.CountItem} items out in a plain heap instead.");
                 read = FallbackPlacement(level.CountItem);
             }
             else if (!LevelChecks.IsUsable(file, level.CountItem, new RecordCheck(World.Log, fileName), "laying the items out in a plain heap instead"))

@@ -73,6 +73,6 @@ public partial class ControllerPlayArea : Singleton<ControllerPlayArea>
             BoxColliderGround.Size = new Vector3((MaxX - MinX) * 2.75f, 0.1f, (MaxZ - MinZ) * 2.75f);
             BoxColliderGround.Center = new Vector3(0f, 0f, MinZ + (MaxZ - MinZ) * 0.5f);
         }
-        GameLog.Debug($"Play area X {MinX:0.###}..{MaxX:0.###}, Z {MinZ:0.###}..{MaxZ:0.###} at camera height {Y:0.###}");
+        World.Log.Debug($"Play area X {MinX:0.###}..{MaxX:0.###}, Z {MinZ:0.###}..{MaxZ:0.###} at camera height {Y:0.###}");
     }
 }

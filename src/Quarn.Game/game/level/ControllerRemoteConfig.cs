@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarn.Engine.Device;
 
 namespace com.velk.quarn;
 
@@ -24,14 +25,14 @@ public partial class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
         base.Initialize();
         HasTimerOption = true;
         DataLevelVersion = "A";
-        RulesInstance = new Rules("0,0,1,2,0,1,2,2,2,2,2,2,2,2,2,2,2,2,2,2");
+        RulesInstance = new Rules(World.Log, "0,0,1,2,0,1,2,2,2,2,2,2,2,2,2,2,2,2,2,2");
         HasAutoComplete = true;
         CooldownInterstitial = 45;
         LevelData_CountItem = "40,40,40,40,60,40,40,60,40,60,60,80,40,60,40,60,40,80,60,40";
         LevelData_Layout = "1,28,2,29,11,22,29,2,12,2,19,29,3,24,26,16,14,3,6,6";
         LevelData_AssetType = "2,3,0,11,8,12,14,4,13,7,9,5,10,8,12,6,1,3,7,0";
         LevelData_CountBomb = "0,0,0,0,0,0,1,0,1,0,2,0,0,0,2,0,3,0,0,0";
-        ControllerRemoteLevelDataInstance = new ControllerRemoteLevelData(LevelData_CountItem, LevelData_Layout, LevelData_AssetType, LevelData_CountBomb);
+        ControllerRemoteLevelDataInstance = new ControllerRemoteLevelData(World.Log, LevelData_CountItem, LevelData_Layout, LevelData_AssetType, LevelData_CountBomb);
     }
 
     internal static bool TryParsePiece(string piece, out int value) =>
@@ -54,7 +55,7 @@ public partial class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
         /// A piece that is not an integer is logged and keeps its place as no rule (<see cref="EnumRule.None"/>),
         /// so one typo neither stops the game nor shifts every later level's rule.
         /// </summary>
-        public Rules(string stringRules)
+        public Rules(ILog log, string stringRules)
         {
             this.stringRules = stringRules;
             foreach (string piece in stringRules.Split(','))
@@ -62,7 +63,7 @@ public partial class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
                 if (TryParsePiece(piece, out int v)) listRules.Add(v);
                 else
                 {
-                    GameLog.Debug($"!!! DATA PROBLEM !!! rule {listRules.Count} \"{piece}\" is not a number; that level has no rule");
+                    log.Debug($"!!! DATA PROBLEM !!! rule {listRules.Count} \"{piece}\" is not a number; that level has no rule");
                     listRules.Add((int)EnumRule.None);
                 }
             }
@@ -83,8 +84,12 @@ public partial class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
 
         public int Length { get; private set; }
 
-        public ControllerRemoteLevelData(string countItem, string layout, string assetType, string countBomb)
+        // Where a data problem found later, entry by entry, is told.
+        private readonly ILog log;
+
+        public ControllerRemoteLevelData(ILog log, string countItem, string layout, string assetType, string countBomb)
         {
+            this.log = log;
             array_LevelData_CountItem = countItem.Split(',');
             array_LevelData_Layout = layout.Split(',');
             array_LevelData_AsseType = assetType.Split(',');
@@ -93,7 +98,7 @@ public partial class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
             if (array_LevelData_Layout.Length == n && array_LevelData_AsseType.Length == n && array_LevelData_CountBomb.Length == n)
                 Length = n - 1;
             else
-                GameLog.Debug("!!! DATA PROBLEM !!!");
+                log.Debug("!!! DATA PROBLEM !!!");
         }
 
         /// <summary>The entry for <paramref name="levelID"/>, or none when it is missing or a piece is not an integer.</summary>
@@ -108,7 +113,7 @@ public partial class ControllerRemoteConfig : Singleton<ControllerRemoteConfig>
                 && TryParsePiece(array_LevelData_AsseType[levelID], out int assetType)
                 && TryParsePiece(array_LevelData_CountBomb[levelID], out int countBomb))
                 return new RemoteLevelData(countItem, layout, assetType, countBomb);
-            GameLog.Debug($"!!! DATA PROBLEM !!! level table entry {levelID} is not a set of numbers; the level file's record is used");
+            log.Debug($"!!! DATA PROBLEM !!! level table entry {levelID} is not a set of numbers; the level file's record is used");
             return null;
         }
 

@@ -9,17 +9,17 @@ public partial class ControllerSave : Singleton<ControllerSave>
     public string PrefKeySavedAssetType = "SavedAssetType";
     public string PrefKeySavedCountFire = "SavedCountFire";
 
-    public int SavedLevelID { get => Prefs.GetInt(PrefKeySavedLevelID); set => Prefs.SetInt(PrefKeySavedLevelID, value); }
-    public int SavedCountItem { get => Prefs.GetInt(PrefKeySavedCountItem); set => Prefs.SetInt(PrefKeySavedCountItem, value); }
-    public int SavedLayout { get => Prefs.GetInt(PrefKeySavedLayout); set => Prefs.SetInt(PrefKeySavedLayout, value); }
-    public int SavedAssetType { get => Prefs.GetInt(PrefKeySavedAssetType); set => Prefs.SetInt(PrefKeySavedAssetType, value); }
-    public int SavedCountFire { get => Prefs.GetInt(PrefKeySavedCountFire); set => Prefs.SetInt(PrefKeySavedCountFire, value); }
+    public int SavedLevelID { get => World.Settings.GetInt(PrefKeySavedLevelID); set => World.Settings.SetInt(PrefKeySavedLevelID, value); }
+    public int SavedCountItem { get => World.Settings.GetInt(PrefKeySavedCountItem); set => World.Settings.SetInt(PrefKeySavedCountItem, value); }
+    public int SavedLayout { get => World.Settings.GetInt(PrefKeySavedLayout); set => World.Settings.SetInt(PrefKeySavedLayout, value); }
+    public int SavedAssetType { get => World.Settings.GetInt(PrefKeySavedAssetType); set => World.Settings.SetInt(PrefKeySavedAssetType, value); }
+    public int SavedCountFire { get => World.Settings.GetInt(PrefKeySavedCountFire); set => World.Settings.SetInt(PrefKeySavedCountFire, value); }
 
     public override void Initialize()
     {
         base.Initialize();
         foreach (string key in new[] { PrefKeySavedLevelID, PrefKeySavedCountItem, PrefKeySavedLayout, PrefKeySavedAssetType, PrefKeySavedCountFire })
-            Prefs.SetInt(key, Prefs.HasKey(key) ? Prefs.GetInt(key) : -1);
+            World.Settings.SetInt(key, World.Settings.HasKey(key) ? World.Settings.GetInt(key) : -1);
     }
 
     public void SetSaveData(int levelID, int countItem, int layout, int assetType, int countFire)

@@ -27,7 +27,7 @@ public partial class ControllerChangeImage : Singleton<ControllerChangeImage>
     {
         unusedImageList.Clear();
         foreach (AssetType set in allSets) unusedImageList.Add((int)set);
-        Utility.ShuffleList(unusedImageList);
+        Utility.ShuffleList(unusedImageList, World.Random);
     }
 
     public void ChangeImage()

@@ -51,8 +51,8 @@ public partial class ControllerItem
         overflowGroup.Clear();
         mainGroup.Clear();
         for (int i = 0; i < n; i++) (i < overflow ? overflowGroup : mainGroup).Add(ListItem[i]);
-        Utility.ShuffleList(mainGroup);
-        if (overflowGroup.Count > 0) Utility.ShuffleList(overflowGroup);
+        Utility.ShuffleList(mainGroup, World.Random);
+        if (overflowGroup.Count > 0) Utility.ShuffleList(overflowGroup, World.Random);
 
         float a = columns * 0.5f - 0.5f;
         ControllerPlayArea area = Game.ControllerPlayArea;
@@ -86,7 +86,7 @@ public partial class ControllerItem
     {
         CurrentAssetType = assetID;
         List<Sprite> sprites = GetSpriteList();
-        Utility.ShuffleList(sprites);
+        Utility.ShuffleList(sprites, World.Random);
         for (int i = 0; i < ListItem.Count; i++) ListItem[i].SetSprite(sprites[ListItem[i].ItemID], true);
         Game.ControllerDeck.ChangeSprite(sprites);
     }

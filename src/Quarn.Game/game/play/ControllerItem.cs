@@ -80,7 +80,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         int n = spawnX.Length;
 
         List<Sprite> sprites = GetSpriteList();
-        Utility.ShuffleList(sprites);
+        Utility.ShuffleList(sprites, World.Random);
 
         ControllerPlayArea area = Game.ControllerPlayArea;
         float minX = area.MinX, maxX = area.MaxX, minZ = area.MinZ, maxZ = area.MaxZ;

@@ -163,7 +163,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
                     ActivateAutoNext();
                     break;
                 case ControllerRemoteConfig.Rules.EnumRule.Rate:
-                    if (ControllerRateUs.UserRate == 0)
+                    if (Game.ControllerRateUs.UserRate == 0)
                     {
                         ControllerRateUs rateUs = Game.ControllerRateUs;
                         rateUs.Open(ControllerRateUs.EnumOpenOrigin.LevelComplete);
@@ -184,7 +184,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     {
         InterstitialRequestCount++;
         bool isShowed = Game.ControllerAds.ShowInterstitalAd(EnumInterstitialOrigins.LevelComplete);
-        GameLog.Debug("ShowIntersitialAd called... | isShowed: " + (isShowed ? "True" : "False"));
+        World.Log.Debug("ShowIntersitialAd called... | isShowed: " + (isShowed ? "True" : "False"));
         if (!isShowed) ActivateAutoNext();
     }
 

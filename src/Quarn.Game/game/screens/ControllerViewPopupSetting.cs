@@ -27,7 +27,7 @@ public partial class ControllerViewPopupSetting : BaseControllerView
         if (viewPopupSetting.ToggleSFX != null) viewPopupSetting.ToggleSFX.IsOn = !user.IsSFXOn;
         if (viewPopupSetting.ToggleHeptic != null) viewPopupSetting.ToggleHeptic.IsOn = !user.IsHepticOn;
         if (viewPopupSetting.ToggleTimer != null) viewPopupSetting.ToggleTimer.IsOn = !user.IsTimerOn;
-        if (!ControllerHeptic.HapticsSupported()) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleHeptic);
+        if (!ControllerHeptic.HapticsSupported(Game.Services)) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleHeptic);
         if (!Game.ControllerRemoteConfig.HasTimerOption) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleTimer);
         InitializeOptions(viewPopupSetting);
     }

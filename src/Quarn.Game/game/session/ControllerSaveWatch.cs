@@ -59,7 +59,7 @@ public partial class ControllerSaveWatch : Singleton<ControllerSaveWatch>
         if (told) return;
         if (Game.ControllerNotification is not { IsAlive: true } notifications) return;
         told = true;
-        GameLog.Error($"Told the player that progress can't be saved ({problem}).");
+        World.Log.Error($"Told the player that progress can't be saved ({problem}).");
         notifications.SetNotification(ControllerNotification.NotificationType.Error, Message(problem));
     }
 
@@ -70,7 +70,7 @@ public partial class ControllerSaveWatch : Singleton<ControllerSaveWatch>
         if (problem == null) { toldRead = true; return; }
         if (Game.ControllerNotification is not { IsAlive: true } notifications) return;
         toldRead = true;
-        GameLog.Warning($"Told the player that saved progress was reset ({problem}).");
+        World.Log.Warning($"Told the player that saved progress was reset ({problem}).");
         notifications.SetNotification(ControllerNotification.NotificationType.Error, ReadMessage(problem));
     }
 }

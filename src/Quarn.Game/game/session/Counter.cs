@@ -1,5 +1,5 @@
 using Quarn.Engine.Assets;
-using Quarn.Engine.Scene;
+using Quarn.Engine.Device;
 using Quarn.Engine.Storage;
 
 namespace com.velk.quarn;
@@ -19,13 +19,13 @@ public static class Counter
     public static int Add(int value, int amount) => (int)Math.Clamp((long)value + amount, 0L, Ceiling);
 
     /// <summary>The stored counter, or <paramref name="fallback"/> when missing; a stored value out of range is logged and clamped.</summary>
-    public static int Stored(string key, int fallback)
+    public static int Stored(ISettingsStore settings, ILog log, string key, int fallback)
     {
-        if (!Prefs.HasKey(key)) return fallback;
-        int value = Prefs.GetInt(key);
+        if (!settings.HasKey(key)) return fallback;
+        int value = settings.GetInt(key);
         int clamped = Clamp(value);
         if (clamped != value)
-            new RecordCheck(World.Current.Log, FileSettingsStore.DefaultFileName)
+            new RecordCheck(log, FileSettingsStore.DefaultFileName)
                 .Refuse(key, RecordCheck.Show(value), $"is outside 0..{RecordCheck.Show(Ceiling)}", "using " + RecordCheck.Show(clamped));
         return clamped;
     }

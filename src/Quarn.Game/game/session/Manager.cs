@@ -33,7 +33,7 @@ public partial class Manager : Singleton<Manager>
         ControllerViewMainHome? home = Game.ControllerView.ControllerViewMainHome;
         home?.ChangeVisibilityButtonRestart(false);
         home?.ShowView();
-        if (Game.ModelGame.CountSession % 5 == 0 && ControllerRateUs.UserRate == 0)
+        if (Game.ModelGame.CountSession % 5 == 0 && Game.ControllerRateUs.UserRate == 0)
             Game.ControllerRateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
     }
 
@@ -44,7 +44,7 @@ public partial class Manager : Singleton<Manager>
     {
         IReadOnlyList<Lifecycle.Step> steps = Lifecycle.LevelBuild;
         for (int i = 0; i < steps.Count; i++) steps[i].Run(Game);
-        GameLog.Debug($"Built {Game.ControllerLevelData.DataLevel}");
+        World.Log.Debug($"Built {Game.ControllerLevelData.DataLevel}");
         StartRoutine(Delayer());
         LevelPrepared?.Invoke();
     }

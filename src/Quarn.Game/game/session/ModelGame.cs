@@ -17,20 +17,20 @@ public partial class ModelGame : Singleton<ModelGame>
     /// <summary>Stored inverted: 0 (or missing) while it is the first session.</summary>
     public bool IsFirstSession
     {
-        get => Prefs.GetInt(PrefKeyIsFirstSession) == 0;
+        get => World.Settings.GetInt(PrefKeyIsFirstSession) == 0;
         set
         {
-            Prefs.SetInt(PrefKeyIsFirstSession, value ? 0 : 1);
+            World.Settings.SetInt(PrefKeyIsFirstSession, value ? 0 : 1);
             PropertyChanged?.Invoke(this, ArgsIsFirstSession);
         }
     }
 
     public int CountSession
     {
-        get => Prefs.GetInt(PrefKeyCountSession);
+        get => World.Settings.GetInt(PrefKeyCountSession);
         set
         {
-            Prefs.SetInt(PrefKeyCountSession, Counter.Clamp(value));
+            World.Settings.SetInt(PrefKeyCountSession, Counter.Clamp(value));
             PropertyChanged?.Invoke(this, ArgsCountSession);
         }
     }
@@ -38,7 +38,7 @@ public partial class ModelGame : Singleton<ModelGame>
     public override void Initialize()
     {
         base.Initialize();
-        IsFirstSession = !Prefs.HasKey(PrefKeyIsFirstSession);
-        CountSession = Counter.Add(Counter.Stored(PrefKeyCountSession, 0), 1);
+        IsFirstSession = !World.Settings.HasKey(PrefKeyIsFirstSession);
+        CountSession = Counter.Add(Counter.Stored(World.Settings, World.Log, PrefKeyCountSession, 0), 1);
     }
 }

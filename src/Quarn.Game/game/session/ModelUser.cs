@@ -30,18 +30,18 @@ public partial class ModelUser : Singleton<ModelUser>
     private static readonly PropertyChangedEventArgs ArgsIsHepticOn = new(nameof(IsHepticOn));
     private static readonly PropertyChangedEventArgs ArgsIsTutorialComplete = new(nameof(IsTutorialComplete));
 
-    public int CurrentLevelID { get => Prefs.GetInt(PrefKeyCurrentLevelID); set => SetInt(PrefKeyCurrentLevelID, Counter.Clamp(value), ArgsCurrentLevelID); }
-    public int CountGrid { get => Prefs.GetInt(PrefKeyCountGrid); set => SetInt(PrefKeyCountGrid, Counter.Clamp(value), ArgsCountGrid); }
-    public int CountHint { get => Prefs.GetInt(PrefKeyCountHint); set => SetInt(PrefKeyCountHint, Counter.Clamp(value), ArgsCountHint); }
-    public int CountFireExtinguisher { get => Prefs.GetInt(PrefKeyCountFireExtinguisher); set => SetInt(PrefKeyCountFireExtinguisher, Counter.Clamp(value), ArgsCountFireExtinguisher); }
-    public bool IsMusicOn { get => Prefs.GetInt(PrefKeyIsMusicOn) == 1; set => SetInt(PrefKeyIsMusicOn, value ? 1 : 0, ArgsIsMusicOn); }
-    public bool IsSFXOn { get => Prefs.GetInt(PrefKeyIsSFXOn) == 1; set => SetInt(PrefKeyIsSFXOn, value ? 1 : 0, ArgsIsSFXOn); }
-    public bool IsTimerOn { get => Prefs.GetInt(PrefKeyIsTimerOn) == 1; set => SetInt(PrefKeyIsTimerOn, value ? 1 : 0, ArgsIsTimerOn); }
-    public bool IsTutorialComplete { get => Prefs.GetInt(PrefKeyIsTutorialComplete) == 1; set => SetInt(PrefKeyIsTutorialComplete, value ? 1 : 0, ArgsIsTutorialComplete); }
+    public int CurrentLevelID { get => World.Settings.GetInt(PrefKeyCurrentLevelID); set => SetInt(PrefKeyCurrentLevelID, Counter.Clamp(value), ArgsCurrentLevelID); }
+    public int CountGrid { get => World.Settings.GetInt(PrefKeyCountGrid); set => SetInt(PrefKeyCountGrid, Counter.Clamp(value), ArgsCountGrid); }
+    public int CountHint { get => World.Settings.GetInt(PrefKeyCountHint); set => SetInt(PrefKeyCountHint, Counter.Clamp(value), ArgsCountHint); }
+    public int CountFireExtinguisher { get => World.Settings.GetInt(PrefKeyCountFireExtinguisher); set => SetInt(PrefKeyCountFireExtinguisher, Counter.Clamp(value), ArgsCountFireExtinguisher); }
+    public bool IsMusicOn { get => World.Settings.GetInt(PrefKeyIsMusicOn) == 1; set => SetInt(PrefKeyIsMusicOn, value ? 1 : 0, ArgsIsMusicOn); }
+    public bool IsSFXOn { get => World.Settings.GetInt(PrefKeyIsSFXOn) == 1; set => SetInt(PrefKeyIsSFXOn, value ? 1 : 0, ArgsIsSFXOn); }
+    public bool IsTimerOn { get => World.Settings.GetInt(PrefKeyIsTimerOn) == 1; set => SetInt(PrefKeyIsTimerOn, value ? 1 : 0, ArgsIsTimerOn); }
+    public bool IsTutorialComplete { get => World.Settings.GetInt(PrefKeyIsTutorialComplete) == 1; set => SetInt(PrefKeyIsTutorialComplete, value ? 1 : 0, ArgsIsTutorialComplete); }
 
     public bool IsHepticOn
     {
-        get => Prefs.GetInt(PrefKeyIsHepticOn) == 1;
+        get => World.Settings.GetInt(PrefKeyIsHepticOn) == 1;
         set
         {
             SetInt(PrefKeyIsHepticOn, value ? 1 : 0, ArgsIsHepticOn);
@@ -51,23 +51,23 @@ public partial class ModelUser : Singleton<ModelUser>
 
     private void SetInt(string key, int value, PropertyChangedEventArgs args)
     {
-        Prefs.SetInt(key, value);
+        World.Settings.SetInt(key, value);
         PropertyChanged?.Invoke(this, args);
     }
 
     public override void Initialize()
     {
         base.Initialize();
-        CurrentLevelID = Counter.Stored(PrefKeyCurrentLevelID, 0);
-        CountGrid = Counter.Stored(PrefKeyCountGrid, 2);
-        CountHint = Counter.Stored(PrefKeyCountHint, 3);
-        CountFireExtinguisher = Counter.Stored(PrefKeyCountFireExtinguisher, 1);
+        CurrentLevelID = Counter.Stored(World.Settings, World.Log, PrefKeyCurrentLevelID, 0);
+        CountGrid = Counter.Stored(World.Settings, World.Log, PrefKeyCountGrid, 2);
+        CountHint = Counter.Stored(World.Settings, World.Log, PrefKeyCountHint, 3);
+        CountFireExtinguisher = Counter.Stored(World.Settings, World.Log, PrefKeyCountFireExtinguisher, 1);
         IsMusicOn = SwitchDefaultOn(PrefKeyIsMusicOn);
         IsSFXOn = SwitchDefaultOn(PrefKeyIsSFXOn);
         IsTimerOn = SwitchDefaultOn(PrefKeyIsTimerOn);
-        IsTutorialComplete = Prefs.HasKey(PrefKeyIsTutorialComplete) && Prefs.GetInt(PrefKeyIsTutorialComplete) == 1;
+        IsTutorialComplete = World.Settings.HasKey(PrefKeyIsTutorialComplete) && World.Settings.GetInt(PrefKeyIsTutorialComplete) == 1;
         IsHepticOn = SwitchDefaultOn(PrefKeyIsHepticOn);
     }
 
-    private static bool SwitchDefaultOn(string key) => !Prefs.HasKey(key) || Prefs.GetInt(key) == 1;
+    private bool SwitchDefaultOn(string key) => !World.Settings.HasKey(key) || World.Settings.GetInt(key) == 1;
 }
