@@ -23,10 +23,10 @@ public sealed class TimeTexts
     /// <summary>The formatter's text for these seconds: one made ahead where there is one.</summary>
     public string Of(float seconds)
     {
-        // The formatter's rounding: the text depends only on the whole seconds of the rounded milliseconds.
+        // The text depends only on the whole seconds of the formatter's rounded milliseconds.
         if (seconds >= 0f && seconds < MaxSeconds)
         {
-            long whole = (long)(seconds * 1000.0 + 0.5) / 1000;
+            long whole = Utility.RoundedMilliseconds(seconds) / 1000;
             if (whole < texts.Length) return texts[whole];
         }
         return Utility.TimeFormatter(seconds);

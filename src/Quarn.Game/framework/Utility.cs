@@ -25,9 +25,14 @@ public abstract class Utility
     public static string TimeFormatter(float second)
     {
         if (!float.IsFinite(second)) throw new ArgumentOutOfRangeException(nameof(second), second, "A time text needs a finite number of seconds.");
-        double ms = second * 1000.0;
-        long milliseconds = (long)(second >= 0 ? ms + 0.5 : ms - 0.5);
-        var span = TimeSpan.FromMilliseconds(milliseconds);
+        var span = TimeSpan.FromMilliseconds(RoundedMilliseconds(second));
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:D1}:{1:D2}", span.Minutes, span.Seconds);
+    }
+
+    /// <summary>The whole milliseconds a time text is made from, rounded half away from zero.</summary>
+    internal static long RoundedMilliseconds(float second)
+    {
+        double ms = second * 1000.0;
+        return (long)(second >= 0 ? ms + 0.5 : ms - 0.5);
     }
 }
