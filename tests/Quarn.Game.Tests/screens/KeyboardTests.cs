@@ -287,6 +287,68 @@ public class KeyboardTests
         Assert.False(Shown(Home));
     }
 
+    private static ControllerAdmin OpenAdminPanel(GameHost game)
+    {
+        ControllerAdmin admin = ControllerAdmin.Instance;
+        admin.SetAdmin(true);
+        admin.ButtonAdminClickHandler();
+        game.Step();
+        return admin;
+    }
+
+    private static void RingByTab(GameHost game, Quarn.Engine.UI.Selectable target)
+    {
+        for (int i = 0; i < 30 && Router.FocusedButton != target; i++) Tap(game, Key.Tab);
+        Assert.Same(target, Router.FocusedButton);
+    }
+
+    [Fact]
+    public void A_ringed_admin_field_takes_typing_after_Enter_and_its_Enter_or_Escape_only_ends_the_typing()
+    {
+        using GameHost game = StartPlaying();
+        ControllerAdmin admin = OpenAdminPanel(game);
+        Quarn.Engine.UI.InputField field = admin.InputFieldLevelID;
+        RingByTab(game, field);
+
+        foreach (Key end in new[] { Key.Enter, Key.Escape })
+        {
+            string before = field.Text;
+            Tap(game, Key.Enter);
+            Assert.True(field.IsFocused);
+            game.World.Input.ReportChar('7');
+            Tap(game, Key.Left); // an arrow while typing moves no ring
+            Assert.Same(field, Router.FocusedButton);
+            Tap(game, end);
+            Assert.False(field.IsFocused);
+            Assert.Equal(before + "7", field.Text);
+            Assert.True(admin.IsPanelOpen, $"{end} that ended the typing closed the panel too");
+        }
+    }
+
+    [Fact]
+    public void A_ringed_admin_dropdown_opens_by_Enter_its_items_take_the_ring_and_Escape_closes_only_the_list()
+    {
+        using GameHost game = StartPlaying();
+        ControllerAdmin admin = OpenAdminPanel(game);
+        Quarn.Engine.UI.Dropdown dropdown = admin.DropdownItemCount;
+        RingByTab(game, dropdown);
+
+        Tap(game, Key.Enter);
+        Assert.True(dropdown.IsExpanded);
+        Tap(game, Key.Escape);
+        Assert.False(dropdown.IsExpanded);
+        Assert.True(admin.IsPanelOpen);
+
+        Tap(game, Key.Enter);
+        Tap(game, Key.Tab);
+        Assert.True(Router.FocusedButton!.Transform.IsChildOf(dropdown.ListObject!.Transform));
+        Tap(game, Key.Down);
+        Tap(game, Key.Enter);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(1, dropdown.Value);
+        Assert.True(admin.IsPanelOpen);
+    }
+
     [Fact]
     public void Escape_while_carrying_a_tile_puts_it_back_before_pausing_so_the_release_changes_nothing()
     {

@@ -28,6 +28,7 @@ public partial class ControllerView
     private readonly List<Selectable> buttons = new(32);
 
     private AdOverlay? adOverlay;
+    private bool typing;
 
     /// <summary>The button the keys would press now, while its ring shows.</summary>
     public Selectable? FocusedButton => focusedButton != null && Pressable(focusedButton, ScopeRoot()) ? focusedButton : null;
@@ -46,6 +47,8 @@ public partial class ControllerView
         base.OnFrame();
         InputState input = World.Input;
         if (input.PointerPressedThisFrame) focusedButton = null;
+        // A field typed in at the end of the last frame took this frame's keys, its Enter and Escape too.
+        if (typing) return;
         if (input.WasKeyPressed(Key.Escape)) Back();
         else if (input.WasKeyPressed(Key.Pause)) PauseOrResume();
         else if (input.WasKeyPressed(Key.BackTab) || (input.WasKeyPressed(Key.Tab) && input.IsKeyHeld(Key.LeftShift))) StepButtonFocus(-1);
@@ -58,6 +61,7 @@ public partial class ControllerView
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
+        typing = World.Events.Focused != null;
         PlaceButtonRing();
     }
 
@@ -139,6 +143,12 @@ public partial class ControllerView
         {
             case Button button: return button.Press();
             case Toggle toggle when toggle.IsInteractable: toggle.IsOn = !toggle.IsOn; return true;
+            // As a click does: a field takes the typing, a dropdown opens or closes its list.
+            case InputField field: World.Events.SetFocus(field); return true;
+            case Dropdown dropdown:
+                if (dropdown.IsExpanded) dropdown.Hide();
+                else dropdown.Show();
+                return true;
             default: return false;
         }
     }
@@ -149,7 +159,7 @@ public partial class ControllerView
         // Looked for once: a search of the whole scene every frame the ring shows would cost more than the ring.
         if (adOverlay is not { IsAlive: true }) adOverlay = World.FindFirst<AdOverlay>();
         if (adOverlay is { IsCovering: true }) return adOverlay.FullScreenRoot;
-        if (Game.ControllerAdmin is { IsAlive: true } admin && admin.IsPanelOpen) return admin.SceneObjectWrapperPopupAdmin;
+        if (Game.ControllerAdmin is { IsAlive: true } admin && admin.IsPanelOpen) return OpenList(admin) ?? admin.SceneObjectWrapperPopupAdmin;
         if (Game.ControllerRateUs is { IsAlive: true } rateUs && rateUs.IsOpen) return rateUs.WrapperRateUs;
         if (TopPopup() is { } popup) return popup.View.SceneObject;
         if (IsShown(ControllerViewMainHome)) return ControllerViewMainHome.View.SceneObject;
@@ -260,6 +270,14 @@ public partial class ControllerView
         ControllerAdmin? admin = World.FindFirst<ControllerAdmin>();
         if (admin is { IsPanelOpen: true })
         {
+            // An open list closes alone, as a click beside it does.
+            if (OpenList(admin) != null)
+            {
+                admin.DropdownItemCount.Hide();
+                admin.DropdownAsset.Hide();
+                admin.DropdownMouseType.Hide();
+                return true;
+            }
             admin.SceneObjectWrapperPopupAdmin.SetActive(false);
             return true;
         }
@@ -284,6 +302,10 @@ public partial class ControllerView
         drag?.ForcedCancelDrag();
         return Press(pause);
     }
+
+    // A dropdown's list lies over the whole panel, on the panel's canvas: while it is open it is what a press reaches.
+    private static SceneObject? OpenList(ControllerAdmin admin) =>
+        admin.DropdownItemCount.ListObject ?? admin.DropdownAsset.ListObject ?? admin.DropdownMouseType.ListObject;
 
     /// <summary>What Enter does now; true when it pressed something.</summary>
     public bool Confirm()
