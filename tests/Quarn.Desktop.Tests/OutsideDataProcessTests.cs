@@ -97,6 +97,31 @@ public class OutsideDataProcessTests
         }
     }
 
+    [Fact]
+    public void A_display_without_gl_ends_the_start_with_its_sentence_and_nothing_saved()
+    {
+        if (!File.Exists("/usr/bin/Xvfb")) return;
+        const string display = ":94";
+        using Process server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", display + " -screen 0 800x600x24 -nolisten tcp -extension GLX") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists("/tmp/.X11-unix/X94") && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+            // A display number already taken makes our server quit; then this run proves nothing.
+            if (server.HasExited || !File.Exists("/tmp/.X11-unix/X94")) return;
+            string dir = DesktopProcess.TempDir();
+            DesktopProcess.Result r = DesktopProcess.Run(new[] { "--data-dir", dir, "--hidden", "--fixed-step", "--frames", "3" }, env => env["DISPLAY"] = display);
+            Assert.True(r.ExitCode == 1, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
+            Assert.Contains("Quarn could not open its window (it needs OpenGL 3.3 on the display).", r.Stderr);
+            // The world was made while the window was tried: the starts that gave up wrote no settings.
+            Assert.False(File.Exists(Path.Combine(dir, "settings.json")), "a start that opened no window saved settings");
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+        }
+    }
+
     private static Process StartWhenTheServerListens(ProcessStartInfo psi, string dir)
     {
         var clock = Stopwatch.StartNew();

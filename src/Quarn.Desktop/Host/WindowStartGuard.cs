@@ -23,10 +23,26 @@ internal static unsafe partial class WindowStartGuard
         "SYSTEM: Failed to initialize Platform",
     };
 
+    // GLFW's own errors all come through one message; these two mean there is no GL to make a context
+    // with (a display without GLX), after which the library goes on and crashes before saying more.
+    private static readonly string[] fatalErrors =
+    {
+        "GLFW: Error: 65542 ", // GLFW_API_UNAVAILABLE
+        "GLFW: Error: 65543 ", // GLFW_VERSION_UNAVAILABLE
+    };
+
     public static bool IsFatal(string format)
     {
         foreach (string f in fatalStarts)
             if (format.StartsWith(f, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>A message as printed (its format filled in) that announces the same failure.</summary>
+    public static bool IsFatalMessage(string message)
+    {
+        foreach (string f in fatalErrors)
+            if (message.StartsWith(f, StringComparison.Ordinal)) return true;
         return false;
     }
 
@@ -39,8 +55,11 @@ internal static unsafe partial class WindowStartGuard
     private static void OnTrace(int level, sbyte* text, sbyte* args)
     {
         string format = Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
-        if (IsFatal(format))
+        string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (IsFatal(format) || IsFatalMessage(message))
         {
+            // Said as the library would have, then our sentence.
+            if (IsFatalMessage(message)) Console.Out.WriteLine(Prefix((TraceLogLevel)level) + message);
             // The failure is often passing (a busy display server): start over as a fresh process, a
             // couple of times, before giving up. Same process id and output, nothing saved yet.
             if (OperatingSystem.IsLinux() && Tries() < MaxRetries) StartOver();
@@ -51,7 +70,6 @@ internal static unsafe partial class WindowStartGuard
             if (OperatingSystem.IsLinux()) ExitNow(1);
             Environment.Exit(1);
         }
-        string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         Console.Out.WriteLine(Prefix((TraceLogLevel)level) + message);
     }
 
