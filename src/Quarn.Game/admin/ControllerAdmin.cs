@@ -94,11 +94,11 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         ButtonAdmin.SceneObject.SetActive(isAdmin);
     }
 
-    public bool IsPanelOpen => SceneObjectWrapperPopupAdmin != null && SceneObjectWrapperPopupAdmin.ActiveSelf;
+    public bool IsPanelOpen => SceneObjectWrapperPopupAdmin.ActiveSelf;
 
     public void ButtonAdminClickHandler()
     {
-        Game.ControllerView.ControllerViewPopupSetting?.CloseView();
+        Game.ControllerView.ControllerViewPopupSetting.CloseView();
         SceneObjectWrapperPopupAdmin.SetActive(true);
         SayCreateProblem(null);
         Defaults();
@@ -133,7 +133,7 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
     public void ButtonGoToLevelClickHandler()
     {
         SceneObjectWrapperPopupAdmin.SetActive(false);
-        Game.ControllerView.ControllerViewMainHome?.CloseView();
+        Game.ControllerView.ControllerViewMainHome.CloseView();
         Mode = EnumMode.GoTo;
         Game.ModelUser.CurrentLevelID = LevelID;
         Game.Manager.CreateNewLevel();
@@ -192,14 +192,13 @@ public partial class ControllerAdmin : Singleton<ControllerAdmin>
         Mode = EnumMode.Create;
         DataLevel = record;
         SceneObjectWrapperPopupAdmin.SetActive(false);
-        Game.ControllerView.ControllerViewMainHome?.CloseView();
+        Game.ControllerView.ControllerViewMainHome.CloseView();
         Game.ModelUser.CurrentLevelID = CreatedLevelID;
         Game.Manager.CreateNewLevel();
     }
 
     private void SayCreateProblem(string? problem)
     {
-        if (TextCreateProblem == null) return;
         TextCreateProblem.SceneObject.SetActive(problem != null);
         if (problem != null) TextCreateProblem.Text = "Can't create: " + problem;
     }

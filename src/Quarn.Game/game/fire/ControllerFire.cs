@@ -60,17 +60,17 @@ public partial class ControllerFire : Singleton<ControllerFire>
         lastChance = RoutineHandle.None;
         countFire = Game.ControllerLevelData.DataLevel.CountBomb;
         shownSecond = long.MinValue;
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
         if (countFire <= 0)
         {
-            hud?.ActivateFire(false);
+            hud.ActivateFire(false);
             return;
         }
-        hud?.ActivateFire(true);
+        hud.ActivateFire(true);
         // Until the flame lands the disc shows the countdown the fire will bring, full, rather than zero.
         texts.Prepare(FireSpan);
-        hud?.UpdateFireTime(texts.Of(FireSpan));
-        hud?.UpdateFireTimeBar(1f);
+        hud.UpdateFireTime(texts.Of(FireSpan));
+        hud.UpdateFireTimeBar(1f);
         // Any tile of the board may catch fire: its flames' buffers are made with the board, not when it does.
         Game.ControllerItem.ReserveFires();
         StartRoutine(DelayerAddFire());
@@ -85,7 +85,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         flyingFlame = flame;
         flame.OnMoveComplete += OnMoveCompleteFlame;
         flame.Scale = 1.5f;
-        Quarn.Engine.Scene.Transform? anchor = Game.ControllerView.ControllerViewMainGame?.TransformFlame;
+        Quarn.Engine.Scene.Transform? anchor = Game.ControllerView.ControllerViewMainGame.TransformFlame;
         if (anchor != null) flame.Transform.Position = anchor.Position;
         flame.ScaleUp(0f, target.Transform.Position);
     }
@@ -95,7 +95,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         flame.OnMoveComplete -= OnMoveCompleteFlame;
         flame.SceneObject.Destroy();
         flyingFlame = null;
-        Game.ControllerView.ControllerViewMainGame?.ActivatePulseFire();
+        Game.ControllerView.ControllerViewMainGame.ActivatePulseFire();
         AddFire();
     }
 
@@ -121,7 +121,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
     {
         isActive = false;
         FireState = EnumFireState.NoFire;
-        Game.ControllerView.ControllerViewMainGame?.ActivateFire(false);
+        Game.ControllerView.ControllerViewMainGame.ActivateFire(false);
     }
 
     public void Pause(bool isPause) => this.isPause.Set(isPause);
@@ -177,7 +177,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
     private void SetButtonsInteractable(bool isInteractable)
     {
         // Only the fire's own hold: the automatic finish may be holding the buttons off as well.
-        Game.ControllerView.ControllerViewMainGame?.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Fire, !isInteractable);
+        Game.ControllerView.ControllerViewMainGame.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Fire, !isInteractable);
     }
 
     protected override void OnFrame()
@@ -203,9 +203,9 @@ public partial class ControllerFire : Singleton<ControllerFire>
             if (s != previousTime)
             {
                 previousTime = s;
-                ControllerViewMainGame? warn = Game.ControllerView.ControllerViewMainGame;
-                warn?.WarningFireTimeChangeColor();
-                if (s == 11 || s == 3) warn?.ActivatePulseFire();
+                ControllerViewMainGame warn = Game.ControllerView.ControllerViewMainGame;
+                warn.WarningFireTimeChangeColor();
+                if (s == 11 || s == 3) warn.ActivatePulseFire();
                 if (s == 11) Game.ControllerSFX.PlayFireTick();
                 // The seconds between the first warning and the last say the fire is about to spread.
                 else if (s is >= 4 and <= 10) Game.ControllerSFX.PlayFireWarning(s);
@@ -221,8 +221,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
 
     private void RefreshView()
     {
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
-        if (hud == null) return;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
         long second = (long)(remainingTime * 1000.0 + 0.5) / 1000;
         if (second != shownSecond)
         {
@@ -247,7 +246,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         FireState = EnumFireState.AllBurned;
         Game.ControllerTime.Pause(true);
         Game.ControllerItem.PauseAllFire();
-        Game.ControllerView.ControllerViewPopupBurned?.ShowView();
+        Game.ControllerView.ControllerViewPopupBurned.ShowView();
         Game.ControllerAnalytics.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Fire);
     }
 }

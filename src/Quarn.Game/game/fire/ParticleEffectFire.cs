@@ -92,7 +92,7 @@ public partial class ParticleEffectFire : BaseBehaviour
 
     public void SetSortingOrder(int order)
     {
-        (ParticleSystemRendererFire ?? ParticleSystemFire).SortingOrder = order;
+        ParticleSystemRendererFire.SortingOrder = order;
         ParticleSystemSmoke.SortingOrder = order;
         ParticleSystemEmbers.SortingOrder = order;
         ParticleSystemSpray.SortingOrder = order + 1;

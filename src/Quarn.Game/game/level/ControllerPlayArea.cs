@@ -48,7 +48,7 @@ public partial class ControllerPlayArea : Singleton<ControllerPlayArea>
 
         float Y = cameraYPosition, A = cameraXAngle, F = fov, B = panelBottomYMaxAnchor, T = panelTopYMinAnchor;
         float planeDistance = Y / Cos(A) * Cos(F / 2f);
-        if (Canvas != null) Canvas.PlaneDistance = planeDistance;
+        Canvas.PlaneDistance = planeDistance;
 
         float h = 180f - (90f - A + F);
         float l = 90f - (A + F * B);
@@ -68,11 +68,8 @@ public partial class ControllerPlayArea : Singleton<ControllerPlayArea>
         MinZ = b.Z + 0.5f;
         MaxZ = c.Z - 0.5f;
 
-        if (BoxColliderGround != null)
-        {
-            BoxColliderGround.Size = new Vector3((MaxX - MinX) * 2.75f, 0.1f, (MaxZ - MinZ) * 2.75f);
-            BoxColliderGround.Center = new Vector3(0f, 0f, MinZ + (MaxZ - MinZ) * 0.5f);
-        }
+        BoxColliderGround.Size = new Vector3((MaxX - MinX) * 2.75f, 0.1f, (MaxZ - MinZ) * 2.75f);
+        BoxColliderGround.Center = new Vector3(0f, 0f, MinZ + (MaxZ - MinZ) * 0.5f);
         World.Log.Debug($"Play area X {MinX:0.###}..{MaxX:0.###}, Z {MinZ:0.###}..{MaxZ:0.###} at camera height {Y:0.###}");
     }
 }

@@ -163,7 +163,6 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        if (Ring == null) return;
         Item? item = FocusedItem;
         if (item is not { SceneObject.ActiveInHierarchy: true })
         {

@@ -97,7 +97,7 @@ public partial class ControllerItem
     /// </summary>
     public void ReserveFires()
     {
-        for (int i = 0; i < ListItem.Count; i++) ListItem[i].ParticleEffectFire?.Reserve();
+        for (int i = 0; i < ListItem.Count; i++) ListItem[i].ParticleEffectFire.Reserve();
     }
 
     public void ActivateFire(int countFire)

@@ -244,12 +244,12 @@ public partial class ControllerItem : Singleton<ControllerItem>
         ControllerAutoComplete autoComplete = Game.ControllerAutoComplete;
         if (autoComplete.IsAutoCompleteActive) return;
         ControllerCombo combo = Game.ControllerCombo;
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
         float collected = countItem - ListItemCount;
         float target = countItem - 2 * combo.Combo;
         float remaining = target - collected;
-        if (remaining == 4f) hud?.ActivatePulseLevel();
-        hud?.UpdateLevelBar(collected / target);
+        if (remaining == 4f) hud.ActivatePulseLevel();
+        hud.UpdateLevelBar(collected / target);
         if (remaining > 0f)
         {
             Game.ControllerTime.Pause(false);
@@ -269,15 +269,15 @@ public partial class ControllerItem : Singleton<ControllerItem>
     /// </summary>
     private void ProgressTowardsArrange()
     {
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
         if (!isArranged)
         {
             ControllerCombo combo = Game.ControllerCombo;
             float collected = countItem - ListItemCount;
             float target = countItem - 2 * combo.Combo;
             float remaining = target - collected;
-            hud?.UpdateLevelBar(collected / target);
-            if (remaining == 4f) hud?.ActivatePulseLevel();
+            hud.UpdateLevelBar(collected / target);
+            if (remaining == 4f) hud.ActivatePulseLevel();
             if (remaining <= 0f)
             {
                 isArranged = true;
@@ -298,9 +298,9 @@ public partial class ControllerItem : Singleton<ControllerItem>
         }
     }
 
-    private static void SetBoostersInteractable(ControllerViewMainGame? hud, bool isInteractable)
+    private static void SetBoostersInteractable(ControllerViewMainGame hud, bool isInteractable)
     {
-        hud?.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Finish, !isInteractable);
+        hud.HoldLevelButtons(ControllerViewMainGame.ButtonHold.Finish, !isInteractable);
     }
 
     private void OnMoveRaiseComplete(Item itemPair)
@@ -310,7 +310,7 @@ public partial class ControllerItem : Singleton<ControllerItem>
         dropped.SetSortingOrder(501);
         // Onto the card that will take its place, at that card's size, so it never shows past the strip.
         Game.ControllerDeck.NextCard(out Vector3 card, out float side);
-        float body = dropped.ComponentSpriteBody?.SpriteRenderer.Size?.X ?? 0f;
+        float body = dropped.ComponentSpriteBody.SpriteRenderer.Size?.X ?? 0f;
         dropped.StartMoveToDeckTween(card, body > 0f ? side / body : 0f);
         RemoveItem(itemPair);
     }

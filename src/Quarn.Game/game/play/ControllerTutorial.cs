@@ -90,11 +90,8 @@ public partial class ControllerTutorial : Singleton<ControllerTutorial>
         StopAllRoutines();
         handOnTile = false;
         handFreed = true;
-        if (SceneObjectHandCursor != null)
-        {
-            Tweens.StopAll(SceneObjectHandCursor.Transform);
-            SceneObjectHandCursor.SetActive(false);
-        }
+        Tweens.StopAll(SceneObjectHandCursor.Transform);
+        SceneObjectHandCursor.SetActive(false);
         Time.TimeScale = 1f;
         SceneObjectGlass.SetActive(false);
         IsTutorialProgress = false;

@@ -39,7 +39,7 @@ public partial class Item
         var scale = new Vector3(s, s, s);
         ComponentSpriteBody.Transform.LocalScale = scale;
         // A picture popping in after a new image set keeps its own scale tween.
-        if (ComponentSprite != null && !Tweens.IsTweening(ComponentSprite.Transform)) ComponentSprite.Transform.LocalScale = scale;
+        if (!Tweens.IsTweening(ComponentSprite.Transform)) ComponentSprite.Transform.LocalScale = scale;
         ComponentSpriteGlow.Transform.LocalScale = scale;
     }
 
@@ -58,11 +58,8 @@ public partial class Item
         // Calm motion keeps the red flush and leaves out the sideways shake.
         float dx = Game.ModelOptions.CalmMotion ? 0f : MathF.Sin(f * MathF.PI * 6f) * MissAmplitude * (1f - f);
         var offset = new Vector3(dx, 0f, 0f);
-        if (ComponentSpriteBody != null)
-        {
-            ComponentSpriteBody.Transform.LocalPosition = bodyRest + offset;
-            ComponentSpriteBody.SpriteRenderer.Color = Color.Lerp(MissTint, Color.White, f * f);
-        }
+        ComponentSpriteBody.Transform.LocalPosition = bodyRest + offset;
+        ComponentSpriteBody.SpriteRenderer.Color = Color.Lerp(MissTint, Color.White, f * f);
         ComponentSprite.Transform.LocalPosition = pictureRest + offset;
         ComponentSpriteGlow.Transform.LocalPosition = glowRest + offset;
     }

@@ -10,7 +10,6 @@ public partial class ItemDeck
     public RectTransform RectTransformCard { get => field ?? throw SceneValues.Missing(this); set; }
     public void ShapeCard(float size, float rowOffset)
     {
-        if (RectTransformCard == null) return;
         RectTransformCard.SizeDelta = new Vector2(size, size);
         RectTransformCard.AnchoredPosition = new Vector2(0f, rowOffset);
     }

@@ -32,7 +32,6 @@ public partial class BarSuccess : BaseBehaviour
 
     public void Adjustment()
     {
-        if (RectTransPanelBarSuccess == null) return;
         ImageFillerWidth = RectTransPanelBarSuccess.Rect.Width;
         ImageFillerHeight = ImageFillerWidth / 9f;
         SetFiller(0f);

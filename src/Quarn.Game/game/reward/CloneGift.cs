@@ -42,8 +42,7 @@ public partial class CloneGift : BaseBehaviour
     private void Sparkle()
     {
         if (Game.ControllerSFX is { IsAlive: true } sfx) sfx.PlayGiftLand();
-        Image? sparkle = ImageSparkle;
-        if (sparkle == null) return;
+        Image sparkle = ImageSparkle;
         Tweens.StopAll(sparkle.Transform);
         Tweens.StopAll(sparkle);
         sparkle.Transform.Position = targetPosition;
@@ -77,7 +76,6 @@ public partial class CloneGift : BaseBehaviour
 
     private void EndSparkle()
     {
-        if (ImageSparkle == null) return;
         Tweens.StopAll(ImageSparkle.Transform);
         Tweens.StopAll(ImageSparkle);
         ImageSparkle.Enabled = false;

@@ -34,7 +34,7 @@ public partial class ControllerGift : Singleton<ControllerGift>
         Flush(nameof(AddGiftGrid), AddGiftGrid);
         Flush(nameof(AddGiftHint), AddGiftHint);
         // Gifts paid out by the build itself land without a bump: the new level starts at rest.
-        Game.ControllerView.ControllerViewMainGame?.SettleCountBumps();
+        Game.ControllerView.ControllerViewMainGame.SettleCountBumps();
     }
 
     private void Flush(string pending, Action add)
@@ -62,19 +62,19 @@ public partial class ControllerGift : Singleton<ControllerGift>
         float d = 0f;
         if (GiftExtinguisher != 0)
         {
-            if (CloneGiftExtinguisher != null && TransformTextExtinguisher != null) CloneGiftExtinguisher.Move(TransformTextExtinguisher, 1f, 0f);
+            CloneGiftExtinguisher.Move(TransformTextExtinguisher, 1f, 0f);
             Invoke(nameof(AddGiftExtinguisher), 1f);
             d = 0.2f;
         }
         if (GiftGrid != 0)
         {
-            if (CloneGiftGrid != null && TransformTextGrid != null) CloneGiftGrid.Move(TransformTextGrid, 1f, d);
+            CloneGiftGrid.Move(TransformTextGrid, 1f, d);
             Invoke(nameof(AddGiftGrid), d + 1f);
             d += 0.2f;
         }
         if (GiftHint != 0)
         {
-            if (CloneGiftHint != null && TransformTextHint != null) CloneGiftHint.Move(TransformTextHint, 1f, d);
+            CloneGiftHint.Move(TransformTextHint, 1f, d);
             Invoke(nameof(AddGiftHint), d + 1f);
         }
         Game.ControllerAnalytics.AnalyticCollectBoosterClick(GiftHint, GiftGrid, GiftExtinguisher);

@@ -39,7 +39,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
         View.OnButtonClicked += OnButtonClickedHandler;
         View.OnAnyEventFired += OnAnyEventFiredHandler;
         View.Deactivate();
-        viewPopupSuccess?.ButtonCollect?.SceneObject.SetActive(false);
+        viewPopupSuccess?.ButtonCollect.SceneObject.SetActive(false);
         StartRoutine(SuccessBarAdjustment());
     }
 
@@ -47,14 +47,14 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     private IEnumerator<Wait> SuccessBarAdjustment()
     {
         yield return Wait.Seconds(2f);
-        viewPopupSuccess?.BarSuccess?.Adjustment();
+        viewPopupSuccess?.BarSuccess.Adjustment();
     }
 
     public void StartSuccessBar(float ratio, int starCount, int excessTime, int giftExtinguisherCount, int giftGridCount, int giftHintCount)
     {
         Prepare(starCount, excessTime, giftExtinguisherCount, giftGridCount, giftHintCount);
         Game.ControllerSFX.PlayLevelComplete();
-        viewPopupSuccess?.BarSuccess?.ResetBarAnimation();
+        viewPopupSuccess?.BarSuccess.ResetBarAnimation();
         StartRoutine(WaitAndStartSuccessBar(ratio));
     }
 
@@ -77,7 +77,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
         SetText(v.TextGiftHintCount, "+" + giftHintCount.ToString(CultureInfo.InvariantCulture));
         if (IsGiftZero(giftExtinguisherCount) && IsGiftZero(giftGridCount) && IsGiftZero(giftHintCount))
         {
-            v.ButtonCollect?.SceneObject.SetActive(false);
+            v.ButtonCollect.SceneObject.SetActive(false);
             StopCollectPulse();
         }
         ControllerTime time = Game.ControllerTime;
@@ -108,7 +108,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     private IEnumerator<Wait> WaitAndStartSuccessBar(float ratio)
     {
         yield return Wait.Seconds(0.35f);
-        viewPopupSuccess?.BarSuccess?.StartBarAnimation(ratio);
+        viewPopupSuccess?.BarSuccess.StartBarAnimation(ratio);
         AddScaleTween(viewPopupSuccess?.TextStarCount, 0f);
         // The level's stars land on the popup.
         Game.ControllerSFX.PlayStarLand();
@@ -243,7 +243,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
         ShowAutoNextBar();
         if (!isAutoNextActivate) return;
         counterAutoNext += Time.DeltaTime;
-        if (counterAutoNext >= cooldownAutoNext && View != null) OnButtonClickedHandler(EnumClickEvents.ClickNextLevel, View);
+        if (counterAutoNext >= cooldownAutoNext) OnButtonClickedHandler(EnumClickEvents.ClickNextLevel, View);
         if (viewPopupSuccess?.ImageAutoNext != null) viewPopupSuccess.ImageAutoNext.FillAmount = counterAutoNext / cooldownAutoNext;
     }
 

@@ -35,11 +35,8 @@ public partial class ViewPopupSuccess
         bool gifts = extinguisher > 0 || grid > 0 || hint > 0;
         IsGiftRowShown = gifts;
         IsExcessTimeShown = countdownRan;
-        if (TextGiftsCaption != null)
-        {
-            TextGiftsCaption.Text = gifts ? CaptionGifts : giftHint ?? "";
-            TextGiftsCaption.Enabled = gifts || giftHint != null;
-        }
+        TextGiftsCaption.Text = gifts ? CaptionGifts : giftHint ?? "";
+        TextGiftsCaption.Enabled = gifts || giftHint != null;
         ShowSlot(ImageGiftExtinguisherBox, ImageExtinguisher, TextGiftExtinguisherCount, extinguisher, gifts);
         ShowSlot(ImageGiftGridBox, ImageGrid, TextGiftGridCount, grid, gifts);
         ShowSlot(ImageGiftHintBox, ImageHint, TextGiftHintCount, hint, gifts);
@@ -49,8 +46,7 @@ public partial class ViewPopupSuccess
         SetX(ImageStar, countdownRan ? StarX : StarAloneX);
         SetX(TextStarCount, countdownRan ? StarCountX : StarCountAloneX);
 
-        if (Panel != null)
-            Panel.SizeDelta = new Vector2(Panel.SizeDelta.X, gifts ? HeightWithGifts : giftHint != null ? HeightWithHint : HeightBare);
+        Panel.SizeDelta = new Vector2(Panel.SizeDelta.X, gifts ? HeightWithGifts : giftHint != null ? HeightWithHint : HeightBare);
     }
 
     /// <summary>

@@ -47,11 +47,8 @@ public partial class ControllerAutoComplete : Singleton<ControllerAutoComplete>
         tempListItem = new List<Item>(items.Count / 2 + 1);
         for (int i = 0; i < items.Count; i += 2) tempListItem.Add(items[i]);
         Game.ControllerSFX.PlayAutoCompleteStarted();
-        if (AutoCompleteStartIndicator != null)
-        {
-            AutoCompleteStartIndicator.SceneObject.SetActive(true);
-            AutoCompleteStartIndicator.Show();
-        }
+        AutoCompleteStartIndicator.SceneObject.SetActive(true);
+        AutoCompleteStartIndicator.Show();
         combo.Combo = tempListItem.Count;
         Game.ControllerAnalytics.AnalyticAutoCompleteStarted();
     }

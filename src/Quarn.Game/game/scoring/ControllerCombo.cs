@@ -22,7 +22,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         set
         {
             tempCombo = value;
-            Game.ControllerView.ControllerViewMainGame?.UpdateCombo(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Game.ControllerView.ControllerViewMainGame.UpdateCombo(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 
@@ -67,7 +67,7 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
         IsComboExist = false;
         isProcess = false;
         streak = 0;
-        Game.ControllerView.ControllerViewMainGame?.UpdateComboBar(0f);
+        Game.ControllerView.ControllerViewMainGame.UpdateComboBar(0f);
     }
 
     public void AutoZero() => StartRoutine(ASD());
@@ -93,12 +93,12 @@ public partial class ControllerCombo : Singleton<ControllerCombo>
                 isProcess = false;
                 IsComboExist = false;
                 streak = 0;
-                Game.ControllerView.ControllerViewMainGame?.UpdateComboBar(0f);
+                Game.ControllerView.ControllerViewMainGame.UpdateComboBar(0f);
             }
             else
             {
                 counterCombo += Time.DeltaTime;
-                Game.ControllerView.ControllerViewMainGame?.UpdateComboBar(1f - counterCombo / cooldownCombo);
+                Game.ControllerView.ControllerViewMainGame.UpdateComboBar(1f - counterCombo / cooldownCombo);
             }
         }
         if (combo < tempCombo) TempCombo = tempCombo - 1;

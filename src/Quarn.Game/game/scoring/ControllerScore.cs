@@ -25,8 +25,7 @@ public partial class ControllerScore : Singleton<ControllerScore>
         set
         {
             tempScore = value;
-            ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
-            if (hud == null) return;
+            ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
             hud.UpdateScore(value.ToString(CultureInfo.InvariantCulture));
             hud.UpdateScoreBar((float)tempScore / ScoreMax);
         }

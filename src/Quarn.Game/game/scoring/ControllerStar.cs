@@ -55,9 +55,9 @@ public partial class ControllerStar : Singleton<ControllerStar>
         LastStarsPosition = position;
         LastStarsWithCombo = isMatchWithCombo;
 
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
-        Vector3 yellow = hud?.TransformYellowStar?.Position ?? position;
-        Vector3 blue = hud?.TransformBlueStar?.Position ?? position;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
+        Vector3 yellow = hud.TransformYellowStar?.Position ?? position;
+        Vector3 blue = hud.TransformBlueStar?.Position ?? position;
         int n = Game.ControllerScore.GetNewScoreDifference();
         ShowScorePop(position, n);
         List<Vector3> starts = GetPosition(n, position);
@@ -74,14 +74,14 @@ public partial class ControllerStar : Singleton<ControllerStar>
         ScorePop pop = ScorePops[nextScorePop];
         nextScorePop = (nextScorePop + 1) % ScorePops.Length;
         // Canvas units to pixels, whatever reference the pops' canvas is laid out for.
-        float scale = pop.Text?.Canvas?.ScaleFactor ?? World.Screen.Height / 1920f;
+        float scale = pop.Text.Canvas?.ScaleFactor ?? World.Screen.Height / 1920f;
         pop.Show(new Vector2(screen.X, screen.Y + ScorePopLift * scale), points, scale);
     }
 
     public void CreateStarBlueAuto(Item item)
     {
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
-        Vector3 start = hud?.TransformBlueStar?.Position ?? item.Transform.Position;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
+        Vector3 start = hud.TransformBlueStar?.Position ?? item.Transform.Position;
         CreateStar(StarType.BlueAuto, start, item.Transform.Position, 0f, item);
     }
 
@@ -149,15 +149,15 @@ public partial class ControllerStar : Singleton<ControllerStar>
         star.OnMoveComplete -= OnMoveCompleteHandler;
         flying.Remove(star);
         star.SceneObject.Destroy();
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
         Game.ControllerSFX.PlayStarLand();
         if (star.StarType == StarType.Blue)
         {
             Game.ControllerCombo.TempCombo += 1;
-            hud?.StartComboAnimation();
+            hud.StartComboAnimation();
             ComboNumberPop.AnimationStart();
         }
-        else if (star.StarType == StarType.Yellow) hud?.StartScoreAnimation();
+        else if (star.StarType == StarType.Yellow) hud.StartScoreAnimation();
     }
 
     private void OnMoveBlueAutoCompleteHandler(Star star, Item item)

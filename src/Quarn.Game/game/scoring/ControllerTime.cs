@@ -53,7 +53,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
         // The old level's start must not begin this countdown early.
         StopAllRoutines();
         ModelUser user = Game.ModelUser;
-        Game.ControllerView.ControllerViewMainGame?.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
+        Game.ControllerView.ControllerViewMainGame.ActivateTime(user.CurrentLevelID != 0 && user.IsTimerOn);
         levelTime = RAWLevelTime = CalculateLevelTime();
         texts.Prepare(RAWLevelTime);
         IsTimeOver = false;
@@ -69,8 +69,8 @@ public partial class ControllerTime : Singleton<ControllerTime>
     /// <summary>Until the countdown starts the disc shows what the player will have, full, rather than zero.</summary>
     private void ShowAllowance()
     {
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
-        if (hud == null || !hud.IsTimeActive) return;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
+        if (!hud.IsTimeActive) return;
         shownSecond = (long)(RAWLevelTime * 1000.0 + 0.5) / 1000;
         hud.UpdateLevelTime(texts.Of(RAWLevelTime));
         hud.UpdateLevelTimeBar(1f);
@@ -136,7 +136,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
             RemainingTime = 0f;
             isPause.Set(true);
             Game.ControllerDrag.ForcedCancelDrag();
-            Game.ControllerView.ControllerViewPopupTime?.ShowView(CalculateAdditionalTime());
+            Game.ControllerView.ControllerViewPopupTime.ShowView(CalculateAdditionalTime());
             Game.ControllerAnalytics.AnalyticLevelFailed(ControllerAnalytics.EnumLevelFailedType.Time);
         }
         else if (RemainingTime <= 12f)
@@ -147,9 +147,9 @@ public partial class ControllerTime : Singleton<ControllerTime>
                 previousTime = s;
                 if (s <= 0) Game.ControllerSFX.PlayTimeEnded();
                 else Game.ControllerSFX.PlayTimeTick();
-                ControllerViewMainGame? warn = Game.ControllerView.ControllerViewMainGame;
-                warn?.WarningLevelTimeChangeColor();
-                if (s == 11 || s == 4) warn?.ActivatePulseTime();
+                ControllerViewMainGame warn = Game.ControllerView.ControllerViewMainGame;
+                warn.WarningLevelTimeChangeColor();
+                if (s == 11 || s == 4) warn.ActivatePulseTime();
             }
         }
         RefreshView();
@@ -157,8 +157,7 @@ public partial class ControllerTime : Singleton<ControllerTime>
 
     private void RefreshView()
     {
-        ControllerViewMainGame? hud = Game.ControllerView.ControllerViewMainGame;
-        if (hud == null) return;
+        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
         // The same rounding as the time formatter: a new text only when the shown second changes.
         long second = (long)(RemainingTime * 1000.0 + 0.5) / 1000;
         if (second != shownSecond)

@@ -24,7 +24,7 @@ public partial class ScorePop : BaseBehaviour
 
     private static readonly string[] Texts = MakeTexts(5);
 
-    public bool IsShown => Text is { Enabled: true };
+    public bool IsShown => Text.Enabled;
 
     /// <summary>The points it shows (0 while hidden).</summary>
     public int Points { get; private set; }

@@ -73,7 +73,7 @@ public partial class ControllerView
     public bool BoardHasKeys() => ScopeRoot() is { } root && root == HudRoot();
 
     // The HUD's buttons lie on its canvas's panels, beside its view rather than under it.
-    private SceneObject? HudRoot() => ControllerViewMainGame.View?.SceneObject.GetComponentInParent<Canvas>()?.SceneObject;
+    private SceneObject? HudRoot() => ControllerViewMainGame.View.SceneObject.GetComponentInParent<Canvas>()?.SceneObject;
 
     private void PressOnBoard()
     {
@@ -228,7 +228,6 @@ public partial class ControllerView
     // Four bars round the ringed button, in the ring canvas's units (its pixels over its scale).
     private void PlaceButtonRing()
     {
-        if (ButtonRing == null) return;
         Selectable? b = RingedButton();
         bool show = b != null;
         if (ButtonRing.SceneObject.ActiveSelf != show) ButtonRing.SceneObject.SetActive(show);
@@ -256,7 +255,8 @@ public partial class ControllerView
     public bool PauseOrResume()
     {
         if (ScopeRoot() is not { } root) return false;
-        if (ControllerViewMainHome.View is { } home && root == home.SceneObject)
+        BaseView home = ControllerViewMainHome.View;
+        if (root == home.SceneObject)
             return (home as ViewMainHome)?.ButtonPlay is { } play && play.Press();
         return BoardHasKeys() && Back();
     }

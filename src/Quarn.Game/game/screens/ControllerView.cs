@@ -49,11 +49,8 @@ public partial class ControllerView : Singleton<ControllerView>
         ControllerViewPopupFireExtinguisher.OnButtonClicked += OnButtonClickHandler;
         ControllerViewPopupTime.OnButtonClicked += OnButtonClickHandler;
         ControllerViewPopupBurned.OnButtonClicked += OnButtonClickHandler;
-        if (ControllerViewPopupSuccess != null)
-        {
-            ControllerViewPopupSuccess.OnButtonClicked += OnButtonClickHandler;
-            ControllerViewPopupSuccess.OnAnyEventFired += OnAnyEventFiredHandler;
-        }
+        ControllerViewPopupSuccess.OnButtonClicked += OnButtonClickHandler;
+        ControllerViewPopupSuccess.OnAnyEventFired += OnAnyEventFiredHandler;
         ControllerViewPopupChangeImage.OnButtonClicked += OnButtonClickHandler;
         ControllerViewPopupSetting.OnButtonClicked += OnButtonClickHandler;
         ListenForPresses(ControllerViewMainGame, ControllerViewMainHome, ControllerViewPopupHint, ControllerViewPopupGrid,
@@ -76,7 +73,6 @@ public partial class ControllerView : Singleton<ControllerView>
 
     public void PrepareForLevel()
     {
-        if (ControllerViewMainGame == null) return;
         ControllerViewMainGame.PrepareForLevel();
         ControllerViewMainGame.UpdateLevelID((Game.ModelUser.CurrentLevelID + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -86,17 +82,17 @@ public partial class ControllerView : Singleton<ControllerView>
         LevelCompletedCount++;
         ModelUser user = Game.ModelUser;
         user.CurrentLevelID = user.CurrentLevelID + 1;
-        ControllerViewPopupSuccess? success = ControllerViewPopupSuccess;
-        success?.ButtonNextLevelInteractivity(false);
-        success?.ButtonRestartIntreactivity(false);
-        success?.ShowView();
+        ControllerViewPopupSuccess success = ControllerViewPopupSuccess;
+        success.ButtonNextLevelInteractivity(false);
+        success.ButtonRestartIntreactivity(false);
+        success.ShowView();
 
         ControllerScore score = Game.ControllerScore;
         ControllerTime time = Game.ControllerTime;
         Ratio = Grade(score.Score, score.ScoreMax, time.RemainingTime, time.RAWLevelTime);
         ControllerGift gift = Game.ControllerGift;
         gift.CalculateGift(Ratio);
-        success?.StartSuccessBar(MathF.Min(Ratio, 1f), score.Score, (int)time.RemainingTime, gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint);
+        success.StartSuccessBar(MathF.Min(Ratio, 1f), score.Score, (int)time.RemainingTime, gift.GiftExtinguisher, gift.GiftGrid, gift.GiftHint);
     }
 
     /// <summary>
@@ -216,9 +212,9 @@ public partial class ControllerView : Singleton<ControllerView>
 
     private void ClickPlay(ModelUser user)
     {
-        ControllerViewMainHome? home = ControllerViewMainHome;
-        bool build = home == null || home.ButtonPlayState == EnumButtonPlayState.Play || Game.ControllerGameState.IsNecessaryRestart()
-            || (InterfaceLayout != null && InterfaceLayout.BoardScale != InterfaceLayout.Scale);
+        ControllerViewMainHome home = ControllerViewMainHome;
+        bool build = home.ButtonPlayState == EnumButtonPlayState.Play || Game.ControllerGameState.IsNecessaryRestart()
+            || InterfaceLayout.BoardScale != InterfaceLayout.Scale;
         if (build) Game.Manager.CreateNewLevel();
         else
         {
@@ -226,7 +222,7 @@ public partial class ControllerView : Singleton<ControllerView>
             else Game.ControllerFire.ReleaseForPlayer();
             Game.ControllerTutorial.ResumeAfterPause();
         }
-        home?.CloseView();
+        home.CloseView();
         Game.ControllerAds.ShowInterstitalAd(EnumInterstitialOrigins.PlayPauseTransition);
     }
 

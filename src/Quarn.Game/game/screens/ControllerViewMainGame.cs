@@ -84,11 +84,11 @@ public partial class ControllerViewMainGame : BaseControllerView
     {
         // The old level's panel rise, counter bumps and pulses must not play on in the new one.
         StopAllRoutines();
-        viewMainGame?.ComponentAnimatorScore?.Stop();
-        viewMainGame?.ComponentAnimatorCombo?.Stop();
-        viewMainGame?.ImpulseLevel?.Stop();
-        viewMainGame?.ImpulseTime?.Stop();
-        viewMainGame?.ImpulseFire?.Stop();
+        viewMainGame?.ComponentAnimatorScore.Stop();
+        viewMainGame?.ComponentAnimatorCombo.Stop();
+        viewMainGame?.ImpulseLevel.Stop();
+        viewMainGame?.ImpulseTime.Stop();
+        viewMainGame?.ImpulseFire.Stop();
         RectTransform? panel = viewMainGame?.RectTransformPanelBottom;
         if (panel != null)
         {
@@ -128,13 +128,13 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void UpdateLevelBar(float levelRatio)
     {
         LevelRatio = levelRatio;
-        viewMainGame?.ComponentRadialBarLevel?.SetFillAmount(levelRatio);
+        viewMainGame?.ComponentRadialBarLevel.SetFillAmount(levelRatio);
     }
 
     public void ActivatePulseLevel()
     {
         PulseLevelCount++;
-        viewMainGame?.ImpulseLevel?.Activate();
+        viewMainGame?.ImpulseLevel.Activate();
     }
 
     public void UpdateLevelTime(string time)
@@ -146,7 +146,7 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void UpdateLevelTimeBar(float timeRatio)
     {
         LevelTimeRatio = timeRatio;
-        viewMainGame?.ComponentRadialBarTime?.SetFillAmount(timeRatio);
+        viewMainGame?.ComponentRadialBarTime.SetFillAmount(timeRatio);
     }
 
     public void WarningLevelTimeChangeColor() => counterLevelTimeWarningChangeColor = 0f;
@@ -154,13 +154,13 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void ActivateTime(bool isActive)
     {
         IsTimeActive = isActive;
-        viewMainGame?.IndicatorTime?.SetActive(isActive);
+        viewMainGame?.IndicatorTime.SetActive(isActive);
     }
 
     public void ActivatePulseTime()
     {
         PulseTimeCount++;
-        viewMainGame?.ImpulseTime?.Activate();
+        viewMainGame?.ImpulseTime.Activate();
     }
 
     public void UpdateFireTime(string time)
@@ -172,7 +172,7 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void UpdateFireTimeBar(float timeRatio)
     {
         FireTimeRatio = timeRatio;
-        viewMainGame?.ComponentRadialBarFire?.SetFillAmount(timeRatio);
+        viewMainGame?.ComponentRadialBarFire.SetFillAmount(timeRatio);
     }
 
     public void WarningFireTimeChangeColor() => counterFireTimeWarningChangeColor = 0f;
@@ -180,13 +180,13 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void ActivatePulseFire()
     {
         PulseFireCount++;
-        viewMainGame?.ImpulseFire?.Activate();
+        viewMainGame?.ImpulseFire.Activate();
     }
 
     public void ActivateFire(bool isActivate)
     {
         IsFireActive = isActivate;
-        viewMainGame?.IndicatorFire?.SetActive(isActivate);
+        viewMainGame?.IndicatorFire.SetActive(isActivate);
         ButtonFireExtinguisherInteractivity(isActivate);
     }
 
@@ -199,13 +199,13 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void UpdateScoreBar(float scoreRatio)
     {
         ScoreRatio = scoreRatio;
-        viewMainGame?.ComponentRadialBarScore?.SetFillAmount(scoreRatio);
+        viewMainGame?.ComponentRadialBarScore.SetFillAmount(scoreRatio);
     }
 
     public void StartScoreAnimation()
     {
         ScoreAnimationCount++;
-        viewMainGame?.ComponentAnimatorScore?.AnimationStart();
+        viewMainGame?.ComponentAnimatorScore.AnimationStart();
     }
 
     public void UpdateCombo(string combo)
@@ -217,13 +217,13 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void UpdateComboBar(float comboTimeRatio)
     {
         ComboRatio = comboTimeRatio;
-        viewMainGame?.ComponentRadialBarCombo?.SetFillAmount(comboTimeRatio);
+        viewMainGame?.ComponentRadialBarCombo.SetFillAmount(comboTimeRatio);
     }
 
     public void StartComboAnimation()
     {
         ComboAnimationCount++;
-        viewMainGame?.ComponentAnimatorCombo?.AnimationStart();
+        viewMainGame?.ComponentAnimatorCombo.AnimationStart();
     }
 
     public void UpdateHintCount()
@@ -288,17 +288,17 @@ public partial class ControllerViewMainGame : BaseControllerView
         {
             counterLevelTimeWarningChangeColor += Time.DeltaTime;
             float t = Math.Clamp(counterLevelTimeWarningChangeColor, 0f, 1f);
-            if (viewMainGame.TextTime != null) viewMainGame.TextTime.Color = new Color(1f, t, t, 1f);
+            viewMainGame.TextTime.Color = new Color(1f, t, t, 1f);
             var ring = new Color(1f, 0.92156863f * t, 0.015686275f * t, 1f);
-            Image? ringImage = viewMainGame.ComponentRadialBarTime?.ImageRadial;
+            Image? ringImage = viewMainGame.ComponentRadialBarTime.ImageRadial;
             if (ringImage != null) ringImage.Color = ring;
-            if (viewMainGame.ImageIconTime != null) viewMainGame.ImageIconTime.Color = ring;
+            viewMainGame.ImageIconTime.Color = ring;
         }
         if (counterFireTimeWarningChangeColor < 1f)
         {
             counterFireTimeWarningChangeColor += Time.DeltaTime;
             float t = Math.Clamp(counterFireTimeWarningChangeColor, 0f, 1f);
-            if (viewMainGame.TextFire != null) viewMainGame.TextFire.Color = new Color(1f, t, t, 1f);
+            viewMainGame.TextFire.Color = new Color(1f, t, t, 1f);
         }
     }
 

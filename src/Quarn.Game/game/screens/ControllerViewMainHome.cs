@@ -46,7 +46,6 @@ public partial class ControllerViewMainHome : BaseControllerView
 
     public void ChangeVisibilityButtonRestart(bool isVisible)
     {
-        SceneObject? restart = ButtonRestart ?? viewMainHome?.ButtonRestart?.SceneObject ?? (View as ViewMainHome)?.ButtonRestart?.SceneObject;
-        restart?.SetActive(isVisible);
+        ButtonRestart.SetActive(isVisible);
     }
 }

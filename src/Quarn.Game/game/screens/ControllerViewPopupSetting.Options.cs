@@ -25,11 +25,8 @@ public partial class ControllerViewPopupSetting
         ModelOptions options = Game.ModelOptions;
         Bind(view.SliderMusic, view.TextMusicVolume, options.MusicVolume, v => options.MusicVolume = v);
         Bind(view.SliderSFX, view.TextSFXVolume, options.EffectsVolume, v => options.EffectsVolume = v);
-        if (view.ToggleCalmMotion != null)
-        {
-            view.ToggleCalmMotion.SetIsOnWithoutNotify(!options.CalmMotion);
-            view.ToggleCalmMotion.OnValueChanged += on => options.CalmMotion = !on;
-        }
+        view.ToggleCalmMotion.SetIsOnWithoutNotify(!options.CalmMotion);
+        view.ToggleCalmMotion.OnValueChanged += on => options.CalmMotion = !on;
         for (int i = 0; i < view.ButtonsInterfaceSize.Length && i < Options.InterfaceSizes.Length; i++)
         {
             int size = Options.InterfaceSizes[i];

@@ -23,10 +23,10 @@ public partial class ControllerViewPopupSetting : BaseControllerView
         View.Deactivate();
         if (viewPopupSetting == null) return;
         ModelUser user = Game.ModelUser;
-        if (viewPopupSetting.ToggleMusic != null) viewPopupSetting.ToggleMusic.IsOn = !user.IsMusicOn;
-        if (viewPopupSetting.ToggleSFX != null) viewPopupSetting.ToggleSFX.IsOn = !user.IsSFXOn;
-        if (viewPopupSetting.ToggleHeptic != null) viewPopupSetting.ToggleHeptic.IsOn = !user.IsHepticOn;
-        if (viewPopupSetting.ToggleTimer != null) viewPopupSetting.ToggleTimer.IsOn = !user.IsTimerOn;
+        viewPopupSetting.ToggleMusic.IsOn = !user.IsMusicOn;
+        viewPopupSetting.ToggleSFX.IsOn = !user.IsSFXOn;
+        viewPopupSetting.ToggleHeptic.IsOn = !user.IsHepticOn;
+        viewPopupSetting.ToggleTimer.IsOn = !user.IsTimerOn;
         if (!ControllerHeptic.HapticsSupported(Game.Services)) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleHeptic);
         if (!Game.ControllerRemoteConfig.HasTimerOption) viewPopupSetting.HideSwitch(viewPopupSetting.ToggleTimer);
         InitializeOptions(viewPopupSetting);

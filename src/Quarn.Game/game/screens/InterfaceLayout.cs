@@ -111,7 +111,7 @@ public sealed class InterfaceLayout : BaseBehaviour
     // A popup's height can change as it opens (what it holds), so the shown ones are fitted every frame.
     protected override void OnLateFrame()
     {
-        if (CanvasHud != null && (CanvasHud.CanvasSize != laidFor || CanvasHud.ScaleFactor != laidScale)) Layout();
+        if (CanvasHud.CanvasSize != laidFor || CanvasHud.ScaleFactor != laidScale) Layout();
         FitPopupHeights();
     }
 
@@ -120,7 +120,6 @@ public sealed class InterfaceLayout : BaseBehaviour
 
     private void FitPopupHeights()
     {
-        if (CanvasPopups == null) return;
         float banner = BannerHeight();
         float room = CanvasPopups.CanvasSize.Y - 2f * Margin - banner;
         float across = CanvasPopups.CanvasSize.X - 2f * PopupMargin;
@@ -145,7 +144,6 @@ public sealed class InterfaceLayout : BaseBehaviour
 
     private void Layout()
     {
-        if (CanvasHud == null) return;
         CanvasHud.ForceUpdate();
         laidFor = CanvasHud.CanvasSize;
         laidScale = CanvasHud.ScaleFactor;
@@ -160,14 +158,11 @@ public sealed class InterfaceLayout : BaseBehaviour
         }
         LayOutHome();
         LayOutTutorial();
-        if (CanvasPopups != null)
-        {
-            CanvasPopups.ForceUpdate();
-            // The close button stands out past the panel's corner: room for it too.
-            float room = CanvasPopups.CanvasSize.X - 2f * PopupMargin;
-            for (int i = 0; i < Popups.Length; i++)
-                Popups[i].SizeDelta = new Vector2(Math.Clamp(room, PopupMinWidths[i], PopupWidths[i]), Popups[i].SizeDelta.Y);
-        }
+        CanvasPopups.ForceUpdate();
+        // The close button stands out past the panel's corner: room for it too.
+        float room = CanvasPopups.CanvasSize.X - 2f * PopupMargin;
+        for (int i = 0; i < Popups.Length; i++)
+            Popups[i].SizeDelta = new Vector2(Math.Clamp(room, PopupMinWidths[i], PopupWidths[i]), Popups[i].SizeDelta.Y);
     }
 
     private void LayOutTutorial()
@@ -186,7 +181,7 @@ public sealed class InterfaceLayout : BaseBehaviour
     // column no longer fits the view does it shrink, all alike.
     private void LayOutHome()
     {
-        if (CanvasHome == null || HomeColumn.Length == 0) return;
+        if (HomeColumn.Length == 0) return;
         CanvasHome.ForceUpdate();
         Vector2 size = CanvasHome.CanvasSize;
         int n = HomeColumn.Length;
@@ -276,12 +271,9 @@ public sealed class InterfaceLayout : BaseBehaviour
         // Captions sit under their rings, the fire disc under the pause button, all as far below as designed.
         if (n > 1) CaptionScore.AnchoredPosition = new Vector2(x[1], RowY - RowWidths[1] * 0.5f * k - 28f);
         if (n > 3) CaptionCombo.AnchoredPosition = new Vector2(x[3], RowY - RowWidths[3] * 0.5f * k - 28f);
-        if (Fire != null)
-        {
-            Fire.AnchorMin = Fire.AnchorMax = new Vector2(0.5f, 1f);
-            Fire.AnchoredPosition = new Vector2(x[0], RowY - (RowWidths[0] * 0.5f + 10f + Fire.SizeDelta.Y * 0.5f) * k);
-            Fire.LocalScale = new Vector3(k, k, 1f);
-        }
+        Fire.AnchorMin = Fire.AnchorMax = new Vector2(0.5f, 1f);
+        Fire.AnchoredPosition = new Vector2(x[0], RowY - (RowWidths[0] * 0.5f + 10f + Fire.SizeDelta.Y * 0.5f) * k);
+        Fire.LocalScale = new Vector3(k, k, 1f);
 
         static float Between(float a, float b) => (a + b) * 0.5f;
     }

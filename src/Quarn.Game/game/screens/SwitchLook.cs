@@ -25,7 +25,6 @@ public partial class SwitchLook : Behaviour
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        if (Toggle == null) return;
         bool featureOn = !Toggle.IsOn;
         if (hasShown && featureOn == shown) return;
         hasShown = true;

@@ -30,9 +30,9 @@ public partial class Manager : Singleton<Manager>
             CreateNewLevel();
             return;
         }
-        ControllerViewMainHome? home = Game.ControllerView.ControllerViewMainHome;
-        home?.ChangeVisibilityButtonRestart(false);
-        home?.ShowView();
+        ControllerViewMainHome home = Game.ControllerView.ControllerViewMainHome;
+        home.ChangeVisibilityButtonRestart(false);
+        home.ShowView();
         if (Game.ModelGame.CountSession % 5 == 0 && Game.ControllerRateUs.UserRate == 0)
             Game.ControllerRateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
     }
