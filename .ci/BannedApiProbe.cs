@@ -24,6 +24,7 @@ internal static class BannedApiProbe
     public static bool Look() => ControllerItem.TryGet(out _);
     public static object World() => Quarn.Engine.Scene.World.Current;
     public static bool AnyWorld() => Quarn.Engine.Scene.World.HasCurrent;
+    public static object? Lens() => Quarn.Engine.Rendering.Camera.Main;
 
     private static void Nothing(object? state) { }
 }

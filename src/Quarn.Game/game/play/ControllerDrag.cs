@@ -107,7 +107,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         Item? onto = TopMostAt(screenPoint, held, out bool onSelected);
         if (throughSelected && onSelected) onto = TopMostBelow(screenPoint, held);
         else if (onSelected) onto = null;
-        Camera? camera = Camera.Main;
+        Camera? camera = World.Rendering.MainCamera;
         if (onto == null || camera == null
             || !World.Physics.Raycast(camera.ScreenPointToRay(screenPoint), 100f, LayerMaskGround, out RaycastHit ground))
         {
@@ -133,7 +133,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     private Item? TopMostAt(Vector2 screenPoint, Item? except, out bool onExcept)
     {
         onExcept = false;
-        Camera? camera = Camera.Main;
+        Camera? camera = World.Rendering.MainCamera;
         if (camera == null) return null;
         Ray ray = camera.ScreenPointToRay(screenPoint);
         if (!World.Physics.Raycast(ray, 100f, LayerMaskItem, out RaycastHit hit)) return null;
@@ -179,7 +179,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
     // The pick rule under a lifted tile: a ray past it, as if it were not there.
     private Item? TopMostBelow(Vector2 screenPoint, Item lifted)
     {
-        Camera? camera = Camera.Main;
+        Camera? camera = World.Rendering.MainCamera;
         if (camera == null) return null;
         Ray ray = camera.ScreenPointToRay(screenPoint);
         int count = World.Physics.RaycastAll(ray, 100f, LayerMaskItem, hits);
@@ -233,7 +233,7 @@ public partial class ControllerDrag : Singleton<ControllerDrag>
         }
         if (hold != Hold.Carrying) return;
         pressWander = MathF.Max(pressWander, Vector2.Distance(input.PointerPosition, pressAt));
-        Camera? camera = Camera.Main;
+        Camera? camera = World.Rendering.MainCamera;
         if (camera == null) return;
         Ray ray = camera.ScreenPointToRay(input.PointerPosition);
         if (World.Physics.Raycast(ray, 100f, LayerMaskGround, out RaycastHit hit))

@@ -35,7 +35,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     /// <summary>Moves the ring to the nearest liftable tile in a screen direction (y up); the first key puts it on the tile nearest the middle.</summary>
     public void Move(Vector2 direction)
     {
-        Camera? camera = Camera.Main;
+        Camera? camera = World.Rendering.MainCamera;
         if (camera == null) return;
         CollectLiftable(camera);
         Item? current = FocusedItem;
@@ -53,7 +53,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     /// <summary>Taps the ringed tile's centre (a first key only shows the ring).</summary>
     public void Press()
     {
-        Camera? camera = Camera.Main;
+        Camera? camera = World.Rendering.MainCamera;
         Item? current = FocusedItem;
         if (camera == null) return;
         if (current == null)
@@ -84,7 +84,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
     {
         get
         {
-            if (Camera.Main is { } camera) CollectLiftable(camera);
+            if (World.Rendering.MainCamera is { } camera) CollectLiftable(camera);
             else liftable.Clear();
             return liftable;
         }
@@ -144,7 +144,7 @@ public partial class ControllerFocus : Singleton<ControllerFocus>
         focused = item;
         focusedBoard = Game.ControllerItem.ListItem;
         focusedIncarnation = item?.Incarnation ?? 0;
-        if (item != null && Camera.Main is { } camera) lastPoint = ScreenCentre(camera, item);
+        if (item != null && World.Rendering.MainCamera is { } camera) lastPoint = ScreenCentre(camera, item);
     }
 
     /// <summary>Where a tile's middle shows, in view pixels.</summary>

@@ -67,7 +67,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
 
     private void ShowScorePop(Vector3 position, int points)
     {
-        if (ScorePops.Length == 0 || Quarn.Engine.Rendering.Camera.Main is not { } camera) return;
+        if (ScorePops.Length == 0 || World.Rendering.MainCamera is not { } camera) return;
         Vector3 screen = camera.WorldToScreenPoint(position);
         // Behind the camera there is no place on screen to show it.
         if (screen.Z <= 0f) return;
