@@ -14,6 +14,7 @@ public class InputFeedTests
     {
         public readonly Queue<KeyboardKey> Keys = new();
         public readonly HashSet<KeyboardKey> Held = new();
+        public readonly HashSet<KeyboardKey> Repeated = new();
         public readonly HashSet<GamepadButton> PadPressed = new();
         public bool Pad;
         public float StickX, StickY;
@@ -24,6 +25,7 @@ public class InputFeedTests
         public bool MouseReleased => false;
         public bool MouseDown => false;
         public bool IsKeyDown(KeyboardKey key) => Held.Contains(key);
+        public bool IsKeyRepeated(KeyboardKey key) => Repeated.Contains(key);
         public KeyboardKey NextKeyPressed() => Keys.Count > 0 ? Keys.Dequeue() : KeyboardKey.Null;
         public int NextCharPressed() => 0;
         public bool GamepadAvailable => Pad;
@@ -62,6 +64,30 @@ public class InputFeedTests
             Assert.False(world.Input.WasKeyPressed(Key.Escape));
         }
         Assert.Equal(6, toggles);
+    }
+
+    public static TheoryData<KeyboardKey, Key, bool> HeldKeys => new()
+    {
+        { KeyboardKey.Right, Key.Right, true }, { KeyboardKey.Up, Key.Up, true }, { KeyboardKey.Tab, Key.Tab, true },
+        { KeyboardKey.Backspace, Key.Backspace, true },
+        // A held key that presses a button or takes a tile presses once.
+        { KeyboardKey.Enter, Key.Enter, false }, { KeyboardKey.Space, Key.Space, false }, { KeyboardKey.Escape, Key.Escape, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeldKeys))]
+    public void A_held_key_that_moves_the_ring_or_erases_presses_again_as_the_system_repeats_it(KeyboardKey raylib, Key key, bool repeats)
+    {
+        using var world = new World();
+        var device = new ScriptedDevice();
+        var input = new RaylibInput(device);
+        device.Held.Add(raylib);
+        device.Keys.Enqueue(raylib);
+        Assert.True(Frame(world, input).WasKeyPressed(key));
+        Assert.False(Frame(world, input).WasKeyPressed(key));
+
+        device.Repeated.Add(raylib);
+        Assert.Equal(repeats, Frame(world, input).WasKeyPressed(key));
     }
 
     public static TheoryData<GamepadButton, Key> PadButtons => new()

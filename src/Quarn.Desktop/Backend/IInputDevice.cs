@@ -15,6 +15,8 @@ internal interface IInputDevice
     bool MouseReleased { get; }
     bool MouseDown { get; }
     bool IsKeyDown(KeyboardKey key);
+    /// <summary>The system's key repeat fired for this held key since the last frame.</summary>
+    bool IsKeyRepeated(KeyboardKey key);
     /// <summary>The next key pressed since the last frame, or Null; a key pressed and released inside one frame is still here.</summary>
     KeyboardKey NextKeyPressed();
     /// <summary>The next character typed since the last frame, or 0.</summary>
@@ -35,6 +37,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     public bool MouseReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
     public bool MouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+    public bool IsKeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
     public int NextCharPressed() => Raylib.GetCharPressed();
     public bool GamepadAvailable => Raylib.IsGamepadAvailable(Pad);

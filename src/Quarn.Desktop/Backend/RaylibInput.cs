@@ -15,6 +15,13 @@ internal sealed class RaylibInput
 {
     private const float StickThreshold = 0.5f;
     private static readonly (Key Engine, KeyboardKey Raylib)[] keyMap = BuildKeyMap();
+    // Held, these go on as the system repeats them (the ring across a board, a field emptied); a key that
+    // presses a button or takes a tile presses once however long it is held.
+    private static readonly (Key Engine, KeyboardKey Raylib)[] repeatMap =
+    {
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+    };
     private static readonly (Key Engine, GamepadButton Pad)[] padMap =
     {
         (Key.Up, GamepadButton.LeftFaceUp), (Key.Down, GamepadButton.LeftFaceDown),
@@ -60,6 +67,8 @@ internal sealed class RaylibInput
             if (k == Key.F11) FullscreenAsked = true;
             if (k != Key.None) input.ReportKeyPressed(k);
         }
+        foreach ((Key k, KeyboardKey r) in repeatMap)
+            if (device.IsKeyRepeated(r)) input.ReportKeyPressed(k);
         for (int c = device.NextCharPressed(); c != 0; c = device.NextCharPressed())
             if (c <= char.MaxValue) input.ReportChar((char)c);
 
