@@ -78,6 +78,27 @@ public class TutorialTests
         Assert.True(c[0].X >= width, $"the banner left at {c[0].X:0} px still shows in a {width} px window");
     }
 
+    [Theory]
+    [InlineData(540, 960, 378, 672)]
+    [InlineData(250, 444, 378, 672)]
+    [InlineData(378, 672, 1080, 1920)]
+    public void A_banner_resting_out_of_view_stays_out_of_a_window_resized_later(int startWidth, int startHeight, int width, int height)
+    {
+        // The view keeps its shape: a resized window gives it new pixels, not a new width in canvas units.
+        using GameHost game = GameHost.Start(screenWidth: startWidth, screenHeight: startHeight);
+        ModelUser.Instance.IsTutorialComplete = true;
+        ModelUser.Instance.CurrentLevelID = 3;
+        Manager.Instance.CreateNewLevel();
+        game.RunFor(0.5);
+        game.World.Screen.Resize(width, height);
+        game.RunFor(0.5);
+
+        Image banner = ControllerTutorial.Instance.TextTutorial.SceneObject.GetComponent<Image>()!;
+        Span<Vector2> c = stackalloc Vector2[4];
+        banner.GetPixelCorners(banner.Canvas!, c);
+        Assert.True(c[0].X >= width, $"the banner at {c[0].X:0} px shows in a {width} px window");
+    }
+
     [Fact]
     public void A_first_level_whose_finish_starts_as_the_demonstration_is_due_is_finished_without_its_match()
     {

@@ -174,6 +174,9 @@ public sealed class InterfaceLayout : BaseBehaviour
         TutorialTrack.LocalScale = new Vector3(1f / unit, 1f / unit, 1f);
         float k = grow * (unit / s) / tutorialPixels;
         TutorialBanner.LocalScale = new Vector3(k, k, 1f);
+        // Out of view it rests one screen width along, in pixels: a wider window would show it. (A slide
+        // under way sets its own place at its next step.)
+        if (TutorialBanner.AnchoredPosition.X > 0f) TutorialBanner.AnchoredPosition = new Vector2(World.Screen.Width, 0f);
     }
 
     // Each item narrows alone to fit the width (a wide logo does not hold the buttons back). Grown items
