@@ -72,8 +72,7 @@ public class KeyboardTests
         int pressed = 0;
         target.OnClick += () => pressed++;
 
-        for (int i = 0; i < 20 && Router.FocusedButton != target; i++) Tap(game, Key.Tab);
-        Assert.Same(target, Router.FocusedButton);
+        RingByTab(game, target);
         Tap(game, Key.Enter);
 
         Assert.Equal(1, pressed);
