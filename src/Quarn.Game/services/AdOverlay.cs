@@ -41,7 +41,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
 
     public AdFullScreen? Current => current;
     public bool IsCovering => current != null;
-    public bool IsBannerVisible => BannerRoot != null && BannerRoot.ActiveSelf;
+    public bool IsBannerVisible => BannerRoot.ActiveSelf;
 
     protected override void OnCreate()
     {
@@ -97,7 +97,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
             watched = true;
             ButtonSkip.SceneObject.SetActive(false);
             ButtonClose.SceneObject.SetActive(true);
-            if (current is AdRewarded && TextStatus != null) TextStatus.Text = StatusEarned;
+            if (current is AdRewarded) TextStatus.Text = StatusEarned;
             current.ReportWatched();
         }
         ShowCountdown();
@@ -134,15 +134,12 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     {
         if (current == null) return;
         float total = current.WatchSeconds;
-        if (ImageProgress != null)
-        {
-            // A sliced bar that grows, rather than a cut one, keeps its rounded ends; it shows once it is wider than them.
-            float done = total > 0f ? 1f - remaining / total : 1f;
-            ImageProgress.RectTransform.AnchorMax = new System.Numerics.Vector2(MathF.Max(done, 0.06f), 1f);
-            ImageProgress.Enabled = done >= 0.06f;
-        }
+        // A sliced bar that grows, rather than a cut one, keeps its rounded ends; it shows once it is wider than them.
+        float done = total > 0f ? 1f - remaining / total : 1f;
+        ImageProgress.RectTransform.AnchorMax = new System.Numerics.Vector2(MathF.Max(done, 0.06f), 1f);
+        ImageProgress.Enabled = done >= 0.06f;
         int second = (int)MathF.Ceiling(remaining);
-        if (second == shownSecond || TextCountdown == null) return;
+        if (second == shownSecond) return;
         shownSecond = second;
         TextCountdown.Text = second <= 0 ? "" : second < SecondsText.Length ? SecondsText[second] : second.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -20,7 +20,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
     /// <summary>Requests to show the banner, whether or not one had loaded.</summary>
     public int BannerShowCount { get; private set; }
 
-    public bool IsRewardedVideoAvailable => Service.admobReward?.IsLoaded == true;
+    public bool IsRewardedVideoAvailable => Service.admobReward.IsLoaded;
 
     private ServiceAdvertisement Service => Game.ServiceAdvertisement;
 
@@ -28,10 +28,10 @@ public partial class ControllerAds : Singleton<ControllerAds>
     {
         base.Initialize();
         ServiceAdvertisement service = Service;
-        if (service.admobInter != null) service.admobInter.OnInterClosed += InterstitialAdClosedCallback;
-        if (service.admobReward != null) service.admobReward.OnRewardClosed += RewardedAdResultCallback;
+        service.admobInter.OnInterClosed += InterstitialAdClosedCallback;
+        service.admobReward.OnRewardClosed += RewardedAdResultCallback;
         // The loaded flag would otherwise never be set and no banner would come back after a level build.
-        if (service.admobBanner != null) service.admobBanner.OnBannerLoaded += BannerLoadedCallback;
+        service.admobBanner.OnBannerLoaded += BannerLoadedCallback;
         interstitialShowedTime = Time.TimeF;
     }
 
@@ -43,18 +43,18 @@ public partial class ControllerAds : Singleton<ControllerAds>
 
     public void LoadBannerAd()
     {
-        if (IsAdMustShow()) Service.admobBanner?.RequestBanner();
+        if (IsAdMustShow()) Service.admobBanner.RequestBanner();
     }
 
     public void HideBannerAd()
     {
-        if (IsAdMustShow()) Service.admobBanner?.HideBanner();
+        if (IsAdMustShow()) Service.admobBanner.HideBanner();
     }
 
     public void ShowBannerAd()
     {
         BannerShowCount++;
-        if (IsAdMustShow() && flagBannerLoad) Service.admobBanner?.ShowBanner();
+        if (IsAdMustShow() && flagBannerLoad) Service.admobBanner.ShowBanner();
     }
 
     private void BannerLoadedCallback() => flagBannerLoad = true;
@@ -64,10 +64,10 @@ public partial class ControllerAds : Singleton<ControllerAds>
     {
         if (!IsAdMustShow()) return false;
         enumInterstitialOrigins = origin;
-        admobInter? inter = Service.admobInter;
+        admobInter inter = Service.admobInter;
         // This chance is lost, but the next one has a fresh load behind it.
-        inter?.RetryFailedLoad();
-        if (Time.TimeF - interstitialShowedTime < Game.ControllerRemoteConfig.CooldownInterstitial || inter == null || !inter.IsLoaded)
+        inter.RetryFailedLoad();
+        if (Time.TimeF - interstitialShowedTime < Game.ControllerRemoteConfig.CooldownInterstitial || !inter.IsLoaded)
             return false;
         // A request the adapter refuses still restarts this cool-down.
         interstitialShowedTime = Time.TimeF;
@@ -82,8 +82,8 @@ public partial class ControllerAds : Singleton<ControllerAds>
             RewardedAdResultCallback(RewardedResults.Finished);
             return;
         }
-        admobReward? reward = Service.admobReward;
-        if (reward != null && reward.IsLoaded)
+        admobReward reward = Service.admobReward;
+        if (reward.IsLoaded)
         {
             reward.ShowRewarded();
             return;
@@ -98,7 +98,7 @@ public partial class ControllerAds : Singleton<ControllerAds>
     {
         Game.ControllerAnalytics.AnalyticsInterstitialShowed(enumInterstitialOrigins);
         if (enumInterstitialOrigins == EnumInterstitialOrigins.LevelComplete)
-            Game.ControllerView.ControllerViewPopupSuccess?.ActivateAutoNext();
+            Game.ControllerView.ControllerViewPopupSuccess.ActivateAutoNext();
     }
 
     private void RewardedAdResultCallback(RewardedResults result)
@@ -124,28 +124,28 @@ public partial class ControllerAds : Singleton<ControllerAds>
             case EnumRewardedOrigins.Hint:
                 model.CountHint = Counter.Add(model.CountHint, 3);
                 ResumeTimers();
-                router.ControllerViewPopupHint?.CloseView();
+                router.ControllerViewPopupHint.CloseView();
                 break;
             case EnumRewardedOrigins.Grid:
                 model.CountGrid = Counter.Add(model.CountGrid, 2);
                 ResumeTimers();
-                router.ControllerViewPopupGrid?.CloseView();
+                router.ControllerViewPopupGrid.CloseView();
                 break;
             case EnumRewardedOrigins.Time:
                 Game.ControllerTime.AddAdditionalTime();
-                router.ControllerViewPopupTime?.CloseView();
+                router.ControllerViewPopupTime.CloseView();
                 break;
             case EnumRewardedOrigins.Extinguish:
                 model.CountFireExtinguisher = Counter.Add(model.CountFireExtinguisher, 1);
                 ResumeTimers();
-                router.ControllerViewPopupFireExtinguisher?.CloseView();
+                router.ControllerViewPopupFireExtinguisher.CloseView();
                 break;
             case EnumRewardedOrigins.Burn:
                 Game.ControllerFire.Extinguish(EnumExtinguishState.All);
-                router.ControllerViewPopupBurned?.CloseView();
+                router.ControllerViewPopupBurned.CloseView();
                 break;
             case EnumRewardedOrigins.ChangeImage:
-                router.ControllerViewPopupChangeImage?.CloseView();
+                router.ControllerViewPopupChangeImage.CloseView();
                 Game.ControllerChangeImage.ChangeImage();
                 ResumeTimers();
                 break;

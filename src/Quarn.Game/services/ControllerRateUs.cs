@@ -53,7 +53,7 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     public int OpenCount { get; private set; }
     public EnumOpenOrigin LastOrigin => enumOpenOrigin;
 
-    public bool IsOpen => WrapperRateUs != null && WrapperRateUs.ActiveSelf;
+    public bool IsOpen => WrapperRateUs.ActiveSelf;
 
     /// <summary>The scene creates this object inactive and activates it once its widgets are set.</summary>
     protected override void OnCreate()
@@ -79,11 +79,8 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
         Select(-1);
         ButtonLaterRateUs.Interactable = true;
         ButtonContinueRateUs.Interactable = false;
-        if (Subject != null)
-        {
-            Subject.LocalScale = Vector3.Zero;
-            Subject.TweenScale(Vector3.One, 0.3f).SetDelay(0.06f).SetEase(Ease.OutElastic);
-        }
+        Subject.LocalScale = Vector3.Zero;
+        Subject.TweenScale(Vector3.One, 0.3f).SetDelay(0.06f).SetEase(Ease.OutElastic);
         OnOpened?.Invoke();
     }
 
@@ -130,11 +127,8 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     {
         yield return Wait.Seconds(delayTime);
         // Closed before it finished springing open: the opening must not run on behind the closed prompt.
-        if (Subject != null)
-        {
-            Tweens.StopAll(Subject);
-            Subject.LocalScale = Vector3.One;
-        }
+        Tweens.StopAll(Subject);
+        Subject.LocalScale = Vector3.One;
         WrapperRateUs.SetActive(false);
         ButtonLaterRateUs.Interactable = true;
         ButtonContinueRateUs.Interactable = false;
