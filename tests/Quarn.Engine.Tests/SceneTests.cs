@@ -24,6 +24,25 @@ public class SceneTests
     private static World NewWorld() => new(new WorldOptions()) { RethrowHookExceptions = true };
 
     [Fact]
+    public void A_child_is_made_in_its_parent_world_whichever_world_is_current()
+    {
+        using World mine = NewWorld();
+        var parent = new SceneObject("parent");
+        using World other = NewWorld();
+        SceneObject child = SceneObject.Create("child", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        UI.RectTransform rect = SceneObject.CreateRect("rect", parent.Transform);
+
+        Assert.Same(mine, child.World);
+        Assert.Same(mine, rect.SceneObject.World);
+        other.Step(1 / 60f);
+        Assert.DoesNotContain("frame", r.Calls);
+        mine.Step(1 / 60f);
+        Assert.Contains("frame", r.Calls);
+        Assert.Null(other.FindFirst<Recorder>());
+    }
+
+    [Fact]
     public void Lifecycle_runs_in_the_documented_order()
     {
         using World world = NewWorld();

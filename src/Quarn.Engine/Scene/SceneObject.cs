@@ -38,17 +38,18 @@ public sealed class SceneObject
     /// <summary>Creates an object whose transform is a <see cref="UI.RectTransform"/>, optionally under a parent.</summary>
     public static SceneObject CreateUi(string name, Transform? parent = null) => CreateRect(name, parent).SceneObject;
 
-    /// <summary>Creates a UI object, optionally under a parent, and hands back its rect.</summary>
+    /// <summary>Creates a UI object, optionally under a parent (in the parent's world), and hands back its rect.</summary>
     public static UI.RectTransform CreateRect(string name, Transform? parent = null)
     {
-        _ = new SceneObject(name, World.Current, out UI.RectTransform rect);
+        _ = new SceneObject(name, parent?.SceneObject.World ?? World.Current, out UI.RectTransform rect);
         if (parent != null) rect.SetParent(parent, false);
         return rect;
     }
 
+    /// <summary>Creates an object, optionally under a parent: in the parent's world, whichever world is current.</summary>
     public static SceneObject Create(string name, Transform? parent = null)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, parent?.SceneObject.World ?? World.Current, rect: false);
         if (parent != null) o.Transform.SetParent(parent, false);
         return o;
     }
