@@ -97,6 +97,9 @@ public class SolidFirstTests
         // The ground is cut round the tiles into pieces along the rasteriser's blocks.
         uint groundTexture = drawn.Where(q => q.DepthWrite).MaxBy(q => q.Depth).Texture;
         Assert.True(drawn.Count(q => q.Texture == groundTexture) > 1, "the ground was drawn whole");
+        // The burning tile carries its burn in its texture coordinates: cut corners would sample other texels.
+        static bool Burning(Quads.Captured q) => q.World && !q.DepthWrite && q.Color.R == 230 && q.Color.G == 166;
+        Assert.Equal(inOrder.QuadsOf(inOrder.FrameAt(0)).ToArray().Count(Burning), drawn.Count(Burning));
         AssertSamePixels(expected, actual, allowedNear: 20);
     }
 

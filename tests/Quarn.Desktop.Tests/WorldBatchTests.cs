@@ -111,36 +111,8 @@ public class WorldBatchTests
         }
     }
 
-    [DisplayFact]
-    public void A_burning_tile_cut_in_pieces_burns_as_the_whole_tile_does()
-    {
-        using var shaders = new ShaderLibrary();
-        Assert.True(shaders.WorldReady, "the world programs did not compile");
-        // As large as a picture set's atlas: the burn is read in its texels, so any error in the texture
-        // coordinates is magnified most here.
-        Image img = Raylib.GenImageColor(1280, 1280, new Color(230, 200, 150, 255));
-        Texture2D tile = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        try
-        {
-            byte[] whole = DrawBurning(shaders, null, tile), cut = DrawBurning(shaders, null, tile, pieces: 3);
-            int off = 0, worst = 0;
-            for (int i = 0; i < whole.Length; i += 4)
-            {
-                int d = Math.Max(Math.Abs(whole[i] - cut[i]), Math.Max(Math.Abs(whole[i + 1] - cut[i + 1]), Math.Abs(whole[i + 2] - cut[i + 2])));
-                worst = Math.Max(worst, d);
-                if (d > 2) off++;
-            }
-            Assert.True(off == 0, $"{off} pixels off by more than 2 levels, the worst by {worst}");
-        }
-        finally { Raylib.UnloadTexture(tile); }
-    }
-
-    /// <summary>
-    /// Four tiles at four stages of the burn, 90 pixels each, with the library's program or another in its
-    /// place, each drawn whole or as <paramref name="pieces"/> by <paramref name="pieces"/> pieces of unequal size.
-    /// </summary>
-    private static byte[] DrawBurning(ShaderLibrary shaders, Shader? instead, Texture2D tile, int pieces = 1)
+    /// <summary>Four tiles at four stages of the burn, 90 pixels each, with the library's program or another in its place.</summary>
+    private static byte[] DrawBurning(ShaderLibrary shaders, Shader? instead, Texture2D tile)
     {
         const int Side = 90;
         var slots = new TextureSlots();
@@ -158,14 +130,9 @@ public class WorldBatchTests
             quads.Look = ShaderLibrary.LookOffset(ShaderLibrary.Mode.Dissolve, progress[i]);
             quads.Slot = slots.Slot(tile.Id);
             float x = i * Side;
-            for (int py = 0; py < pieces; py++)
-                for (int px = 0; px < pieces; px++)
-                {
-                    float u0 = Split(px, pieces), u1 = Split(px + 1, pieces), v0 = Split(py, pieces), v1 = Split(py + 1, pieces);
-                    quads.Draw2D(tile.Id, new Color(255, 255, 255, 255),
-                        new Vector2(x + u0 * Side, v0 * Side), new Vector2(u0, v0), new Vector2(x + u0 * Side, v1 * Side), new Vector2(u0, v1),
-                        new Vector2(x + u1 * Side, v1 * Side), new Vector2(u1, v1), new Vector2(x + u1 * Side, v0 * Side), new Vector2(u1, v0));
-                }
+            quads.Draw2D(tile.Id, new Color(255, 255, 255, 255),
+                new Vector2(x, 0f), new Vector2(0f, 0f), new Vector2(x, Side), new Vector2(0f, 1f),
+                new Vector2(x + Side, Side), new Vector2(1f, 1f), new Vector2(x + Side, 0f), new Vector2(1f, 0f));
         }
         Rlgl.DrawRenderBatchActive();
         shaders.EndWorld();
@@ -179,7 +146,4 @@ public class WorldBatchTests
         }
         finally { Raylib.UnloadImage(screen); }
     }
-
-    // Cuts off the pixel grid, as cuts along a projected quad fall.
-    private static float Split(int k, int pieces) => k == 0 || k == pieces ? (float)k / pieces : (k + 0.37f) / (pieces + 0.5f);
 }

@@ -52,10 +52,10 @@ internal sealed class BlockCulling
 
     /// <summary>
     /// Draws the parts of the quad not hidden through <paramref name="quads"/>; false when it is to be
-    /// drawn whole.
+    /// drawn whole. Unless <paramref name="mayCut"/>, it is only left out where all of it is hidden.
     /// </summary>
     public bool TryDraw(Quads quads, uint texture, Color color,
-        Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
+        Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3, bool mayCut)
     {
         if (!hidden.Any) return false;
         Span<ScreenClip.Vertex> v = stackalloc ScreenClip.Vertex[4];
@@ -68,6 +68,7 @@ internal sealed class BlockCulling
             Dropped++;
             return true;
         }
+        if (!mayCut) return false;
         Cut++;
         Span<ScreenClip.Vertex> piece = stackalloc ScreenClip.Vertex[ScreenClip.MaxVertices];
         for (int k = 0; k < n; k++)

@@ -66,7 +66,7 @@ internal sealed unsafe class Quads
     /// <summary>The depth the world program gives the next quads (0 nearest, 1 farthest).</summary>
     public float Depth = 0.5f;
 
-    /// <summary>How the world program draws the next quads (<see cref="ShaderLibrary.LookOffset"/>).</summary>
+    /// <summary>Added to the texture coordinates of the next quads: how the world program draws them.</summary>
     public Vector2 Look;
 
     /// <summary>
@@ -91,12 +91,17 @@ internal sealed unsafe class Quads
     /// </summary>
     public BlockCulling? Culling;
 
+    // The look rides in the texture coordinates, so with a large offset (a tile's burn progress) the
+    // rasteriser interpolates them coarsely, and other corners would sample other texels: such quads
+    // keep their shape, and are only left out where all of them is hidden.
+    private bool Reshapeable => Look.Y < 4f;
+
     /// <summary>Corners in drawing order around the quad; each with its texture coordinate.</summary>
     public void Draw(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         AlphaCover? cover = Covers?.CoverOf(texture, t0, t2);
-        if (cover != null && (Culling == null || Culling.WorthCutting(cover, p0, t0, p1, t1, p3, t3)))
+        if (cover != null && (Culling == null || !Reshapeable || Culling.WorthCutting(cover, p0, t0, p1, t1, p3, t3)))
         {
             Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[cover.MaxPieces];
             int n = cover.Cut(p0, t0, p1, t1, p2, t2, p3, t3, pieces);
@@ -118,7 +123,7 @@ internal sealed unsafe class Quads
     private void DrawWhole(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
-        if (Culling != null && Culling.TryDraw(this, texture, color, p0, t0, p1, t1, p2, t2, p3, t3)) return;
+        if (Culling != null && Culling.TryDraw(this, texture, color, p0, t0, p1, t1, p2, t2, p3, t3, Reshapeable)) return;
         DrawPiece(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
     }
 
@@ -142,25 +147,24 @@ internal sealed unsafe class Quads
         bool slotted = SlotBatchTexture != 0;
         Rlgl.SetTexture(slotted ? SlotBatchTexture : texture);
         Rlgl.Begin(DrawMode.Quads);
-        // The world programs read the slot and the look from the normal (see ShaderLibrary.Vertex).
-        float code = Slot + 8f * ShaderLibrary.LookCode(Look);
+        Vector2 k = Look;
         if (vertex3f != null)
         {
-            if (slotted) normal3f(1f, code, Depth);
+            if (slotted) normal3f(1f, Slot, Depth);
             color4ub(color.R, color.G, color.B, color.A);
-            texCoord2f(t0.X, t0.Y); vertex3f(p0.X, p0.Y, p0.Z);
-            texCoord2f(t1.X, t1.Y); vertex3f(p1.X, p1.Y, p1.Z);
-            texCoord2f(t2.X, t2.Y); vertex3f(p2.X, p2.Y, p2.Z);
-            texCoord2f(t3.X, t3.Y); vertex3f(p3.X, p3.Y, p3.Z);
+            texCoord2f(t0.X + k.X, t0.Y + k.Y); vertex3f(p0.X, p0.Y, p0.Z);
+            texCoord2f(t1.X + k.X, t1.Y + k.Y); vertex3f(p1.X, p1.Y, p1.Z);
+            texCoord2f(t2.X + k.X, t2.Y + k.Y); vertex3f(p2.X, p2.Y, p2.Z);
+            texCoord2f(t3.X + k.X, t3.Y + k.Y); vertex3f(p3.X, p3.Y, p3.Z);
         }
         else
         {
-            if (slotted) Rlgl.Normal3f(1f, code, Depth);
+            if (slotted) Rlgl.Normal3f(1f, Slot, Depth);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
-            Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
-            Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
-            Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+            Rlgl.TexCoord2f(t0.X + k.X, t0.Y + k.Y); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+            Rlgl.TexCoord2f(t1.X + k.X, t1.Y + k.Y); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+            Rlgl.TexCoord2f(t2.X + k.X, t2.Y + k.Y); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+            Rlgl.TexCoord2f(t3.X + k.X, t3.Y + k.Y); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

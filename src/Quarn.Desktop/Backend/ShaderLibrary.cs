@@ -6,7 +6,8 @@ namespace Quarn.Desktop.Backend;
 /// Three GLSL programs for everything drawn in the world: one for sprites, glows and additive particles,
 /// which share raylib's batch instead of flushing at every change, the same with the burn added (burning
 /// tiles), and one for the ground with a picture laid over it in view space (a vignette). Each vertex
-/// carries its look (<see cref="Mode"/> and how far a burn has gone), its texture's
+/// carries its look in an even offset to its texture coordinates (x: <see cref="Mode"/>, y: how far a burn
+/// has gone), its texture's
 /// <see cref="TextureSlots"/> slot and its depth in the normal, and the programs write premultiplied
 /// colour, which lets one blend mode do both alpha and additive blending.
 /// If they fail to compile, the world draws with raylib's default shader and plain alpha blending.
@@ -21,12 +22,9 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>Dissolve progress of an untouched tile, and of ash.</summary>
     public const float Intact = 0.87f, Ash = 0.4f;
 
-    // The texture slot, the look and the depth ride in the normal's direction, (1, slot + 8 * look, depth):
-    // rlgl normalises normals. The look is the mode and the burn's byte (see LookCode), kept out of the
-    // texture coordinates, which the rasteriser would otherwise interpolate around hundreds, too coarsely
-    // for a cut quad to sample the texels the whole one does. The depth is the quad's place in the drawing
-    // order (0 nearest), not its distance, so the depth test keeps exactly what painting in order would;
-    // where it is off, the depth is never read.
+    // The texture slot and the depth ride in the normal's direction, (1, slot, depth): rlgl normalises
+    // normals. The depth is the quad's place in the drawing order (0 nearest), not its distance, so the
+    // depth test keeps exactly what painting in order would; where it is off, the depth is never read.
     internal const string Vertex = """
         #version 400 core
         in vec3 vertexPosition;
@@ -37,15 +35,11 @@ internal sealed class ShaderLibrary : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out int fragSlot;
-        flat out vec2 fragLook;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            float code = floor(vertexNormal.y / vertexNormal.x + 0.5);
-            fragSlot = int(mod(code, 8.0));
-            float look = floor(code / 8.0 + 0.01);
-            fragLook = vec2(mod(look, 5.0), floor(look / 5.0 + 0.01));
+            fragSlot = int(vertexNormal.y / vertexNormal.x + 0.5);
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             p.z = (vertexNormal.z / vertexNormal.x * 2.0 - 1.0) * p.w;
             gl_Position = p;
@@ -58,7 +52,6 @@ internal sealed class ShaderLibrary : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in int fragSlot;
-        flat in vec2 fragLook;
         uniform sampler2D slots[8];
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -120,7 +113,8 @@ internal sealed class ShaderLibrary : IDisposable
     private const string LooksStart = """
         void main()
         {
-            int mode = int(fragLook.x + 0.5);
+            vec2 look = floor(fragTexCoord * 0.5);
+            int mode = int(look.x + 0.5);
             vec4 tex = texture(slots[fragSlot], fragTexCoord);
 
         """;
@@ -163,8 +157,8 @@ internal sealed class ShaderLibrary : IDisposable
             {
                 // The burn's pattern is sized in texels, so a picture burns in patches as its tile does, however
                 // large the atlas it sits in.
-                vec2 uv = fragTexCoord * vec2(textureSize(slots[fragSlot], 0)) / 256.0;
-                finalColor = burning(tex * fragColor * colDiffuse, uv, fragLook.y / 255.0);
+                vec2 uv = (fragTexCoord - look * 2.0) * vec2(textureSize(slots[fragSlot], 0)) / 256.0;
+                finalColor = burning(tex * fragColor * colDiffuse, uv, look.y / 255.0);
                 return;
             }
         """ + LooksMain;
@@ -229,15 +223,9 @@ internal sealed class ShaderLibrary : IDisposable
         Raylib.SetShaderValue(Ground, viewRectAt, view, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>
-    /// What tells the program how to draw a quad: x twice its <see cref="Mode"/>, y twice the burn's byte
-    /// (<see cref="LookCode"/> packs it for the vertex).
-    /// </summary>
+    /// <summary>The texture-coordinate offset that tells the program how to draw a quad.</summary>
     public static System.Numerics.Vector2 LookOffset(Mode mode, float progress) =>
         new(2f * (int)mode, 2f * MathF.Round(Math.Clamp(mode == Mode.Dissolve ? BurnShare(progress) : progress, 0f, 1f) * 255f));
-
-    /// <summary>The look as one number: the mode, and five times the burn's byte.</summary>
-    public static int LookCode(System.Numerics.Vector2 look) => (int)(look.X * 0.5f + 0.5f) + 5 * (int)(look.Y * 0.5f + 0.5f);
 
     /// <summary>
     /// The share of its burn time a tile has burned, from its dissolve progress: the dissolve eases out
