@@ -85,6 +85,14 @@ public sealed class HiddenBlocks
         if (polygon.Length < 3 || columns <= 0) return -1;
         Bounds(polygon, out float minY, out float maxY);
         int r0 = Math.Max(0, (int)MathF.Floor((minY - originY) / Block)), r1 = Math.Min(rows - 1, (int)MathF.Floor((maxY - originY) / Block));
+        // A few blocks across (a spark, a puff): cutting never pays, so only whether all of its box is hidden.
+        if (r1 - r0 < SmallBlocks && SmallAcross(polygon, out int left, out int right))
+        {
+            for (int r = r0; r <= r1; r++)
+                for (int c = left; c <= right; c++)
+                    if (latest[r * columns + c] < index) return -1;
+            return r1 >= r0 && right >= left ? 0 : -1;
+        }
         int n = 0, open = 0, whole = 0, visible = 0, spanWidth = 0;
         // Rectangles still growing downwards, left to right; the runs of the row below join them.
         Span<int> openAt = stackalloc int[MaxRuns], nextAt = stackalloc int[MaxRuns];
@@ -137,6 +145,21 @@ public sealed class HiddenBlocks
             cut += Math.Min(w * h, whole) + w + h;
         }
         return cut < whole + spanWidth + rowsSpanned ? n : -1;
+    }
+
+    private const int SmallBlocks = 4;
+
+    private bool SmallAcross(ReadOnlySpan<Vector2> polygon, out int c0, out int c1)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue;
+        foreach (Vector2 p in polygon)
+        {
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+        }
+        c0 = Math.Max(0, (int)MathF.Floor((minX - originX) / Block));
+        c1 = Math.Min(columns - 1, (int)MathF.Floor((maxX - originX) / Block));
+        return c1 - c0 < SmallBlocks;
     }
 
     private static void Bounds(ReadOnlySpan<Vector2> polygon, out float minY, out float maxY)
