@@ -3,6 +3,8 @@ using Quarn.Engine.Scene;
 
 namespace Quarn.Engine.Tests;
 
+// Counts allocated bytes: runs with the other counting classes, alone.
+[Collection(AllocationCollection.Name)]
 public sealed class AudioTests : IDisposable
 {
     private readonly World world = new() { RethrowHookExceptions = true };

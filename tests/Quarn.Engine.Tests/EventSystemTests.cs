@@ -7,6 +7,8 @@ using Quarn.Engine.UI;
 
 namespace Quarn.Engine.Tests;
 
+// Counts allocated bytes: runs with the other counting classes, alone.
+[Collection(AllocationCollection.Name)]
 public class EventSystemTests
 {
     private const float Frame = 1 / 60f;

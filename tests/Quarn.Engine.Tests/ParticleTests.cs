@@ -5,6 +5,8 @@ using Quarn.Engine.Scene;
 
 namespace Quarn.Engine.Tests;
 
+// Counts allocated bytes: runs with the other counting classes, alone.
+[Collection(AllocationCollection.Name)]
 public class ParticleTests
 {
     private const float Dt = 1f / 60f;

@@ -4,6 +4,8 @@ using Quarn.Engine.Scene;
 
 namespace Quarn.Engine.Tests;
 
+// Counts allocated bytes: runs with the other counting classes, alone.
+[Collection(AllocationCollection.Name)]
 public class PhysicsTests
 {
     private const int ItemLayer = 8;

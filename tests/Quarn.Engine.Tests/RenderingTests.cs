@@ -5,6 +5,8 @@ using Quarn.Engine.Tweening;
 
 namespace Quarn.Engine.Tests;
 
+// Counts allocated bytes: runs with the other counting classes, alone.
+[Collection(AllocationCollection.Name)]
 public class RenderingTests
 {
     private static World NewWorld() => new(new WorldOptions()) { RethrowHookExceptions = true };

@@ -7,6 +7,8 @@ using Quarn.Engine.Tweening;
 
 namespace Quarn.Engine.Tests;
 
+// Counts allocated bytes: runs with the other counting classes, alone.
+[Collection(AllocationCollection.Name)]
 public class TweenTests
 {
     private const float Dt = 1f / 60f;
