@@ -27,7 +27,8 @@ internal static class SystemUrlOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Error($"Could not start the URL opener ({info.FileName}): {e.Message}");
+            // A machine without a browser opener is the player's setup, not a fault of the game: the caller tells them.
+            log.Warning($"Could not start the URL opener ({info.FileName}): {e.Message}");
             return false;
         }
     }

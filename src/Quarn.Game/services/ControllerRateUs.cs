@@ -26,6 +26,8 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
 
     private EnumOpenOrigin enumOpenOrigin;
     public const string PrefKeyUserRate = "UserRate";
+    /// <summary>Told when four or five stars could not open the store page (no browser opener on the machine).</summary>
+    public const string StoreNotOpenedMessage = "The store page could not be opened.";
 
     public SceneObject WrapperRateUs { get => field ?? throw SceneValues.Missing(this); set; }
     public Transform Subject { get => field ?? throw SceneValues.Missing(this); set; }
@@ -110,7 +112,8 @@ public partial class ControllerRateUs : Singleton<ControllerRateUs>
     {
         UserRate = currentUserRate;
         SetStarsInteractable(false);
-        if (currentUserRate > 3) World.Device.OpenUrl(StoreLinkGooglePlay);
+        if (currentUserRate > 3 && !World.Device.OpenUrl(StoreLinkGooglePlay))
+            Game.ControllerNotification.SetNotification(com.velk.notification.ControllerNotification.NotificationType.Warning, StoreNotOpenedMessage);
         TextMessageRateUs.Text = StringFinal;
         Close(1.0f);
         OnClickedSubmit?.Invoke(UserRate);

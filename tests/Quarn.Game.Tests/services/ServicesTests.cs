@@ -130,6 +130,24 @@ public class ServicesTests
     }
 
     [Fact]
+    public void Five_stars_on_a_machine_that_cannot_open_the_store_page_tell_the_player_and_keep_the_rating()
+    {
+        using GameHost game = Start();
+        game.World.Device.Opener = _ => false;
+        ControllerRateUs rateUs = ControllerRateUs.Instance;
+        rateUs.Open(ControllerRateUs.EnumOpenOrigin.LevelComplete);
+        game.RunFor(0.5);
+        Press(game, rateUs.ListButtonStarRateUs[4]);
+        Press(game, rateUs.ButtonContinueRateUs);
+
+        Assert.Equal(5, ControllerRateUs.Instance.UserRate);
+        var toasts = new List<com.velk.notification.ViewNotification>();
+        com.velk.notification.ControllerNotification.Instance.CanvasNotification.SceneObject.GetComponentsInChildren(toasts);
+        Assert.Contains(toasts, t => t.TextNotification.Text == ControllerRateUs.StoreNotOpenedMessage);
+        game.AssertNoErrorsLogged();
+    }
+
+    [Fact]
     public void Later_closes_quickly_and_leaves_the_player_unrated()
     {
         using GameHost game = Start();
