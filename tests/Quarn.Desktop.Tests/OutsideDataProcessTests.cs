@@ -352,4 +352,37 @@ public class OutsideDataProcessTests
         Assert.Contains($"Closing on {name}, as when the window is closed.", log);
         Assert.DoesNotContain("[error]", log);
     }
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    [Fact]
+    public void A_signal_to_end_closes_a_minimised_window_too()
+    {
+        // Minimising takes a window manager: a display of its own with one, where the machine has them.
+        if (!OperatingSystem.IsLinux() || !OnPath("xvfb-run") || !OnPath("openbox") || !OnPath("xdotool")) return;
+        string dir = DesktopProcess.TempDir();
+        const string script = """
+            openbox >/dev/null 2>&1 &
+            dotnet "$QUARN" --data-dir "$DIR" --fixed-step >/dev/null 2>&1 &
+            game=$!
+            for i in $(seq 1 600); do grep -q CountSession "$DIR/settings.json" 2>/dev/null && break; sleep 0.1; done
+            window=$(xdotool search --sync --onlyvisible --pid $game | head -n 1)
+            xdotool windowminimize --sync "$window"
+            sleep 1
+            kill -TERM $game
+            for i in $(seq 1 200); do kill -0 $game 2>/dev/null || { wait $game; echo "closed with $?"; exit 0; }; sleep 0.1; done
+            echo "still running 20 s after SIGTERM"
+            kill -KILL $game
+            """;
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        psi.Environment["QUARN"] = DesktopProcess.ExecutablePath;
+        psi.Environment["DIR"] = dir;
+        using Process run = Process.Start(psi)!;
+        string stdout = run.StandardOutput.ReadToEnd();
+        Assert.True(run.WaitForExit(120_000), "the minimised run did not finish");
+
+        Assert.True(stdout.Contains("closed with 0", StringComparison.Ordinal), stdout);
+        Assert.Contains("Closing on SIGTERM, as when the window is closed.", File.ReadAllText(Path.Combine(dir, "quarn.log")));
+    }
 }

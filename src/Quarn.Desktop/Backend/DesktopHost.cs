@@ -21,6 +21,7 @@ internal sealed class DesktopHost : IDisposable
 {
     private const float FixedStep = 1f / 60f;
     private const int TargetFps = 60;
+    private const int MinimisedPoll = 100;
 
     private readonly DesktopOptions options;
     private readonly ILog log;
@@ -74,7 +75,9 @@ internal sealed class DesktopHost : IDisposable
         using var signals = new CloseSignals();
         WindowState? saved = WindowState.Load(dataDirectory, log);
         // Opened hidden and shown once it has its size and place, so it never jumps on screen.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Raylib would wait for the window's events while it is minimised, deaf to a signal to close (a
+        // logout): the loop idles there itself instead.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -235,6 +238,13 @@ internal sealed class DesktopHost : IDisposable
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !signals.Asked)
         {
+            if (Raylib.IsWindowMinimized() && !options.IsAutomated)
+            {
+                // Nothing shows and game time stands still: look at the window's events a few times a second.
+                Raylib.PollInputEvents();
+                Thread.Sleep(MinimisedPoll);
+                continue;
+            }
             bool go = true;
             foreach (IRunMode m in modes) go &= m.BeginFrame(frame);
             if (!go) break;
