@@ -120,22 +120,22 @@ public sealed class Bot
             if (Shows(Router.ControllerViewPopupTime))
             {
                 // A try's first two time-outs are answered with the extension, a third with a restart.
-                Button? watch = Router.ControllerViewPopupTime!.ViewPopupTime!.ButtonRewarded;
+                Button? watch = Router.ControllerViewPopupTime!.View.ButtonRewarded;
                 if (extendedThisTry < 2 && Press(watch, "time-out: watch for more time")) { extensions++; extendedThisTry++; continue; }
-                if (Press(Router.ControllerViewPopupTime.ViewPopupTime.ButtonRestart, "time-out: restart")) continue;
+                if (Press(Router.ControllerViewPopupTime.View.ButtonRestart, "time-out: restart")) continue;
                 session.Wait(0.1);
                 continue;
             }
             if (Shows(Router.ControllerViewPopupBurned))
             {
                 if (!burnedThisTry) { burnedThisTry = true; burned++; }
-                if (Press(Router.ControllerViewPopupBurned!.ViewPopupBurned!.ButtonRestart, "burned: restart")) continue;
+                if (Press(Router.ControllerViewPopupBurned!.View.ButtonRestart, "burned: restart")) continue;
                 session.Wait(0.1);
                 continue;
             }
             if (Shows(Router.ControllerViewMainHome))
             {
-                if (Press(Router.ControllerViewMainHome!.ViewMainHome!.ButtonPlay, "home: play")) continue;
+                if (Press(Router.ControllerViewMainHome!.View.ButtonPlay, "home: play")) continue;
                 session.Wait(0.1);
                 continue;
             }
@@ -156,7 +156,7 @@ public sealed class Bot
             boardSince ??= Now;
 
             // Flames on a tile whose twin is nowhere in sight: the extinguisher is what the level asks for.
-            if (BurningOutOfReach() && Press(Router.ControllerViewMainGame!.ViewMainGame!.ButtonFireExtinguisher, "booster: extinguisher"))
+            if (BurningOutOfReach() && Press(Router.ControllerViewMainGame!.View.ButtonFireExtinguisher, "booster: extinguisher"))
             {
                 boosters++;
                 continue;
@@ -199,8 +199,8 @@ public sealed class Bot
             // A booster offer is worth an advert when the bot asked for the booster.
             Button? watch = offer switch
             {
-                ControllerViewPopupGrid g => g.View is ViewPopupGrid v ? v.ButtonRewarded : null,
-                ControllerViewPopupFireExtinguisher f => f.View is ViewPopupFireExtinguisher v ? v.ButtonRewarded : null,
+                ControllerViewPopupGrid g => g.View.ButtonRewarded,
+                ControllerViewPopupFireExtinguisher f => f.View.ButtonRewarded,
                 _ => null,
             };
             if (watch != null && Press(watch, "booster offer: watch")) return true;
@@ -213,7 +213,7 @@ public sealed class Bot
 
     private void SuccessButtons()
     {
-        ViewPopupSuccess view = Router.ControllerViewPopupSuccess!.ViewPopupSuccess!;
+        ViewPopupSuccess view = Router.ControllerViewPopupSuccess!.View;
         if (view.ButtonCollect?.SceneObject.ActiveInHierarchy == true && Press(view.ButtonCollect, "success: collect gifts")) return;
         if (Press(view.ButtonNextLevel, "success: next level")) return;
         session.Wait(speed == BotSpeed.Fast ? 0.05 : 0.3);
@@ -308,7 +308,7 @@ public sealed class Bot
     /// <summary>Nothing to pair in sight: put out a fire that blocks, else lay the board out in a grid, else a hint.</summary>
     private bool UseBooster(ref int used)
     {
-        ViewMainGame hud = Router.ControllerViewMainGame!.ViewMainGame!;
+        ViewMainGame hud = Router.ControllerViewMainGame!.View;
         if (ControllerFire.Instance.IsActive && Press(hud.ButtonFireExtinguisher, "booster: extinguisher")) { used++; return true; }
         if (Press(hud.ButtonGrid, "booster: grid")) { used++; session.Wait(1.5); return true; }
         if (Press(hud.ButtonHint, "booster: hint")) { used++; return true; }

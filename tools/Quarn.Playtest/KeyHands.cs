@@ -88,7 +88,7 @@ public sealed class KeyHands(PlaySession session, BoardEyes eyes, Func<double> p
     // (taking presses or not: the fire's last seconds hold it off, the board still plays).
     private bool BoardInFront()
     {
-        Button? pause = ScreenEyes.Router.ControllerViewMainGame?.ViewMainGame?.ButtonPause;
+        Button? pause = ScreenEyes.Router.ControllerViewMainGame.View.ButtonPause;
         if (pause?.TargetGraphic is not { Canvas: not null } face || !pause.SceneObject.ActiveInHierarchy) return false;
         Span<Vector2> c = stackalloc Vector2[4];
         face.GetPixelCorners(face.Canvas, c);

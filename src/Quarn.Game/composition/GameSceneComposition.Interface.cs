@@ -53,12 +53,12 @@ public static partial class GameSceneComposition
         layout.Popups = popups.ToArray();
         layout.PopupWidths = popups.Select(p => p.SizeDelta.X).ToArray();
         // Most popups hold 600 units across at most and may narrow to that; the success popup's rows are wider.
-        RectTransform? success = (router.ControllerViewPopupSuccess.View as com.velk.framework.BaseViewPopup)?.Subject.RectTransform;
+        RectTransform? success = router.ControllerViewPopupSuccess.View.Subject.RectTransform;
         layout.PopupMinWidths = popups.Select(p => p == success ? p.SizeDelta.X : MathF.Min(p.SizeDelta.X, 640f)).ToArray();
         layout.CanvasPopups = ctx.CanvasMenu;
         layout.Adverts = ctx.Adverts;
 
-        ViewMainHome home = (ViewMainHome)router.ControllerViewMainHome.View;
+        ViewMainHome home = router.ControllerViewMainHome.View;
         RectTransform homeRoot = RectOf(home.SceneObject);
         layout.HomeColumn = new[]
         {

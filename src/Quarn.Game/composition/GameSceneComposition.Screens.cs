@@ -110,8 +110,7 @@ public static partial class GameSceneComposition
     // ---- HUD ------------------------------------------------------------------------------------
 
     /// <summary>The HUD's view, once <see cref="Hud"/> has made it.</summary>
-    private static ViewMainGame HudView(GameSceneContext ctx)
-        => Controller<ControllerView>(ctx).ControllerViewMainGame.View as ViewMainGame ?? throw new InvalidOperationException("The HUD has no view.");
+    private static ViewMainGame HudView(GameSceneContext ctx) => Controller<ControllerView>(ctx).ControllerViewMainGame.View;
 
     private static ControllerViewMainGame Hud(GameSceneContext ctx)
     {
@@ -285,7 +284,9 @@ public static partial class GameSceneComposition
         rect.SizeDelta = new Vector2(0f, rect.SizeDelta.Y);
     }
 
-    private static TController PopupController<TController>(GameSceneContext ctx, BaseView view) where TController : BaseControllerView, new()
+    private static TController PopupController<TController, TView>(GameSceneContext ctx, TView view)
+        where TController : BaseControllerView<TView>, new()
+        where TView : BaseView
     {
         TController controller = Controller<TController>(ctx);
         controller.View = view;
@@ -312,7 +313,7 @@ public static partial class GameSceneComposition
     }
 
     private static TController BoosterPopup<TController, TView>(GameSceneContext ctx, string title, string icon, Color color, string description, Action<TView, Button> bind)
-        where TController : BaseControllerView, new()
+        where TController : BaseControllerView<TView>, new()
         where TView : BaseViewClosablePopup, new()
     {
         TView view = PopupFrame<TView>(ctx, "ViewPopup" + typeof(TView).Name["ViewPopup".Length..], title, color, new Vector2(860f, 900f), closable: true, out RectTransform panel);
@@ -322,7 +323,7 @@ public static partial class GameSceneComposition
         text.WordWrap = true;
         StretchAcross(text.RectTransform, 0.06f);
         bind(view, RewardedButton(panel, ctx, new Vector2(0f, 120f), new Vector2(520f, 150f)));
-        return PopupController<TController>(ctx, view);
+        return PopupController<TController, TView>(ctx, view);
     }
 
     private static ControllerViewPopupTime TimePopup(GameSceneContext ctx)
@@ -334,7 +335,7 @@ public static partial class GameSceneComposition
         StretchAcross(view.TextDescription.RectTransform, 0.06f);
         view.ButtonRewarded = RewardedButton(panel, ctx, new Vector2(0f, 270f), new Vector2(540f, 150f));
         view.ButtonRestart = PillButton("ButtonRestart", panel, ctx, "RESTART", "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(460f, 130f), out _);
-        return PopupController<ControllerViewPopupTime>(ctx, view);
+        return PopupController<ControllerViewPopupTime, ViewPopupTime>(ctx, view);
     }
 
     private static ControllerViewPopupBurned BurnedPopup(GameSceneContext ctx)
@@ -346,7 +347,7 @@ public static partial class GameSceneComposition
         StretchAcross(burned.RectTransform, 0.06f);
         view.ButtonRewarded = RewardedButton(panel, ctx, new Vector2(0f, 270f), new Vector2(540f, 150f));
         view.ButtonRestart = PillButton("ButtonRestart", panel, ctx, "RESTART", "icon_restart", Hue.Orange, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(460f, 130f), out _);
-        return PopupController<ControllerViewPopupBurned>(ctx, view);
+        return PopupController<ControllerViewPopupBurned, ViewPopupBurned>(ctx, view);
     }
 
     private static ControllerViewPopupSuccess SuccessPopup(GameSceneContext ctx)
@@ -406,7 +407,7 @@ public static partial class GameSceneComposition
         view.ImageAutoNext = autoNext;
 
         ComposeGifts(ctx, view);
-        return PopupController<ControllerViewPopupSuccess>(ctx, view);
+        return PopupController<ControllerViewPopupSuccess, ViewPopupSuccess>(ctx, view);
     }
 
     private static Image GiftIcon(RectTransform panel, GameSceneContext ctx, string name, string icon, float x, out TextLabel count, out Image box)
@@ -465,7 +466,7 @@ public static partial class GameSceneComposition
         HowToStep(panel, ctx, "icon_hint", "Stuck? Use Hint, Grid, Extinguisher or new pictures.", -775f);
         TextLabel keys = Text("TextKeys", panel, HowToPlayKeys, 40f, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(600f, 300f), new Color(0.3f, 0.34f, 0.48f, 1f), bold: false);
         keys.WordWrap = true;
-        return PopupController<ControllerViewPopupHowToPlay>(ctx, view);
+        return PopupController<ControllerViewPopupHowToPlay, ViewPopupHowToPlay>(ctx, view);
     }
 
     /// <summary>The keys, the gamepad and the options, for players without a mouse or who need them.</summary>

@@ -38,7 +38,7 @@ public static partial class GameSceneComposition
         view.Rows.Add(size);
         TextLabel version = Text("TextVersion", panel, "", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(400f, 50f), new Color(0.55f, 0.58f, 0.7f, 1f), bold: false);
         version.SceneObject.AddComponent<gs.velk.framework.auth.Version>().TextVersion = version;
-        return PopupController<ControllerViewPopupSetting>(ctx, view);
+        return PopupController<ControllerViewPopupSetting, ViewPopupSetting>(ctx, view);
     }
 
     /// <summary>A row's frame: a round badge with its icon at the left, and the caption beside it (or above what the row holds).</summary>

@@ -53,9 +53,13 @@ public static class SceneValues
     {
         var found = new List<(FieldInfo, PropertyInfo)>();
         const BindingFlags Own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        // A base's property is read as the component's type sees it: a generic base's TView is non-null
+        // only where the derived type names its argument.
+        PropertyInfo[] seen = type.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         for (Type? t = type; t != null && t.Assembly == typeof(SceneValues).Assembly; t = t.BaseType)
             foreach (PropertyInfo p in t.GetProperties(Own))
-                if (!p.PropertyType.IsValueType && t.GetField($"<{p.Name}>k__BackingField", Own) is { } field) found.Add((field, p));
+                if (!p.PropertyType.IsValueType && t.GetField($"<{p.Name}>k__BackingField", Own) is { } field)
+                    found.Add((field, Array.Find(seen, q => q.DeclaringType == t && q.MetadataToken == p.MetadataToken) ?? p));
         return found.ToArray();
     }
 

@@ -257,7 +257,7 @@ public class FireTests
         game.RunUntil(() => !Fire.HasFire, 40, "the finish to collect the burning pair");
         Assert.False(Hud.IsHintInteractable || Hud.IsGridInteractable || Hud.IsPauseInteractable || Hud.IsChangeImageInteractable);
         ControllerViewMainHome home = ControllerView.Instance.ControllerViewMainHome!;
-        screens.ScreenFixture.Press(game, ControllerView.Instance.ControllerViewMainGame!.ViewMainGame!.ButtonPause!);
+        screens.ScreenFixture.Press(game, ControllerView.Instance.ControllerViewMainGame!.View.ButtonPause!);
         Assert.False(home.View!.SceneObject.ActiveSelf);
 
         ControllerViewPopupSuccess success = ControllerView.Instance.ControllerViewPopupSuccess!;

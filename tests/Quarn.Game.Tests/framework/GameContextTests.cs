@@ -89,6 +89,19 @@ public class GameContextTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_without_its_view_is_named_once_and_read_through_either_type_says_so()
+    {
+        var screens = new SceneObject("Screens");
+        screens.SetActive(false);
+        var hint = SceneObject.Create("ControllerViewPopupHint", screens.Transform).AddComponent<ControllerViewPopupHint>();
+
+        const string Unset = "ControllerViewPopupHint.View is not set (Screens/ControllerViewPopupHint)";
+        Assert.Equal(new[] { Unset }, SceneValues.Check(world.Roots));
+        Assert.Equal(Unset, Assert.Throws<InvalidOperationException>(() => hint.View).Message);
+        Assert.Equal(Unset, Assert.Throws<InvalidOperationException>(() => ((com.velk.framework.BaseControllerView)hint).View).Message);
+    }
+
+    [Fact]
     public void A_scene_missing_a_controller_or_a_value_is_not_built_and_one_error_says_what_is_missing()
     {
         GameContext lacking = BareGame.PlaceAllSwitchedOff(world, typeof(ControllerTutorial));

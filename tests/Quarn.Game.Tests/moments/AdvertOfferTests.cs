@@ -20,7 +20,7 @@ public class AdvertOfferTests
     {
         ControllerViewPopupGrid popup = ControllerView.Instance.ControllerViewPopupGrid!;
         popup.ShowView();
-        Button button = ((ViewPopupGrid)popup.View!).ButtonRewarded!;
+        Button button = popup.View.ButtonRewarded;
         return (button, button.SceneObject.GetComponent<RewardedCounter>()!);
     }
 

@@ -34,7 +34,7 @@ public class MatchFeedbackTests
         Assert.InRange(pop.Transform.Position.Y, pair.Y, pair.Y + 200f);
 
         // The ring is full as the window opens and drains with it: 1 - elapsed / window.
-        var ring = hud.ViewMainGame!.ComponentRadialBarCombo!.ImageRadial!;
+        var ring = hud.View.ComponentRadialBarCombo!.ImageRadial!;
         Assert.True(Drawn.IsDrawn(game.World, ring), "the combo ring is not drawn");
         float window = combo.CooldownCombo;
         Assert.True(combo.IsComboExist);

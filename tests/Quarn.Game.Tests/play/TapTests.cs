@@ -108,7 +108,7 @@ public class TapTests
         {
             case "ground": Tap(game, PlayFixture.OverGround(game, Where(Target.Ground, twin, stranger))); break;
             case "selected": Tap(game, game.ScreenPointOf(tile.Transform.Position)); break;
-            case "button": Tap(game, ScreenEyesPoint(game, ((ViewMainGame)ControllerView.Instance.ControllerViewMainGame!.View!).ButtonHint!)); break;
+            case "button": Tap(game, ScreenEyesPoint(game, ControllerView.Instance.ControllerViewMainGame.View.ButtonHint)); break;
             default:
                 game.World.Input.ReportKeyPressed(Key.Escape);
                 game.Step(2);

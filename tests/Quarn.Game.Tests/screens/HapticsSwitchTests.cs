@@ -25,7 +25,7 @@ public class HapticsSwitchTests
     {
         using GameHost game = GameHost.Start(services: new GameServices { Haptics = new LocalHapticsSdk() });
         Assert.False(game.World.Device.CanVibrate);
-        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
+        ViewPopupSetting view = Router.ControllerViewPopupSetting!.View;
         Router.ControllerViewPopupSetting.ShowView();
         game.Step();
 
@@ -41,7 +41,7 @@ public class HapticsSwitchTests
     public void With_a_backend_all_four_switches_show_in_place()
     {
         using GameHost game = GameHost.Start(services: new GameServices { Haptics = new Rumble() });
-        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
+        ViewPopupSetting view = Router.ControllerViewPopupSetting!.View;
         Router.ControllerViewPopupSetting.ShowView();
         game.Step();
 

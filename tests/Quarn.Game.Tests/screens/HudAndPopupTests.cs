@@ -86,7 +86,7 @@ public class HudAndPopupTests
     {
         using GameHost game = GameHost.Start();
         ControllerViewPopupGrid popup = Router.ControllerViewPopupGrid!;
-        var subject = popup.ViewPopupGrid!.Subject!.Transform;
+        var subject = popup.View.Subject!.Transform;
         popup.ShowView();
         Assert.Equal(new Vector3(0.6f, 0.6f, 1f), subject.LocalScale);
         game.RunFor(0.15);
@@ -110,7 +110,7 @@ public class HudAndPopupTests
         ControllerViewPopupHint popup = Router.ControllerViewPopupHint!;
         popup.ShowView();
         game.Step();
-        var button = popup.ViewPopupHint!.ButtonRewarded!;
+        var button = popup.View.ButtonRewarded!;
         RewardedCounter counter = button.SceneObject.GetComponent<RewardedCounter>()!;
         Assert.False(button.Interactable);
         Assert.Equal(RewardedCounter.CaptionNoVideo, counter.TextCaption!.Text);
@@ -134,7 +134,7 @@ public class HudAndPopupTests
     {
         using GameHost game = GameHost.Start();
         Router.ControllerViewPopupTime!.ShowView(31f);
-        Assert.Equal("Get extra 31 seconds\nand continue.", Router.ControllerViewPopupTime.ViewPopupTime!.TextDescription!.Text);
+        Assert.Equal("Get extra 31 seconds\nand continue.", Router.ControllerViewPopupTime.View.TextDescription!.Text);
     }
 
     [Fact]

@@ -75,18 +75,18 @@ public class InterfaceSizeTests
     {
         using GameHost game = ReadableTextTests.StartPlaying(378, 672);
         float pause100 = Width(HudView.ButtonPause!.TargetGraphic!);
-        float settings100 = Width(Router.ControllerViewPopupSetting!.ViewPopupSetting!.ToggleMusic!.TargetGraphic!);
+        float settings100 = Width(Router.ControllerViewPopupSetting!.View.ToggleMusic!.TargetGraphic!);
         float depth100 = ControllerPlayArea.Instance.MaxZ - ControllerPlayArea.Instance.MinZ;
 
         // Paused on the home screen, the player picks 150% in the settings.
         Press(game, HudView.ButtonPause!);
         Press(game, HomeView.ButtonSetting!);
         game.RunFor(0.5);
-        Press(game, Router.ControllerViewPopupSetting.ViewPopupSetting.ButtonsInterfaceSize[2]);
+        Press(game, Router.ControllerViewPopupSetting.View.ButtonsInterfaceSize[2]);
         Assert.Equal(150, ModelOptions.Instance.InterfaceSize);
         game.RunFor(0.1);
-        Assert.Equal(1.5f * settings100, Width(Router.ControllerViewPopupSetting.ViewPopupSetting.ToggleMusic.TargetGraphic!), 1);
-        Press(game, Router.ControllerViewPopupSetting.ViewPopupSetting.ButtonClose!);
+        Assert.Equal(1.5f * settings100, Width(Router.ControllerViewPopupSetting.View.ToggleMusic.TargetGraphic!), 1);
+        Press(game, Router.ControllerViewPopupSetting.View.ButtonClose!);
         game.RunFor(0.5);
 
         // Resume builds the level again for the larger panels: the tiles keep their size in a shallower area.

@@ -31,7 +31,7 @@ public class LookTests
             view.SceneObject.GetComponentsInChildren(images, includeInactive: true);
             return images.Where(i => i.SceneObject.Name == "Icon" && i.Sprite != null).Select(i => i.Sprite!.Name).ToList();
         }
-        List<string> rows = IconsUnder(Router.ControllerViewPopupSetting!.ViewPopupSetting!);
+        List<string> rows = IconsUnder(Router.ControllerViewPopupSetting!.View);
         var home = new List<Image>();
         HomeView.SceneObject.GetComponentsInChildren(home, includeInactive: true);
         var homeIcons = home.Where(i => i.Sprite != null).Select(i => i.Sprite!.Name).ToHashSet();
@@ -55,7 +55,7 @@ public class LookTests
         game.RunFor(1.1);
         AssertReadsAtRest(digits, rest);
 
-        ViewPopupTime popup = (ViewPopupTime)Router.ControllerViewPopupTime!.View!;
+        ViewPopupTime popup = Router.ControllerViewPopupTime.View;
         game.RunUntil(() => ControllerAds.Instance.IsRewardedVideoAvailable && popup.ButtonRewarded!.Interactable, 20, "a rewarded video on offer");
         Press(game, popup.ButtonRewarded!);
         AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;

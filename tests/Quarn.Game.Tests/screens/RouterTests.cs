@@ -32,7 +32,7 @@ public class RouterTests
         Assert.Equal(0, User.CountHint);
 
         game.RunFor(0.4);
-        Press(game, popup.ViewPopupHint!.ButtonClose!);
+        Press(game, popup.View.ButtonClose!);
         Assert.False(popup.View.SceneObject.ActiveSelf);
         Assert.True(TimersRunning);
     }
@@ -98,9 +98,9 @@ public class RouterTests
         Press(game, HomeView.ButtonSetting!);
         Assert.True(settings.View!.SceneObject.ActiveSelf);
         game.RunFor(0.4);
-        Press(game, settings.ViewPopupSetting!.ToggleTimer!);
+        Press(game, settings.View.ToggleTimer!);
         Assert.False(User.IsTimerOn);
-        Press(game, settings.ViewPopupSetting.ButtonClose!);
+        Press(game, settings.View.ButtonClose!);
 
         int builds = ControllerLevelData.Instance.DataLevel.Id;
         Press(game, HomeView.ButtonPlay!);
@@ -139,7 +139,7 @@ public class RouterTests
         using GameHost first = GameHost.Start();
         User.IsMusicOn = false;
         using GameHost game = first.Restart();
-        ViewPopupSetting view = Router.ControllerViewPopupSetting!.ViewPopupSetting!;
+        ViewPopupSetting view = Router.ControllerViewPopupSetting!.View;
         Assert.True(view.ToggleMusic!.IsOn);
         Assert.False(view.ToggleSFX!.IsOn);
         Assert.False(User.IsMusicOn);

@@ -44,10 +44,10 @@ internal static class ScreenFixture
 
     public static ControllerView Router => ControllerView.Instance;
     public static ControllerViewPopupSuccess Success => Router.ControllerViewPopupSuccess!;
-    public static ViewPopupSuccess SuccessView => Success.ViewPopupSuccess!;
+    public static ViewPopupSuccess SuccessView => Success.View;
     public static ControllerViewMainGame Hud => Router.ControllerViewMainGame!;
-    public static ViewMainGame HudView => Hud.ViewMainGame!;
+    public static ViewMainGame HudView => Hud.View;
     public static ControllerViewMainHome Home => Router.ControllerViewMainHome!;
-    public static ViewMainHome HomeView => Home.ViewMainHome!;
+    public static ViewMainHome HomeView => Home.View;
     public static ModelUser User => ModelUser.Instance;
 }

@@ -59,7 +59,7 @@ public class AdModeTests
         User.CountHint = 0;
         Press(game, HudView.ButtonHint!);
         game.RunFor(9);
-        Assert.False(Router.ControllerViewPopupHint!.ViewPopupHint!.ButtonRewarded!.Interactable);
+        Assert.False(Router.ControllerViewPopupHint!.View.ButtonRewarded!.Interactable);
         Tap(game, Key.Enter);
         Assert.False(Overlay(game).IsCovering);
     }
@@ -93,7 +93,7 @@ public class AdModeTests
         Assert.Equal(6, ServiceAdvertisement.Instance.admobReward!.RequestCounter);
 
         // The offer no longer looks ready: it says why, and the main key cannot press it.
-        RewardedCounter offer = Router.ControllerViewPopupHint!.ViewPopupHint!.ButtonRewarded!.SceneObject.GetComponent<RewardedCounter>()!;
+        RewardedCounter offer = Router.ControllerViewPopupHint!.View.ButtonRewarded!.SceneObject.GetComponent<RewardedCounter>()!;
         Assert.Equal(RewardedCounter.CaptionNoNetwork, offer.TextCaption!.Text);
         Tap(game, Key.Enter);
         Assert.Null(Toast(game));

@@ -82,7 +82,7 @@ public class AdvertTests
         Press(game, overlay.ButtonClose!);
 
         Assert.Equal(3, ModelUser.Instance.CountHint);
-        Assert.Equal("3", router.ControllerViewMainGame!.View is ViewMainGame v ? v.TextHint!.Text : null);
+        Assert.Equal("3", router.ControllerViewMainGame.View.TextHint.Text);
         Assert.False(router.ControllerViewPopupHint.View!.SceneObject.ActiveSelf);
         Assert.False(ControllerTime.Instance.IsPause);
         Assert.False(ControllerFire.Instance.IsPause);
@@ -191,12 +191,12 @@ public class AdvertTests
         Manager.Instance.CreateNewLevel();
         game.RunFor(1.0);
         ControllerView router = ControllerView.Instance;
-        Quarn.Game.Tests.screens.ScreenFixture.Press(game, router.ControllerViewMainGame!.ViewMainGame!.ButtonPause!);
+        Quarn.Game.Tests.screens.ScreenFixture.Press(game, router.ControllerViewMainGame!.View.ButtonPause!);
         Assert.True(router.IsHomeShown);
 
         game.RunFor(5);
         Assert.False(overlay.IsBannerVisible);
-        Quarn.Game.Tests.screens.ScreenFixture.Press(game, router.ControllerViewMainHome!.ViewMainHome!.ButtonPlay!);
+        Quarn.Game.Tests.screens.ScreenFixture.Press(game, router.ControllerViewMainHome!.View.ButtonPlay!);
         game.RunUntil(() => overlay.IsBannerVisible, 2, "the banner after Resume");
     }
 }

@@ -76,7 +76,7 @@ public class SoundTests
         game.Drag(LevelPlayer.GripPoint(game, item)!.Value, game.ScreenPointOf(item.Transform.Position + aside));
         Assert.Equal((1, 1), (sfx.AudioSourcePick.PlayCount, sfx.AudioSourceDrop.PlayCount));
 
-        Quarn.Game.Tests.screens.ScreenFixture.Press(game, hud.ViewMainGame!.ButtonPause!);
+        Quarn.Game.Tests.screens.ScreenFixture.Press(game, hud.View.ButtonPause!);
         Assert.Equal(1, sfx.AudioSourceButton!.PlayCount);
         // The same event raised by the game itself, not by a press, stays silent.
         ControllerView.Instance.ControllerViewPopupSuccess!.ActivateAutoNext();

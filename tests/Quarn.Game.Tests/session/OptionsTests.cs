@@ -112,7 +112,7 @@ public class OptionsTests
     {
         Router.ControllerViewPopupSetting!.ShowView();
         game.RunFor(0.5);
-        return Router.ControllerViewPopupSetting.ViewPopupSetting!;
+        return Router.ControllerViewPopupSetting.View;
     }
 
     [Fact]

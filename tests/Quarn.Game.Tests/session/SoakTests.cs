@@ -80,7 +80,7 @@ public class RoughPlayTests
         Press(game, HudView.ButtonPause!);
         Assert.True(Router.ControllerViewMainHome!.View!.SceneObject.ActiveSelf);
         game.RunFor(3);
-        Press(game, Router.ControllerViewMainHome.ViewMainHome!.ButtonPlay!);
+        Press(game, Router.ControllerViewMainHome.View.ButtonPlay!);
         Assert.False(Router.ControllerViewMainHome.View!.SceneObject.ActiveSelf);
 
         // Spend the remaining hints, then the empty hint button opens its offer; close it and go on.
@@ -107,7 +107,7 @@ public class RoughPlayTests
         Manager.Instance.CreateNewLevel();
         game.RunUntil(() => Router.ControllerViewPopupBurned!.View!.SceneObject.ActiveSelf, 80, "the burned popup");
         game.RunFor(1); // the popup springs open
-        Press(game, Router.ControllerViewPopupBurned!.ViewPopupBurned!.ButtonRestart!);
+        Press(game, Router.ControllerViewPopupBurned!.View.ButtonRestart!);
         Assert.Equal(16, ControllerLevelData.Instance.DataLevel.Id);
         Assert.False(Router.ControllerViewPopupBurned!.View!.SceneObject.ActiveSelf);
         LevelPlayer.WaitUntilPlayable(game);
@@ -117,7 +117,7 @@ public class RoughPlayTests
         Manager.Instance.CreateNewLevel();
         game.RunUntil(() => Router.ControllerViewPopupTime!.View!.SceneObject.ActiveSelf, 90, "the time-out popup");
         game.RunFor(1);
-        Press(game, Router.ControllerViewPopupTime!.ViewPopupTime!.ButtonRestart!);
+        Press(game, Router.ControllerViewPopupTime!.View.ButtonRestart!);
         Assert.False(ControllerTime.Instance.IsTimeOver);
         LevelPlayer.WaitUntilPlayable(game);
         LevelPlayer.PlayManualPhase(game);

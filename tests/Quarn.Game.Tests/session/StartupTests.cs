@@ -49,7 +49,7 @@ public class StartupTests
             // What a window does before its first picture: one frame, for presenting.
             host.World.StepForPresent(1f / 60f);
 
-            ViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!.ViewMainGame!;
+            ViewMainGame hud = ControllerView.Instance.ControllerViewMainGame!.View;
             ControllerViewMainHome home = ControllerView.Instance.ControllerViewMainHome!;
             if (returning)
             {

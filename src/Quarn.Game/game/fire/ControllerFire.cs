@@ -85,8 +85,7 @@ public partial class ControllerFire : Singleton<ControllerFire>
         flyingFlame = flame;
         flame.OnMoveComplete += OnMoveCompleteFlame;
         flame.Scale = 1.5f;
-        Quarn.Engine.Scene.Transform? anchor = Game.ControllerView.ControllerViewMainGame.TransformFlame;
-        if (anchor != null) flame.Transform.Position = anchor.Position;
+        flame.Transform.Position = Game.ControllerView.ControllerViewMainGame.TransformFlame.Position;
         flame.ScaleUp(0f, target.Transform.Position);
     }
 

@@ -14,17 +14,15 @@ namespace com.velk.quarn;
 /// the interlude (nothing, rate-us or an interstitial) by the level's rule, then gives the gifts and
 /// counts down to the next level.
 /// </summary>
-public partial class ControllerViewPopupSuccess : BaseControllerView
+public partial class ControllerViewPopupSuccess : BaseControllerView<ViewPopupSuccess>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnAnyEventFired;
 
-    private ViewPopupSuccess? viewPopupSuccess;
     public float cooldownAutoNext = 7f;
     private float counterAutoNext;
     private bool isAutoNextActivate;
 
-    public ViewPopupSuccess? ViewPopupSuccess => viewPopupSuccess;
     public bool IsAutoNextActivate => isAutoNextActivate;
     public float CounterAutoNext => counterAutoNext;
 
@@ -34,12 +32,11 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     public override void Initialize()
     {
         base.Initialize();
-        viewPopupSuccess = View as ViewPopupSuccess;
         View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.OnAnyEventFired += OnAnyEventFiredHandler;
         View.Deactivate();
-        viewPopupSuccess?.ButtonCollect.SceneObject.SetActive(false);
+        View.ButtonCollect.SceneObject.SetActive(false);
         StartRoutine(SuccessBarAdjustment());
     }
 
@@ -47,21 +44,20 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     private IEnumerator<Wait> SuccessBarAdjustment()
     {
         yield return Wait.Seconds(2f);
-        viewPopupSuccess?.BarSuccess.Adjustment();
+        View.BarSuccess.Adjustment();
     }
 
     public void StartSuccessBar(float ratio, int starCount, int excessTime, int giftExtinguisherCount, int giftGridCount, int giftHintCount)
     {
         Prepare(starCount, excessTime, giftExtinguisherCount, giftGridCount, giftHintCount);
         Game.ControllerSFX.PlayLevelComplete();
-        viewPopupSuccess?.BarSuccess.ResetBarAnimation();
+        View.BarSuccess.ResetBarAnimation();
         StartRoutine(WaitAndStartSuccessBar(ratio));
     }
 
     private void Prepare(int starCount, int excessTime, int giftExtinguisherCount, int giftGridCount, int giftHintCount)
     {
-        ViewPopupSuccess? v = viewPopupSuccess;
-        if (v == null) return;
+        ViewPopupSuccess v = View;
         ZeroScale(v.TextStarCount);
         ZeroScale(v.TextExcessTime);
         ZeroScale(v.TextGiftExtinguisherCount);
@@ -98,8 +94,8 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
 
     private void StopCollectPulse()
     {
-        Button? collect = viewPopupSuccess?.ButtonCollect;
-        if (collect == null || !collect.IsAlive) return;
+        Button collect = View.ButtonCollect;
+        if (!collect.IsAlive) return;
         if (World.Tweens.StopByName(collect.SceneObject, CollectPulse) > 0) collect.Transform.LocalScale = Vector3.One;
     }
 
@@ -108,43 +104,39 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
     private IEnumerator<Wait> WaitAndStartSuccessBar(float ratio)
     {
         yield return Wait.Seconds(0.35f);
-        viewPopupSuccess?.BarSuccess.StartBarAnimation(ratio);
-        AddScaleTween(viewPopupSuccess?.TextStarCount, 0f);
+        View.BarSuccess.StartBarAnimation(ratio);
+        AddScaleTween(View.TextStarCount, 0f);
         // The level's stars land on the popup.
         Game.ControllerSFX.PlayStarLand();
-        AddScaleTween(viewPopupSuccess?.TextExcessTime, 0.4f);
+        AddScaleTween(View.TextExcessTime, 0.4f);
     }
 
-    private static void AddScaleTween(Component? target, float delay)
+    private static void AddScaleTween(Component target, float delay)
     {
-        if (target == null) return;
         target.Transform.TweenScale(Vector3.One, 0.2f).SetDelay(delay).SetEase(Ease.OutBack);
     }
 
     public void Continue()
     {
-        ViewPopupSuccess? v = viewPopupSuccess;
-        AddScaleTween(v?.TextGiftExtinguisherCount, 0f);
-        AddScaleTween(v?.ImageExtinguisher, 0f);
-        AddScaleTween(v?.TextGiftGridCount, 0.2f);
-        AddScaleTween(v?.ImageGrid, 0.2f);
-        AddScaleTween(v?.TextGiftHintCount, 0.4f);
-        AddScaleTween(v?.ImageHint, 0.4f);
+        ViewPopupSuccess v = View;
+        AddScaleTween(v.TextGiftExtinguisherCount, 0f);
+        AddScaleTween(v.ImageExtinguisher, 0f);
+        AddScaleTween(v.TextGiftGridCount, 0.2f);
+        AddScaleTween(v.ImageGrid, 0.2f);
+        AddScaleTween(v.TextGiftHintCount, 0.4f);
+        AddScaleTween(v.ImageHint, 0.4f);
         Invoke(nameof(ScaleCollect), 0.6f);
     }
 
     private void ScaleCollect()
     {
-        Button? collect = viewPopupSuccess?.ButtonCollect;
-        if (collect != null)
-        {
-            if (collect.GetComponent<Image>() is Image image) image.Color = Color.White;
-            if (collect.Transform.ChildCount > 0 && collect.Transform.GetChild(0).SceneObject.GetComponent<Image>() is Image child)
-                child.Color = Color.White;
-            collect.Interactable = true;
-            StopCollectPulse();
-            collect.Transform.TweenScale(new Vector3(1.1f, 1.1f, 1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong).SetName(CollectPulse);
-        }
+        Button collect = View.ButtonCollect;
+        if (collect.GetComponent<Image>() is Image image) image.Color = Color.White;
+        if (collect.Transform.ChildCount > 0 && collect.Transform.GetChild(0).SceneObject.GetComponent<Image>() is Image child)
+            child.Color = Color.White;
+        collect.Interactable = true;
+        StopCollectPulse();
+        collect.Transform.TweenScale(new Vector3(1.1f, 1.1f, 1.1f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.PingPong).SetName(CollectPulse);
         ButtonNextLevelInteractivity(true);
         ButtonRestartIntreactivity(true);
         LevelCompleteAdRateVIPIssues();
@@ -203,7 +195,7 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
 
     private void SetInitialValueAutoNext()
     {
-        if (viewPopupSuccess?.ImageAutoNext != null) viewPopupSuccess.ImageAutoNext.FillAmount = 1f;
+        View.ImageAutoNext.FillAmount = 1f;
         counterAutoNext = 0f;
     }
 
@@ -215,12 +207,12 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
 
     public void ButtonNextLevelInteractivity(bool isInteractable)
     {
-        if (viewPopupSuccess?.ButtonNextLevel != null) viewPopupSuccess.ButtonNextLevel.Interactable = isInteractable;
+        View.ButtonNextLevel.Interactable = isInteractable;
     }
 
     public void ButtonRestartIntreactivity(bool isInteractable)
     {
-        if (viewPopupSuccess?.ButtonRestart != null) viewPopupSuccess.ButtonRestart.Interactable = isInteractable;
+        View.ButtonRestart.Interactable = isInteractable;
     }
 
     private void OnButtonClickedHandler(EnumClickEvents clickEvent, BaseView view)
@@ -244,26 +236,19 @@ public partial class ControllerViewPopupSuccess : BaseControllerView
         if (!isAutoNextActivate) return;
         counterAutoNext += Time.DeltaTime;
         if (counterAutoNext >= cooldownAutoNext) OnButtonClickedHandler(EnumClickEvents.ClickNextLevel, View);
-        if (viewPopupSuccess?.ImageAutoNext != null) viewPopupSuccess.ImageAutoNext.FillAmount = counterAutoNext / cooldownAutoNext;
+        View.ImageAutoNext.FillAmount = counterAutoNext / cooldownAutoNext;
     }
 
     // The countdown bar reads as time running out towards the next level: nothing is shown until the
     // countdown has begun, so the bar never flashes full while the grade bar fills.
     private void ShowAutoNextBar()
     {
-        Image? bar = viewPopupSuccess?.ImageAutoNext;
-        if (bar == null) return;
+        Image bar = View.ImageAutoNext;
         bool shown = isAutoNextActivate && counterAutoNext > 0f;
         if (bar.Enabled != shown) bar.Enabled = shown;
     }
 
-    private static void ZeroScale(Component? c)
-    {
-        if (c != null) c.Transform.LocalScale = Vector3.Zero;
-    }
+    private static void ZeroScale(Component c) => c.Transform.LocalScale = Vector3.Zero;
 
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
+    private static void SetText(TextLabel label, string text) => label.Text = text;
 }

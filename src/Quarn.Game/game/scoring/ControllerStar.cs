@@ -56,8 +56,8 @@ public partial class ControllerStar : Singleton<ControllerStar>
         LastStarsWithCombo = isMatchWithCombo;
 
         ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
-        Vector3 yellow = hud.TransformYellowStar?.Position ?? position;
-        Vector3 blue = hud.TransformBlueStar?.Position ?? position;
+        Vector3 yellow = hud.TransformYellowStar.Position;
+        Vector3 blue = hud.TransformBlueStar.Position;
         int n = Game.ControllerScore.GetNewScoreDifference();
         ShowScorePop(position, n);
         List<Vector3> starts = GetPosition(n, position);
@@ -80,8 +80,7 @@ public partial class ControllerStar : Singleton<ControllerStar>
 
     public void CreateStarBlueAuto(Item item)
     {
-        ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
-        Vector3 start = hud.TransformBlueStar?.Position ?? item.Transform.Position;
+        Vector3 start = Game.ControllerView.ControllerViewMainGame.TransformBlueStar.Position;
         CreateStar(StarType.BlueAuto, start, item.Transform.Position, 0f, item);
     }
 

@@ -295,8 +295,8 @@ public partial class ControllerView
             drag.ForcedCancelDrag();
             return true;
         }
-        Button? pause = (ControllerViewMainGame.View as ViewMainGame)?.ButtonPause;
-        if (pause == null || !pause.IsAlive || !pause.IsInteractable) return false;
+        Button pause = ControllerViewMainGame.View.ButtonPause;
+        if (!pause.IsAlive || !pause.IsInteractable) return false;
         // The pointer cannot press pause while it carries a tile, a key can: put the tile back first,
         // so the release that follows drops nothing under the home screen.
         drag?.ForcedCancelDrag();
@@ -321,7 +321,7 @@ public partial class ControllerView
         BaseControllerView? popup = TopPopup();
         if (popup != null) return Press(MainButton(popup.View));
 
-        return IsShown(ControllerViewMainHome) && Press((ControllerViewMainHome.View as ViewMainHome)?.ButtonPlay);
+        return IsShown(ControllerViewMainHome) && Press(ControllerViewMainHome.View.ButtonPlay);
     }
 
     /// <summary>A popup's main button; a popup with no action of its own is confirmed by closing it.</summary>

@@ -19,23 +19,23 @@ public partial class ControllerViewMainGame
     /// <summary>A new level starts with every badge at rest.</summary>
     public void SettleCountBumps()
     {
-        Settle(viewMainGame?.TextHint);
-        Settle(viewMainGame?.TextGrid);
-        Settle(viewMainGame?.TextFireExtinguisher);
+        Settle(View.TextHint);
+        Settle(View.TextGrid);
+        Settle(View.TextFireExtinguisher);
     }
 
-    private void Settle(TextLabel? label)
+    private void Settle(TextLabel label)
     {
-        if (label?.Transform.Parent is not { } badge) return;
+        if (label.Transform.Parent is not { } badge) return;
         Tweens.StopByName(badge, CountBumpTweenName);
         badge.LocalScale = Vector3.One;
     }
 
-    private void BumpIfRaised(TextLabel? label, int count, ref int shown)
+    private void BumpIfRaised(TextLabel label, int count, ref int shown)
     {
         bool raised = shown != int.MinValue && count > shown;
         shown = count;
-        if (!raised || label?.Transform.Parent is not { } badge) return;
+        if (!raised || label.Transform.Parent is not { } badge) return;
         CountBumps++;
         Tweens.StopByName(badge, CountBumpTweenName);
         badge.LocalScale = new Vector3(CountBumpScale, CountBumpScale, 1f);

@@ -15,20 +15,18 @@ namespace com.velk.quarn;
 /// its values change; the HUD itself follows only the booster counts of the player model. The last
 /// value of each operation is also kept, so tests can read what the HUD was told.
 /// </summary>
-public partial class ControllerViewMainGame : BaseControllerView
+public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-    private ViewMainGame? viewMainGame;
     private float counterLevelTimeWarningChangeColor = 1f;
     private float counterFireTimeWarningChangeColor = 1f;
 
 
-    public Transform? TransformYellowStar => viewMainGame?.TransformYellowStar;
-    public Transform? TransformBlueStar => viewMainGame?.TransformBlueStar;
-    public Transform? TransformFlame => viewMainGame?.TransformFlame;
+    public Transform TransformYellowStar => View.TransformYellowStar;
+    public Transform TransformBlueStar => View.TransformBlueStar;
+    public Transform TransformFlame => View.TransformFlame;
 
-    public ViewMainGame? ViewMainGame => viewMainGame;
 
     public string LevelIDText { get; private set; } = "";
     public float LevelRatio { get; private set; }
@@ -59,8 +57,7 @@ public partial class ControllerViewMainGame : BaseControllerView
     {
         base.Initialize();
         Game.ModelUser.PropertyChanged += ModelUserPropertyChangedHandler;
-        viewMainGame = View as ViewMainGame;
-        viewMainGame?.Initialize();
+        View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         UpdateHintCount();
         UpdateFireExtinguisherCount();
@@ -84,18 +81,14 @@ public partial class ControllerViewMainGame : BaseControllerView
     {
         // The old level's panel rise, counter bumps and pulses must not play on in the new one.
         StopAllRoutines();
-        viewMainGame?.ComponentAnimatorScore.Stop();
-        viewMainGame?.ComponentAnimatorCombo.Stop();
-        viewMainGame?.ImpulseLevel.Stop();
-        viewMainGame?.ImpulseTime.Stop();
-        viewMainGame?.ImpulseFire.Stop();
-        RectTransform? panel = viewMainGame?.RectTransformPanelBottom;
-        if (panel != null)
-        {
-            Tweens.StopAll(this);
-            panel.AnchoredPosition = new Vector2(0f, -200f);
-            StartRoutine(OpenPanelBottom());
-        }
+        View.ComponentAnimatorScore.Stop();
+        View.ComponentAnimatorCombo.Stop();
+        View.ImpulseLevel.Stop();
+        View.ImpulseTime.Stop();
+        View.ImpulseFire.Stop();
+        Tweens.StopAll(this);
+        View.RectTransformPanelBottom.AnchoredPosition = new Vector2(0f, -200f);
+        StartRoutine(OpenPanelBottom());
         SettleCountBumps();
         UpdateScoreBar(0f);
         UpdateComboBar(0f);
@@ -115,38 +108,37 @@ public partial class ControllerViewMainGame : BaseControllerView
 
     public void TweenMoveUpdatePanelBottom(float f)
     {
-        RectTransform? panel = viewMainGame?.RectTransformPanelBottom;
-        if (panel != null) panel.AnchoredPosition = new Vector2(0f, f);
+        View.RectTransformPanelBottom.AnchoredPosition = new Vector2(0f, f);
     }
 
     public void UpdateLevelID(string levelID)
     {
         LevelIDText = levelID;
-        SetText(viewMainGame?.TextLevelID, levelID);
+        SetText(View.TextLevelID, levelID);
     }
 
     public void UpdateLevelBar(float levelRatio)
     {
         LevelRatio = levelRatio;
-        viewMainGame?.ComponentRadialBarLevel.SetFillAmount(levelRatio);
+        View.ComponentRadialBarLevel.SetFillAmount(levelRatio);
     }
 
     public void ActivatePulseLevel()
     {
         PulseLevelCount++;
-        viewMainGame?.ImpulseLevel.Activate();
+        View.ImpulseLevel.Activate();
     }
 
     public void UpdateLevelTime(string time)
     {
         LevelTimeText = time;
-        SetText(viewMainGame?.TextTime, time);
+        SetText(View.TextTime, time);
     }
 
     public void UpdateLevelTimeBar(float timeRatio)
     {
         LevelTimeRatio = timeRatio;
-        viewMainGame?.ComponentRadialBarTime.SetFillAmount(timeRatio);
+        View.ComponentRadialBarTime.SetFillAmount(timeRatio);
     }
 
     public void WarningLevelTimeChangeColor() => counterLevelTimeWarningChangeColor = 0f;
@@ -154,25 +146,25 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void ActivateTime(bool isActive)
     {
         IsTimeActive = isActive;
-        viewMainGame?.IndicatorTime.SetActive(isActive);
+        View.IndicatorTime.SetActive(isActive);
     }
 
     public void ActivatePulseTime()
     {
         PulseTimeCount++;
-        viewMainGame?.ImpulseTime.Activate();
+        View.ImpulseTime.Activate();
     }
 
     public void UpdateFireTime(string time)
     {
         FireTimeText = time;
-        SetText(viewMainGame?.TextFire, time);
+        SetText(View.TextFire, time);
     }
 
     public void UpdateFireTimeBar(float timeRatio)
     {
         FireTimeRatio = timeRatio;
-        viewMainGame?.ComponentRadialBarFire.SetFillAmount(timeRatio);
+        View.ComponentRadialBarFire.SetFillAmount(timeRatio);
     }
 
     public void WarningFireTimeChangeColor() => counterFireTimeWarningChangeColor = 0f;
@@ -180,71 +172,71 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void ActivatePulseFire()
     {
         PulseFireCount++;
-        viewMainGame?.ImpulseFire.Activate();
+        View.ImpulseFire.Activate();
     }
 
     public void ActivateFire(bool isActivate)
     {
         IsFireActive = isActivate;
-        viewMainGame?.IndicatorFire.SetActive(isActivate);
+        View.IndicatorFire.SetActive(isActivate);
         ButtonFireExtinguisherInteractivity(isActivate);
     }
 
     public void UpdateScore(string score)
     {
         ScoreText = score;
-        SetText(viewMainGame?.TextScore, score);
+        SetText(View.TextScore, score);
     }
 
     public void UpdateScoreBar(float scoreRatio)
     {
         ScoreRatio = scoreRatio;
-        viewMainGame?.ComponentRadialBarScore.SetFillAmount(scoreRatio);
+        View.ComponentRadialBarScore.SetFillAmount(scoreRatio);
     }
 
     public void StartScoreAnimation()
     {
         ScoreAnimationCount++;
-        viewMainGame?.ComponentAnimatorScore.AnimationStart();
+        View.ComponentAnimatorScore.AnimationStart();
     }
 
     public void UpdateCombo(string combo)
     {
         ComboText = combo;
-        SetText(viewMainGame?.TextCombo, combo);
+        SetText(View.TextCombo, combo);
     }
 
     public void UpdateComboBar(float comboTimeRatio)
     {
         ComboRatio = comboTimeRatio;
-        viewMainGame?.ComponentRadialBarCombo.SetFillAmount(comboTimeRatio);
+        View.ComponentRadialBarCombo.SetFillAmount(comboTimeRatio);
     }
 
     public void StartComboAnimation()
     {
         ComboAnimationCount++;
-        viewMainGame?.ComponentAnimatorCombo.AnimationStart();
+        View.ComponentAnimatorCombo.AnimationStart();
     }
 
     public void UpdateHintCount()
     {
         int count = Game.ModelUser.CountHint;
-        SetText(viewMainGame?.TextHint, CountText(count));
-        BumpIfRaised(viewMainGame?.TextHint, count, ref shownHintCount);
+        SetText(View.TextHint, CountText(count));
+        BumpIfRaised(View.TextHint, count, ref shownHintCount);
     }
 
     public void UpdateGridCount()
     {
         int count = Game.ModelUser.CountGrid;
-        SetText(viewMainGame?.TextGrid, CountText(count));
-        BumpIfRaised(viewMainGame?.TextGrid, count, ref shownGridCount);
+        SetText(View.TextGrid, CountText(count));
+        BumpIfRaised(View.TextGrid, count, ref shownGridCount);
     }
 
     public void UpdateFireExtinguisherCount()
     {
         int count = Game.ModelUser.CountFireExtinguisher;
-        SetText(viewMainGame?.TextFireExtinguisher, CountText(count));
-        BumpIfRaised(viewMainGame?.TextFireExtinguisher, count, ref shownExtinguisherCount);
+        SetText(View.TextFireExtinguisher, CountText(count));
+        BumpIfRaised(View.TextFireExtinguisher, count, ref shownExtinguisherCount);
     }
 
     /// <summary>"+" invites the player to get more when none are left.</summary>
@@ -253,62 +245,55 @@ public partial class ControllerViewMainGame : BaseControllerView
     public void ButtonHintInteractivity(bool isInteractable)
     {
         IsHintInteractable = isInteractable;
-        SetInteractable(viewMainGame?.ButtonHint, isInteractable);
+        SetInteractable(View.ButtonHint, isInteractable);
     }
 
     public void ButtonGridInteractivity(bool isInteractable)
     {
         IsGridInteractable = isInteractable;
-        SetInteractable(viewMainGame?.ButtonGrid, isInteractable);
+        SetInteractable(View.ButtonGrid, isInteractable);
     }
 
     public void ButtonFireExtinguisherInteractivity(bool isInteractable)
     {
         IsFireExtinguisherInteractable = isInteractable;
-        SetInteractable(viewMainGame?.ButtonFireExtinguisher, isInteractable);
+        SetInteractable(View.ButtonFireExtinguisher, isInteractable);
     }
 
     public void ButtonPauseInteractivity(bool isInteractable)
     {
         IsPauseInteractable = isInteractable;
-        SetInteractable(viewMainGame?.ButtonPause, isInteractable);
+        SetInteractable(View.ButtonPause, isInteractable);
     }
 
     public void ButtonChangeImageInteractivity(bool isInteractable)
     {
         IsChangeImageInteractable = isInteractable;
-        SetInteractable(viewMainGame?.ButtonChangeImage, isInteractable);
+        SetInteractable(View.ButtonChangeImage, isInteractable);
     }
 
     protected override void OnFrame()
     {
         base.OnFrame();
-        if (viewMainGame == null) return;
         if (counterLevelTimeWarningChangeColor < 1f)
         {
             counterLevelTimeWarningChangeColor += Time.DeltaTime;
             float t = Math.Clamp(counterLevelTimeWarningChangeColor, 0f, 1f);
-            viewMainGame.TextTime.Color = new Color(1f, t, t, 1f);
+            View.TextTime.Color = new Color(1f, t, t, 1f);
             var ring = new Color(1f, 0.92156863f * t, 0.015686275f * t, 1f);
-            Image? ringImage = viewMainGame.ComponentRadialBarTime.ImageRadial;
+            Image? ringImage = View.ComponentRadialBarTime.ImageRadial;
             if (ringImage != null) ringImage.Color = ring;
-            viewMainGame.ImageIconTime.Color = ring;
+            View.ImageIconTime.Color = ring;
         }
         if (counterFireTimeWarningChangeColor < 1f)
         {
             counterFireTimeWarningChangeColor += Time.DeltaTime;
             float t = Math.Clamp(counterFireTimeWarningChangeColor, 0f, 1f);
-            viewMainGame.TextFire.Color = new Color(1f, t, t, 1f);
+            View.TextFire.Color = new Color(1f, t, t, 1f);
         }
     }
 
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
+    private static void SetText(TextLabel label, string text) => label.Text = text;
 
-    private static void SetInteractable(Button? button, bool isInteractable)
-    {
-        if (button != null) button.Interactable = isInteractable;
-    }
+    private static void SetInteractable(Button button, bool isInteractable) => button.Interactable = isInteractable;
 }

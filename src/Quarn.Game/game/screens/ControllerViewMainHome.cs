@@ -5,13 +5,12 @@ using Quarn.Engine.Scene;
 namespace com.velk.quarn;
 
 /// <summary>The home screen: Play or Resume, Restart, Settings and How to play, under a header picked once per launch.</summary>
-public partial class ControllerViewMainHome : BaseControllerView
+public partial class ControllerViewMainHome : BaseControllerView<ViewMainHome>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
     public EnumButtonPlayState ButtonPlayState { get; set; }
 
-    private ViewMainHome? viewMainHome;
 
     private readonly List<string> listHeaderBanner = new()
     {
@@ -20,7 +19,6 @@ public partial class ControllerViewMainHome : BaseControllerView
         "Collect all the pairs!".ToUpper(CultureInfo.CurrentCulture),
     };
 
-    public ViewMainHome? ViewMainHome => viewMainHome;
 
     public IReadOnlyList<string> ListHeaderBanner => listHeaderBanner;
 
@@ -29,11 +27,9 @@ public partial class ControllerViewMainHome : BaseControllerView
     public override void Initialize()
     {
         base.Initialize();
-        viewMainHome = View as ViewMainHome;
         View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
-        if (viewMainHome?.TextHeaderBanner != null)
-            viewMainHome.TextHeaderBanner.Text = listHeaderBanner[World.Random.Range(0, listHeaderBanner.Count)];
+        View.TextHeaderBanner.Text = listHeaderBanner[World.Random.Range(0, listHeaderBanner.Count)];
         ButtonPlayState = EnumButtonPlayState.Play;
     }
 
@@ -41,7 +37,7 @@ public partial class ControllerViewMainHome : BaseControllerView
 
     public void ChangeTextButtonPlay()
     {
-        if (viewMainHome?.TextButtonPlay != null) viewMainHome.TextButtonPlay.Text = "RESUME";
+        View.TextButtonPlay.Text = "RESUME";
     }
 
     public void ChangeVisibilityButtonRestart(bool isVisible)

@@ -3,18 +3,15 @@ using com.velk.framework;
 namespace com.velk.quarn;
 
 /// <summary>Shows the burned popup and forwards its presses to the screen router.</summary>
-public partial class ControllerViewPopupBurned : BaseControllerView
+public partial class ControllerViewPopupBurned : BaseControllerView<ViewPopupBurned>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-    private ViewPopupBurned? viewPopupBurned;
 
-    public ViewPopupBurned? ViewPopupBurned => viewPopupBurned;
 
     public override void Initialize()
     {
         base.Initialize();
-        viewPopupBurned = View as ViewPopupBurned;
         View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();

@@ -3,18 +3,15 @@ using com.velk.framework;
 namespace com.velk.quarn;
 
 /// <summary>Shows the Fire Extinguisher offer popup and forwards its presses to the screen router.</summary>
-public partial class ControllerViewPopupFireExtinguisher : BaseControllerView
+public partial class ControllerViewPopupFireExtinguisher : BaseControllerView<ViewPopupFireExtinguisher>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-    private ViewPopupFireExtinguisher? viewPopupFireExtinguisher;
 
-    public ViewPopupFireExtinguisher? ViewPopupFireExtinguisher => viewPopupFireExtinguisher;
 
     public override void Initialize()
     {
         base.Initialize();
-        viewPopupFireExtinguisher = View as ViewPopupFireExtinguisher;
         View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();

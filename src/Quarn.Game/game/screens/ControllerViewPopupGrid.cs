@@ -3,18 +3,15 @@ using com.velk.framework;
 namespace com.velk.quarn;
 
 /// <summary>Shows the Grid offer popup and forwards its presses to the screen router.</summary>
-public partial class ControllerViewPopupGrid : BaseControllerView
+public partial class ControllerViewPopupGrid : BaseControllerView<ViewPopupGrid>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-    private ViewPopupGrid? viewPopupGrid;
 
-    public ViewPopupGrid? ViewPopupGrid => viewPopupGrid;
 
     public override void Initialize()
     {
         base.Initialize();
-        viewPopupGrid = View as ViewPopupGrid;
         View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();

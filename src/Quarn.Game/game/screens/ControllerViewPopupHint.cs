@@ -3,18 +3,15 @@ using com.velk.framework;
 namespace com.velk.quarn;
 
 /// <summary>Shows the Hint offer popup and forwards its presses to the screen router.</summary>
-public partial class ControllerViewPopupHint : BaseControllerView
+public partial class ControllerViewPopupHint : BaseControllerView<ViewPopupHint>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-    private ViewPopupHint? viewPopupHint;
 
-    public ViewPopupHint? ViewPopupHint => viewPopupHint;
 
     public override void Initialize()
     {
         base.Initialize();
-        viewPopupHint = View as ViewPopupHint;
         View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();

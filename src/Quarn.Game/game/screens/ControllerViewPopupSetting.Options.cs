@@ -43,7 +43,7 @@ public partial class ControllerViewPopupSetting
 
     private void SwitchChanged(object? sender, PropertyChangedEventArgs e)
     {
-        if (viewPopupSetting != null && e.PropertyName is nameof(ModelUser.IsMusicOn) or nameof(ModelUser.IsSFXOn)) ShowSwitchedOff(viewPopupSetting);
+        if (e.PropertyName is nameof(ModelUser.IsMusicOn) or nameof(ModelUser.IsSFXOn)) ShowSwitchedOff(View);
     }
 
     private void ShowSwitchedOff(ViewPopupSetting view)
@@ -81,9 +81,8 @@ public partial class ControllerViewPopupSetting
     /// <summary>The chosen size's button blue, the others grey.</summary>
     private void ShowInterfaceSize()
     {
-        if (viewPopupSetting == null) return;
         int chosen = Game.ModelOptions.InterfaceSize;
-        Button[] buttons = viewPopupSetting.ButtonsInterfaceSize;
+        Button[] buttons = View.ButtonsInterfaceSize;
         for (int i = 0; i < buttons.Length && i < Options.InterfaceSizes.Length; i++)
             if (buttons[i].TargetGraphic is Image face) face.Color = Options.InterfaceSizes[i] == chosen ? SizeChosen : SizeOther;
     }

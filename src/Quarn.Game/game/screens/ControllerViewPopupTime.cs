@@ -4,18 +4,15 @@ using com.velk.framework;
 namespace com.velk.quarn;
 
 /// <summary>Shows the time-out popup and forwards its presses to the screen router.</summary>
-public partial class ControllerViewPopupTime : BaseControllerView
+public partial class ControllerViewPopupTime : BaseControllerView<ViewPopupTime>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-    private ViewPopupTime? viewPopupTime;
 
-    public ViewPopupTime? ViewPopupTime => viewPopupTime;
 
     public override void Initialize()
     {
         base.Initialize();
-        viewPopupTime = View as ViewPopupTime;
         View.Initialize();
         View.OnButtonClicked += OnButtonClickedHandler;
         View.Deactivate();
@@ -30,8 +27,7 @@ public partial class ControllerViewPopupTime : BaseControllerView
         ShowCount++;
         LastSeconds = seconds;
         ShowView();
-        if (viewPopupTime?.TextDescription != null)
-            viewPopupTime.TextDescription.Text = "Get extra " + seconds.ToString(CultureInfo.InvariantCulture) + " seconds\nand continue.";
+        View.TextDescription.Text = "Get extra " + seconds.ToString(CultureInfo.InvariantCulture) + " seconds\nand continue.";
     }
 
     private void OnButtonClickedHandler(EnumClickEvents clickEvent, BaseView view) => OnButtonClicked?.Invoke(clickEvent, view, this);
