@@ -65,45 +65,6 @@ public class SolidFirstTests
     }
 
     [DisplayFact]
-    public void What_later_solid_parts_hide_never_reaches_the_rasteriser_and_the_pixels_are_those_of_painting_in_order()
-    {
-        using World world = Scene(out SpriteLibraryStub sprites);
-        Sprite ground = sprites.Ui("ground"), body = sprites.Ui("tile_body"), disc = sprites.Ui("ring");
-        Add("ground", ground, EngineColor.White, 0, Vector3.Zero, 30f, 0f);
-        // A tile and a see-through ring wholly under a large tile drawn later, then a row of tiles each
-        // overlapping the last in part, turned, one burning.
-        var hiddenTile = new EngineColor(0.1f, 0.9f, 0.2f, 1f);
-        Add("hidden tile", body, hiddenTile, 1, new Vector3(0.2f, -0.1f, 0f), 1.2f, 5f);
-        Add("hidden ring", disc, new EngineColor(0.9f, 0.1f, 0.6f, 0.5f), 2, new Vector3(-0.3f, 0.2f, 0f), 0.9f, 0f);
-        Add("cover", body, new EngineColor(0.95f, 0.9f, 0.8f, 1f), 3, Vector3.Zero, 4f, 0f);
-        for (int k = 0; k < 4; k++)
-        {
-            SpriteRenderer tile = Add($"row {k}", body, new EngineColor(0.9f, 0.85f - 0.1f * k, 0.7f, 1f), 4 + k, new Vector3(-2.4f + k * 1.4f, 3.4f - k * 0.5f, 0f), 2.2f, k * 6f);
-            if (k != 2) continue;
-            tile.Material = new Material(ShaderKind.Dissolve, "burning");
-            tile.Material.SetFloat(Material.ProgressProperty, 0.6f);
-        }
-        world.Step(1f / 60f);
-
-        using var gpu = new Gpu(world);
-        var inOrder = new QuadRecording(1, 512);
-        var solidFirst = new QuadRecording(1, 512);
-        byte[] expected = Draw(world, gpu, inOrder, solidFirst: false), actual = Draw(world, gpu, solidFirst, solidFirst: true);
-
-        Quads.Captured[] drawn = solidFirst.QuadsOf(solidFirst.FrameAt(0)).ToArray();
-        Assert.Contains(inOrder.QuadsOf(inOrder.FrameAt(0)).ToArray(), q => q.Color.G == 230 && q.Color.R == 26);
-        Assert.DoesNotContain(drawn, q => q.Color.G == 230 && q.Color.R == 26);
-        Assert.DoesNotContain(drawn, q => q.Color.A == 128 && q.Color.B == 153);
-        // The ground is cut round the tiles into pieces along the rasteriser's blocks.
-        uint groundTexture = drawn.Where(q => q.DepthWrite).MaxBy(q => q.Depth).Texture;
-        Assert.True(drawn.Count(q => q.Texture == groundTexture) > 1, "the ground was drawn whole");
-        // The burning tile carries its burn in its texture coordinates: cut corners would sample other texels.
-        static bool Burning(Quads.Captured q) => q.World && !q.DepthWrite && q.Color.R == 230 && q.Color.G == 166;
-        Assert.Equal(inOrder.QuadsOf(inOrder.FrameAt(0)).ToArray().Count(Burning), drawn.Count(Burning));
-        AssertSamePixels(expected, actual, allowedNear: 20);
-    }
-
-    [DisplayFact]
     public void The_ground_with_its_overlay_is_the_ground_with_the_overlay_painted_over_the_view()
     {
         using World world = Scene(out SpriteLibraryStub sprites);

@@ -85,23 +85,12 @@ internal sealed unsafe class Quads
     /// </summary>
     public ITextureCovers? Covers;
 
-    /// <summary>
-    /// While set, a world quad is cut to the blocks no solid part drawn before it hides, or left out
-    /// where it is all hidden.
-    /// </summary>
-    public BlockCulling? Culling;
-
-    // The look rides in the texture coordinates, so with a large offset (a tile's burn progress) the
-    // rasteriser interpolates them coarsely, and other corners would sample other texels: such quads
-    // keep their shape, and are only left out where all of them is hidden.
-    private bool Reshapeable => Look.Y < 4f;
-
     /// <summary>Corners in drawing order around the quad; each with its texture coordinate.</summary>
     public void Draw(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         AlphaCover? cover = Covers?.CoverOf(texture, t0, t2);
-        if (cover != null && (Culling == null || !Reshapeable || Culling.WorthCutting(cover, p0, t0, p1, t1, p3, t3)))
+        if (cover != null)
         {
             Span<AlphaCover.Piece> pieces = stackalloc AlphaCover.Piece[cover.MaxPieces];
             int n = cover.Cut(p0, t0, p1, t1, p2, t2, p3, t3, pieces);
@@ -121,14 +110,6 @@ internal sealed unsafe class Quads
         DrawWhole(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
 
     private void DrawWhole(uint texture, Color color,
-        Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
-    {
-        if (Culling != null && Culling.TryDraw(this, texture, color, p0, t0, p1, t1, p2, t2, p3, t3, Reshapeable)) return;
-        DrawPiece(texture, color, p0, t0, p1, t1, p2, t2, p3, t3);
-    }
-
-    /// <summary>A quad as it is, past any culling (a piece the culling cut).</summary>
-    public void DrawPiece(uint texture, Color color,
         Vector3 p0, Vector2 t0, Vector3 p1, Vector2 t1, Vector3 p2, Vector2 t2, Vector3 p3, Vector2 t3)
     {
         Count++;

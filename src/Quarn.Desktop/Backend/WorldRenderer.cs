@@ -29,7 +29,6 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly Quads quads;
     private readonly TextureSlots slots = new();
-    private readonly BlockCulling culling = new();
     // A burning board of 100 tiles has over 500 renderers; growing the list mid-game would allocate.
     private readonly List<Renderer> renderers = new(2048);
     // Which renderers the solid pass drew whole, by their place in the order.
@@ -90,7 +89,6 @@ internal sealed class WorldRenderer : IDisposable
         // The lifted pass is drawn over the canvases, whose pixels the depth buffer knows nothing of;
         // a view not cleared keeps an old depth buffer.
         bool depth = SolidFirst && !lifted && shaders.WorldReady && ClearsDepth(camera);
-        if (depth) culling.Begin(box);
         bool solidsPainted = depth && CanvasSolids(box);
 
         Rlgl.DrawRenderBatchActive();
@@ -104,7 +102,6 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
 
         LastViewProjection = camera.GetViewProjection();
-        culling.SetView(LastViewProjection);
         quads.Recording?.SetView(LastViewProjection, RlColor.From(camera.BackgroundColor));
         quads.InWorld = true;
         shaders.BeginWorld();
@@ -135,7 +132,6 @@ internal sealed class WorldRenderer : IDisposable
             if (drawnWhole[i] || faults.HasFailed(r)) continue;
             // Just behind its own solid part, so that part is not shaded twice.
             quads.Depth = depth ? DepthOf(i) + depthStep * 0.5f : 0.5f;
-            culling.Index = i;
             try
             {
                 switch (r)
@@ -229,7 +225,6 @@ internal sealed class WorldRenderer : IDisposable
         {
             UseSlot(q.Texture);
             quads.DrawUncut2D(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
-            culling.CoverWindow(q.P0, q.P1, q.P2, q.P3);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
@@ -256,7 +251,6 @@ internal sealed class WorldRenderer : IDisposable
         quads.Additive = false;
         quads.Program = ShaderLibrary.Program.World;
         quads.Overlay = 0;
-        quads.Culling = null;
     }
 
     /// <summary>
@@ -270,7 +264,6 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         quads.DepthTest = quads.DepthWrite = true;
-        quads.Culling = culling;
         Opaque(true);
         // The depth test settles which solid part shows, so the order among them is free: one program at a
         // time (each switch is a draw call of its own), nearest first within it, so less is shaded twice.
@@ -279,7 +272,6 @@ internal sealed class WorldRenderer : IDisposable
             {
                 if (programs[i] != program || renderers[i] is not SpriteRenderer s || faults.HasFailed(s)) continue;
                 quads.Depth = DepthOf(i);
-                culling.Index = i;
                 try
                 {
                     drawnWhole[i] = DrawSolid(s, box);
@@ -331,7 +323,6 @@ internal sealed class WorldRenderer : IDisposable
         {
             SetLook(s, m, tex, box);
             quads.DrawUncut(tex, color, c[0], uv[0], c[1], uv[1], c[2], uv[2], c[3], uv[3]);
-            culling.Cover(c[0], c[1], c[2], c[3]);
             SpritesDrawn++;
             return true;
         }
@@ -343,7 +334,6 @@ internal sealed class WorldRenderer : IDisposable
         {
             ref readonly AlphaCover.Piece q = ref pieces[k];
             quads.DrawUncut(tex, color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
-            culling.Cover(q.P0, q.P1, q.P2, q.P3);
         }
         return false;
     }
