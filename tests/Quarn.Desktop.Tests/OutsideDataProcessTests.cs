@@ -5,10 +5,19 @@ namespace Quarn.Desktop.Tests;
 /// <summary>The real executable against a hostile machine: a second copy, no content, a device as the screenshot, files it may not read.</summary>
 public class OutsideDataProcessTests
 {
-    private static Process Start(params string[] args)
+    private static Process Start(params string[] args) => Start(defaultSignals: false, args);
+
+    private static Process Start(bool defaultSignals, params string[] args)
     {
         // Output is not read while it runs, so it goes nowhere rather than filling a pipe.
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(defaultSignals ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (defaultSignals)
+        {
+            // A suite started from a background job inherits SIGINT ignored (as a shell sets it for `cmd &`), and a
+            // process keeps a signal it starts ignoring: the game gets the default a player's terminal gives it.
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
         foreach (string a in args) psi.ArgumentList.Add(a);
         Process p = Process.Start(psi)!;
@@ -332,7 +341,7 @@ public class OutsideDataProcessTests
         if (!OperatingSystem.IsLinux()) return;
         string dir = DesktopProcess.TempDir();
         // A player's window (not --hidden), so its size and place are kept at a close.
-        using Process game = Start("--data-dir", dir, "--fixed-step");
+        using Process game = Start(defaultSignals: true, "--data-dir", dir, "--fixed-step");
         try
         {
             WaitFor(() => File.Exists(Path.Combine(dir, "settings.json")) && Settings(dir).Contains("\"CountSession\"", StringComparison.Ordinal), game, "the game to start");
