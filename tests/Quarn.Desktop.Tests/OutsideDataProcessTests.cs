@@ -41,6 +41,13 @@ public class OutsideDataProcessTests
 
     private static string Settings(string dir) => File.ReadAllText(Path.Combine(dir, "settings.json"));
 
+    private static string Log(string dir)
+    {
+        // The running copy holds its log open; read it as a second reader.
+        using var stream = new FileStream(Path.Combine(dir, "quarn.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
     [DisplayFact]
     public void A_second_copy_on_the_same_data_folder_refuses_and_no_progress_goes_backwards()
     {
@@ -57,6 +64,11 @@ public class OutsideDataProcessTests
             Assert.Equal(1, second.ExitCode);
             Assert.Contains($"Quarn is already running on the data folder '{dir}'; close that copy first.", second.Stderr);
             Assert.Contains("\"CurrentLevelID\": 5", Settings(dir));
+            // The copy already running is asked to come to the front, since a player who starts the game again
+            // from an icon sees no stderr.
+            WaitFor(() => Log(dir).Contains("Started again on this data folder: the window comes to the front.", StringComparison.Ordinal),
+                first, "the running copy to hear the second start");
+            Assert.False(File.Exists(Path.Combine(dir, "raise.request")));
         }
         finally
         {

@@ -37,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Quads quads = new();
     private readonly WindowTracker window = new();
     private readonly CloseSignals signals;
+    private readonly RaiseRequest raise;
     private readonly IRunMode[] modes;
     // Set when a tape drives the frames instead of the window.
     private readonly ReplayRun? replay;
@@ -64,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
         if (heldElsewhere != null)
         {
             Console.Error.WriteLine(heldElsewhere);
+            RaiseRequest.Ask(dataDirectory);
             return 1;
         }
 
@@ -73,6 +75,7 @@ internal sealed class DesktopHost : IDisposable
         using var log = new FileLog(dataDirectory, ProductNames.LogFile) { Next = new ConsoleErrorLog() };
         // From here on a signal to close waits for the frame loop, which closes as the window's button does.
         using var signals = new CloseSignals();
+        using var raise = new RaiseRequest(dataDirectory, log);
         WindowState? saved = WindowState.Load(dataDirectory, log);
         // Opened hidden and shown once it has its size and place, so it never jumps on screen.
         // Raylib would wait for the window's events while it is minimised, deaf to a signal to close (a
@@ -118,7 +121,7 @@ internal sealed class DesktopHost : IDisposable
         gate.WindowIsUp();
         try
         {
-            using var host = new DesktopHost(options, log, dataDirectory, start, signals);
+            using var host = new DesktopHost(options, log, dataDirectory, start, signals, raise);
             return host.Loop();
         }
         finally
@@ -192,10 +195,11 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private DesktopHost(DesktopOptions options, ILog log, string dataDirectory, WorldStart.Pending pending, CloseSignals signals)
+    private DesktopHost(DesktopOptions options, ILog log, string dataDirectory, WorldStart.Pending pending, CloseSignals signals, RaiseRequest raise)
     {
         this.options = options;
         this.signals = signals;
+        this.raise = raise;
         this.log = log;
         this.dataDirectory = dataDirectory;
         // The GL side while the start thread may still be stepping the world.
@@ -231,6 +235,16 @@ internal sealed class DesktopHost : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>The game was started again on this data folder: the window the player already has comes forward.</summary>
+    private void Raise()
+    {
+        log.Debug("Started again on this data folder: the window comes to the front.");
+        // A script's hidden window stays hidden.
+        if (options.Hidden) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     private int Loop()
     {
         // A close asked for before the first frame still finds the window's size and place to keep.
@@ -238,6 +252,7 @@ internal sealed class DesktopHost : IDisposable
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !signals.Asked)
         {
+            if (raise.Take()) Raise();
             if (Raylib.IsWindowMinimized() && !options.IsAutomated)
             {
                 // Nothing shows and game time stands still: look at the window's events a few times a second.
