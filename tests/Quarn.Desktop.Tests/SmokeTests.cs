@@ -57,10 +57,12 @@ public class SmokeTests
     public void A_first_level_at_rest_draws_its_frames_allocating_nothing()
     {
         // The first level once its tutorial has shown the drag: nothing loads, nothing changes but the animation.
+        // Without tiering no method is recompiled in the measured seconds, which on a loaded machine put the
+        // runtime's own few kilobytes on the main thread now and then; what the game allocates is the same.
         DesktopProcess.Result r = DesktopProcess.Run(new[]
         {
             "--data-dir", DesktopProcess.TempDir(), "--hidden", "--uncapped", "--fixed-step", "--frames", "720", "--measure-from", "7", "--report",
-        });
+        }, env => env["DOTNET_TieredCompilation"] = "0");
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Stderr}");
         Match allocated = Regex.Match(r.Stdout, @"scene: allocated per frame (\d+) B in the step, (\d+) B in the draw");
         Assert.True(allocated.Success, r.Stdout);
