@@ -19,7 +19,7 @@ namespace Quarn.Desktop.Backend;
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
-    private const float FixedStep = 1f / 60f;
+    internal const float FixedStep = 1f / 60f;
     private const int TargetFps = 60;
     private const int MinimisedPoll = 100;
 

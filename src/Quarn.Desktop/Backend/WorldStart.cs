@@ -34,8 +34,6 @@ internal sealed class WorldStart
     public long StepTicks { get; init; }
     public long StepBytes { get; init; }
 
-    private const float FixedStep = 1f / 60f;
-
     /// <summary>Runs on the start thread, the window opening meanwhile on the main thread (<paramref name="gate"/>).</summary>
     public static WorldStart Make(DesktopOptions options, IGameComposition composition, ILog log, string dataDirectory, string contentRoot,
         Letterbox box, TextWriter? record, InputTape? replayTape, bool sound, Gate gate)
@@ -71,7 +69,7 @@ internal sealed class WorldStart
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         if (go && replay != null) replay.StepWorld();
-        else if (go) world.StepForPresent(options.FixedStep ? FixedStep : 0f);
+        else if (go) world.StepForPresent(options.FixedStep ? DesktopHost.FixedStep : 0f);
         long t1 = Stopwatch.GetTimestamp();
         return new WorldStart
         {
