@@ -95,7 +95,7 @@ public static class Looks
                 p.Style = SKPaintStyle.Stroke; p.StrokeWidth = Math.Max(w, h) / 14;
                 for (int i = 1; i <= 4; i++) c.DrawCircle(r.MidX, r.MidY, Math.Max(w, h) * 0.16f * i, p);
                 break;
-            case "bigstar" or "bigheart" or "bolt" or "diamond" or "flower" or "disc":
+            case var _ when IsMotif(pattern):
             {
                 // a motif about two thirds of the shape's smaller side
                 float m = Math.Min(w, h) * 0.36f, cx = r.MidX, cy = r.MidY;
