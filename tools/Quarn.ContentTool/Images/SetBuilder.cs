@@ -95,13 +95,14 @@ public static class SetBuilder
         var pics = new SKBitmap[pool.Count];
         var feats = new PictureFeatures[pool.Count];
         var looks = new LookFeatures[pool.Count];
+        bool exempt = LookAlike.IsExempt(set);
         Parallel.For(0, pool.Count, i =>
         {
             pics[i] = drawer.Render(pool[i]);
             feats[i] = Distinctness.Features(pics[i]);
-            looks[i] = LookAlike.Features(pics[i]);
+            // glyph sets are chosen by the colour-aware measure alone: their look-alike features would go unread
+            if (!exempt) looks[i] = LookAlike.Features(pics[i]);
         });
-        bool exempt = LookAlike.IsExempt(set);
         var chosen = new List<int>();
         var pickDistance = new List<double>();
         var groups = new HashSet<string>();
