@@ -30,6 +30,9 @@ public partial class ControllerView
     private AdOverlay? adOverlay;
     private bool typing;
 
+    // Looked for once: a search of the whole scene every frame the ring shows would cost more than the ring.
+    private AdOverlay? Overlay() => adOverlay is { IsAlive: true } ? adOverlay : adOverlay = World.FindFirst<AdOverlay>();
+
     /// <summary>The button the keys would press now, while its ring shows.</summary>
     public Selectable? FocusedButton => focusedButton != null && Pressable(focusedButton, ScopeRoot()) ? focusedButton : null;
 
@@ -138,7 +141,7 @@ public partial class ControllerView
         Selectable? b = FocusedButton;
         if (b == null) return false;
         // A tile waiting for a second tap goes home first, as a pointer press on the button lets it go.
-        World.FindFirst<ControllerDrag>()?.ForcedCancelDrag();
+        if (Game.ControllerDrag is { IsAlive: true } held) held.ForcedCancelDrag();
         switch (b)
         {
             case Button button: return button.Press();
@@ -156,9 +159,7 @@ public partial class ControllerView
     /// <summary>What a press would reach now: the covering advert, the admin panel, the rating prompt, the top popup, home, or the HUD.</summary>
     private SceneObject? ScopeRoot()
     {
-        // Looked for once: a search of the whole scene every frame the ring shows would cost more than the ring.
-        if (adOverlay is not { IsAlive: true }) adOverlay = World.FindFirst<AdOverlay>();
-        if (adOverlay is { IsCovering: true }) return adOverlay.FullScreenRoot;
+        if (Overlay() is { IsCovering: true } overlay) return overlay.FullScreenRoot;
         if (Game.ControllerAdmin is { IsAlive: true } admin && admin.IsPanelOpen) return OpenList(admin) ?? admin.SceneObjectWrapperPopupAdmin;
         if (Game.ControllerRateUs is { IsAlive: true } rateUs && rateUs.IsOpen) return rateUs.WrapperRateUs;
         if (TopPopup() is { } popup) return popup.View.SceneObject;
@@ -264,11 +265,11 @@ public partial class ControllerView
     /// <summary>What Escape does now; true when it pressed or closed something.</summary>
     public bool Back()
     {
-        if (World.FindFirst<AdOverlay>() is { IsCovering: true } overlay)
+        if (Overlay() is { IsCovering: true } overlay)
             return Press(overlay.ButtonSkip) || Press(overlay.ButtonClose);
 
-        ControllerAdmin? admin = World.FindFirst<ControllerAdmin>();
-        if (admin is { IsPanelOpen: true })
+        ControllerAdmin admin = Game.ControllerAdmin;
+        if (admin is { IsAlive: true, IsPanelOpen: true })
         {
             // An open list closes alone, as a click beside it does.
             if (OpenList(admin) != null)
@@ -282,14 +283,14 @@ public partial class ControllerView
             return true;
         }
 
-        ControllerRateUs? rateUs = World.FindFirst<ControllerRateUs>();
-        if (rateUs is { IsOpen: true }) return Press(rateUs.ButtonLaterRateUs);
+        ControllerRateUs rateUs = Game.ControllerRateUs;
+        if (rateUs is { IsAlive: true, IsOpen: true }) return Press(rateUs.ButtonLaterRateUs);
 
         BaseControllerView? popup = TopPopup();
         if (popup != null) return popup.View is BaseViewClosablePopup closable && Press(closable.ButtonClose);
 
         if (IsShown(ControllerViewMainHome) || !IsShown(ControllerViewMainGame)) return false;
-        ControllerDrag? drag = World.FindFirst<ControllerDrag>();
+        ControllerDrag? drag = Game.ControllerDrag is { IsAlive: true } d ? d : null;
         if (drag is { SelectedItem: not null })
         {
             drag.ForcedCancelDrag();
@@ -310,13 +311,12 @@ public partial class ControllerView
     /// <summary>What Enter does now; true when it pressed something.</summary>
     public bool Confirm()
     {
-        if (World.FindFirst<AdOverlay>() is { IsCovering: true } overlay) return Press(overlay.ButtonClose);
+        if (Overlay() is { IsCovering: true } overlay) return Press(overlay.ButtonClose);
 
-        ControllerAdmin? admin = World.FindFirst<ControllerAdmin>();
-        if (admin is { IsPanelOpen: true }) return false;
+        if (Game.ControllerAdmin is { IsAlive: true, IsPanelOpen: true }) return false;
 
-        ControllerRateUs? rateUs = World.FindFirst<ControllerRateUs>();
-        if (rateUs is { IsOpen: true }) return Press(rateUs.ButtonContinueRateUs);
+        ControllerRateUs rateUs = Game.ControllerRateUs;
+        if (rateUs is { IsAlive: true, IsOpen: true }) return Press(rateUs.ButtonContinueRateUs);
 
         BaseControllerView? popup = TopPopup();
         if (popup != null) return Press(MainButton(popup.View));
