@@ -66,11 +66,11 @@ public partial class ControllerViewPopupSuccess : BaseControllerView<ViewPopupSu
         ZeroScale(v.ImageExtinguisher);
         ZeroScale(v.ImageGrid);
         ZeroScale(v.ImageHint);
-        SetText(v.TextStarCount, starCount.ToString(CultureInfo.InvariantCulture));
-        SetText(v.TextExcessTime, excessTime.ToString(CultureInfo.InvariantCulture));
-        SetText(v.TextGiftExtinguisherCount, "+" + giftExtinguisherCount.ToString(CultureInfo.InvariantCulture));
-        SetText(v.TextGiftGridCount, "+" + giftGridCount.ToString(CultureInfo.InvariantCulture));
-        SetText(v.TextGiftHintCount, "+" + giftHintCount.ToString(CultureInfo.InvariantCulture));
+        v.TextStarCount.Text = starCount.ToString(CultureInfo.InvariantCulture);
+        v.TextExcessTime.Text = excessTime.ToString(CultureInfo.InvariantCulture);
+        v.TextGiftExtinguisherCount.Text = "+" + giftExtinguisherCount.ToString(CultureInfo.InvariantCulture);
+        v.TextGiftGridCount.Text = "+" + giftGridCount.ToString(CultureInfo.InvariantCulture);
+        v.TextGiftHintCount.Text = "+" + giftHintCount.ToString(CultureInfo.InvariantCulture);
         if (IsGiftZero(giftExtinguisherCount) && IsGiftZero(giftGridCount) && IsGiftZero(giftHintCount))
         {
             v.ButtonCollect.SceneObject.SetActive(false);
@@ -249,6 +249,4 @@ public partial class ControllerViewPopupSuccess : BaseControllerView<ViewPopupSu
     }
 
     private static void ZeroScale(Component c) => c.Transform.LocalScale = Vector3.Zero;
-
-    private static void SetText(TextLabel label, string text) => label.Text = text;
 }

@@ -114,7 +114,7 @@ public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
     public void UpdateLevelID(string levelID)
     {
         LevelIDText = levelID;
-        SetText(View.TextLevelID, levelID);
+        View.TextLevelID.Text = levelID;
     }
 
     public void UpdateLevelBar(float levelRatio)
@@ -132,7 +132,7 @@ public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
     public void UpdateLevelTime(string time)
     {
         LevelTimeText = time;
-        SetText(View.TextTime, time);
+        View.TextTime.Text = time;
     }
 
     public void UpdateLevelTimeBar(float timeRatio)
@@ -158,7 +158,7 @@ public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
     public void UpdateFireTime(string time)
     {
         FireTimeText = time;
-        SetText(View.TextFire, time);
+        View.TextFire.Text = time;
     }
 
     public void UpdateFireTimeBar(float timeRatio)
@@ -185,7 +185,7 @@ public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
     public void UpdateScore(string score)
     {
         ScoreText = score;
-        SetText(View.TextScore, score);
+        View.TextScore.Text = score;
     }
 
     public void UpdateScoreBar(float scoreRatio)
@@ -203,7 +203,7 @@ public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
     public void UpdateCombo(string combo)
     {
         ComboText = combo;
-        SetText(View.TextCombo, combo);
+        View.TextCombo.Text = combo;
     }
 
     public void UpdateComboBar(float comboTimeRatio)
@@ -221,21 +221,21 @@ public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
     public void UpdateHintCount()
     {
         int count = Game.ModelUser.CountHint;
-        SetText(View.TextHint, CountText(count));
+        View.TextHint.Text = CountText(count);
         BumpIfRaised(View.TextHint, count, ref shownHintCount);
     }
 
     public void UpdateGridCount()
     {
         int count = Game.ModelUser.CountGrid;
-        SetText(View.TextGrid, CountText(count));
+        View.TextGrid.Text = CountText(count);
         BumpIfRaised(View.TextGrid, count, ref shownGridCount);
     }
 
     public void UpdateFireExtinguisherCount()
     {
         int count = Game.ModelUser.CountFireExtinguisher;
-        SetText(View.TextFireExtinguisher, CountText(count));
+        View.TextFireExtinguisher.Text = CountText(count);
         BumpIfRaised(View.TextFireExtinguisher, count, ref shownExtinguisherCount);
     }
 
@@ -245,31 +245,31 @@ public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
     public void ButtonHintInteractivity(bool isInteractable)
     {
         IsHintInteractable = isInteractable;
-        SetInteractable(View.ButtonHint, isInteractable);
+        View.ButtonHint.Interactable = isInteractable;
     }
 
     public void ButtonGridInteractivity(bool isInteractable)
     {
         IsGridInteractable = isInteractable;
-        SetInteractable(View.ButtonGrid, isInteractable);
+        View.ButtonGrid.Interactable = isInteractable;
     }
 
     public void ButtonFireExtinguisherInteractivity(bool isInteractable)
     {
         IsFireExtinguisherInteractable = isInteractable;
-        SetInteractable(View.ButtonFireExtinguisher, isInteractable);
+        View.ButtonFireExtinguisher.Interactable = isInteractable;
     }
 
     public void ButtonPauseInteractivity(bool isInteractable)
     {
         IsPauseInteractable = isInteractable;
-        SetInteractable(View.ButtonPause, isInteractable);
+        View.ButtonPause.Interactable = isInteractable;
     }
 
     public void ButtonChangeImageInteractivity(bool isInteractable)
     {
         IsChangeImageInteractable = isInteractable;
-        SetInteractable(View.ButtonChangeImage, isInteractable);
+        View.ButtonChangeImage.Interactable = isInteractable;
     }
 
     protected override void OnFrame()
@@ -292,8 +292,4 @@ public partial class ControllerViewMainGame : BaseControllerView<ViewMainGame>
             View.TextFire.Color = new Color(1f, t, t, 1f);
         }
     }
-
-    private static void SetText(TextLabel label, string text) => label.Text = text;
-
-    private static void SetInteractable(Button button, bool isInteractable) => button.Interactable = isInteractable;
 }
