@@ -7,8 +7,6 @@ public partial class ControllerViewPopupFireExtinguisher : BaseControllerView<Vi
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,8 +7,6 @@ public partial class ControllerViewPopupHint : BaseControllerView<ViewPopupHint>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-
-
     public override void Initialize()
     {
         base.Initialize();

@@ -10,8 +10,6 @@ public partial class ControllerViewPopupSetting : BaseControllerView<ViewPopupSe
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-
-
     public override void Initialize()
     {
         base.Initialize();

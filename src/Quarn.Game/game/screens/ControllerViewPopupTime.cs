@@ -8,8 +8,6 @@ public partial class ControllerViewPopupTime : BaseControllerView<ViewPopupTime>
 {
     public event Action<EnumClickEvents, BaseView, BaseControllerView>? OnButtonClicked;
 
-
-
     public override void Initialize()
     {
         base.Initialize();
