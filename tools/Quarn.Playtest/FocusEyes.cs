@@ -14,19 +14,18 @@ public static class FocusEyes
     public const string RingSprite = "bar_fill";
     public const string ButtonRingName = "ButtonRing";
 
-    private static readonly List<Renderer> renderers = new();
-
     /// <summary>The middle of the ring on the board in view pixels, or null when no ring is drawn there.</summary>
     public static Vector2? TileRing(World world)
     {
         Camera? camera = world.Rendering.MainCamera;
         if (camera == null) return null;
+        // Its own list: two sessions may look at once (tests run side by side).
+        var renderers = new List<Renderer>();
         world.Rendering.GetRenderersInDrawOrder(renderers);
         Vector3 sum = Vector3.Zero;
         int n = 0;
         foreach (Renderer r in renderers)
             if (r is SpriteRenderer { Sprite.Name: RingSprite } s && s.Color.A > 0.5f) { sum += s.Transform.Position; n++; }
-        renderers.Clear();
         if (n == 0) return null;
         Vector3 p = camera.WorldToScreenPoint(sum / n);
         return new Vector2(p.X, p.Y);
