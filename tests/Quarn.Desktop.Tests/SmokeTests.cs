@@ -57,8 +57,8 @@ public class SmokeTests
     public void A_first_level_at_rest_draws_its_frames_allocating_nothing()
     {
         // The first level once its tutorial has shown the drag: nothing loads, nothing changes but the animation.
-        // Without tiering no method is recompiled in the measured seconds, which on a loaded machine put the
-        // runtime's own few kilobytes on the main thread now and then; what the game allocates is the same.
+        // Without tiering no method is recompiled in the measured seconds, so the count is the game's own
+        // allocations (under a loaded suite it read a few bytes a frame now and then with tiering on).
         DesktopProcess.Result r = DesktopProcess.Run(new[]
         {
             "--data-dir", DesktopProcess.TempDir(), "--hidden", "--uncapped", "--fixed-step", "--frames", "720", "--measure-from", "7", "--report",

@@ -12,6 +12,23 @@ namespace Quarn.Engine.Tests;
 public sealed class AllocationCollection
 {
     public const string Name = "allocation counts";
+
+    /// <summary>
+    /// The fewest bytes any of a few runs of <paramref name="round"/> allocates on this thread. A steady
+    /// allocation shows in every run; the runtime's own one-off work (a loaded machine's full suite landed a few
+    /// kilobytes now and then) shows in one at most.
+    /// </summary>
+    public static long QuietestRound(Action round, int rounds = 3)
+    {
+        long fewest = long.MaxValue;
+        for (int r = 0; r < rounds; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            round();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return fewest;
+    }
 }
 
 /// <summary>What a level build does to every tile (switching parts off and on, starting tweens with calls) allocates nothing.</summary>

@@ -302,13 +302,14 @@ public class ParticleTests
             systems.Add(ps);
         }
         for (int i = 0; i < 30; i++) world.Rendering.LateUpdate(Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        Assert.Equal(0, AllocationCollection.QuietestRound(() =>
         {
-            systems[i % 20].EmissionRate = i % 50;
-            world.Rendering.LateUpdate(Dt);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 300; i++)
+            {
+                systems[i % 20].EmissionRate = i % 50;
+                world.Rendering.LateUpdate(Dt);
+            }
+        }));
     }
 
     [Fact]
