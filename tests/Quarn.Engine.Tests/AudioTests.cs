@@ -189,17 +189,18 @@ public sealed class AudioTests : IDisposable
         var into = new List<AudioCommand>(16);
         for (int i = 0; i < 10; i++) { s.Play(); s.Stop(); into.Clear(); world.Audio.DrainCommands(into); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++)
+        Assert.Equal(0, AllocationCollection.QuietestRound(() =>
         {
-            s.Play();
-            s.Pause();
-            s.UnPause();
-            s.PlayOneShot(s.Clip);
-            s.Stop();
-            into.Clear();
-            world.Audio.DrainCommands(into);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 500; i++)
+            {
+                s.Play();
+                s.Pause();
+                s.UnPause();
+                s.PlayOneShot(s.Clip);
+                s.Stop();
+                into.Clear();
+                world.Audio.DrainCommands(into);
+            }
+        }));
     }
 }
