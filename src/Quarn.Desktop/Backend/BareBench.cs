@@ -13,15 +13,17 @@ namespace Quarn.Desktop.Backend;
 internal sealed class BareBench
 {
     private readonly ShaderLibrary shaders;
-    private readonly TextureSlots slots = new();
+    private readonly TextureSlots slots;
     private readonly uint white;
     // Its own draw state, so nothing the scene's renderers leave set can change the floor.
     private readonly Quads quads = new();
 
-    public BareBench(ShaderLibrary shaders, uint whiteTexture)
+    public BareBench(ShaderLibrary shaders, TextureCache textures)
     {
         this.shaders = shaders;
-        white = whiteTexture;
+        white = textures.WhiteId;
+        slots = new TextureSlots(textures);
+        textures.Unloading += slots.Forget;
     }
 
     public void Draw(QuadRecording recording, in QuadRecording.Frame frame, in Letterbox box)

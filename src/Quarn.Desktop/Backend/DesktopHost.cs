@@ -229,7 +229,7 @@ internal sealed class DesktopHost : IDisposable
         var list = new List<IRunMode>();
         if (options.Frames is int frames) list.Add(new FrameLimitRun(frames));
         if (start.Screenshot != null) list.Add(start.Screenshot);
-        if (options.Report) list.Add(new ReportRun(world, quads, new BareBench(shaders, textures.WhiteId), options.Frames, options.MeasureFrom));
+        if (options.Report) list.Add(new ReportRun(world, quads, new BareBench(shaders, textures), options.Frames, options.MeasureFrom));
         if (replay != null) list.Add(replay);
         else if (start.Record != null) list.Add(start.Record);
         return list.ToArray();

@@ -16,7 +16,7 @@ namespace Quarn.Desktop.Backend;
 /// for <see cref="UnusedFramesBeforeFree"/> frames is freed (a set is several megabytes, and a session
 /// sees a new one every level or two) and loaded again the next time it is drawn.
 /// </summary>
-internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
+internal sealed unsafe class TextureCache : ITextureCovers, ISlotKinds, IDisposable
 {
     private sealed class Entry
     {
@@ -60,6 +60,60 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
 
     /// <summary>raylib's 1×1 white texture: flat colours and missing pictures.</summary>
     public uint WhiteId { get; }
+
+    // By GL texture id: the loaded pictures that are plain for the world's slots (ids are reused once freed).
+    private bool[] plain = new bool[64];
+    private uint plainFiller, wideFiller;
+
+    /// <summary>A texture is about to be deleted (the slots must not be left holding it).</summary>
+    public event Action<uint>? Unloading;
+
+    public (uint Bound, bool Plain) KindOf(uint texture)
+    {
+        // raylib's white is one texel and no mipmaps, a kind of its own; the plain white draws the same.
+        if (texture == WhiteId) return (PlainFiller, true);
+        return (texture, texture < plain.Length && plain[texture]);
+    }
+
+    /// <summary>A white plain texture (the built-in white square).</summary>
+    public uint PlainFiller
+    {
+        get
+        {
+            if (plainFiller == 0)
+            {
+                Entry e = Get(BuiltinTextures.White);
+                plainFiller = e.Loaded ? e.Texture.Id : WhiteId;
+            }
+            return plainFiller;
+        }
+    }
+
+    /// <summary>A white texture of the sets' atlases' kind: sides not a power of two, mipmapped, trilinear.</summary>
+    public uint WideFiller
+    {
+        get
+        {
+            if (wideFiller == 0)
+            {
+                Image image = Raylib.GenImageColor(3, 3, new Color(255, 255, 255, 255));
+                Texture2D t = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                wideFiller = t.Id != 0 ? t.Id : WhiteId;
+            }
+            return wideFiller;
+        }
+    }
+
+    private void NoteKind(Texture2D t)
+    {
+        if (t.Id >= plain.Length) Array.Resize(ref plain, (int)Math.Max(t.Id + 1, plain.Length * 2));
+        plain[t.Id] = t.Mipmaps > 1 && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height);
+    }
+
+    private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
     /// <summary>The GL texture id, or the white texture when the picture could not be loaded.</summary>
     public uint Resolve(EngineTexture? texture)
@@ -112,7 +166,9 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
 
     private void Free(Entry e)
     {
+        Unloading?.Invoke(e.Texture.Id);
         if (e.Texture.Id < covers.Length) covers[e.Texture.Id] = null;
+        if (e.Texture.Id < plain.Length) plain[e.Texture.Id] = false;
         Raylib.UnloadTexture(e.Texture);
         e.Texture = default;
         e.Loaded = false;
@@ -147,6 +203,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         {
             e.Loaded = BuiltinTextures.TryCreate(key, out e.Texture);
             e.Opaque = e.Loaded && key == BuiltinTextures.White;
+            if (e.Loaded) NoteKind(e.Texture);
             if (!e.Loaded) log.Error($"There is no built-in texture '{key}'; it draws as a flat colour.");
             return e;
         }
@@ -230,6 +287,7 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         }
         if (p.Problem != null) log.Error($"Texture '{key}' may be damaged: {p.Problem}; it is drawn as it decodes.");
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        NoteKind(t);
         e.Texture = t;
         e.Opaque = p.Opaque;
         e.Loaded = true;
@@ -319,6 +377,8 @@ internal sealed unsafe class TextureCache : ITextureCovers, IDisposable
         foreach (Entry e in byKey.Values)
             if (e.Loaded) Raylib.UnloadTexture(e.Texture);
         byKey.Clear();
+        if (wideFiller != 0 && wideFiller != WhiteId) Rlgl.UnloadTexture(wideFiller);
+        wideFiller = plainFiller = 0;
         Array.Clear(covers);
     }
 }

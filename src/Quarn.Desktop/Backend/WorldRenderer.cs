@@ -28,7 +28,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly ShaderLibrary shaders;
     private readonly Quads quads;
-    private readonly TextureSlots slots = new();
+    private readonly TextureSlots slots;
     // A burning board of 100 tiles has over 500 renderers; growing the list mid-game would allocate.
     private readonly List<Renderer> renderers = new(2048);
     // Which renderers the solid pass drew whole, by their place in the order.
@@ -43,6 +43,8 @@ internal sealed class WorldRenderer : IDisposable
         this.quads = quads;
         this.textures = textures;
         this.shaders = shaders;
+        slots = new TextureSlots(textures);
+        textures.Unloading += slots.Forget;
         // Particles without a picture are soft round dots.
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(img);
@@ -506,5 +508,9 @@ internal sealed class WorldRenderer : IDisposable
         if (quads.SlotBatchTexture != 0) quads.Slot = slots.Slot(tex);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(dot);
+    public void Dispose()
+    {
+        textures.Unloading -= slots.Forget;
+        Raylib.UnloadTexture(dot);
+    }
 }
