@@ -29,9 +29,12 @@ public class TextureCacheTests
         }
         Assert.Equal(0, textures.FreedCount);
 
-        // Left undrawn: freed (its covers with it), the loose UI picture kept.
+        // Left undrawn: freed (its covers with it, the slots told first), the loose UI picture kept.
+        var unloading = new List<uint>();
+        textures.Unloading += unloading.Add;
         for (int f = 0; f < TextureCache.UnusedFramesBeforeFree + 60; f++) textures.EndFrame();
         Assert.Equal(1, textures.FreedCount);
+        Assert.Equal(new[] { setId }, unloading);
         Assert.Equal(uiId, textures.Resolve(ui));
 
         // Drawn again: loaded again, with its covers.
@@ -64,5 +67,21 @@ public class TextureCacheTests
         Assert.Equal(1, textures.FreedCount);
         Assert.NotEqual(textures.WhiteId, textures.Resolve(ball));
         Assert.NotEqual(textures.WhiteId, textures.Resolve(bag));
+    }
+
+    [DisplayFact]
+    public void Pictures_are_plain_for_the_slots_only_with_power_of_two_sides_and_mipmaps_and_raylibs_white_binds_as_a_plain_one()
+    {
+        using var world = new World(new WorldOptions { ScreenWidth = 90, ScreenHeight = 160 });
+        using var textures = new TextureCache(world.Assets, new MemoryLog());
+        uint set = textures.Resolve(new EngineTexture("images/sets/Ball.png", 1, 1));
+        uint tile = textures.Resolve(new EngineTexture("images/ui/tile_body.png", 1, 1));
+        uint panel = textures.Resolve(new EngineTexture(BuiltinTextures.Panel, 1, 1));
+        Assert.Equal((set, false), textures.KindOf(set));
+        Assert.Equal((tile, true), textures.KindOf(tile));
+        Assert.Equal((panel, false), textures.KindOf(panel));
+        Assert.Equal((textures.PlainFiller, true), textures.KindOf(textures.WhiteId));
+        Assert.Equal((textures.PlainFiller, true), textures.KindOf(textures.PlainFiller));
+        Assert.False(textures.KindOf(textures.WideFiller).Plain);
     }
 }
