@@ -83,6 +83,29 @@ public class BurnReadabilityTests
         Assert.True(readable, "a burning picture is taken for another:\n" + string.Join("\n", stages));
     }
 
+    /// <summary>
+    /// A tile that burns must show it at a glance, in grey as well: from its first seconds its outline is far
+    /// darker than the same tile's once put out, on the small window the interface size leaves a small board.
+    /// </summary>
+    [DisplayFact]
+    public void A_burning_tiles_outline_stands_out_in_grey_from_its_first_seconds()
+    {
+        using var window = new Drawer();
+        using var board = Board.Start(14, 5);
+        board.RunUntil(() => ControllerFire.Instance.HasFire, 10, "the flame to land");
+        Item[] burning = ControllerItem.Instance.ListFiringItem.ToArray();
+        Assert.NotEmpty(burning);
+        board.RunFor(1.0);
+        float[] lit = burning.Select(t => window.Outline(board.World, t.ComponentSpriteBody.SpriteRenderer)).ToArray();
+        ControllerFire.Instance.Extinguish(EnumExtinguishState.SingleWithButton);
+        board.RunFor(3.0);
+        for (int t = 0; t < burning.Length; t++)
+        {
+            float cold = window.Outline(board.World, burning[t].ComponentSpriteBody.SpriteRenderer);
+            Assert.True(cold - lit[t] > 0.3f, $"tile {t}: its outline's lightness {lit[t]:0.00} burning, {cold:0.00} put out");
+        }
+    }
+
     private static double Distance(float[] a, float[] b)
     {
         double sum = 0;
@@ -134,6 +157,39 @@ public class BurnReadabilityTests
 
         public float[] Thumbnail(World world, SpriteRenderer picture)
         {
+            Image frame = Draw(world);
+            try { return Cells16(frame, Corners(world, picture)); }
+            finally { Raylib.UnloadImage(frame); }
+        }
+
+        /// <summary>The mean lightness along a tile body's outline, a twentieth of its side inside the edge.</summary>
+        public float Outline(World world, SpriteRenderer body)
+        {
+            Image frame = Draw(world);
+            try
+            {
+                Vector2[] at = Corners(world, body);
+                const int Steps = 24;
+                const float Inset = 0.06f;
+                float sum = 0f;
+                int n = 0;
+                for (int side = 0; side < 4; side++)
+                    for (int i = 0; i < Steps; i++)
+                    {
+                        // Along each side between the rounded corners.
+                        float along = 0.2f + 0.6f * (i + 0.5f) / Steps;
+                        (float u, float v) = side switch { 0 => (along, Inset), 1 => (1f - Inset, along), 2 => (along, 1f - Inset), _ => (Inset, along) };
+                        Vector2 p = Vector2.Lerp(Vector2.Lerp(at[0], at[1], u), Vector2.Lerp(at[3], at[2], u), v);
+                        sum += Lightness(frame, p);
+                        n++;
+                    }
+                return sum / n;
+            }
+            finally { Raylib.UnloadImage(frame); }
+        }
+
+        private Image Draw(World world)
+        {
             Assert.True(shaders.WorldReady, "the world programs did not compile");
             // Each run's pictures come from its own asset store.
             if (texturesOf != world)
@@ -150,21 +206,28 @@ public class BurnReadabilityTests
             renderer.Draw(world, new Letterbox(ViewWidth, ViewHeight));
             Raylib.EndTextureMode();
             Rlgl.EnableBackfaceCulling();
-            Image frame = Raylib.LoadImageFromTexture(target.Texture);
-            try
+            return Raylib.LoadImageFromTexture(target.Texture);
+        }
+
+        private static Vector2[] Corners(World world, SpriteRenderer sprite)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            sprite.GetWorldCorners(corners);
+            Camera camera = world.Rendering.MainCamera!;
+            var at = new Vector2[4];
+            for (int i = 0; i < 4; i++)
             {
-                Span<Vector3> corners = stackalloc Vector3[4];
-                picture.GetWorldCorners(corners);
-                Camera camera = world.Rendering.MainCamera!;
-                Span<Vector2> at = stackalloc Vector2[4];
-                for (int i = 0; i < 4; i++)
-                {
-                    Vector3 p = camera.WorldToScreenPoint(corners[i]);
-                    at[i] = new Vector2(p.X, p.Y);
-                }
-                return Cells16(frame, at);
+                Vector3 p = camera.WorldToScreenPoint(corners[i]);
+                at[i] = new Vector2(p.X, p.Y);
             }
-            finally { Raylib.UnloadImage(frame); }
+            return at;
+        }
+
+        private static float Lightness(Image frame, Vector2 p)
+        {
+            int x = Math.Clamp((int)p.X, 0, ViewWidth - 1), y = Math.Clamp((int)p.Y, 0, ViewHeight - 1);
+            Raylib_cs.Color c = Raylib.GetImageColor(frame, x, y);
+            return (0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B) / 255f;
         }
 
         /// <summary>
@@ -185,9 +248,7 @@ public class BurnReadabilityTests
                         {
                             float u = (cx + (sx + 0.5f) / Samples) / Cells, v = (cy + (sy + 0.5f) / Samples) / Cells;
                             Vector2 p = Vector2.Lerp(Vector2.Lerp(corner[0], corner[1], u), Vector2.Lerp(corner[3], corner[2], u), v);
-                            int x = Math.Clamp((int)p.X, 0, ViewWidth - 1), y = Math.Clamp((int)p.Y, 0, ViewHeight - 1);
-                            Raylib_cs.Color c = Raylib.GetImageColor(frame, x, y);
-                            sum += (0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B) / 255f;
+                            sum += Lightness(frame, p);
                         }
                     cells[cy * Cells + cx] = sum / (Samples * Samples);
                 }

@@ -14,7 +14,8 @@ namespace Quarn.Desktop.Backend;
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
-    public enum Mode { Sprite = 0, Additive = 1, Dissolve = 2, Glow = 3, Ground = 4 }
+    /// <summary>How a quad is drawn; <see cref="DissolveRim"/> is a burning tile's body, whose outline smoulders.</summary>
+    public enum Mode { Sprite = 0, Additive = 1, Dissolve = 2, Glow = 3, Ground = 4, DissolveRim = 5 }
 
     /// <summary>Which of the programs draws a quad.</summary>
     public enum Program : byte { World, Ground, Burn }
@@ -130,9 +131,10 @@ internal sealed class ShaderLibrary : IDisposable
     // enough to pay for it.
     internal const string BurnFragment = Common + """
         uniform sampler2D burnMap;
-        vec4 burning(vec4 c, vec2 uv, float burn)
+        vec4 burning(vec4 c, vec2 uv, float burn, out float ember)
         {
             vec3 noises = texture(burnMap, uv).rgb;
+            ember = noises.b;
             float n = noises.r;
             float heat = smoothstep(0.0, 0.6, burn);
             float grey = dot(c.rgb, vec3(0.2126, 0.7152, 0.0722));
@@ -150,15 +152,35 @@ internal sealed class ShaderLibrary : IDisposable
             float embers = smoothstep(0.62, 0.85, noises.b);
             coal += vec3(1.0, 0.38, 0.08) * embers * 0.55;
             vec3 rgb = mix(toasted * (1.0 - 0.35 * late), coal, charred) + vec3(1.0, 0.55, 0.14) * front * 1.3;
-            return vec4(rgb * c.a, c.a);
+            return vec4(rgb, c.a);
+        }
+        // A tile's body smoulders along its outline from the moment it catches: a charred edge with a glowing
+        // line inside it, dark and bright against the cream of the tiles around, so a burning tile shows at a
+        // glance, in grey too, while the picture's square keeps its look. The outline is the body picture's
+        // rounded square (its own texture, 0 to 1 across).
+        vec3 smoulder(vec3 rgb, vec2 at, float burn, float ember)
+        {
+            vec2 q = abs(at - 0.5) - vec2(0.33, 0.337);
+            // Ragged by the embers' noise, so it reads as a burnt edge rather than a frame.
+            float inside = 0.13 - length(max(q, 0.0)) - min(max(q.x, q.y), 0.0) - 0.025 * ember;
+            float lit = smoothstep(0.0, 0.015, burn);
+            float charred = 1.0 - smoothstep(0.035, 0.05, inside);
+            float glow = smoothstep(0.03, 0.05, inside) * (1.0 - smoothstep(0.06, 0.085, inside));
+            vec3 edge = mix(rgb, vec3(0.2, 0.1, 0.06), charred * lit);
+            return edge + vec3(1.0, 0.5, 0.1) * glow * lit * (0.7 + 0.6 * ember) - rgb * glow * lit * 0.5;
         }
         """ + LooksStart + """
-            if (mode == 2)
+            if (mode == 2 || mode == 5)
             {
                 // The burn's pattern is sized in texels, so a picture burns in patches as its tile does, however
                 // large the atlas it sits in.
-                vec2 uv = (fragTexCoord - look * 2.0) * vec2(textureSize(slots[fragSlot], 0)) / 256.0;
-                finalColor = burning(tex * fragColor * colDiffuse, uv, look.y / 255.0);
+                vec2 at = fragTexCoord - look * 2.0;
+                vec2 uv = at * vec2(textureSize(slots[fragSlot], 0)) / 256.0;
+                float burn = look.y / 255.0;
+                float ember;
+                vec4 c = burning(tex * fragColor * colDiffuse, uv, burn, ember);
+                if (mode == 5) c.rgb = smoulder(c.rgb, at, burn, ember);
+                finalColor = vec4(c.rgb * c.a, c.a);
                 return;
             }
         """ + LooksMain;
@@ -225,7 +247,7 @@ internal sealed class ShaderLibrary : IDisposable
 
     /// <summary>The texture-coordinate offset that tells the program how to draw a quad.</summary>
     public static System.Numerics.Vector2 LookOffset(Mode mode, float progress) =>
-        new(2f * (int)mode, 2f * MathF.Round(Math.Clamp(mode == Mode.Dissolve ? BurnShare(progress) : progress, 0f, 1f) * 255f));
+        new(2f * (int)mode, 2f * MathF.Round(Math.Clamp(mode is Mode.Dissolve or Mode.DissolveRim ? BurnShare(progress) : progress, 0f, 1f) * 255f));
 
     /// <summary>
     /// The share of its burn time a tile has burned, from its dissolve progress: the dissolve eases out
@@ -255,7 +277,7 @@ internal sealed class ShaderLibrary : IDisposable
     public static Program ProgramOf(Mode mode) => mode switch
     {
         Mode.Ground => Program.Ground,
-        Mode.Dissolve => Program.Burn,
+        Mode.Dissolve or Mode.DissolveRim => Program.Burn,
         _ => Program.World,
     };
 

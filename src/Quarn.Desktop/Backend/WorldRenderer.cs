@@ -296,13 +296,14 @@ internal sealed class WorldRenderer : IDisposable
     private static ShaderLibrary.Program ProgramFor(SpriteRenderer s) => s.Material switch
     {
         { Shader: ShaderKind.Sprite } m when m.GetTexture(Material.OverlayMapProperty) != null => ShaderLibrary.Program.Ground,
-        { Shader: ShaderKind.Dissolve } m when ModeOf(m) == ShaderLibrary.Mode.Dissolve => ShaderLibrary.Program.Burn,
+        { Shader: ShaderKind.Dissolve } m when ModeOf(m) != ShaderLibrary.Mode.Sprite => ShaderLibrary.Program.Burn,
         _ => ShaderLibrary.Program.World,
     };
 
     /// <summary>A tile's look: an intact one looks exactly like a plain sprite, and the burn is the expensive part.</summary>
     private static ShaderLibrary.Mode ModeOf(Material dissolve) =>
-        Progress(dissolve) >= ShaderLibrary.Intact ? ShaderLibrary.Mode.Sprite : ShaderLibrary.Mode.Dissolve;
+        Progress(dissolve) >= ShaderLibrary.Intact ? ShaderLibrary.Mode.Sprite
+        : dissolve.HasFloat(Material.RimProperty) ? ShaderLibrary.Mode.DissolveRim : ShaderLibrary.Mode.Dissolve;
 
     private static float Progress(Material m) =>
         m.HasFloat(Material.ProgressProperty) ? m.GetFloat(Material.ProgressProperty) : ShaderLibrary.Intact;

@@ -12,6 +12,8 @@ public sealed class Material : IMaterialColorTarget
     public const string MainTextureProperty = "_MainTex";
     public const string EmissionMapProperty = "_EmissionMap";
     public const string ProgressProperty = "_Progress";
+    /// <summary>Set on a dissolve whose picture is a whole tile: its outline smoulders while it burns.</summary>
+    public const string RimProperty = "_Rim";
 
     /// <summary>
     /// A picture laid over a sprite in view space, stretched across the whole view whatever the

@@ -91,6 +91,8 @@ public static partial class GameSceneComposition
         {
             var dissolve = new Material(ShaderKind.Dissolve, "Dissolve");
             dissolve.SetFloat(Material.ProgressProperty, Item.DissolveIntact);
+            // The body's outline smoulders, so a burning tile is found at a glance without touching its picture.
+            if (part == tile.ComponentSpriteBody) dissolve.SetFloat(Material.RimProperty, 1f);
             part.SpriteRenderer.Material = dissolve;
         }
         tile.dissolveProgress = Item.DissolveIntact;
