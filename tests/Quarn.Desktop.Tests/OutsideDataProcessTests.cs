@@ -373,6 +373,30 @@ public class OutsideDataProcessTests
         Assert.Contains($"Closing on {name}, as when the window is closed.", log);
         Assert.DoesNotContain("[error]", log);
     }
+    [DisplayFact]
+    public void A_window_closed_full_screen_opens_full_screen_and_keeps_its_windowed_place()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = DesktopProcess.TempDir();
+        Directory.CreateDirectory(dir);
+        Assert.True(new Quarn.Desktop.Host.WindowState(40, 30, 378, 672, Fullscreen: true).Save(dir));
+        using Process game = Start(defaultSignals: true, "--data-dir", dir, "--fixed-step");
+        try
+        {
+            WaitFor(() => File.Exists(Path.Combine(dir, "settings.json")) && Settings(dir).Contains("\"CountSession\"", StringComparison.Ordinal), game, "the game to start");
+            Assert.Equal(0, kill(game.Id, 15));
+            Assert.True(game.WaitForExit(60_000), "the game did not close within 60 s of SIGTERM");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+
+        // Still full screen when it closed, and the window it leaves full screen for is the one it had.
+        Quarn.Desktop.Host.WindowState? window = Quarn.Desktop.Host.WindowState.Load(dir);
+        Assert.Equal((true, 378, 672), (window?.Fullscreen, window?.Width, window?.Height));
+    }
+
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 

@@ -8,10 +8,13 @@ public class WindowStateTests
     public void Saved_state_comes_back()
     {
         string dir = DesktopProcess.TempDir();
-        Assert.True(new WindowState(40, 30, 720, 1280).Save(dir));
-        Assert.Equal(new WindowState(40, 30, 720, 1280), WindowState.Load(dir));
-        // Only the four numbers are kept, not what is worked out from them.
+        Assert.True(new WindowState(40, 30, 720, 1280, Fullscreen: true).Save(dir));
+        Assert.Equal(new WindowState(40, 30, 720, 1280, Fullscreen: true), WindowState.Load(dir));
+        // Only what was given is kept, not what is worked out from it.
         Assert.DoesNotContain(nameof(WindowState.IsPlausible), File.ReadAllText(Path.Combine(dir, WindowState.FileName)));
+        // A file from before full screen was kept opens windowed.
+        File.WriteAllText(Path.Combine(dir, WindowState.FileName), """{ "X": 1, "Y": 2, "Width": 300, "Height": 500 }""");
+        Assert.Equal(new WindowState(1, 2, 300, 500), WindowState.Load(dir));
     }
 
     [Theory]

@@ -35,7 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibAudio audio;
     private readonly RaylibInput input = new();
     private readonly Quads quads = new();
-    private readonly WindowTracker window = new();
+    private readonly WindowTracker window;
     private readonly CloseSignals signals;
     private readonly RaiseRequest raise;
     private readonly IRunMode[] modes;
@@ -91,7 +91,7 @@ internal sealed class DesktopHost : IDisposable
         int height = replay?.ScreenHeight ?? saved?.Height ?? WindowState.DefaultHeight;
         if (options.Bare)
         {
-            if (!OpenWindow(width, height, saved, options, log)) return 1;
+            if (!OpenWindow(width, height, saved, options, log, new WindowTracker())) return 1;
             try { return BareReferenceRun.Run(options, contentRoot); }
             finally { Raylib.CloseWindow(); }
         }
@@ -112,7 +112,8 @@ internal sealed class DesktopHost : IDisposable
         using var gate = new WorldStart.Gate();
         WorldStart.Pending start = WorldStart.Begin(() => WorldStart.Make(options, composition, log, dataDirectory, contentRoot,
             new Letterbox(width, height), record, replay, sound, gate));
-        if (!OpenWindow(width, height, saved, options, log))
+        var window = new WindowTracker();
+        if (!OpenWindow(width, height, saved, options, log, window))
         {
             gate.NoWindow();
             start.Abandon();
@@ -121,7 +122,7 @@ internal sealed class DesktopHost : IDisposable
         gate.WindowIsUp();
         try
         {
-            using var host = new DesktopHost(options, log, dataDirectory, start, signals, raise);
+            using var host = new DesktopHost(options, log, dataDirectory, start, signals, raise, window);
             return host.Loop();
         }
         finally
@@ -131,7 +132,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the window, placed and shown; false (the sentence said) when the display gives none.</summary>
-    private static bool OpenWindow(int width, int height, WindowState? saved, DesktopOptions options, ILog log)
+    private static bool OpenWindow(int width, int height, WindowState? saved, DesktopOptions options, ILog log, WindowTracker window)
     {
         WindowStartGuard.Arm();
         Raylib.InitWindow(width, height, "Quarn");
@@ -145,6 +146,9 @@ internal sealed class DesktopHost : IDisposable
         SetIcon(Path.Combine(AssetStore.DefaultContentRoot(), "icon", "quarn.png"), log);
         Place(saved, options);
         if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The windowed place is known before the screen is filled, so leaving full screen comes back to it.
+        window.Track();
+        if (saved is { Fullscreen: true } && !options.IsAutomated && !options.Hidden) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         return true;
@@ -195,9 +199,10 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
-    private DesktopHost(DesktopOptions options, ILog log, string dataDirectory, WorldStart.Pending pending, CloseSignals signals, RaiseRequest raise)
+    private DesktopHost(DesktopOptions options, ILog log, string dataDirectory, WorldStart.Pending pending, CloseSignals signals, RaiseRequest raise, WindowTracker window)
     {
         this.options = options;
+        this.window = window;
         this.signals = signals;
         this.raise = raise;
         this.log = log;

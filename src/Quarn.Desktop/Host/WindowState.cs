@@ -5,10 +5,11 @@ using Quarn.Engine.Device;
 namespace Quarn.Desktop.Host;
 
 /// <summary>
-/// Where the window was and how big, kept in window.json in the data folder. It is the host's own
-/// file, apart from the game's settings store, so a broken or foreign file only costs the default size.
+/// Where the window was and how big, and whether it filled the screen (F11), kept in window.json in the
+/// data folder; the place and size are the window's own, to come back to when full screen is left. It is
+/// the host's own file, apart from the game's settings store, so a broken or foreign file only costs the default size.
 /// </summary>
-public sealed record WindowState(int X, int Y, int Width, int Height)
+public sealed record WindowState(int X, int Y, int Width, int Height, bool Fullscreen = false)
 {
     public const string FileName = "window.json";
     public const int DefaultWidth = 540;
