@@ -154,4 +154,25 @@ public class MatchTests
             Assert.Single(ControllerDeck.Instance.ListItemDeck);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_an_admin_build_a_held_space_that_pressed_a_button_collects_no_pair(bool panelOpen)
+    {
+        using GameHost game = PlayFixture.StartResting();
+        game.Services.AdminEnabled = true;
+        if (panelOpen) ControllerAdmin.Instance.ButtonAdminClickHandler();
+        game.World.Input.ReportKeyPressed(Quarn.Engine.Input.Key.Tab);
+        game.Step();
+        Assert.NotNull(ControllerView.Instance.FocusedButton);
+
+        game.Host.KeyDown(Quarn.Engine.Input.Key.Space);
+        game.Step(10);
+        game.Host.KeyUp(Quarn.Engine.Input.Key.Space);
+        game.RunFor(1.0);
+
+        Assert.Equal(40, ControllerItem.Instance.ListItemCount);
+        Assert.Empty(ControllerDeck.Instance.ListItemDeck);
+    }
 }

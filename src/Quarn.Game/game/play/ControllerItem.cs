@@ -174,7 +174,8 @@ public partial class ControllerItem : Singleton<ControllerItem>
         base.OnFrame();
         // A developer's shortcut: only a desktop build with the admin switch on listens for it.
         if (!Game.ControllerAdmin.Flags.SwitchOn) return;
-        if (World.Input.IsKeyHeld(Key.Space) && !Game.ControllerAutoComplete.IsAutoCompleteActive) SuperMatch();
+        ControllerView view = Game.ControllerView;
+        if (view.SpaceHeldOnBoard && view.BoardHasKeys() && !Game.ControllerAutoComplete.IsAutoCompleteActive) SuperMatch();
     }
 
     private void OnDownClickHandler(PointerEventData data) => Game.ControllerDrag.FindTopMostItem();

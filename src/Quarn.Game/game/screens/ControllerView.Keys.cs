@@ -30,6 +30,9 @@ public partial class ControllerView
     private AdOverlay? adOverlay;
     private bool typing;
 
+    /// <summary>Space is held since a press that reached the board (an admin run collects pairs while it is).</summary>
+    public bool SpaceHeldOnBoard { get; private set; }
+
     // Looked for once: a search of the whole scene every frame the ring shows would cost more than the ring.
     private AdOverlay? Overlay() => adOverlay is { IsAlive: true } ? adOverlay : adOverlay = World.FindFirst<AdOverlay>();
 
@@ -50,6 +53,10 @@ public partial class ControllerView
         base.OnFrame();
         InputState input = World.Input;
         if (input.PointerPressedThisFrame) focusedButton = null;
+        // What a Space press reached decides what holding it does: one that pressed a ringed button, or came
+        // while something lay over the board or a field took the typing, has done all it was for.
+        if (!input.IsKeyHeld(Key.Space)) SpaceHeldOnBoard = false;
+        else if (input.WasKeyPressed(Key.Space)) SpaceHeldOnBoard = !typing && FocusedButton == null && BoardHasKeys();
         // A field typed in at the end of the last frame took this frame's keys, its Enter and Escape too.
         if (typing) return;
         if (input.WasKeyPressed(Key.Escape)) Back();
@@ -58,7 +65,8 @@ public partial class ControllerView
         else if (input.WasKeyPressed(Key.Tab)) StepButtonFocus(1);
         else if (Arrow(input) is { } direction) MoveFocus(direction);
         else if (input.WasKeyPressed(Key.Enter)) { if (!PressFocusedButton() && !Confirm()) PressOnBoard(); }
-        else if (input.WasKeyPressed(Key.Space) && !PressFocusedButton()) PressOnBoard();
+        // In an admin run a held Space on the board collects pairs (ControllerItem), so it taps no tile too.
+        else if (input.WasKeyPressed(Key.Space) && !PressFocusedButton() && !Game.ControllerAdmin.Flags.SwitchOn) PressOnBoard();
     }
 
     protected override void OnLateFrame()
