@@ -1,6 +1,5 @@
 using System.Numerics;
 using com.velk.framework;
-using Quarn.Engine.Input;
 using Quarn.Engine.Mathx;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
