@@ -41,6 +41,16 @@ public sealed class NetworkReachabilityTests
     }
 
     [Fact]
+    public void Started_ahead_it_has_looked_before_the_first_question()
+    {
+        using var reachability = new NetworkReachability(log, TimeSpan.FromMilliseconds(5), TimeSpan.Zero, () => false, new FakeChanges(supported: true));
+        reachability.Start();
+        // The host starts it with the world, so the game's first question (in a frame) starts nothing.
+        Assert.True(SpinWait.SpinUntil(() => reachability.Checks == 1, Patience));
+        Assert.False(reachability.IsReachable);
+    }
+
+    [Fact]
     public void Without_change_reports_it_polls_one_look_at_a_time_and_a_failing_look_keeps_the_last_answer()
     {
         using var secondLook = new ManualResetEventSlim();

@@ -48,6 +48,8 @@ internal sealed class WorldStart
             DataDirectory = dataDirectory,
         });
         gate.Hold(world.Settings as FileSettingsStore);
+        // The game asks within its first second; starting the watch here keeps that out of a frame.
+        world.Device.WatchNetwork();
         FontLibrary fonts = FontLibrary.WithAtlasesWaiting(world.Assets, log, gate.WaitForWindow);
         world.TextMeasurer = fonts;
         var audio = new RaylibAudio(world.Audio, world.Assets, log, sound);

@@ -35,6 +35,9 @@ public sealed class DeviceServices : IDisposable
     /// <summary>Non-blocking: the last answer of a check that runs in the background every few seconds.</summary>
     public bool IsNetworkReachable() => ReachabilityOverride ?? reachability.IsReachable;
 
+    /// <summary>Starts the reachability watch ahead of the first question, for a host whose game will ask.</summary>
+    public void WatchNetwork() => reachability.Start();
+
     /// <summary>
     /// Opens an absolute http or https URL in the player's browser. Anything else is refused and
     /// logged. The URL itself is not logged: links can carry tokens.

@@ -54,7 +54,7 @@ internal sealed class NetworkReachability : IDisposable
     {
         get
         {
-            EnsureStarted();
+            Start();
             return reachable;
         }
     }
@@ -66,7 +66,8 @@ internal sealed class NetworkReachability : IDisposable
     /// <summary>Whether it looks on a timer because the OS reports no changes.</summary>
     public bool IsPolling => polling;
 
-    private void EnsureStarted()
+    /// <summary>Starts watching now rather than at the first question (which would then allocate mid-play).</summary>
+    public void Start()
     {
         if (timer != null) return;
         lock (gate)

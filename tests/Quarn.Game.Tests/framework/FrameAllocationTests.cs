@@ -96,6 +96,25 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void A_fire_level_after_the_first_flies_its_flame_and_lights_the_board_allocating_nothing()
+    {
+        using GameHost game = BoardFixture.Start(levelId: 224);
+        game.RunUntil(() => ControllerFire.Instance.HasFire, 5, "the first level's flame to land");
+        game.Step(60);
+        Manager.Instance.CreateNewLevel();
+        game.Step();
+
+        // Four seconds from the board's first frame: the flame flies, lands and its fire burns.
+        Assert.False(ControllerFire.Instance.HasFire);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ControllerFire.Instance.HasFire);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_covering_advert_counting_down_allocates_nothing_per_frame()
     {
         using GameHost game = GameHost.Start(services: new GameServices { Ads = new LocalAdNetwork { LoadSeconds = 0.5f }, Analytics = new LocalAnalyticsSdk() });

@@ -32,6 +32,9 @@ public partial class ControllerFire : Singleton<ControllerFire>
     private long shownSecond = long.MinValue;
     // The flame in flight, so a level rebuilt under it does not catch the old level's fire.
     private Flame? flyingFlame;
+    // A fire level's one flame, made with the board and hidden between flights; kept while fire levels follow.
+    private Flame? spareFlame;
+    private Action<Flame>? landed;
 
     private EnumFireState FireState { get => fireState; set => fireState = value; }
 
@@ -51,7 +54,11 @@ public partial class ControllerFire : Singleton<ControllerFire>
     {
         // A fire or a flame of the level being replaced must not reach the new one.
         StopAllRoutines();
-        if (flyingFlame != null && flyingFlame.IsAlive) flyingFlame.SceneObject.Destroy();
+        if (flyingFlame != null && flyingFlame.IsAlive)
+        {
+            flyingFlame.OnMoveComplete -= landed;
+            flyingFlame.Hide();
+        }
         flyingFlame = null;
         if (HasFire) RemoveFire();
         Game.ControllerSFX.StopFireEnded();
@@ -63,6 +70,9 @@ public partial class ControllerFire : Singleton<ControllerFire>
         ControllerViewMainGame hud = Game.ControllerView.ControllerViewMainGame;
         if (countFire <= 0)
         {
+            // A level without fire holds no flame, as it would had no fire level come before it.
+            if (spareFlame is { IsAlive: true } unused) unused.SceneObject.Destroy();
+            spareFlame = null;
             hud.ActivateFire(false);
             return;
         }
@@ -73,6 +83,8 @@ public partial class ControllerFire : Singleton<ControllerFire>
         hud.UpdateFireTimeBar(1f);
         // Any tile of the board may catch fire: its flames' buffers are made with the board, not when it does.
         Game.ControllerItem.ReserveFires();
+        SpareFlame();
+        landed ??= OnMoveCompleteFlame;
         StartRoutine(DelayerAddFire());
     }
 
@@ -81,9 +93,10 @@ public partial class ControllerFire : Singleton<ControllerFire>
         yield return Wait.Seconds(1.6f);
         Item? target = Game.ControllerItem.GetItem();
         if (target == null) yield break;
-        Flame flame = InstantiaterFlame.Create<Flame>();
+        Flame flame = SpareFlame();
+        flame.Show();
         flyingFlame = flame;
-        flame.OnMoveComplete += OnMoveCompleteFlame;
+        flame.OnMoveComplete += landed;
         flame.Scale = 1.5f;
         flame.Transform.Position = Game.ControllerView.ControllerViewMainGame.TransformFlame.Position;
         flame.ScaleUp(0f, target.Transform.Position);
@@ -91,11 +104,19 @@ public partial class ControllerFire : Singleton<ControllerFire>
 
     private void OnMoveCompleteFlame(Flame flame)
     {
-        flame.OnMoveComplete -= OnMoveCompleteFlame;
-        flame.SceneObject.Destroy();
+        flame.OnMoveComplete -= landed;
+        flame.Hide();
         flyingFlame = null;
         Game.ControllerView.ControllerViewMainGame.ActivatePulseFire();
         AddFire();
+    }
+
+    private Flame SpareFlame()
+    {
+        if (spareFlame is { IsAlive: true } flame) return flame;
+        spareFlame = InstantiaterFlame.Create<Flame>();
+        spareFlame.Prepare();
+        return spareFlame;
     }
 
     /// <summary>The fire's countdown once it has started, in seconds.</summary>

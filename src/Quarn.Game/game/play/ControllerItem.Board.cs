@@ -98,6 +98,8 @@ public partial class ControllerItem
     public void ReserveFires()
     {
         for (int i = 0; i < ListItem.Count; i++) ListItem[i].ParticleEffectFire.Reserve();
+        fireCandidates.EnsureCapacity(ListItem.Count);
+        listFiringItem.EnsureCapacity(ListItem.Count);
     }
 
     public void ActivateFire(int countFire)
