@@ -126,6 +126,56 @@ public class InterfaceSizeTests
         Assert.True(Width(header) <= width - 2 * 16 * game.World.Screen.Height / 1920f * 1.5f + 1f, "the header stays inside the margins");
     }
 
+    [Theory]
+    [InlineData(378, 672, 150)]
+    [InlineData(1080, 1920, 150)]
+    [InlineData(378, 672, 100)]
+    public void A_hidden_restart_button_leaves_no_gap_in_the_home_column(int width, int height, int size)
+    {
+        // A later start opens on the home screen, Restart hidden until a level is played.
+        string dir = Path.Combine(Path.GetTempPath(), "quarn-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{"IsFirstSession":0,"IsTutorialComplete":1,"CountSession":3}""");
+        File.WriteAllText(Path.Combine(dir, "options.json"), $$"""{"InterfaceSize":{{size}}}""");
+        try
+        {
+            using GameHost game = GameHost.Start(dataDirectory: dir, screenWidth: width, screenHeight: height);
+            game.RunFor(0.5);
+            Assert.False(HomeView.ButtonRestart!.SceneObject.ActiveInHierarchy);
+            // Play keeps its designed height (0.42 of the view) rather than where room for Restart pushed it.
+            Assert.Equal(0.42f * height, MiddleY(HomeView.ButtonPlay!.TargetGraphic!), 1f);
+
+            // Shown again (a paused level), Restart takes its room back.
+            Press(game, HomeView.ButtonPlay!);
+            game.RunFor(1.0);
+            Press(game, HudView.ButtonPause!);
+            game.RunFor(0.5);
+            Assert.True(HomeView.ButtonRestart.SceneObject.ActiveInHierarchy);
+            Assert.True(MinY(HomeView.ButtonPlay.TargetGraphic!) >= MaxY(HomeView.ButtonRestart.TargetGraphic!), "Play stands clear above Restart");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static float MiddleY(Graphic g) => (MinY(g) + MaxY(g)) * 0.5f;
+
+    private static float MinY(Graphic g)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        g.GetPixelCorners(g.Canvas!, c);
+        return MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+    }
+
+    private static float MaxY(Graphic g)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        g.GetPixelCorners(g.Canvas!, c);
+        return MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+    }
+
     public static TheoryData<string, int> PopupCases()
     {
         var data = new TheoryData<string, int>();

@@ -112,7 +112,20 @@ public sealed class InterfaceLayout : BaseBehaviour
     protected override void OnLateFrame()
     {
         if (CanvasHud.CanvasSize != laidFor || CanvasHud.ScaleFactor != laidScale) Layout();
+        // A hidden item of the home column (Restart before any level is played) leaves no gap: the column
+        // is laid again when one is shown or hidden.
+        else if (HomeShownMask() != homeShown) LayOutHome();
         FitPopupHeights();
+    }
+
+    private int homeShown = -1;
+
+    private int HomeShownMask()
+    {
+        int mask = 0;
+        for (int i = 0; i < HomeColumn.Length && i < 31; i++)
+            if (HomeColumn[i].SceneObject.ActiveSelf) mask |= 1 << i;
+        return mask;
     }
 
     /// <summary>How far a popup's ribbon and close button stand out above its panel.</summary>
@@ -185,6 +198,7 @@ public sealed class InterfaceLayout : BaseBehaviour
     private void LayOutHome()
     {
         if (HomeColumn.Length == 0) return;
+        homeShown = HomeShownMask();
         CanvasHome.ForceUpdate();
         Vector2 size = CanvasHome.CanvasSize;
         int n = HomeColumn.Length;
@@ -215,29 +229,42 @@ public sealed class InterfaceLayout : BaseBehaviour
     // The column's designed offsets, each item's own width fit and the heights last worked out.
     private float[] homeOffsets = Array.Empty<float>(), homeAcross = Array.Empty<float>(), homeY = Array.Empty<float>();
 
-    /// <summary>Places the column at scale <paramref name="k"/>, bottom up then top down; false when it does not fit.</summary>
+    /// <summary>
+    /// Places the column at scale <paramref name="k"/>, bottom up then top down; false when it does not fit.
+    /// A hidden item takes no room: its neighbours are placed as if it were not there, and it keeps its designed height.
+    /// </summary>
     private bool FitHome(float height, float k)
     {
         const float gap = 24f;
         int n = HomeColumn.Length;
+        int below = -1;
         for (int i = 0; i < n; i++)
-            homeY[i] = i == 0 ? MathF.Max(Designed(0, height), Margin + HomeHalf(0, k))
-                : Beside(i, height) ? homeY[i - 1] : MathF.Max(Designed(i, height), homeY[i - 1] + HomeHalf(i - 1, k) + gap + HomeHalf(i, k));
+        {
+            if (!Shown(i)) { homeY[i] = Designed(i, height); continue; }
+            homeY[i] = below < 0 ? MathF.Max(Designed(i, height), Margin + HomeHalf(i, k))
+                : Beside(below, i, height) ? homeY[below] : MathF.Max(Designed(i, height), homeY[below] + HomeHalf(below, k) + gap + HomeHalf(i, k));
+            below = i;
+        }
+        int above = -1;
         for (int i = n - 1; i >= 0; i--)
         {
-            float top = i == n - 1 ? height - Margin - HomeHalf(i, k)
-                : Beside(i + 1, height) ? homeY[i + 1] : homeY[i + 1] - HomeHalf(i + 1, k) - gap - HomeHalf(i, k);
+            if (!Shown(i)) continue;
+            float top = above < 0 ? height - Margin - HomeHalf(i, k)
+                : Beside(i, above, height) ? homeY[above] : homeY[above] - HomeHalf(above, k) - gap - HomeHalf(i, k);
             homeY[i] = MathF.Min(homeY[i], top);
+            above = i;
         }
-        return homeY[0] - HomeHalf(0, k) >= Margin - 0.5f;
+        return above < 0 || homeY[above] - HomeHalf(above, k) >= Margin - 0.5f;
     }
+
+    private bool Shown(int i) => (homeShown & (1 << i)) != 0;
 
     private float HomeHalf(int i, float k) => HomeColumn[i].SizeDelta.Y * 0.5f * homeAcross[i] * k;
 
     private float Designed(int i, float height) => HomeColumn[i].AnchorMin.Y * height + homeOffsets[i];
 
     // Items side by side share a designed height and move together.
-    private bool Beside(int i, float height) => i > 0 && MathF.Abs(Designed(i, height) - Designed(i - 1, height)) <= 0.5f;
+    private bool Beside(int i, int j, float height) => MathF.Abs(Designed(i, height) - Designed(j, height)) <= 0.5f;
 
     /// <summary>
     /// The reference width keeps the designed places; a narrower canvas puts the two ends at the edges, the
