@@ -1,7 +1,9 @@
 using System.Numerics;
 using com.velk.quarn;
 using Quarn.Engine.Tweening;
+using Quarn.Engine.UI;
 using Quarn.Game.Tests.scoring;
+using Quarn.Game.Tests.screens;
 using Quarn.Game.Tests.Support;
 
 namespace Quarn.Game.Tests.boosters;
@@ -75,6 +77,37 @@ public class BoosterTests
         ControllerPlayArea area = ControllerPlayArea.Instance;
         Assert.All(BoardFixture.Items, item =>
             Assert.InRange(item.Transform.Position.Z, area.MinZ - 1e-3f, area.MaxZ + 1e-3f));
+    }
+
+    [Theory]
+    [InlineData(40, 378, 672)]
+    [InlineData(100, 378, 672)]
+    [InlineData(100, 1080, 1920)]
+    public void At_150_percent_the_grids_bottom_row_stays_clear_of_the_booster_buttons(int countItem, int width, int height)
+    {
+        using GameHost game = BoardFixture.Start(levelId: 3, countItem: countItem, screenWidth: width, screenHeight: height);
+        ModelOptions.Instance.InterfaceSize = 150;
+        Manager.Instance.CreateNewLevel();
+        LevelPlayer.WaitUntilPlayable(game);
+        ControllerItem.Instance.Arrange();
+        game.RunFor(1.5);
+
+        // The lowest drawn edge of any tile (its body, thick side and all) against the tallest booster's top.
+        Span<Vector3> c = stackalloc Vector3[4];
+        float tiles = float.MaxValue;
+        foreach (Item item in BoardFixture.Items)
+        {
+            item.ComponentSpriteBody.SpriteRenderer.GetWorldCorners(c);
+            for (int i = 0; i < 4; i++) tiles = MathF.Min(tiles, game.ScreenPointOf(c[i]).Y);
+        }
+        Span<Vector2> p = stackalloc Vector2[4];
+        float boosters = float.MinValue;
+        foreach (Button b in new[] { ScreenFixture.HudView.ButtonHint, ScreenFixture.HudView.ButtonGrid, ScreenFixture.HudView.ButtonFireExtinguisher, ScreenFixture.HudView.ButtonChangeImage })
+        {
+            b.TargetGraphic!.GetPixelCorners(b.TargetGraphic.Canvas!, p);
+            for (int i = 0; i < 4; i++) boosters = MathF.Max(boosters, p[i].Y);
+        }
+        Assert.True(tiles >= boosters + 2f, $"the grid's bottom edge at {tiles:0.0} px, the boosters' top at {boosters:0.0} px");
     }
 
     [Theory]

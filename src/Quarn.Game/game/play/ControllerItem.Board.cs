@@ -2,6 +2,7 @@ using System.Numerics;
 using com.velk.framework;
 using Quarn.Engine.Physics;
 using Quarn.Engine.Rendering;
+using Quarn.Engine.UI;
 
 namespace com.velk.quarn;
 
@@ -56,17 +57,49 @@ public partial class ControllerItem
 
         float a = columns * 0.5f - 0.5f;
         ControllerPlayArea area = Game.ControllerPlayArea;
-        float z0 = MathF.Ceiling(area.MinZ), pitch = 1f;
+        // The boosters stand above the bottom panel's edge: the first row lies clear of them.
+        float near = MathF.Max(area.MinZ, ClearOfBoosters());
+        float z0 = MathF.Max(MathF.Ceiling(area.MinZ), near), pitch = 1f;
         // A larger interface size leaves a shallower band between the panels: the rows close up to stay in it.
         if (z0 + (rows - 1) > area.MaxZ)
         {
-            z0 = area.MinZ;
-            pitch = MathF.Min(1f, (area.MaxZ - area.MinZ) / (rows - 1));
+            z0 = near;
+            pitch = MathF.Min(1f, (area.MaxZ - near) / (rows - 1));
         }
         LayOut(overflowGroup, Math.Min(overflowGroup.Count, cells), columns, a, z0, pitch);
         float delay = LayOut(mainGroup, mainGroup.Count, columns, a, z0, pitch);
         StartRoutine(ReactivateUI(delay + 0.2f));
     }
+
+    /// <summary>
+    /// The nearest a tile's middle may lie on the ground and its near edge stay behind every booster button:
+    /// the ground under the buttons' top edge, seen from the camera, and half a tile with a little room. The
+    /// buttons are taken where they rest, though their panel may still be sliding in.
+    /// </summary>
+    private float ClearOfBoosters()
+    {
+        ViewMainGame hud = Game.ControllerView.ControllerViewMainGame.View;
+        Vector3 eye = Game.ControllerPlayArea.Camera.Transform.Position;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        RectTransform panel = hud.RectTransformPanelBottom;
+        panel.GetWorldCorners(corners);
+        Vector3 rest = panel.Rect.Height > 0f ? (corners[1] - corners[0]) * (-panel.AnchoredPosition.Y / panel.Rect.Height) : Vector3.Zero;
+        float z = float.MinValue;
+        foreach (Button b in (ReadOnlySpan<Button>)[hud.ButtonHint, hud.ButtonGrid, hud.ButtonFireExtinguisher, hud.ButtonChangeImage])
+        {
+            if (!b.SceneObject.ActiveInHierarchy) continue;
+            b.RectTransform.GetWorldCorners(corners);
+            for (int i = 1; i <= 2; i++)
+            {
+                Vector3 d = corners[i] + rest - eye;
+                if (d.Y < -1e-4f) z = MathF.Max(z, eye.Z + d.Z * (-eye.Y / d.Y));
+            }
+        }
+        return z == float.MinValue ? float.MinValue : z + 0.5f + BoosterClearance;
+    }
+
+    /// <summary>Ground units between the grid's first row and the booster buttons.</summary>
+    public const float BoosterClearance = 0.08f;
 
     /// <summary>Moves the first <paramref name="count"/> tiles into cells 0, 1, 2, …; returns the delay reached.</summary>
     private static float LayOut(List<Item> group, int count, int columns, float a, float z0, float pitch)
