@@ -14,8 +14,14 @@ public static partial class GameSceneComposition
         InterfaceLayout layout = SceneObject.Create("InterfaceLayout", ctx.Controllers.Transform).AddComponent<InterfaceLayout>();
         router.InterfaceLayout = layout;
 
-        // The board's canvases and the advert's own screens keep their size; the admin panel is the developer's.
-        layout.Canvases = new[] { ctx.CanvasGame, ctx.CanvasMenu, Controller<ControllerNotification>(ctx).CanvasNotification, router.ButtonRingCanvas };
+        // The board's canvases and the advert banner keep their size; the admin panel is the developer's.
+        com.velk.framework.ControllerRateUs rateUs = ctx.Game.ControllerRateUs;
+        layout.Canvases = new[]
+        {
+            ctx.CanvasGame, ctx.CanvasMenu, Controller<ControllerNotification>(ctx).CanvasNotification, router.ButtonRingCanvas,
+            rateUs.WrapperRateUs.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException("The rating prompt must be composed on its canvas before the layout."),
+            ctx.Adverts.CoverCanvas,
+        };
         layout.CanvasHud = ctx.CanvasGame;
         layout.PanelTop = ctx.PanelTop;
         layout.PanelBottom = ctx.PanelBottom;
@@ -50,11 +56,16 @@ public static partial class GameSceneComposition
         {
             if (c.View is com.velk.framework.BaseViewPopup { Subject.RectTransform: { } panel }) popups.Add(panel);
         }
+        // The rating prompt lies on a canvas of its own, over the popups, laid out as one of them.
+        RectTransform rating = RectOf(rateUs.Subject.SceneObject);
+        popups.Add(rating);
+        // So is the full-screen advert's picture, which keeps its width.
+        popups.Add(ctx.Adverts.Creative);
         layout.Popups = popups.ToArray();
         layout.PopupWidths = popups.Select(p => p.SizeDelta.X).ToArray();
         // Most popups hold 600 units across at most and may narrow to that; the success popup's rows are wider.
         RectTransform? success = router.ControllerViewPopupSuccess.View.Subject.RectTransform;
-        layout.PopupMinWidths = popups.Select(p => p == success ? p.SizeDelta.X : MathF.Min(p.SizeDelta.X, 640f)).ToArray();
+        layout.PopupMinWidths = popups.Select(p => p == success ? p.SizeDelta.X : p == rating ? RateUsMinWidth : p == ctx.Adverts.Creative ? p.SizeDelta.X : MathF.Min(p.SizeDelta.X, 640f)).ToArray();
         layout.CanvasPopups = ctx.CanvasMenu;
         layout.Adverts = ctx.Adverts;
 

@@ -19,6 +19,8 @@ public static partial class GameSceneComposition
 
     public const string RateUsStringInitial = "Enjoying Quarn?*Tap a star to rate it!";
     public const string RateUsStringFinal = "Thank you for rating!";
+    /// <summary>The rating prompt's width at 100%; a larger interface size narrows it to the canvas, down to <see cref="RateUsMinWidth"/>.</summary>
+    public const float RateUsWidth = 920f, RateUsMinWidth = 640f;
 
 
     private static partial void ComposeServices(GameSceneContext ctx)
@@ -106,16 +108,28 @@ public static partial class GameSceneComposition
         RectTransform root = canvas.RootTransform;
         AdOverlay overlay = o.AddComponent<AdOverlay>();
 
-        // Full-screen cover: blocks every press below it.
-        RectTransform cover = Panel("FullScreen", root, Vector2.Zero, Vector2.One);
+        // Full-screen cover: blocks every press below it. On a canvas of its own over the banner's, so it grows
+        // with the interface size while the banner keeps the height the HUD leaves it.
+        SceneObject coverCanvasObject = SceneObject.CreateUi("CanvasAdvertCover");
+        Canvas coverCanvas = coverCanvasObject.AddComponent<Canvas>();
+        coverCanvas.SortingOrder = AdCanvasOrder + 1;
+        RectTransform cover = Panel("FullScreen", coverCanvas.RootTransform, Vector2.Zero, Vector2.One);
         cover.SceneObject.AddComponent<Image>().Color = new Color(0.06f, 0.07f, 0.12f, 1f);
         overlay.FullScreenRoot = cover.SceneObject;
+        overlay.CoverCanvas = coverCanvas;
 
         AdBadge(ctx, cover, new Vector2(0f, 1f), new Vector2(110f, -70f));
         overlay.TextTitle = Label("Title", cover, AdOverlay.TitleInterstitial, 60f, new Vector2(0.5f, 0.86f), new Vector2(900f, 100f));
+        StretchAcross(overlay.TextTitle.RectTransform, 0.05f);
+        overlay.TextTitle.AutoSize = true;
+        overlay.TextTitle.MaxFontSize = 60f;
+        overlay.TextTitle.MinFontSize = 40f;
         overlay.TextTitle.Bold = true;
 
-        RectTransform creative = Img("Creative", cover, ctx.Sprites.Ui("panel"), new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(880f, 980f), new Color(1f, 0.72f, 0.3f, 1f), sliced: true).RectTransform;
+        // The advert's picture is scaled, as a popup's panel, to what the view leaves it.
+        RectTransform fit = Panel("Fit", cover, Vector2.Zero, Vector2.One);
+        RectTransform creative = Img("Creative", fit, ctx.Sprites.Ui("panel"), new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(880f, 980f), new Color(1f, 0.72f, 0.3f, 1f), sliced: true).RectTransform;
+        overlay.Creative = creative;
         Img("Art", creative, ctx.Sprites.Ui("gift_box"), new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(380f, 380f), Color.White).PreserveAspect = true;
         TextLabel product = Label("Product", creative, "TILE TOWERS", 88f, new Vector2(0.5f, 0.34f), new Vector2(820f, 120f));
         product.Bold = true;
@@ -131,6 +145,10 @@ public static partial class GameSceneComposition
         overlay.ImageProgress = fill;
 
         overlay.TextStatus = Label("Status", cover, AdOverlay.StatusInterstitial, 44f, new Vector2(0.5f, 0.18f), new Vector2(960f, 80f));
+        StretchAcross(overlay.TextStatus.RectTransform, 0.04f);
+        overlay.TextStatus.AutoSize = true;
+        overlay.TextStatus.MaxFontSize = 44f;
+        overlay.TextStatus.MinFontSize = 32f;
 
         RectTransform ring = Img("Countdown", cover, ctx.Sprites.Ui("ring_bg"), new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(130f, 130f), new Color(1f, 1f, 1f, 0.35f)).RectTransform;
         overlay.TextCountdown = Label("Seconds", ring, "5", 60f, new Vector2(0.5f, 0.5f), new Vector2(130f, 130f));
@@ -190,26 +208,36 @@ public static partial class GameSceneComposition
         RectTransform wrapper = Panel("WrapperRateUs", canvas.RootTransform, Vector2.Zero, Vector2.One);
         wrapper.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
 
-        RectTransform subject = Panel("Subject", wrapper, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        subject.SizeDelta = new Vector2(920f, 820f);
+        // As a popup: in a full-screen frame a larger interface size scales to fit, its width narrowed to the
+        // canvas, what it holds placed across that width.
+        RectTransform fit = Panel("Fit", wrapper, Vector2.Zero, Vector2.One);
+        RectTransform subject = Panel("Subject", fit, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        subject.SizeDelta = new Vector2(RateUsWidth, 820f);
         Image panel = subject.SceneObject.AddComponent<Image>();
         panel.Sprite = ctx.Sprites.Ui("panel");
         panel.Type = ImageType.Sliced;
 
         RectTransform header = Img("Header", subject, ctx.Sprites.Ui("panel_header"), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620f, 150f), new Color(1f, 0.62f, 0.2f, 1f), sliced: true).RectTransform;
+        StretchAcross(header, 0.16f);
         TextLabel title = Label("Title", header, "RATE US", 72f, new Vector2(0.5f, 0.5f), new Vector2(600f, 130f));
+        StretchAcross(title.RectTransform, 0.04f);
         title.Bold = true;
 
         TextLabel message = Label("Message", subject, RateUsStringInitial.Replace("*", "\n"), 54f, new Vector2(0.5f, 0.7f), new Vector2(820f, 200f));
+        StretchAcross(message.RectTransform, 0.06f);
+        message.AutoSize = true;
+        message.MaxFontSize = 54f;
+        message.MinFontSize = 40f;
         message.Color = Hue.Ink;
         message.Bold = true;
 
         var stars = new List<Button>(5);
         for (int i = 0; i < 5; i++)
         {
-            RectTransform star = Panel("Star" + (i + 1), subject, new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.45f));
-            star.AnchoredPosition = new Vector2((i - 2) * 160f, 0f);
-            star.SizeDelta = new Vector2(140f, 140f);
+            // Spread across the panel's width, which the interface size can narrow, each a share of it wide.
+            float x = 0.14f + 0.18f * i;
+            RectTransform star = Panel("Star" + (i + 1), subject, new Vector2(x - 0.075f, 0.45f), new Vector2(x + 0.075f, 0.45f));
+            star.SizeDelta = new Vector2(0f, 140f);
             Image image = star.SceneObject.AddComponent<Image>();
             image.Sprite = ctx.Sprites.Ui("rate_star_empty");
             image.PreserveAspect = true;
@@ -218,8 +246,19 @@ public static partial class GameSceneComposition
             stars.Add(button);
         }
 
-        Button later = PillButton("ButtonLater", subject, ctx, "LATER", null, Hue.Grey, new Vector2(0.27f, 0.16f), Vector2.Zero, new Vector2(360f, 130f), out _);
-        Button next = PillButton("ButtonContinue", subject, ctx, "CONTINUE", null, Hue.Green, new Vector2(0.73f, 0.16f), Vector2.Zero, new Vector2(360f, 130f), out _);
+        Button later = PillButton("ButtonLater", subject, ctx, "LATER", null, Hue.Grey, new Vector2(0.27f, 0.16f), Vector2.Zero, new Vector2(340f, 124f), out TextLabel laterText);
+        Button next = PillButton("ButtonContinue", subject, ctx, "CONTINUE", null, Hue.Green, new Vector2(0.73f, 0.16f), Vector2.Zero, new Vector2(340f, 124f), out TextLabel nextText);
+        foreach ((Button button, TextLabel caption, float from) in new[] { (later, laterText, 0.08f), (next, nextText, 0.54f) })
+        {
+            RectTransform face = button.RectTransform;
+            face.AnchorMin = new Vector2(from, face.AnchorMin.Y);
+            face.AnchorMax = new Vector2(from + 0.38f, face.AnchorMax.Y);
+            face.SizeDelta = new Vector2(0f, face.SizeDelta.Y);
+            StretchAcross(caption.RectTransform, 0.09f);
+            caption.AutoSize = true;
+            caption.MaxFontSize = caption.FontSize;
+            caption.MinFontSize = 34f;
+        }
 
         SceneObject holder = SceneObject.Create(nameof(ControllerRateUs), ctx.Controllers.Transform);
         holder.SetActive(false);

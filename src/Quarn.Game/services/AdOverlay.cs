@@ -25,6 +25,10 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     public Button ButtonBanner { get => field ?? throw SceneValues.Missing(this); set; }
     /// <summary>Turns the banner's pixel height into canvas units.</summary>
     public Canvas BannerCanvas { get => field ?? throw SceneValues.Missing(this); set; }
+    /// <summary>The full-screen advert's canvas, over the banner's; it follows the interface size.</summary>
+    public Canvas CoverCanvas { get => field ?? throw SceneValues.Missing(this); set; }
+    /// <summary>The full-screen advert's picture, fitted to the view as a popup's panel is.</summary>
+    public RectTransform Creative { get => field ?? throw SceneValues.Missing(this); set; }
     private AdFullScreen? current;
     private AdBannerView? banner;
     private float remaining;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using com.velk.framework;
 using com.velk.quarn;
 using Quarn.Engine.Scene;
 using Quarn.Engine.UI;
@@ -158,6 +159,66 @@ public class InterfaceSizeTests
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    [Theory]
+    [InlineData(378, 672)]
+    [InlineData(1080, 1920)]
+    public void The_rating_prompt_grows_with_the_size_within_the_view(int width, int height)
+    {
+        using GameHost game = ReadableTextTests.StartPlaying(width, height);
+        ControllerRateUs rateUs = ControllerRateUs.Instance;
+        rateUs.Open(ControllerRateUs.EnumOpenOrigin.SessionStart);
+        game.RunFor(1.0);
+        Graphic panel = rateUs.Subject.SceneObject.GetComponent<Image>()!, later = rateUs.ButtonLaterRateUs!.TargetGraphic!;
+        (float panel100, float button100) = (MaxY(panel) - MinY(panel), MaxY(later) - MinY(later));
+
+        ModelOptions.Instance.InterfaceSize = 150;
+        game.RunFor(0.1);
+        Assert.True(MaxY(panel) - MinY(panel) > 1.4f * panel100, $"the panel is {panel100:0} px tall at 100%, {MaxY(panel) - MinY(panel):0} at 150%");
+        Assert.True(MaxY(later) - MinY(later) > 1.4f * button100, $"its buttons are {button100:0} px tall at 100%, {MaxY(later) - MinY(later):0} at 150%");
+        Assert.InRange(Width(panel), 0.5f * width, width);
+    }
+
+    [Theory]
+    [InlineData(378, 672)]
+    [InlineData(1080, 1920)]
+    public void A_full_screen_advert_grows_with_the_size_and_keeps_its_parts_apart_in_the_view(int width, int height)
+    {
+        using GameHost game = GameHost.Start(screenWidth: width, screenHeight: height,
+            services: new GameServices { Ads = new LocalAdNetwork { LoadSeconds = 0.5f } });
+        game.RunFor(2.0);
+        var sizes = new Dictionary<int, float>();
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (int size in new[] { 100, 150 })
+        {
+            ModelOptions.Instance.InterfaceSize = size;
+            Assert.True(ControllerAds.Instance.IsRewardedVideoAvailable);
+            ControllerAds.Instance.ShowRewardedVideoAd(EnumRewardedOrigins.Hint);
+            game.Step(3);
+            AdOverlay overlay = game.World.FindFirst<AdOverlay>()!;
+            Assert.True(overlay.IsCovering);
+            Graphic skip = overlay.ButtonSkip!.TargetGraphic!;
+            sizes[size] = MaxY(skip) - MinY(skip);
+
+            // Title, picture, status line and skip button each in the view, none over another.
+            Graphic[] parts = { overlay.TextTitle!, overlay.Creative.SceneObject.GetComponent<Image>()!, overlay.TextStatus!, skip };
+            var boxes = new List<(Vector2 Lo, Vector2 Hi)>();
+            foreach (Graphic g in parts)
+            {
+                g.GetPixelCorners(g.Canvas!, c);
+                Vector2 lo = Vector2.Min(c[0], c[2]), hi = Vector2.Max(c[0], c[2]);
+                Assert.True(lo.X >= -0.5f && lo.Y >= -0.5f && hi.X <= width + 0.5f && hi.Y <= height + 0.5f, $"{g.SceneObject.Name} leaves the view at {size}%: {lo} .. {hi}");
+                boxes.Add((lo, hi));
+            }
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                    Assert.False(boxes[i].Hi.Y > boxes[j].Lo.Y + 0.5f && boxes[j].Hi.Y > boxes[i].Lo.Y + 0.5f,
+                        $"{parts[i].SceneObject.Name} overlaps {parts[j].SceneObject.Name} at {size}%");
+            overlay.ButtonSkip.Press();
+            game.Host.RunForUnscaled(2.0);
+        }
+        Assert.True(sizes[150] > 1.4f * sizes[100], $"the skip button is {sizes[100]:0} px tall at 100%, {sizes[150]:0} at 150%");
     }
 
     private static float MiddleY(Graphic g) => (MinY(g) + MaxY(g)) * 0.5f;
