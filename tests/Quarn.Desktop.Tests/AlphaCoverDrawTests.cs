@@ -79,7 +79,7 @@ public class AlphaCoverDrawTests
     /// <summary>Pictures from 16 to 150 pixels, turned and mirrored, overlapping, blended over a grey.</summary>
     private static byte[] Draw(uint texture, ITextureCovers? covers, QuadRecording recording, Vector2 uvMin, Vector2 uvMax)
     {
-        var quads = new Quads { Covers = covers, Recording = recording };
+        using var quads = new Quads { Covers = covers, Recording = recording };
         RenderTexture2D target = Raylib.LoadRenderTexture(Size, Size);
         try
         {
@@ -98,7 +98,7 @@ public class AlphaCoverDrawTests
                 quads.Draw2D(texture, new Color(255, 220, 160, 230), centre - r - u, t0, centre + r - u, t1, centre + r + u, t2, centre - r + u, t3);
             }
             recording.EndFrame();
-            Rlgl.DrawRenderBatchActive();
+            quads.Flush();
             Raylib.EndTextureMode();
             Image image = Raylib.LoadImageFromTexture(target.Texture);
             try

@@ -199,7 +199,7 @@ public class BurnReadabilityTests
                 texturesOf = world;
             }
             TextureCache cache = textures!;
-            var quads = new Quads { Covers = cache };
+            using var quads = new Quads { Covers = cache };
             using var renderer = new WorldRenderer(cache, shaders, quads);
             Rlgl.DisableBackfaceCulling();
             Raylib.BeginTextureMode(target);

@@ -197,7 +197,7 @@ public class SolidFirstTests
     {
         TextureCache textures = gpu.Textures;
         ShaderLibrary shaders = gpu.Shaders;
-        var quads = new Quads { Recording = recording, Covers = textures };
+        using var quads = new Quads { Recording = recording, Covers = textures };
         Assert.True(shaders.WorldReady, "the world programs did not compile");
         using var renderer = new WorldRenderer(textures, shaders, quads) { SolidFirst = solidFirst };
         var box = new Letterbox(Width, Height);
@@ -210,7 +210,7 @@ public class SolidFirstTests
         ui?.Draw(world, box);
         after?.Invoke(textures, quads);
         recording.EndFrame();
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Raylib_cs.Image screen = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         try

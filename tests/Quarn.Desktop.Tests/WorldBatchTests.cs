@@ -27,12 +27,12 @@ public class WorldBatchTests
             }
             using var shaders = new ShaderLibrary();
             Assert.True(shaders.WorldReady, "the world programs did not compile");
-            var slots = new TextureSlots();
-            var quads = new Quads();
+            using var quads = new Quads();
+            var slots = new TextureSlots(quads);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0, 0, 0, 255));
-            shaders.BeginWorld();
+            quads.BeginWorld(shaders);
             slots.Reset();
             quads.SlotBatchTexture = Rlgl.GetTextureIdDefault();
             // Top row in order, then the bottom row backwards: slots fill, run out, and get reused.
@@ -41,7 +41,7 @@ public class WorldBatchTests
                 int i = k < n ? k : 2 * n - 1 - k;
                 // A burning quad among them, drawn by the same program in the same batch.
                 ShaderLibrary.Mode mode = k == 3 ? ShaderLibrary.Mode.Dissolve : ShaderLibrary.Mode.Sprite;
-                shaders.Use(mode);
+                quads.Use(shaders, ShaderLibrary.ProgramOf(mode));
                 quads.Look = ShaderLibrary.LookOffset(mode, ShaderLibrary.Intact);
                 quads.Slot = slots.Slot(textures[i].Id);
                 float x = i * Side, y = k < n ? 0 : Side;
@@ -49,10 +49,9 @@ public class WorldBatchTests
                     new Vector2(x, y), new Vector2(0f, 0f), new Vector2(x, y + Side), new Vector2(0f, 1f),
                     new Vector2(x + Side, y + Side), new Vector2(1f, 1f), new Vector2(x + Side, y), new Vector2(1f, 0f));
             }
-            shaders.EndWorld();
+            quads.EndWorld(shaders);
             quads.SlotBatchTexture = 0;
             quads.Look = Vector2.Zero;
-            Rlgl.DrawRenderBatchActive();
             Image screen = Raylib.LoadImageFromScreen();
             Raylib.EndDrawing();
 
@@ -115,13 +114,13 @@ public class WorldBatchTests
     private static byte[] DrawBurning(ShaderLibrary shaders, Shader? instead, Texture2D tile)
     {
         const int Side = 90;
-        var slots = new TextureSlots();
-        var quads = new Quads();
+        using var quads = new Quads();
+        var slots = new TextureSlots(quads);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
-        shaders.BeginWorld();
-        if (instead is Shader s) Raylib.BeginShaderMode(s);
-        else shaders.Use(ShaderLibrary.Mode.Dissolve);
+        quads.BeginWorld(shaders);
+        if (instead is Shader s) quads.Use(s);
+        else quads.Use(shaders, ShaderLibrary.Program.Burn);
         slots.Reset();
         quads.SlotBatchTexture = Rlgl.GetTextureIdDefault();
         float[] progress = { 0.8f, 0.65f, 0.5f, 0.42f };
@@ -134,8 +133,7 @@ public class WorldBatchTests
                 new Vector2(x, 0f), new Vector2(0f, 0f), new Vector2(x, Side), new Vector2(0f, 1f),
                 new Vector2(x + Side, Side), new Vector2(1f, 1f), new Vector2(x + Side, 0f), new Vector2(1f, 0f));
         }
-        Rlgl.DrawRenderBatchActive();
-        shaders.EndWorld();
+        quads.EndWorld(shaders);
         quads.SlotBatchTexture = 0;
         quads.Look = Vector2.Zero;
         Image screen = Raylib.LoadImageFromScreen();

@@ -19,7 +19,7 @@ public class WorldRendererTests
     public void Invisible_sprites_are_not_drawn_and_opaque_ones_are_drawn_without_blending()
     {
         var recording = new QuadRecording(1, 64);
-        var quads = new Quads { Recording = recording };
+        using var quads = new Quads { Recording = recording };
         using var world = new World(new WorldOptions { ScreenWidth = 90, ScreenHeight = 160 });
         var cam = new SceneObject("Main Camera") { Tag = Quarn.Engine.Rendering.Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 0f, -10f);

@@ -10,7 +10,7 @@ namespace Quarn.Desktop.Backend;
 /// in the order they were drawn, with no engine, no scene walk and nothing that shows no pixel.
 /// What the scene costs above this is the price of the engine, the renderer and any needless work.
 /// </summary>
-internal sealed class BareBench
+internal sealed class BareBench : IDisposable
 {
     private readonly ShaderLibrary shaders;
     private readonly TextureSlots slots;
@@ -22,7 +22,7 @@ internal sealed class BareBench
     {
         this.shaders = shaders;
         white = textures.WhiteId;
-        slots = new TextureSlots(textures);
+        slots = new TextureSlots(textures, quads);
         textures.Unloading += slots.Forget;
     }
 
@@ -42,7 +42,7 @@ internal sealed class BareBench
     /// <summary>A run of quads the world programs drew: world quads through the camera, or the canvases' solid parts in window pixels.</summary>
     private int ProgramRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Matrix4x4 viewProjection, in Letterbox box, bool world)
     {
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         if (world)
         {
             Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
@@ -54,7 +54,7 @@ internal sealed class BareBench
             Rlgl.LoadIdentity();
         }
         else Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
-        shaders.BeginWorld();
+        quads.BeginWorld(shaders);
         bool programs = shaders.WorldReady;
         if (programs)
         {
@@ -69,7 +69,7 @@ internal sealed class BareBench
             if (!QuadRecording.Shows(q)) continue;
             if (programs && (q.Opaque != opaque || q.DepthTest != depthTest || q.DepthWrite != depthWrite))
             {
-                Rlgl.DrawRenderBatchActive();
+                quads.Flush();
                 if (q.Opaque) Rlgl.DisableColorBlend();
                 else Rlgl.EnableColorBlend();
                 if (q.DepthTest) Rlgl.EnableDepthTest();
@@ -80,11 +80,11 @@ internal sealed class BareBench
             }
             if (programs)
             {
-                shaders.Use(q.Program);
+                quads.Use(shaders, q.Program);
                 if (q.Program == ShaderLibrary.Program.Ground)
                 {
                     (quads.Slot, int overlay) = slots.Pair(q.Texture, q.Overlay);
-                    shaders.SetOverlay(overlay, new Vector4(q.OverlayTint.R, q.OverlayTint.G, q.OverlayTint.B, q.OverlayTint.A) / 255f, view);
+                    quads.SetOverlay(shaders, overlay, new Vector4(q.OverlayTint.R, q.OverlayTint.G, q.OverlayTint.B, q.OverlayTint.A) / 255f, view);
                 }
                 else quads.Slot = slots.Slot(q.Texture);
                 quads.Look = q.Look;
@@ -92,17 +92,15 @@ internal sealed class BareBench
             }
             quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         // Left on, as raylib keeps it, so the next clear clears the depth too.
         Rlgl.EnableDepthMask();
         quads.Depth = 0.5f;
-        shaders.EndWorld();
+        quads.EndWorld(shaders);
         quads.SlotBatchTexture = 0;
         quads.Look = Vector2.Zero;
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.DrawRenderBatchActive();
         if (world)
         {
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -123,7 +121,10 @@ internal sealed class BareBench
             ref readonly Quads.Captured q = ref recorded[i];
             if (QuadRecording.Shows(q)) quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
+        quads.Flush();
         Raylib.EndScissorMode();
         return i;
     }
+
+    public void Dispose() => quads.Dispose();
 }

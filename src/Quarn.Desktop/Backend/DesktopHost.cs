@@ -384,6 +384,7 @@ internal sealed class DesktopHost : IDisposable
         world.Dispose();
         audio.Dispose();
         worldRenderer.Dispose();
+        quads.Dispose();
         fonts.Dispose();
         shaders.Dispose();
         textures.Dispose();

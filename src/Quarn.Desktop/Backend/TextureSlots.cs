@@ -45,9 +45,10 @@ internal sealed class TextureSlots
     private int low, high = Count;
 
     /// <summary>Slots that know no kinds: every texture fills from the first slot up.</summary>
-    public TextureSlots() : this(null) { }
+    public TextureSlots(Quads batch) : this(null, batch) { }
 
-    public TextureSlots(ISlotKinds? kinds) : this(kinds, BindOnUnit, Rlgl.DrawRenderBatchActive) { }
+    /// <summary>Slots for the quads of <paramref name="batch"/>, which is drawn before a slot is bound again.</summary>
+    public TextureSlots(ISlotKinds? kinds, Quads batch) : this(kinds, BindOnUnit, batch.Flush) { }
 
     /// <summary>With the binding and the flush supplied, so the order can be checked without a window.</summary>
     internal TextureSlots(ISlotKinds? kinds, Action<int, uint> bind, Action flush)

@@ -81,6 +81,7 @@ internal sealed class UiRenderer
             }
         }
         drawList.Clear();
+        quads.Flush();
         Raylib.EndScissorMode();
         currentClip = default;
     }
@@ -215,6 +216,7 @@ internal sealed class UiRenderer
     {
         if (r == currentClip) return;
         currentClip = r;
+        quads.Flush();
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
@@ -378,6 +380,7 @@ internal sealed class UiRenderer
     /// <summary>While the window is in the background: the view dimmed and a panel that says so and how to go on.</summary>
     public void DrawPausedOverlay(in Letterbox letterbox)
     {
+        quads.Flush();
         Raylib.DrawRectangle(letterbox.ViewX, letterbox.ViewY, letterbox.ViewWidth, letterbox.ViewHeight, new Raylib_cs.Color(16, 20, 44, 150));
         float w = letterbox.ViewWidth * 0.72f, h = letterbox.ViewHeight * 0.2f;
         float x = letterbox.ViewX + (letterbox.ViewWidth - w) * 0.5f, y = letterbox.ViewY + (letterbox.ViewHeight - h) * 0.5f;
@@ -386,8 +389,11 @@ internal sealed class UiRenderer
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 0.3f, 12, new Raylib_cs.Color(255, 255, 255, 255));
         float band = h * 0.3f;
         Raylib.DrawRectangleRounded(new Rectangle(x + w * 0.12f, y - band * 0.5f, w * 0.76f, band), 0.5f, 12, new Raylib_cs.Color(77, 140, 242, 255));
+        // raylib's shapes first, then the text over them in the quads' batch.
+        Rlgl.DrawRenderBatchActive();
         DrawCentred(fonts.Bold, "PAUSED", band * 0.6f, x + w * 0.5f, y, new Raylib_cs.Color(255, 255, 255, 255));
         DrawCentred(fonts.Bold, "Click the window to go on", h * 0.16f, x + w * 0.5f, y + h * 0.52f, new Raylib_cs.Color(61, 69, 115, 255));
+        quads.Flush();
     }
 
     private void DrawCentred(FontFace face, string text, float size, float centreX, float centreY, Raylib_cs.Color color)

@@ -43,7 +43,7 @@ internal sealed class WorldRenderer : IDisposable
         this.quads = quads;
         this.textures = textures;
         this.shaders = shaders;
-        slots = new TextureSlots(textures);
+        slots = new TextureSlots(textures, quads);
         textures.Unloading += slots.Forget;
         // Particles without a picture are soft round dots.
         Image img = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
@@ -93,7 +93,7 @@ internal sealed class WorldRenderer : IDisposable
         bool depth = SolidFirst && !lifted && shaders.WorldReady && ClearsDepth(camera);
         bool solidsPainted = depth && CanvasSolids(box);
 
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.Viewport(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -106,7 +106,7 @@ internal sealed class WorldRenderer : IDisposable
         LastViewProjection = camera.GetViewProjection();
         quads.Recording?.SetView(LastViewProjection, RlColor.From(camera.BackgroundColor));
         quads.InWorld = true;
-        shaders.BeginWorld();
+        quads.BeginWorld(shaders);
         if (shaders.WorldReady)
         {
             slots.Reset();
@@ -211,10 +211,10 @@ internal sealed class WorldRenderer : IDisposable
     private bool CanvasSolids(in Letterbox box)
     {
         if (SolidsAbove.Count == 0) return false;
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         // The canvases are clipped to the view; an image reaching past it must not paint the bars.
         Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
-        shaders.BeginWorld();
+        quads.BeginWorld(shaders);
         slots.Reset();
         quads.SlotBatchTexture = textures.WhiteId;
         Rlgl.EnableDepthTest();
@@ -228,7 +228,7 @@ internal sealed class WorldRenderer : IDisposable
             UseSlot(q.Texture);
             quads.DrawUncut2D(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Raylib.EndScissorMode();
         EndPrograms();
         return true;
@@ -240,15 +240,14 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     private void EndPrograms()
     {
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Opaque(false);
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         quads.DepthTest = quads.DepthWrite = false;
         quads.Depth = 0.5f;
-        shaders.EndWorld();
+        quads.EndWorld(shaders);
         quads.SlotBatchTexture = 0;
-        Rlgl.Normal3f(0f, 0f, 1f);
         quads.Look = Vector2.Zero;
         quads.Additive = false;
         quads.Program = ShaderLibrary.Program.World;
@@ -262,7 +261,7 @@ internal sealed class WorldRenderer : IDisposable
     /// </summary>
     private void SolidPass(in Letterbox box, FaultMemory faults)
     {
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         quads.DepthTest = quads.DepthWrite = true;
@@ -283,7 +282,7 @@ internal sealed class WorldRenderer : IDisposable
                     faults.Report(s, "while drawing", e);
                 }
             }
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         Rlgl.DisableDepthMask();
         quads.DepthWrite = false;
         Opaque(false);
@@ -355,8 +354,9 @@ internal sealed class WorldRenderer : IDisposable
         return PictureCovers.PixelsPerTexel(px, uv, new Vector2(texture.Width, texture.Height));
     }
 
-    private static void ClearView(EngineCamera? camera, in Letterbox box)
+    private void ClearView(EngineCamera? camera, in Letterbox box)
     {
+        quads.Flush();
         Color background = camera != null ? RlColor.From(camera.BackgroundColor) : new Color(0, 0, 0, 255);
         if (background.A == 255)
         {
@@ -365,7 +365,12 @@ internal sealed class WorldRenderer : IDisposable
             Raylib.ClearBackground(background);
             Raylib.EndScissorMode();
         }
-        else Raylib.DrawRectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight, background);
+        else
+        {
+            Raylib.DrawRectangle(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight, background);
+            // Drawn before the quads that come next, which do not go through raylib's batch.
+            Rlgl.DrawRenderBatchActive();
+        }
     }
 
     private void DrawSprite(SpriteRenderer s, in Letterbox box)
@@ -420,7 +425,7 @@ internal sealed class WorldRenderer : IDisposable
                     uint over = textures.Resolve(overlay);
                     (quads.Slot, int overSlot) = slots.Pair(tex, over);
                     Color tint = RlColor.From(m.HasColor(Material.OverlayColorProperty) ? m.GetColor(Material.OverlayColorProperty) : Quarn.Engine.Rendering.Color.White);
-                    shaders.SetOverlay(overSlot, new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f,
+                    quads.SetOverlay(shaders, overSlot, new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f,
                         new Vector4(box.ViewX, box.ViewYFromBottom, box.ViewWidth, box.ViewHeight));
                     quads.Overlay = over;
                     quads.OverlayTint = tint;
@@ -484,7 +489,7 @@ internal sealed class WorldRenderer : IDisposable
         ShaderLibrary.Program program = ShaderLibrary.ProgramOf(mode);
         if (burning && program == ShaderLibrary.Program.World) program = ShaderLibrary.Program.Burn;
         // Without the program the offsets would do nothing useful, so plain sprites it is.
-        shaders.Use(program);
+        quads.Use(shaders, program);
         quads.Look = shaders.WorldReady ? ShaderLibrary.LookOffset(mode, progress) : Vector2.Zero;
         quads.Additive = mode == ShaderLibrary.Mode.Additive;
         quads.Program = shaders.WorldReady ? program : ShaderLibrary.Program.World;
@@ -497,7 +502,7 @@ internal sealed class WorldRenderer : IDisposable
     private void Opaque(bool opaque)
     {
         if (opaque == blendingOff || !shaders.WorldReady) return;
-        Rlgl.DrawRenderBatchActive();
+        quads.Flush();
         if (opaque) Rlgl.DisableColorBlend();
         else Rlgl.EnableColorBlend();
         blendingOff = opaque;

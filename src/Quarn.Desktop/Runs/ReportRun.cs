@@ -75,6 +75,7 @@ internal sealed class ReportRun : IRunMode
     {
         quads.Recording = null;
         ReplayRound();
+        bench.Dispose();
         Console.Out.WriteLine(scene.Describe("scene"));
         Console.Out.WriteLine(bare.Describe("bare "));
         Console.Out.WriteLine(scene.DescribeAllocations("scene"));
