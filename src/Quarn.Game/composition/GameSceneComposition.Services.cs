@@ -234,10 +234,10 @@ public static partial class GameSceneComposition
         var stars = new List<Button>(5);
         for (int i = 0; i < 5; i++)
         {
-            // Spread across the panel's width, which the interface size can narrow, each a share of it wide.
-            float x = 0.14f + 0.18f * i;
-            RectTransform star = Panel("Star" + (i + 1), subject, new Vector2(x - 0.075f, 0.45f), new Vector2(x + 0.075f, 0.45f));
-            star.SizeDelta = new Vector2(0f, 140f);
+            // Spread across the panel's width, which the interface size can narrow; square, so the keys' ring fits the star.
+            var at = new Vector2(0.12f + 0.19f * i, 0.45f);
+            RectTransform star = Panel("Star" + (i + 1), subject, at, at);
+            star.SizeDelta = new Vector2(116f, 116f);
             Image image = star.SceneObject.AddComponent<Image>();
             image.Sprite = ctx.Sprites.Ui("rate_star_empty");
             image.PreserveAspect = true;

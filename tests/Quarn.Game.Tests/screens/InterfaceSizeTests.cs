@@ -178,6 +178,9 @@ public class InterfaceSizeTests
         Assert.True(MaxY(panel) - MinY(panel) > 1.4f * panel100, $"the panel is {panel100:0} px tall at 100%, {MaxY(panel) - MinY(panel):0} at 150%");
         Assert.True(MaxY(later) - MinY(later) > 1.4f * button100, $"its buttons are {button100:0} px tall at 100%, {MaxY(later) - MinY(later):0} at 150%");
         Assert.InRange(Width(panel), 0.5f * width, width);
+        // The keys' ring is drawn round a star's rect: a square, as the star is.
+        Graphic star = rateUs.ListButtonStarRateUs[0].TargetGraphic!;
+        Assert.Equal(Width(star), MaxY(star) - MinY(star), 1f);
     }
 
     [Theory]
