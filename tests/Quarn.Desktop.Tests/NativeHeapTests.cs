@@ -36,4 +36,40 @@ public partial class NativeHeapTests
         }
         Assert.True(mapped, "a 1 MiB block came from the heap after an 8 MiB one was freed");
     }
+
+    private static long ResidentBytes()
+    {
+        foreach (string line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) * 1024;
+        return 0;
+    }
+
+    [Fact]
+    public unsafe void Free_space_left_under_a_block_still_in_use_is_given_back()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        NativeHeap.Configure();
+        // More than the free top the heap keeps, so the last free gives the top back and leaves the heap as it was.
+        const int Block = 64 * 1024, Blocks = (NativeHeap.KeepFreeTop / Block) + 128;
+        // Other tests allocate meanwhile, so one clean look out of a few is enough.
+        long dropped = 0;
+        for (int attempt = 0; attempt < 5 && dropped < Blocks * Block / 2; attempt++)
+        {
+            var blocks = new nint[Blocks];
+            for (int i = 0; i < Blocks; i++)
+            {
+                blocks[i] = (nint)NativeMemory.Alloc(Block);
+                NativeMemory.Fill((void*)blocks[i], Block, 1);
+            }
+            // The last block keeps the freed ones off the heap's top, where glibc's own trim would find them.
+            for (int i = 0; i < Blocks - 1; i++) NativeMemory.Free((void*)blocks[i]);
+            long before = ResidentBytes();
+            Assert.True(NativeHeap.HeldFree() > NativeHeap.KeepFree);
+            Assert.True(NativeHeap.GiveBackFree());
+            dropped = before - ResidentBytes();
+            NativeMemory.Free((void*)blocks[Blocks - 1]);
+        }
+        Assert.True(dropped >= Blocks * Block / 2, $"{dropped >> 20} MiB of {Blocks * Block >> 20} MiB freed went back");
+    }
 }

@@ -272,7 +272,11 @@ internal sealed class DesktopHost : IDisposable
             bool stop = false;
             foreach (IRunMode m in modes) stop |= m.EndFrame(frame, cost);
             frame++;
-            if (frame % YoungHeapCheckFrames == 0) KeepYoungHeapSmall();
+            if (frame % YoungHeapCheckFrames == 0)
+            {
+                KeepYoungHeapSmall();
+                NativeHeap.GiveBackFree();
+            }
             if (stop) break;
         }
 

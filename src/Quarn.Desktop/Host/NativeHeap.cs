@@ -11,6 +11,9 @@ namespace Quarn.Desktop.Host;
 /// free top is still kept up to 32 MiB: the driver frees and takes back a few megabytes every
 /// frame, and giving them back each time costs a third of the frame rate. Fewer arenas help too, but the runtime's threads make several before Main
 /// runs; the call only stops more being made.
+/// What a busy moment (a board's pictures changing, a popup's first showing) took and freed inside
+/// the heaps stays resident as free space, some of it under blocks still in use where no top trim
+/// reaches; <see cref="GiveBackFree"/> hands it back now and then.
 /// </summary>
 public static partial class NativeHeap
 {
@@ -24,8 +27,59 @@ public static partial class NativeHeap
     /// <summary>Free memory at the top of a heap is given back once there is more than this.</summary>
     public const int KeepFreeTop = 32 * 1024 * 1024;
 
+    /// <summary>Free bytes the heaps may hold before <see cref="GiveBackFree"/> gives them back: above what a frame takes and frees.</summary>
+    public const long KeepFree = 4 * 1024 * 1024;
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int parameter, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 MallInfo();
+
+    private static bool unavailable;
+
+    /// <summary>Free bytes held inside the heaps (blocks mapped on their own are given back when freed); 0 where unknown.</summary>
+    public static long HeldFree()
+    {
+        if (!OperatingSystem.IsLinux() || unavailable) return 0;
+        try
+        {
+            return (long)MallInfo().Fordblks;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// Gives the heaps' whole free pages back to the OS when they hold more than <see cref="KeepFree"/>:
+    /// for a moment between frames, since the next frame takes back the few megabytes it frees and takes.
+    /// </summary>
+    public static bool GiveBackFree()
+    {
+        if (HeldFree() <= KeepFree) return false;
+        try
+        {
+            MallocTrim(0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            return false;
+        }
+    }
 
     /// <summary>Call first thing in Main, before the window and its driver allocate.</summary>
     public static void Configure()
