@@ -10,12 +10,13 @@ public class QuadBatchTests
 {
     private const int W = InProcessWindow.Width, H = InProcessWindow.Height;
 
-    public enum Kind { PlainWithTextureChanges, WorldProgramsWithSlotsLooksAndDepth, MoreQuadsThanOneBatchHolds }
+    public enum Kind { PlainWithTextureChanges, WorldProgramsWithSlotsLooksAndDepth, MoreQuadsThanOneBatchHolds, CanvasProgramReadingSlots }
 
     [DisplayTheory]
     [InlineData(Kind.PlainWithTextureChanges)]
     [InlineData(Kind.WorldProgramsWithSlotsLooksAndDepth)]
     [InlineData(Kind.MoreQuadsThanOneBatchHolds)]
+    [InlineData(Kind.CanvasProgramReadingSlots)]
     public void The_batch_draws_what_rlgl_immediate_mode_draws(Kind kind)
     {
         var textures = new Texture2D[TextureSlots.Count + 3];
@@ -50,9 +51,12 @@ public class QuadBatchTests
     private static byte[] Draw(Kind kind, Texture2D[] textures, ShaderLibrary shaders, bool immediate)
     {
         using var quads = new Quads();
+        using var canvas = new UiProgram();
         var slots = new TextureSlots(quads);
         var rng = new Random(5);
         bool world = kind == Kind.WorldProgramsWithSlotsLooksAndDepth;
+        // Against raylib's default program, a draw call per texture.
+        bool slotsPerQuad = kind == Kind.CanvasProgramReadingSlots && !immediate;
         int count = kind == Kind.MoreQuadsThanOneBatchHolds ? 5000 : 300;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
@@ -62,6 +66,11 @@ public class QuadBatchTests
             slots.Reset();
             quads.SlotBatchTexture = Rlgl.GetTextureIdDefault();
             Rlgl.EnableDepthTest();
+        }
+        if (slotsPerQuad)
+        {
+            Assert.True(canvas.Ready, "the canvases' program did not compile");
+            quads.BeginSlotted(canvas.Shader, slots, Rlgl.GetTextureIdDefault());
         }
         for (int k = 0; k < count; k++)
         {
@@ -93,6 +102,7 @@ public class QuadBatchTests
             Rlgl.DisableDepthTest();
             Rlgl.Normal3f(0f, 0f, 1f);
         }
+        if (slotsPerQuad) quads.EndSlotted();
         quads.Flush();
         Rlgl.DrawRenderBatchActive();
         Image screen = Raylib.LoadImageFromScreen();

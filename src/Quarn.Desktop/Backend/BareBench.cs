@@ -17,6 +17,8 @@ internal sealed class BareBench : IDisposable
     private readonly uint white;
     // Its own draw state, so nothing the scene's renderers leave set can change the floor.
     private readonly Quads quads = new();
+    // The canvases' program, as the scene's canvases draw.
+    private readonly UiProgram ui = new();
 
     public BareBench(ShaderLibrary shaders, TextureCache textures)
     {
@@ -116,15 +118,20 @@ internal sealed class BareBench : IDisposable
     private int WindowRun(ReadOnlySpan<Quads.Captured> recorded, int i, in Letterbox box)
     {
         Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        if (ui.Ready) quads.BeginSlotted(ui.Shader, slots, white);
         for (; i < recorded.Length && !recorded[i].World; i++)
         {
             ref readonly Quads.Captured q = ref recorded[i];
             if (QuadRecording.Shows(q)) quads.Submit(q.Texture, q.Color, q.P0, q.T0, q.P1, q.T1, q.P2, q.T2, q.P3, q.T3);
         }
-        quads.Flush();
+        quads.EndSlotted();
         Raylib.EndScissorMode();
         return i;
     }
 
-    public void Dispose() => quads.Dispose();
+    public void Dispose()
+    {
+        ui.Dispose();
+        quads.Dispose();
+    }
 }

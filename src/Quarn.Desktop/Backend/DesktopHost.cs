@@ -388,6 +388,7 @@ internal sealed class DesktopHost : IDisposable
         world.Dispose();
         audio.Dispose();
         worldRenderer.Dispose();
+        uiRenderer.Dispose();
         quads.Dispose();
         fonts.Dispose();
         shaders.Dispose();

@@ -87,6 +87,12 @@ internal sealed unsafe class Quads : IDisposable
     public uint SlotBatchTexture;
     public int Slot;
 
+    /// <summary>
+    /// While set (with <see cref="SlotBatchTexture"/>), each quad's own texture takes its slot here as it is
+    /// submitted: the canvases' way, where pictures change every few quads.
+    /// </summary>
+    public TextureSlots? SlotsPerQuad;
+
     /// <summary>While set, every quad is also recorded here.</summary>
     public QuadRecording? Recording;
 
@@ -141,6 +147,7 @@ internal sealed unsafe class Quads : IDisposable
     {
         bool slotted = SlotBatchTexture != 0;
         uint batchTexture = slotted ? SlotBatchTexture : texture;
+        if (slotted && SlotsPerQuad != null) Slot = SlotsPerQuad.Slot(texture);
         if (queued == Capacity) Flush();
         if (draws == 0 || drawTextures[draws - 1] != batchTexture)
         {
@@ -271,6 +278,28 @@ internal sealed unsafe class Quads : IDisposable
     {
         Flush();
         shaders.SetOverlay(slot, tint, view);
+    }
+
+    /// <summary>
+    /// The next quads are drawn by <paramref name="program"/>, which reads each quad's texture from its slot in
+    /// <paramref name="slots"/> (the canvases' way), all in one draw call until the state changes.
+    /// </summary>
+    public void BeginSlotted(Shader program, TextureSlots slots, uint batchTexture)
+    {
+        Use(program);
+        // Another pass may have bound other textures to the units.
+        slots.Reset();
+        SlotBatchTexture = batchTexture;
+        SlotsPerQuad = slots;
+    }
+
+    /// <summary>Draws what is queued; raylib's default program, one call per texture, draws the next quads.</summary>
+    public void EndSlotted()
+    {
+        Flush();
+        SlotBatchTexture = 0;
+        SlotsPerQuad = null;
+        Use(DefaultShader());
     }
 
     /// <summary>Ends the world pass's programs: raylib's default draws the next quads.</summary>

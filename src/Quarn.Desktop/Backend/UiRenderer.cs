@@ -15,7 +15,7 @@ namespace Quarn.Desktop.Backend;
 /// images (simple, nine-slice, filled), and text in the game's font. Everything is clipped to the
 /// game view and to rect masks.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private const int MaxLines = 64;
 
@@ -31,11 +31,30 @@ internal sealed class UiRenderer
     private Letterbox box;
     private Rect currentClip;
 
+    private readonly UiProgram program = new();
+    private readonly TextureSlots slots;
+
     public UiRenderer(TextureCache textures, FontLibrary fonts, Quads quads)
     {
         this.quads = quads;
         this.textures = textures;
         this.fonts = fonts;
+        slots = new TextureSlots(textures, quads);
+        textures.Unloading += slots.Forget;
+    }
+
+    /// <summary>The canvases' quads from here on read their pictures from slots, in one draw call until the state changes.</summary>
+    private void BeginQuads()
+    {
+        if (program.Ready) quads.BeginSlotted(program.Shader, slots, textures.WhiteId);
+    }
+
+    private void EndQuads() => quads.EndSlotted();
+
+    public void Dispose()
+    {
+        textures.Unloading -= slots.Forget;
+        program.Dispose();
     }
 
     public int GraphicsDrawn { get; private set; }
@@ -50,6 +69,7 @@ internal sealed class UiRenderer
         if (pass != CanvasPass.Overlay) GraphicsDrawn = 0;
         Rect view = new(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         SetClip(view);
+        BeginQuads();
         IReadOnlyList<Canvas> canvases = world.Events.Canvases;
         for (int ci = 0; ci < canvases.Count; ci++)
         {
@@ -81,7 +101,7 @@ internal sealed class UiRenderer
             }
         }
         drawList.Clear();
-        quads.Flush();
+        EndQuads();
         Raylib.EndScissorMode();
         currentClip = default;
     }
@@ -391,9 +411,10 @@ internal sealed class UiRenderer
         Raylib.DrawRectangleRounded(new Rectangle(x + w * 0.12f, y - band * 0.5f, w * 0.76f, band), 0.5f, 12, new Raylib_cs.Color(77, 140, 242, 255));
         // raylib's shapes first, then the text over them in the quads' batch.
         Rlgl.DrawRenderBatchActive();
+        BeginQuads();
         DrawCentred(fonts.Bold, "PAUSED", band * 0.6f, x + w * 0.5f, y, new Raylib_cs.Color(255, 255, 255, 255));
         DrawCentred(fonts.Bold, "Click the window to go on", h * 0.16f, x + w * 0.5f, y + h * 0.52f, new Raylib_cs.Color(61, 69, 115, 255));
-        quads.Flush();
+        EndQuads();
     }
 
     private void DrawCentred(FontFace face, string text, float size, float centreX, float centreY, Raylib_cs.Color color)
