@@ -48,7 +48,7 @@ internal sealed class ShaderLibrary : IDisposable
         """;
 
     // One slot per quad, so the index is the same across every fragment the rasteriser shades at once.
-    private const string Common = """
+    internal const string Common = """
         #version 400 core
         in vec2 fragTexCoord;
         in vec4 fragColor;

@@ -11,33 +11,7 @@ namespace Quarn.Desktop.Backend;
 /// </summary>
 internal sealed class UiProgram : IDisposable
 {
-    private const string Vertex = """
-        #version 400 core
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        flat out int fragSlot;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragSlot = int(vertexNormal.y / vertexNormal.x + 0.5);
-            gl_Position = mvp*vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 400 core
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        flat in int fragSlot;
-        uniform sampler2D slots[8];
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+    private const string Fragment = ShaderLibrary.Common + """
         void main()
         {
             vec4 texelColor = texture(slots[fragSlot], fragTexCoord);
@@ -47,7 +21,8 @@ internal sealed class UiProgram : IDisposable
 
     public UiProgram()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        // The world programs' vertex program: the slot as theirs; its depth is never read, the canvases draw without the depth test.
+        Shader = Raylib.LoadShaderFromMemory(ShaderLibrary.Vertex, Fragment);
         Ready = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Ready) return;
         int at = Raylib.GetShaderLocation(Shader, "slots");
