@@ -27,7 +27,7 @@ public class TextureSlotsTests
         var units = new uint[TextureSlots.Count];
         int flushes = 0;
         var slots = new TextureSlots(new Kinds(), (slot, texture) => units[slot] = texture, () => flushes++);
-        Assert.All(units, u => Assert.Equal(PlainFiller, u));
+        Assert.All(units, u => Assert.Equal(0u, u));
 
         var random = new Random(5);
         var batch = new HashSet<uint>();
@@ -64,8 +64,9 @@ public class TextureSlotsTests
             Assert.Equal(bound, units[slot]);
             foreach (uint t in batch) Assert.Contains(t, units);
 
-            string pattern = string.Concat(units.Select(u => IsPlain(u) ? 'p' : 'w'));
-            Assert.Matches("^p*w*$", pattern);
+            // Units not yet used (n) lie between the plain ones and the others.
+            string pattern = string.Concat(units.Select(u => u == 0 ? 'n' : IsPlain(u) ? 'p' : 'w'));
+            Assert.Matches("^p*n*w*$", pattern);
             patterns.Add(pattern);
         }
         Assert.True(patterns.Count > 3, $"the walk met only {patterns.Count} patterns");

@@ -57,12 +57,10 @@ internal sealed class TextureSlots
         this.bind = bind;
         this.flush = flush;
         if (kinds == null) return;
+        // Units start with nothing bound: the first frame's programs are compiled with no sampler on the units
+        // it leaves unused (eight live samplers took 40 ms more to compile before the first frame showed), and a
+        // unit never goes back to nothing, so this adds only the few patterns of the slots first filling up.
         Array.Fill(plainAt, true);
-        for (int i = 0; i < Count; i++)
-        {
-            held[i] = kinds.PlainFiller;
-            bind(i, held[i]);
-        }
     }
 
     /// <summary>Flushes counted since the last <see cref="Reset"/>: how often the slots ran out.</summary>
