@@ -50,6 +50,7 @@ public partial class NativeHeapTests
     {
         if (!OperatingSystem.IsLinux()) return;
         NativeHeap.Configure();
+        var trim = new HeapTrim();
         // More than the free top the heap keeps, so the last free gives the top back and leaves the heap as it was.
         const int Block = 64 * 1024, Blocks = (NativeHeap.KeepFreeTop / Block) + 128;
         // Other tests allocate meanwhile, so one clean look out of a few is enough.
@@ -65,8 +66,8 @@ public partial class NativeHeapTests
             // The last block keeps the freed ones off the heap's top, where glibc's own trim would find them.
             for (int i = 0; i < Blocks - 1; i++) NativeMemory.Free((void*)blocks[i]);
             long before = ResidentBytes();
-            Assert.True(NativeHeap.HeldFree() > NativeHeap.KeepFree);
-            Assert.True(NativeHeap.GiveBackFree());
+            Assert.True(trim.HeldFree() > HeapTrim.KeepFree);
+            Assert.True(trim.GiveBackFree());
             dropped = before - ResidentBytes();
             NativeMemory.Free((void*)blocks[Blocks - 1]);
         }

@@ -275,7 +275,7 @@ internal sealed class DesktopHost : IDisposable
             if (frame % YoungHeapCheckFrames == 0)
             {
                 KeepYoungHeapSmall();
-                NativeHeap.GiveBackFree();
+                heapTrim.GiveBackFree();
             }
             if (stop) break;
         }
@@ -357,6 +357,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private const int YoungHeapCheckFrames = 600;
+    private readonly HeapTrim heapTrim = new();
     private const long YoungHeapLimit = 1 << 20;
     private long allocatedAtLastCollection;
 

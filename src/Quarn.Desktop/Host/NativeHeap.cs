@@ -13,7 +13,7 @@ namespace Quarn.Desktop.Host;
 /// runs; the call only stops more being made.
 /// What a busy moment (a board's pictures changing, a popup's first showing) took and freed inside
 /// the heaps stays resident as free space, some of it under blocks still in use where no top trim
-/// reaches; <see cref="GiveBackFree"/> hands it back now and then.
+/// reaches; <see cref="HeapTrim"/> hands it back now and then.
 /// </summary>
 public static partial class NativeHeap
 {
@@ -27,59 +27,20 @@ public static partial class NativeHeap
     /// <summary>Free memory at the top of a heap is given back once there is more than this.</summary>
     public const int KeepFreeTop = 32 * 1024 * 1024;
 
-    /// <summary>Free bytes the heaps may hold before <see cref="GiveBackFree"/> gives them back: above what a frame takes and frees.</summary>
-    public const long KeepFree = 4 * 1024 * 1024;
-
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int parameter, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
+    internal static partial int MallocTrim(nuint pad);
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct MallInfo2
+    internal struct MallInfo2
     {
         public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
     }
 
     [LibraryImport("libc", EntryPoint = "mallinfo2")]
-    private static partial MallInfo2 MallInfo();
-
-    private static bool unavailable;
-
-    /// <summary>Free bytes held inside the heaps (blocks mapped on their own are given back when freed); 0 where unknown.</summary>
-    public static long HeldFree()
-    {
-        if (!OperatingSystem.IsLinux() || unavailable) return 0;
-        try
-        {
-            return (long)MallInfo().Fordblks;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            unavailable = true;
-            return 0;
-        }
-    }
-
-    /// <summary>
-    /// Gives the heaps' whole free pages back to the OS when they hold more than <see cref="KeepFree"/>:
-    /// for a moment between frames, since the next frame takes back the few megabytes it frees and takes.
-    /// </summary>
-    public static bool GiveBackFree()
-    {
-        if (HeldFree() <= KeepFree) return false;
-        try
-        {
-            MallocTrim(0);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            unavailable = true;
-            return false;
-        }
-    }
+    internal static partial MallInfo2 MallInfo();
 
     /// <summary>Call first thing in Main, before the window and its driver allocate.</summary>
     public static void Configure()
@@ -92,5 +53,51 @@ public static partial class NativeHeap
             MallOpt(TrimThreshold, KeepFreeTop);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+}
+
+/// <summary>
+/// Gives back what the heaps hold free; owned by the host that calls it. Where the C library lacks the
+/// calls (not glibc), it stops asking after the first miss.
+/// </summary>
+public sealed class HeapTrim
+{
+    private bool unavailable;
+
+    /// <summary>Free bytes the heaps may hold before <see cref="GiveBackFree"/> gives them back: above what a frame takes and frees.</summary>
+    public const long KeepFree = 4 * 1024 * 1024;
+
+    /// <summary>Free bytes held inside the heaps (blocks mapped on their own are given back when freed); 0 where unknown.</summary>
+    public long HeldFree()
+    {
+        if (!OperatingSystem.IsLinux() || unavailable) return 0;
+        try
+        {
+            return (long)NativeHeap.MallInfo().Fordblks;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// Gives the heaps' whole free pages back to the OS when they hold more than <see cref="KeepFree"/>:
+    /// for a moment between frames, since the next frame takes back the few megabytes it frees and takes.
+    /// </summary>
+    public bool GiveBackFree()
+    {
+        if (HeldFree() <= KeepFree) return false;
+        try
+        {
+            NativeHeap.MallocTrim(0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            return false;
+        }
     }
 }
