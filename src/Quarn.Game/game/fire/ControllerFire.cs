@@ -48,7 +48,12 @@ public partial class ControllerFire : Singleton<ControllerFire>
     /// <summary>Fires put out so far, whatever the kind.</summary>
     public int ExtinguishCount { get; private set; }
 
-    public override void Initialize() => base.Initialize();
+    public override void Initialize()
+    {
+        base.Initialize();
+        // Made once, so subscribing a flight allocates nothing.
+        landed = OnMoveCompleteFlame;
+    }
 
     public void PrepareForLevel()
     {
@@ -84,7 +89,6 @@ public partial class ControllerFire : Singleton<ControllerFire>
         // Any tile of the board may catch fire: its flames' buffers are made with the board, not when it does.
         Game.ControllerItem.ReserveFires();
         SpareFlame();
-        landed ??= OnMoveCompleteFlame;
         StartRoutine(DelayerAddFire());
     }
 
